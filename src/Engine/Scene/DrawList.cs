@@ -1,0 +1,124 @@
+namespace CricketMeter.Engine.Scene;
+
+/// <summary>One node to draw, with its resolved transform and opacity.</summary>
+public struct DrawItem
+{
+    public Node node;
+    public Affine world;
+    /// <summary>The node colour's alpha times every alpha group above it.</summary>
+    public float alpha;
+    /// <summary>False when an alpha group above lets touches pass through.</summary>
+    public bool touchable;
+    /// <summary>False when the node's turn about y shows its back: its graphic is not drawn.</summary>
+    public bool facing;
+}
+
+/// <summary>
+/// Flattens the active scene into drawing order: children after their parent, later
+/// siblings on top, then nodes with a sorting override by ascending order.
+/// Rebuilt every frame into the same arrays, so it allocates nothing once warm.
+/// Touches are tested against it from the top down.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawItem[] _items = new DrawItem[256];
+    private int _count;
+
+    private struct Deferred
+    {
+        public Node node;
+        public Affine parentWorld;
+        public float parentAlpha;
+        public bool touchable;
+        public float parentY;
+    }
+
+    private Deferred[] _deferred = new Deferred[16];
+    private int _deferredCount;
+
+    public int Count => _count;
+    public ref DrawItem this[int i] => ref _items[i];
+    public ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
+
+    public void Build(Node root)
+    {
+        _count = 0;
+        _deferredCount = 0;
+        if (!root.activeSelf) return;
+        Visit(root, Affine.Identity, 1f, true, 0f, isRoot: true);
+        // Sorting overrides are few (ball, shadow, trail, overlays): an insertion sort keeps them
+        // stable and allocation-free.
+        for (int i = 1; i < _deferredCount; i++)
+        {
+            var d = _deferred[i];
+            int j = i - 1;
+            while (j >= 0 && _deferred[j].node.sortingOrder > d.node.sortingOrder)
+            {
+                _deferred[j + 1] = _deferred[j];
+                j--;
+            }
+            _deferred[j + 1] = d;
+        }
+        int n = _deferredCount;
+        for (int i = 0; i < n; i++)
+        {
+            ref var d = ref _deferred[i];
+            Visit(d.node, d.parentWorld, d.parentAlpha, d.touchable, d.parentY, isRoot: true);
+        }
+    }
+
+    private void Visit(Node node, in Affine parentWorld, float parentAlpha, bool touchable, float parentY, bool isRoot)
+    {
+        if (!node.activeSelf) return;
+        if (node.overrideSorting && !isRoot)
+        {
+            if (_deferredCount == _deferred.Length) Array.Resize(ref _deferred, _deferred.Length * 2);
+            _deferred[_deferredCount++] = new Deferred
+            {
+                node = node, parentWorld = parentWorld, parentAlpha = parentAlpha, touchable = touchable, parentY = parentY,
+            };
+            return;
+        }
+        var world = parentWorld * node.LocalMatrix;
+        float alpha = parentAlpha;
+        if (node.alphaGroup != null)
+        {
+            alpha *= node.alphaGroup.alpha;
+            if (!node.alphaGroup.blocksRaycasts) touchable = false;
+        }
+        float y = parentY + node.localRotation.Y;
+        if (node.image != null || node.text != null || node.particles != null || node.trail != null
+            || node.onPointerDown != null || node.onClick != null || node.dragHandler != null)
+        {
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_count++] = new DrawItem
+            {
+                node = node,
+                world = world,
+                alpha = alpha * node.color.a,
+                touchable = touchable,
+                facing = MathF.Cos(y * (MathF.PI / 180f)) >= -1e-4f,
+            };
+        }
+        var kids = node.children;
+        for (int i = 0; i < kids.Count; i++)
+            Visit(kids[i], world, alpha, touchable, y, isRoot: false);
+    }
+
+    /// <summary>The topmost node that takes a touch at this canvas point, or null.</summary>
+    public Node? HitTest(System.Numerics.Vector2 canvasPoint)
+    {
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var it = ref _items[i];
+            if (!it.touchable) continue;
+            var n = it.node;
+            bool target = (n.image != null && n.image.raycastTarget)
+                || (n.text != null && n.text.raycastTarget)
+                || (n.image == null && n.text == null && (n.onPointerDown != null || n.onClick != null || n.dragHandler != null));
+            if (!target) continue;
+            if (n.ContainsCanvasPoint(canvasPoint, it.world)) return n;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace CricketMeter.Engine.Scene;
+
+public enum ShapeKind { Rect, RoundedRect, Ellipse, Line, Polygon, Sector, Texture }
+
+public enum FillMethod { Horizontal, Vertical, Radial }
+
+/// <summary>A flat shape drawn over the node's rectangle, tinted by the node's colour.</summary>
+public sealed class Image
+{
+    public ShapeKind shape = ShapeKind.Rect;
+    /// <summary>Corner radius of a rounded rectangle; negative means a pill (half the height).</summary>
+    public float cornerRadius;
+    /// <summary>Fraction drawn, from 0 to 1, along <see cref="fillMethod"/>.</summary>
+    public float fillAmount = 1f;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    /// <summary>When set, a vertical gradient from this colour (top) to the node colour (bottom).</summary>
+    public Color? gradientTop;
+    public Color outlineColor = Color.Clear;
+    public float outlineWidth;
+    /// <summary>Line thickness, for lines.</summary>
+    public float lineWidth = 6f;
+    /// <summary>Polygon corners or line ends, in local units (a line uses the first two).</summary>
+    public Vector2[]? points;
+    /// <summary>Sector: angles in degrees counter-clockwise from +x, and the inner radius as a fraction.</summary>
+    public float startAngle, endAngle = 360f, innerRadius;
+    /// <summary>Name of a generated texture, for shapes that are not simple.</summary>
+    public string? texture;
+    /// <summary>A soft shadow drawn under the shape, offset in local units.</summary>
+    public Vector2 shadowOffset;
+    public Color shadowColor = Color.Clear;
+    public bool raycastTarget = true;
+}
+
+/// <summary>Multiplies the opacity of a subtree and decides whether it takes touches.</summary>
+public sealed class AlphaGroup
+{
+    public float alpha = 1f;
+    /// <summary>False lets touches pass through the whole subtree.</summary>
+    public bool blocksRaycasts = true;
+    public bool interactable = true;
+}
