@@ -1,0 +1,19 @@
+using CricketMeter.Engine.Audio;
+using CricketMeter.Engine.Platform;
+
+namespace CricketMeter.Game;
+
+/// <summary>How a world is set up: where it stores progress, its chance, its devices and its clock.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Folder of the preference store and save files; null uses the player's data folder.</summary>
+    public string? DataDirectory { get; set; }
+    /// <summary>Seed of the shared generator; null gives an unseeded one, as in play.</summary>
+    public int? Seed { get; set; }
+    /// <summary>The sound device; null records every call and plays nothing.</summary>
+    public IAudioBackend? Audio { get; set; }
+    /// <summary>The local clock; null reads the machine's.</summary>
+    public Func<DateTime>? Now { get; set; }
+    /// <summary>The window and browser bridge; null records requests and opens nothing.</summary>
+    public IAppBridge? App { get; set; }
+}
