@@ -125,7 +125,7 @@ public sealed class InputSystem
     private void Up(Vector2 pos)
     {
         if (!_pointerHeld) return;
-        Move(pos);
+        if (pos != _lastPos) Move(pos);
         _pointerHeld = false;
         if (_dragging)
         {
