@@ -1,0 +1,238 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace CricketMeter.Engine.Storage;
+
+/// <summary>
+/// Integers and texts by key, kept in memory and persisted to one JSON file
+/// (<c>{"ints":{...},"strings":{...}}</c>) that is always replaced atomically.
+///
+/// A change marks the store dirty; the world calls <see cref="FlushIfDirty"/> once a frame, so
+/// several changes in one frame cost one write and nothing the game has shown is lost to a
+/// crash. A key holds one kind of value at a time: setting it as an integer drops its text.
+/// Keys keep the order in which they first appeared, so the file diffs cleanly between runs.
+///
+/// I/O failures never reach the game: the values stay in memory, a warning is logged once, and
+/// the next change tries again. A file that cannot be understood is renamed with a
+/// ".corrupt" suffix and the store starts empty.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    public readonly string filePath;
+
+    private readonly OrderedDictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly OrderedDictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Action<string> _log;
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private bool _dirty;
+    private bool _unsaved;
+    private bool _failureLogged;
+
+    /// <summary>Test hook: runs between the temporary file reaching the disk and its rename.</summary>
+    internal Action? beforeRename;
+
+    /// <summary>How many times the file was written successfully.</summary>
+    public int writeCount { get; private set; }
+
+    /// <summary>Changes not yet on disk.</summary>
+    public bool isDirty => _dirty;
+
+    /// <param name="filePath">The store's file; its folder is created on the first write.</param>
+    /// <param name="log">Where one-line warnings go; standard error when null.</param>
+    public PreferenceStore(string filePath, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        this.filePath = Path.GetFullPath(filePath);
+        _log = log ?? (m => Console.Error.WriteLine(m));
+        Load();
+    }
+
+    // ---- values ----------------------------------------------------------
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>; the default when absent or holding a text.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _strings.Remove(key);
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    /// <summary>The text under <paramref name="key"/>; the default when absent or holding an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        _ints.Remove(key);
+        _strings[key] = value;
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (_ints.Count == 0 && _strings.Count == 0) return;
+        _ints.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    // ---- persistence -----------------------------------------------------
+
+    /// <summary>Writes the file if anything changed since the last write; free otherwise.</summary>
+    public void FlushIfDirty()
+    {
+        if (_dirty) Flush();
+    }
+
+    /// <summary>Writes the file now. Returns false (and logs) when the disk refused.</summary>
+    public bool Flush()
+    {
+        // Cleared before the attempt: a failing disk is retried on the next change, not every frame.
+        _dirty = false;
+        try
+        {
+            AtomicFile.WriteAllBytes(filePath, Encode(), beforeRename);
+            writeCount++;
+            _unsaved = false;
+            _failureLogged = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _unsaved = true;
+            if (!_failureLogged)
+            {
+                _failureLogged = true;
+                _log($"warning: preferences not saved to {filePath}: {e.Message}");
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Last chance to save: writes if anything changed or an earlier write failed.</summary>
+    public void Dispose()
+    {
+        if (_dirty || _unsaved) Flush();
+    }
+
+    private ReadOnlySpan<byte> Encode()
+    {
+        _buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var (k, v) in _ints) w.WriteNumber(k, v);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in _strings) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return _buffer.WrittenSpan;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(filePath)) return;
+        if (!AtomicFile.TryReadBytes(filePath, out var bytes))
+        {
+            // Present but unreadable: move it aside too, so the next write cannot bury it.
+            QuarantineBadFile("preferences", filePath, _log);
+            return;
+        }
+        if (!TryDecode(bytes))
+        {
+            _ints.Clear();
+            _strings.Clear();
+            QuarantineBadFile("preferences", filePath, _log);
+        }
+    }
+
+    private bool TryDecode(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[3..];
+        try
+        {
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+            using var doc = JsonDocument.ParseValue(ref reader);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.NameEquals("ints"))
+                {
+                    if (section.Value.ValueKind != JsonValueKind.Object) return false;
+                    foreach (var p in section.Value.EnumerateObject())
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v)) return false;
+                        _strings.Remove(p.Name);
+                        _ints[p.Name] = v;
+                    }
+                }
+                else if (section.NameEquals("strings"))
+                {
+                    if (section.Value.ValueKind != JsonValueKind.Object) return false;
+                    foreach (var p in section.Value.EnumerateObject())
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.String) return false;
+                        _ints.Remove(p.Name);
+                        _strings[p.Name] = p.Value.GetString()!;
+                    }
+                }
+                // Other sections are ignored, so an older build can read a newer file.
+            }
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            // Raised for text that is not valid UTF-8 inside a string.
+            return false;
+        }
+    }
+
+    internal static void QuarantineBadFile(string what, string path, Action<string> log)
+    {
+        try
+        {
+            var aside = AtomicFile.KeepAside(path);
+            log($"warning: {what} at {path} was unreadable and has been kept as {aside}; using defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"warning: {what} at {path} was unreadable and could not be moved aside ({e.Message}); using defaults");
+        }
+    }
+}

@@ -1,0 +1,266 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace CricketMeter.Engine.Storage;
+
+/// <summary>
+/// Named save-file entries in one folder, one file per entry ("name.sav"), each replaced
+/// atomically on every save. A file records the kind of value it holds, e.g.
+/// <c>{"type":"long","value":638700000000000000}</c>, <c>{"type":"intList","value":[3,1,4]}</c>
+/// or <c>{"type":"text","value":"..."}</c>.
+///
+/// Every call goes to the disk, so what a load returns is what a restart would see. An entry
+/// that is truncated, garbled or of another kind reads as the default, is renamed with a
+/// ".corrupt" suffix, and a warning is logged. A save the disk refuses is logged and kept in
+/// memory: loads see it for the rest of the run and <see cref="Flush"/> tries it again.
+/// </summary>
+public sealed class SaveFiles
+{
+    public const string Extension = ".sav";
+    public const int MaxNameLength = 120;
+
+    private const string LongType = "long";
+    private const string IntListType = "intList";
+    private const string TextType = "text";
+
+    public readonly string folder;
+    private readonly Action<string> _log;
+    private readonly Dictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>Test hook: runs between an entry's temporary file reaching the disk and its rename.</summary>
+    internal Action? beforeRename;
+
+    /// <param name="folder">Where the entries live; created on the first save.</param>
+    /// <param name="log">Where one-line warnings go; standard error when null.</param>
+    public SaveFiles(string folder, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        this.folder = Path.GetFullPath(folder);
+        _log = log ?? (m => Console.Error.WriteLine(m));
+    }
+
+    /// <summary>
+    /// Entry names are game constants such as "unlockedTeams": ASCII letters, digits, '.', '_'
+    /// and '-', not starting with '.', so a name can never reach outside the folder.
+    /// </summary>
+    public static bool IsValidName(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name[0] == '.') return false;
+        foreach (var c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '-')) return false;
+        return true;
+    }
+
+    /// <summary>The file that holds the entry.</summary>
+    public string EntryPath(string name)
+    {
+        if (!IsValidName(name))
+            throw new ArgumentException($"not a valid save entry name: '{name}'", nameof(name));
+        return Path.Combine(folder, name + Extension);
+    }
+
+    // ---- 64-bit integers -------------------------------------------------
+
+    public bool SaveLong(string name, long value) =>
+        Save(name, Encode(LongType, w => w.WriteNumberValue(value)));
+
+    public long LoadLong(string name, long defaultValue = 0) =>
+        TryLoadLong(name, out var v) ? v : defaultValue;
+
+    public bool TryLoadLong(string name, out long value)
+    {
+        long result = 0;
+        bool ok = TryLoad(name, LongType, v => v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out result));
+        value = ok ? result : 0;
+        return ok;
+    }
+
+    // ---- integer lists ---------------------------------------------------
+
+    public bool SaveIntList(string name, IReadOnlyList<int> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        return Save(name, Encode(IntListType, w =>
+        {
+            w.WriteStartArray();
+            for (int i = 0; i < values.Count; i++) w.WriteNumberValue(values[i]);
+            w.WriteEndArray();
+        }));
+    }
+
+    /// <summary>A new list with the stored values; empty when the entry is absent or bad.</summary>
+    public List<int> LoadIntList(string name) =>
+        TryLoadIntList(name, out var list) ? list : new List<int>();
+
+    public bool TryLoadIntList(string name, out List<int> values)
+    {
+        var result = new List<int>();
+        bool ok = TryLoad(name, IntListType, v => ReadIntArray(v, result));
+        if (!ok) result.Clear();
+        values = result;
+        return ok;
+    }
+
+    // ---- texts -----------------------------------------------------------
+
+    public bool SaveText(string name, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Save(name, Encode(TextType, w => w.WriteStringValue(text)));
+    }
+
+    public string LoadText(string name, string defaultValue = "") =>
+        TryLoadText(name, out var v) ? v : defaultValue;
+
+    public bool TryLoadText(string name, out string text)
+    {
+        string? result = null;
+        bool ok = TryLoad(name, TextType, v =>
+        {
+            if (v.ValueKind != JsonValueKind.String) return false;
+            result = v.GetString();
+            return true;
+        });
+        text = ok ? result ?? "" : "";
+        return ok;
+    }
+
+    // ---- entries ---------------------------------------------------------
+
+    /// <summary>
+    /// Whether the entry holds a readable value of any kind. A bad file is moved aside here
+    /// already, so "exists, then load" callers fall back to their own defaults.
+    /// </summary>
+    public bool Exists(string name)
+    {
+        var path = EntryPath(name);
+        if (_unsaved.ContainsKey(name)) return true;
+        if (!File.Exists(path)) return false;
+        if (AtomicFile.TryReadBytes(path, out var bytes) && TryDecode(bytes, expectedType: null, static _ => true))
+            return true;
+        PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log);
+        return false;
+    }
+
+    /// <summary>Removes the entry; false (and logged) when the disk refused.</summary>
+    public bool Delete(string name)
+    {
+        var path = EntryPath(name);
+        _unsaved.Remove(name);
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"warning: save entry '{name}' could not be deleted: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Retries the saves the disk refused earlier; true when none is left.</summary>
+    public bool Flush()
+    {
+        if (_unsaved.Count == 0) return true;
+        foreach (var name in _unsaved.Keys.ToArray())
+            Save(name, _unsaved[name]);
+        return _unsaved.Count == 0;
+    }
+
+    /// <summary>Entries whose last save has not reached the disk.</summary>
+    public int unsavedCount => _unsaved.Count;
+
+    // ---- file format -----------------------------------------------------
+
+    private bool Save(string name, byte[] contents)
+    {
+        var path = EntryPath(name);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, contents, beforeRename);
+            _unsaved.Remove(name);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (_unsaved.TryAdd(name, contents))
+                _log($"warning: save entry '{name}' not written to {path}: {e.Message}; kept in memory");
+            else
+                _unsaved[name] = contents;
+            return false;
+        }
+    }
+
+    private bool TryLoad(string name, string type, JsonValueReader readValue)
+    {
+        var path = EntryPath(name);
+        if (_unsaved.TryGetValue(name, out var pending))
+            return TryDecode(pending, type, readValue);
+        if (!File.Exists(path)) return false;
+        if (AtomicFile.TryReadBytes(path, out var bytes) && TryDecode(bytes, type, readValue))
+            return true;
+        PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log);
+        return false;
+    }
+
+    private delegate bool JsonValueReader(JsonElement value);
+
+    private static byte[] Encode(string type, Action<Utf8JsonWriter> writeValue)
+    {
+        var buffer = new ArrayBufferWriter<byte>(64);
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("type", type);
+            w.WritePropertyName("value");
+            writeValue(w);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Reads {"type":..,"value":..}. With <paramref name="expectedType"/> null any known kind
+    /// is accepted, as long as its value is well formed.
+    /// </summary>
+    private static bool TryDecode(ReadOnlySpan<byte> bytes, string? expectedType, JsonValueReader readValue)
+    {
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[3..];
+        try
+        {
+            var reader = new Utf8JsonReader(bytes);
+            using var doc = JsonDocument.ParseValue(ref reader);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            if (!root.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String) return false;
+            if (!root.TryGetProperty("value", out var value)) return false;
+            var type = t.GetString();
+            if (expectedType != null)
+                return type == expectedType && readValue(value);
+            return type switch
+            {
+                LongType => value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _),
+                IntListType => ReadIntArray(value, null),
+                TextType => value.ValueKind == JsonValueKind.String,
+                _ => false,
+            };
+        }
+        catch (JsonException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static bool ReadIntArray(JsonElement value, List<int>? into)
+    {
+        if (value.ValueKind != JsonValueKind.Array) return false;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out var n)) return false;
+            into?.Add(n);
+        }
+        return true;
+    }
+}
