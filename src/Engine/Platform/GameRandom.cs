@@ -9,11 +9,20 @@ public sealed class GameRandom
     /// <summary>The generator of the running world.</summary>
     public static GameRandom Shared { get; set; } = new();
 
+    // Decimal draws land on a grid of this many steps, so both ends can actually come up.
+    internal const int DecimalSteps = 1 << 24;
+
     private readonly Random _rng;
 
     public GameRandom(int? seed = null)
     {
         _rng = seed.HasValue ? new Random(seed.Value) : new Random();
+    }
+
+    /// <summary>Draws from a given source; tests use it to force the extreme draws.</summary>
+    internal GameRandom(Random source)
+    {
+        _rng = source;
     }
 
     /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
@@ -24,9 +33,11 @@ public sealed class GameRandom
     public float Range(float min, float max)
     {
         if (max <= min) return min;
-        // Draw on a fine integer grid so both ends can actually come up.
-        const int steps = 1 << 24;
-        return min + (max - min) * (_rng.Next(steps + 1) / (float)steps);
+        int k = _rng.Next(DecimalSteps + 1);
+        // The top of the grid is exactly max; elsewhere float rounding could step just past it.
+        if (k == DecimalSteps) return max;
+        float r = min + (max - min) * (k / (float)DecimalSteps);
+        return r > max ? max : r < min ? min : r;
     }
 
     /// <summary>A fraction in [0, 1].</summary>

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using CricketMeter.Engine.Platform;
+
+namespace CricketMeter.Engine.Tests.Platform;
+
+public class AppBridgeTests
+{
+    [Fact]
+    public void The_recording_bridge_keeps_every_request_in_order()
+    {
+        var bridge = new RecordingAppBridge();
+        Assert.Equal(0, bridge.frameRate);
+        bridge.RequestFrameRate(60);
+        bridge.RequestFrameRate(30);
+        bridge.Minimise();
+        bridge.Minimise();
+        Assert.True(bridge.OpenAddress("https://example.org/game"));
+        bridge.openResult = false;
+        Assert.False(bridge.OpenAddress("https://example.org/more"));
+
+        Assert.Equal([60, 30], bridge.frameRates);
+        Assert.Equal(30, bridge.frameRate);
+        Assert.Equal(2, bridge.minimiseCount);
+        Assert.Equal(["https://example.org/game", "https://example.org/more"], bridge.openedAddresses);
+    }
+
+    private sealed class Launches
+    {
+        public readonly List<ProcessStartInfo> started = new();
+        public Func<ProcessStartInfo, bool> result = _ => true;
+        public bool Start(ProcessStartInfo psi) { started.Add(psi); return result(psi); }
+    }
+
+    [Theory]
+    [InlineData("https://example.org/app?id=1&x=2")]
+    [InlineData("http://example.org/a b;$(reboot)")]
+    public void Web_addresses_go_to_the_opener_as_one_argument_without_a_shell(string url)
+    {
+        var launches = new Launches();
+        var bridge = new ProcessAppBridge(null, null, null, "xdg-open", launches.Start);
+
+        Assert.True(bridge.OpenAddress(url));
+
+        var psi = Assert.Single(launches.started);
+        Assert.Equal("xdg-open", psi.FileName);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal("", psi.Arguments);
+        var arg = Assert.Single(psi.ArgumentList);
+        Assert.Equal(new Uri(url).AbsoluteUri, arg);
+        Assert.DoesNotContain(' ', arg);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("example.org")]
+    [InlineData("/etc/passwd")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.org/x")]
+    [InlineData("--help")]
+    [InlineData("market://details?id=x")]
+    public void Anything_but_a_web_address_is_refused_without_starting_anything(string url)
+    {
+        var launches = new Launches();
+        var log = new List<string>();
+        var bridge = new ProcessAppBridge(null, null, log.Add, "xdg-open", launches.Start);
+
+        Assert.False(bridge.OpenAddress(url));
+        Assert.Empty(launches.started);
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void A_failing_opener_returns_false_instead_of_throwing()
+    {
+        var launches = new Launches { result = _ => throw new System.ComponentModel.Win32Exception("no such file") };
+        var bridge = new ProcessAppBridge(null, null, null, "xdg-open", launches.Start);
+        Assert.False(bridge.OpenAddress("https://example.org"));
+
+        // The real launcher with a program that does not exist.
+        var missing = new ProcessAppBridge(opener: "/nonexistent/cricket-meter-opener");
+        Assert.False(missing.OpenAddress("https://example.org"));
+    }
+
+    [Fact]
+    public void Frame_rate_and_minimise_reach_the_host_callbacks()
+    {
+        var rates = new List<int>();
+        int minimised = 0;
+        var bridge = new ProcessAppBridge(rates.Add, () => minimised++);
+        bridge.RequestFrameRate(60);
+        bridge.Minimise();
+        Assert.Equal([60], rates);
+        Assert.Equal(1, minimised);
+
+        var bare = new ProcessAppBridge();
+        bare.RequestFrameRate(30); // no callbacks: nothing happens, nothing throws
+        bare.Minimise();
+    }
+}
