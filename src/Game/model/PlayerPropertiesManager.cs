@@ -1,0 +1,61 @@
+using CricketMeter.Engine.Scene;
+
+namespace CricketMeter.Game.Model;
+
+/// <summary>Names a side and dresses a player figure in its kit.</summary>
+public sealed class PlayerPropertiesManager
+{
+    public static PlayerPropertiesManager? Instance;
+
+    public void Awake()
+    {
+        Instance = this;
+    }
+
+    public string GetTeamNameString(TeamNames teamNames) => TeamCatalogue.FullName(teamNames);
+
+    public string GetShortForm(TeamNames teamName) => TeamCatalogue.ShortForm(teamName);
+
+    public Color GetTeamColorMain(TeamNames teamName) =>
+        ColorManager.Instance?.GetTeamColorMain(teamName) ?? Color.Clear;
+
+    public Color GetTeamColorSub(TeamNames teamName) =>
+        ColorManager.Instance?.GetTeamColorSub(teamName) ?? Color.Clear;
+
+    public Color GetCapColorSub(TeamNames teamName) =>
+        ColorManager.Instance?.GetCapColorSub(teamName) ?? Color.Clear;
+
+    /// <summary>
+    /// Puts a field figure in the side's kit: the shirt (child 2 of child 2) and its trim always,
+    /// the helmet (child 0 of child 1) and its grille only for a batter. A bowler keeps the cap
+    /// the figure already wears.
+    /// </summary>
+    public void UpdatePlayerColors(Node playerObj, TeamNames teamName, bool isBatsman)
+    {
+        var colors = ColorManager.Instance?.playerColorsDictionary;
+        // A side without a kit leaves the figure as it is rather than turning it invisible.
+        if (colors == null || !colors.TryGetValue(teamName, out var kit)) return;
+
+        var shirt = Part(playerObj, 2, 2);
+        if (shirt != null)
+        {
+            shirt.color = kit.mainColor;
+            if (shirt.childCount > 0) shirt.GetChild(0).color = kit.subColor;
+        }
+
+        if (!isBatsman) return;
+        var helmet = Part(playerObj, 1, 0);
+        if (helmet != null)
+        {
+            helmet.color = kit.mainColor;
+            if (helmet.childCount > 0) helmet.GetChild(0).color = kit.capSubColor;
+        }
+    }
+
+    private static Node? Part(Node figure, int group, int index)
+    {
+        if (figure.childCount <= group) return null;
+        var g = figure.GetChild(group);
+        return g.childCount > index ? g.GetChild(index) : null;
+    }
+}
