@@ -223,7 +223,7 @@ public sealed class MixingAudioSource : IAudioSource
     public float volume
     {
         get => _volume;
-        set => _volume = Math.Clamp(value, 0f, 1f);
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     public bool mute { get; set; }
@@ -245,7 +245,8 @@ public sealed class MixingAudioSource : IAudioSource
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        _backend.AddOneShot(this, clip, volumeScale);
+        // Louder than 1 is allowed (the sum is clamped); negative or NaN would only make noise.
+        _backend.AddOneShot(this, clip, volumeScale > 0f ? volumeScale : 0f);
     }
 
     /// <summary>Holds the clip and this source's one-shots where they are.</summary>
