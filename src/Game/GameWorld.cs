@@ -3,6 +3,15 @@ using CricketMeter.Engine;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Storage;
+using CricketMeter.Engine.Audio;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.SceneBuild;
+using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game;
 
@@ -10,7 +19,7 @@ namespace CricketMeter.Game;
 /// One running game: the scene, every manager and the frame loop. The desktop host and
 /// every test drive the game through this surface alone.
 /// </summary>
-public sealed class GameWorld : IDisposable
+public sealed partial class GameWorld : IDisposable
 {
     public const float FixedStep = 1f / 60f;
 
@@ -18,6 +27,29 @@ public sealed class GameWorld : IDisposable
     public readonly WorldOptions options;
     public readonly string dataDirectory;
     private bool _disposed;
+
+    public readonly PreferenceStore prefs;
+    public readonly SaveFiles saves;
+    public readonly IAudioBackend audio;
+    public readonly IAppBridge app;
+    /// <summary>Feedback requests, newest last, as the view shake receives them.</summary>
+    public readonly List<HapticKind> hapticLog = new();
+
+    public GameManager gameManager = null!;
+    public ColorManager colorManager = null!;
+    public TeamsManager teamsManager = null!;
+    public PlayerPreferenceManager preferences = null!;
+    public AudioManager audioManager = null!;
+    public HapticManager hapticManager = null!;
+    public iOSHapticController hapticSwitch = null!;
+    public TweenManager tweenManager = null!;
+    public Essentials essentials = null!;
+
+    /// <summary>Drawing layers: every screen, then overlays (house ads, leaderboards), then the fade.</summary>
+    public Node layerScreens = null!, layerOverlays = null!, layerTransition = null!;
+
+    /// <summary>The meter practice screen, until the home screen replaces it.</summary>
+    public MeterTestScreen? meterTest;
 
     public Node root => runtime.root;
 
@@ -29,7 +61,14 @@ public sealed class GameWorld : IDisposable
         runtime = new Runtime();
         Runtime.Current = runtime;
         GameRandom.Shared = new GameRandom(options.Seed);
+        GameClock.Source = options.Now ?? (() => DateTime.Now);
+        prefs = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json"), Log);
+        saves = new SaveFiles(Path.Combine(dataDirectory, "save"), Log);
+        audio = options.Audio ?? new RecordingAudioBackend();
+        app = options.App ?? new RecordingAppBridge();
     }
+
+    private static void Log(string message) => Console.Error.WriteLine("cricket-meter: " + message);
 
     public static GameWorld Create(WorldOptions? options = null)
     {
@@ -48,9 +87,87 @@ public sealed class GameWorld : IDisposable
         return Path.Combine(baseDir, "cricket-meter");
     }
 
+    /// <summary>The batting meter's segments, first to last: segment 0 never moves.</summary>
+    public static readonly PossibleOutcomesBatting[] BattingSegments =
+    {
+        PossibleOutcomesBatting.dot, PossibleOutcomesBatting.one, PossibleOutcomesBatting.two,
+        PossibleOutcomesBatting.four, PossibleOutcomesBatting.wicket, PossibleOutcomesBatting.one,
+        PossibleOutcomesBatting.six, PossibleOutcomesBatting.three,
+    };
+
+    public static readonly PossibleOutcomesBowling[] BowlingSegments =
+    {
+        PossibleOutcomesBowling.medium, PossibleOutcomesBowling.slow, PossibleOutcomesBowling.fast,
+        PossibleOutcomesBowling.wide, PossibleOutcomesBowling.noball,
+    };
+
     private void Build()
     {
+        app.RequestFrameRate(60);
+        runtime.input.multiTouchEnabled = false;
+
+        preferences = new PlayerPreferenceManager();
+        preferences.Awake(prefs, saves);
+
+        teamsManager = new TeamsManager();
+        TeamsManager.ConfigureDefaults(teamsManager);
+        teamsManager.Awake();
+
+        colorManager = new ColorManager { teamManager = teamsManager };
+        KitColors.Apply(colorManager, teamsManager.AllTeams);
+        colorManager.Awake();
+
+        new PlayerPropertiesManager().Awake();
+        essentials = new Essentials { canvas = root, appBridge = app };
+        essentials.Awake();
+        new FontManager().Awake();
+
+        gameManager = new GameManager();
+        gameManager.possibleOutcomesBatting.AddRange(BattingSegments);
+        gameManager.possibleOutcomesBowling.AddRange(BowlingSegments);
+        GameManager.Instance = gameManager;
+
+        hapticSwitch = new iOSHapticController();
+        hapticSwitch.Awake();
+        hapticManager = new HapticManager();
+        hapticManager.Awake();
+        HapticController.device = kind => hapticLog.Add(kind);
+
+        audioManager = new AudioManager();
+        audioManager.Awake(audio);
+
+        tweenManager = new TweenManager();
+        tweenManager.Awake();
+
+        layerScreens = root.AddChild("Screens");
+        layerScreens.size = root.size;
+        layerOverlays = root.AddChild("Overlays");
+        layerOverlays.size = root.size;
+        layerTransition = root.AddChild("Transition");
+        layerTransition.size = root.size;
+
+        BuildServices();
+        BuildScreens();
+        BuildField();
+        BuildChase();
+        BuildSettings();
+        if (TargetModeScript.Instance == null)
+            meterTest = new MeterTestScreen(runtime, layerScreens);
+        StartUp();
+        runtime.drawList.Build(root);
     }
+
+    // Each step is written beside the screens it builds, in its own file.
+    partial void BuildServices();
+    partial void BuildScreens();
+    partial void BuildField();
+    partial void BuildChase();
+    partial void BuildSettings();
+    partial void StartUp();
+    partial void DisposeServices();
+    partial void DisposeScreens();
+    partial void DisposeField();
+    partial void DisposeChase();
 
     // ---- the frame loop --------------------------------------------------
 
@@ -59,6 +176,9 @@ public sealed class GameWorld : IDisposable
     {
         Runtime.Current = runtime;
         runtime.Tick(dt);
+        audio.Update(dt);
+        // Whatever the frame changed is on disk before the next one: a crash loses nothing shown.
+        prefs.FlushIfDirty();
     }
 
     /// <summary>One fixed frame of 1/60 s.</summary>
@@ -141,6 +261,26 @@ public sealed class GameWorld : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        prefs.Flush();
+        saves.Flush();
+        prefs.Dispose();
+        DisposeServices();
+        DisposeScreens();
+        DisposeField();
+        DisposeChase();
+        HapticController.device = null;
+        GameClock.Reset();
+        GameManager.Instance = null;
+        ColorManager.Instance = null;
+        TeamsManager.Instance = null;
+        PlayerPreferenceManager.Instance = null;
+        PlayerPropertiesManager.Instance = null;
+        FontManager.Instance = null;
+        Essentials.instance = null;
+        AudioManager.Instance = null;
+        HapticManager.Instance = null;
+        iOSHapticController.instance = null;
+        TweenManager.Instance = null;
         if (Runtime.Current == runtime) Runtime.Current = null;
     }
 }

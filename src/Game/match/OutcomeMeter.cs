@@ -1,0 +1,92 @@
+using System.Globalization;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+
+namespace CricketMeter.Game.Match;
+
+/// <summary>
+/// What every meter shares: painting segments from an outcome list, putting a stopped meter
+/// back in order and reshuffling it, sweeping the pointer, and finding the segment a stopped
+/// pointer chose. The engines call these from their own operations.
+/// </summary>
+public static class OutcomeMeter
+{
+    /// <summary>Pointer rest (start of a sweep) and far end, in the meter's local units.</summary>
+    public const float RestX = -530f, FarX = 530f;
+
+    /// <summary>Half-width of a segment's stop window, in world units.</summary>
+    public const float StopWindow = 0.355f;
+
+    public static void PaintBatting(Node segment, PossibleOutcomesBatting outcome)
+    {
+        segment.GetChild(0).color = ColorManager.Instance!.GetColorByTypeBatting(outcome);
+        segment.GetChild(1).text!.value = GameManager.Instance!.GetStringByTypeBatting(outcome);
+    }
+
+    public static void PaintBowling(Node segment, PossibleOutcomesBowling outcome)
+    {
+        segment.GetChild(0).color = ColorManager.Instance!.GetColorByTypeBowling(outcome);
+        segment.GetChild(1).text!.value = GameManager.Instance!.GetStringByTypeBowling(outcome);
+        segment.GetChild(2).text!.value = GameManager.Instance!.GetSubStringByTypeBowling(outcome);
+    }
+
+    /// <summary>
+    /// The pop of a chosen segment moves it last so it draws on top; its name is its home index,
+    /// so the last child goes back there.
+    /// </summary>
+    public static void RestoreOrder(Node container)
+    {
+        if (container.childCount == 0) return;
+        var last = container.GetChild(container.childCount - 1);
+        if (int.TryParse(last.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int home))
+            last.SetSiblingIndex(home);
+    }
+
+    /// <summary>Restore the order, reshuffle the list (entry 0 stays) and repaint every segment but the first.</summary>
+    public static void RefreshBatting(Node container, List<PossibleOutcomesBatting> outcomes)
+    {
+        RestoreOrder(container);
+        GameManager.Instance!.ShuffleRandomList(outcomes);
+        for (int i = 1; i < outcomes.Count && i < container.childCount; i++)
+            PaintBatting(container.GetChild(i), outcomes[i]);
+    }
+
+    public static void RefreshBowling(Node container, List<PossibleOutcomesBowling> outcomes)
+    {
+        RestoreOrder(container);
+        GameManager.Instance!.ShuffleRandomListBowling(outcomes);
+        for (int i = 1; i < outcomes.Count && i < container.childCount; i++)
+            PaintBowling(container.GetChild(i), outcomes[i]);
+    }
+
+    /// <summary>
+    /// The first child, in index order, whose centre lies strictly within the window of the
+    /// pointer's world position; -1 when none does.
+    /// </summary>
+    public static int ResolveStop(Node container, Node pointer, float window = StopWindow)
+    {
+        float xp = pointer.position.X;
+        for (int i = 0; i < container.childCount; i++)
+        {
+            float xi = container.GetChild(i).position.X;
+            if (xi - window < xp && xp < xi + window) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Home index of a segment: its name, or its place when the name is not a number.</summary>
+    public static int HomeIndex(Node segment) =>
+        int.TryParse(segment.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : segment.GetSiblingIndex();
+
+    /// <summary>One pass to the far end and one back, each <paramref name="d"/> seconds, fast then slowing.</summary>
+    public static Sequence AppendSweep(Sequence seq, Node pointer, float d)
+    {
+        seq.Append(Tweens.LocalMoveX(pointer, FarX, d).SetEase(Ease.OutQuad));
+        seq.Append(Tweens.LocalMoveX(pointer, RestX, d).SetEase(Ease.OutQuad));
+        return seq;
+    }
+
+    public static void PlaceAtRest(Node pointer) => pointer.localPosition.X = RestX;
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using CricketMeter.Engine.Physics2D;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.Match;
+
+/// <summary>
+/// One segment's response to a pointer passing over it: a tick when a live pointer arrives,
+/// the label enlarged while the pointer is over it, and both settling back when it leaves.
+/// </summary>
+public sealed class TriggerScript : ITriggerHandler
+{
+    public const string BattingTag = "PointerNeedleBatting";
+    public const string BowlingTag = "PointerNeedleBowling";
+
+    public PlayerState meter;
+    public readonly Node segment;
+
+    /// <summary>The two pointers of the two-player meters, found by the engine of that mode.</summary>
+    public static Func<Node?>? twoPlayerBattingPointer, twoPlayerBowlingPointer;
+
+    public TriggerScript(Node segment, PlayerState meter)
+    {
+        this.segment = segment;
+        this.meter = meter;
+    }
+
+    private static bool TwoPlayer => GameManager.Instance?.selectedGameMode == GameMode.TwoPlayerMode;
+    private static bool Live => GameManager.Instance?.canPopSelectedValue == true;
+
+    public void OnTriggerEnter2D(TriggerArea other)
+    {
+        if (!Live) return;
+        HapticManager.Instance?.OnPointerMove();
+        AudioManager.Instance?.OnPointerMove();
+    }
+
+    public void OnTriggerStay2D(TriggerArea other)
+    {
+        if (!TwoPlayer)
+        {
+            if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
+                segment.GetChild(1).localScale = new Vector3(1.2f);
+            return;
+        }
+        if (!Live) return;
+        if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
+            segment.GetChild(1).localScale = new Vector3(1.2f);
+        else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
+            segment.GetChild(2).localScale = new Vector3(1.25f);
+    }
+
+    public void OnTriggerExit2D(TriggerArea other)
+    {
+        if (!TwoPlayer)
+        {
+            if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
+            {
+                Tweens.Scale(segment, 1f, 0.2f);
+                segment.GetChild(1).localScale = Vector3.One;
+            }
+            return;
+        }
+        if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
+        {
+            Tweens.Scale(segment, 1f, 0.2f);
+            var opp = twoPlayerBattingPointer?.Invoke()?.Find("OppPointer");
+            if (opp != null) Tweens.LocalMoveY(opp, 510f, 0.2f);
+            segment.GetChild(1).localScale = Vector3.One;
+        }
+        else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
+        {
+            Tweens.Scale(segment, 0.85f, 0.2f);
+            var opp = twoPlayerBowlingPointer?.Invoke()?.Find("OppPointer");
+            if (opp != null) Tweens.LocalMoveY(opp, 460f, 0.2f);
+            segment.GetChild(2).localScale = Vector3.One;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using CricketMeter.Engine.Storage;
+
+namespace CricketMeter.Game.Progress;
+
+/// <summary>
+/// Every preference the game keeps between runs: bests, coins, tutorials, sign-in, the four
+/// switches and the daily fact. Each operation reads or writes the store when called.
+/// </summary>
+public sealed class PlayerPreferenceManager
+{
+    public static PlayerPreferenceManager? Instance;
+
+    public string sound = "sound";
+    public string haptic = "haptic";
+    public string music = "music";
+    public string commentary = "commentary";
+
+    public PreferenceStore prefs = null!;
+    public SaveFiles saves = null!;
+
+    public void Awake(PreferenceStore store, SaveFiles saveFiles)
+    {
+        prefs = store;
+        saves = saveFiles;
+        Instance = this;
+    }
+
+    public void UpdateHighScore(int score)
+    {
+        if (score > GetHighScore()) prefs.SetInt("highScore", score);
+    }
+
+    public int GetHighScore() => prefs.GetInt("highScore", 0);
+
+    public void UpdateMatchStreak(int match)
+    {
+        if (match > GetMatchStreak()) prefs.SetInt("matchStreak", match);
+    }
+
+    public int GetMatchStreak() => prefs.GetInt("matchStreak", 0);
+
+    public void UpdateCoins(int coins) => prefs.SetInt("coins", coins);
+    public int GetCoinsCount() => prefs.GetInt("coins", 0);
+
+    public void UpdateReviewRequestCount() => prefs.SetInt("reviewRequest", GetReviewRequestCount() + 1);
+    public int GetReviewRequestCount() => prefs.GetInt("reviewRequest", 0);
+
+    public void SetMatchesForReview() => prefs.SetInt("matchesForReview", GetMatchesForReview() + 2);
+    public int GetMatchesForReview() => prefs.GetInt("matchesForReview", 2);
+
+    /// <summary>1 is the single-player tutorial, 2 the two-player one; anything else is -1.</summary>
+    public int GetTutorialState(int mode) => mode switch
+    {
+        1 => prefs.GetInt("tutorialArcade", 0),
+        2 => prefs.GetInt("tutorialTwoPlayer", 0),
+        _ => -1,
+    };
+
+    public void TutorialCompleted(int mode)
+    {
+        if (mode == 1) prefs.SetInt("tutorialArcade", 1);
+        else if (mode == 2) prefs.SetInt("tutorialTwoPlayer", 1);
+    }
+
+    public long GetTimerMilliSeconds() => saves.Exists("timerMilliSeconds") ? saves.LoadLong("timerMilliSeconds", 0) : 0;
+    public void SetTimerMilliSeconds(long milliSeconds) => saves.SaveLong("timerMilliSeconds", milliSeconds);
+
+    public int GetStatsIndex() => prefs.GetInt("dayOneStats", -1);
+    public void UpdateStatsIndex(int index) => prefs.SetInt("dayOneStats", index);
+
+    public void ToggleSound() => Toggle(sound);
+    public void ToggleMusic() => Toggle(music);
+    public void ToggleCommentary() => Toggle(commentary);
+    public void ToggleHaptic() => Toggle(haptic);
+
+    /// <summary>
+    /// Absent reads as on, so the first toggle stores 0; 1 and 0 swap; any other stored value is
+    /// left exactly as it is. A switch the player flips is on disk at once.
+    /// </summary>
+    private void Toggle(string key)
+    {
+        if (!prefs.HasKey(key)) prefs.SetInt(key, 0);
+        else
+        {
+            int v = prefs.GetInt(key, 1);
+            if (v == 1) prefs.SetInt(key, 0);
+            else if (v == 0) prefs.SetInt(key, 1);
+            else return;
+        }
+        prefs.Flush();
+    }
+
+    public int getSoundState() => prefs.GetInt(sound, 1);
+    public int getMusicState() => prefs.GetInt(music, 1);
+    public int getCommentaryState() => prefs.GetInt(commentary, 1);
+    public int getHapticState() => prefs.GetInt(haptic, 1);
+
+    public int GetPlayerSignedInState() => prefs.GetInt("signIn", 1);
+    public void UpdatePlayerSignedInState(int i) => prefs.SetInt("signIn", i);
+
+    public void SetAllTeamsUnlocked() => prefs.SetInt("allTeams", 1);
+    public int GetAllTeamsUnlocked() => prefs.GetInt("allTeams", 0);
+
+    /// <summary>The tournament-in-progress flag; its meaning belongs to the World Cup.</summary>
+    public int GetWorldCupInProgress() => prefs.GetInt("WorldCupInProgress", 0);
+    public bool HasWorldCupInProgress() => prefs.HasKey("WorldCupInProgress");
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using CricketMeter.Engine.Physics2D;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>The nodes of one batting meter, as the engines find them.</summary>
+public sealed class BattingMeterNodes
+{
+    public Node group = null!;
+    public Node meterParent = null!;
+    public Node pointerNeedle = null!;
+    public Node fillImage = null!;
+    public Node ballType = null!;
+    public Node tapArea = null!;
+    public Node keyHint = null!;
+}
+
+/// <summary>
+/// Builds a batting meter: a dock, a row of segments named by their index, the pointer, the
+/// "FillImage" cover and the "ballType" delivery badge. Segment i sits on the pointer's path
+/// between -530 and +530 so its stop window matches its tile.
+/// </summary>
+public static class MeterBuilder
+{
+    public const float MeterWidth = 1060f, MeterHeight = 150f, Gap = 6f;
+
+    public static BattingMeterNodes BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
+        string coverText = "TAP TO BOWL")
+    {
+        var m = new BattingMeterNodes();
+        var g = Ui.Box(parent, name, 0, y, 1080, 420);
+        m.group = g;
+
+        // The badge waits behind the dock and rises above the meter when a ball is bowled.
+        var badge = Ui.Box(g, "ballType", 0, -200, 360, 90);
+        badge.localPosition.Y = -200;
+        Ui.Box(badge, "Anchor", 0, 0, 0, 0);
+        var plate = Ui.Rect(badge, "Plate", 0, 130, 340, 84, Color.FromHex("#FFD93D"), -1);
+        plate.image!.shadowColor = Palette.PanelShadow;
+        plate.image.shadowOffset = new Vector2(0, -8);
+        var label = Ui.Label(plate, "Label", "FAST", 46, Palette.Navy, 26, 0, 240, 84);
+        label.color = label.color.WithAlpha(0);
+        var iconHolder = Ui.Box(plate, "IconHolder", -122, 0, 56, 56);
+        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Color.FromHex("#FFD93D"));
+        icon.image!.outlineColor = Color.White;
+        icon.image.outlineWidth = 6;
+        var seam = Ui.Rect(icon, "Seam", 0, 0, 8, 44, Color.FromHex("#FFFFFFCC"), 4);
+        seam.localRotation = new Vector3(0, 0, 30);
+        m.ballType = badge;
+
+        var dock = Ui.Rect(g, "Dock", 0, -115, 1100, 420, Color.FromHex("#0E1A3A"), 48);
+        dock.image!.gradientTop = Color.FromHex("#1B2F63");
+        dock.image.shadowColor = Color.FromHex("#00000055");
+        dock.image.shadowOffset = new Vector2(0, 10);
+        dock.image.raycastTarget = false;
+
+        var container = Ui.Box(g, "meterParent", 0, 0, MeterWidth, MeterHeight);
+        m.meterParent = container;
+        float step = MeterWidth / segments;
+        for (int i = 0; i < segments; i++)
+        {
+            float cx = OutcomeMeter.RestX + step * (i + 0.5f);
+            var seg = Ui.Box(container, i.ToString(System.Globalization.CultureInfo.InvariantCulture), cx, 0, step - Gap, MeterHeight);
+            var tile = Ui.Rect(seg, "Tile", 0, 0, step - Gap, MeterHeight, Color.White, 16);
+            tile.image!.raycastTarget = false;
+            tile.image.outlineColor = Color.FromHex("#00000033");
+            tile.image.outlineWidth = 3;
+            var text = Ui.Label(seg, "Label", "", 70, Color.White, 0, 0, step - Gap, MeterHeight);
+            text.text!.outlineColor = Color.FromHex("#13214ACC");
+            text.text.outlineWidth = 4;
+            var area = new TriggerArea(seg, "Segment");
+            area.handler = new TriggerScript(seg, PlayerState.Batting);
+            seg.AddComponent(area.handler);
+            triggers.Register(area);
+        }
+
+        var pointer = Ui.Box(g, "PointerNeedle", OutcomeMeter.RestX, 0, 24, 200);
+        var shadow = Ui.Rect(pointer, "Shadow", 5, -5, 16, 196, Color.FromHex("#00000055"), 8);
+        shadow.image!.raycastTarget = false;
+        var needle = Ui.Rect(pointer, "Needle", 0, 0, 16, 196, Color.White, 8);
+        needle.image!.outlineColor = Palette.Navy;
+        needle.image.outlineWidth = 4;
+        needle.image.raycastTarget = false;
+        var head = Ui.Polygon(pointer, "Head", Color.White, new Vector2(-26, 130), new Vector2(26, 130), new Vector2(0, 92));
+        head.image!.outlineColor = Palette.Navy;
+        head.image.outlineWidth = 4;
+        head.image.raycastTarget = false;
+        var pointerArea = new TriggerArea(pointer, TriggerScript.BattingTag) { size = new Vector2(10, MeterHeight) };
+        triggers.Register(pointerArea);
+        m.pointerNeedle = pointer;
+
+        var cover = Ui.Rect(g, "FillImage", 0, 0, MeterWidth + 20, MeterHeight + 60, Color.FromHex("#0B1330"), 24);
+        cover.color = cover.color.WithAlpha(0.85f);
+        cover.image!.raycastTarget = false;
+        var coverText0 = Ui.Label(cover, "Text", coverText, 52, Color.White, 0, 0, MeterWidth, MeterHeight);
+        coverText0.color = coverText0.color.WithAlpha(0.5f);
+        m.fillImage = cover;
+
+        // The whole lower band takes the tap: a player need not aim at the meter.
+        var tap = Ui.Box(g, "TapArea", 0, -80, 1080, 560);
+        m.tapArea = tap;
+
+        m.keyHint = Ui.Label(g, "KeyHint", "SPACE  /  ENTER  /  CLICK", TypeScale.Small, Color.FromHex("#FFFFFF99"), 0, -200, 1000);
+        return m;
+    }
+}
