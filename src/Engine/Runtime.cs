@@ -55,6 +55,8 @@ public sealed class Runtime
     {
         root = new Node("Canvas") { size = new(CanvasWidth, CanvasHeight) };
         drawList.Build(root);
+        TweenRunner.Current = tweens;
+        RoutineRunner.Current = routines;
     }
 
     public void AddUpdatable(IUpdatable u)
@@ -73,6 +75,8 @@ public sealed class Runtime
         time += deltaTime;
         unscaledTime += dt;
         frameCount++;
+        TweenRunner.Current = tweens;
+        RoutineRunner.Current = routines;
 
         // Touches made since the last frame are tested against the scene as it stands now.
         drawList.Build(root);
