@@ -1,0 +1,130 @@
+using CricketMeter.Engine.Platform;
+using CricketMeter.Game;
+using Raylib_cs;
+
+namespace CricketMeter.Desktop;
+
+/// <summary>
+/// The window and its frame loop. Each frame, in this order: read the mouse and keys into
+/// the game's input queue, run one world frame (real time clamped to 0.1 s, or exactly 1/60 s
+/// with --fixed-step), feed the sound device, draw the draw list, then let the replay script
+/// act on the frame just drawn (its screenshots are of that frame).
+/// </summary>
+internal sealed class Host
+{
+    public const string Title = "Cricket Meter";
+    public const string FontFile = "LeagueSpartan-Bold.otf";
+    /// <summary>The letterbox bars: the deep navy at the top of the game's backgrounds.</summary>
+    private static readonly Color Bars = new(14, 26, 58, 255);
+    private const float MaxStep = 0.1f;
+    private const int WarmUpFrames = 120;
+
+    private readonly HostOptions _options;
+    private readonly List<ScriptCommand>? _script;
+    private readonly TextWriter _log = Console.Error;
+
+    public Host(HostOptions options, List<ScriptCommand>? script)
+    {
+        _options = options;
+        _script = script;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile), _log);
+        var renderer = new Renderer(new TextRenderer(fonts));
+        var input = new InputMapper();
+        // PENDING: the engine's mixing backend has not landed; until it does the game keeps its
+        // recording backend and no sound device is opened. Then: Audio = mixer, AudioPump.Open(mixer.Mix).
+        AudioPump? audio = null;
+        var bridge = new ProcessAppBridge(
+            requestFrameRate: fps => Raylib.SetTargetFPS(fps),
+            minimise: Raylib.MinimizeWindow,
+            log: _log.WriteLine);
+
+        var world = GameWorld.Create(new WorldOptions
+        {
+            DataDirectory = _options.DataDirectory,
+            Seed = _options.Seed,
+            App = bridge,
+        });
+        bool shotFailed = false;
+        long frames = 0, allocatedAtWarmUp = 0;
+        try
+        {
+            if (_options.Demo) DemoScene.Build(world.runtime);
+            var runner = _script == null ? null
+                : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
+
+            while (!Raylib.WindowShouldClose())
+            {
+                var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Poll(view, world.runtime.input);
+                if (input.fullscreenRequested) Raylib.ToggleBorderlessWindowed();
+
+                float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
+                float dt = _options.FixedStep ? GameWorld.FixedStep : real;
+                world.Tick(dt);
+                audio?.Update(real);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Bars);
+                renderer.Draw(world.runtime.drawList, view);
+                runner?.AfterFrame(dt);
+                Raylib.EndDrawing();
+
+                if (++frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                if (runner is { finished: true }) break;
+            }
+            shotFailed = runner is { failed: true };
+            if (_options.Stats)
+            {
+                long steady = frames > WarmUpFrames ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0;
+                Console.WriteLine($"frames {frames}, bytes allocated after the first {WarmUpFrames} frames: {steady}");
+            }
+        }
+        finally
+        {
+            // Disposing the world flushes its stores: closing the window never loses progress.
+            world.Dispose();
+            audio?.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+        return shotFailed ? 1 : 0;
+    }
+
+    private bool SaveShot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.WriteLine($"shot: cannot create the folder for '{path}': {e.Message}");
+            return false;
+        }
+        // Read back the frame just drawn, before the buffers swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) _log.WriteLine($"shot: could not write '{path}'");
+        return ok;
+    }
+}

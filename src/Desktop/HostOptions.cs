@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace CricketMeter.Desktop;
+
+/// <summary>The host's command line. Players need none of it; tests and tools use all of it.</summary>
+internal sealed class HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string? DataDirectory;
+    public int? Seed;
+    public bool FixedStep;
+    public int WindowWidth = DefaultWidth;
+    public int WindowHeight = DefaultHeight;
+    public string? ScriptPath;
+    public bool Demo;
+    public bool Stats;
+    public bool Help;
+
+    public const string Usage =
+        """
+        Usage: CricketMeter.Desktop [options]
+          --data-dir DIR   folder for progress and settings (default $XDG_DATA_HOME/cricket-meter)
+          --seed N         seed the game's random generator, for reproducible runs
+          --fixed-step     every frame advances exactly 1/60 s of game time
+          --window WxH     window size in pixels (default 540x960)
+          --script FILE    replay a script of waits, taps, drags, keys and screenshots
+          --demo           show the renderer showcase instead of the game
+          --stats          print frame and allocation counts when the window closes
+          --help           show this help
+        """;
+
+    /// <summary>False with a one-line message naming the bad option or value.</summary>
+    public static bool TryParse(string[] args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--fixed-step":
+                    options.FixedStep = true;
+                    break;
+                case "--demo":
+                    options.Demo = true;
+                    break;
+                case "--stats":
+                    options.Stats = true;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, out var dir, out error)) return false;
+                    if (dir.Length == 0) { error = "--data-dir needs a folder, got an empty value"; return false; }
+                    options.DataDirectory = dir;
+                    break;
+                case "--script":
+                    if (!TakeValue(args, ref i, out var script, out error)) return false;
+                    if (script.Length == 0) { error = "--script needs a file, got an empty value"; return false; }
+                    options.ScriptPath = script;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, out var seed, out error)) return false;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    {
+                        error = $"--seed needs a whole number, got '{seed}'";
+                        return false;
+                    }
+                    options.Seed = s;
+                    break;
+                case "--window":
+                    if (!TakeValue(args, ref i, out var win, out error)) return false;
+                    if (!TryParseSize(win, out options.WindowWidth, out options.WindowHeight))
+                    {
+                        error = $"--window needs WIDTHxHEIGHT between 100 and 10000 pixels, got '{win}'";
+                        return false;
+                    }
+                    break;
+                default:
+                    error = $"unknown option '{a}' (try --help)";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TakeValue(string[] args, ref int i, out string value, out string error)
+    {
+        if (i + 1 >= args.Length)
+        {
+            value = "";
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = "";
+        return true;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 100 and <= 10000 && height is >= 100 and <= 10000;
+    }
+}

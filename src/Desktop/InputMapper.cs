@@ -1,0 +1,68 @@
+using System.Numerics;
+using CricketMeter.Engine.Input;
+using Raylib_cs;
+
+namespace CricketMeter.Desktop;
+
+/// <summary>
+/// Turns the window's mouse and keys into the game's input events. A press in a letterbox
+/// bar is ignored; once a press has started on the canvas it is followed, and lifted, wherever
+/// the pointer goes. Touch screens reach us as the mouse on the desktop.
+/// </summary>
+internal sealed class InputMapper
+{
+    private bool _held;
+    private Vector2 _last;
+
+    /// <summary>Set when F11 was pressed this frame; the host toggles fullscreen.</summary>
+    public bool fullscreenRequested { get; private set; }
+
+    public void Poll(in CanvasView view, InputSystem input)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (view.Contains(mouse))
+            {
+                var c = view.ToCanvas(mouse);
+                input.PointerDown(c.X, c.Y);
+                _held = true;
+                _last = mouse;
+            }
+        }
+        else if (_held)
+        {
+            if (!Raylib.IsMouseButtonDown(MouseButton.Left))
+            {
+                var c = view.ToCanvas(mouse);
+                input.PointerUp(c.X, c.Y);
+                _held = false;
+            }
+            else if (mouse != _last)
+            {
+                var c = view.ToCanvas(mouse);
+                input.PointerMove(c.X, c.Y);
+                _last = mouse;
+            }
+        }
+
+        fullscreenRequested = false;
+        // GetKeyPressed drains the keys queued this frame, auto-repeat excluded.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (key == KeyboardKey.F11) { fullscreenRequested = true; continue; }
+            var g = Map(key);
+            if (g != GameKey.None) input.KeyDown(g);
+        }
+    }
+
+    public static GameKey Map(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape or KeyboardKey.Backspace => GameKey.Back,
+        KeyboardKey.Space => GameKey.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => GameKey.Enter,
+        >= KeyboardKey.A and <= KeyboardKey.Z => GameKey.A + (key - KeyboardKey.A),
+        _ => GameKey.None,
+    };
+}

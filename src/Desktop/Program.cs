@@ -1,0 +1,37 @@
+namespace CricketMeter.Desktop;
+
+internal static class Program
+{
+    /// <summary>Exit codes: 0 a clean close, 1 a run that failed (no window, a screenshot not written), 2 a bad command line or script.</summary>
+    public static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+            return Fail(error);
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        List<ScriptCommand>? script = null;
+        if (options.ScriptPath != null && !ScriptParser.TryLoad(options.ScriptPath, out script, out error))
+            return Fail(error);
+        if (options.DataDirectory != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(options.DataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail($"--data-dir: cannot use '{options.DataDirectory}': {e.Message}");
+            }
+        }
+        return new Host(options, script).Run();
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"cricket-meter: {message}");
+        return 2;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using CricketMeter.Engine.Input;
+
+namespace CricketMeter.Desktop;
+
+internal enum ScriptOp { Wait, Tap, Drag, Press, Key, Shot, Quit }
+
+/// <summary>One line of a replay script, already checked.</summary>
+internal sealed class ScriptCommand
+{
+    public ScriptOp op;
+    public int line;
+    /// <summary>Wait: seconds. Tap: x, y. Drag: x1, y1, x2, y2, seconds.</summary>
+    public float a, b, c, d, e;
+    /// <summary>Press: the node name. Shot: the full path of the picture.</summary>
+    public string text = "";
+    public GameKey key;
+}
+
+/// <summary>
+/// Reads a replay script. The whole file is checked before the window opens, so a typo
+/// on the last line fails at once rather than after a long run.
+/// </summary>
+internal static class ScriptParser
+{
+    public static bool TryLoad(string path, out List<ScriptCommand> commands, out string error)
+    {
+        commands = new List<ScriptCommand>();
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read script '{path}': {Reason(ex)}";
+            return false;
+        }
+        return TryParse(lines, Path.GetFileName(path), Directory.GetCurrentDirectory(), out commands, out error);
+    }
+
+    private static string Reason(Exception ex) => ex switch
+    {
+        FileNotFoundException or DirectoryNotFoundException => "no such file",
+        UnauthorizedAccessException => "permission denied",
+        _ => ex.Message,
+    };
+
+    public static bool TryParse(IReadOnlyList<string> lines, string scriptName, string baseDirectory,
+        out List<ScriptCommand> commands, out string error)
+    {
+        commands = new List<ScriptCommand>();
+        error = "";
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string body = StripComment(lines[i]).Trim();
+            if (body.Length == 0) continue;
+            int lineNo = i + 1;
+            if (!TryParseLine(body, baseDirectory, out var cmd, out var why))
+            {
+                error = $"{scriptName} line {lineNo}: {why}: '{body}'";
+                return false;
+            }
+            cmd.line = lineNo;
+            commands.Add(cmd);
+        }
+        return true;
+    }
+
+    // A '#' at the start of a line or after a space begins a comment; one inside a word does not.
+    private static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
+                return line[..i];
+        return line;
+    }
+
+    private static bool TryParseLine(string body, string baseDirectory, out ScriptCommand cmd, out string why)
+    {
+        cmd = new ScriptCommand();
+        why = "";
+        int sp = body.IndexOfAny([' ', '\t']);
+        string name = sp < 0 ? body : body[..sp];
+        string rest = sp < 0 ? "" : body[(sp + 1)..].Trim();
+        string[] args = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        switch (name.ToLowerInvariant())
+        {
+            case "wait":
+                cmd.op = ScriptOp.Wait;
+                if (args.Length != 1 || !TryNumber(args[0], out cmd.a) || cmd.a < 0)
+                    return Fail("wait needs one number of seconds, 0 or more", out why);
+                return true;
+            case "tap":
+                cmd.op = ScriptOp.Tap;
+                if (args.Length != 2 || !TryNumber(args[0], out cmd.a) || !TryNumber(args[1], out cmd.b))
+                    return Fail("tap needs X Y in canvas units", out why);
+                return true;
+            case "drag":
+                cmd.op = ScriptOp.Drag;
+                if (args.Length != 5 || !TryNumber(args[0], out cmd.a) || !TryNumber(args[1], out cmd.b)
+                    || !TryNumber(args[2], out cmd.c) || !TryNumber(args[3], out cmd.d)
+                    || !TryNumber(args[4], out cmd.e) || cmd.e < 0)
+                    return Fail("drag needs X1 Y1 X2 Y2 SECONDS", out why);
+                return true;
+            case "press":
+                cmd.op = ScriptOp.Press;
+                if (rest.Length == 0) return Fail("press needs a node name", out why);
+                cmd.text = rest;
+                return true;
+            case "key":
+                cmd.op = ScriptOp.Key;
+                if (args.Length != 1) return Fail("key needs one key name", out why);
+                if (!TryKey(args[0], out cmd.key))
+                    return Fail($"unknown key '{args[0]}' (space, enter, escape, backspace or a letter)", out why);
+                return true;
+            case "shot":
+                cmd.op = ScriptOp.Shot;
+                if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || rest.Length <= 4)
+                    return Fail("shot needs a FILE.png", out why);
+                cmd.text = Path.GetFullPath(rest, baseDirectory);
+                return true;
+            case "quit":
+                cmd.op = ScriptOp.Quit;
+                if (args.Length != 0) return Fail("quit takes nothing after it", out why);
+                return true;
+            default:
+                return Fail($"unknown command '{name}'", out why);
+        }
+    }
+
+    private static bool Fail(string message, out string why)
+    {
+        why = message;
+        return false;
+    }
+
+    private static bool TryNumber(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    public static bool TryKey(string name, out GameKey key)
+    {
+        key = GameKey.None;
+        switch (name.ToLowerInvariant())
+        {
+            case "space": key = GameKey.Space; return true;
+            case "enter" or "return": key = GameKey.Enter; return true;
+            case "escape" or "esc" or "backspace" or "back": key = GameKey.Back; return true;
+        }
+        if (name.Length == 1 && char.IsAsciiLetter(name[0]))
+        {
+            key = GameKey.A + (char.ToUpperInvariant(name[0]) - 'A');
+            return true;
+        }
+        return false;
+    }
+}
