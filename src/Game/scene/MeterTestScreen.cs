@@ -37,7 +37,7 @@ public sealed class MeterTestScreen : IUpdatable
         Ui.Gradient(screen, "Background", Runtime.CanvasWidth, Runtime.CanvasHeight, Palette.MenuTop, Palette.MenuBottom);
         Decorate(screen);
 
-        var title = Ui.ShadowLabel(screen, "Title", "CRICKET METER", TypeScale.Title, Palette.Gold, 0, 690, 1040);
+        var title = Ui.ShadowLabel(screen, "Title", "CRICKET METER", 118, Palette.Gold, 0, 690, 1000);
         title.text!.outlineColor = Palette.Navy;
         title.text.outlineWidth = 6;
         Ui.ShadowLabel(screen, "Subtitle", "METER PRACTICE", TypeScale.Body, Color.FromHex("#FFFFFFCC"), 0, 575, 900);
