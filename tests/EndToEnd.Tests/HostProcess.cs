@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace CricketMeter.EndToEnd.Tests;
+
+internal sealed record HostResult(int exitCode, string stdout, string stderr)
+{
+    public override string ToString() => $"exit {exitCode}\n--- stdout\n{stdout}\n--- stderr\n{stderr}";
+}
+
+/// <summary>Starts the built desktop host, in a virtual display when it needs a window.</summary>
+internal static class HostProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The full path of xvfb-run, or null when it is not installed.</summary>
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    public static string HostDll
+    {
+        get
+        {
+            var path = typeof(HostProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .First(a => a.Key == "DesktopHost").Value!;
+            if (!File.Exists(path))
+                throw new FileNotFoundException($"the desktop host is not built at {path}; build src/Desktop in the same configuration");
+            return path;
+        }
+    }
+
+    /// <summary>Runs the host with these arguments; with <paramref name="window"/> inside xvfb-run.</summary>
+    public static HostResult Run(IEnumerable<string> args, string workingDirectory, bool window)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = workingDirectory,
+        };
+        if (window)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1280x24");
+            psi.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+        }
+        psi.ArgumentList.Add(HostDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // Nothing the host does may reach the real player's data folder.
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(workingDirectory, "xdg-data");
+
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            throw new TimeoutException($"the host did not finish within {Timeout.TotalSeconds} s:\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new HostResult(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that needs a real window: skipped, and says why, when xvfb-run is missing.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (HostProcess.XvfbRun == null)
+            Skip = "end-to-end window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+    }
+}

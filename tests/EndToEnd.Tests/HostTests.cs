@@ -1,0 +1,194 @@
+namespace CricketMeter.EndToEnd.Tests;
+
+/// <summary>
+/// The real host in a real (virtual) window, driven by replay scripts, judged by its exit code,
+/// its messages and the pixels of its screenshots.
+/// </summary>
+[Trait("Category", "EndToEnd")]
+public sealed class HostTests : IDisposable
+{
+    // Canvas points of the showcase's controls (see DemoScene).
+    private const float ButtonX = 200, ButtonY = -820, LampX = -400, LampY = -670, KnobY = -430;
+    private const string Gold = "#FFC83D", Teal = "#2EC4B6", LampIdle = "#8D99AE", LampSpace = "#6BCB77";
+    private const string Bars = "#0E1A3A", CanvasTop = "#1D3A78";
+
+    private readonly string _dir;
+
+    public HostTests()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "cricket-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string File(string name) => Path.Combine(_dir, name);
+
+    private HostResult RunScript(string script, params string[] extra)
+    {
+        System.IO.File.WriteAllText(File("script.txt"), script);
+        var args = new List<string> { "--data-dir", File("data"), "--fixed-step", "--seed", "7", "--script", File("script.txt") };
+        args.AddRange(extra);
+        return HostProcess.Run(args, _dir, window: true);
+    }
+
+    /// <summary>Window pixel of a canvas point, for a window of this size.</summary>
+    private static (int x, int y) At(float cx, float cy, int w = 540, int h = 960)
+    {
+        float s = MathF.Min(w / 1080f, h / 1920f);
+        float left = (w - 1080 * s) / 2, top = (h - 1920 * s) / 2;
+        return ((int)(left + (cx + 540) * s), (int)(top + (960 - cy) * s));
+    }
+
+    private static void AssertColor(Png png, (int x, int y) p, string hex, string what) =>
+        Assert.True(png.IsNear(p.x, p.y, hex), $"{what}: expected {hex}, got {png.Describe(p.x, p.y)}");
+
+    [WindowFact]
+    public void Showcase_script_acts_like_a_player_and_saves_distinct_frames()
+    {
+        var result = RunScript(
+            """
+            # the showcase, driven like a player
+            wait 0.3
+            shot a.png
+
+            press DemoButton
+            shot shots/b.png   # folders are made as needed
+            key space
+            drag -380 -430 200 -430 0.25
+            shot shots/c.png
+            quit
+            shot after-quit.png
+            """, "--demo");
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.False(System.IO.File.Exists(File("after-quit.png")), "nothing runs after quit");
+        var a = Png.Load(File("a.png"));
+        var b = Png.Load(File("shots/b.png"));
+        var c = Png.Load(File("shots/c.png"));
+        foreach (var png in new[] { a, b, c })
+        {
+            Assert.Equal((540, 960), (png.width, png.height));
+            Assert.True(png.DistinctColors() > 300, $"a frame with only {png.DistinctColors()} colours");
+        }
+        Assert.True(a.CountDifferent(b) > 1000 && b.CountDifferent(c) > 1000 && a.CountDifferent(c) > 1000,
+            "consecutive frames of an animated scene should differ");
+
+        AssertColor(a, At(ButtonX, ButtonY), Gold, "button before the press");
+        AssertColor(b, At(ButtonX, ButtonY), Teal, "button after the press");
+        AssertColor(b, At(LampX, LampY), LampIdle, "key lamp before any key");
+        AssertColor(c, At(LampX, LampY), LampSpace, "key lamp after space");
+        AssertColor(a, At(-380, KnobY), "#FFFFFF", "slider knob at its start");
+        AssertColor(c, At(200, KnobY), "#FFFFFF", "slider knob where the drag left it");
+        Assert.False(c.IsNear(At(-380, KnobY).x, At(-380, KnobY).y, "#FFFFFF"), "the knob should have left its start");
+    }
+
+    [WindowFact]
+    public void A_wide_window_letterboxes_the_canvas_and_maps_taps_into_it()
+    {
+        const int w = 900, h = 1200;
+        var result = RunScript(
+            """
+            wait 0.1
+            shot a.png
+            tap 200 -820
+            shot b.png
+            """, "--demo", "--window", $"{w}x{h}");
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        var a = Png.Load(File("a.png"));
+        var b = Png.Load(File("b.png"));
+        Assert.Equal((w, h), (a.width, a.height));
+        // Bars either side, the canvas's own gradient between them.
+        Assert.True(a.IsNear(20, 2, Bars, 3), a.Describe(20, 2));
+        Assert.True(a.IsNear(w - 20, h / 2, Bars, 3), a.Describe(w - 20, h / 2));
+        Assert.True(a.IsNear(w / 2, 2, CanvasTop, 6), a.Describe(w / 2, 2));
+        AssertColor(a, At(ButtonX, ButtonY, w, h), Gold, "button before the tap");
+        AssertColor(b, At(ButtonX, ButtonY, w, h), Teal, "button after a tap at its canvas point");
+    }
+
+    [WindowFact]
+    public void Fixed_step_replays_are_identical_frame_for_frame()
+    {
+        const string script = "wait 0.75\nshot s.png\n";
+        Assert.Equal(0, RunScript(script, "--demo").exitCode);
+        var first = Png.Load(File("s.png"));
+        Assert.Equal(0, RunScript(script, "--demo").exitCode);
+        var second = Png.Load(File("s.png"));
+        Assert.Equal(0, first.CountDifferent(second));
+    }
+
+    [WindowFact]
+    public void The_game_scene_takes_taps_keys_and_drags_and_closes_cleanly()
+    {
+        var result = RunScript(
+            """
+            wait 0.2
+            tap 0 0
+            key space
+            key enter
+            key escape
+            key q
+            press NoSuchNode
+            drag 0 -300 0 300 0.1
+            shot game.png
+            """);
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.Contains("press: no visible node NoSuchNode", result.stderr);
+        var png = Png.Load(File("game.png"));
+        Assert.Equal((540, 960), (png.width, png.height));
+        Assert.True(Directory.Exists(File("data")));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, null, "--bogus")]
+    [InlineData(new[] { "--window", "12x" }, null, "--window")]
+    [InlineData(new[] { "--window", "50x900" }, null, "--window")]
+    [InlineData(new[] { "--seed", "abc" }, null, "--seed")]
+    [InlineData(new[] { "--script" }, null, "--script")]
+    [InlineData(new[] { "--script", "missing-script.txt" }, null, "missing-script.txt")]
+    [InlineData(new string[0], "wait 1\n# fine\n\njump 3\n", "line 4")]
+    [InlineData(new string[0], "tap 10\n", "line 1")]
+    [InlineData(new string[0], "key f1\n", "line 1")]
+    [InlineData(new string[0], "wait -1\n", "line 1")]
+    [InlineData(new string[0], "drag 0 0 1 1\n", "line 1")]
+    [InlineData(new string[0], "shot picture.jpg\n", "line 1")]
+    [InlineData(new string[0], "quit now\n", "line 1")]
+    public void A_bad_command_line_or_script_line_exits_2_naming_it(string[] args, string? script, string named)
+    {
+        var all = new List<string>(args);
+        if (script != null)
+        {
+            System.IO.File.WriteAllText(File("bad.txt"), script);
+            all.AddRange(["--script", File("bad.txt")]);
+        }
+        // No display: every check must happen before the host tries to open a window.
+        var result = HostProcess.Run(all, _dir, window: false);
+        Assert.True(result.exitCode == 2, result.ToString());
+        Assert.Contains(named, result.stderr);
+        Assert.Single(result.stderr.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void The_whole_script_is_checked_before_anything_runs()
+    {
+        System.IO.File.WriteAllText(File("late.txt"), "shot early.png\nwait 1\nfrobnicate\n");
+        var result = HostProcess.Run(["--script", File("late.txt")], _dir, window: false);
+        Assert.True(result.exitCode == 2, result.ToString());
+        Assert.Contains("line 3", result.stderr);
+        Assert.False(System.IO.File.Exists(File("early.png")));
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var result = HostProcess.Run(["--help"], _dir, window: false);
+        Assert.True(result.exitCode == 0, result.ToString());
+        foreach (var option in new[] { "--data-dir", "--seed", "--fixed-step", "--window", "--script", "--demo" })
+            Assert.Contains(option, result.stdout);
+    }
+}
