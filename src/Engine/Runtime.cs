@@ -77,6 +77,7 @@ public sealed class Runtime
         frameCount++;
         TweenRunner.Current = tweens;
         RoutineRunner.Current = routines;
+        routines.BeginFrame();
 
         // Touches made since the last frame are tested against the scene as it stands now.
         drawList.Build(root);

@@ -10,8 +10,9 @@ namespace CricketMeter.Engine.Tweening;
 /// in <see cref="EndOfFrame"/> of the same frame. Every wait counts from the frame after the
 /// one it was yielded in: <c>null</c> resumes next frame, <see cref="Wait.Seconds"/> adds up the
 /// scaled time of the frames after the yield (so the time scale freezes it), conditions and
-/// tweens are checked from next frame on. A frame ends with <see cref="EndOfFrame"/>; a routine
-/// started while handling input (before this frame's Update) therefore resumes next frame too.
+/// tweens are checked from next frame on. The frame loop calls <see cref="BeginFrame"/> first,
+/// so a routine started while handling input (before this frame's Update) resumes next frame too;
+/// one started before the first frame resumes in the first.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -23,7 +24,7 @@ public sealed class RoutineRunner
     private Routine[] _items = new Routine[16];
     private int _count;
     private long _frame;
-    private bool _frameEnded;
+    private bool _frameBegun;
     private long _endOfFramePasses;
     private bool _inEndOfFrame;
 
@@ -37,8 +38,13 @@ public sealed class RoutineRunner
         }
     }
 
-    // The frame a wait yielded now counts from: after this frame's end the next frame has begun.
-    private long Stamp => _frameEnded ? _frame + 1 : _frame;
+    /// <summary>Marks the start of a frame, before its input is handled, so that a routine started
+    /// while handling input resumes next frame. Without it, each Update starts a frame.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        _frameBegun = true;
+    }
 
     public Routine Start(IEnumerator routine)
     {
@@ -59,8 +65,8 @@ public sealed class RoutineRunner
 
     public void Update(float scaledDt, float unscaledDt)
     {
-        _frame++;
-        _frameEnded = false;
+        if (!_frameBegun) _frame++;
+        _frameBegun = false;
         int n = _count;
         for (int i = 0; i < n; i++)
         {
@@ -102,7 +108,6 @@ public sealed class RoutineRunner
             if (r._running && r._wait == Routine.WaitKind.EndOfFrame && r._endOfFrame <= pass) Step(r);
         }
         _inEndOfFrame = false;
-        _frameEnded = true;
         Compact();
     }
 
@@ -123,7 +128,7 @@ public sealed class RoutineRunner
                 continue; // the caller goes on in the same step
             }
             object? y = e.Current;
-            r._frame = Stamp;
+            r._frame = _frame;
             switch (y)
             {
                 case null:

@@ -17,8 +17,7 @@ namespace CricketMeter.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
-    // Top-level clocks get this much extra so that frame times summed in float land on,
-    // not just short of, the step times they add up to (3 x 0.1 s reaches a callback at 0.3 s).
+    // How close below a step time a top-level clock may be and still count as there.
     internal const double Epsilon = 1e-5;
     internal const double Before = double.NegativeInfinity;
 
@@ -86,7 +85,13 @@ public abstract class Tween
     internal void AdvanceTop(double dt)
     {
         _clock += dt;
-        Goto(_clock + Epsilon, true);
+        double t = _clock;
+        // Frame times summed in float can land a hair short of a time they add up to (0.7 s in
+        // one frame is 0.69999999): an event within rounding of now counts as reached. Values are
+        // taken at that event, or exactly at the clock when there is none.
+        double limit = t + Epsilon;
+        for (double e = NextEvent(t, limit); e < limit; e = NextEvent(e, limit)) t = e;
+        Goto(t, true);
     }
 
     /// <summary>A top-level tween reached the end of its last loop.</summary>
