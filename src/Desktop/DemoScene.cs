@@ -1,5 +1,6 @@
 using System.Numerics;
 using CricketMeter.Engine;
+using CricketMeter.Engine.Effects;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Scene;
 
@@ -8,7 +9,7 @@ namespace CricketMeter.Desktop;
 /// <summary>
 /// The renderer showcase (<c>--demo</c>): every shape kind, gradients, outlines, soft shadows,
 /// fills, rich and typed text, turning and flipping nodes and an alpha group, plus a button,
-/// a slider and a key lamp to try input with. It replaces whatever the game put on the canvas.
+/// a slider and a key lamp to try input with, a ball with its trail, and confetti. It replaces whatever the game put on the canvas.
 /// Node names used by scripts: DemoButton, DemoSlider, DemoKnob, DemoKeyLamp.
 /// </summary>
 internal sealed class DemoScene : IUpdatable
@@ -16,6 +17,9 @@ internal sealed class DemoScene : IUpdatable
     public static readonly EColorSet Colors = new();
 
     private readonly Runtime _runtime;
+    private readonly Node _ball;
+    private readonly Trail _trail;
+    private readonly ParticleBurst _confetti;
     private readonly Node _spinner, _card, _bar, _radial, _vertical, _dial, _typed, _counter, _button, _lamp;
     private float _t;
     private int _taps, _keys;
@@ -158,6 +162,27 @@ internal sealed class DemoScene : IUpdatable
         Label(_button, "ButtonLabel", 0, 0, 560, 140, "TAP ME", 56, c.ink);
         _button.onClick = OnTap;
         ShowCounts();
+
+        // A ball circling the middle row, drawn above everything, with its streak under it.
+        var trailNode = root.AddChild("BallTrail");
+        trailNode.overrideSorting = true;
+        trailNode.sortingOrder = 2999;
+        _ball = Shape(root, "Ball", ShapeKind.Ellipse, 0, -70, 44, 44, Color.FromHex("#C1121F"));
+        _ball.overrideSorting = true;
+        _ball.sortingOrder = 3000;
+        _ball.image!.shadowColor = Color.FromHex("#00000055");
+        _ball.image.shadowOffset = new Vector2(5, -7);
+        _ball.image.raycastTarget = false;
+        var shine = Shape(_ball, "Shine", ShapeKind.Ellipse, -7, 8, 14, 10, Color.White.WithAlpha(0.6f));
+        shine.image!.raycastTarget = false;
+        _trail = new Trail(target: _ball) { time = 0.35f, startWidth = 30f, endWidth = 2f, color = Color.White.WithAlpha(0.7f) };
+        trailNode.trail = _trail;
+
+        // Confetti thrown up from the title on every tap of the button.
+        var confetti = root.AddChild("Confetti");
+        confetti.localPosition = new Vector3(0, 830, 0);
+        _confetti = new ParticleBurst(ParticleSettings.Confetti(c.gold, c.teal, c.danger, Color.White, Color.FromHex("#7B61FF")));
+        confetti.particles = _confetti;
     }
 
     /// <summary>Hides the game's own screens and puts the showcase on the canvas.</summary>
@@ -166,7 +191,10 @@ internal sealed class DemoScene : IUpdatable
         var root = runtime.root;
         for (int i = 0; i < root.childCount; i++) root.GetChild(i).SetActive(false);
         var demo = new DemoScene(runtime, root.AddChild("Demo"));
+        // The showcase moves the ball first, then the trail follows it and the confetti flies.
         runtime.AddUpdatable(demo);
+        runtime.AddUpdatable(demo._trail);
+        runtime.AddUpdatable(demo._confetti);
         return demo;
     }
 
@@ -174,6 +202,7 @@ internal sealed class DemoScene : IUpdatable
     {
         _taps++;
         _button.color = _taps % 2 == 1 ? Colors.teal : Colors.gold;
+        _confetti.Play();
         ShowCounts();
     }
 
@@ -183,6 +212,7 @@ internal sealed class DemoScene : IUpdatable
     {
         _t += dt;
         _spinner.localRotation = new Vector3(0, 0, _t * 60f);
+        _ball.localPosition = new Vector3(470f * MathF.Cos(_t * 1.6f), -220f + 150f * MathF.Sin(_t * 1.6f), 0);
         _card.localRotation = new Vector3(0, _t * 90f, 0);
         float f = _t * 0.35f % 1f;
         _bar.image!.fillAmount = f;

@@ -1,3 +1,4 @@
+using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Game;
 using Raylib_cs;
@@ -47,9 +48,9 @@ internal sealed class Host
         var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile), _log);
         var renderer = new Renderer(new TextRenderer(fonts));
         var input = new InputMapper();
-        // PENDING: the engine's mixing backend has not landed; until it does the game keeps its
-        // recording backend and no sound device is opened. Then: Audio = mixer, AudioPump.Open(mixer.Mix).
-        AudioPump? audio = null;
+        // The game's sources mix in software; the pump hands the blocks to the sound device.
+        var mixer = new MixingAudioBackend();
+        var audio = AudioPump.Open(mixer.Mix);
         var bridge = new ProcessAppBridge(
             requestFrameRate: fps => Raylib.SetTargetFPS(fps),
             minimise: Raylib.MinimizeWindow,
@@ -60,6 +61,7 @@ internal sealed class Host
             DataDirectory = _options.DataDirectory,
             Seed = _options.Seed,
             App = bridge,
+            Audio = mixer,
         });
         bool shotFailed = false;
         long frames = 0, allocatedAtWarmUp = 0;
@@ -78,7 +80,7 @@ internal sealed class Host
                 float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
                 float dt = _options.FixedStep ? GameWorld.FixedStep : real;
                 world.Tick(dt);
-                audio?.Update(real);
+                audio.Update(real);
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Bars);
@@ -100,7 +102,7 @@ internal sealed class Host
         {
             // Disposing the world flushes its stores: closing the window never loses progress.
             world.Dispose();
-            audio?.Dispose();
+            audio.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }

@@ -48,7 +48,7 @@ internal sealed class Renderer
             var m = view.toScreen * it.world;
             var node = it.node;
             if (node.image != null) DrawImage(node, node.image, m, it.alpha);
-            _effects.Draw(node, m, it.alpha);
+            _effects.Draw(node, m, view.toScreen, it.alpha);
             if (node.text != null) _text.Draw(node, node.text, m, it.alpha);
         }
         Raylib.EndScissorMode();
