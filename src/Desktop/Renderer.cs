@@ -119,7 +119,8 @@ internal sealed class Renderer
             {
                 var pts = img.points;
                 if (pts == null || pts.Length < 3) return Geo.None;
-                n = Math.Min(pts.Length, Cap);
+                // Leave room for the corners a fill clip can add.
+                n = Math.Min(pts.Length, Cap - 8);
                 pts.AsSpan(0, n).CopyTo(_a);
                 n = Shapes.Dedupe(_a, n);
                 if (n < 3) return Geo.None;

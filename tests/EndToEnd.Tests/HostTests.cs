@@ -77,6 +77,8 @@ public sealed class HostTests : IDisposable
         Assert.True(a.CountDifferent(b) > 1000 && b.CountDifferent(c) > 1000 && a.CountDifferent(c) > 1000,
             "consecutive frames of an animated scene should differ");
 
+        AssertColor(a, At(-400, 530), "#E63946", "the red square inside the panel");
+        AssertColor(a, At(0, 410), "#FFFFFF", "the panel between its rows");
         AssertColor(a, At(ButtonX, ButtonY), Gold, "button before the press");
         AssertColor(b, At(ButtonX, ButtonY), Teal, "button after the press");
         AssertColor(b, At(LampX, LampY), LampIdle, "key lamp before any key");
