@@ -17,12 +17,9 @@ namespace CricketMeter.Engine.Tweening;
 public sealed class Sequence : Tween
 {
     internal readonly List<Tween> _steps = new();
-    internal double _length;
     private double _lastStart;
 
     internal Sequence() : base(Ease.Linear) { }
-
-    internal override double LoopLength => _length;
 
     public int StepCount => _steps.Count;
 
@@ -397,7 +394,6 @@ public sealed class Sequence : Tween
     {
         base.ResetForReuse(defaultEase);
         _steps.Clear();
-        _length = 0;
         _lastStart = 0;
     }
 }

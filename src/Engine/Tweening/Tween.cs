@@ -32,6 +32,8 @@ public abstract class Tween
     internal double _time = Before;
     /// <summary>Where the span begins on the parent sequence's clock.</summary>
     internal double _placement;
+    /// <summary>One loop, in seconds (a sequence: its timeline's length).</summary>
+    internal double _length;
     internal float _delay;
     internal int _loops = 1;
     internal LoopType _loopType;
@@ -48,11 +50,8 @@ public abstract class Tween
 
     private protected Tween(Ease defaultEase) { _ease = defaultEase; }
 
-    /// <summary>One loop, in seconds (a sequence: its timeline's length).</summary>
-    internal abstract double LoopLength { get; }
-
     /// <summary>End of the span: delay plus every loop; infinite for endless loops.</summary>
-    internal double SpanEnd => _loops < 0 ? double.PositiveInfinity : _delay + LoopLength * _loops;
+    internal double SpanEnd => _loops < 0 ? double.PositiveInfinity : _delay + _length * _loops;
 
     /// <summary>Brings the tween to time <paramref name="t"/> of its span; callbacks only when <paramref name="events"/>.</summary>
     internal abstract void Goto(double t, bool events);
@@ -82,7 +81,7 @@ public abstract class Tween
         return k;
     }
 
-    internal void AdvanceTop(double dt)
+    internal virtual void AdvanceTop(double dt)
     {
         _clock += dt;
         double t = _clock;
@@ -110,7 +109,7 @@ public abstract class Tween
         else _onComplete?.Invoke();
     }
 
-    internal void NotifyTimingChanged() => _parent?.StepTimingChanged(this);
+    internal virtual void NotifyTimingChanged() => _parent?.StepTimingChanged(this);
 
     // ---- settings ----------------------------------------------------------
 
@@ -183,7 +182,7 @@ public abstract class Tween
         double end = SpanEnd;
         if (double.IsPositiveInfinity(end))
         {
-            double len = LoopLength;
+            double len = _length;
             double now = Math.Max(_time, _delay);
             end = len > 0 && !double.IsPositiveInfinity(len)
                 ? _delay + (LoopIndex(now - _delay, len, -1) + 1) * len
@@ -213,7 +212,7 @@ public abstract class Tween
     /// <summary>Seconds of one loop, or of all loops (infinite when endless); the delay not included.</summary>
     public float Duration(bool includeLoops = true)
     {
-        double len = LoopLength;
+        double len = _length;
         if (!includeLoops) return (float)len;
         if (_loops < 0) return len > 0 ? float.PositiveInfinity : 0f;
         return (float)(len * _loops);
@@ -234,7 +233,7 @@ public abstract class Tween
     {
         _runner = null; _parent = null; _target = null;
         _onComplete = null; _onStart = null; _onUpdate = null;
-        _clock = 0; _time = Before; _placement = 0; _delay = 0; _loops = 1;
+        _clock = 0; _time = Before; _placement = 0; _length = 0; _delay = 0; _loops = 1;
         _loopType = LoopType.Restart; _ease = defaultEase;
         _inRunner = false; _dead = false; _completed = false; _paused = false;
         _ignoreTimeScale = false; _relative = false; _from = false;

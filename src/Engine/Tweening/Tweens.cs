@@ -23,7 +23,7 @@ public static class Tweens
         t._node = node;
         t._target = node;
         t._end = to;
-        t._duration = d > 0 ? d : 0;
+        t._length = d > 0 ? d : 0;
         runner.Add(t);
         return t;
     }

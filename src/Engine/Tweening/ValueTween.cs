@@ -33,17 +33,52 @@ internal sealed class ValueTween : Tween
 {
     internal TweenKind _kind;
     internal bool _startRead;
-    internal float _duration;
     internal Node? _node;
     // float[] for FloatArray, Func<float> for GetSet, string for Text
     internal object? _obj;
     internal int _index;
     internal Action<float>? _setter;
     internal Vector4 _start, _end;
+    // The short path of AdvanceTop: clock times before this need no event checks.
+    private double _runUntil = double.NegativeInfinity;
+    private double _inverseLength;
 
     internal ValueTween() : base(Ease.OutQuad) { }
 
-    internal override double LoopLength => _duration;
+    /// <summary>The runner's step for a single tween: its only events are its start and its end.</summary>
+    internal override void AdvanceTop(double dt)
+    {
+        double t = _clock += dt;
+        // Most frames of most tweens: started, inside their only loop, nothing to call back.
+        if (t < _runUntil && _onUpdate == null)
+        {
+            _time = t;
+            float p = Easing.Evaluate(_ease, (float)((t - _delay) * _inverseLength));
+            if (_kind == TweenKind.FloatArray)
+                Unsafe.As<float[]>(_obj!)[_index] = _start.X + (_end.X - _start.X) * p;
+            else
+                Apply(p);
+            return;
+        }
+        double limit = t + Epsilon;
+        double e = _delay;
+        if (t < e && e < limit) t = e;
+        e = SpanEnd;
+        if (t < e && e < limit) t = e;
+        Goto(t, true);
+        // Past the start of a single loop, the frames until (nearly) the end can take the short path.
+        if (_loops == 1 && _startRead && !_dead && _time >= _delay && _length > 0)
+        {
+            _runUntil = _delay + _length - Epsilon;
+            _inverseLength = 1 / _length;
+        }
+    }
+
+    internal override void NotifyTimingChanged()
+    {
+        _runUntil = double.NegativeInfinity;
+        base.NotifyTimingChanged();
+    }
 
     internal override void Goto(double t, bool events)
     {
@@ -83,7 +118,7 @@ internal sealed class ValueTween : Tween
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Progress(double local, double total)
     {
-        double len = _duration;
+        double len = _length;
         double frac;
         double k;
         if (local >= total) // at or past the end of the last loop
@@ -242,12 +277,12 @@ internal sealed class ValueTween : Tween
         base.ResetForReuse(defaultEase);
         _kind = TweenKind.None;
         _startRead = false;
-        _duration = 0;
         _node = null;
         _obj = null;
         _index = 0;
         _setter = null;
         _start = _end = default;
+        _runUntil = double.NegativeInfinity;
     }
 }
 
@@ -257,8 +292,6 @@ internal sealed class CallbackStep : Tween
     internal Action? _action;
 
     internal CallbackStep(Action? action) : base(Ease.Linear) { _action = action; }
-
-    internal override double LoopLength => 0;
 
     internal override void Goto(double t, bool events)
     {

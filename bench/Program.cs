@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace CricketMeter.Bench;
+
+/// <summary>
+/// dotnet run -c Release --project bench -- [mode]
+/// Each mode prints its own table; with no mode every one runs. To add a mode, add a case below
+/// and a line to <see cref="All"/>.
+/// </summary>
+public static class Program
+{
+    private static readonly string[] All = { "tweens", "drawlist" };
+
+    public static int Main(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
+        if (mode == "all")
+        {
+            foreach (var m in All) Run(m);
+            return 0;
+        }
+        return Run(mode) ? 0 : 1;
+    }
+
+    private static bool Run(string mode)
+    {
+        switch (mode)
+        {
+            case "tweens": TweenBench.Run(); return true;
+            case "drawlist": DrawListBench.Run(); return true;
+            default:
+                Console.Error.WriteLine($"unknown mode '{mode}'; modes: {string.Join(", ", All)} (none: all)");
+                return false;
+        }
+    }
+}
+
+/// <summary>Small helpers shared by the modes: a plain stopwatch harness and a table printer.</summary>
+public static class Bench
+{
+    /// <summary>One measured run of <paramref name="body"/>: milliseconds and bytes allocated on this thread.</summary>
+    public static (double ms, long bytes) Measure(Action body)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        body();
+        long t1 = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return ((t1 - t0) * 1000.0 / Stopwatch.Frequency, bytes);
+    }
+
+    public static double Median(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToList();
+        int n = s.Count;
+        return n == 0 ? 0 : n % 2 == 1 ? s[n / 2] : (s[n / 2 - 1] + s[n / 2]) / 2;
+    }
+
+    public static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    public static void Table(string title, string[] header, List<string[]> rows)
+    {
+        var width = new int[header.Length];
+        for (int c = 0; c < header.Length; c++)
+        {
+            width[c] = header[c].Length;
+            foreach (var r in rows) width[c] = Math.Max(width[c], r[c].Length);
+        }
+        Console.WriteLine();
+        Console.WriteLine(title);
+        string Line(string[] cells) =>
+            "| " + string.Join(" | ", cells.Select((x, c) => c == 0 ? x.PadRight(width[c]) : x.PadLeft(width[c]))) + " |";
+        Console.WriteLine(Line(header));
+        Console.WriteLine("|" + string.Join("|", width.Select(w => new string('-', w + 2))) + "|");
+        foreach (var r in rows) Console.WriteLine(Line(r));
+    }
+
+    public static string Ms(double ms) => ms.ToString(ms < 10 ? "0.000" : "0.0") + " ms";
+    public static string Bytes(long b) => b.ToString("N0") + " B";
+}
