@@ -1,10 +1,86 @@
+using CricketMeter.Engine;
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Platform;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Services;
+
 namespace CricketMeter.Game.Flow;
 
-/// <summary>What the back key does on the screen shown. (Shell; filled in with the screens.)</summary>
-public sealed partial class BackButtonHandler
+/// <summary>
+/// The back key (Escape or Backspace). One number, <see cref="screenType"/>, says what it does on
+/// the screen shown; every screen change sets it to -1 while its transition runs, so a press in
+/// the middle of an animation does nothing. On the home screen the key sends the game to the
+/// background.
+/// </summary>
+public sealed partial class BackButtonHandler : IUpdatable
 {
     public static BackButtonHandler? Instance;
 
     /// <summary>-1 while a transition runs; otherwise the code of the screen shown.</summary>
     public static int screenType = -1;
+
+    /// <summary>A state put aside by a panel that opens over another screen and restores it on closing.</summary>
+    public int lastScreenType = -1;
+
+    /// <summary>Sends the game to the background; the world sets it.</summary>
+    public IAppBridge? app;
+
+    private InputSystem? _input;
+
+    // Screens built elsewhere add what the key does on them; the chase's own screens are below.
+    private readonly Dictionary<int, Action> _handlers = new();
+
+    public void Awake(InputSystem input, IAppBridge appBridge)
+    {
+        Instance ??= this;
+        _input = input;
+        app = appBridge;
+        screenType = -1;
+        lastScreenType = -1;
+    }
+
+    /// <summary>What the key does in <paramref name="state"/>, for screens other than the chase's.</summary>
+    public void SetHandler(int state, Action handler) => _handlers[state] = handler;
+
+    public void Update(float deltaTime)
+    {
+        if (_input != null && _input.GetKeyDown(GameKey.Back)) backButtonClicked();
+    }
+
+    public void backButtonClicked()
+    {
+        int state = screenType;
+        if (state == -1) return;
+        if (state == 0)
+        {
+            ApplicationQuit();
+            return;
+        }
+        AudioManager.Instance?.OnButtonClick();
+        switch (state)
+        {
+            case 3:
+                SettingScript.Instance?.GoBackHome();
+                break;
+            case 5:
+                PlayerSelectionScript.Instance?.GoBackHome();
+                break;
+            case 61:
+            case 71:
+                TargetModeScript.Instance?.GoBackHome();
+                break;
+            case 9:
+                GameManager.Instance?.GoBackHomeGameOver();
+                break;
+            case 12:
+                GameManager.Instance?.GoBackHomeWC();
+                break;
+            default:
+                if (_handlers.TryGetValue(state, out var handler)) handler();
+                break;
+        }
+    }
+
+    /// <summary>The game goes to the background; it is not closed.</summary>
+    public void ApplicationQuit() => app?.Minimise();
 }

@@ -1,15 +1,486 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Platform;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
+using CricketMeter.Game.WorldCup;
 
 namespace CricketMeter.Game.Flow;
 
-/// <summary>Starts modes, moves between screens and owns the shared outcome lists and tables.</summary>
+/// <summary>
+/// What the flow asks of the engine of a two-side mode (two players, pass and play). Those engines
+/// plug themselves into <see cref="GameManager.twoPlayerEngine"/> and <see cref="GameManager.passAndPlayEngine"/>.
+/// </summary>
+public interface IModeEngine
+{
+    void StartGame();
+    void RestartGame();
+    /// <summary>Kills any running pointer sweep and forgets a pending no ball or free hit.</summary>
+    void StopPointers();
+    TeamNames BattingSide { get; }
+    TeamNames BowlingSide { get; }
+}
+
+/// <summary>
+/// Starts modes, moves between screens and owns the shared outcome lists and tables. Every screen
+/// change runs <see cref="Transition"/>: the screen fades out, the panels switch, it fades back in.
+/// </summary>
 public sealed partial class GameManager
 {
     public static GameManager? Instance;
 
-    /// <summary>The mode being played; the meters' feedback and the pop of a chosen segment follow it.</summary>
-    public GameMode selectedGameMode = GameMode.TargetMode;
+    public PlayerSelectionScript? playerSelectionScript;
 
     /// <summary>True while a pointer is live: it lets the segments tick as the pointer reaches them.</summary>
     public bool canPopSelectedValue;
+
+    /// <summary>The target chase being played belongs to the World Cup.</summary>
+    public bool isWorldCup;
+
+    /// <summary>The coin balance.</summary>
+    public int coinsCount;
+
+    /// <summary>Single-player game overs since the last interstitial; lives only while the game runs.</summary>
+    public int matchCountForAd;
+
+    public HelpScreenScript? helpScreenScript;
+
+    /// <summary>The mode being played; the meters' feedback and the pop of a chosen segment follow it.</summary>
+    public GameMode selectedGameMode = GameMode.TargetMode;
+
+    /// <summary>The frame-rate request goes through here; the world sets it.</summary>
+    public IAppBridge? app;
+    /// <summary>Multi-touch is switched here; the world sets it.</summary>
+    public InputSystem? input;
+
+    public IModeEngine? twoPlayerEngine, passAndPlayEngine;
+
+    /// <summary>Told when the team-unlock panel has been opened, and whether a card pick is affordable.</summary>
+    public Action<bool>? teamUnlockOpened;
+
+    /// <summary>A card pick costs this much.</summary>
+    public const int CardPickCost = 100;
+
+    private const float FadeTime = 0.15f;
+    private int _transitionsRunning;
+
+    // ---- start-up ------------------------------------------------------------
+
+    /// <summary>When the game starts: frame rate, single touch, the stored settings, the coin balance.</summary>
+    public void StartUp(IAppBridge appBridge, InputSystem inputSystem)
+    {
+        Instance = this;
+        matchCountForAd = 0;
+        app = appBridge;
+        input = inputSystem;
+        app.RequestFrameRate(60);
+        input.multiTouchEnabled = false;
+        playerSelectionScript ??= PlayerSelectionScript.Instance;
+        helpScreenScript ??= HelpScreenScript.Instance;
+
+        SettingScript.Instance?.UpdateButtons();
+
+        coinsCount = PlayerPreferenceManager.Instance?.GetCoinsCount() ?? 0;
+        UIManager.Instance?.UpdateCoinTexts(0);
+        UIManager.Instance?.UpdateTeamUnlockButton();
+
+        // The replay-the-tutorial button is only offered once both tutorials have been seen.
+        var prefs = PlayerPreferenceManager.Instance;
+        if (prefs != null && (prefs.GetTutorialState(1) != 1 || prefs.GetTutorialState(2) != 1))
+            PanelSwitch.SetActive(Help?.tutorialButton, false);
+    }
+
+    private HelpScreenScript? Help => helpScreenScript ?? HelpScreenScript.Instance;
+    private PlayerSelectionScript? Selection => playerSelectionScript ?? PlayerSelectionScript.Instance;
+    private static UIManager? Ui => UIManager.Instance;
+
+    // ---- the transition --------------------------------------------------------
+
+    /// <summary>
+    /// The one screen change: the fade image goes opaque in 0.15 s, <paramref name="step"/> switches
+    /// panels behind it, the image clears in 0.15 s, then <paramref name="done"/> runs (as a rule it
+    /// sets the back-key state of the screen reached). Transitions may overlap; each runs its own
+    /// step at its own 0.15 s mark. Touches are held off while any transition runs.
+    /// </summary>
+    public Sequence Transition(Action step, Action? done)
+    {
+        var fade = Ui?.transitionFadeImage;
+        var s = Tweens.Sequence();
+        if (fade != null)
+        {
+            fade.SetActive(true);
+            _transitionsRunning++;
+            if (fade.alphaGroup != null) fade.alphaGroup.blocksRaycasts = true;
+            s.Append(Tweens.Fade(fade, 1f, FadeTime));
+            s.AppendCallback(step);
+            s.Append(Tweens.Fade(fade, 0f, FadeTime));
+            s.OnComplete(() =>
+            {
+                if (--_transitionsRunning <= 0)
+                {
+                    _transitionsRunning = 0;
+                    if (fade.alphaGroup != null) fade.alphaGroup.blocksRaycasts = false;
+                }
+                done?.Invoke();
+            });
+        }
+        else
+        {
+            s.AppendInterval(FadeTime);
+            s.AppendCallback(step);
+            s.AppendInterval(FadeTime);
+            if (done != null) s.OnComplete(done);
+        }
+        return s;
+    }
+
+    // ---- choosing a mode -------------------------------------------------------
+
+    /// <summary>1 two players, 2 the chase, 3 the World Cup chase; any other number pass and play.</summary>
+    public GameMode GetCurrentModeByInt(int type) => type switch
+    {
+        1 => GameMode.TwoPlayerMode,
+        2 or 3 => GameMode.TargetMode,
+        _ => GameMode.PassNPlay,
+    };
+
+    /// <summary>A mode button of the home screen: the mode is chosen and team selection opens.</summary>
+    public void GoToCharacterSelectionPanel(int currentMode)
+    {
+        BackButtonHandler.screenType = -1;
+        selectedGameMode = GetCurrentModeByInt(currentMode);
+        if (currentMode == 3) isWorldCup = true;
+        ApplySoundGates();
+        bool firstTime = TutorialCheck();
+        Transition(() =>
+        {
+            var ui = Ui;
+            PanelSwitch.SetActive(ui?.startPanel, false);
+            if (selectedGameMode == GameMode.TargetMode)
+            {
+                PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 0), true);
+                Selection?.Reset(0, 1);
+                if (isWorldCup)
+                {
+                    PanelSwitch.SetActive(ui?.worldCupMenuPanel, false);
+                    PointTableHandler.Instance?.SaveMatchProgress(0);
+                }
+            }
+            else
+            {
+                PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
+                Selection?.Reset(0, 1);
+                if (input != null) input.multiTouchEnabled = true;
+            }
+        }, () => BackButtonHandler.screenType = firstTime ? -1 : 5);
+    }
+
+    /// <summary>The tutorial of the chosen mode starts on its first play; true when it did.</summary>
+    public bool TutorialCheck()
+    {
+        var prefs = PlayerPreferenceManager.Instance;
+        var help = Help;
+        if (prefs == null || help == null) return false;
+        bool target = selectedGameMode == GameMode.TargetMode;
+        if (prefs.GetTutorialState(target ? 1 : 2) == 1) return false;
+        help.StartTutorial(target);
+        return true;
+    }
+
+    // Choosing a mode turns the sound and commentary gates back on when the settings allow; it never turns them off.
+    private static void ApplySoundGates()
+    {
+        var prefs = PlayerPreferenceManager.Instance;
+        var audio = AudioManager.Instance;
+        if (prefs == null || audio == null) return;
+        if (prefs.getSoundState() == 1) audio.canPlay = true;
+        if (prefs.getCommentaryState() == 1) audio.canPlayCommentary = true;
+    }
+
+    // ---- a match ---------------------------------------------------------------
+
+    /// <summary>The start button of team selection (or the toss): the chosen sides go to the engine, which shows its ready panel.</summary>
+    public void StartGame(bool playerSelectedBatting)
+    {
+        BackButtonHandler.screenType = -1;
+        canPopSelectedValue = false;
+        ResetGame(false);
+        var mode = selectedGameMode;
+        Transition(() =>
+        {
+            PlayerAnimations.Instance?.ballTrail?.Clear();
+            Selection?.SetPlayerStates(playerSelectedBatting);
+            switch (selectedGameMode)
+            {
+                case GameMode.PassNPlay:
+                    passAndPlayEngine?.StartGame();
+                    break;
+                case GameMode.TwoPlayerMode:
+                    twoPlayerEngine?.StartGame();
+                    break;
+                case GameMode.TargetMode:
+                    if (isWorldCup && PlayerPreferenceManager.Instance?.GetWorldCupInProgress() == 1)
+                    {
+                        PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
+                        PointTableHandler.Instance?.LoadFromSavedGame();
+                    }
+                    if (isWorldCup) PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, false);
+                    TargetModeScript.Instance?.StartGame();
+                    break;
+            }
+        }, () =>
+        {
+            if (mode == GameMode.TwoPlayerMode) BackButtonHandler.screenType = 62;
+            else if (mode == GameMode.TargetMode) BackButtonHandler.screenType = 61;
+        });
+    }
+
+    /// <summary>Stops every running pointer and clears what a match leaves on the field.</summary>
+    public void ResetGame(bool fromGameOver)
+    {
+        TargetModeScript.Instance?.pointerMoveSequence?.Kill();
+        twoPlayerEngine?.StopPointers();
+        var field = PlayerAnimations.Instance;
+        field?.ballTrail?.Clear();
+        field?.PlayUmpireDefault();
+        TweenManager.Instance?.ResetFreeHitAnimations();
+        if (fromGameOver && AudioManager.Instance != null)
+        {
+            // Leaving a match always leaves the effects on; the settings screen re-applies the setting.
+            AudioManager.Instance.canPlayCommentary = false;
+            AudioManager.Instance.canPlay = true;
+        }
+    }
+
+    /// <summary>The play-again button of a result panel: back to team selection with the same picks.</summary>
+    public void RestartGame()
+    {
+        BackButtonHandler.screenType = -1;
+        canPopSelectedValue = false;
+        ResetGame(false);
+        StopConfetti();
+        Transition(() =>
+        {
+            switch (selectedGameMode)
+            {
+                case GameMode.PassNPlay: passAndPlayEngine?.RestartGame(); break;
+                case GameMode.TwoPlayerMode: twoPlayerEngine?.RestartGame(); break;
+                case GameMode.TargetMode: TargetModeScript.Instance?.RestartGame(); break;
+            }
+        }, () => BackButtonHandler.screenType = 5);
+    }
+
+    /// <summary>An engine's game has ended: the result panel of its mode, and now and then an advertisement.</summary>
+    public void GameOver()
+    {
+        BackButtonHandler.screenType = -1;
+        PanelSwitch.HideChildren(Ui?.gameOverPanel);
+        Transition(() =>
+        {
+            var ui = Ui;
+            PanelSwitch.SetActive(ui?.gameOverPanel, true);
+            switch (selectedGameMode)
+            {
+                case GameMode.PassNPlay:
+                case GameMode.TwoPlayerMode:
+                    PlayerAnimations.Instance?.wonAnimation();
+                    PanelSwitch.SetActive(PanelSwitch.Child(ui?.gameOverPanel, 1), true);
+                    ReplayConfetti();
+                    break;
+                case GameMode.TargetMode when isWorldCup:
+                {
+                    PanelSwitch.SetActive(PanelSwitch.Child(ui?.gameOverPanel, 2), true);
+                    var table = PointTableHandler.Instance;
+                    if (table != null && table.cupWon) ReplayConfetti();
+                    if (table != null && table.GetCurrentMatchIndex() == 9) PanelSwitch.SetActive(ui?.pointsTablePanel, true);
+                    break;
+                }
+                case GameMode.TargetMode:
+                {
+                    matchCountForAd++;
+                    PanelSwitch.SetActive(PanelSwitch.Child(ui?.gameOverPanel, 0), true);
+                    int total = TargetModeScript.Instance?.totalRuns ?? 0;
+                    // By now the stored best already holds this run's score when it beat it.
+                    if (total >= 1 && total >= (PlayerPreferenceManager.Instance?.GetHighScore() ?? 0)) ReplayConfetti();
+                    int w = TargetModeScript.Instance?.waveNumber ?? 1;
+                    int r = PlayerPreferenceManager.Instance?.GetReviewRequestCount() ?? 0;
+                    if (ShouldShowInterstitial(w, r, matchCountForAd)) AdsManager.Instance?.ShowInterstitial();
+                    break;
+                }
+            }
+            AudioManager.Instance?.UpdateBGM(false);
+        }, () => BackButtonHandler.screenType = 9);
+    }
+
+    /// <summary>
+    /// After a chase's game over, with <paramref name="wave"/> the matches won plus one: an early loss
+    /// asks for an advertisement only every second game over, a loss in the second match always asks,
+    /// and a run of two wins or more asks for none until the player has been asked for a review twice.
+    /// </summary>
+    public static bool ShouldShowInterstitial(int wave, int reviewRequests, int gamesSinceAd) =>
+        (wave < 3 || reviewRequests >= 2) && (gamesSinceAd >= 2 || wave >= 2);
+
+    /// <summary>The home button of a result panel, or the back key on it.</summary>
+    public void GoBackHomeGameOver()
+    {
+        BackButtonHandler.screenType = -1;
+        ResetGame(true);
+        Transition(() =>
+        {
+            var ui = Ui;
+            AudioManager.Instance?.UpdateBGM(false);
+            PanelSwitch.SetActive(ui?.gameOverPanel, false);
+            PanelSwitch.SetActive(ui?.gamePanel, false);
+            PanelSwitch.SetActive(ui?.startPanel, true);
+            StopConfetti();
+            isWorldCup = false;
+        }, () =>
+        {
+            BackButtonHandler.screenType = 0;
+            if (input != null) input.multiTouchEnabled = false;
+        });
+    }
+
+    // ---- the World Cup and the other screens -----------------------------------
+
+    /// <summary>The World Cup button: a saved tournament opens its menu, otherwise a side is picked for a new one.</summary>
+    public void StartWorldCup()
+    {
+        selectedGameMode = GameMode.TargetMode;
+        ApplySoundGates();
+        isWorldCup = true;
+        if (PlayerPreferenceManager.Instance?.GetWorldCupInProgress() != 1)
+        {
+            GoToCharacterSelectionPanel(3);
+            return;
+        }
+        BackButtonHandler.screenType = -1;
+        Transition(() => PanelSwitch.SetActive(Ui?.worldCupMenuPanel, true), () => BackButtonHandler.screenType = 12);
+    }
+
+    /// <summary>The World Cup menu's continue button: the saved tournament's next match, its fixtures on top.</summary>
+    public void ShowWorldCupFixtures()
+    {
+        StartGame(true);
+        Transition(() =>
+        {
+            if (PlayerPreferenceManager.Instance?.GetWorldCupInProgress() == 1)
+            {
+                PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
+                PointTableHandler.Instance?.LoadFromSavedGame();
+            }
+            if (isWorldCup)
+            {
+                PointTableHandler.Instance?.UpdateWorldCupFixturesTable(false);
+                PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
+            }
+        }, null);
+    }
+
+    /// <summary>The World Cup menu's home button, or the back key there.</summary>
+    public void GoBackHomeWC()
+    {
+        BackButtonHandler.screenType = -1;
+        Transition(() =>
+        {
+            PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
+            isWorldCup = false;
+        }, () => BackButtonHandler.screenType = 0);
+    }
+
+    /// <summary>The team-unlock buttons of the home screen and of a result panel.</summary>
+    public void GoToTeamUnlockScreen(bool fromGameOver)
+    {
+        if (fromGameOver) StopConfetti();
+        BackButtonHandler.screenType = -1;
+        Transition(() =>
+        {
+            PanelSwitch.SetActive(Ui?.playerUnlockPanel, true);
+            teamUnlockOpened?.Invoke(coinsCount >= CardPickCost);
+        }, () => BackButtonHandler.screenType = fromGameOver ? 42 : 41);
+    }
+
+    // ---- coins and kits ----------------------------------------------------------
+
+    /// <summary>Changes the balance (a spend is negative), stores it and shows the change on every counter.</summary>
+    public void AddCoins(int amount)
+    {
+        coinsCount += amount;
+        PlayerPreferenceManager.Instance?.UpdateCoins(coinsCount);
+        GameServiceManager.Instance?.RecordCoinsEarned(amount);
+        Ui?.UpdateCoinTexts(amount);
+    }
+
+    /// <summary>The batter wears the batting side's kit.</summary>
+    public void UpdateBatsman()
+    {
+        var figure = PlayerAnimations.Instance?.battingPlayer;
+        if (figure == null || PlayerPropertiesManager.Instance == null) return;
+        if (SideFor(batting: true) is { } side) PlayerPropertiesManager.Instance.UpdatePlayerColors(figure, side, true);
+    }
+
+    /// <summary>The bowler wears the fielding side's kit.</summary>
+    public void UpdateBowler()
+    {
+        var figure = PlayerAnimations.Instance?.bowlingPlayer;
+        if (figure == null || PlayerPropertiesManager.Instance == null) return;
+        if (SideFor(batting: false) is { } side) PlayerPropertiesManager.Instance.UpdatePlayerColors(figure, side, false);
+    }
+
+    private TeamNames? SideFor(bool batting)
+    {
+        switch (selectedGameMode)
+        {
+            case GameMode.TargetMode:
+                var chase = TargetModeScript.Instance;
+                if (chase == null) return null;
+                return batting ? chase.selectedTeam : chase.oppositeRandomTeam;
+            case GameMode.PassNPlay:
+                if (passAndPlayEngine == null) return null;
+                return batting ? passAndPlayEngine.BattingSide : passAndPlayEngine.BowlingSide;
+            default:
+                if (twoPlayerEngine == null) return null;
+                return batting ? twoPlayerEngine.BattingSide : twoPlayerEngine.BowlingSide;
+        }
+    }
+
+    private static void StopConfetti()
+    {
+        var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+        confetti?.Clear();
+        confetti?.Stop();
+    }
+
+    private static void ReplayConfetti()
+    {
+        var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+        confetti?.Clear();
+        confetti?.Play();
+    }
+}
+
+/// <summary>Switching panels that may not be built yet: a missing node is simply skipped.</summary>
+internal static class PanelSwitch
+{
+    public static void SetActive(Node? n, bool active) => n?.SetActive(active);
+
+    public static Node? Child(Node? n, int index) => n != null && index >= 0 && index < n.childCount ? n.GetChild(index) : null;
+
+    public static void HideChildren(Node? n)
+    {
+        if (n == null) return;
+        for (int i = 0; i < n.childCount; i++) n.GetChild(i).SetActive(false);
+    }
+
+    /// <summary>Sets opacity as a fade would: the node's alpha group if it has one, else its colour's alpha.</summary>
+    public static void SetOpacity(Node? n, float alpha)
+    {
+        if (n == null) return;
+        if (n.alphaGroup != null) n.alphaGroup.alpha = alpha;
+        else n.color = n.color.WithAlpha(alpha);
+    }
 }

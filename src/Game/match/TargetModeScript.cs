@@ -1,31 +1,679 @@
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
+using CricketMeter.Game.WorldCup;
 
 namespace CricketMeter.Game.Match;
 
 /// <summary>
-/// The single-player chase. (Shell: the members other parts read and call; filled in with the chase.)
+/// The single-player chase. The player bats against a computer side: the first tap of a ball
+/// has it bowled, the second stops the batting meter's pointer. Make the target with the one
+/// wicket intact and the next, harder match follows at once; miss it and the run is over.
+/// Every World Cup match is played by this engine too.
 /// </summary>
 public sealed partial class TargetModeScript
 {
     public static TargetModeScript? Instance;
 
     public TargetCalculator? targetCalculator;
-    public TeamNames selectedTeam = TeamNames.India, oppositeRandomTeam = TeamNames.England;
+    /// <summary>The player's side, set by team selection or a saved tournament.</summary>
+    public TeamNames selectedTeam = TeamNames.India;
+    /// <summary>The opponent of the current match.</summary>
+    public TeamNames oppositeRandomTeam = TeamNames.TEAM_A;
+    /// <summary>The batting meter's segments and its pointer.</summary>
     public Node? meterParent, pointerNeedle;
+    /// <summary>The ball in progress: delivery, sweep, and after a stop the wait before it is shown.</summary>
     public Sequence? pointerMoveSequence;
     public int runs, wickets, ballsLeft, totalBalls, targetRuns, waveNumber = 1, totalRuns;
-    public bool canHit, canStartBattingMeter = true;
+    /// <summary>The pointer is live: a tap now stops it.</summary>
+    public bool canHit;
+    /// <summary>The next tap bowls the next ball.</summary>
+    public bool canStartBattingMeter = true;
     public PossibleOutcomesBowling currentBallType;
 
-    public void StartGame() { }
-    public void ResetGame() { }
-    public void HitScore() { }
-    public void UpdateScoreByType(PossibleOutcomesBatting type) { }
-    public Sequence? BallMoveAnimation(bool fromBowler) => null;
-    public void CheckAfterAnimation() { }
-    public void RestartGame() { }
-    public void GoBackHome() { }
+    /// <summary>The cover over the meter while no ball is live, and the delivery badge; found beside the segments.</summary>
+    public Node? fillImage, ballType;
+    /// <summary>The input hint under the meter, shown until the first ball of a run is played.</summary>
+    public Node? keyHint;
+    /// <summary>Seconds of one pass of the pointer for the ball in progress.</summary>
+    public float currentBallSpeed;
+    /// <summary>How many times the ball animation has asked what comes next.</summary>
+    public int afterAnimationCalls;
+
+    public const float LeadIn = 1.35f;
+    private const float CoverAlpha = 0.85f;
+    private const float CoverTextAlpha = 0.5f;
+    private const float BadgeShown = 75f, BadgeHidden = -200f;
+
+    private PossibleOutcomesBatting _lastOutcome;
+    private bool _firstBallOfRun = true;
+    private Sequence? _standIn;
+
+    // Built once: the callbacks of every ball, so a ball's sequences capture nothing new.
+    private readonly Action _setLive, _setNotLive, _hideBadge, _missedBall, _showBall, _readyForDelivery, _betweenBalls;
+    private readonly Action _wonStep, _wonDone, _lostWorldCupStep, _resetStep, _resetDone, _homeStep, _homeDone;
+    private readonly Action _selectionStep, _selectionDone, _standInNextBall, _standInEnd, _checkAfterAnimation;
+
+    public TargetModeScript()
+    {
+        _setLive = () => canHit = true;
+        _setNotLive = () => canHit = false;
+        _hideBadge = HideBadge;
+        _missedBall = MissedBall;
+        _showBall = ShowBall;
+        _readyForDelivery = () => { canHit = false; canStartBattingMeter = true; };
+        _betweenBalls = () => { canHit = false; canStartBattingMeter = false; };
+        _wonStep = WonStep;
+        _wonDone = () => BackButtonHandler.screenType = 61;
+        _lostWorldCupStep = LostWorldCupStep;
+        _resetStep = ResetStep;
+        _resetDone = () => BackButtonHandler.screenType = 71;
+        _homeStep = HomeStep;
+        _homeDone = () => BackButtonHandler.screenType = 0;
+        _selectionStep = SelectionStep;
+        _selectionDone = () => BackButtonHandler.screenType = 5;
+        _checkAfterAnimation = CheckAfterAnimation;
+        _standInNextBall = () => { if (ballsLeft > 0 && wickets <= 0) BallMoveAnimation(false); };
+        _standInEnd = () => { if (runs >= targetRuns || ballsLeft <= 0 || wickets > 0) CheckAfterAnimation(); };
+    }
+
+    /// <summary>Takes the meter it plays on; the cover, badge and hint sit beside the segment container.</summary>
+    public void Awake(TargetCalculator calculator, Node segments, Node pointer)
+    {
+        Instance = this;
+        targetCalculator = calculator;
+        meterParent = segments;
+        pointerNeedle = pointer;
+        var holder = segments.parent;
+        fillImage = holder?.Find("FillImage");
+        ballType = holder?.Find("ballType");
+        keyHint = holder?.Find("KeyHint");
+    }
+
+    private static GameManager? Game => GameManager.Instance;
+    private static UIManager? Ui => UIManager.Instance;
+    private static bool IsWorldCup => GameManager.Instance?.isWorldCup == true;
+    private Node? CoverText => fillImage != null && fillImage.childCount > 0 ? fillImage.GetChild(0) : null;
+
+    // ---- a run -------------------------------------------------------------
+
+    /// <summary>A new run: wave 1, no runs, the first opponent and target, and its ready panel.</summary>
+    public void StartGame()
+    {
+        if (Game != null) Game.selectedGameMode = GameMode.TargetMode;
+        waveNumber = 1;
+        totalRuns = 0;
+        if (IsWorldCup && PlayerPreferenceManager.Instance?.GetWorldCupInProgress() != 1)
+            PointTableHandler.Instance?.SetPlayerTeam(selectedTeam);
+        GenerateRandomOppositeTeam();
+        SetTargetRuns();
+        Ui?.UpdateTargetText();
+        Ui?.ResetScoreboard();
+
+        var ui = Ui;
+        if (ui != null)
+        {
+            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), false);
+            PanelSwitch.SetActive(ui.startPanel, false);
+            PanelSwitch.SetActive(ui.gamePanel, true);
+            PanelSwitch.HideChildren(ui.gamePanel);
+            PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
+            PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 3), true);
+        }
+        ShowKeyHint();
+        Ui?.UpdatePlayerReadyPanel();
+    }
+
+    /// <summary>The chase button: the match screen is made ready for the first ball.</summary>
+    public void ResetGame()
+    {
+        BackButtonHandler.screenType = -1;
+        GameManager.Instance?.Transition(_resetStep, _resetDone);
+        if (waveNumber == 1) AnalyticsManager.Instance?.SendCustomEvent("SinglePlayerGameStarted", -1);
+    }
+
+    private void ResetStep()
+    {
+        canHit = false;
+        canStartBattingMeter = true;
+        var ui = Ui;
+        ui?.UpdateTargetText();
+        if (ui != null)
+        {
+            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
+            // Both halves of the target card wait off screen to slide in at its next showing.
+            var card = ui.TargetDetailsPlayerReadyPanel;
+            if (card != null && card.childCount >= 2)
+            {
+                float w = card.GetChild(0).size.X;
+                card.GetChild(0).localPosition.X = -w;
+                card.GetChild(1).localPosition.X = w;
+            }
+        }
+        ui?.ResetScoreboard();
+        ui?.UpdateFlipObject();
+        Game?.UpdateBatsman();
+        Game?.UpdateBowler();
+        ResetMeter();
+        ShuffleBattingMeter();
+        AudioManager.Instance?.UpdateBGM(true);
+        PlayerAnimations.Instance?.ballTrail?.Clear();
+    }
+
+    // ---- a ball ------------------------------------------------------------
+
+    /// <summary>The tap: bowls the next ball, or stops a live pointer; ignored while a ball is on its way or shown.</summary>
+    public void HitScore()
+    {
+        if (canHit)
+        {
+            StopPointer();
+        }
+        else if (canStartBattingMeter)
+        {
+            canHit = true;
+            canStartBattingMeter = false;
+            StartBattingMeter();
+        }
+    }
+
+    /// <summary>One delivery: the badge shows its pace, the meter uncovers, then the pointer sweeps there and back.</summary>
+    public void StartBattingMeter()
+    {
+        if (!canHit || meterParent == null || pointerNeedle == null) return;
+        canHit = false;
+        if (Game != null) Game.canPopSelectedValue = true;
+        GenerateBall();
+        float d = Game?.GetBallSpeed(currentBallType) ?? 0.5f;
+        currentBallSpeed = d;
+        OutcomeMeter.PlaceAtRest(pointerNeedle);
+
+        pointerMoveSequence?.Kill();
+        var s = Tweens.Sequence();
+        var coverText = CoverText;
+        if (coverText != null) s.Append(Tweens.Fade(coverText, 0f, 0.15f));
+        else s.AppendInterval(0.15f);
+        s.AppendInterval(0.15f);
+        s.Append(BallTypeAnimation());
+        s.AppendInterval(0.15f);
+        s.Append(FadeBlockAnimation(false));
+        s.AppendInterval(0.35f);
+        s.AppendCallback(_setLive);
+        OutcomeMeter.AppendSweep(s, pointerNeedle, d);
+        s.AppendCallback(_setNotLive);
+        s.AppendInterval(0.2f);
+        s.AppendCallback(_hideBadge);
+        s.OnComplete(_missedBall);
+        pointerMoveSequence = s;
+    }
+
+    /// <summary>The computer bowls slow, medium or fast, never a wide or a no ball.</summary>
+    public void GenerateBall() =>
+        currentBallType = (PossibleOutcomesBowling)Engine.Platform.GameRandom.Shared.Range(0, 3);
+
+    /// <summary>The delivery badge takes the ball's pace and colour and rises above the meter.</summary>
+    public Sequence BallTypeAnimation()
+    {
+        var s = Tweens.Sequence();
+        if (ballType == null || ballType.childCount < 2)
+        {
+            s.AppendInterval(0.3f);
+            return s;
+        }
+        var plate = ballType.GetChild(1);
+        var label = plate.childCount > 0 ? plate.GetChild(0) : null;
+        var colour = ColorManager.Instance?.GetColorByTypeBowling(currentBallType) ?? Color.White;
+        if (label?.text != null) label.text.value = Game?.GetStringByTypeBowling(currentBallType) ?? "";
+        plate.color = colour;
+        if (plate.childCount > 1 && plate.GetChild(1).childCount > 0)
+            plate.GetChild(1).GetChild(0).color = colour;
+        s.Append(Tweens.AnchorPosY(ballType, BadgeShown, 0.15f));
+        if (label != null) s.Append(Tweens.Fade(label, 1f, 0.15f));
+        else s.AppendInterval(0.15f);
+        return s;
+    }
+
+    private void HideBadge()
+    {
+        if (ballType == null || ballType.childCount < 2) return;
+        var s = Tweens.Sequence();
+        s.Append(Tweens.AnchorPosY(ballType, BadgeHidden, 0.15f));
+        var plate = ballType.GetChild(1);
+        if (plate.childCount > 0) s.Append(Tweens.Fade(plate.GetChild(0), 0f, 0.15f));
+    }
+
+    /// <summary>Both passes ran out untouched: the ball beat the bat, a dot.</summary>
+    private void MissedBall()
+    {
+        if (Game != null) Game.canPopSelectedValue = false;
+        ballsLeft--;
+        Score(PossibleOutcomesBatting.dot);
+        AfterFirstBall();
+        _lastOutcome = PossibleOutcomesBatting.dot;
+        ShowBall();
+    }
+
+    private void StopPointer()
+    {
+        if (Game != null) Game.canPopSelectedValue = false;
+        canHit = false;
+        canStartBattingMeter = false;
+        pointerMoveSequence?.Kill();
+        ballsLeft--;
+
+        var outcome = PossibleOutcomesBatting.dot;
+        int i = meterParent != null && pointerNeedle != null ? OutcomeMeter.ResolveStop(meterParent, pointerNeedle) : -1;
+        var list = Game?.possibleOutcomesBatting;
+        if (i >= 0 && list != null && i < list.Count)
+        {
+            outcome = list[i];
+            Score(outcome);
+            HapticManager.Instance?.OnMeterValueSelectedBatting(outcome);
+            TweenManager.Instance?.PopSelectedValue(meterParent!.GetChild(i), PlayerState.Batting, 1f);
+        }
+        _lastOutcome = outcome;
+        AfterFirstBall();
+
+        // Kept as the ball in progress, so leaving the match cancels the ball before it is shown.
+        var s = Tweens.Sequence();
+        s.AppendInterval(0.5f);
+        s.AppendCallback(_hideBadge);
+        s.AppendCallback(_showBall);
+        pointerMoveSequence = s;
+    }
+
+    private void ShowBall()
+    {
+        var gm = Game;
+        int bat = gm?.GetAnimationTypeBatting(_lastOutcome) ?? 0;
+        int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
+        var field = PlayerAnimations.Instance;
+        if (field != null)
+        {
+            field.StartPlayerAnimation(bat, bowl);
+            return;
+        }
+        // No field to show the ball on: the chase still goes on, called back at the moments the
+        // field would call (the pop-up's next-ball call, then the end of the ball).
+        _standIn?.Kill();
+        var s = Tweens.Sequence();
+        s.AppendInterval(0.9f);
+        s.AppendCallback(_standInNextBall);
+        s.AppendInterval(0.45f);
+        s.AppendCallback(_standInEnd);
+        s.AppendInterval(0.6f);
+        s.AppendCallback(_checkAfterAnimation);
+        _standIn = s;
+    }
+
+    /// <summary>Scores through the scoreboard, which calls back <see cref="UpdateScoreByType"/>.</summary>
+    private void Score(PossibleOutcomesBatting outcome)
+    {
+        if (Ui != null) Ui.UpdateScoreboard(outcome);
+        else UpdateScoreByType(outcome);
+    }
+
+    public void UpdateScoreByType(PossibleOutcomesBatting type)
+    {
+        int r = RunValue(type);
+        runs += r;
+        totalRuns += r;
+        if (type == PossibleOutcomesBatting.wicket) wickets++;
+    }
+
+    public static int RunValue(PossibleOutcomesBatting type) => type switch
+    {
+        PossibleOutcomesBatting.one => 1,
+        PossibleOutcomesBatting.two => 2,
+        PossibleOutcomesBatting.three => 3,
+        PossibleOutcomesBatting.four => 4,
+        PossibleOutcomesBatting.six => 6,
+        _ => 0,
+    };
+
+    /// <summary>Between balls: the pointer goes home and the meter is covered again.</summary>
+    public Sequence? BallMoveAnimation(bool fromBowler)
+    {
+        var s = Tweens.Sequence();
+        s.AppendCallback(_betweenBalls);
+        if (pointerNeedle != null) s.Append(Tweens.LocalMoveX(pointerNeedle, OutcomeMeter.RestX, 0.2f));
+        else s.AppendInterval(0.2f);
+        s.Append(FadeBlockAnimation(true));
+        s.AppendInterval(0.25f);
+        return s;
+    }
+
+    /// <summary>What the shown ball leads to: the match lost, the match won, or the next ball.</summary>
+    public void CheckAfterAnimation()
+    {
+        afterAnimationCalls++;
+        if (wickets > 0 || ballsLeft < 0) MatchLost();
+        else if (runs >= targetRuns) MatchWon();
+        else if (ballsLeft >= 1) NextBall();
+        else MatchLost();
+    }
+
+    private void NextBall()
+    {
+        FadeBlockAnimation(true);
+        ResetMeter();
+        ShuffleBattingMeter();
+        var coverText = CoverText;
+        if (coverText != null) Tweens.Fade(coverText, CoverTextAlpha, 0.2f).OnComplete(_readyForDelivery);
+        else Tweens.DelayedCall(0.2f, _readyForDelivery);
+    }
+
+    // ---- end of a match ----------------------------------------------------
+
+    private void MatchWon()
+    {
+        BackButtonHandler.screenType = -1;
+        GameManager.Instance?.Transition(_wonStep, _wonDone);
+    }
+
+    private void WonStep()
+    {
+        waveNumber++;
+        ResetNumbers();
+        Ui?.UpdatePlayerReadyPanel();
+        if (IsWorldCup)
+        {
+            var table = PointTableHandler.Instance;
+            if (table != null && table.playerIsOut)
+            {
+                PanelSwitch.SetActive(PanelSwitch.Child(Ui?.playerReadyPanel, 2), false);
+                ShowGameOverScreen();
+                ResetNumbers();
+                Game?.GameOver();
+            }
+            else
+            {
+                table?.UpdateWorldCupFixturesTable(true);
+                PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
+            }
+        }
+        AnalyticsManager.Instance?.SendCustomEvent("TargetChased", -1);
+    }
+
+    private void MatchLost()
+    {
+        if (!IsWorldCup)
+        {
+            var prefs = PlayerPreferenceManager.Instance;
+            prefs?.UpdateHighScore(totalRuns);
+            prefs?.UpdateMatchStreak(waveNumber - 1);
+            GameServiceManager.Instance?.ReportHighScore(totalRuns);
+            ShowGameOverScreen();
+            ResetNumbers();
+            Game?.GameOver();
+            return;
+        }
+        if (PointTableHandler.Instance?.playerIsOut ?? true)
+        {
+            ShowGameOverScreen();
+            ResetNumbers();
+            Game?.GameOver();
+            return;
+        }
+        GameManager.Instance?.Transition(_lostWorldCupStep, null);
+    }
+
+    private void LostWorldCupStep()
+    {
+        waveNumber++;
+        ResetNumbers();
+        Ui?.UpdatePlayerReadyPanel();
+        PointTableHandler.Instance?.UpdateWorldCupFixturesTable(true);
+        PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
+    }
+
+    /// <summary>The result panel pays the run's coins half a second after it shows; with no panel to
+    /// show, the coins are still paid.</summary>
+    private void ShowGameOverScreen()
+    {
+        if (Ui != null)
+        {
+            Ui.UpdateGameOverScreen();
+            return;
+        }
+        int coins = CalculateCoins();
+        Tweens.DelayedCall(0.5f, () => GameManager.Instance?.AddCoins(coins));
+    }
+
+    /// <summary>Ten coins for every match won in the run.</summary>
     public int CalculateCoins() => waveNumber * 10 - 10;
+
+    // ---- leaving -----------------------------------------------------------
+
+    /// <summary>From the result panel: a new run from team selection, with the same side picked.</summary>
+    public void RestartGame()
+    {
+        targetCalculator?.Reset();
+        waveNumber = 1;
+        totalRuns = 0;
+        ResetNumbers();
+        Ui?.UpdateTargetText();
+        var ui = Ui;
+        if (ui != null)
+        {
+            PanelSwitch.SetActive(ui.gameOverPanel, false);
+            PanelSwitch.SetActive(ui.gamePanel, false);
+        }
+        var sel = PlayerSelectionScript.Instance;
+        sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
+        if (ui != null) PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), true);
+        ShowKeyHint();
+    }
+
+    /// <summary>The back key during a match or on its ready panel: home, the run abandoned.</summary>
+    public void GoBackHome()
+    {
+        BackButtonHandler.screenType = -1;
+        _standIn?.Kill();
+        PlayerAnimations.Instance?.ResetVariables();
+        AudioManager.Instance?.ResetSounds();
+        var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+        confetti?.Clear();
+        confetti?.Stop();
+        GameManager.Instance?.ResetGame(true);
+        if (GameManager.Instance != null) GameManager.Instance.Transition(_homeStep, _homeDone);
+        else { HomeStep(); _homeDone(); }
+    }
+
+    private void HomeStep()
+    {
+        var ui = Ui;
+        if (ui != null)
+        {
+            PanelSwitch.SetActive(ui.gamePanel, false);
+            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
+            PanelSwitch.SetActive(ui.startPanel, true);
+        }
+        ResetNumbers();
+        AudioManager.Instance?.UpdateBGM(false);
+        if (IsWorldCup)
+        {
+            GameManager.Instance!.isWorldCup = false;
+            PanelSwitch.SetActive(ui?.WorldCupFixturesPanel, false);
+            PointTableHandler.Instance?.SaveMatchProgress(1);
+        }
+    }
+
+    /// <summary>From the ready panel back to team selection.</summary>
+    public void GoBackToPlayerSelection()
+    {
+        BackButtonHandler.screenType = -1;
+        if (GameManager.Instance != null) GameManager.Instance.Transition(_selectionStep, _selectionDone);
+        else { SelectionStep(); _selectionDone(); }
+    }
+
+    private void SelectionStep()
+    {
+        var ui = Ui;
+        if (ui != null)
+        {
+            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
+            PanelSwitch.SetActive(ui.gamePanel, false);
+            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), true);
+        }
+        ResetNumbers();
+    }
+
+    // ---- the meter ---------------------------------------------------------
+
+    /// <summary>Segments back to size, the cover on, the pointer at rest, the badge tucked away.</summary>
+    public void ResetMeter()
+    {
+        if (meterParent != null)
+            for (int i = 0; i < meterParent.childCount; i++)
+                meterParent.GetChild(i).localScale = System.Numerics.Vector3.One;
+        PanelSwitch.SetOpacity(fillImage, CoverAlpha);
+        var coverText = CoverText;
+        if (coverText != null) Tweens.Fade(coverText, CoverTextAlpha, 0.2f);
+        if (pointerNeedle != null) OutcomeMeter.PlaceAtRest(pointerNeedle);
+        if (ballType != null) ballType.localPosition.Y = BadgeHidden;
+    }
+
+    /// <summary>Cover (true) or uncover (false) the meter; returned for the caller to place in its own sequence.</summary>
+    public Sequence FadeBlockAnimation(bool reverse)
+    {
+        var s = Tweens.Sequence();
+        if (fillImage == null)
+        {
+            s.AppendInterval(0.25f);
+            return s;
+        }
+        if (reverse)
+        {
+            s.Append(Tweens.Fade(fillImage, CoverAlpha, 0.25f));
+            if (meterParent != null)
+                for (int i = 0; i < meterParent.childCount; i++)
+                    s.Join(Tweens.Scale(meterParent.GetChild(i), 1f, 0.2f));
+        }
+        else
+        {
+            s.Append(Tweens.Fade(fillImage, 0f, 0.25f));
+            var coverText = CoverText;
+            if (coverText != null) s.Join(Tweens.Fade(coverText, 0f, 0.25f));
+        }
+        return s;
+    }
+
+    /// <summary>The popped segment goes home, the outcomes are reshuffled and repainted; segment 0 never changes.</summary>
+    public void ShuffleBattingMeter()
+    {
+        var gm = Game;
+        if (meterParent == null || gm == null || ColorManager.Instance == null) return;
+        OutcomeMeter.RestoreOrder(meterParent);
+        gm.ShuffleRandomList(gm.possibleOutcomesBatting);
+        for (int i = 1; i < gm.possibleOutcomesBatting.Count && i < meterParent.childCount; i++)
+            InitializeSingleScore(meterParent.GetChild(i), gm.possibleOutcomesBatting[i]);
+    }
+
+    public void InitializeSingleScore(Node child, PossibleOutcomesBatting possibleOutcomesBatting) =>
+        OutcomeMeter.PaintBatting(child, possibleOutcomesBatting);
+
+    private void ShowKeyHint()
+    {
+        _firstBallOfRun = true;
+        if (keyHint == null) return;
+        keyHint.SetActive(true);
+        PanelSwitch.SetOpacity(keyHint, 1f);
+    }
+
+    private void AfterFirstBall()
+    {
+        if (!_firstBallOfRun) return;
+        _firstBallOfRun = false;
+        if (keyHint != null) Tweens.Fade(keyHint, 0f, 0.3f);
+    }
+
+    // ---- numbers -------------------------------------------------------------
+
+    /// <summary>A new opponent and target; runs and wickets back to 0. The wave and the run's total stay.</summary>
+    public void ResetNumbers()
+    {
+        GenerateRandomOppositeTeam();
+        SetTargetRuns();
+        runs = 0;
+        wickets = 0;
+        Ui?.ResetScoreboard();
+    }
+
+    public void SetTargetRuns()
+    {
+        var calc = targetCalculator;
+        if (calc == null) return;
+        calc.GenerateTarget(waveNumber);
+        targetRuns = calc.targetRuns;
+        totalBalls = ballsLeft = calc.targetBalls;
+    }
+
+    /// <summary>
+    /// Outside the World Cup: an unlocked side that is neither the player's nor the last opponent.
+    /// In the World Cup: the tournament's next opponent.
+    /// </summary>
+    public void GenerateRandomOppositeTeam()
+    {
+        if (IsWorldCup)
+        {
+            var table = PointTableHandler.Instance;
+            if (table != null && table.currentMatchIndex < table.opponents.Count && table.currentMatchIndex >= 0)
+                oppositeRandomTeam = table.opponents[table.currentMatchIndex];
+            return;
+        }
+        var teams = TeamsManager.Instance;
+        if (teams == null) return;
+        var unlocked = teams.unlockedTeams;
+        if (CountCandidates(unlocked) > 0)
+        {
+            // At least one side qualifies, so the draw ends.
+            while (true)
+            {
+                var t = unlocked[Engine.Platform.GameRandom.Shared.Range(0, unlocked.Count)];
+                if (t != selectedTeam && t != oppositeRandomTeam)
+                {
+                    oppositeRandomTeam = t;
+                    return;
+                }
+            }
+        }
+        // Too few sides unlocked for the rule above: the computer may field any other side of the
+        // game, and faces the player with the same side twice only when there is no other at all.
+        int fromLocked = CountCandidates(teams.lockedTeams);
+        int fromCup = CountCandidates(teams.worldCupTeams);
+        if (fromLocked + fromCup > 0)
+        {
+            int k = Engine.Platform.GameRandom.Shared.Range(0, fromLocked + fromCup);
+            oppositeRandomTeam = k < fromLocked ? NthCandidate(teams.lockedTeams, k) : NthCandidate(teams.worldCupTeams, k - fromLocked);
+            return;
+        }
+        if (oppositeRandomTeam != selectedTeam) return;
+        foreach (var t in teams.unlockedTeams)
+            if (t != selectedTeam) { oppositeRandomTeam = t; return; }
+        foreach (var t in teams.AllTeams)
+            if (t != selectedTeam && TeamCatalogue.IsKnown(t)) { oppositeRandomTeam = t; return; }
+    }
+
+    private int CountCandidates(List<TeamNames> list)
+    {
+        int n = 0;
+        foreach (var t in list)
+            if (t != selectedTeam && t != oppositeRandomTeam) n++;
+        return n;
+    }
+
+    private TeamNames NthCandidate(List<TeamNames> list, int k)
+    {
+        foreach (var t in list)
+        {
+            if (t == selectedTeam || t == oppositeRandomTeam) continue;
+            if (k-- == 0) return t;
+        }
+        return oppositeRandomTeam;
+    }
 }

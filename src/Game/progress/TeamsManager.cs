@@ -6,7 +6,7 @@ namespace CricketMeter.Game.Progress;
 /// The four side lists: every side, the ones the player may pick, the ones still to be won,
 /// and the ten of the World Cup.
 /// </summary>
-public sealed class TeamsManager
+public sealed partial class TeamsManager
 {
     public static TeamsManager? Instance;
 

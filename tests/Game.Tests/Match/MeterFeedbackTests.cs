@@ -16,7 +16,8 @@ public class MeterFeedbackTests
         using var t = new TestWorld();
         var audio = (RecordingAudioBackend)t.world.audio;
         AudioManager.Instance!.pointerMoveSFX = new AudioClip("tick", new float[10]);
-        var m = t.world.meterTest!.meter;
+        var m = t.world.chaseMeter;
+        TargetModeScript.Instance!.StartGame();
         t.world.Advance(0.2);
 
         // The pointer returning to rest between balls is silent.
@@ -44,7 +45,8 @@ public class MeterFeedbackTests
     public void Leaving_a_segment_settles_its_label_and_scale()
     {
         using var t = new TestWorld();
-        var m = t.world.meterTest!.meter;
+        var m = t.world.chaseMeter;
+        TargetModeScript.Instance!.StartGame();
         var seg = m.meterParent.GetChild(2);
         seg.localScale = new System.Numerics.Vector3(1.25f);
         m.pointerNeedle.localPosition.X = seg.localPosition.X;
@@ -58,19 +60,25 @@ public class MeterFeedbackTests
     }
 
     [Fact]
-    public void Key_and_tap_bowl_and_stop_the_practice_meter()
+    public void Key_and_tap_bowl_and_stop_the_chase_meter()
     {
         using var t = new TestWorld();
-        var screen = t.world.meterTest!;
+        var chase = TargetModeScript.Instance!;
+        chase.StartGame();
+        chase.ResetGame();
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == 71, 1));
+        int balls = chase.ballsLeft;
         t.world.Key(CricketMeter.Engine.Input.GameKey.Space);
-        Assert.Equal(CricketMeter.Game.SceneBuild.MeterTestScreen.Phase.Delivering, screen.phase);
-        Assert.True(t.world.AdvanceUntil(() => screen.phase == CricketMeter.Game.SceneBuild.MeterTestScreen.Phase.Live, 1));
+        Assert.False(chase.canStartBattingMeter);
+        Assert.False(chase.canHit);
+        Assert.True(t.world.AdvanceUntil(() => chase.canHit, 2));
         t.world.Advance(0.2);
         Assert.True(t.world.Press("TapArea"));
-        Assert.Equal(CricketMeter.Game.SceneBuild.MeterTestScreen.Phase.Showing, screen.phase);
-        Assert.Equal(1, screen.balls);
-        Assert.True(t.world.AdvanceUntil(() => screen.phase == CricketMeter.Game.SceneBuild.MeterTestScreen.Phase.Waiting, 3));
-        for (int i = 0; i < screen.meter.meterParent.childCount; i++)
-            Assert.Equal(i.ToString(), screen.meter.meterParent.GetChild(i).name);
+        Assert.False(chase.canHit);
+        Assert.Equal(balls - 1, chase.ballsLeft);
+        Assert.True(t.world.AdvanceUntil(() => chase.canStartBattingMeter || chase.ballsLeft == chase.totalBalls, 8));
+        var meter = t.world.chaseMeter.meterParent;
+        for (int i = 0; i < meter.childCount; i++)
+            Assert.Equal(i.ToString(), meter.GetChild(i).name);
     }
 }

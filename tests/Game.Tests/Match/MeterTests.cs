@@ -61,8 +61,7 @@ public class MeterTests
     public void On_the_real_meter_the_boundary_between_two_tiles_picks_the_left_one()
     {
         using var t = new TestWorld();
-        var screen = t.world.meterTest!;
-        var m = screen.meter;
+        var m = t.world.chaseMeter;
         float step = MeterBuilder.MeterWidth / m.meterParent.childCount;
         m.pointerNeedle.localPosition.X = OutcomeMeter.RestX + step;
         Assert.Equal(0, OutcomeMeter.ResolveStop(m.meterParent, m.pointerNeedle));
@@ -75,7 +74,7 @@ public class MeterTests
     public void A_refresh_puts_the_popped_segment_home_and_never_repaints_segment_0()
     {
         using var t = new TestWorld();
-        var m = t.world.meterTest!.meter;
+        var m = t.world.chaseMeter;
         var outcomes = GameManager.Instance!.possibleOutcomesBatting;
         var first = outcomes[0];
         var firstLabel = m.meterParent.GetChild(0).GetChild(1).text!.value;
@@ -98,7 +97,9 @@ public class MeterTests
     public void A_resting_pointer_keeps_its_segment_label_enlarged_until_it_leaves()
     {
         using var t = new TestWorld();
-        var m = t.world.meterTest!.meter;
+        var m = t.world.chaseMeter;
+        // The meter is on screen once a chase has started.
+        TargetModeScript.Instance!.StartGame();
         t.world.Advance(0.1);
         var label0 = m.meterParent.GetChild(0).GetChild(1);
         Assert.Equal(1.2f, label0.localScale.X);

@@ -1,0 +1,73 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.SceneBuild;
+
+namespace CricketMeter.Game;
+
+// The single-player chase: its meter, engine, target generator, tap and back key, and the
+// start-up of the game flow, which runs once everything else is built.
+public sealed partial class GameWorld
+{
+    public TargetModeScript targetMode = null!;
+    public TargetCalculator targetCalculator = null!;
+    public HitHandler chaseHitHandler = null!;
+    public BackButtonHandler backButton = null!;
+    /// <summary>The chase's batting meter, in the game panel's target area.</summary>
+    public BattingMeterNodes chaseMeter = null!;
+
+    partial void BuildChase()
+    {
+        // The saved side lists replace the starting ones before anything draws an opponent.
+        teamsManager.LoadTeamLists(saves);
+
+        var outcomes = gameManager.possibleOutcomesBatting;
+        chaseMeter = MeterBuilder.BuildBatting(TargetArea(), "TargetMeter", -650, outcomes.Count, runtime.triggers, "TAP TO BOWL");
+        for (int i = 0; i < chaseMeter.meterParent.childCount; i++)
+            OutcomeMeter.PaintBatting(chaseMeter.meterParent.GetChild(i), outcomes[i]);
+
+        targetCalculator = new TargetCalculator();
+        targetCalculator.Awake();
+        targetMode = new TargetModeScript();
+        targetMode.Awake(targetCalculator, chaseMeter.meterParent, chaseMeter.pointerNeedle);
+
+        var tapArea = chaseMeter.tapArea;
+        chaseHitHandler = new HitHandler
+        {
+            isTargetMode = true,
+            keyOne = GameKey.Space,
+            keyTwo = GameKey.Enter,
+            keysLive = () => BackButtonHandler.screenType == 71 && tapArea.activeInHierarchy,
+        };
+        chaseHitHandler.Awake(tapArea, runtime.input);
+        runtime.AddUpdatable(chaseHitHandler);
+
+        backButton = new BackButtonHandler();
+        backButton.Awake(runtime.input, app);
+        runtime.AddUpdatable(backButton);
+    }
+
+    /// <summary>The game panel's target-mode area (its child 3).</summary>
+    private Node TargetArea()
+    {
+        var panel = UIManager.Instance?.gamePanel;
+        if (panel != null && panel.childCount > 3) return panel.GetChild(3);
+        // Until the game panel is built the chase plays on a stand-alone area of the screens layer.
+        return SceneBuild.Ui.Box(layerScreens, "TargetArea", 0, 0, Engine.Runtime.CanvasWidth, Engine.Runtime.CanvasHeight);
+    }
+
+    partial void StartUp()
+    {
+        gameManager.StartUp(app, runtime.input);
+        tweenManager.HomeScreenAnimation();
+    }
+
+    partial void DisposeChase()
+    {
+        TargetModeScript.Instance = null;
+        TargetCalculator.Instance = null;
+        BackButtonHandler.Instance = null;
+        BackButtonHandler.screenType = -1;
+    }
+}

@@ -1,0 +1,56 @@
+using CricketMeter.Engine;
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+
+namespace CricketMeter.Game.Match;
+
+/// <summary>
+/// A meter's tap area: a touch anywhere on it, or one of its keys while its match is in play,
+/// goes to the engine of the mode being played. The engine decides what the tap means.
+/// </summary>
+public sealed class HitHandler : IUpdatable
+{
+    public bool isTwoPlayerMode;
+    public bool isTargetMode;
+    /// <summary>Which player's area this is in the two-player mode: 1 or 2.</summary>
+    public int player = 1;
+
+    /// <summary>Keys that tap this area, and when they count (the area's match in play).</summary>
+    public GameKey keyOne = GameKey.None, keyTwo = GameKey.None;
+    public Func<bool>? keysLive;
+
+    /// <summary>The engines of the two-side modes reach their tap through these until they call in directly.</summary>
+    public static Action<int>? twoPlayerHit;
+    public static Action? passAndPlayHit;
+
+    /// <summary>How many taps reached an engine.</summary>
+    public int taps;
+
+    private InputSystem? _input;
+    public Node? area;
+
+    /// <summary>Takes touches on <paramref name="tapArea"/>, and with an input system its keys too.</summary>
+    public void Awake(Node tapArea, InputSystem? input)
+    {
+        area = tapArea;
+        tapArea.onPointerDown = OnPointerDown;
+        _input = input;
+    }
+
+    public void OnPointerDown(PointerEvent? data)
+    {
+        taps++;
+        if (isTwoPlayerMode) twoPlayerHit?.Invoke(player);
+        else if (isTargetMode) TargetModeScript.Instance?.HitScore();
+        else passAndPlayHit?.Invoke();
+    }
+
+    public void Update(float deltaTime)
+    {
+        var input = _input;
+        if (input == null || keysLive == null) return;
+        bool pressed = (keyOne != GameKey.None && input.GetKeyDown(keyOne)) || (keyTwo != GameKey.None && input.GetKeyDown(keyTwo));
+        if (pressed && keysLive()) OnPointerDown(null);
+    }
+}
