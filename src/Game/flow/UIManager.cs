@@ -22,6 +22,8 @@ public sealed partial class UIManager
     public Node? chaseButtonSinglePlayer;
     public Node? playerObjGameOverWin;
 
+    public void Awake() { }
+
     public void UpdateScoreboard(PossibleOutcomesBatting possibleOutcomesBatting) { }
     public void ResetScoreboard() { }
     public void UpdateTargetText() { }
