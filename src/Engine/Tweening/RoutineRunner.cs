@@ -183,7 +183,8 @@ public sealed class RoutineRunner
 public static class Routines
 {
     private static RoutineRunner Runner =>
-        RoutineRunner.Current ?? throw new InvalidOperationException("no routine runner: create a Runtime (or set RoutineRunner.Current) first");
+        RoutineRunner.Current ?? Runtime.Current?.routines
+        ?? throw new InvalidOperationException("no routine runner: create a Runtime (or set RoutineRunner.Current) first");
 
     public static Routine Start(IEnumerator r) => Runner.Start(r);
     public static void Stop(Routine? r) => r?.Stop();

@@ -12,8 +12,10 @@ namespace CricketMeter.Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
+    // The runner of this thread's runtime, else that of the world being run (a test that hops threads).
     private static TweenRunner Runner =>
-        TweenRunner.Current ?? throw new InvalidOperationException("no tween runner: create a Runtime (or set TweenRunner.Current) first");
+        TweenRunner.Current ?? Runtime.Current?.tweens
+        ?? throw new InvalidOperationException("no tween runner: create a Runtime (or set TweenRunner.Current) first");
 
     private static ValueTween Leaf(TweenKind kind, Node? node, Vector4 to, float d)
     {

@@ -134,6 +134,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_yielded_step_of_a_sequence_is_waited_for_until_its_sequence_ends()
+    {
+        var w = new TweenWorld();
+        var step = Tweens.Float(w.values, 0, 1, 0.25f);
+        Tweens.Sequence().Append(step).AppendInterval(0.25f);
+        IEnumerator Body()
+        {
+            yield return step;
+            w.log.Add(F(w, "sequence over"));
+        }
+        Routines.Start(Body());
+        w.Advance(1);
+        Assert.Equal(new[] { "sequence over@30" }, w.log);
+    }
+
+    [Fact]
     public void Stopping_ends_a_routine_even_from_inside_it()
     {
         var w = new TweenWorld();

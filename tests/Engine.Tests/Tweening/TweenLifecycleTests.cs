@@ -165,6 +165,46 @@ public class TweenLifecycleTests
     }
 
     [Fact]
+    public void A_yoyo_runs_its_callbacks_again_on_the_way_back()
+    {
+        var w = new TweenWorld();
+        var times = new List<(string, double)>();
+        var s = Tweens.Sequence();
+        s.AppendCallback(() => times.Add(("zero", w.rt.time)));
+        s.AppendInterval(1);
+        s.InsertCallback(0.25f, () => times.Add(("quarter", w.rt.time)));
+        s.SetLoops(2, LoopType.Yoyo);
+        w.Advance(3, 0.05f);
+        Assert.Equal(new[] { "zero", "quarter", "quarter", "zero" }, times.Select(x => x.Item1));
+        Assert.Equal(new[] { 0.05, 0.25, 1.75, 2.0 }, times.Select(x => Math.Round(x.Item2, 4)));
+    }
+
+    [Fact]
+    public void Steps_run_their_own_start_and_completion_on_every_loop_of_their_sequence()
+    {
+        var w = new TweenWorld();
+        var s = Tweens.Sequence();
+        s.Append(Tweens.Float(w.values, 0, 1, 0.5f).OnStart(w.Log("start")).OnComplete(w.Log("end")));
+        s.SetLoops(3);
+        w.Tick(5);
+        Assert.Equal(new[] { "start", "end", "start", "end", "start", "end" }, w.log);
+    }
+
+    [Fact]
+    public void Completing_an_endless_sequence_ends_the_loop_it_is_in()
+    {
+        var w = new TweenWorld();
+        var s = Tweens.Sequence();
+        s.AppendInterval(1).InsertCallback(0.5f, w.Log("half")).SetLoops(-1).OnComplete(w.Log("done"));
+        w.Advance(1.2);
+        s.Complete();
+        Assert.Equal(new[] { "half", "half", "done" }, w.log);
+        Assert.False(s.IsActive());
+        w.Advance(2);
+        Assert.Equal(3, w.log.Count);
+    }
+
+    [Fact]
     public void Endless_loops_run_until_killed()
     {
         var w = new TweenWorld();
