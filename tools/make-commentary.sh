@@ -1,0 +1,119 @@
+#!/usr/bin/env bash
+# Speaks every commentary line and writes the clips the game loads.
+#
+#   tools/make-commentary.sh [LINES_FILE] [OUT_DIR]
+#
+# LINES_FILE defaults to tools/commentary-lines.txt ("<group> <index> <text>" per line),
+# OUT_DIR to assets/commentary. Each line becomes OUT_DIR/<group>_<index>.wav: mono, 16-bit
+# PCM, 22050 Hz, trimmed, lightly shaped like a stadium announcer, peaks at -3 dBFS. The folder's
+# old clips are replaced, and OUT_DIR/README.md is rewritten with the list of lines.
+# The output is repeatable: the same lines give the same files.
+set -euo pipefail
+
+missing=()
+command -v espeak-ng >/dev/null 2>&1 || missing+=(espeak-ng)
+command -v sox >/dev/null 2>&1 || missing+=(sox)
+if ((${#missing[@]})); then
+    echo "make-commentary: needs ${missing[*]}. Install with: apt-get install espeak-ng sox" >&2
+    exit 1
+fi
+
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+lines="${1:-$here/commentary-lines.txt}"
+out="${2:-$here/../assets/commentary}"
+[[ -f "$lines" ]] || { echo "make-commentary: no lines file at $lines" >&2; exit 1; }
+mkdir -p "$out"
+out="$(cd "$out" && pwd)"
+
+# A British received-pronunciation voice. Big moments are quicker and higher; the reflective
+# end-of-over lines are calmer.
+voice="en-gb-x-rp+m3"
+settings_for() {
+    case "$1" in
+        six|four|wicket) echo "178 58 x-high" ;;
+        match)           echo "172 52 high" ;;
+        *)               echo "168 46 medium" ;;
+    esac
+}
+
+# Light "public address" shaping, in order: trim the silence around the words and shorten long
+# pauses between sentences (they cost file size and sound sluggish), take out rumble,
+# a little presence around 2.8 kHz, band-limit like a horn speaker, gentle compression, a short
+# bright reverb for the stadium, trim the tail again, fade both ends, peak at -3 dBFS.
+shape=(
+    silence 1 0.02 0.3% reverse silence 1 0.02 0.3% reverse
+    silence -l 1 0.02 0.3% -1 0.12 0.3%
+    highpass 130
+    equalizer 2800 1.2q 3
+    lowpass 7000
+    compand 0.005,0.12 6:-60,-60,-30,-20,-12,-10,0,-7 -4 -90 0.01
+    pad 0 0.3 reverb 15 50 35 100 15
+    reverse silence 1 0.01 0.2% reverse
+)
+# Second pass, once the length is known: fades and level.
+finish=(fade t 0.008 0 0.06 norm -3)
+
+tmp="$(mktemp -d)"
+trap 'rm -rf "$tmp"' EXIT
+
+# Escapes the five XML specials so any line is safe inside the SSML wrapper.
+xml_escape() {
+    local s="$1"
+    s="${s//&/&amp;}"; s="${s//</&lt;}"; s="${s//>/&gt;}"; s="${s//\"/&quot;}"; s="${s//\'/&apos;}"
+    printf '%s' "$s"
+}
+
+rm -f "$out"/*.wav
+readme_rows=""
+count=0
+while IFS= read -r raw || [[ -n "$raw" ]]; do
+    [[ -z "${raw// }" || "$raw" == \#* ]] && continue
+    read -r group index text <<<"$raw"
+    if [[ ! "$group" =~ ^[a-z]+$ || ! "$index" =~ ^[0-9]+$ || -z "$text" ]]; then
+        echo "make-commentary: skipping malformed line: $raw" >&2
+        continue
+    fi
+    read -r speed pitch range <<<"$(settings_for "$group")"
+    name="${group}_${index}.wav"
+    ssml="<speak><prosody range=\"$range\">$(xml_escape "$text")</prosody></speak>"
+    espeak-ng -v "$voice" -s "$speed" -p "$pitch" -a 70 -m -w "$tmp/raw.wav" "$ssml"
+    sox -R -V1 "$tmp/raw.wav" -r 22050 -c 1 -e floating-point -b 32 "$tmp/shaped.wav" "${shape[@]}"
+    sox -R -D -V1 "$tmp/shaped.wav" -b 16 -e signed-integer "$out/$name" "${finish[@]}"
+    seconds="$(soxi -D "$out/$name")"
+    readme_rows+="| \`$name\` | $(printf '%.2f' "$seconds") s | $text |"$'\n'
+    count=$((count + 1))
+done <"$lines"
+
+cat >"$out/README.md" <<EOF
+# Commentary clips
+
+Spoken lines played after big shots, overs and two-player matches. Made by
+\`tools/make-commentary.sh\` from \`tools/commentary-lines.txt\` (edit the lines there and run
+the script again; this file is rewritten with them).
+
+## Naming
+
+\`<group>_<index>.wav\`: mono, 16-bit PCM, 22050 Hz. The game loads every file of this form
+into its group, in index order; a missing or unreadable file leaves an empty slot and the game
+carries on without it.
+
+| group | played | index ranges |
+|---|---|---|
+| \`six\` | after a six | any |
+| \`four\` | after a four | any |
+| \`wicket\` | after a wicket | any |
+| \`over\` | after an over | 0-15 while the batting side has fewer than 20 runs; 16 onwards for 20 or more |
+| \`match\` | after a two-player match | 0-5 with 4 or more balls left; 6-9 a tie; 10 onwards with fewer than 4 balls left |
+
+Voice: espeak-ng \`$voice\`, then sox for trimming, a little announcer-style EQ,
+compression and reverb, and peaks at -3 dBFS.
+
+## Lines
+
+| file | length | text |
+|---|---|---|
+$readme_rows
+EOF
+
+total="$(du -cb "$out"/*.wav | tail -1 | cut -f1)"
+echo "make-commentary: $count clips in $out ($((total / 1024)) KiB)"
