@@ -97,16 +97,17 @@ the script again; this file is rewritten with them).
 into its group, in index order; a missing or unreadable file leaves an empty slot and the game
 carries on without it.
 
-| group | played | index ranges |
-|---|---|---|
-| \`six\` | after a six | any |
-| \`four\` | after a four | any |
-| \`wicket\` | after a wicket | any |
-| \`over\` | after an over | 0-15 while the batting side has fewer than 20 runs; 16 onwards for 20 or more |
-| \`match\` | after a two-player match | 0-5 with 4 or more balls left; 6-9 a tie; 10 onwards with fewer than 4 balls left |
+| group | \`CommentaryClips\` field | played | index ranges |
+|---|---|---|---|
+| \`six\` | \`six_Commentary\` | after a six | any |
+| \`four\` | \`four_Commentary\` | after a four | any |
+| \`wicket\` | \`wicket_Commentary\` | after a wicket | any |
+| \`over\` | \`afterAnOver_Commentary\` | after an over | 0-15 while the batting side has fewer than 20 runs; 16 onwards for 20 or more |
+| \`match\` | \`afterAMatch_Commentary\` | after a two-player match | 0-5 with 4 or more balls left; 6-9 a tie; 10 onwards with fewer than 4 balls left |
 
-Voice: espeak-ng \`$voice\`, then sox for trimming, a little announcer-style EQ,
-compression and reverb, and peaks at -3 dBFS.
+Voice: espeak-ng \`$voice\` (big moments quicker and higher than the end-of-over lines),
+then sox for trimming, a little announcer-style EQ, compression and reverb, and peaks at
+-3 dBFS.
 
 ## Lines
 
