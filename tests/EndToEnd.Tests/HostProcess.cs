@@ -28,8 +28,15 @@ internal static class HostProcess
         }
     }
 
-    /// <summary>Runs the host with these arguments; with <paramref name="window"/> inside xvfb-run.</summary>
-    public static HostResult Run(IEnumerable<string> args, string workingDirectory, bool window)
+    /// <summary>The full path of xdotool (real mouse and key events), or null when it is not installed.</summary>
+    public static readonly string? Xdotool = FindOnPath("xdotool");
+
+    /// <summary>
+    /// Runs the host with these arguments; with <paramref name="window"/> inside xvfb-run.
+    /// <paramref name="alongside"/>, a shell snippet, runs in the same display while the host runs
+    /// (its process id in $host), to send it real input.
+    /// </summary>
+    public static HostResult Run(IEnumerable<string> args, string workingDirectory, bool window, string? alongside = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -47,6 +54,12 @@ internal static class HostProcess
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1280x24");
+            if (alongside != null)
+            {
+                psi.ArgumentList.Add("/bin/sh");
+                psi.ArgumentList.Add("-c");
+                psi.ArgumentList.Add($"\"$0\" \"$@\" & host=$!\n{alongside}\nwait $host");
+            }
             psi.ArgumentList.Add(dotnet);
         }
         else
@@ -91,5 +104,16 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (HostProcess.XvfbRun == null)
             Skip = "end-to-end window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+    }
+
+    /// <summary>The test sends real mouse and key events, so it also needs xdotool.</summary>
+    public bool RealInput
+    {
+        get => false;
+        set
+        {
+            if (value && Skip == null && HostProcess.Xdotool == null)
+                Skip = "end-to-end input test skipped: xdotool is not on PATH (install the xdotool package to run it)";
+        }
     }
 }

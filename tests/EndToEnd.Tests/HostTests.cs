@@ -112,6 +112,38 @@ public sealed class HostTests : IDisposable
         AssertColor(b, At(ButtonX, ButtonY, w, h), Teal, "button after a tap at its canvas point");
     }
 
+    [WindowFact(RealInput = true)]
+    public void Real_clicks_drags_and_keys_reach_the_game()
+    {
+        const int w = 900, h = 1200;
+        var bar = (x: 30, y: At(ButtonX, ButtonY, w, h).y);
+        var button = At(ButtonX, ButtonY, w, h);
+        var knobFrom = At(-380, KnobY, w, h);
+        var knobTo = At(200, KnobY, w, h);
+        // Each press is held a few frames, as a hand does: raylib only sees button states once a frame.
+        string input = $"""
+            win=$(xdotool search --sync --name "Cricket Meter" | head -1)
+            sleep 1
+            xdotool mousemove --window $win {bar.x} {bar.y} mousedown 1 sleep 0.15 mouseup 1
+            sleep 0.2
+            xdotool mousemove --window $win {button.x} {button.y} mousedown 1 sleep 0.15 mouseup 1
+            sleep 0.2
+            xdotool key space
+            xdotool mousemove --window $win {knobFrom.x} {knobFrom.y} mousedown 1 sleep 0.1 mousemove --window $win {(knobFrom.x + knobTo.x) / 2} {knobTo.y} sleep 0.1 mousemove --window $win {knobTo.x} {knobTo.y} sleep 0.1 mouseup 1
+            """;
+        System.IO.File.WriteAllText(File("script.txt"), "wait 4\nshot end.png\n");
+        var result = HostProcess.Run(
+            ["--demo", "--window", $"{w}x{h}", "--data-dir", File("data"), "--fixed-step", "--script", File("script.txt")],
+            _dir, window: true, alongside: input);
+
+        Assert.True(result.exitCode == 0, result.ToString());
+        var end = Png.Load(File("end.png"));
+        // Exactly one press counted on the button: a second would have turned it gold again.
+        AssertColor(end, button, Teal, "button after one real click");
+        AssertColor(end, At(LampX, LampY, w, h), LampSpace, "key lamp after a real Space");
+        AssertColor(end, knobTo, "#FFFFFF", "knob where the real drag left it");
+    }
+
     [WindowFact]
     public void Fixed_step_replays_are_identical_frame_for_frame()
     {
