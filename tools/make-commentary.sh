@@ -56,7 +56,7 @@ finish=(fade t 0.008 0 0.06 norm -3)
 tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
 
-# Escapes the five XML specials so any line is safe inside the SSML wrapper.
+# Escapes &, <, > and quotes so any line is safe inside the SSML wrapper.
 xml_escape() {
     local s="$1"
     s="${s//&/&amp;}"; s="${s//</&lt;}"; s="${s//>/&gt;}"; s="${s//\"/&quot;}"; s="${s//\'/&apos;}"
