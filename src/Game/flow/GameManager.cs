@@ -250,9 +250,9 @@ public sealed partial class GameManager
         TweenManager.Instance?.ResetFreeHitAnimations();
         if (fromGameOver && AudioManager.Instance != null)
         {
-            // Leaving a match always leaves the effects on; the settings screen re-applies the setting.
+            // Leaving a match leaves the effects as the player set them: sound off stays off.
             AudioManager.Instance.canPlayCommentary = false;
-            AudioManager.Instance.canPlay = true;
+            AudioManager.Instance.canPlay = PlayerPreferenceManager.Instance?.getSoundState() == 1;
         }
     }
 

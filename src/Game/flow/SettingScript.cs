@@ -1,10 +1,162 @@
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
+
 namespace CricketMeter.Game.Flow;
 
-/// <summary>The settings screen. (Shell; filled in with the settings screen.)</summary>
+/// <summary>
+/// The settings screen: sound, music, commentary and vibration switches, and links out. The
+/// switches' states live only in the preference store; drawing them also applies them, so the
+/// same call sets up audio and vibration at start whether or not the screen is ever opened.
+/// </summary>
 public sealed partial class SettingScript
 {
     public static SettingScript? Instance;
 
-    public void UpdateButtons() { }
-    public void GoBackHome() { }
+    public PlayerPreferenceManager playerPreferenceManager = null!;
+    public Color enabledColor = Color.FromHex("#2EC4B6");
+    public Color disabledColor = Color.FromHex("#4A5878");
+    public Node soundButton = null!, musicButton = null!, hapticButton = null!, commentaryButton = null!;
+
+    /// <summary>The screen this script draws; shown and hidden by the screen flow.</summary>
+    public Node? settingsPanel;
+    /// <summary>Where the store pages open.</summary>
+    public CricketMeter.Engine.Platform.IAppBridge? app;
+
+    /// <summary>Knob offset from the switch's centre, right when on.</summary>
+    public const float KnobTravel = 63f;
+    public const float OffOpacity = 0.4f;
+
+    public void Awake()
+    {
+        Instance = this;
+        UpdateButtons();
+    }
+
+    public void UpdateButtons()
+    {
+        var prefs = playerPreferenceManager ?? PlayerPreferenceManager.Instance;
+        if (prefs == null) return;
+        bool sound = prefs.getSoundState() == 1;
+        bool music = prefs.getMusicState() == 1;
+        bool commentary = prefs.getCommentaryState() == 1;
+        bool haptic = prefs.getHapticState() == 1;
+
+        DrawSwitch(soundButton, sound);
+        DrawSwitch(musicButton, music);
+        DrawSwitch(commentaryButton, commentary);
+        DrawSwitch(hapticButton, haptic);
+
+        var audio = AudioManager.Instance;
+        if (audio != null)
+        {
+            audio.canPlay = sound;
+            audio.SetCrowdActive(sound);
+            audio.music.mute = !music;
+            audio.canPlayCommentary = commentary;
+        }
+        if (iOSHapticController.instance != null) iOSHapticController.instance.toggle = haptic;
+    }
+
+    /// <summary>Tints the track, writes the label at its opacity, and puts the knob on its side.</summary>
+    private void DrawSwitch(Node? button, bool on)
+    {
+        if (button == null || button.childCount < 2) return;
+        var track = button.GetChild(0);
+        track.color = on ? enabledColor : disabledColor;
+        var label = button.GetChild(1);
+        if (label.text != null) label.text.value = on ? "ON" : "OFF";
+        label.color = label.color.WithAlpha(on ? 1f : OffOpacity);
+        // The word sits on the side the knob has left.
+        label.localPosition.X = on ? -KnobTravel * 0.7f : KnobTravel * 0.7f;
+        if (button.childCount < 3) return;
+        var knob = button.GetChild(2);
+        float x = on ? KnobTravel : -KnobTravel;
+        if (knob.localPosition.X == x) return;
+        Tweens.Kill(knob);
+        if (button.activeInHierarchy && Runtime.Current != null)
+            Tweens.LocalMoveX(knob, x, 0.12f);
+        else
+            knob.localPosition.X = x;
+    }
+
+    public void ToggleSound()
+    {
+        playerPreferenceManager.ToggleSound();
+        AfterToggle("SoundToggled", playerPreferenceManager.getSoundState());
+    }
+
+    public void ToggleMusic()
+    {
+        playerPreferenceManager.ToggleMusic();
+        AfterToggle("MusicToggled", playerPreferenceManager.getMusicState());
+    }
+
+    public void ToggleCommentary()
+    {
+        playerPreferenceManager.ToggleCommentary();
+        AfterToggle("CommentaryToggled", playerPreferenceManager.getCommentaryState());
+    }
+
+    public void ToggleHaptic()
+    {
+        playerPreferenceManager.ToggleHaptic();
+        // The tap on the switch is felt under the old setting: turning vibration on is silent,
+        // turning it off gives one last buzz.
+        HapticManager.Instance?.ButtonClick();
+        AfterToggle("HapticToggled", playerPreferenceManager.getHapticState());
+    }
+
+    private void AfterToggle(string eventName, int storedValue)
+    {
+        UpdateButtons();
+        // Heard only when sound is (now) on, so switching sound on answers with a click.
+        AudioManager.Instance?.OnButtonClick();
+        AnalyticsManager.Instance?.SendCustomEvent(eventName, storedValue);
+    }
+
+    public void GoBackHome()
+    {
+        BackButtonHandler.screenType = -1;
+        AudioManager.Instance?.OnButtonClick();
+        FadeThrough(() => settingsPanel?.SetActive(false), () => BackButtonHandler.screenType = 0);
+    }
+
+    public void MoreGames()
+    {
+        AudioManager.Instance?.OnButtonClick();
+        OpenAddress(BuildConfig.MoreGamesAddress);
+        AnalyticsManager.Instance?.SendCustomEvent("MoreGamesClicked", -1);
+    }
+
+    /// <summary>Opens a page in the player's browser; when none opens, the game simply carries on.</summary>
+    public bool OpenAddress(string url)
+    {
+        try
+        {
+            return app?.OpenAddress(url) ?? false;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"cricket-meter: warning: could not open {url}: {e.Message}");
+            return false;
+        }
+    }
+
+    // The shared screen change; without a game manager (a bare settings screen) the same timing.
+    private static void FadeThrough(Action step, Action? complete)
+    {
+        if (GameManager.Instance != null)
+        {
+            GameManager.Instance.Transition(step, complete);
+            return;
+        }
+        var seq = Tweens.Sequence();
+        seq.AppendInterval(0.15f);
+        seq.AppendCallback(step);
+        seq.AppendInterval(0.15f);
+        if (complete != null) seq.OnComplete(complete);
+    }
 }

@@ -1,9 +1,63 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using CricketMeter.Engine.Platform;
+
 namespace CricketMeter.Game.Services;
 
-/// <summary>Design events. (Shell; filled in with the device services.)</summary>
-public sealed partial class AnalyticsManager
+/// <summary>
+/// Design events. Each one becomes a line of JSON appended to the events file in the player's
+/// data folder: <c>{"time":"2026-12-23T09:00:00.000Z","event":"TargetChased","value":-1}</c>.
+/// Writing is best effort: a disk that refuses is reported once and the game plays on.
+/// </summary>
+public sealed class AnalyticsManager
 {
     public static AnalyticsManager? Instance;
 
-    public void SendCustomEvent(string eventName, float eventValue) { }
+    /// <summary>The events file; empty until <see cref="Awake"/>.</summary>
+    public string filePath = "";
+    /// <summary>Where the one warning about a failed write goes.</summary>
+    public Action<string> log = m => Console.Error.WriteLine("cricket-meter: " + m);
+    /// <summary>Events written since start, and events that could not be.</summary>
+    public int sentCount, failedCount;
+
+    private bool _failureLogged;
+    private readonly ArrayBufferWriter<byte> _line = new(128);
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public void Awake(string dataDirectory)
+    {
+        Instance = this;
+        filePath = Path.Combine(dataDirectory, BuildConfig.AnalyticsFileName);
+    }
+
+    public void SendCustomEvent(string eventName, float eventValue)
+    {
+        if (string.IsNullOrEmpty(filePath)) return;
+        _line.Clear();
+        using (var w = new Utf8JsonWriter(_line, WriterOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", GameClock.Now.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("event", eventName ?? "");
+            // JSON has no NaN or infinity; such a value is recorded as unknown rather than lost.
+            if (float.IsFinite(eventValue)) w.WriteNumber("value", eventValue);
+            else w.WriteNull("value");
+            w.WriteEndObject();
+        }
+        _line.Write("\n"u8);
+        try
+        {
+            using var fs = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            fs.Write(_line.WrittenSpan);
+            sentCount++;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            failedCount++;
+            if (_failureLogged) return;
+            _failureLogged = true;
+            log($"warning: could not record the event '{eventName}' in {filePath}: {e.Message}; events are dropped while this lasts");
+        }
+    }
 }

@@ -28,7 +28,17 @@ public sealed class AudioManager
     /// <summary>False while the crowd's object is switched off (sound off): it plays nothing.</summary>
     public bool crowdActive = true;
 
-    private Sequence? _crowdSwell;
+    // The crowd's swell is found again by this target, never by a kept reference: a finished
+    // tween may be handed out again by the runner's pool.
+    private readonly object _crowdSwellTarget = new();
+    private readonly Func<float> _crowdVolume;
+    private readonly Action<float> _setCrowdVolume;
+
+    public AudioManager()
+    {
+        _crowdVolume = () => crowd.volume;
+        _setCrowdVolume = v => crowd.volume = v;
+    }
 
     public void Awake(IAudioBackend backend)
     {
@@ -47,6 +57,27 @@ public sealed class AudioManager
         Tweens.To(() => effects.volume, v => effects.volume = v, 1f, 0.1f);
     }
 
+    /// <summary>Gives the music and crowd sources their loops and starts them.</summary>
+    public void SetBeds(AudioClip? musicLoop, AudioClip? crowdLoop)
+    {
+        music.clip = musicLoop;
+        music.Play();
+        crowd.clip = crowdLoop;
+        if (crowdActive) crowd.Play();
+    }
+
+    /// <summary>
+    /// Switches the crowd's object on or off (the sound setting). Off, it stops and plays nothing;
+    /// on again, its loop starts over, as an object coming back to life does.
+    /// </summary>
+    public void SetCrowdActive(bool on)
+    {
+        if (on == crowdActive) return;
+        crowdActive = on;
+        if (on) crowd.Play();
+        else crowd.Stop();
+    }
+
     // ---- effects -----------------------------------------------------------
 
     private void Effect(AudioClip? clip, float volumeScale)
@@ -58,7 +89,8 @@ public sealed class AudioManager
     /// <summary>Plays a clip <paramref name="times"/> times, each after the previous one's length.</summary>
     public void PlayAudio(AudioClip clip, float volumeScale, int times)
     {
-        if (times <= 1)
+        if (times <= 0) return;
+        if (times == 1)
         {
             effects.PlayOneShot(clip, volumeScale);
             return;
@@ -144,11 +176,12 @@ public sealed class AudioManager
     public void PlayCrowdSFX(int score)
     {
         if (score != -1 && score != 4 && score != 6) return;
-        _crowdSwell?.Kill();
-        var seq = Tweens.Sequence();
-        seq.Append(Tweens.To(() => crowd.volume, v => crowd.volume = v, 1f, 0.1f));
-        seq.Insert(3f, Tweens.To(() => crowd.volume, v => crowd.volume = v, 0.2f, 1f));
-        _crowdSwell = seq;
+        // A new swell takes over from one still running, so the fall always comes 3 s after the
+        // latest big moment and the crowd never ends up louder than its bed.
+        Tweens.Kill(_crowdSwellTarget);
+        var seq = Tweens.Sequence().SetTarget(_crowdSwellTarget);
+        seq.Append(Tweens.To(_crowdVolume, _setCrowdVolume, 1f, 0.1f));
+        seq.Insert(3f, Tweens.To(_crowdVolume, _setCrowdVolume, 0.2f, 1f));
     }
 
     public void ResetSounds()

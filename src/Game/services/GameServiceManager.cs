@@ -1,11 +1,113 @@
+using CricketMeter.Engine.Platform;
+using CricketMeter.Game.Progress;
+
 namespace CricketMeter.Game.Services;
 
-/// <summary>Sign-in and leaderboards. (Shell; filled in with the device services.)</summary>
-public sealed partial class GameServiceManager
+/// <summary>What the leaderboard and achievements panels offer the game-services manager.</summary>
+public interface IServicePanel
+{
+    bool isOpen { get; }
+    void Close();
+}
+
+public interface ILeaderboardView : IServicePanel
+{
+    void Open(IReadOnlyList<LeaderboardEntry> entries);
+}
+
+public interface IAchievementsView : IServicePanel
+{
+    void Open(ReadOnlySpan<AchievementState> achievements);
+}
+
+/// <summary>
+/// The local profile: the player is signed in on this machine without asking, scores go to a
+/// board kept in the data folder, and the board and the achievements open as in-game panels.
+/// </summary>
+public sealed class GameServiceManager
 {
     public static GameServiceManager? Instance;
 
-    public void ReportHighScore(int score) { }
-    public void ShowLeaderBoard() { }
-    public void ShowAchievements() { }
+    public PlayerPreferenceManager playerPref = null!;
+    public string leaderboardHighScore;
+
+    public LocalLeaderboard board = null!;
+    public ILeaderboardView? leaderboardView;
+    public IAchievementsView? achievementsView;
+
+    /// <summary>The local user is signed in.</summary>
+    public bool isAuthenticated { get; private set; }
+
+    private readonly AchievementState[] _achievements = new AchievementState[Achievements.Count];
+
+    public GameServiceManager()
+    {
+        leaderboardHighScore = BuildConfig.LeaderboardHighScore;
+    }
+
+    /// <summary>Opens the board and, when the player has not turned sign-in away, signs in silently.</summary>
+    public void Awake(PlayerPreferenceManager prefs, string dataDirectory, Action<string> log)
+    {
+        Instance = this;
+        playerPref = prefs;
+        board = new LocalLeaderboard(Path.Combine(dataDirectory, BuildConfig.LeaderboardFileName), leaderboardHighScore, log);
+        if (playerPref.GetPlayerSignedInState() == 1) Initialize(true);
+    }
+
+    /// <summary>Signs the local user in. The local profile is always there, so this succeeds at once.</summary>
+    public void Initialize(bool sendScores)
+    {
+        OnAuthenticated(true);
+        if (isAuthenticated && sendScores) ResendBest(playerPref.GetHighScore());
+    }
+
+    private void OnAuthenticated(bool success)
+    {
+        isAuthenticated = success;
+        playerPref.UpdatePlayerSignedInState(success ? 1 : 0);
+    }
+
+    /// <summary>
+    /// The stored best sent again at sign-in. A platform board keeps one best per player, so
+    /// sending it twice changes nothing; our board lists runs, so it only takes the best when
+    /// the board does not already hold it (a board lost or started after the best was made).
+    /// </summary>
+    private void ResendBest(long best)
+    {
+        if (best > 0 && board.best < best) board.Report(best, GameClock.Now);
+    }
+
+    /// <summary>A finished run's score; it goes on the board when it is among the ten best.</summary>
+    public void ReportHighScore(int score) => ReportScore(score);
+
+    /// <summary>The board lives on this machine, so a run counts even while signed out.</summary>
+    public void ReportScore(long score) => board.Report(score, GameClock.Now);
+
+    public void ShowLeaderBoard()
+    {
+        if (!isAuthenticated)
+        {
+            playerPref.UpdatePlayerSignedInState(1);
+            Initialize(false);
+            PopupToastManager.ShowMessage("Game service not available!", "Player is not signed in", "Ok");
+            // The local sign-in has already finished: open the board rather than leave the press unanswered.
+            if (!isAuthenticated) return;
+        }
+        leaderboardView?.Open(board.entries);
+    }
+
+    public void ShowAchievements()
+    {
+        if (!isAuthenticated)
+        {
+            Initialize(false);
+            PopupToastManager.ShowMessage("Game service not available!", "Player is not signed in", "Ok");
+            if (!isAuthenticated) return;
+        }
+        Achievements.Compute(playerPref, _achievements);
+        achievementsView?.Open(_achievements);
+    }
+
+    /// <summary>Coins the game has just added: positive amounts count towards the coins earned.</summary>
+    public void RecordCoinsEarned(int amount) => Achievements.RecordCoinsEarned(playerPref, amount);
 }

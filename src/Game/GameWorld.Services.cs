@@ -1,0 +1,109 @@
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.SceneBuild;
+using CricketMeter.Game.Services;
+using CricketMeter.Game.Services.Sounds;
+
+namespace CricketMeter.Game;
+
+// The device services: sound wiring, the view shake that stands in for vibration, house ads,
+// analytics, the local profile and its panels, and the settings screen.
+public sealed partial class GameWorld
+{
+    public ViewShake viewShake = null!;
+    public ServiceOverlays serviceOverlays = null!;
+    public AnalyticsManager analyticsManager = null!;
+    public HouseAdProvider adProvider = null!;
+    public AdsManager adsManager = null!;
+    public GameServiceManager gameServiceManager = null!;
+    public SettingScript settingScript = null!;
+
+    public InterstitialPanelView interstitialView = null!;
+    public RewardedPanelView rewardedView = null!;
+    public LeaderboardPanelView leaderboardView = null!;
+    public AchievementsPanelView achievementsView = null!;
+
+    // Runs before the screens exist: managers others call while building get made here.
+    partial void BuildServices()
+    {
+        WireSounds(audioManager, SoundBank.Shared);
+
+        viewShake = new ViewShake(runtime, layerScreens, layerOverlays);
+        // The log stays for tests; the shake is what a player feels.
+        HapticController.device = kind =>
+        {
+            hapticLog.Add(kind);
+            viewShake.Play(kind);
+        };
+
+        // Registered first among the per-frame updates, so it parks the back key before anyone reads it.
+        serviceOverlays = new ServiceOverlays(runtime);
+
+        analyticsManager = new AnalyticsManager();
+        analyticsManager.Awake(dataDirectory);
+
+        adProvider = new HouseAdProvider();
+        adsManager = new AdsManager();
+        adsManager.Awake(adProvider);
+
+        gameServiceManager = new GameServiceManager();
+        gameServiceManager.Awake(preferences, dataDirectory, Log);
+
+        settingScript = new SettingScript { playerPreferenceManager = preferences, app = app };
+        SettingScript.Instance = settingScript;
+    }
+
+    /// <summary>Every clip of the bank into its field, and the two loops onto their sources.</summary>
+    public static void WireSounds(AudioManager am, SoundBank bank)
+    {
+        am.meterSelectSFX = bank.meterSelectSFX;
+        am.pointerMoveSFX = bank.pointerMoveSFX;
+        am.buttonTap = bank.buttonTap;
+        am.batHitSound = bank.batHitSound;
+        am.stumpHitSound = bank.stumpHitSound;
+        am.characterSelection = bank.characterSelection;
+        am.scrollSound = bank.scrollSound;
+        am.cardPlaceSound = bank.cardPlaceSound;
+        am.teamUnlocked = bank.teamUnlocked;
+        am.winSFX = bank.winSFX;
+        am.loseSFX = bank.loseSFX;
+        am.SetBeds(bank.musicLoop, bank.crowdLoop);
+    }
+
+    // Runs after the screens: the settings content goes into their settings panel, the service
+    // panels over everything.
+    partial void BuildSettings()
+    {
+        var panel = UIManager.Instance?.settingsPanel;
+        if (panel == null)
+        {
+            // No screens around this world yet: the settings screen gets a panel of its own.
+            panel = layerScreens.AddChild("SettingsPanel");
+            panel.size = root.size;
+            panel.SetActive(false);
+        }
+        settingScript.settingsPanel = panel;
+        SettingsBuilder.Build(panel, settingScript);
+        settingScript.Awake();
+
+        interstitialView = ServicePanelsBuilder.BuildInterstitial(layerOverlays);
+        rewardedView = ServicePanelsBuilder.BuildRewarded(layerOverlays);
+        leaderboardView = ServicePanelsBuilder.BuildLeaderboard(layerOverlays);
+        achievementsView = ServicePanelsBuilder.BuildAchievements(layerOverlays);
+        adProvider.interstitialView = interstitialView;
+        adProvider.rewardedView = rewardedView;
+        gameServiceManager.leaderboardView = leaderboardView;
+        gameServiceManager.achievementsView = achievementsView;
+    }
+
+    partial void DisposeServices()
+    {
+        viewShake?.Stop();
+        AdsManager.Instance = null;
+        AnalyticsManager.Instance = null;
+        GameServiceManager.Instance = null;
+        SettingScript.Instance = null;
+        ServiceOverlays.Instance = null;
+        PopupToastManager.asked.Clear();
+    }
+}

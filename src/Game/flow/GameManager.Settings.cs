@@ -1,0 +1,31 @@
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.Flow;
+
+public sealed partial class GameManager
+{
+    /// <summary>Opens the settings screen over the screen it was asked from.</summary>
+    public void GoToSettings(bool fromGameOver)
+    {
+        BackButtonHandler.screenType = -1;
+        if (fromGameOver) StopConfetti();
+        Transition(() =>
+        {
+            var panel = Ui?.settingsPanel ?? SettingScript.Instance?.settingsPanel;
+            if (panel != null)
+            {
+                panel.SetActive(true);
+                // Over whichever screen it was opened from, home or a result panel.
+                panel.SetAsLastSibling();
+            }
+            SettingScript.Instance?.UpdateButtons();
+        }, () => BackButtonHandler.screenType = 3);
+    }
+
+    /// <summary>Opens the game's own page so the player can rate it.</summary>
+    public void RateUS()
+    {
+        AudioManager.Instance?.OnButtonClick();
+        SettingScript.Instance?.OpenAddress(BuildConfig.RateAddress);
+    }
+}

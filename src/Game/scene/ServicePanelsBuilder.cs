@@ -1,0 +1,600 @@
+using System.Globalization;
+using System.Numerics;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The panels the device services lay over the game: the house interstitial, the rewarded
+/// house ad, the leaderboard and the achievements. Each is a full-screen overlay that takes
+/// every touch while it is up; each view opens and closes itself and tells
+/// <see cref="ServiceOverlays"/>, which lends it the back key.
+/// </summary>
+public static class ServicePanelsBuilder
+{
+    public const float W = 1080f, H = 1920f;
+
+    public static InterstitialPanelView BuildInterstitial(Node parent) => new(parent);
+    public static RewardedPanelView BuildRewarded(Node parent) => new(parent);
+    public static LeaderboardPanelView BuildLeaderboard(Node parent) => new(parent);
+    public static AchievementsPanelView BuildAchievements(Node parent) => new(parent);
+
+    /// <summary>A hidden full-screen root with an opacity group and a backdrop that swallows touches.</summary>
+    internal static Node Overlay(Node parent, string name, Color backdrop)
+    {
+        var root = Ui.Box(parent, name, 0, 0, W, H);
+        root.alphaGroup = new AlphaGroup();
+        Ui.Rect(root, "Backdrop", 0, 0, W, H, backdrop);
+        root.SetActive(false);
+        return root;
+    }
+
+    internal static void PopIn(Node root, Node? card)
+    {
+        Tweens.Kill(root);
+        root.SetActive(true);
+        root.SetAsLastSibling();
+        root.alphaGroup!.alpha = 0f;
+        root.alphaGroup.interactable = true;
+        Tweens.Fade(root, 1f, 0.15f).SetUpdate(true);
+        if (card == null) return;
+        Tweens.Kill(card);
+        card.localScale = new Vector3(0.9f, 0.9f, 1f);
+        Tweens.Scale(card, 1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    internal static void FadeOut(Node root)
+    {
+        Tweens.Kill(root);
+        // Still blocks touches while it fades, but nothing on it answers any more.
+        root.alphaGroup!.interactable = false;
+        Tweens.Fade(root, 0f, 0.12f).SetUpdate(true).OnComplete(() =>
+        {
+            root.SetActive(false);
+            root.alphaGroup.interactable = true;
+        });
+    }
+
+    internal static void Click()
+    {
+        AudioManager.Instance?.OnButtonClick();
+        HapticManager.Instance?.ButtonClick();
+    }
+
+    internal static string FormatDate(DateTime d) =>
+        d == DateTime.MinValue ? "" : d.ToString("d MMM yyyy", CultureInfo.InvariantCulture).ToUpperInvariant();
+}
+
+/// <summary>A full-screen house ad for another way to play; it can be closed after a second.</summary>
+public sealed class InterstitialPanelView : IInterstitialView
+{
+    public const float CloseDelay = 1f;
+
+    public readonly Node panel, closeButton, tag;
+    public readonly Node[] promos;
+    public int promoShown = -1;
+    private Action? _onClosed;
+    private bool _open, _closable;
+
+    public bool isOpen => _open;
+    public bool closable => _closable;
+
+    internal InterstitialPanelView(Node parent)
+    {
+        panel = ServicePanelsBuilder.Overlay(parent, "InterstitialPanel", Palette.MenuBottom);
+        promos = new[]
+        {
+            Promo(panel, "PromoWorldCup", "#1D3A78", "#0E1A3A", "WORLD CUP", "TEN SIDES. ONE TROPHY.", "WIN THE FINAL FOR 500 COINS", n => ServiceArt.Trophy(n, "Art", 0, 0, 420, Palette.Gold)),
+            Promo(panel, "PromoTwoPlayer", "#7B61FF", "#2A1F6E", "TWO PLAYER", "BAT AND BOWL AGAINST A FRIEND", "FACE TO FACE ON ONE SCREEN", n => ServiceArt.CrossedBats(n, "Art", 0, 0, 420)),
+            Promo(panel, "PromoUnlock", "#FF6D00", "#8A2A00", "NEW SIDES", "54 SIDES TO COLLECT", "PICK A CARD FOR 100 COINS", n => ServiceArt.Cards(n, "Art", 0, 0, 420)),
+        };
+
+        tag = Ui.Rect(panel, "AdTag", -380, 860, 200, 64, Color.FromHex("#FFFFFF33"), -1);
+        Ui.Label(tag, "Label", "HOUSE AD", TypeScale.Small - 4, Color.White, 0, 0, 180, 64);
+
+        closeButton = Ui.IconButton(panel, "AdCloseButton", 420, 850, ButtonStyle.Danger, Close, 110);
+        ServiceArt.Cross(closeButton.Find("Icon")!, 56, Color.White);
+    }
+
+    private static Node Promo(Node panel, string name, string top, string bottom, string title, string line1, string line2, Action<Node> art)
+    {
+        var p = Ui.Box(panel, name, 0, 0, ServicePanelsBuilder.W, ServicePanelsBuilder.H);
+        Ui.Gradient(p, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Color.FromHex(top), Color.FromHex(bottom));
+        var glow = Ui.Ellipse(p, "Glow", 0, 260, 900, 900, Color.FromHex("#FFFFFF14"));
+        glow.image!.raycastTarget = false;
+        Ui.Ellipse(p, "GlowInner", 0, 260, 640, 640, Color.FromHex("#FFFFFF14")).image!.raycastTarget = false;
+        var holder = Ui.Box(p, "ArtHolder", 0, 260, 420, 420);
+        art(holder);
+        var t = Ui.ShadowLabel(p, "Title", title, 130, Color.White, 0, -220, 1000);
+        t.text!.outlineColor = Color.FromHex("#13214A");
+        t.text.outlineWidth = 5;
+        Ui.ShadowLabel(p, "Line1", line1, TypeScale.Body, Color.White, 0, -360, 960);
+        Ui.ShadowLabel(p, "Line2", line2, TypeScale.Body, Palette.Gold, 0, -430, 960);
+        var hint = Ui.Rect(p, "Hint", 0, -640, 720, 110, Color.FromHex("#FFFFFF26"), -1);
+        Ui.Label(hint, "Label", "FIND IT ON THE HOME SCREEN", TypeScale.Small, Color.White, 0, 0, 680, 110);
+        p.SetActive(false);
+        return p;
+    }
+
+    public void Open(Action onClosed)
+    {
+        _onClosed = onClosed;
+        _open = true;
+        // Each showing promotes the next mode in turn.
+        promoShown = (promoShown + 1) % promos.Length;
+        for (int i = 0; i < promos.Length; i++) promos[i].SetActive(i == promoShown);
+        tag.SetAsLastSibling();
+        closeButton.SetAsLastSibling();
+        SetClosable(false);
+        ServicePanelsBuilder.PopIn(panel, promos[promoShown].Find("ArtHolder"));
+        Tweens.DelayedCall(CloseDelay, () => { if (_open) SetClosable(true); }).SetUpdate(true);
+        ServiceOverlays.Instance?.Opened(this, () => { if (!_closable) return false; Close(); return true; });
+    }
+
+    private void SetClosable(bool on)
+    {
+        _closable = on;
+        closeButton.interactable = on;
+        closeButton.alphaGroup ??= new AlphaGroup();
+        if (on)
+        {
+            closeButton.localScale = new Vector3(0.6f, 0.6f, 1f);
+            Tweens.Scale(closeButton, 1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
+            Tweens.Fade(closeButton, 1f, 0.2f).SetUpdate(true);
+        }
+        else closeButton.alphaGroup.alpha = 0.25f;
+    }
+
+    public void Close()
+    {
+        if (!_open || !_closable) return;
+        _open = false;
+        ServicePanelsBuilder.Click();
+        ServicePanelsBuilder.FadeOut(panel);
+        ServiceOverlays.Instance?.Closed(this);
+        var done = _onClosed;
+        _onClosed = null;
+        done?.Invoke();
+    }
+}
+
+/// <summary>A rewarded house ad: a five-second countdown, then the reward; it can be skipped, unpaid.</summary>
+public sealed class RewardedPanelView : IRewardedView
+{
+    public readonly Node panel, skipButton, countdownText, ring, progressFill, headline, caption, check, coinArt;
+    private Action? _onWatched, _onClosed;
+    private bool _open, _watched;
+    private Sequence? _countdown;
+    private readonly object _timerTarget = new();
+
+    public bool isOpen => _open;
+    public bool watched => _watched;
+
+    internal RewardedPanelView(Node parent)
+    {
+        panel = ServicePanelsBuilder.Overlay(parent, "RewardedAdPanel", Color.FromHex("#2A1F6E"));
+        Ui.Gradient(panel, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Color.FromHex("#7B61FF"), Color.FromHex("#1D1553"));
+        Ui.Ellipse(panel, "Glow", 0, 300, 900, 900, Color.FromHex("#FFFFFF14")).image!.raycastTarget = false;
+
+        var tag = Ui.Rect(panel, "AdTag", -360, 860, 250, 64, Color.FromHex("#FFFFFF33"), -1);
+        Ui.Label(tag, "Label", "REWARDED AD", TypeScale.Small - 4, Color.White, 0, 0, 230, 64);
+
+        skipButton = Ui.Button(panel, "AdSkipButton", "SKIP", 350, 850, 260, 100, ButtonStyle.Secondary, Skip, TypeScale.Small + 6);
+
+        coinArt = Ui.Box(panel, "CoinArt", 0, 320, 460, 460);
+        ServiceArt.CoinStack(coinArt, 0, 0, 420);
+
+        headline = Ui.ShadowLabel(panel, "Headline", "WATCH TO THE END", TypeScale.Heading, Color.White, 0, -60, 1000);
+        caption = Ui.ShadowLabel(panel, "Caption", "", TypeScale.Body, Palette.Gold, 0, -160, 960);
+
+        var dial = Ui.Ellipse(panel, "Dial", 0, -420, 240, 240, Color.FromHex("#FFFFFF26"));
+        dial.image!.raycastTarget = false;
+        ring = Ui.Box(dial, "Ring", 0, 0, 240, 240);
+        ring.image = new Image { shape = ShapeKind.Sector, startAngle = 90, endAngle = 450, innerRadius = 0.82f, raycastTarget = false };
+        ring.color = Palette.Gold;
+        countdownText = Ui.Label(dial, "Countdown", "5", 110, Color.White, 0, 0, 220, 200);
+        check = Ui.Box(dial, "Check", 0, 0, 120, 120);
+        ServiceArt.Check(check, 110, Color.White);
+
+        var track = Ui.Rect(panel, "Progress", 0, -650, 800, 24, Color.FromHex("#FFFFFF33"), -1);
+        progressFill = Ui.Rect(track, "Fill", 0, 0, 800, 24, Palette.Gold, -1);
+        progressFill.image!.fillMethod = FillMethod.Horizontal;
+    }
+
+    public void Open(float seconds, string rewardLine, Action onWatched, Action onClosed)
+    {
+        _onWatched = onWatched;
+        _onClosed = onClosed;
+        _open = true;
+        _watched = false;
+        headline.text!.value = "WATCH TO THE END";
+        caption.text!.value = rewardLine;
+        skipButton.Find("Label")!.text!.value = "SKIP";
+        check.SetActive(false);
+        countdownText.SetActive(true);
+        ring.image!.fillAmount = 1f;
+        progressFill.image!.fillAmount = 0f;
+
+        Tweens.Kill(_timerTarget);
+        int whole = Math.Max(1, (int)MathF.Ceiling(seconds));
+        countdownText.text!.value = whole.ToString(CultureInfo.InvariantCulture);
+        var seq = Tweens.Sequence().SetTarget(_timerTarget).SetUpdate(true);
+        seq.Insert(0, Tweens.FillAmount(ring, 0f, seconds).SetEase(Ease.Linear));
+        seq.Insert(0, Tweens.FillAmount(progressFill, 1f, seconds).SetEase(Ease.Linear));
+        for (int s = 1; s < whole; s++)
+        {
+            string left = (whole - s).ToString(CultureInfo.InvariantCulture);
+            seq.InsertCallback(s, () => countdownText.text!.value = left);
+        }
+        seq.InsertCallback(seconds, Finish);
+        _countdown = seq;
+
+        Tweens.Kill(coinArt);
+        coinArt.localScale = Vector3.One;
+        Tweens.Scale(coinArt, 1.06f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+
+        ServicePanelsBuilder.PopIn(panel, null);
+        ServiceOverlays.Instance?.Opened(this, () => { Skip(); return true; });
+    }
+
+    private void Finish()
+    {
+        if (!_open || _watched) return;
+        _watched = true;
+        countdownText.SetActive(false);
+        check.SetActive(true);
+        check.localScale = new Vector3(0.3f, 0.3f, 1f);
+        Tweens.Scale(check, 1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+        headline.text!.value = "REWARD EARNED!";
+        skipButton.Find("Label")!.text!.value = "CLOSE";
+        _onWatched?.Invoke();
+    }
+
+    /// <summary>SKIP before the end (nothing is paid), CLOSE after it.</summary>
+    public void Skip()
+    {
+        if (!_open) return;
+        _open = false;
+        Tweens.Kill(_timerTarget);
+        _countdown = null;
+        Tweens.Kill(coinArt);
+        ServicePanelsBuilder.Click();
+        ServicePanelsBuilder.FadeOut(panel);
+        ServiceOverlays.Instance?.Closed(this);
+        var done = _onClosed;
+        _onClosed = null;
+        _onWatched = null;
+        done?.Invoke();
+    }
+}
+
+/// <summary>The player's ten best runs, best first, with the date of each.</summary>
+public sealed class LeaderboardPanelView : ILeaderboardView
+{
+    public const int Rows = LocalLeaderboard.Size;
+    public readonly Node panel, card, closeButton, emptyState;
+    public readonly Node[] rows = new Node[Rows];
+    private readonly Node[] _rank = new Node[Rows], _score = new Node[Rows], _date = new Node[Rows], _badge = new Node[Rows];
+    private bool _open;
+
+    public bool isOpen => _open;
+
+    private static readonly Color[] Medal = { Color.FromHex("#FFC83D"), Color.FromHex("#C9D1DE"), Color.FromHex("#E0965A") };
+    private static readonly Color RowTint = Color.FromHex("#F1F4FA");
+    private static readonly Color Muted = Color.FromHex("#13214A99");
+
+    internal LeaderboardPanelView(Node parent)
+    {
+        panel = ServicePanelsBuilder.Overlay(parent, "LeaderboardPanel", Palette.Dim);
+        card = Ui.Panel(panel, "Card", 0, -20, 940, 1440);
+        var badge = Ui.Ellipse(card, "Badge", 0, 720, 200, 200, Palette.Navy);
+        badge.image!.shadowColor = Palette.PanelShadow;
+        badge.image.shadowOffset = new Vector2(0, -8);
+        ServiceArt.Trophy(badge, "Trophy", 0, 4, 120, Palette.Gold);
+        Ui.Label(card, "Title", "LEADERBOARD", TypeScale.Heading, Palette.PanelText, 0, 540, 860);
+        Ui.Label(card, "Subtitle", "YOUR TEN BEST RUNS", TypeScale.Small, Muted, 0, 465, 860);
+
+        for (int i = 0; i < Rows; i++)
+        {
+            float y = 370 - i * 86;
+            var row = Ui.Rect(card, "Row" + (i + 1), 0, y, 840, 74, i % 2 == 0 ? RowTint : Palette.Panel, 22);
+            row.image!.raycastTarget = false;
+            _badge[i] = Ui.Ellipse(row, "RankBadge", -365, 0, 60, 60, i < 3 ? Medal[i] : Color.FromHex("#DDE3EE"));
+            _rank[i] = Ui.Label(_badge[i], "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), 34, Palette.Navy, 0, 0, 60, 60);
+            _score[i] = Ui.Label(row, "Score", "", 46, Palette.PanelText, -120, 0, 360, 74, TextAlign.Left);
+            _date[i] = Ui.Label(row, "Date", "", TypeScale.Small, Muted, 205, 0, 380, 74, TextAlign.Right);
+            rows[i] = row;
+        }
+
+        emptyState = Ui.Box(card, "EmptyState", 0, 0, 860, 400);
+        Ui.Label(emptyState, "Line1", "NO SCORES YET", TypeScale.Heading - 14, Palette.PanelText, 0, 50, 860);
+        Ui.Label(emptyState, "Line2", "CHASE A TARGET TO GET ON THE BOARD", TypeScale.Small, Muted, 0, -40, 860);
+
+        closeButton = Ui.Button(card, "LeaderboardCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close);
+    }
+
+    public void Open(IReadOnlyList<LeaderboardEntry> entries)
+    {
+        int n = Math.Min(entries.Count, Rows);
+        for (int i = 0; i < Rows; i++)
+        {
+            bool has = i < n;
+            rows[i].SetActive(has);
+            if (!has) continue;
+            var e = entries[i];
+            _score[i].text!.value = e.score.ToString("N0", CultureInfo.InvariantCulture) + (e.score == 1 ? " RUN" : " RUNS");
+            _date[i].text!.value = ServicePanelsBuilder.FormatDate(e.When);
+        }
+        emptyState.SetActive(n == 0);
+        _open = true;
+        ServicePanelsBuilder.PopIn(panel, card);
+        ServiceOverlays.Instance?.Opened(this, () => { Close(); return true; });
+    }
+
+    /// <summary>The text of a row, "rank|score|date", for checks.</summary>
+    public string RowText(int i) => _rank[i].text!.value + "|" + _score[i].text!.value + "|" + _date[i].text!.value;
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        ServicePanelsBuilder.Click();
+        ServicePanelsBuilder.FadeOut(panel);
+        ServiceOverlays.Instance?.Closed(this);
+    }
+}
+
+/// <summary>The local achievements, each done or not, with how far the player has come.</summary>
+public sealed class AchievementsPanelView : IAchievementsView
+{
+    public readonly Node panel, card, closeButton, summary;
+    public readonly Node[] rows = new Node[Achievements.Count];
+    private readonly Node[] _medal = new Node[Achievements.Count], _medalIcon = new Node[Achievements.Count],
+        _lock = new Node[Achievements.Count], _title = new Node[Achievements.Count], _desc = new Node[Achievements.Count],
+        _fill = new Node[Achievements.Count], _progress = new Node[Achievements.Count];
+    private bool _open;
+
+    public bool isOpen => _open;
+
+    private static readonly Color Muted = Color.FromHex("#13214A99");
+    private static readonly Color Pending = Color.FromHex("#C9D1DE");
+    private static readonly Color RowTint = Color.FromHex("#F1F4FA");
+
+    internal AchievementsPanelView(Node parent)
+    {
+        panel = ServicePanelsBuilder.Overlay(parent, "AchievementsPanel", Palette.Dim);
+        card = Ui.Panel(panel, "Card", 0, -20, 940, 1440);
+        var badge = Ui.Ellipse(card, "Badge", 0, 720, 200, 200, Palette.Navy);
+        badge.image!.shadowColor = Palette.PanelShadow;
+        badge.image.shadowOffset = new Vector2(0, -8);
+        ServiceArt.Medal(badge, "Medal", 0, 0, 130, Palette.Gold);
+        Ui.Label(card, "Title", "ACHIEVEMENTS", TypeScale.Heading, Palette.PanelText, 0, 540, 860);
+        summary = Ui.Label(card, "Summary", "", TypeScale.Small, Muted, 0, 465, 860);
+
+        for (int i = 0; i < Achievements.Count; i++)
+        {
+            float y = 300 - i * 225;
+            var row = Ui.Rect(card, "Achievement" + (i + 1), 0, y, 860, 200, RowTint, 30);
+            row.image!.raycastTarget = false;
+            _medal[i] = Ui.Ellipse(row, "Medal", -335, 0, 130, 130, Pending);
+            _medalIcon[i] = Ui.Box(_medal[i], "Done", 0, 0, 80, 80);
+            ServiceArt.Check(_medalIcon[i], 70, Color.White);
+            _lock[i] = Ui.Box(_medal[i], "Lock", 0, 0, 80, 80);
+            ServiceArt.Lock(_lock[i], 64, Color.White);
+            _title[i] = Ui.Label(row, "Title", "", 48, Palette.PanelText, 70, 50, 540, 60, TextAlign.Left);
+            _desc[i] = Ui.Label(row, "Description", "", 32, Muted, 70, 0, 540, 46, TextAlign.Left);
+            var track = Ui.Rect(row, "Bar", 10, -55, 420, 24, Color.FromHex("#DDE3EE"), -1);
+            track.image!.raycastTarget = false;
+            _fill[i] = Ui.Rect(track, "Fill", 0, 0, 420, 24, Palette.Secondary, -1);
+            _progress[i] = Ui.Label(row, "Progress", "", 32, Palette.PanelText, 325, -55, 170, 46, TextAlign.Right);
+            rows[i] = row;
+        }
+
+        closeButton = Ui.Button(card, "AchievementsCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close);
+    }
+
+    public void Open(ReadOnlySpan<AchievementState> achievements)
+    {
+        int done = 0;
+        int n = Math.Min(achievements.Length, rows.Length);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i].SetActive(i < n);
+            if (i >= n) continue;
+            var a = achievements[i];
+            if (a.done) done++;
+            _title[i].text!.value = a.title;
+            _desc[i].text!.value = a.description;
+            _medal[i].color = a.done ? Palette.Gold : Pending;
+            _medalIcon[i].SetActive(a.done);
+            _lock[i].SetActive(!a.done);
+            _fill[i].image!.fillAmount = a.fraction;
+            _fill[i].color = a.done ? Palette.Gold : Palette.Secondary;
+            _progress[i].text!.value = a.done ? "DONE" : Number(a.progress) + "/" + Number(a.target);
+        }
+        summary.text!.value = done + " OF " + n + " DONE";
+        _open = true;
+        ServicePanelsBuilder.PopIn(panel, card);
+        ServiceOverlays.Instance?.Opened(this, () => { Close(); return true; });
+    }
+
+    private static string Number(long v) => v.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>The text of a row, "title|progress", for checks.</summary>
+    public string RowText(int i) => _title[i].text!.value + "|" + _progress[i].text!.value;
+    public bool RowDone(int i) => _medalIcon[i].activeSelf;
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        ServicePanelsBuilder.Click();
+        ServicePanelsBuilder.FadeOut(panel);
+        ServiceOverlays.Instance?.Closed(this);
+    }
+}
+
+/// <summary>Little flat pictures drawn from shapes, in the house style.</summary>
+internal static class ServiceArt
+{
+    private static Node Line(Node parent, string name, Vector2 a, Vector2 b, float width, Color c)
+    {
+        var n = parent.AddChild(name);
+        n.size = new Vector2(MathF.Max(MathF.Abs(a.X), MathF.Abs(b.X)) * 2 + width, MathF.Max(MathF.Abs(a.Y), MathF.Abs(b.Y)) * 2 + width);
+        n.image = new Image { shape = ShapeKind.Line, points = new[] { a, b }, lineWidth = width, raycastTarget = false };
+        n.color = c;
+        return n;
+    }
+
+    private static Node Round(Node parent, string name, Vector2 at, float d, Color c)
+    {
+        var n = Ui.Ellipse(parent, name, at.X, at.Y, d, d, c);
+        n.image!.raycastTarget = false;
+        return n;
+    }
+
+    private static Node Block(Node parent, string name, float x, float y, float w, float h, Color c, float r = 0)
+    {
+        var n = Ui.Rect(parent, name, x, y, w, h, c, r);
+        n.image!.raycastTarget = false;
+        return n;
+    }
+
+    private static Node Ring(Node parent, string name, float x, float y, float d, float inner, Color c, float start = 0, float end = 360)
+    {
+        var n = Ui.Box(parent, name, x, y, d, d);
+        n.image = new Image { shape = ShapeKind.Sector, startAngle = start, endAngle = end, innerRadius = inner, raycastTarget = false };
+        n.color = c;
+        return n;
+    }
+
+    /// <summary>A tick, <paramref name="s"/> across, with rounded ends.</summary>
+    public static void Check(Node parent, float s, Color c)
+    {
+        float k = s / 100f, w = 14 * k;
+        var a = new Vector2(-34 * k, 2 * k);
+        var m = new Vector2(-10 * k, -22 * k);
+        var b = new Vector2(36 * k, 26 * k);
+        Line(parent, "Short", a, m, w, c);
+        Line(parent, "Long", m, b, w, c);
+        Round(parent, "JointA", a, w, c);
+        Round(parent, "Joint", m, w, c);
+        Round(parent, "JointB", b, w, c);
+    }
+
+    public static void Cross(Node parent, float s, Color c)
+    {
+        float h = s * 0.36f, w = s * 0.16f;
+        Line(parent, "Stroke1", new Vector2(-h, -h), new Vector2(h, h), w, c);
+        Line(parent, "Stroke2", new Vector2(-h, h), new Vector2(h, -h), w, c);
+    }
+
+    public static void Lock(Node parent, float s, Color c)
+    {
+        float k = s / 100f;
+        Ring(parent, "Shackle", 0, 14 * k, 56 * k, 0.62f, c, 0, 180);
+        Block(parent, "ShackleL", -22.5f * k, 8 * k, 11 * k, 14 * k, c);
+        Block(parent, "ShackleR", 22.5f * k, 8 * k, 11 * k, 14 * k, c);
+        Block(parent, "Body", 0, -18 * k, 74 * k, 54 * k, c, 10 * k);
+    }
+
+    public static Node Trophy(Node parent, string name, float x, float y, float s, Color c)
+    {
+        var n = Ui.Box(parent, name, x, y, s, s);
+        float k = s / 100f;
+        var dark = c.Darker(0.18f);
+        Ring(n, "HandleL", -32 * k, 18 * k, 34 * k, 0.55f, dark);
+        Ring(n, "HandleR", 32 * k, 18 * k, 34 * k, 0.55f, dark);
+        Ring(n, "Bowl", 0, 36 * k, 72 * k, 0, c, 180, 360);
+        Block(n, "Rim", 0, 37 * k, 80 * k, 10 * k, c, 5 * k);
+        Block(n, "Shine", -14 * k, 24 * k, 8 * k, 16 * k, Color.FromHex("#FFFFFF66"), 4 * k);
+        Block(n, "Stem", 0, -6 * k, 12 * k, 24 * k, dark);
+        Block(n, "Base", 0, -22 * k, 44 * k, 12 * k, c, 4 * k);
+        Block(n, "Plinth", 0, -34 * k, 60 * k, 14 * k, dark, 4 * k);
+        return n;
+    }
+
+    public static Node Medal(Node parent, string name, float x, float y, float s, Color c)
+    {
+        var n = Ui.Box(parent, name, x, y, s, s);
+        float k = s / 100f;
+        var left = Ui.Polygon(n, "RibbonL", Color.FromHex("#4895EF"),
+            new Vector2(-30 * k, 46 * k), new Vector2(-10 * k, 46 * k), new Vector2(8 * k, 0), new Vector2(-12 * k, 0));
+        left.image!.raycastTarget = false;
+        var right = Ui.Polygon(n, "RibbonR", Color.FromHex("#E63946"),
+            new Vector2(10 * k, 46 * k), new Vector2(30 * k, 46 * k), new Vector2(12 * k, 0), new Vector2(-8 * k, 0));
+        right.image!.raycastTarget = false;
+        Round(n, "Disc", new Vector2(0, -14 * k), 62 * k, c);
+        Round(n, "Inner", new Vector2(0, -14 * k), 42 * k, c.Darker(0.15f));
+        Round(n, "Shine", new Vector2(-10 * k, -4 * k), 12 * k, Color.FromHex("#FFFFFF80"));
+        return n;
+    }
+
+    /// <summary>Two bats crossed over a ball: the two-player promotion.</summary>
+    public static Node CrossedBats(Node parent, string name, float x, float y, float s)
+    {
+        var n = Ui.Box(parent, name, x, y, s, s);
+        float k = s / 100f;
+        var wood = Color.FromHex("#F2C57C");
+        var grip = Color.FromHex("#13214A");
+        foreach (var (nm, rot) in new[] { ("BatA", 35f), ("BatB", -35f) })
+        {
+            var bat = Ui.Box(n, nm, 0, 0, 20 * k, 90 * k);
+            bat.localRotation = new Vector3(0, 0, rot);
+            Block(bat, "Blade", 0, -10 * k, 20 * k, 62 * k, wood, 6 * k);
+            Block(bat, "Edge", 6 * k, -10 * k, 5 * k, 56 * k, wood.Darker(0.15f), 3 * k);
+            Block(bat, "Handle", 0, 32 * k, 8 * k, 26 * k, grip, 3 * k);
+        }
+        Round(n, "BallShadow", new Vector2(3 * k, -37 * k), 26 * k, Palette.BallShadow);
+        Round(n, "Ball", new Vector2(0, -34 * k), 26 * k, Palette.Ball);
+        Ring(n, "Seam", 0, -34 * k, 18 * k, 0.82f, Color.FromHex("#FFFFFFAA"), 60, 120);
+        Round(n, "Shine", new Vector2(-5 * k, -29 * k), 7 * k, Color.FromHex("#FFFFFF88"));
+        return n;
+    }
+
+    /// <summary>A fan of three cards: the side-unlocking promotion.</summary>
+    public static Node Cards(Node parent, string name, float x, float y, float s)
+    {
+        var n = Ui.Box(parent, name, x, y, s, s);
+        float k = s / 100f;
+        var faces = new[] { Color.FromHex("#4CC9F0"), Color.FromHex("#FFC83D"), Color.FromHex("#E63946") };
+        var rots = new[] { 18f, 0f, -18f };
+        var xs = new[] { -22f, 0f, 22f };
+        for (int i = 0; i < 3; i++)
+        {
+            var card = Ui.Box(n, "Card" + i, xs[i] * k, (i == 1 ? 4 : -2) * k, 44 * k, 64 * k);
+            card.localRotation = new Vector3(0, 0, rots[i]);
+            var body = Block(card, "Body", 0, 0, 44 * k, 64 * k, Color.White, 6 * k);
+            body.image!.shadowColor = Palette.PanelShadow;
+            body.image.shadowOffset = new Vector2(0, -3 * k);
+            Block(card, "Face", 0, 0, 36 * k, 56 * k, faces[i], 4 * k);
+            Round(card, "Mark", Vector2.Zero, 18 * k, Color.FromHex("#FFFFFFAA"));
+        }
+        return n;
+    }
+
+    /// <summary>A small stack of gold coins: the rewarded ad's picture.</summary>
+    public static void CoinStack(Node parent, float x, float y, float s)
+    {
+        float k = s / 100f;
+        var gold = Palette.Gold;
+        var lip = Palette.PrimaryLip;
+        for (int i = 0; i < 4; i++)
+        {
+            float cy = y - 30 * k + i * 12 * k;
+            var side = Ui.Ellipse(parent, "CoinSide" + i, x + 10 * k, cy - 3 * k, 56 * k, 22 * k, lip);
+            side.image!.raycastTarget = false;
+            var top = Ui.Ellipse(parent, "CoinTop" + i, x + 10 * k, cy, 56 * k, 22 * k, gold);
+            top.image!.raycastTarget = false;
+        }
+        var big = Ui.Ellipse(parent, "BigCoinLip", x - 16 * k, y + 8 * k, 62 * k, 62 * k, lip);
+        big.image!.raycastTarget = false;
+        var face = Ui.Ellipse(parent, "BigCoin", x - 16 * k, y + 11 * k, 62 * k, 62 * k, gold);
+        face.image!.raycastTarget = false;
+        Ring(parent, "BigCoinRing", x - 16 * k, y + 11 * k, 46 * k, 0.86f, lip);
+        var label = Ui.Label(parent, "Amount", "100", 26 * k, Palette.Navy, x - 16 * k, y + 11 * k, 60 * k, 40 * k);
+        _ = label;
+    }
+}

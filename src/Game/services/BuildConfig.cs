@@ -1,0 +1,34 @@
+namespace CricketMeter.Game.Services;
+
+/// <summary>
+/// The identifiers and addresses this build talks to, kept in one place so a release changes
+/// them here and nowhere else. The desktop build serves its own house ads and keeps its
+/// leaderboard on disk, so the ad and board identifiers only name what those local services
+/// answer to; the two addresses are opened in the player's browser.
+/// </summary>
+public static class BuildConfig
+{
+    /// <summary>Serve the test ad units and tag every request with <see cref="TestDeviceId"/>.</summary>
+    public const bool AdsTest = false;
+
+    public const string AdsApplicationId = "cricketmeter-desktop";
+    public const string InterstitialUnitId = "house/interstitial";
+    public const string RewardUnitId = "house/rewarded";
+    public const string TestInterstitialUnitId = "house-test/interstitial";
+    public const string TestRewardUnitId = "house-test/rewarded";
+    public const string TestDeviceId = "desktop-test-device";
+
+    /// <summary>The board that receives reported scores, and the one the leaderboard view opens.</summary>
+    public const string LeaderboardHighScore = "board.highscore";
+    public const string LeaderboardView = "board.highscore";
+
+    /// <summary>The game's own page, for rating it.</summary>
+    public const string RateAddress = "https://cricketmeter.games/rate";
+    /// <summary>The page that lists our other games.</summary>
+    public const string MoreGamesAddress = "https://cricketmeter.games/more";
+
+    /// <summary>Where design events go, inside the player's data folder.</summary>
+    public const string AnalyticsFileName = "analytics.jsonl";
+    /// <summary>The local leaderboard, inside the player's data folder.</summary>
+    public const string LeaderboardFileName = "leaderboard.json";
+}
