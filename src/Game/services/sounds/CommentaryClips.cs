@@ -55,7 +55,9 @@ public sealed class CommentaryClips
     /// <summary>
     /// Reads every clip in <c>&lt;assetsDir&gt;/commentary</c>. Problems (no folder, unreadable
     /// or malformed files) are reported once, in a single message, to <paramref name="log"/>
-    /// (standard error when null) and leave empty slots.
+    /// (standard error when null) and leave empty slots. Reading the whole set takes a few tens
+    /// of milliseconds; no line is needed before the first boundary, so a caller may run this on
+    /// a worker thread at start-up.
     /// </summary>
     public static CommentaryClips Load(string assetsDir, Action<string>? log = null)
     {
