@@ -86,7 +86,9 @@ internal struct Biquad
 /// The small toolbox every recipe is written with. Everything adds into a caller's buffer, so a
 /// sound is a sum of layers; nothing allocates inside a sample loop. <c>wrap</c> writes past
 /// the end back to the start, which is how the loops stay seamless: a note that rings over the
-/// loop point simply continues at the top.
+/// loop point simply continues at the top. Methods with a loop over samples are compiled fully
+/// optimised from their first call: start-up runs each of them only once or twice, too few
+/// calls for the runtime to promote them itself.
 /// </summary>
 internal static class Dsp
 {
@@ -115,7 +117,6 @@ internal static class Dsp
     /// and wobble by <paramref name="vibratoDepth"/> (fraction of pitch) at <paramref name="vibratoHz"/>.
     /// The last few milliseconds fade to zero so a cut note never clicks.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, int sampleRate, float startSec, float lengthSec, float hz,
         ReadOnlySpan<float> ratios, ReadOnlySpan<float> amps, ReadOnlySpan<float> decays,
         float gain, float attackSec = 0.002f, bool wrap = false,
@@ -437,7 +438,6 @@ internal static class Dsp
     }
 
     /// <summary>Finishing for a loop: only operations that keep it periodic (mean out, peak set).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] FinishLoop(float[] buf, float peak)
     {
         RemoveMean(buf);
