@@ -66,4 +66,42 @@ public static class Easing
             default: return t;
         }
     }
+
+    private const double BackD = 1.70158;
+    private const double Back1D = BackD + 1;
+    private const double BackInOutD = BackD * 1.525;
+
+    /// <summary>The same curves in double precision, for a sequence's clock: rounded in float a
+    /// flat stretch of a curve can step back and forth and cross a step's time more than once.</summary>
+    internal static double Evaluate(Ease ease, double t)
+    {
+        if (t <= 0) return 0;
+        if (t >= 1) return 1;
+        double u = 1 - t;
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return 1 - u * u;
+            case Ease.InOutQuad: return t < 0.5 ? 2 * t * t : 1 - 2 * u * u;
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1 - u * u * u;
+            case Ease.InOutCubic: return t < 0.5 ? 4 * t * t * t : 1 - 4 * u * u * u;
+            case Ease.InQuint: return t * t * t * t * t;
+            case Ease.OutQuint: return 1 - u * u * u * u * u;
+            case Ease.InOutQuint: return t < 0.5 ? 16 * t * t * t * t * t : 1 - 16 * u * u * u * u * u;
+            case Ease.InExpo: return Math.Pow(2, 10 * t - 10);
+            case Ease.OutExpo: return 1 - Math.Pow(2, -10 * t);
+            case Ease.InOutExpo: return t < 0.5 ? Math.Pow(2, 20 * t - 10) * 0.5 : (2 - Math.Pow(2, -20 * t + 10)) * 0.5;
+            case Ease.InSine: return 1 - Math.Cos(t * Math.PI * 0.5);
+            case Ease.OutSine: return Math.Sin(t * Math.PI * 0.5);
+            case Ease.InOutSine: return 0.5 * (1 - Math.Cos(Math.PI * t));
+            case Ease.InBack: return t * t * (Back1D * t - BackD);
+            case Ease.OutBack: { double v = t - 1; return 1 + v * v * (Back1D * v + BackD); }
+            case Ease.InOutBack:
+                if (t < 0.5) { double v = 2 * t; return 0.5 * v * v * ((BackInOutD + 1) * v - BackInOutD); }
+                { double v = 2 * t - 2; return 0.5 * (v * v * ((BackInOutD + 1) * v + BackInOutD) + 2); }
+            default: return t;
+        }
+    }
 }

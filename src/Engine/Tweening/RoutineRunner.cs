@@ -119,7 +119,13 @@ public sealed class RoutineRunner
         while (r._running)
         {
             var e = r._stack[r._depth - 1];
-            bool more = e.MoveNext();
+            bool more;
+            try { more = e.MoveNext(); }
+            catch
+            {
+                r.Stop(); // a routine that throws ends; it would only throw again next frame
+                throw;
+            }
             if (!r._running) return; // stopped from inside
             if (!more)
             {

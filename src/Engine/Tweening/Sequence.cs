@@ -182,7 +182,7 @@ public sealed class Sequence : Tween
         if (_ease == Ease.Linear || double.IsInfinity(p)) return p;
         double len = _length;
         if (!(len > 0) || double.IsInfinity(len)) return p;
-        return len * Easing.Evaluate(_ease, (float)(p / len));
+        return len * Easing.Evaluate(_ease, p / len);
     }
 
     private void Forward(double from, double to, bool events)
@@ -251,7 +251,15 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>Moves the timeline from clock position a to b, cut at every event between them.</summary>
+    // How far before an event the whole timeline is brought first (see RenderSteps).
+    private const double JustBefore = 1e-9;
+
+    /// <summary>
+    /// Moves the timeline from clock position a to b, cut at every event between them. At each
+    /// event every step is first brought to just before it, then to it: a step starting there
+    /// reads its start value from the others as they are at that moment, whichever of them comes
+    /// later in the timeline, so the frame size never changes what it reads.
+    /// </summary>
     private void RenderSteps(double a, double b, bool events)
     {
         var steps = _steps;
@@ -265,16 +273,19 @@ public sealed class Sequence : Tween
                 {
                     double e = StepsNextEvent(cur, b);
                     // A cut that rounding puts on or before where we are would never advance.
-                    if (e < next && e > cur) next = e;
+                    if (e <= next && e > cur)
+                    {
+                        next = e;
+                        double before = e - JustBefore;
+                        if (before > cur && before < e)
+                        {
+                            RenderStepsAt(before, events);
+                            if (_dead) return;
+                        }
+                    }
                 }
-                for (int i = 0; i < steps.Count; i++)
-                {
-                    var s = steps[i];
-                    if (s._placement > next) break;
-                    if (s._dead) continue;
-                    s.Goto(next - s._placement, events);
-                    if (_dead) return;
-                }
+                RenderStepsAt(next, events);
+                if (_dead) return;
                 if (next >= b) return;
                 cur = next;
             }
@@ -302,7 +313,20 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>The earliest event of any step strictly inside (from, to), on this clock; infinity if none.</summary>
+    private void RenderStepsAt(double t, bool events)
+    {
+        var steps = _steps;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            if (s._placement > t) break;
+            if (s._dead) continue;
+            s.Goto(t - s._placement, events);
+            if (_dead) return;
+        }
+    }
+
+    /// <summary>The earliest event of any step in (from, to], on this clock; infinity if none.</summary>
     private double StepsNextEvent(double from, double to)
     {
         var steps = _steps;
@@ -312,10 +336,10 @@ public sealed class Sequence : Tween
         {
             var s = steps[i];
             double p = s._placement;
-            if (p >= limit) break;
+            if (p > limit) break;
             if (s._dead) continue;
             double e = s.NextEvent(from - p, limit - p);
-            if (e < double.PositiveInfinity)
+            if (e < double.PositiveInfinity && p + e < best)
             {
                 best = p + e;
                 limit = best;
@@ -348,7 +372,7 @@ public sealed class Sequence : Tween
     {
         if (!(to > from)) return double.PositiveInfinity;
         double d = _delay;
-        if (from < d) return d < to ? d : double.PositiveInfinity;
+        if (from < d) return d <= to ? d : double.PositiveInfinity;
         double end = SpanEnd;
         if (from >= end) return double.PositiveInfinity;
         double len = _length;
@@ -359,16 +383,19 @@ public sealed class Sequence : Tween
                 double e = StepsNextEvent(from - d, to - d);
                 if (e < double.PositiveInfinity) return d + e;
             }
-            return end < to ? end : double.PositiveInfinity;
+            return end <= to ? end : double.PositiveInfinity;
         }
         double k = LoopIndex(from - d, len, _loops);
         while (true)
         {
             double loopStart = d + k * len;
-            if (loopStart >= to) return double.PositiveInfinity;
-            // Inside a loop the events of the steps can be mapped back only on an unwarped clock;
-            // with an ease the sequence is cut at its loop boundaries alone.
-            if (_ease == Ease.Linear)
+            if (loopStart > to) return double.PositiveInfinity;
+            if (_ease != Ease.Linear)
+            {
+                double e = WarpedNextEvent(from, to, loopStart, k);
+                if (e < double.PositiveInfinity) return e;
+            }
+            else
             {
                 double inFrom = from - loopStart;
                 double inTo = Math.Min(to - loopStart, len);
@@ -384,10 +411,38 @@ public sealed class Sequence : Tween
                 }
             }
             double boundary = loopStart + len;
-            if (boundary > from) return boundary < to ? boundary : double.PositiveInfinity;
+            if (boundary > from) return boundary <= to ? boundary : double.PositiveInfinity;
             k++;
             if (_loops > 0 && k >= _loops) return double.PositiveInfinity;
         }
+    }
+
+    /// <summary>
+    /// The next event of the steps in loop <paramref name="k"/> on a warped clock, in outer time: the
+    /// steps' event is found on the warped clock, then the moment the warp reaches it is found by
+    /// bisection. Only for eases that never turn back (not the back curves, which overshoot); for
+    /// those the sequence is cut at its loop boundaries alone.
+    /// </summary>
+    private double WarpedNextEvent(double from, double to, double loopStart, double k)
+    {
+        if (_ease is Ease.InBack or Ease.OutBack or Ease.InOutBack) return double.PositiveInfinity;
+        double len = _length;
+        double lo = Math.Max(from, loopStart);
+        double hi = Math.Min(to, loopStart + len);
+        if (!(hi > lo)) return double.PositiveInfinity;
+        double wLo = Warp(Position(lo, k)), wHi = Warp(Position(hi, k));
+        bool rising = wHi >= wLo;
+        double target = rising ? StepsNextEvent(wLo, wHi) : StepsPrevEvent(wLo, wHi);
+        if (double.IsInfinity(target)) return double.PositiveInfinity;
+        // The earliest time at which the warped clock has reached the event.
+        for (int i = 0; i < 64 && hi - lo > 1e-12; i++)
+        {
+            double mid = 0.5 * (lo + hi);
+            double w = Warp(Position(mid, k));
+            if (rising ? w >= target : w <= target) hi = mid;
+            else lo = mid;
+        }
+        return hi;
     }
 
     internal override void ResetForReuse(Ease defaultEase)

@@ -56,26 +56,28 @@ public abstract class Tween
     /// <summary>Brings the tween to time <paramref name="t"/> of its span; callbacks only when <paramref name="events"/>.</summary>
     internal abstract void Goto(double t, bool events);
 
-    /// <summary>The first moment strictly inside (from, to) at which something happens: a start,
-    /// an end, a callback. Infinity when there is none. Used to play a large time step in order.</summary>
+    /// <summary>The first moment in (from, to] at which something happens: a start, an end, a
+    /// callback. Infinity when there is none. Used to play a large time step in order.</summary>
     internal virtual double NextEvent(double from, double to)
     {
         double e = _delay;
-        if (from < e && e < to) return e;
+        if (from < e && e <= to) return e;
         e = SpanEnd;
-        if (from < e && e < to) return e;
+        if (from < e && e <= to) return e;
         return double.PositiveInfinity;
     }
 
     /// <summary>Forgets having been reached, so the next forward pass starts it again (loop restart).</summary>
     internal virtual void ResetClock() => _time = Before;
 
-    /// <summary>The loop that time <paramref name="local"/> (after the delay) falls in; a time on a
-    /// boundary belongs to the loop it ends.</summary>
+    /// <summary>The loop that time <paramref name="local"/> (after the delay) falls in. A time on a
+    /// boundary belongs to the loop it starts, so a restart happens at the very moment the clock
+    /// reaches it, in the same cut as everything else at that moment; the end of the last loop
+    /// stays in the last loop. The tolerance keeps sums of float frame times on the boundary.</summary>
     internal static double LoopIndex(double local, double loopLength, int loops)
     {
         if (!(loopLength > 0) || double.IsPositiveInfinity(loopLength)) return 0;
-        double k = Math.Ceiling(local / loopLength) - 1;
+        double k = Math.Floor(local / loopLength + 1e-7);
         if (k < 0) k = 0;
         if (loops > 0 && k > loops - 1) k = loops - 1;
         return k;
@@ -89,7 +91,7 @@ public abstract class Tween
         // one frame is 0.69999999): an event within rounding of now counts as reached. Values are
         // taken at that event, or exactly at the clock when there is none.
         double limit = t + Epsilon;
-        for (double e = NextEvent(t, limit); e < limit; e = NextEvent(e, limit)) t = e;
+        for (double e = NextEvent(t, limit); e <= limit && e > t; e = NextEvent(e, limit)) t = e;
         Goto(t, true);
     }
 

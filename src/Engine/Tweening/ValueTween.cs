@@ -62,9 +62,9 @@ internal sealed class ValueTween : Tween
         }
         double limit = t + Epsilon;
         double e = _delay;
-        if (t < e && e < limit) t = e;
+        if (t < e && e <= limit) t = e;
         e = SpanEnd;
-        if (t < e && e < limit) t = e;
+        if (t < e && e <= limit) t = e;
         Goto(t, true);
         // Past the start of a single loop, the frames until (nearly) the end can take the short path.
         if (_loops == 1 && _startRead && !_dead && _time >= _delay && _length > 0)
