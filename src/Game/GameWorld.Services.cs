@@ -1,3 +1,4 @@
+using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.SceneBuild;
@@ -27,6 +28,7 @@ public sealed partial class GameWorld
     partial void BuildServices()
     {
         WireSounds(audioManager, SoundBank.Shared);
+        WireCommentary(audioManager, SharedCommentary.Value);
 
         viewShake = new ViewShake(runtime, layerScreens, layerOverlays);
         // The log stays for tests; the shake is what a player feels.
@@ -68,6 +70,42 @@ public sealed partial class GameWorld
         am.winSFX = bank.winSFX;
         am.loseSFX = bank.loseSFX;
         am.SetBeds(bank.musicLoop, bank.crowdLoop);
+    }
+
+    /// <summary>The commentary lists, each line at its own index (the choice ranges depend on it).</summary>
+    public static void WireCommentary(AudioManager am, CommentaryClips clips)
+    {
+        Fill(am.six_Commentary, clips.six_Commentary);
+        Fill(am.four_Commentary, clips.four_Commentary);
+        Fill(am.wicket_Commentary, clips.wicket_Commentary);
+        Fill(am.afterAnOver_Commentary, clips.afterAnOver_Commentary);
+        Fill(am.afterAMatch_Commentary, clips.afterAMatch_Commentary);
+
+        static void Fill(List<AudioClip?> list, AudioClip?[] group)
+        {
+            list.Clear();
+            list.AddRange(group);
+        }
+    }
+
+    // The clips never change while the game runs, so every world of this process shares one read.
+    private static readonly Lazy<CommentaryClips> SharedCommentary = new(
+        () => FindAssetsDirectory() is { } dir ? CommentaryClips.Load(dir, Log) : CommentaryClips.Empty,
+        LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// The assets folder: beside the program as installed, or, when run from a build of the
+    /// source tree (tests, tools), the tree's own folder a few levels up.
+    /// </summary>
+    public static string? FindAssetsDirectory()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (int up = 0; dir != null && up < 8; up++, dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, CommentaryClips.FolderName))) return candidate;
+        }
+        return null;
     }
 
     // Runs after the screens: the settings content goes into their settings panel, the service

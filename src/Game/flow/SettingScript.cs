@@ -120,7 +120,6 @@ public sealed partial class SettingScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = -1;
-        AudioManager.Instance?.OnButtonClick();
         FadeThrough(() => settingsPanel?.SetActive(false), () => BackButtonHandler.screenType = 0);
     }
 

@@ -94,7 +94,7 @@ public sealed class InterstitialPanelView : IInterstitialView
         tag = Ui.Rect(panel, "AdTag", -380, 860, 200, 64, Color.FromHex("#FFFFFF33"), -1);
         Ui.Label(tag, "Label", "HOUSE AD", TypeScale.Small - 4, Color.White, 0, 0, 180, 64);
 
-        closeButton = Ui.IconButton(panel, "AdCloseButton", 420, 850, ButtonStyle.Danger, Close, 110);
+        closeButton = SettingsBuilder.Pressable(Ui.IconButton(panel, "AdCloseButton", 420, 850, ButtonStyle.Danger, Close, 110), ButtonStyle.Danger);
         ServiceArt.Cross(closeButton.Find("Icon")!, 56, Color.White);
     }
 
@@ -181,7 +181,7 @@ public sealed class RewardedPanelView : IRewardedView
         var tag = Ui.Rect(panel, "AdTag", -360, 860, 250, 64, Color.FromHex("#FFFFFF33"), -1);
         Ui.Label(tag, "Label", "REWARDED AD", TypeScale.Small - 4, Color.White, 0, 0, 230, 64);
 
-        skipButton = Ui.Button(panel, "AdSkipButton", "SKIP", 350, 850, 260, 100, ButtonStyle.Secondary, Skip, TypeScale.Small + 6);
+        skipButton = SettingsBuilder.Pressable(Ui.Button(panel, "AdSkipButton", "SKIP", 350, 850, 260, 100, ButtonStyle.Secondary, Skip, TypeScale.Small + 6), ButtonStyle.Secondary);
 
         coinArt = Ui.Box(panel, "CoinArt", 0, 320, 460, 460);
         ServiceArt.CoinStack(coinArt, 0, 0, 420);
@@ -312,7 +312,7 @@ public sealed class LeaderboardPanelView : ILeaderboardView
         Ui.Label(emptyState, "Line1", "NO SCORES YET", TypeScale.Heading - 14, Palette.PanelText, 0, 50, 860);
         Ui.Label(emptyState, "Line2", "CHASE A TARGET TO GET ON THE BOARD", TypeScale.Small, Muted, 0, -40, 860);
 
-        closeButton = Ui.Button(card, "LeaderboardCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close);
+        closeButton = SettingsBuilder.Pressable(Ui.Button(card, "LeaderboardCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
     }
 
     public void Open(IReadOnlyList<LeaderboardEntry> entries)
@@ -392,7 +392,7 @@ public sealed class AchievementsPanelView : IAchievementsView
             rows[i] = row;
         }
 
-        closeButton = Ui.Button(card, "AchievementsCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close);
+        closeButton = SettingsBuilder.Pressable(Ui.Button(card, "AchievementsCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
     }
 
     public void Open(ReadOnlySpan<AchievementState> achievements)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.SceneBuild;
 
@@ -25,7 +26,11 @@ public static class SettingsBuilder
         var glow = Ui.Ellipse(content, "Glow", 0, 160, 1400, 1400, Color.FromHex("#2A4FA022"));
         glow.image!.raycastTarget = false;
 
-        var back = Ui.IconButton(content, "SettingsBackButton", -420, 820, ButtonStyle.Secondary, script.GoBackHome, 120);
+        var back = Pressable(Ui.IconButton(content, "SettingsBackButton", -420, 820, ButtonStyle.Secondary, () =>
+        {
+            AudioManager.Instance?.OnButtonClick();
+            script.GoBackHome();
+        }, 120), ButtonStyle.Secondary);
         BackArrow(back.Find("Icon")!, Color.White);
 
         var title = Ui.ShadowLabel(content, "Title", "SETTINGS", 110, Color.White, 0, 700, 900);
@@ -42,11 +47,21 @@ public static class SettingsBuilder
         Line(card, -200);
         script.hapticButton = Row(card, rowY[3], "HapticRow", "VIBRATION", "SHAKE ON HITS AND TAPS", "#FF6D00", Phone, "hapticButton", script.ToggleHaptic);
 
-        Ui.Button(content, "RateButton", "RATE US", -225, -470, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS());
-        Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -470, 420, 130, ButtonStyle.Secondary, script.MoreGames);
+        Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -470, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS()), ButtonStyle.Primary);
+        Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -470, 420, 130, ButtonStyle.Secondary, script.MoreGames), ButtonStyle.Secondary);
 
         Ui.Label(content, "Footer", "CRICKET METER", TypeScale.Small, Color.FromHex("#FFFFFF59"), 0, -860, 900);
         return content;
+    }
+
+    /// <summary>
+    /// A house button whose own node is drawn (in its lip colour, under the lip and face it
+    /// already covers), so the control is visible by name to scripts and tests.
+    /// </summary>
+    public static Node Pressable(Node button, ButtonStyle style)
+    {
+        button.color = Ui.StyleColors(style).lip;
+        return button;
     }
 
     private static void Line(Node card, float y)
@@ -73,17 +88,18 @@ public static class SettingsBuilder
     /// <summary>A pill switch: track, state label, knob; the whole pill takes the tap.</summary>
     public static Node Switch(Node parent, string name, float x, float y, Action toggle)
     {
-        var b = Ui.Box(parent, name, x, y, SwitchWidth, SwitchHeight);
-        var track = Ui.Rect(b, "Track", 0, 0, SwitchWidth, SwitchHeight, Palette.Secondary, -1);
+        var b = Ui.Box(parent, name, x, y, SwitchWidth, SwitchHeight + 8);
+        var track = Ui.Rect(b, "Track", 0, 4, SwitchWidth, SwitchHeight, Palette.Secondary, -1);
         track.image!.raycastTarget = false;
-        var label = Ui.Label(b, "State", "ON", 40, Color.White, -SettingScript.KnobTravel * 0.7f, 0, 120, SwitchHeight);
+        var label = Ui.Label(b, "State", "ON", 40, Color.White, -SettingScript.KnobTravel * 0.7f, 4, 120, SwitchHeight);
         _ = label;
-        var knob = Ui.Ellipse(b, "Knob", SettingScript.KnobTravel, 0, 84, 84, Color.White);
+        var knob = Ui.Ellipse(b, "Knob", SettingScript.KnobTravel, 4, 84, 84, Color.White);
         knob.image!.shadowColor = Color.FromHex("#00000033");
         knob.image.shadowOffset = new Vector2(0, -4);
         knob.image.raycastTarget = false;
+        // The switch itself is the dark lip under its track, so it is drawn and can be found by name.
         b.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
-        b.color = Color.Clear;
+        b.color = Color.FromHex("#0B133040");
         b.onClick = toggle;
         return b;
     }

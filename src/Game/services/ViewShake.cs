@@ -29,6 +29,8 @@ public sealed class ViewShake : IUpdatable
 
     private readonly Runtime _runtime;
     private readonly Node[] _layers;
+    // Per layer: where it rests, and exactly what this shake last wrote.
+    private readonly Vector2[] _rest, _written;
     private Vector2 _applied;
     private Pattern _pattern;
     private float _time;
@@ -38,6 +40,8 @@ public sealed class ViewShake : IUpdatable
     {
         _runtime = runtime;
         _layers = layers;
+        _rest = new Vector2[layers.Length];
+        _written = new Vector2[layers.Length];
         runtime.AddUpdatable(this);
     }
 
@@ -51,6 +55,13 @@ public sealed class ViewShake : IUpdatable
         var p = PatternOf(kind);
         if (p.amplitude <= 0) return;
         if (_running && CurrentStrength() > p.amplitude) return;
+        if (!_running)
+            for (int i = 0; i < _layers.Length; i++)
+            {
+                var at = new Vector2(_layers[i].localPosition.X, _layers[i].localPosition.Y);
+                _rest[i] = at;
+                _written[i] = at;
+            }
         _pattern = p;
         _time = 0;
         _running = true;
@@ -88,24 +99,30 @@ public sealed class ViewShake : IUpdatable
             float y = MathF.Cos(_time * 2f * MathF.PI * 17f) * 0.6f;
             next = new Vector2(x * a, y * a);
         }
-        // Only our own offset is added and taken away, so whatever else moves a layer keeps its place.
-        var delta = next - _applied;
+        Place(next);
+        _applied = next;
+    }
+
+    // Rest plus offset, written whole so the layers come back exactly; a layer that something
+    // else moved meanwhile takes its new place as its rest.
+    private void Place(Vector2 offset)
+    {
         for (int i = 0; i < _layers.Length; i++)
         {
-            _layers[i].localPosition.X += delta.X;
-            _layers[i].localPosition.Y += delta.Y;
+            var n = _layers[i];
+            var at = new Vector2(n.localPosition.X, n.localPosition.Y);
+            if (at != _written[i]) _rest[i] += at - _written[i];
+            var to = _rest[i] + offset;
+            n.localPosition.X = to.X;
+            n.localPosition.Y = to.Y;
+            _written[i] = to;
         }
-        _applied = next;
     }
 
     /// <summary>Puts the layers back where they were at once.</summary>
     public void Stop()
     {
-        for (int i = 0; i < _layers.Length; i++)
-        {
-            _layers[i].localPosition.X -= _applied.X;
-            _layers[i].localPosition.Y -= _applied.Y;
-        }
+        if (_running) Place(Vector2.Zero);
         _applied = Vector2.Zero;
         _running = false;
     }
