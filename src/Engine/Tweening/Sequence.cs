@@ -298,7 +298,7 @@ public sealed class Sequence : Tween
                 if (events)
                 {
                     double e = StepsPrevEvent(cur, b);
-                    if (e > next && e < cur) next = e;
+                    if (e >= next && e < cur) next = e;
                 }
                 for (int i = steps.Count - 1; i >= 0; i--)
                 {
@@ -348,24 +348,74 @@ public sealed class Sequence : Tween
         return best;
     }
 
-    /// <summary>The latest start, delay end or end of a step strictly inside (to, from). Playing
-    /// backwards only the steps' own boundaries are cut at, not those inside nested sequences.</summary>
+    /// <summary>The latest event of any step in [to, from), on this clock; negative infinity if none.</summary>
     private double StepsPrevEvent(double from, double to)
     {
         var steps = _steps;
         double best = double.NegativeInfinity;
+        double limit = to;
         for (int i = 0; i < steps.Count; i++)
         {
             var s = steps[i];
             double p = s._placement;
             if (p >= from) break;
             if (s._dead) continue;
-            double e = p + s.SpanEnd;
-            if (e < from && e > to && e > best) best = e;
-            e = p + s._delay;
-            if (e < from && e > to && e > best) best = e;
+            double e = s.PrevEvent(from - p, limit - p);
+            if (e > double.NegativeInfinity && p + e > best)
+            {
+                best = p + e;
+                limit = best;
+            }
         }
         return best;
+    }
+
+    internal override double PrevEvent(double from, double to)
+    {
+        if (!(to < from)) return double.NegativeInfinity;
+        double end = SpanEnd;
+        if (from > end) return end >= to ? end : double.NegativeInfinity;
+        double d = _delay;
+        if (from <= d) return double.NegativeInfinity;
+        double len = _length;
+        if (!(len > 0) || double.IsInfinity(len))
+        {
+            if (_ease == Ease.Linear)
+            {
+                double e = StepsPrevEvent(from - d, to - d);
+                if (e > double.NegativeInfinity) return d + e;
+            }
+            return d >= to ? d : double.NegativeInfinity;
+        }
+        double k = LoopIndex(from - d, len, _loops);
+        while (true)
+        {
+            double loopStart = d + k * len;
+            if (loopStart + len < to) return double.NegativeInfinity;
+            if (_ease != Ease.Linear)
+            {
+                double e = WarpedPrevEvent(from, to, loopStart, k);
+                if (e > double.NegativeInfinity) return e;
+            }
+            else
+            {
+                double inFrom = Math.Min(from - loopStart, len);
+                double inTo = Math.Max(to - loopStart, 0);
+                if (LoopForward(k))
+                {
+                    double e = StepsPrevEvent(inFrom, inTo);
+                    if (e > double.NegativeInfinity) return loopStart + e;
+                }
+                else
+                {
+                    double e = StepsNextEvent(len - inFrom, len - inTo);
+                    if (e < double.PositiveInfinity) return loopStart + (len - e);
+                }
+            }
+            if (loopStart < from) return loopStart >= to ? loopStart : double.NegativeInfinity;
+            k--;
+            if (k < 0) return double.NegativeInfinity;
+        }
     }
 
     internal override double NextEvent(double from, double to)
@@ -406,6 +456,7 @@ public sealed class Sequence : Tween
                 }
                 else
                 {
+                    // Played back, the steps' events come in reverse: position len - p is time p.
                     double e = StepsPrevEvent(len - inFrom, len - inTo);
                     if (e > double.NegativeInfinity) return loopStart + (len - e);
                 }
@@ -443,6 +494,30 @@ public sealed class Sequence : Tween
             else lo = mid;
         }
         return hi;
+    }
+
+    /// <summary>The mirror of <see cref="WarpedNextEvent"/>: the latest moment in [to, from) of loop
+    /// <paramref name="k"/> at which the warped clock, going back, reaches an event of the steps.</summary>
+    private double WarpedPrevEvent(double from, double to, double loopStart, double k)
+    {
+        if (_ease is Ease.InBack or Ease.OutBack or Ease.InOutBack) return double.NegativeInfinity;
+        double len = _length;
+        double hi = Math.Min(from, loopStart + len);
+        double lo = Math.Max(to, loopStart);
+        if (!(hi > lo)) return double.NegativeInfinity;
+        double wHi = Warp(Position(hi, k)), wLo = Warp(Position(lo, k));
+        bool rising = wHi >= wLo; // the warped clock falls as time goes back
+        double target = rising ? StepsPrevEvent(wHi, wLo) : StepsNextEvent(wHi, wLo);
+        if (double.IsInfinity(target)) return double.NegativeInfinity;
+        // The latest time at which the warped clock is (back) at the event.
+        for (int i = 0; i < 64 && hi - lo > 1e-12; i++)
+        {
+            double mid = 0.5 * (lo + hi);
+            double w = Warp(Position(mid, k));
+            if (rising ? w <= target : w >= target) lo = mid;
+            else hi = mid;
+        }
+        return lo;
     }
 
     internal override void ResetForReuse(Ease defaultEase)

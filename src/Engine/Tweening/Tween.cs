@@ -67,6 +67,17 @@ public abstract class Tween
         return double.PositiveInfinity;
     }
 
+    /// <summary>The mirror of <see cref="NextEvent"/> for a clock going back: the last moment in
+    /// [to, from) at which something happens; negative infinity when there is none.</summary>
+    internal virtual double PrevEvent(double from, double to)
+    {
+        double e = SpanEnd;
+        if (e < from && e >= to) return e;
+        e = _delay;
+        if (e < from && e >= to) return e;
+        return double.NegativeInfinity;
+    }
+
     /// <summary>Forgets having been reached, so the next forward pass starts it again (loop restart).</summary>
     internal virtual void ResetClock() => _time = Before;
 

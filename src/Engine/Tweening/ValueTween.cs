@@ -87,10 +87,11 @@ internal sealed class ValueTween : Tween
         if (t == old) return;
         _time = t;
         double d = _delay;
-        if (t < d)
+        if (t < d || (t == d && t < old))
         {
-            // Played back past its start (a yoyo or a restarted loop): show the start value.
-            if (old >= d && _startRead) Apply(Easing.Evaluate(_ease, 0f));
+            // Played back to or past its start (a yoyo, a rewind): show the start value, once, at
+            // the moment the clock gets there.
+            if (old > d && _startRead) Apply(Easing.Evaluate(_ease, 0f));
             return;
         }
         double end = SpanEnd;

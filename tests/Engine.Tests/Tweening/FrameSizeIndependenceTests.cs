@@ -3,8 +3,8 @@ using CricketMeter.Engine.Tweening;
 namespace CricketMeter.Engine.Tests.Tweening;
 
 /// <summary>
-/// Random timelines (appends, joins, inserts, intervals, callbacks, delays, loops, nested and
-/// eased sequences; several steps sharing a target so start values matter) played with very
+/// Random timelines (appends, joins, inserts, intervals, callbacks, delays, loops, yoyos, nested
+/// and eased sequences; several steps sharing a target so start values matter) played with very
 /// different frame sizes must call back in the same order and show the same values at the same times.
 /// </summary>
 public class FrameSizeIndependenceTests
@@ -57,7 +57,7 @@ public class FrameSizeIndependenceTests
                     default: s.Append(step); s.InsertCallback((float)Math.Round(rng.NextDouble() * 2, 2), () => log.Add($"i{id}")); break;
                 }
             }
-            if (depth > 0 && rng.Next(3) == 0) s.SetLoops(rng.Next(2, 4));
+            if (depth > 0 && rng.Next(3) == 0) s.SetLoops(rng.Next(2, 4), depth == 2 && rng.Next(2) == 0 ? LoopType.Yoyo : LoopType.Restart);
             if (depth > 0 && rng.Next(4) == 0) s.SetDelay((float)Math.Round(rng.NextDouble(), 2));
             if (depth > 0 && rng.Next(4) == 0) s.SetEase(rng.Next(2) == 0 ? Ease.InOutCubic : Ease.OutQuad);
             return s;
