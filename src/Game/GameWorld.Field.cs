@@ -1,0 +1,68 @@
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.SceneBuild;
+
+namespace CricketMeter.Game;
+
+// The top-down field of the match screen and the animation of every ball on it.
+public sealed partial class GameWorld
+{
+    public PlayerAnimations playerAnimations = null!;
+    public FieldNodes field = null!;
+
+    /// <summary>The two colours of score bursts and the wicket close-up.</summary>
+    public static readonly Color BurstGold = Color.FromHex("#FFC83D"), BurstWhite = Color.FromHex("#FFFFFF");
+
+    partial void BuildField()
+    {
+        field = FieldBuilder.Build(MatchView(), runtime);
+
+        var pa = new PlayerAnimations
+        {
+            ball = field.ball,
+            ballShadow = field.ballShadow,
+            ballTrailObject = field.ballTrailNode,
+            ballTrail = field.ballTrail,
+            battingPlayer = field.battingPlayer,
+            bowlingPlayer = field.bowlingPlayer,
+            umpireObj = field.umpire,
+            stemps = field.stemps,
+            targetTexts = field.targetTexts,
+            freeHitTexts = field.freeHitTexts,
+            battingCrease = field.battingCrease,
+            bowlingCrease = field.bowlingCrease,
+            bowlerEndPosition = FieldBuilder.BowlerRelease,
+            colorPaperParticles = field.colorPaperParticles,
+            resultStatusParticles = field.resultStatusParticles,
+            scoreParticleHolder = field.scoreParticleHolder,
+            scoreParticle = field.scoreParticle,
+            scoreTextHolder = field.scoreTextHolder,
+            wicketStumps = field.wicketStumps,
+            colorOne = BurstGold,
+            colorTwo = BurstWhite,
+        };
+        pa.Awake(runtime);
+        playerAnimations = pa;
+
+        if (UIManager.Instance != null) UIManager.Instance.FlipParent = field.flipParent;
+    }
+
+    /// <summary>
+    /// The game panel's match view (its child 0). Until the game panel is built, the field waits
+    /// on a hidden stand-alone view of the screens layer.
+    /// </summary>
+    private Node MatchView()
+    {
+        var panel = UIManager.Instance?.gamePanel;
+        if (panel != null && panel.childCount > 0) return panel.GetChild(0);
+        var view = Ui.Box(layerScreens, "MatchView", 0, 0, Engine.Runtime.CanvasWidth, Engine.Runtime.CanvasHeight);
+        view.SetActive(false);
+        return view;
+    }
+
+    partial void DisposeField()
+    {
+        PlayerAnimations.Instance = null;
+    }
+}
