@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using System.Reflection;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Bench;
+
+/// <summary>
+/// A headless world plays the chase by itself for ten minutes of game time, tapping at random
+/// moments: it bowls, stops the pointer anywhere (or lets the ball go), presses the chase button
+/// on each ready panel and plays again after each lost run. Per frame it measures the game's
+/// update time and the bytes allocated, and tells apart the frames in which some new animation
+/// started (a tap, a ball shown, a screen change) from the quiet ones, which should allocate nothing.
+/// </summary>
+public static class ChaseBench
+{
+    private const double WarmupSeconds = 30;
+    private const double MeasuredSeconds = 600;
+
+    private static readonly FieldInfo ItemsField = typeof(TweenRunner).GetField("_items", BindingFlags.NonPublic | BindingFlags.Instance)!;
+    private static readonly FieldInfo CountField = typeof(TweenRunner).GetField("_count", BindingFlags.NonPublic | BindingFlags.Instance)!;
+
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "cm-bench-" + Guid.NewGuid().ToString("N"));
+        var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 5 });
+        try
+        {
+            PlayerPreferenceManager.Instance!.TutorialCompleted(1);
+            var player = new AutoPlayer(world, new Random(9));
+            int warm = (int)(WarmupSeconds * 60);
+            for (int i = 0; i < warm; i++)
+            {
+                player.Act();
+                world.Frame();
+            }
+
+            int frames = (int)(MeasuredSeconds * 60);
+            var times = new double[frames];
+            var bytes = new long[frames];
+            var started = new bool[frames];
+            var before = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
+            var after = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
+            int ballsAtStart = player.balls, wonAtStart = player.matchesWon, runsAtStart = player.runsLost;
+            int gcAtStart = GC.CollectionCount(0);
+            Bench.Settle();
+
+            for (int f = 0; f < frames; f++)
+            {
+                Snapshot(world.runtime.tweens, before);
+                int routines = world.runtime.routines.ActiveCount;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                bool acted = player.Act();
+                world.Frame();
+                long t1 = Stopwatch.GetTimestamp();
+                bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
+                times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                Snapshot(world.runtime.tweens, after);
+                after.ExceptWith(before);
+                started[f] = acted || after.Count > 0 || world.runtime.routines.ActiveCount > routines;
+            }
+
+            Report(times, bytes, started, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
+                player.runsLost - runsAtStart, GC.CollectionCount(0) - gcAtStart);
+        }
+        finally
+        {
+            world.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The top-level tweens and sequences playing now (read outside the measured frame).</summary>
+    private static void Snapshot(TweenRunner runner, HashSet<object> into)
+    {
+        into.Clear();
+        var items = (Tween[])ItemsField.GetValue(runner)!;
+        int n = (int)CountField.GetValue(runner)!;
+        for (int i = 0; i < n; i++)
+            if (items[i] != null && items[i].IsActive()) into.Add(items[i]);
+    }
+
+    private static void Report(double[] times, long[] bytes, bool[] started, int balls, int won, int lost, int gcs)
+    {
+        int frames = times.Length;
+        var sorted = (double[])times.Clone();
+        Array.Sort(sorted);
+        double median = sorted[frames / 2];
+        double p99 = sorted[(int)(frames * 0.99)];
+        double max = sorted[^1];
+        long total = 0;
+        int zero = 0, quiet = 0, quietAllocating = 0;
+        long quietBytes = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            total += bytes[f];
+            if (bytes[f] == 0) zero++;
+            if (started[f]) continue;
+            quiet++;
+            if (bytes[f] > 0) { quietAllocating++; quietBytes += bytes[f]; }
+        }
+
+        Console.WriteLine($"chase: {MeasuredSeconds / 60:0} minutes of game time, {frames:N0} frames, {balls} balls, " +
+                          $"{won} matches won, {lost} runs lost ({Environment.ProcessorCount} cpus, .NET {Environment.Version})");
+        var rows = new List<string[]>
+        {
+            new[] { "update time per frame, median", Bench.Ms(median) },
+            new[] { "update time per frame, 99th percentile", Bench.Ms(p99) },
+            new[] { "update time per frame, worst", Bench.Ms(max) },
+            new[] { "bytes allocated per frame, mean", Bench.Bytes(total / frames) },
+            new[] { "frames with no allocation", $"{zero:N0} ({100.0 * zero / frames:0.0}%)" },
+            new[] { "quiet frames (no new animation)", $"{quiet:N0}" },
+            new[] { "quiet frames that allocated", $"{quietAllocating:N0} ({Bench.Bytes(quietBytes)})" },
+            new[] { "bytes per ball", balls > 0 ? Bench.Bytes(total / balls) : "-" },
+            new[] { "gen-0 collections", gcs.ToString() },
+        };
+        Bench.Table("chase (goals: p99 < 0.5 ms, quiet frames allocate nothing, < 16 KB per ball)",
+            new[] { "figure", "value" }, rows);
+    }
+
+    /// <summary>Plays like a casual player: random pauses, random stops, every screen pressed on.</summary>
+    private sealed class AutoPlayer
+    {
+        private readonly GameWorld _world;
+        private readonly Random _rng;
+        private int _state = int.MinValue;
+        private double _wait;
+        private bool _wasLive;
+        private double _liveFor, _stopAt;
+        private int _wave = 1;
+        private double _adWait = 1;
+        public int balls, matchesWon, runsLost, ads;
+
+        public AutoPlayer(GameWorld world, Random rng)
+        {
+            _world = world;
+            _rng = rng;
+        }
+
+        private double Between(double a, double b) => a + (b - a) * _rng.NextDouble();
+
+        /// <summary>One frame's worth of the player; true when it pressed or tapped something.</summary>
+        public bool Act()
+        {
+            var chase = TargetModeScript.Instance!;
+            var game = GameManager.Instance!;
+            if (ServiceOverlays.Instance?.anyOpen == true) return CloseAd();
+            int state = BackButtonHandler.screenType;
+            if (state != _state)
+            {
+                _state = state;
+                _wait = Between(0.3, 1.2);
+                if (state == 9) runsLost++;
+            }
+            if (chase.waveNumber > _wave) matchesWon++;
+            _wave = chase.waveNumber;
+            _wait -= GameWorld.FixedStep;
+
+            switch (state)
+            {
+                case 0:
+                    if (_wait > 0) return false;
+                    game.GoToCharacterSelectionPanel(2);
+                    return true;
+                case 5:
+                    if (_wait > 0) return false;
+                    game.StartGame(true);
+                    return true;
+                case 61:
+                    if (_wait > 0) return false;
+                    chase.ResetGame();
+                    return true;
+                case 9:
+                    if (_wait > 0) return false;
+                    game.RestartGame();
+                    return true;
+                case 71:
+                    return Bat(chase);
+                default:
+                    return false;
+            }
+        }
+
+        // A house advertisement after a game over: the player closes it once its close button shows.
+        private bool CloseAd()
+        {
+            _adWait -= GameWorld.FixedStep;
+            var close = _world.FindVisible("AdCloseButton");
+            if (close == null || _adWait > 0) return false;
+            _adWait = Between(0.5, 1.5);
+            ads++;
+            var c = close.canvasPosition;
+            _world.runtime.input.PointerDown(c.X, c.Y);
+            _world.runtime.input.PointerUp(c.X, c.Y);
+            return true;
+        }
+
+        private bool Bat(TargetModeScript chase)
+        {
+            if (chase.canHit)
+            {
+                if (!_wasLive)
+                {
+                    _wasLive = true;
+                    _liveFor = 0;
+                    // Now and then the player lets the ball go by.
+                    _stopAt = Between(0, 2.2 * chase.currentBallSpeed);
+                }
+                _liveFor += GameWorld.FixedStep;
+                if (_liveFor < _stopAt) return false;
+                _wasLive = false;
+                Tap();
+                return true;
+            }
+            _wasLive = false;
+            if (!chase.canStartBattingMeter) return false;
+            if (_wait > 0) return false;
+            _wait = Between(0.2, 1.0);
+            balls++;
+            Tap();
+            return true;
+        }
+
+        private void Tap()
+        {
+            var c = _world.chaseMeter.tapArea.canvasPosition;
+            _world.runtime.input.PointerDown(c.X, c.Y);
+            _world.runtime.input.PointerUp(c.X, c.Y);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+using CricketMeter.Engine.Audio;
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Platform;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.Tests.Chase;
+
+public class BackKeyTests
+{
+    private static int Clicks(GameWorld w) =>
+        ((RecordingAudioBackend)w.audio).calls.Count(c => c.action == "PlayOneShot" && c.clip == "click");
+
+    private static ChaseDriver WithClick()
+    {
+        var c = new ChaseDriver();
+        AudioManager.Instance!.buttonTap = new AudioClip("click", new float[10]);
+        AudioManager.Instance.canPlay = true;
+        return c;
+    }
+
+    [Fact]
+    public void On_the_home_screen_back_sends_the_game_to_the_background_without_a_sound()
+    {
+        using var c = WithClick();
+        c.WaitForScreen(0);
+        c.Key(GameKey.Back);
+        Assert.Equal(1, ((RecordingAppBridge)c.world.app).minimiseCount);
+        Assert.Equal(0, Clicks(c.world));
+        Assert.Equal(0, BackButtonHandler.screenType);
+    }
+
+    [Fact]
+    public void During_a_transition_back_does_nothing()
+    {
+        using var c = WithClick();
+        c.BeginRun();
+        c.engine.GoBackToPlayerSelection();
+        Assert.Equal(-1, BackButtonHandler.screenType);
+        c.Key(GameKey.Back);
+        Assert.Equal(0, ((RecordingAppBridge)c.world.app).minimiseCount);
+        Assert.Equal(0, Clicks(c.world));
+        c.WaitForScreen(5);
+    }
+
+    [Theory]
+    [InlineData(61)]   // the ready panel
+    [InlineData(71)]   // a ball in play
+    [InlineData(9)]    // the result panel
+    [InlineData(12)]   // the World Cup menu
+    public void Back_leaves_for_home_with_a_click(int state)
+    {
+        using var c = WithClick();
+        c.BeginRun();
+        c.SetMatch(target: 30, balls: 6);
+        if (state == 71)
+        {
+            c.Tap();
+            c.WaitLive();
+        }
+        BackButtonHandler.screenType = state;
+        c.Key(GameKey.Back);
+        Assert.Equal(1, Clicks(c.world));
+        Assert.Equal(-1, BackButtonHandler.screenType);
+        // One press runs one handler: a second press during the way home is ignored.
+        c.Key(GameKey.Back);
+        Assert.Equal(1, Clicks(c.world));
+        c.WaitForScreen(0);
+        Assert.Equal(0, ((RecordingAppBridge)c.world.app).minimiseCount);
+        Assert.False(c.game.isWorldCup);
+        if (state is 61 or 71)
+        {
+            // The abandoned match is gone: the pointer stopped, the numbers of a fresh match in place.
+            Assert.False(c.engine.pointerMoveSequence?.IsActive() ?? false);
+            Assert.Equal(0, c.engine.runs);
+            Assert.Equal(c.engine.totalBalls, c.engine.ballsLeft);
+            c.world.Advance(0.5);
+            Assert.Equal(c.engine.totalBalls, c.engine.ballsLeft);
+        }
+    }
+
+    [Fact]
+    public void A_state_without_a_handler_only_clicks_and_other_screens_can_add_theirs()
+    {
+        using var c = WithClick();
+        BackButtonHandler.screenType = 77;
+        c.Key(GameKey.Back);
+        Assert.Equal(1, Clicks(c.world));
+        Assert.Equal(77, BackButtonHandler.screenType);
+
+        int opened = 0;
+        c.world.backButton.SetHandler(77, () => opened++);
+        c.Key(GameKey.Back);
+        Assert.Equal(1, opened);
+        Assert.Equal(2, Clicks(c.world));
+    }
+}
