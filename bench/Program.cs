@@ -28,6 +28,7 @@ public static class Program
         {
             case "tweens": TweenBench.Run(); return true;
             case "drawlist": DrawListBench.Run(); return true;
+            case "chase": ChaseBench.Run(); return true;
             default:
                 Console.Error.WriteLine($"unknown mode '{mode}'; modes: {string.Join(", ", All)} (none: all)");
                 return false;

@@ -51,6 +51,7 @@ public sealed partial class TargetModeScript
 
     private PossibleOutcomesBatting _lastOutcome;
     private bool _firstBallOfRun = true;
+    private float _keyHintAlpha = 1f;
     private Sequence? _standIn;
 
     // Built once: the callbacks of every ball, so a ball's sequences capture nothing new.
@@ -92,6 +93,7 @@ public sealed partial class TargetModeScript
         fillImage = holder?.Find("FillImage");
         ballType = holder?.Find("ballType");
         keyHint = holder?.Find("KeyHint");
+        if (keyHint != null) _keyHintAlpha = keyHint.color.a;
     }
 
     private static GameManager? Game => GameManager.Instance;
@@ -582,7 +584,8 @@ public sealed partial class TargetModeScript
         _firstBallOfRun = true;
         if (keyHint == null) return;
         keyHint.SetActive(true);
-        PanelSwitch.SetOpacity(keyHint, 1f);
+        Tweens.Kill(keyHint);
+        PanelSwitch.SetOpacity(keyHint, _keyHintAlpha);
     }
 
     private void AfterFirstBall()
