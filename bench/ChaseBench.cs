@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game;
 using CricketMeter.Game.Flow;
@@ -27,7 +28,9 @@ public static class ChaseBench
     public static void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "cm-bench-" + Guid.NewGuid().ToString("N"));
-        var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 5 });
+        // A silent device that keeps no log: the game's sound calls cost what they cost on a real one.
+        var audio = new RecordingAudioBackend { recordCalls = false };
+        var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 5, Audio = audio });
         try
         {
             PlayerPreferenceManager.Instance!.TutorialCompleted(1);
@@ -43,6 +46,8 @@ public static class ChaseBench
             var times = new double[frames];
             var bytes = new long[frames];
             var started = new bool[frames];
+            var kind = new TapKind[frames];
+            var inPlay = new bool[frames];
             var before = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
             var after = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
             int ballsAtStart = player.balls, wonAtStart = player.matchesWon, runsAtStart = player.runsLost;
@@ -55,7 +60,9 @@ public static class ChaseBench
                 int routines = world.runtime.routines.ActiveCount;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
+                inPlay[f] = BackButtonHandler.screenType == 71;
                 bool acted = player.Act();
+                kind[f] = player.lastTap;
                 world.Frame();
                 long t1 = Stopwatch.GetTimestamp();
                 bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -65,7 +72,7 @@ public static class ChaseBench
                 started[f] = acted || after.Count > 0 || world.runtime.routines.ActiveCount > routines;
             }
 
-            Report(times, bytes, started, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
+            Report(times, bytes, started, kind, inPlay, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
                 player.runsLost - runsAtStart, GC.CollectionCount(0) - gcAtStart);
         }
         finally
@@ -85,7 +92,7 @@ public static class ChaseBench
             if (items[i] != null && items[i].IsActive()) into.Add(items[i]);
     }
 
-    private static void Report(double[] times, long[] bytes, bool[] started, int balls, int won, int lost, int gcs)
+    private static void Report(double[] times, long[] bytes, bool[] started, TapKind[] kind, bool[] inPlay, int balls, int won, int lost, int gcs)
     {
         int frames = times.Length;
         var sorted = (double[])times.Clone();
@@ -95,10 +102,15 @@ public static class ChaseBench
         double max = sorted[^1];
         long total = 0;
         int zero = 0, quiet = 0, quietAllocating = 0;
-        long quietBytes = 0;
+        long quietBytes = 0, playBytes = 0;
+        var deliver = new List<double>();
+        var stop = new List<double>();
         for (int f = 0; f < frames; f++)
         {
             total += bytes[f];
+            if (inPlay[f]) playBytes += bytes[f];
+            if (kind[f] == TapKind.Deliver) deliver.Add(bytes[f]);
+            else if (kind[f] == TapKind.Stop) stop.Add(bytes[f]);
             if (bytes[f] == 0) zero++;
             if (started[f]) continue;
             quiet++;
@@ -116,12 +128,17 @@ public static class ChaseBench
             new[] { "frames with no allocation", $"{zero:N0} ({100.0 * zero / frames:0.0}%)" },
             new[] { "quiet frames (no new animation)", $"{quiet:N0}" },
             new[] { "quiet frames that allocated", $"{quietAllocating:N0} ({Bench.Bytes(quietBytes)})" },
-            new[] { "bytes per ball", balls > 0 ? Bench.Bytes(total / balls) : "-" },
+            new[] { "bytes per ball, everything (result panels, ads too)", balls > 0 ? Bench.Bytes(total / balls) : "-" },
+            new[] { "bytes per ball, match screen only", balls > 0 ? Bench.Bytes(playBytes / balls) : "-" },
+            new[] { "bytes in a frame that bowls, median", Bench.Bytes((long)Bench.Median(deliver)) },
+            new[] { "bytes in a frame that stops the pointer, median", Bench.Bytes((long)Bench.Median(stop)) },
             new[] { "gen-0 collections", gcs.ToString() },
         };
         Bench.Table("chase (goals: p99 < 0.5 ms, quiet frames allocate nothing, < 16 KB per ball)",
             new[] { "figure", "value" }, rows);
     }
+
+    private enum TapKind : byte { None, Deliver, Stop }
 
     /// <summary>Plays like a casual player: random pauses, random stops, every screen pressed on.</summary>
     private sealed class AutoPlayer
@@ -135,6 +152,7 @@ public static class ChaseBench
         private int _wave = 1;
         private double _adWait = 1;
         public int balls, matchesWon, runsLost, ads;
+        public TapKind lastTap;
 
         public AutoPlayer(GameWorld world, Random rng)
         {
@@ -149,6 +167,7 @@ public static class ChaseBench
         {
             var chase = TargetModeScript.Instance!;
             var game = GameManager.Instance!;
+            lastTap = TapKind.None;
             if (ServiceOverlays.Instance?.anyOpen == true) return CloseAd();
             int state = BackButtonHandler.screenType;
             if (state != _state)
@@ -214,6 +233,7 @@ public static class ChaseBench
                 _liveFor += GameWorld.FixedStep;
                 if (_liveFor < _stopAt) return false;
                 _wasLive = false;
+                lastTap = TapKind.Stop;
                 Tap();
                 return true;
             }
@@ -222,6 +242,7 @@ public static class ChaseBench
             if (_wait > 0) return false;
             _wait = Between(0.2, 1.0);
             balls++;
+            lastTap = TapKind.Deliver;
             Tap();
             return true;
         }
