@@ -166,6 +166,7 @@ public sealed class RewardedPanelView : IRewardedView
     public readonly Node panel, skipButton, countdownText, ring, progressFill, headline, caption, check, coinArt;
     private Action? _onWatched, _onClosed;
     private bool _open, _watched;
+    private string _earnedLine = "";
     private Sequence? _countdown;
     private readonly object _timerTarget = new();
 
@@ -203,8 +204,9 @@ public sealed class RewardedPanelView : IRewardedView
         progressFill.image!.fillMethod = FillMethod.Horizontal;
     }
 
-    public void Open(float seconds, string rewardLine, Action onWatched, Action onClosed)
+    public void Open(float seconds, string rewardLine, string earnedLine, Action onWatched, Action onClosed)
     {
+        _earnedLine = earnedLine;
         _onWatched = onWatched;
         _onClosed = onClosed;
         _open = true;
@@ -247,7 +249,8 @@ public sealed class RewardedPanelView : IRewardedView
         check.SetActive(true);
         check.localScale = new Vector3(0.3f, 0.3f, 1f);
         Tweens.Scale(check, 1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
-        headline.text!.value = "REWARD EARNED!";
+        headline.text!.value = _earnedLine.Length > 0 ? "REWARD EARNED!" : "THANKS FOR WATCHING!";
+        caption.text!.value = _earnedLine;
         skipButton.Find("Label")!.text!.value = "CLOSE";
         _onWatched?.Invoke();
     }
@@ -494,10 +497,10 @@ internal static class ServiceArt
     public static void Lock(Node parent, float s, Color c)
     {
         float k = s / 100f;
-        Ring(parent, "Shackle", 0, 14 * k, 56 * k, 0.62f, c, 0, 180);
-        Block(parent, "ShackleL", -22.5f * k, 8 * k, 11 * k, 14 * k, c);
-        Block(parent, "ShackleR", 22.5f * k, 8 * k, 11 * k, 14 * k, c);
-        Block(parent, "Body", 0, -18 * k, 74 * k, 54 * k, c, 10 * k);
+        Ring(parent, "Shackle", 0, 18 * k, 60 * k, 0.6f, c, 0, 180);
+        Block(parent, "ShackleL", -24 * k, 12 * k, 12 * k, 14 * k, c);
+        Block(parent, "ShackleR", 24 * k, 12 * k, 12 * k, 14 * k, c);
+        Block(parent, "Body", 0, -20 * k, 76 * k, 54 * k, c, 10 * k);
     }
 
     public static Node Trophy(Node parent, string name, float x, float y, float s, Color c)
@@ -594,7 +597,7 @@ internal static class ServiceArt
         var face = Ui.Ellipse(parent, "BigCoin", x - 16 * k, y + 11 * k, 62 * k, 62 * k, gold);
         face.image!.raycastTarget = false;
         Ring(parent, "BigCoinRing", x - 16 * k, y + 11 * k, 46 * k, 0.86f, lip);
-        var label = Ui.Label(parent, "Amount", "100", 26 * k, Palette.Navy, x - 16 * k, y + 11 * k, 60 * k, 40 * k);
+        var label = Ui.Label(parent, "Amount", "100", 17 * k, Palette.Navy, x - 16 * k, y + 11 * k, 40 * k, 30 * k);
         _ = label;
     }
 }

@@ -33,11 +33,11 @@ public static class SettingsBuilder
         }, 120), ButtonStyle.Secondary);
         BackArrow(back.Find("Icon")!, Color.White);
 
-        var title = Ui.ShadowLabel(content, "Title", "SETTINGS", 110, Color.White, 0, 700, 900);
+        var title = Ui.ShadowLabel(content, "Title", "SETTINGS", 110, Color.White, 0, 660, 900);
         title.text!.outlineColor = Palette.Navy;
         title.text.outlineWidth = 4;
 
-        var card = Ui.Panel(content, "Card", 0, 130, 920, 860);
+        var card = Ui.Panel(content, "Card", 0, 60, 920, 860);
         float[] rowY = { 300, 100, -100, -300 };
         script.soundButton = Row(card, rowY[0], "SoundRow", "SOUND", "TAPS, BAT AND CROWD", "#4895EF", Speaker, "soundButton", script.ToggleSound);
         Line(card, 200);
@@ -47,8 +47,8 @@ public static class SettingsBuilder
         Line(card, -200);
         script.hapticButton = Row(card, rowY[3], "HapticRow", "VIBRATION", "SHAKE ON HITS AND TAPS", "#FF6D00", Phone, "hapticButton", script.ToggleHaptic);
 
-        Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -470, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS()), ButtonStyle.Primary);
-        Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -470, 420, 130, ButtonStyle.Secondary, script.MoreGames), ButtonStyle.Secondary);
+        Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -560, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS(), 50), ButtonStyle.Primary);
+        Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -560, 420, 130, ButtonStyle.Secondary, script.MoreGames, 50), ButtonStyle.Secondary);
 
         Ui.Label(content, "Footer", "CRICKET METER", TypeScale.Small, Color.FromHex("#FFFFFF59"), 0, -860, 900);
         return content;
@@ -80,7 +80,7 @@ public static class SettingsBuilder
         badge.image.raycastTarget = false;
         var holder = Ui.Box(badge, "Icon", 0, 0, 70, 70);
         icon(holder);
-        Ui.Label(row, "Title", title, 52, Palette.PanelText, -30, 24, 390, 64, TextAlign.Left);
+        Ui.Label(row, "Title", title, 50, Palette.PanelText, -30, 24, 390, 64, TextAlign.Left);
         Ui.Label(row, "Subtitle", subtitle, 28, Muted, -30, -32, 390, 40, TextAlign.Left);
         return Switch(row, switchName, 300, 0, toggle);
     }

@@ -71,7 +71,8 @@ public sealed class AdsManager
         if (rewardBasedVideo.IsLoaded())
         {
             rewardType = type;
-            if (rewardBasedVideo.Show(type == 1 ? "AND EARN 100 COINS" : ""))
+            bool coins = type == 1;
+            if (rewardBasedVideo.Show(coins ? "AND EARN 100 COINS" : "", coins ? "100 COINS ADDED" : ""))
                 AnalyticsManager.Instance?.SendCustomEvent("RewardAdClicked", -1);
             return;
         }

@@ -32,10 +32,11 @@ public interface IRewardedView
 {
     bool isOpen { get; }
     /// <summary>
-    /// <paramref name="rewardLine"/> says what watching pays (empty: nothing). <paramref name="onWatched"/>
-    /// runs when the countdown ends; <paramref name="onClosed"/> when the panel goes, watched or not.
+    /// <paramref name="rewardLine"/> says what watching pays and <paramref name="earnedLine"/> that it
+    /// was paid (both empty: it pays nothing). <paramref name="onWatched"/> runs when the countdown
+    /// ends; <paramref name="onClosed"/> when the panel goes, watched or not.
     /// </summary>
-    void Open(float seconds, string rewardLine, Action onWatched, Action onClosed);
+    void Open(float seconds, string rewardLine, string earnedLine, Action onWatched, Action onClosed);
 }
 
 /// <summary>
@@ -153,13 +154,13 @@ public sealed class RewardBasedVideoAd
     public bool IsLoaded() => _loaded;
 
     /// <summary>Plays the video; false when none is loaded or another ad is showing.</summary>
-    public bool Show(string rewardLine = "")
+    public bool Show(string rewardLine = "", string earnedLine = "")
     {
         var view = _provider.rewardedView;
         if (!_loaded || view == null || _provider.showing) return false;
         _loaded = false;
         OnAdOpening?.Invoke();
-        view.Open(HouseAdProvider.RewardedSeconds, rewardLine,
+        view.Open(HouseAdProvider.RewardedSeconds, rewardLine, earnedLine,
             () => OnAdRewarded?.Invoke(HouseAdProvider.HouseReward),
             () => OnAdClosed?.Invoke());
         OnAdStarted?.Invoke();

@@ -115,6 +115,7 @@ public class AdsTests
         t.world.Advance(3);
         Assert.True(view.watched);
         Assert.Equal("REWARD EARNED!", view.headline.text!.value);
+        Assert.Equal("100 COINS ADDED", view.caption.text!.value);
         Assert.Equal("CLOSE", view.skipButton.Find("Label")!.text!.value);
         Assert.True(view.isOpen); // the player closes it when ready
     }
