@@ -9,18 +9,26 @@ public sealed partial class GameWorld
 {
     public UIManager uiManager = null!;
     public ScreensBuilder screens = null!;
+    public PlayerSelectionScript playerSelection = null!;
+    public HelpScreenScript helpScreen = null!;
 
     partial void BuildScreens()
     {
         uiManager = new UIManager();
-        UIManager.Instance = uiManager;
+        uiManager.Awake();
         screens = new ScreensBuilder(this, uiManager);
         screens.BuildPanels();
-        uiManager.Awake();
+        screens.BuildScreens();
+        playerSelection = screens.selection;
+        helpScreen = screens.help;
+        gameManager.playerSelectionScript = playerSelection;
+        gameManager.helpScreenScript = helpScreen;
     }
 
     partial void DisposeScreens()
     {
         UIManager.Instance = null;
+        PlayerSelectionScript.Instance = null;
+        HelpScreenScript.Instance = null;
     }
 }

@@ -1,13 +1,163 @@
 using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Flow;
 
-/// <summary>The tutorial. (Shell; filled in with the tutorial.)</summary>
+/// <summary>
+/// The tutorial: one row of full-screen pages stepped through with next and previous, closed
+/// with done (which records it) or, once both tutorials have been seen, with skip or the back
+/// key. The two-player tutorial starts on the first page, the chase's on the third; each is
+/// shown the first time its mode is entered, and the help button replays the two-player one.
+/// </summary>
 public sealed partial class HelpScreenScript
 {
     public static HelpScreenScript? Instance;
 
+    /// <summary>The pages, one child each, shown one at a time.</summary>
+    public Node? screensParent;
+    public int currentIndex;
+    public Node? skipButton;
+    /// <summary>The home screen's help button.</summary>
     public Node? tutorialButton;
+    /// <summary>The previous button of page 3, which the chase's tutorial starts on.</summary>
+    public Node? PrevButtonScreenThree;
+    public bool isArcade;
 
-    public void StartTutorial(bool isTargetMode) { }
+    /// <summary>The object holding the pages and the skip button.</summary>
+    public Node? tutorialObject;
+
+    public const float FadeTime = 0.2f;
+    public const int ArcadeFirstPage = 2;
+
+    public void Awake() => Instance = this;
+
+    public bool isShown => tutorialObject != null && tutorialObject.activeSelf;
+
+    private static PlayerPreferenceManager? Prefs => PlayerPreferenceManager.Instance;
+
+    /// <summary>The tutorial's own screen change: the fade image covers in 0.2 s, the step runs, it clears in 0.2 s.</summary>
+    private Sequence Transition(Action step, Action? done)
+    {
+        var fade = UIManager.Instance?.transitionFadeImage;
+        var s = Tweens.Sequence();
+        if (fade != null)
+        {
+            fade.SetActive(true);
+            s.Append(Tweens.Fade(fade, 1f, FadeTime));
+            s.AppendCallback(step);
+            s.Append(Tweens.Fade(fade, 0f, FadeTime));
+        }
+        else
+        {
+            s.AppendInterval(FadeTime);
+            s.AppendCallback(step);
+            s.AppendInterval(FadeTime);
+        }
+        if (done != null) s.OnComplete(done);
+        return s;
+    }
+
+    private static void BlockTouches(bool on)
+    {
+        var g = UIManager.Instance?.transitionFadeImage?.alphaGroup;
+        if (g != null) g.blocksRaycasts = on;
+    }
+
+    /// <summary>Opens a tutorial: the chase's (true) from page 3, the two-player one (false) from page 1.</summary>
+    public void StartTutorial(bool mode)
+    {
+        BackButtonHandler.screenType = -1;
+        BlockTouches(true);
+        Transition(() =>
+        {
+            currentIndex = 0;
+            PrevButtonScreenThree?.SetActive(true);
+            isArcade = mode;
+            if (isArcade)
+            {
+                currentIndex = ArcadeFirstPage;
+                PrevButtonScreenThree?.SetActive(false);
+            }
+            tutorialObject?.SetActive(true);
+            PanelSwitch.HideChildren(screensParent);
+            Page(currentIndex)?.SetActive(true);
+            CheckIfTutorialCompleted();
+        }, () => BlockTouches(false));
+    }
+
+    /// <summary>The help button of the home screen.</summary>
+    public void HelpButtonClicked()
+    {
+        StartTutorial(false);
+        AnalyticsManager.Instance?.SendCustomEvent("HelpButtonClicked", -1);
+    }
+
+    /// <summary>Once both tutorials are done the back key and the skip button may close one.</summary>
+    public void CheckIfTutorialCompleted()
+    {
+        var prefs = Prefs;
+        bool both = prefs != null && prefs.GetTutorialState(1) == 1 && prefs.GetTutorialState(2) == 1;
+        if (both)
+        {
+            // On this screen the back key skips, as the skip button does.
+            BackButtonHandler.Instance?.SetHandler(2, SkipButton);
+            BackButtonHandler.screenType = 2;
+            skipButton?.SetActive(true);
+        }
+        else skipButton?.SetActive(false);
+    }
+
+    public void GoToNextScreen() => Turn(+1);
+    public void GoToPreviousScreen() => Turn(-1);
+
+    private void Turn(int dir)
+    {
+        BlockTouches(true);
+        Transition(() =>
+        {
+            Page(currentIndex)?.SetActive(false);
+            currentIndex += dir;
+            Page(currentIndex)?.SetActive(true);
+        }, () => BlockTouches(false));
+    }
+
+    /// <summary>Closes the tutorial and records it; the back key returns to the screen below.</summary>
+    public void DoneTutorial()
+    {
+        BackButtonHandler.screenType = -1;
+        var prefs = Prefs;
+        bool arcadeDoneBefore = prefs?.GetTutorialState(1) == 1;
+        bool twoPlayerDone = prefs?.GetTutorialState(2) == 1;
+        int returnTo = (isArcade && !arcadeDoneBefore) || !twoPlayerDone ? 5 : 0;
+        bool arcade = isArcade;
+        BlockTouches(true);
+        Transition(() =>
+        {
+            tutorialObject?.SetActive(false);
+            Prefs?.TutorialCompleted(arcade ? 1 : 2);
+            skipButton?.SetActive(true);
+            tutorialButton?.SetActive(true);
+        }, () =>
+        {
+            BlockTouches(false);
+            BackButtonHandler.screenType = returnTo;
+        });
+    }
+
+    /// <summary>Closes the tutorial without recording it.</summary>
+    public void SkipButton()
+    {
+        BackButtonHandler.screenType = -1;
+        BlockTouches(true);
+        Transition(() => tutorialObject?.SetActive(false), () =>
+        {
+            BlockTouches(false);
+            BackButtonHandler.screenType = 0;
+        });
+    }
+
+    private Node? Page(int i) =>
+        screensParent != null && i >= 0 && i < screensParent.childCount ? screensParent.GetChild(i) : null;
 }

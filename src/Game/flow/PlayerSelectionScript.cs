@@ -1,12 +1,340 @@
+using System.Numerics;
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Platform;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
+
 namespace CricketMeter.Game.Flow;
 
-/// <summary>Side selection. (Shell; filled in with the selection screen.)</summary>
+/// <summary>
+/// Side selection before a match: the single-player panel (a carousel and a play button) and
+/// the two-side panel (a carousel per player, the overs and the toss). It hands the chosen
+/// sides to the engine when the match starts.
+/// </summary>
 public sealed partial class PlayerSelectionScript
 {
     public static PlayerSelectionScript? Instance;
 
+    public ScrollViewController? scrollViewSinglePlayer, scrollViewPlayerOne, scrollViewPlayerTwo;
     public int playerOneIndex, playerTwoIndex = 1;
+    public int maxTeams = 10;
+    public int maxOvers = 5;
+    public int oversSelected = 2;
+    public List<TeamNames> teamNames = new();
+    public Node? playerOneTeamName, playerTwoTeamName;
+    public Node? oversText;
+    public Node? singlePlayerTeamName;
+    public Node? playerOneSelectButton, playerTwoSelectButton;
+    public Node? tossCoinObject;
+    public Node? tossButton;
+    public Node? playerOneParent, playerTwoParent;
+    public Node? afterTossDetails;
+    /// <summary>The World Cup banner of the single-player panel.</summary>
+    public Node? worldCupDetails;
+    /// <summary>[0] the play button of an ordinary chase, [1] that of a World Cup match.</summary>
+    public List<Node> playButtonsSinglePlayer = new();
+    public PlayerGender playerOneGender, playerTwoGender;
+    public Sequence? coinTossSeq;
 
-    public void Reset(int playerOne, int playerTwo) { }
-    public void SetPlayerStates(bool playerSelectedBatting) { }
+    /// <summary>The arrows of the single-player panel: they dim at the ends of the list.</summary>
+    public Node? previousButtonSinglePlayer, nextButtonSinglePlayer;
+
+    /// <summary>Multi-touch is switched off here on the way home; the world sets it.</summary>
+    public InputSystem? input;
+
+    public void Awake(InputSystem? inputSystem)
+    {
+        Instance = this;
+        input = inputSystem;
+    }
+
+    private static GameMode Mode => GameManager.Instance?.selectedGameMode ?? GameMode.TargetMode;
+    private static PlayerPropertiesManager? Props => PlayerPropertiesManager.Instance;
+
+    // ---- opening ------------------------------------------------------------------
+
+    /// <summary>Prepares the screen; a restart passes the current indices so the sides stay.</summary>
+    public void Reset(int indexOne, int indexTwo)
+    {
+        coinTossSeq?.Kill();
+        coinTossSeq = null;
+        var teams = TeamsManager.Instance;
+        teamNames = teams == null ? new List<TeamNames>()
+            : GameManager.Instance?.isWorldCup == true ? teams.worldCupTeams : teams.unlockedTeams;
+        playerOneIndex = indexOne;
+        playerTwoIndex = indexTwo;
+        maxTeams = teamNames.Count;
+        playerOneGender = playerTwoGender = PlayerGender.Male;
+
+        if (tossButton != null)
+        {
+            tossButton.localScale = Vector3.One;
+            SetAlpha(tossButton, 1f);
+        }
+        if (tossCoinObject != null) tossCoinObject.localScale = new Vector3(0, 15, 0);
+        foreach (var half in Halves())
+        {
+            half.localScale = Vector3.One;
+            var player = half.Find("Player");
+            if (player != null)
+            {
+                if (player.childCount > 0) player.GetChild(0).localScale = Vector3.One;
+                player.localPosition = Vector3.Zero;
+            }
+            var name = half.Find("teamName");
+            if (name != null)
+            {
+                name.localScale = Vector3.One;
+                name.localPosition = new Vector3(0, 240, 0);
+            }
+        }
+        if (afterTossDetails != null)
+        {
+            SetAlpha(afterTossDetails, 0f);
+            SetText(Child(afterTossDetails, 0), "");
+            SetAlpha(Child(afterTossDetails, 1), 0f);
+            SetAlpha(Child(afterTossDetails, 2), 0f);
+            afterTossDetails.SetActive(false);
+        }
+        worldCupDetails?.SetActive(GameManager.Instance?.isWorldCup == true);
+        foreach (var c in new[] { scrollViewPlayerOne, scrollViewPlayerTwo })
+        {
+            if (c == null) continue;
+            SetAlpha(c.rect.parent?.parent, 1f);
+            c.scrollRect.draggable = true;
+        }
+        SetText(Child(tossButton, 0) is { } face ? Child(face, 0) : null, "TOSS");
+        foreach (var half in Halves()) half.Find("Player")?.SetActive(false);
+
+        UpdatePlayerDetails(1);
+        UpdatePlayerDetails(2);
+        UpdateOversText();
+        UpdateButtons();
+
+        if (scrollViewPlayerTwo != null && scrollViewPlayerTwo.rect.activeInHierarchy)
+            scrollViewPlayerTwo.setPlayers(teamNames, playerTwoIndex, 1f, PlayerGender.Male);
+        if (scrollViewPlayerOne != null && scrollViewPlayerOne.rect.activeInHierarchy)
+            scrollViewPlayerOne.setPlayers(teamNames, playerOneIndex, 1f, PlayerGender.Male);
+        if (scrollViewSinglePlayer != null && scrollViewSinglePlayer.rect.activeInHierarchy)
+            scrollViewSinglePlayer.setPlayers(teamNames, playerOneIndex, 1f, PlayerGender.Male);
+    }
+
+    private IEnumerable<Node> Halves()
+    {
+        if (playerOneParent != null) yield return playerOneParent;
+        if (playerTwoParent != null) yield return playerTwoParent;
+    }
+
+    // ---- refreshers ---------------------------------------------------------------
+
+    public void UpdatePlayerDetails(int player)
+    {
+        var props = Props;
+        if (props == null) return;
+        if (Mode == GameMode.TargetMode)
+        {
+            if (player != 1) return;
+            if (playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
+                SetText(singlePlayerTeamName, props.GetTeamNameString(teamNames[playerOneIndex]));
+            UpdateArrows();
+            return;
+        }
+        UpdateSelectButton(player);
+        int index = player == 1 ? playerOneIndex : playerTwoIndex;
+        if (index < 0 || index >= teamNames.Count) return;
+        var team = teamNames[index];
+        SetText(player == 1 ? playerOneTeamName : playerTwoTeamName, props.GetTeamNameString(team));
+        var figure = (player == 1 ? playerOneParent : playerTwoParent)?.Find("Player");
+        if (figure != null) UpdatePlayerColors(figure, team);
+    }
+
+    // The single-player arrows say when there is nothing further that way.
+    private void UpdateArrows()
+    {
+        SetAlpha(previousButtonSinglePlayer, playerOneIndex <= 0 ? 0.25f : 1f);
+        SetAlpha(nextButtonSinglePlayer, playerOneIndex >= maxTeams - 1 ? 0.25f : 1f);
+    }
+
+    /// <summary>
+    /// Dresses a model of the selection layout in a side's kit: cap and shirt in the main colour,
+    /// the cap's trim in the cap colour, the shirt's trim in the second colour. Then the toss
+    /// button is live only while the two players hold different sides.
+    /// </summary>
+    public void UpdatePlayerColors(Node playerObj, TeamNames currentTeam)
+    {
+        var props = Props;
+        if (props != null)
+        {
+            var main = props.GetTeamColorMain(currentTeam);
+            var cap = Child(Child(playerObj, 1), 0);
+            var kit = Child(Child(playerObj, 2), 2);
+            if (main.a > 0)
+            {
+                if (cap != null)
+                {
+                    cap.color = main;
+                    if (Child(cap, 0) is { } capTrim) capTrim.color = props.GetCapColorSub(currentTeam);
+                }
+                if (kit != null)
+                {
+                    kit.color = main;
+                    if (Child(kit, 0) is { } kitTrim) kitTrim.color = props.GetTeamColorSub(currentTeam);
+                }
+            }
+        }
+        if (tossButton != null)
+        {
+            bool same = playerOneIndex == playerTwoIndex;
+            tossButton.interactable = !same;
+            SetAlpha(tossButton, same ? 0.6f : 1f);
+        }
+    }
+
+    public void UpdateButtons()
+    {
+        if (Mode == GameMode.TargetMode)
+        {
+            bool wc = GameManager.Instance?.isWorldCup == true;
+            if (playButtonsSinglePlayer.Count > 0) playButtonsSinglePlayer[0].SetActive(!wc);
+            if (playButtonsSinglePlayer.Count > 1) playButtonsSinglePlayer[1].SetActive(wc);
+            return;
+        }
+        foreach (var half in Halves())
+        {
+            var buttons = half.Find("buttons");
+            SetAlpha(Child(buttons, 0), 1f);
+            SetAlpha(Child(buttons, 1), 1f);
+        }
+        Dim(playerOneParent, playerOneIndex);
+        Dim(playerTwoParent, playerTwoIndex);
+    }
+
+    private void Dim(Node? half, int index)
+    {
+        var buttons = half?.Find("buttons");
+        if (index == 0) SetAlpha(Child(buttons, 0), 0.25f);
+        if (index == maxTeams - 1) SetAlpha(Child(buttons, 1), 0.25f);
+    }
+
+    public void UpdateOversText() => SetText(oversText, oversSelected.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void UpdateSelectButton(int player)
+    {
+        var tint = ColorManager.Instance?.playerSelectButton ?? Color.White;
+        foreach (var b in new[] { playerOneSelectButton, playerTwoSelectButton })
+        {
+            if (b == null) continue;
+            b.color = tint;
+            SetText(Child(b, 0), "SELECT");
+        }
+    }
+
+    // ---- controls ----------------------------------------------------------------
+
+    public void OnPlayerPressNext(int player) => Step(player, +1);
+    public void OnPlayerPressPrevious(int player) => Step(player, -1);
+
+    private void Step(int player, int dir)
+    {
+        if (Mode == GameMode.TargetMode)
+        {
+            int next = playerOneIndex + dir;
+            if (next < 0 || next >= maxTeams) return;
+            playerOneIndex = next;
+            UpdatePlayerDetails(1);
+            // The strip follows the arrows, so the card in the middle is always the side named.
+            scrollViewSinglePlayer?.SnapTo(playerOneIndex);
+            return;
+        }
+        int i = player == 1 ? playerOneIndex : playerTwoIndex;
+        int other = player == 1 ? playerTwoIndex : playerOneIndex;
+        int candidate = i + dir;
+        if (candidate == other) candidate = i + 2 * dir;
+        if (candidate >= 0 && candidate < maxTeams)
+        {
+            if (player == 1) playerOneIndex = candidate; else playerTwoIndex = candidate;
+            AudioManager.Instance?.OnCharacterSelection();
+        }
+        UpdatePlayerDetails(player);
+        UpdateButtons();
+    }
+
+    public void OnSelectedTeam(int player) => UpdateSelectButton(player);
+
+    /// <summary>Plus (1) or minus (any other value) on the overs selector, within 1 to <see cref="maxOvers"/>.</summary>
+    public void OversSelection(int over)
+    {
+        if (over == 1)
+        {
+            if (oversSelected + 1 <= maxOvers) oversSelected++;
+        }
+        else if (oversSelected - 1 > 0) oversSelected--;
+        UpdateOversText();
+    }
+
+    /// <summary>The toss result faces its winner: player two plays from the far end of the device.</summary>
+    public void UpdateAfterTossDetails(int winner)
+    {
+        if (afterTossDetails != null)
+            afterTossDetails.localRotation = new Vector3(0, 0, winner == 2 ? 180 : 0);
+    }
+
+    /// <summary>The start of a match: the chosen sides (and for two sides the toss decision) go to the engine.</summary>
+    public void SetPlayerStates(bool playerSelectedBatting)
+    {
+        if (Mode == GameMode.TargetMode)
+        {
+            var chase = TargetModeScript.Instance;
+            if (chase != null && playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
+                chase.selectedTeam = teamNames[playerOneIndex];
+        }
+    }
+
+    // ---- leaving ------------------------------------------------------------------
+
+    /// <summary>Back to the home screen (the back button and the back key).</summary>
+    public void GoBackHome()
+    {
+        BackButtonHandler.screenType = -1;
+        var gm = GameManager.Instance;
+        void Step()
+        {
+            var ui = UIManager.Instance;
+            if (ui != null)
+            {
+                PanelSwitch.HideChildren(ui.playerSelectionPanel);
+                ui.startPanel?.SetActive(true);
+            }
+            if (GameManager.Instance != null) GameManager.Instance.isWorldCup = false;
+        }
+        void Done()
+        {
+            BackButtonHandler.screenType = 0;
+            if (input != null) input.multiTouchEnabled = false;
+        }
+        if (gm != null) gm.Transition(Step, Done);
+        else { Step(); Done(); }
+    }
+
+    // ---- helpers --------------------------------------------------------------------
+
+    private static Node? Child(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
+
+    private static void SetText(Node? n, string value)
+    {
+        if (n?.text == null) return;
+        n.text.value = value;
+        SceneBuild.TextFit.Refit(n);
+    }
+
+    private static void SetAlpha(Node? n, float a)
+    {
+        if (n == null) return;
+        n.alphaGroup ??= new AlphaGroup();
+        n.alphaGroup.alpha = a;
+    }
 }

@@ -1,11 +1,44 @@
+using System.Globalization;
+using System.Numerics;
 using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
+using CricketMeter.Game.WorldCup;
 
 namespace CricketMeter.Game.Flow;
 
 /// <summary>
-/// Owns every panel and text of the screens and writes the numbers and words they show.
-/// (Shell: panel roots and the operations other screens call; filled in with the screens.)
+/// What the scoreboard reads from the engine of a two-side mode (two players, pass and play).
+/// Those engines implement it beside <see cref="IModeEngine"/>; until one is plugged in, the
+/// screens of its mode simply have nothing to show.
+/// </summary>
+public interface ITwoSideMatch
+{
+    int runs { get; }
+    int wickets { get; }
+    int ballsLeft { get; }
+    int totalBalls { get; }
+    int targetRuns { get; }
+    bool targetSet { get; }
+    /// <summary>1 or 2.</summary>
+    int innings { get; }
+    TeamNames teamBattingFirst { get; }
+    TeamNames teamBattingSecond { get; }
+    TeamNames playerOneTeam { get; }
+    TeamNames playerTwoTeam { get; }
+    PlayerState playerOneState { get; }
+    PlayerState playerTwoState { get; }
+    void UpdateScoreByType(PossibleOutcomesBatting outcome);
+}
+
+/// <summary>
+/// Owns every panel and text of the screens and writes the numbers and words they show: score,
+/// overs, runs needed, balls left, match labels, side names, results, bests and coins. It keeps no
+/// match state of its own; each refresh reads the engine of the mode being played.
 /// </summary>
 public sealed partial class UIManager
 {
@@ -16,25 +49,725 @@ public sealed partial class UIManager
     public Node startPanel = null!, gamePanel = null!, gameOverPanel = null!, playerReadyPanel = null!, pausePanel = null!,
         playerSelectionPanel = null!, settingsPanel = null!, playerUnlockPanel = null!, pointsTablePanel = null!,
         WorldCupFixturesPanel = null!, worldCupMenuPanel = null!;
-    public Node? teamUnlockButton, teamUnlockButtonGameOver;
+
+    // Two-side result panel.
+    public Node? playerOneTeamName, playerTwoTeamName, PlayerOneScoreText, PlayerOneOversText, PlayerTwoScoreText,
+        PlayerTwoOversText, ResultText;
+    public Node? playerObjGameOverWin, playerObjGameOverLose;
+    /// <summary>The player's figure on the single-player ready panel.</summary>
+    public Node? playerObjTargetScreen;
+    public Node[] teamNameSinglePlayer = Array.Empty<Node>();
+    public Node? scoreSinglePlayer, matchStreakSinglePlayer, bestScoreSinglePlayer, bestMatchStreakSinglePlayer;
+    public List<Node> playerObjsGameOverSinglePlayer = new();
+    public Node? ResultParentTwoPlayer;
+    /// <summary>The play field: child 0 holds "Pitch", child 1 a second layer. The field sets it.</summary>
     public Node? FlipParent;
-    public Node? otherTextTwoPlayer, resultText;
+    public Node? teamUnlockButton, teamUnlockButtonGameOver;
+
+    // Pass-and-play match texts.
+    public Node? scoreboardText, ballsLeftText, currentPlayerText, targetText;
+    public List<Node> scoreboardTextsTwoPlayer = new(), ballsLeftTextsTwoPlayer = new();
+    public Node? otherTextTwoPlayer;
+    public List<Node> targetTextsTwoPlayer = new();
+    public Node? centreTexts;
+
+    // Single-player match texts.
+    public List<Node> scoreboardTextsSinglePlayer = new(), ballsLeftTextsSinglePlayer = new();
+    /// <summary>Target boxes: child 0, child 0 the runs needed; child 1, child 0 the balls left.</summary>
+    public List<Node> targetTextsSinglePlayer = new();
+    public Node? scoreboardText_T, ballsLeftText_T, currentPlayerText_T, targetText_T, totalRunsText;
+    public Node[] matchNumberTexts = Array.Empty<Node>();
+    /// <summary>The large result line over the pitch.</summary>
+    public Node? resultText;
+    /// <summary>Holders with two alternatives: child 0 outside the World Cup, child 1 in it.</summary>
+    public Node[] changeableTextsGamePanels = Array.Empty<Node>();
+
+    // Ready panels.
+    public Node? currentPlayerReadyPanelText, targetPlayerReady, targetPlayerReadyTwoPlayer, currentInningsText;
+    public Node[] playingTeamsTexts = Array.Empty<Node>();
+    public Node? playerOneDetails, playerTwoDetails;
+    public Node? playerReadyBattingStats, playerReadyBowlingStats;
+    /// <summary>The single-player target card: child 0 (runs) and child 1 (balls), each with its number in child 1, child 0.</summary>
+    public Node? TargetDetailsPlayerReadyPanel;
+    public Node? totalRunsTextPlayerReady, matchNumberTextPlayerReady;
+    /// <summary>The chase button group of the single-player ready panel.</summary>
     public Node? chaseButtonSinglePlayer;
-    public Node? playerObjGameOverWin;
 
-    public void Awake() { }
+    public const string VsSeparator = "<color=\"#F1FD9F88\"> VS </color>";
+    public const string VsSeparatorWorldCup = "<color=\"#F1FD9F88\"><size=\"150\"> VS </size></color>";
+    public const string VsSeparatorWorldCupSmall = "<color=\"#F1FD9F88\"><size=\"60\"> VS </size></color>";
 
-    public void UpdateScoreboard(PossibleOutcomesBatting possibleOutcomesBatting) { }
-    public void ResetScoreboard() { }
-    public void UpdateTargetText() { }
-    public void UpdateCurrentPlayerText() { }
-    public void UpdatePlayerReadyPanel() { }
-    public void UpdateGameOverScreen() { }
-    public void UpdateFlipObject() { }
-    public void DoScoreAnimation() { }
-    public void UpdateCoinTexts(int amount) { }
-    public void UpdateTeamUnlockButton() { }
-    public void UpdatePlayerObjectColors(Node playerObj, TeamNames teamName, bool Win, bool knockOutBowler) { }
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public string GetOversTextByBalls(int ballsLeft) => $"{ballsLeft / 6}.{ballsLeft % 6}";
+    // The last values written, so a refresh that changes nothing builds no new text.
+    private int _shownRuns = -1, _shownWickets = -1, _shownBowled = -1, _shownTotal = -1;
+
+    public void Awake()
+    {
+        Instance = this;
+    }
+
+    private static GameMode Mode => GameManager.Instance?.selectedGameMode ?? GameMode.TargetMode;
+    private static bool IsWorldCup => GameManager.Instance?.isWorldCup == true;
+    private static TargetModeScript? Chase => TargetModeScript.Instance;
+    private static PlayerPropertiesManager? Props => PlayerPropertiesManager.Instance;
+
+    /// <summary>The engine of the two-side mode being played, when there is one.</summary>
+    private static ITwoSideMatch? TwoSide => Mode switch
+    {
+        GameMode.TwoPlayerMode => GameManager.Instance?.twoPlayerEngine as ITwoSideMatch,
+        GameMode.PassNPlay => GameManager.Instance?.passAndPlayEngine as ITwoSideMatch,
+        _ => null,
+    };
+
+    // ---- text formats ---------------------------------------------------------
+
+    /// <summary>Balls bowled as overs: 8 balls read 1.2, 6 read 1.0, 0 read 0.0.</summary>
+    public string GetOversTextByBalls(int ballsLeft) =>
+        (ballsLeft / 6).ToString(Inv) + "." + (ballsLeft % 6).ToString(Inv);
+
+    /// <summary>A coin change as the pop-up shows it: +10, +0, -100.</summary>
+    public string GetAmountText(int amount) => amount >= 0 ? "+" + amount.ToString(Inv) : amount.ToString(Inv);
+
+    /// <summary>The World Cup's label of a match: its number in the league, then the knockouts.</summary>
+    public string GetMatchNumberText(int matchIndex)
+    {
+        if (matchIndex <= 8)
+        {
+            // The label follows the tournament's own count, whatever index was passed.
+            int current = PointTableHandler.Instance?.GetCurrentMatchIndex() ?? matchIndex;
+            return "MATCH " + (current + 1).ToString(Inv);
+        }
+        return matchIndex switch
+        {
+            9 => "SEMI FINALS",
+            10 => "FINALS",
+            _ => "",
+        };
+    }
+
+    /// <summary>Two digits at least, as the target card shows its numbers: 07, 12.</summary>
+    public static string TwoDigits(int n) => string.Format(Inv, "{0:D2}", n);
+
+    public static string ScoreText(int runs, int wickets) => runs.ToString(Inv) + "/" + wickets.ToString(Inv);
+
+    private static void SetText(Node? n, string value)
+    {
+        if (n?.text == null) return;
+        n.text.value = value;
+        SceneBuild.TextFit.Refit(n);
+    }
+
+    private static string TextOf(Node? n) => n?.text?.value ?? "";
+
+    private static void SetGroupAlpha(Node? n, float alpha)
+    {
+        if (n == null) return;
+        n.alphaGroup ??= new AlphaGroup();
+        n.alphaGroup.alpha = alpha;
+    }
+
+    private static Node? Child(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
+
+    // ---- scoring ----------------------------------------------------------------
+
+    /// <summary>A ball was scored (or missed): the engine of the mode counts it; the texts follow.</summary>
+    public void UpdateScoreboard(PossibleOutcomesBatting possibleOutcomesBatting)
+    {
+        switch (Mode)
+        {
+            case GameMode.PassNPlay:
+            {
+                var e = TwoSide;
+                if (e == null) return;
+                e.UpdateScoreByType(possibleOutcomesBatting);
+                SetText(scoreboardText, ScoreText(e.runs, e.wickets));
+                SetText(ballsLeftText, GetOversTextByBalls(e.totalBalls - e.ballsLeft));
+                break;
+            }
+            case GameMode.TargetMode:
+                Chase?.UpdateScoreByType(possibleOutcomesBatting);
+                UpdateMatchLabels();
+                break;
+            case GameMode.TwoPlayerMode:
+                TwoSide?.UpdateScoreByType(possibleOutcomesBatting);
+                break;
+        }
+    }
+
+    private int _shownWave = -1;
+    private bool _shownWorldCup;
+
+    private void UpdateMatchLabels()
+    {
+        var chase = Chase;
+        if (chase == null) return;
+        if (IsWorldCup)
+        {
+            _shownWave = -1;
+            _shownWorldCup = true;
+            var label = GetMatchNumberText(PointTableHandler.Instance?.GetCurrentMatchIndex() ?? 0);
+            for (int i = 0; i < matchNumberTexts.Length; i++)
+                SetText(matchNumberTexts[i], i == 2 ? "WORLD CUP - " + label : label);
+            return;
+        }
+        if (_shownWave == chase.waveNumber && !_shownWorldCup) return;
+        _shownWave = chase.waveNumber;
+        _shownWorldCup = false;
+        var text = "MATCH #" + chase.waveNumber.ToString(Inv);
+        foreach (var t in matchNumberTexts) SetText(t, text);
+    }
+
+    /// <summary>At the start of a match or innings: every board shows the engine's numbers as they are.</summary>
+    public void ResetScoreboard()
+    {
+        switch (Mode)
+        {
+            case GameMode.PassNPlay:
+            {
+                var e = TwoSide;
+                if (e == null) return;
+                SetText(scoreboardText, ScoreText(e.runs, e.wickets));
+                SetText(ballsLeftText, GetOversTextByBalls(e.totalBalls - e.ballsLeft));
+                break;
+            }
+            case GameMode.TargetMode:
+            {
+                var c = Chase;
+                if (c == null) return;
+                WriteChaseBoard(c, force: true);
+                UpdateMatchLabels();
+                break;
+            }
+            case GameMode.TwoPlayerMode:
+            {
+                var e = TwoSide;
+                if (e == null) return;
+                var score = ScoreText(e.runs, e.wickets);
+                var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
+                for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
+                {
+                    SetText(scoreboardTextsTwoPlayer[i], score);
+                    if (i < ballsLeftTextsTwoPlayer.Count) SetText(ballsLeftTextsTwoPlayer[i], overs);
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>Score, overs and the run's total on the chase's board; texts are rebuilt only when a number changed.</summary>
+    private void WriteChaseBoard(TargetModeScript c, bool force)
+    {
+        int bowled = c.totalBalls - c.ballsLeft;
+        if (force || c.runs != _shownRuns || c.wickets != _shownWickets)
+        {
+            _shownRuns = c.runs;
+            _shownWickets = c.wickets;
+            var score = ScoreText(c.runs, c.wickets);
+            SetText(scoreboardText_T, score);
+            foreach (var t in scoreboardTextsSinglePlayer) SetText(t, score);
+        }
+        if (force || bowled != _shownBowled)
+        {
+            _shownBowled = bowled;
+            var overs = GetOversTextByBalls(bowled);
+            SetText(ballsLeftText_T, overs);
+            foreach (var t in ballsLeftTextsSinglePlayer) SetText(t, overs);
+        }
+        if (force || c.totalRuns != _shownTotal)
+        {
+            _shownTotal = c.totalRuns;
+            SetText(totalRunsText, c.totalRuns.ToString(Inv));
+        }
+    }
+
+    /// <summary>The target boxes: runs still needed and balls left, hidden once the chase is decided.</summary>
+    public void UpdateTargetText()
+    {
+        switch (Mode)
+        {
+            case GameMode.PassNPlay:
+            {
+                var e = TwoSide;
+                if (e == null) return;
+                var text = "TARGET - " + e.targetRuns.ToString(Inv);
+                SetText(targetText, text);
+                SetText(targetPlayerReady, text);
+                targetText?.SetActive(e.targetSet);
+                targetPlayerReady?.SetActive(e.targetSet);
+                break;
+            }
+            case GameMode.TargetMode:
+            {
+                var c = Chase;
+                if (c == null) return;
+                SetText(targetText_T, c.targetRuns.ToString(Inv));
+                foreach (var box in targetTextsSinglePlayer)
+                {
+                    int needed = c.targetRuns - c.runs;
+                    if (needed < 1 || c.wickets > 0)
+                    {
+                        SetGroupAlpha(box, 0f);
+                        needed = 0;
+                    }
+                    else SetGroupAlpha(box, 1f);
+                    SetText(Child(Child(box, 0), 0), needed.ToString(Inv));
+                    SetText(Child(Child(box, 1), 0), c.ballsLeft.ToString(Inv));
+                }
+                break;
+            }
+            case GameMode.TwoPlayerMode:
+            {
+                var e = TwoSide;
+                if (e == null) return;
+                foreach (var box in targetTextsTwoPlayer)
+                {
+                    int needed = Math.Max(0, e.targetRuns - e.runs);
+                    SetText(Child(Child(box, 0), 0), needed.ToString(Inv));
+                    SetText(Child(Child(box, 1), 0), e.ballsLeft.ToString(Inv));
+                    box.SetActive(e.targetSet);
+                }
+                SetText(targetPlayerReadyTwoPlayer, "TARGET - " + e.targetRuns.ToString(Inv));
+                if (!e.targetSet) targetPlayerReadyTwoPlayer?.SetActive(false);
+                else targetPlayerReadyTwoPlayer?.SetActive(true);
+                break;
+            }
+        }
+    }
+
+    /// <summary>The batting side's short form, for pass and play and for the chase alike.</summary>
+    public void UpdateCurrentPlayerText()
+    {
+        var props = Props;
+        if (props == null) return;
+        var pp = GameManager.Instance?.passAndPlayEngine as ITwoSideMatch;
+        if (pp != null && currentPlayerText != null)
+            SetText(currentPlayerText, props.GetShortForm(pp.innings == 1 ? pp.teamBattingFirst : pp.teamBattingSecond));
+        var c = Chase;
+        if (c != null) SetText(currentPlayerText_T, props.GetShortForm(c.selectedTeam));
+    }
+
+    // ---- the ready panel ------------------------------------------------------------
+
+    /// <summary>The card shown before each match or innings.</summary>
+    public void UpdatePlayerReadyPanel()
+    {
+        AudioManager.Instance?.UpdateBGM(false);
+        switch (Mode)
+        {
+            case GameMode.TargetMode: ReadyTarget(); break;
+            case GameMode.TwoPlayerMode: ReadyTwoPlayer(); break;
+            case GameMode.PassNPlay: ReadyPassAndPlay(); break;
+        }
+    }
+
+    private void ReadyTarget()
+    {
+        var c = Chase;
+        if (c == null) return;
+        UpdateCurrentPlayerText();
+        PanelSwitch.HideChildren(playerReadyPanel);
+        if (playerObjTargetScreen != null) Props?.UpdatePlayerColors(playerObjTargetScreen, c.selectedTeam, true);
+        SetText(totalRunsTextPlayerReady, c.totalRuns.ToString(Inv));
+        SetText(matchNumberTextPlayerReady, (c.waveNumber - 1).ToString(Inv));
+        if (chaseButtonSinglePlayer != null) SetGroupAlpha(chaseButtonSinglePlayer, 0f);
+
+        var card = TargetDetailsPlayerReadyPanel;
+        if (card != null && card.childCount >= 2)
+        {
+            var runsHalf = card.GetChild(0);
+            var ballsHalf = card.GetChild(1);
+            float w = runsHalf.size.X;
+            runsHalf.anchoredPosition = new Vector2(-w, runsHalf.anchoredPosition.Y);
+            ballsHalf.anchoredPosition = new Vector2(w, ballsHalf.anchoredPosition.Y);
+            SetText(Child(Child(runsHalf, 1), 0), TwoDigits(c.targetRuns));
+            SetText(Child(Child(ballsHalf, 1), 0), TwoDigits(c.totalBalls));
+        }
+
+        Child(playerReadyPanel, 2)?.SetActive(true);
+        if (card != null) TweenManager.Instance?.SinglePlayerTargetShow(card);
+
+        var props = Props;
+        if (props != null)
+        {
+            var mine = props.GetShortForm(c.selectedTeam);
+            var theirs = props.GetShortForm(c.oppositeRandomTeam);
+            for (int i = 0; i < playingTeamsTexts.Length; i++)
+            {
+                string sep = !IsWorldCup ? VsSeparator : i == 2 ? VsSeparatorWorldCupSmall : VsSeparatorWorldCup;
+                SetText(playingTeamsTexts[i], mine + sep + theirs);
+            }
+        }
+        foreach (var holder in changeableTextsGamePanels) UpdateChangeableTexts(holder);
+        if (IsWorldCup) WorldCupFixturesPanel?.SetActive(false);
+    }
+
+    private void ReadyTwoPlayer()
+    {
+        var e = TwoSide;
+        var props = Props;
+        if (e == null || props == null) return;
+        PanelSwitch.HideChildren(playerReadyPanel);
+        var card = Child(playerReadyPanel, 1);
+        card?.SetActive(true);
+        SetText(currentInningsText, "INNINGS - " + e.innings.ToString(Inv));
+        SetText(Child(playerOneDetails, 0), props.GetShortForm(e.playerOneTeam));
+        SetText(Child(playerTwoDetails, 0), props.GetShortForm(e.playerTwoTeam));
+        if (e.innings == 1)
+        {
+            Child(card, 1)?.SetActive(true);
+            Child(card, 2)?.SetActive(false);
+            SetText(Child(playerOneDetails, 1), RoleName(e.playerOneState));
+            SetText(Child(playerTwoDetails, 1), RoleName(e.playerTwoState));
+            return;
+        }
+        UpdateScoreboard(PossibleOutcomesBatting.dot);
+        Child(card, 2)?.SetActive(true);
+        Child(card, 1)?.SetActive(false);
+        var holder = playerReadyBattingStats?.parent;
+        if (holder != null)
+        {
+            holder.localRotation = Vector3.Zero;
+            Child(holder, 2)?.SetActive(true);
+            if (e.playerOneState == PlayerState.Batting) holder.localRotation = new Vector3(0, 0, 180);
+        }
+        SetText(Child(playerReadyBowlingStats, 0), props.GetShortForm(e.teamBattingSecond) + " NEED");
+        SetText(Child(playerReadyBowlingStats, 1), e.targetRuns.ToString(Inv));
+        SetText(Child(playerReadyBattingStats, 0), props.GetShortForm(e.teamBattingFirst));
+        SetText(Child(playerReadyBattingStats, 1), ScoreText(e.runs, e.wickets));
+        SetText(Child(playerReadyBattingStats, 2), GetOversTextByBalls(e.totalBalls - e.ballsLeft) + " OVERS");
+        var bowlFigure = Child(Child(playerReadyBowlingStats, 0), 0);
+        var batFigure = Child(Child(playerReadyBattingStats, 0), 0);
+        if (bowlFigure != null) props.UpdatePlayerColors(bowlFigure, e.teamBattingSecond, true);
+        if (batFigure != null) props.UpdatePlayerColors(batFigure, e.teamBattingFirst, true);
+    }
+
+    private static string RoleName(PlayerState s) => s == PlayerState.Batting ? "BATTING" : "BOWLING";
+
+    private void ReadyPassAndPlay()
+    {
+        var e = TwoSide;
+        if (e == null) return;
+        PanelSwitch.HideChildren(playerReadyPanel);
+        Child(playerReadyPanel, 0)?.SetActive(true);
+        SetText(currentPlayerReadyPanelText, "INNINGS - " + e.innings.ToString(Inv));
+    }
+
+    /// <summary>Child 0 outside the World Cup, child 1 in it.</summary>
+    public void UpdateChangeableTexts(Node parent)
+    {
+        bool wc = IsWorldCup;
+        Child(parent, 0)?.SetActive(!wc);
+        Child(parent, 1)?.SetActive(wc);
+    }
+
+    // ---- result panels ------------------------------------------------------------
+
+    /// <summary>Fills the result panel of the mode; in the chase it also pays the run's coins half a second later.</summary>
+    public void UpdateGameOverScreen()
+    {
+        switch (Mode)
+        {
+            case GameMode.TargetMode: GameOverTarget(); break;
+            case GameMode.PassNPlay: GameOverPassAndPlay(); break;
+            case GameMode.TwoPlayerMode: GameOverTwoPlayer(); break;
+        }
+    }
+
+    private void GameOverTarget()
+    {
+        var c = Chase;
+        var props = Props;
+        if (c == null) return;
+        if (props != null)
+        {
+            var name = props.GetTeamNameString(c.selectedTeam);
+            foreach (var t in teamNameSinglePlayer) SetText(t, name);
+            if (playerObjsGameOverSinglePlayer.Count > 0)
+                UpdatePlayerObjectColors(playerObjsGameOverSinglePlayer[0], c.selectedTeam, true, false);
+            if (playerObjsGameOverSinglePlayer.Count > 1)
+                props.UpdatePlayerColors(playerObjsGameOverSinglePlayer[1], c.selectedTeam, true);
+        }
+        TweenManager.Instance?.PlayerRandomColorAnimation();
+        TweenManager.Instance?.TVAnimation();
+        var prefs = PlayerPreferenceManager.Instance;
+        SetText(scoreSinglePlayer, c.totalRuns.ToString(Inv));
+        SetText(matchStreakSinglePlayer, (c.waveNumber - 1).ToString(Inv));
+        SetText(bestScoreSinglePlayer, "BEST " + (prefs?.GetHighScore() ?? 0).ToString(Inv));
+        SetText(bestMatchStreakSinglePlayer, "BEST " + (prefs?.GetMatchStreak() ?? 0).ToString(Inv));
+        // The run's coins are counted now; the panel pays them once it has had a moment to show.
+        int coins = c.CalculateCoins();
+        Tweens.DelayedCall(0.5f, () => GameManager.Instance?.AddCoins(coins));
+    }
+
+    private void GameOverPassAndPlay()
+    {
+        var e = TwoSide;
+        var props = Props;
+        if (e == null || props == null) return;
+        var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
+        if (e.innings == 1)
+        {
+            SetText(PlayerOneScoreText, ScoreText(e.runs, e.wickets));
+            SetText(PlayerOneOversText, "OVS : " + overs);
+            SetText(playerOneTeamName, props.GetTeamNameString(e.teamBattingFirst));
+        }
+        else
+        {
+            SetText(PlayerTwoScoreText, ScoreText(e.runs, e.wickets));
+            SetText(PlayerTwoOversText, "OVS : " + overs);
+            SetText(playerTwoTeamName, props.GetTeamNameString(e.teamBattingSecond));
+        }
+        TeamNames winner;
+        if (e.runs < e.targetRuns - 1)
+        {
+            SetText(ResultText, TextOf(playerOneTeamName) + " WON");
+            SetText(playerOneTeamName, "* " + TextOf(playerOneTeamName) + " *");
+            winner = e.teamBattingFirst;
+        }
+        else if (e.runs == e.targetRuns - 1)
+        {
+            SetText(ResultText, "MATCH DRAWN");
+            winner = e.teamBattingFirst;
+        }
+        else
+        {
+            SetText(ResultText, TextOf(playerTwoTeamName) + " WON");
+            SetText(playerTwoTeamName, "* " + TextOf(playerTwoTeamName) + " *");
+            winner = e.teamBattingSecond;
+        }
+        if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
+    }
+
+    private void GameOverTwoPlayer()
+    {
+        var e = TwoSide;
+        var props = Props;
+        if (e == null || props == null) return;
+        var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft) + " OVERS";
+        if (e.innings == 1)
+        {
+            SetText(PlayerOneScoreText, ScoreText(e.runs, e.wickets));
+            SetText(PlayerOneOversText, overs);
+            SetText(playerOneTeamName, props.GetTeamNameString(e.teamBattingFirst));
+            return;
+        }
+        playerObjGameOverWin?.parent?.SetActive(true);
+        playerObjGameOverLose?.SetActive(false);
+        SetText(PlayerTwoScoreText, ScoreText(e.runs, e.wickets));
+        SetText(PlayerTwoOversText, overs);
+        SetText(playerTwoTeamName, props.GetTeamNameString(e.teamBattingSecond));
+        if (e.runs == e.targetRuns - 1)
+        {
+            AudioManager.Instance?.PlayCommentaryAfterAMatch(e.ballsLeft, true);
+            SetText(ResultText, "MATCH DRAWN");
+            if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, e.teamBattingFirst, true, false);
+            UpdateResultTwoPlayer(true);
+            return;
+        }
+        bool firstWon = e.runs < e.targetRuns - 1;
+        var winner = firstWon ? e.teamBattingFirst : e.teamBattingSecond;
+        AudioManager.Instance?.PlayCommentaryAfterAMatch(e.ballsLeft, false);
+        SetText(ResultText, props.GetShortForm(winner) + " WON");
+        var nameText = firstWon ? playerOneTeamName : playerTwoTeamName;
+        SetText(nameText, "* " + TextOf(nameText) + " *");
+        if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
+        UpdateResultTwoPlayer(false);
+    }
+
+    /// <summary>The tie badge (child 1) or the win badge (child 0).</summary>
+    public void UpdateResultTwoPlayer(bool isTie)
+    {
+        Child(ResultParentTwoPlayer, 0)?.SetActive(!isTie);
+        Child(ResultParentTwoPlayer, 1)?.SetActive(isTie);
+    }
+
+    /// <summary>
+    /// Dresses a result-screen figure. A standing figure (<paramref name="Win"/>) has its body at
+    /// child 1 and its cap at child 3, child 1; the other pose nests them deeper.
+    /// </summary>
+    public void UpdatePlayerObjectColors(Node playerObj, TeamNames teamName, bool Win, bool knockOutBowler)
+    {
+        var props = Props;
+        if (props == null) return;
+        var main = props.GetTeamColorMain(teamName);
+        var sub = props.GetTeamColorSub(teamName);
+        var capSub = props.GetCapColorSub(teamName);
+        // A side without a kit keeps the figure as it is rather than turning it invisible.
+        if (main.a <= 0) return;
+        Node? body, cap;
+        if (Win)
+        {
+            body = Child(playerObj, 1);
+            cap = Child(Child(playerObj, 3), 1);
+        }
+        else
+        {
+            body = Child(Child(playerObj, 1), 0);
+            cap = Child(Child(Child(Child(playerObj, 1), 2), 0), 3);
+        }
+        if (knockOutBowler)
+        {
+            var kit = Child(Child(Child(Child(playerObj, 3), 0), 1), 0);
+            if (kit != null)
+            {
+                kit.color = main;
+                var trim = Child(kit, 0);
+                if (trim != null) trim.color = sub;
+            }
+        }
+        if (body != null)
+        {
+            body.color = main;
+            var sleeves = Child(body, 2);
+            if (sleeves != null)
+            {
+                sleeves.color = main;
+                var cuffs = Child(sleeves, 0);
+                if (cuffs != null) cuffs.color = sub;
+            }
+            var trim = Child(body, 0);
+            if (trim != null) trim.color = sub;
+        }
+        if (cap != null)
+        {
+            cap.color = main;
+            var peak = Child(cap, 0);
+            if (peak != null) peak.color = capSub;
+        }
+    }
+
+    // ---- the field -------------------------------------------------------------------
+
+    /// <summary>Turns the play field to face the batting side; all moves are instant.</summary>
+    public void UpdateFlipObject()
+    {
+        var flip = FlipParent;
+        if (flip == null) return;
+        var pitch = FindPitch(flip);
+        var layer = Child(flip, 1);
+        if (Mode == GameMode.TwoPlayerMode)
+        {
+            var e = TwoSide;
+            if (pitch != null) pitch.localPosition.Y = 85;
+            if (layer != null) layer.localPosition.Y = 0;
+            var targets = centreTexts?.FindDeep("TargetTEXTS");
+            if (targets != null) targets.localPosition.Y = 0;
+            if (e == null) return;
+            float z = e.playerOneState == PlayerState.Batting ? 180 : 0;
+            flip.localRotation = new Vector3(0, 0, z);
+            if (centreTexts != null) centreTexts.localRotation = new Vector3(0, 0, z);
+            return;
+        }
+        flip.localRotation = Vector3.Zero;
+        if (pitch != null) pitch.localPosition.Y = 185;
+        if (layer != null) layer.localPosition.Y = 100;
+    }
+
+    private static Node? FindPitch(Node flip)
+    {
+        var holder = Child(flip, 0);
+        if (holder == null) return null;
+        if (holder.name == "Pitch") return holder;
+        return holder.Find("Pitch") ?? holder.FindDeep("Pitch");
+    }
+
+    /// <summary>The board visibly takes the ball just shown: texts dip, are rewritten and spring back.</summary>
+    public Sequence DoScoreAnimation()
+    {
+        var s = Tweens.Sequence();
+        switch (Mode)
+        {
+            case GameMode.TargetMode:
+            {
+                var c = Chase;
+                if (c == null) break;
+                int n = scoreboardTextsSinglePlayer.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    var score = scoreboardTextsSinglePlayer[i];
+                    var overs = i < ballsLeftTextsSinglePlayer.Count ? ballsLeftTextsSinglePlayer[i] : null;
+                    var box = i < targetTextsSinglePlayer.Count ? targetTextsSinglePlayer[i] : null;
+                    var runsT = Child(Child(box, 0), 0);
+                    var ballsT = Child(Child(box, 1), 0);
+                    var step = Tweens.Sequence();
+                    step.Append(Tweens.Scale(score, 0.85f, 0.1f));
+                    if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
+                    if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 0.85f, 0.1f));
+                    if (runsT != null) step.Join(Tweens.Scale(runsT, 0.5f, 0.1f));
+                    if (ballsT != null) step.Join(Tweens.Scale(ballsT, 0.5f, 0.1f));
+                    step.AppendCallback(() =>
+                    {
+                        UpdateTargetText();
+                        if (TargetModeScript.Instance is { } chase) WriteChaseBoard(chase, force: false);
+                    });
+                    step.Append(Tweens.Scale(score, 1f, 0.1f));
+                    if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
+                    if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 1f, 0.1f));
+                    if (runsT != null) step.Join(Tweens.Scale(runsT, 1f, 0.1f));
+                    if (ballsT != null) step.Join(Tweens.Scale(ballsT, 1f, 0.1f));
+                    s.Insert(0, step);
+                }
+                break;
+            }
+            case GameMode.TwoPlayerMode:
+            {
+                var e = TwoSide;
+                if (e == null) break;
+                for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
+                {
+                    var score = scoreboardTextsTwoPlayer[i];
+                    var overs = i < ballsLeftTextsTwoPlayer.Count ? ballsLeftTextsTwoPlayer[i] : null;
+                    var step = Tweens.Sequence();
+                    step.Append(Tweens.Scale(score, 0.85f, 0.1f));
+                    if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
+                    step.AppendCallback(() =>
+                    {
+                        if (TwoSide is not { } m) return;
+                        SetText(score, ScoreText(m.runs, m.wickets));
+                        SetText(overs, GetOversTextByBalls(m.totalBalls - m.ballsLeft));
+                    });
+                    step.Append(Tweens.Scale(score, 1f, 0.1f));
+                    if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
+                    s.Insert(0, step);
+                }
+                break;
+            }
+        }
+        return s;
+    }
+
+    // ---- coins and unlocks --------------------------------------------------------------
+
+    /// <summary>Every coin counter takes the balance, with the change popping up beside it.</summary>
+    public void UpdateCoinTexts(int amount)
+    {
+        var amountText = GetAmountText(amount);
+        var balance = (GameManager.Instance?.coinsCount ?? 0).ToString(Inv);
+        foreach (var t in coinsTexts)
+        {
+            var popup = Child(t.parent, 1);
+            SetText(popup, amountText);
+            Tweens.Kill(t);
+            if (popup != null) Tweens.Kill(popup);
+            var s = Tweens.Sequence();
+            if (popup != null) s.Append(Tweens.Fade(popup, 1f, 0.2f));
+            s.Append(Tweens.Scale(t, 0.85f, 0.1f));
+            s.AppendCallback(() => SetText(t, balance));
+            s.Append(Tweens.Scale(t, 1f, 0.1f));
+            if (popup != null) s.Join(Tweens.Fade(popup, 0f, 0.2f));
+        }
+    }
+
+    /// <summary>Once every side is unlocked the unlock buttons have nothing left to offer.</summary>
+    public void UpdateTeamUnlockButton()
+    {
+        if (PlayerPreferenceManager.Instance?.GetAllTeamsUnlocked() != 1) return;
+        teamUnlockButton?.SetActive(false);
+        var b = teamUnlockButtonGameOver;
+        if (b == null) return;
+        SetText(Child(b, 1), "COMING\nSOON");
+        SetGroupAlpha(b, 0.6f);
+        b.interactable = false;
+    }
 }

@@ -1,22 +1,67 @@
+using System.Collections;
 using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Presentation;
 
-/// <summary>The interface animations: pops, banners, panels and the home-screen intro.</summary>
+/// <summary>
+/// The interface animations: the home-screen intro, the pop of a chosen segment, the result
+/// banners and celebrations, the free-hit banners, and a few endless decorative loops. Each is a
+/// sequence built when it is asked for; the loops kill their previous run before starting again,
+/// so asking twice restarts a loop rather than stacking a second one.
+/// </summary>
 public sealed partial class TweenManager
 {
     public static TweenManager? Instance;
 
+    public Sequence? freeHitSeq_1, freeHitSeq_2;
+    public Sequence? randomColorPlayerSeq;
+    /// <summary>The figure the kit-colour loop recolours.</summary>
+    public Node? playerObj;
+    /// <summary>The television of the single-player result screen; child 0's child 0 is its text.</summary>
+    public Node? TVobject;
+    /// <summary>Child 0 a backdrop, child 1 the poster, child 2 a group with an alpha.</summary>
+    public Node? worldCupPosterPanel;
+    public List<Node> homeScreenButtons = new();
+    public Node? title;
+    public Node? topButtonOne, topButtonTwo, bottomButtonOne, bottomButtonTwo;
+    public Node? topButtonHolder, bottomButtonHolder;
+    /// <summary>A full-screen cover shown for the first frame of the intro.</summary>
+    public AlphaGroup? transitionImage;
+    /// <summary>Result banner lines: child 0 a stripe (whose child 0 is sized), child 1 the text.</summary>
+    public Node? wonLineObject, matchLineObject;
+    public Sequence? tvAnimationSeq;
+
     /// <summary>The pointers of the two-player meters, set by that mode's engine.</summary>
     public Node? twoPlayerBattingPointer, twoPlayerBowlingPointer;
 
+    /// <summary>The intro has ended and the home screen takes the back key.</summary>
+    public bool introDone;
+
+    private Routine? _intro;
+    private readonly List<Sequence> _buttonPulses = new();
+    private readonly Action _nextRandomColour;
+
+    public TweenManager()
+    {
+        _nextRandomColour = () =>
+        {
+            // The loop runs while its figure is on screen; the result panel starts it again.
+            if (playerObj != null && playerObj.activeInHierarchy) PlayerRandomColorAnimation();
+        };
+    }
+
     public void Awake() => Instance = this;
+
+    // ---- the chosen segment --------------------------------------------------------
 
     /// <summary>
     /// The pop of a chosen segment: it moves last among its siblings, so it draws on top, and
@@ -63,5 +108,417 @@ public sealed partial class TweenManager
             }
         }
         return seq;
+    }
+
+    // ---- two-player texts and banners --------------------------------------------------
+
+    /// <summary>A short word over the two-player board ("WIDE", "FREE\nHIT"): in, held, out.</summary>
+    public Sequence ScoreBoardPop(string text, bool stayLong)
+    {
+        var s = Tweens.Sequence();
+        var t = UIManager.Instance?.otherTextTwoPlayer;
+        if (t?.text != null) t.text.value = text;
+        if (t != null) s.Append(Tweens.Fade(t, 1f, 0.35f));
+        else s.AppendInterval(0.35f);
+        s.AppendInterval(stayLong ? 0.5f : 0.1f);
+        if (t != null) s.Append(Tweens.Fade(t, 0f, 0.35f));
+        else s.AppendInterval(0.35f);
+        s.AppendCallback(() => UIManager.Instance?.UpdateScoreboard(PossibleOutcomesBatting.dot));
+        return s;
+    }
+
+    /// <summary>The two free-hit banners cross the screen top to bottom in turn, 2 s apart, until reset.</summary>
+    public void FreeHitAnimation(Node textParent)
+    {
+        ResetFreeHitAnimations();
+        for (int i = 0; i < textParent.childCount; i++) textParent.GetChild(i).localPosition.Y = 2000;
+        textParent.alphaGroup ??= new AlphaGroup();
+        textParent.alphaGroup.alpha = 1f;
+        if (textParent.childCount > 0) freeHitSeq_1 = BannerLoop(textParent.GetChild(0), 0f);
+        if (textParent.childCount > 1) freeHitSeq_2 = BannerLoop(textParent.GetChild(1), 2f);
+    }
+
+    private static Sequence BannerLoop(Node banner, float delay)
+    {
+        var s = Tweens.Sequence();
+        s.AppendCallback(() => banner.localPosition.Y = 2000);
+        s.Append(Tweens.LocalMoveY(banner, -2000, 4f));
+        s.SetLoops(-1);
+        if (delay > 0) s.SetDelay(delay);
+        return s;
+    }
+
+    public void ResetFreeHitAnimations()
+    {
+        freeHitSeq_1?.Kill();
+        freeHitSeq_2?.Kill();
+        freeHitSeq_1 = freeHitSeq_2 = null;
+        var texts = PlayerAnimations.Instance?.freeHitTexts;
+        if (texts == null) return;
+        for (int i = 0; i < 2 && i < texts.childCount; i++) texts.GetChild(i).localPosition.Y = 2000;
+    }
+
+    // ---- celebrations and result banners ---------------------------------------------------
+
+    /// <summary>Four little hops of a figure (1.2 s), from where it stands now.</summary>
+    public Sequence celebrationAnimation(Node player)
+    {
+        float y = player.localPosition.Y;
+        var s = Tweens.Sequence();
+        s.Append(Tweens.LocalMoveY(player, y + 20, 0.15f));
+        s.Append(Tweens.LocalMoveY(player, y, 0.15f));
+        s.SetLoops(4);
+        return s;
+    }
+
+    /// <summary>Five quick blinks of a group (1 s).</summary>
+    public void blinkAnimation(Node lines)
+    {
+        var s = Tweens.Sequence();
+        s.Append(Tweens.Fade(lines, 0f, 0.1f));
+        s.Append(Tweens.Fade(lines, 1f, 0.1f));
+        s.SetLoops(5);
+    }
+
+    /// <summary>
+    /// The single-player result banner: two stripes sweep in from opposite sides with "MATCH" and
+    /// "WON" or "LOST", hold, and sweep out the other way (2.25 s won, 1.9 s lost).
+    /// </summary>
+    public Sequence ArcadeResultAnimation(bool isWon)
+    {
+        var s = Tweens.Sequence();
+        var won = wonLineObject;
+        var match = matchLineObject;
+        if (won == null || match == null || won.childCount < 2 || match.childCount < 2)
+        {
+            s.AppendInterval(isWon ? 2.25f : 1.9f);
+            return s;
+        }
+        won.parent?.SetActive(true);
+        float w = 1.25f * (Essentials.instance?.canvas?.size.X ?? Runtime.CanvasWidth);
+        var wonStripe = won.GetChild(0);
+        var wonText = won.GetChild(1);
+        var matchStripe = match.GetChild(0);
+        var matchText = match.GetChild(1);
+        if (wonText.text != null) wonText.text.value = isWon ? "WON" : "LOST";
+        // A loss reads on red, a win on gold.
+        wonText.color = isWon ? SceneBuild.Palette.Navy : Color.White;
+        if (wonStripe.childCount > 0) wonStripe.GetChild(0).color = isWon ? SceneBuild.Palette.Gold : SceneBuild.Palette.Danger;
+        if (wonStripe.childCount > 0) wonStripe.GetChild(0).size.X = w;
+        if (matchStripe.childCount > 0) matchStripe.GetChild(0).size.X = w;
+        wonStripe.localPosition.X = w;
+        matchStripe.localPosition.X = -w;
+        // The texts rest at 32 and 35 and fly in from half a banner away; they wait out there so
+        // nothing shows before the banner starts.
+        wonText.localPosition.X = 0.5f * w;
+        matchText.localPosition.X = -0.5f * w;
+
+        s.Append(Tweens.LocalMoveX(matchStripe, -0.1f * w, 0.75f).SetEase(Ease.OutExpo));
+        s.Join(Tweens.LocalMoveX(wonStripe, 0.3f * w, 0.75f).SetEase(Ease.OutExpo));
+        s.Join(Tweens.LocalMoveX(wonText, 32f, 0.75f).SetEase(Ease.OutExpo));
+        s.Join(Tweens.LocalMoveX(matchText, 35f, 0.75f).SetEase(Ease.OutExpo));
+        s.AppendInterval(isWon ? 0.75f : 0.4f);
+        s.Append(Tweens.LocalMoveX(matchStripe, w, 0.75f).SetEase(Ease.InExpo));
+        s.Join(Tweens.LocalMoveX(wonStripe, -w, 0.75f).SetEase(Ease.InExpo));
+        s.Join(Tweens.LocalMoveX(wonText, -0.5f * w - 0.5f * wonText.size.X, 0.75f).SetEase(Ease.InExpo));
+        s.Join(Tweens.LocalMoveX(matchText, 0.5f * w + 0.5f * matchText.size.X, 0.75f).SetEase(Ease.InExpo));
+        return s;
+    }
+
+    /// <summary>A chase won: confetti, the banner, three rounds of hops by the batter (3.6 s).</summary>
+    public Sequence TargetCompletedAnimation()
+    {
+        var s = Tweens.Sequence();
+        s.AppendCallback(() =>
+        {
+            PlayerAnimations.Instance?.colorPaperParticles?.Play();
+            SetResultText("MATCH WON");
+            AudioManager.Instance?.ResultSound(true);
+            ArcadeResultAnimation(true);
+        });
+        var batter = PlayerAnimations.Instance?.battingPlayer;
+        for (int i = 0; i < 3; i++)
+        {
+            if (batter != null) s.Append(celebrationAnimation(batter));
+            else s.AppendInterval(1.2f);
+        }
+        s.AppendCallback(() =>
+        {
+            var r = UIManager.Instance?.resultText;
+            if (r != null) r.localScale = Vector3.Zero;
+            var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+            confetti?.Clear();
+            confetti?.Stop();
+        });
+        return s;
+    }
+
+    /// <summary>A chase lost: the banner, a moment's pause.</summary>
+    public Sequence TargetFailedAnimation()
+    {
+        var s = Tweens.Sequence();
+        SetResultText("MATCH LOST");
+        AudioManager.Instance?.ResultSound(false);
+        s.Append(ArcadeResultAnimation(false));
+        s.AppendInterval(1f);
+        s.AppendCallback(() =>
+        {
+            var r = UIManager.Instance?.resultText;
+            if (r != null) r.localScale = Vector3.Zero;
+        });
+        return s;
+    }
+
+    private static void SetResultText(string value)
+    {
+        var r = UIManager.Instance?.resultText;
+        if (r?.text != null) r.text.value = value;
+    }
+
+    /// <summary>The end of a two-player match: the winner's line and three rounds of hops; a draw only pops its line.</summary>
+    public Sequence TwoPlayerGameCompletionAnimation()
+    {
+        var s = Tweens.Sequence();
+        var ui = UIManager.Instance;
+        var result = ui?.resultText;
+        var e = GameManager.Instance?.twoPlayerEngine as ITwoSideMatch;
+        var props = PlayerPropertiesManager.Instance;
+        if (e == null || result == null)
+        {
+            s.AppendInterval(0.2f);
+            return s;
+        }
+        Node? figure;
+        string line;
+        if (e.runs >= e.targetRuns)
+        {
+            line = (props?.GetShortForm(e.teamBattingSecond) ?? "") + " WON";
+            figure = PlayerAnimations.Instance?.battingPlayer;
+        }
+        else if (e.runs == e.targetRuns - 1)
+        {
+            line = "MATCH DRAWN";
+            figure = null;
+        }
+        else
+        {
+            line = (props?.GetShortForm(e.teamBattingFirst) ?? "") + " WON";
+            figure = PlayerAnimations.Instance?.bowlingPlayer;
+        }
+        if (result.text != null) result.text.value = line;
+        s.Append(Tweens.Scale(result, 1f, 0.2f));
+        if (figure != null)
+        {
+            s.Join(celebrationAnimation(figure));
+            s.Append(celebrationAnimation(figure));
+            s.Append(celebrationAnimation(figure));
+        }
+        s.AppendCallback(() => result.localScale = Vector3.Zero);
+        return s;
+    }
+
+    // ---- result-screen loops -------------------------------------------------------------
+
+    /// <summary>
+    /// The result screen's figure tries on the kits of the sides still to unlock, one after
+    /// another, with a little bounce at each change.
+    /// </summary>
+    public void PlayerRandomColorAnimation()
+    {
+        randomColorPlayerSeq?.Kill();
+        randomColorPlayerSeq = null;
+        var fig = playerObj;
+        var teams = TeamsManager.Instance;
+        var props = PlayerPropertiesManager.Instance;
+        if (fig == null || teams == null || props == null) return;
+        var pool = teams.lockedTeams.Count > 0 ? teams.lockedTeams : teams.AllTeams;
+        if (pool.Count == 0) return;
+        var team = pool[GameRandom.Shared.Range(0, pool.Count)];
+        lastRandomTeam = team;
+
+        var s = Tweens.Sequence();
+        s.Append(Tweens.Scale(fig, 1.05f, 0.1f));
+        var shirt = Part(fig, 2, 2);
+        var helmet = Part(fig, 1, 0);
+        bool first = true;
+        void Colour(Node? n, Color c)
+        {
+            if (n == null) return;
+            var tw = Tweens.Color(n, c, 0.1f);
+            if (first) s.Append(tw); else s.Join(tw);
+            first = false;
+        }
+        Colour(shirt, props.GetTeamColorMain(team));
+        Colour(shirt != null && shirt.childCount > 0 ? shirt.GetChild(0) : null, props.GetTeamColorSub(team));
+        Colour(helmet, props.GetTeamColorMain(team));
+        Colour(helmet != null && helmet.childCount > 0 ? helmet.GetChild(0) : null, props.GetCapColorSub(team));
+        s.Append(Tweens.Scale(fig, 1f, 0.1f));
+        s.AppendInterval(GameRandom.Shared.Range(0.1f, 0.25f));
+        s.OnComplete(_nextRandomColour);
+        randomColorPlayerSeq = s;
+    }
+
+    /// <summary>The side whose kit the loop chose last.</summary>
+    public TeamNames lastRandomTeam;
+
+    private static Node? Part(Node figure, int group, int index)
+    {
+        if (figure.childCount <= group) return null;
+        var g = figure.GetChild(group);
+        return g.childCount > index ? g.GetChild(index) : null;
+    }
+
+    /// <summary>The television's screen flickers on and types "AD", holds, and switches off, endlessly.</summary>
+    public void TVAnimation()
+    {
+        tvAnimationSeq?.Kill();
+        tvAnimationSeq = null;
+        var screen = TVobject != null && TVobject.childCount > 0 ? TVobject.GetChild(0) : null;
+        var t = screen != null && screen.childCount > 0 ? screen.GetChild(0) : null;
+        if (t == null) return;
+        float glow = GameRandom.Shared.Range(0.75f, 0.8f);
+        var s = Tweens.Sequence();
+        s.AppendCallback(() =>
+        {
+            t.localScale = Vector3.Zero;
+            SetAlpha(t, 0f);
+            if (t.text != null) t.text.value = "";
+        });
+        s.AppendInterval(0.5f);
+        s.Append(Tweens.Fade(t, glow, 0.025f));
+        s.Join(Tweens.Scale(t, 1.2f, 0.25f));
+        s.Append(Tweens.Text(t, "AD", 0.2f));
+        s.AppendInterval(3f);
+        s.Append(Tweens.Scale(t, 0f, 0.05f));
+        s.SetLoops(-1);
+        tvAnimationSeq = s;
+    }
+
+    private static void SetAlpha(Node n, float a)
+    {
+        if (n.alphaGroup != null) n.alphaGroup.alpha = a;
+        else n.color = n.color.WithAlpha(a);
+    }
+
+    // ---- the ready panel -------------------------------------------------------------
+
+    /// <summary>The two halves of the target card slide in from the sides, then the chase button fades in.</summary>
+    public void SinglePlayerTargetShow(Node parent)
+    {
+        var s = Tweens.Sequence();
+        s.AppendInterval(0.5f);
+        if (parent.childCount > 0) s.Append(Tweens.AnchorPosX(parent.GetChild(0), 0f, 0.2f).SetEase(Ease.OutQuint));
+        if (parent.childCount > 1) s.Join(Tweens.AnchorPosX(parent.GetChild(1), 0f, 0.2f).SetEase(Ease.OutQuint));
+        var button = UIManager.Instance?.chaseButtonSinglePlayer;
+        if (button != null) s.Append(Tweens.Fade(button, 1f, 0.2f).SetEase(Ease.OutQuad));
+    }
+
+    // ---- the World Cup poster ------------------------------------------------------------
+
+    public void ShowWorldCupPoster()
+    {
+        var p = worldCupPosterPanel;
+        if (p == null || p.childCount < 3) return;
+        p.SetActive(true);
+        var s = Tweens.Sequence();
+        s.Append(Tweens.Fade(p.GetChild(0), 0.8f, 0.15f));
+        s.Append(Tweens.LocalMoveY(p.GetChild(1), 165f, 0.25f).SetEase(Ease.OutQuint));
+        s.Append(Tweens.Fade(p.GetChild(2), 1f, 0.1f));
+    }
+
+    public void CloseWorldCupPoster()
+    {
+        var p = worldCupPosterPanel;
+        if (p == null || p.childCount < 3) return;
+        var s = Tweens.Sequence();
+        s.Append(Tweens.Fade(p.GetChild(2), 0f, 0.15f));
+        s.Append(Tweens.LocalMoveY(p.GetChild(1), 2000f, 0.15f));
+        s.Join(Tweens.Fade(p.GetChild(0), 0f, 0.15f));
+        s.OnComplete(() => p.SetActive(false));
+    }
+
+    // ---- the home screen --------------------------------------------------------------
+
+    /// <summary>
+    /// The 3-second intro: the title grows, bounces and flies up to its place, the mode buttons
+    /// grow in and the top and bottom rows slide in; then the buttons start to pulse and the
+    /// back key becomes live on the home screen.
+    /// </summary>
+    public void HomeScreenAnimation()
+    {
+        introDone = false;
+        _intro?.Stop();
+        _intro = Routines.Start(Intro());
+    }
+
+    private IEnumerator Intro()
+    {
+        if (transitionImage != null) transitionImage.alpha = 1f;
+        yield return Wait.EndOfFrame;
+        if (transitionImage != null) transitionImage.alpha = 0f;
+
+        float h = Essentials.instance?.canvas?.size.Y ?? Runtime.CanvasHeight;
+        var s = Tweens.Sequence();
+        if (title != null)
+        {
+            title.localScale = Vector3.Zero;
+            title.localPosition = Vector3.Zero;
+            s.Append(Tweens.Scale(title, 1.2f, 0.5f).SetEase(Ease.OutQuint));
+            s.Append(Tweens.Scale(title, 1f, 0.25f));
+            s.Append(Tweens.Scale(title, 1.1f, 0.25f));
+            s.Append(Tweens.Scale(title, 1f, 0.25f));
+            s.Append(Tweens.Scale(title, 1.1f, 0.25f));
+            s.Append(Tweens.Scale(title, 1f, 0.25f));
+            s.Append(Tweens.LocalMoveY(title, 550f, 0.25f).SetEase(Ease.InBack));
+        }
+        else s.AppendInterval(2f);
+
+        // The buttons wait hidden (and the rows off screen) until their moment comes.
+        Grow(s, topButtonOne, 1.875f);
+        Grow(s, topButtonTwo, 1.875f);
+        Grow(s, bottomButtonOne, 2.0f);
+        Grow(s, bottomButtonTwo, 2.0f);
+        Slide(s, bottomButtonHolder, -0.5f * h - 100f, 1.875f);
+        Slide(s, topButtonHolder, 0.5f * h + 100f, 1.875f);
+        if (s.Duration() < 2.5f) s.AppendInterval(2.5f - s.Duration());
+        s.AppendInterval(0.5f);
+        s.AppendCallback(() =>
+        {
+            ButtonsScaleAnimation();
+            BackButtonHandler.screenType = 0;
+            introDone = true;
+        });
+    }
+
+    private static void Grow(Sequence s, Node? button, float at)
+    {
+        if (button == null) return;
+        var rest = button.localScale;
+        button.localScale = Vector3.Zero;
+        s.Insert(at, Tweens.Scale(button, rest, 0.5f).SetEase(Ease.OutBack));
+    }
+
+    private static void Slide(Sequence s, Node? holder, float fromY, float at)
+    {
+        if (holder == null) return;
+        float rest = holder.localPosition.Y;
+        holder.localPosition.Y = fromY;
+        s.Insert(at, Tweens.LocalMoveY(holder, rest, 0.5f).SetEase(Ease.InBack));
+    }
+
+    /// <summary>Each home-screen button gets its own endless gentle pulse.</summary>
+    public void ButtonsScaleAnimation()
+    {
+        foreach (var p in _buttonPulses) p.Kill();
+        _buttonPulses.Clear();
+        foreach (var b in homeScreenButtons)
+        {
+            var s = Tweens.Sequence();
+            s.Append(Tweens.Scale(b, 1.05f, 0.2f));
+            s.Append(Tweens.Scale(b, 1f, 0.1f));
+            s.AppendInterval(1.2f);
+            s.SetLoops(-1);
+            _buttonPulses.Add(s);
+        }
     }
 }

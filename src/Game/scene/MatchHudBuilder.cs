@@ -1,0 +1,125 @@
+using System.Numerics;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Presentation;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The chase's match HUD over the field: a strip at the top with the sides, the match label,
+/// the score, the overs and the "NEED r FROM b" box; under it the target and the run's total.
+/// Also the result banner that sweeps across the pitch when a match ends, and the large result
+/// line over it.
+/// </summary>
+public static class MatchHudBuilder
+{
+    public static readonly Color Strip = Color.FromHex("#0B1330E6");
+    public static readonly Color Muted = Color.FromHex("#FFFFFF99");
+
+    public static void Build(Node area, UIManager ui, TweenManager tm)
+    {
+        var hud = Ui.Box(area, "TargetHud", 0, 0, 1080, 1920);
+
+        var strip = Ui.Rect(hud, "HudStrip", 0, 822, 1044, 236, Strip, 40);
+        strip.image!.shadowColor = Color.FromHex("#00000055");
+        strip.image.shadowOffset = new Vector2(0, -10);
+        strip.image.outlineColor = Color.FromHex("#FFFFFF1F");
+        strip.image.outlineWidth = 3;
+
+        // Row 1: the sides and the match label.
+        var teams = Ui.Label(strip, "PlayingTeams", "", 40, Color.White, -160, 78, 640, 56, TextAlign.Left);
+        teams.localPosition.X = -480 + 320;
+        var match = Ui.Label(strip, "MatchNumber", "MATCH #1", 40, Palette.Gold, 310, 78, 380, 56, TextAlign.Right);
+        match.AddComponent(new TextFit(40, 380));
+
+        // Row 2: the batting side, the score and the overs.
+        var side = Ui.Label(strip, "BattingSide", "", 30, Palette.Gold, -400, 20, 160, 40, TextAlign.Left);
+        side.localPosition.X = -480 + 80;
+        var score = Ui.ShadowLabel(strip, "Score", "0/0", 110, Color.White, -320, -40, 320);
+        score.text!.alignment = TextAlign.Left;
+        score.localPosition.X = -480 + 160;
+        score.AddComponent(new TextFit(110, 320));
+        var oversCap = Ui.Label(strip, "OversCaption", "OVERS", 28, Muted, -60, 10, 150, 40);
+        var overs = Ui.Label(strip, "Overs", "0.0", 60, Color.White, -60, -48, 150, 70);
+        _ = oversCap;
+
+        // The target box: NEED r FROM b BALLS.
+        var box = Ui.Rect(strip, "TargetBox", 254, -30, 480, 120, Color.White, 30);
+        box.alphaGroup = new AlphaGroup { blocksRaycasts = false };
+        var runsPart = Ui.Box(box, "RunsNeeded", -100, 0, 180, 120);
+        var runs = Ui.Label(runsPart, "Number", "0", 72, Palette.Navy, 20, 0, 100, 100);
+        runs.AddComponent(new TextFit(72, 100));
+        Ui.Label(runsPart, "Caption", "NEED", 30, Color.FromHex("#6B7690"), -62, 0, 80, 40);
+        var ballsPart = Ui.Box(box, "BallsLeft", 120, 0, 240, 120);
+        var balls = Ui.Label(ballsPart, "Number", "0", 72, Palette.Navy, -16, 0, 90, 100);
+        balls.AddComponent(new TextFit(72, 90));
+        Ui.Label(ballsPart, "Caption", "FROM", 30, Color.FromHex("#6B7690"), -96, 0, 80, 40);
+        Ui.Label(ballsPart, "CaptionBalls", "BALLS", 30, Color.FromHex("#6B7690"), 76, 0, 96, 40);
+
+        // Under the strip: the target and the run's total.
+        var chips = Ui.Box(hud, "HudChips", 0, 654, 1080, 70);
+        var target = Chip(chips, "TargetChip", "TARGET", -300);
+        var total = Chip(chips, "TotalChip", "RUN TOTAL", 300);
+
+        ui.scoreboardText_T = score;
+        ui.ballsLeftText_T = overs;
+        ui.currentPlayerText_T = side;
+        ui.targetText_T = target;
+        ui.totalRunsText = total;
+        ui.scoreboardTextsSinglePlayer.Add(score);
+        ui.ballsLeftTextsSinglePlayer.Add(overs);
+        ui.targetTextsSinglePlayer.Add(box);
+        AppendTo(ref ui.matchNumberTexts, match);
+        AppendTo(ref ui.playingTeamsTexts, teams);
+
+        BuildResultBanner(hud, ui, tm);
+    }
+
+    private static Node Chip(Node parent, string name, string caption, float x)
+    {
+        var chip = Ui.Rect(parent, name, x, 0, 330, 66, Color.FromHex("#0B1330CC"), -1);
+        Ui.Label(chip, "Caption", caption, 26, Muted, -50, 0, 200, 40);
+        var value = Ui.Label(chip, "Value", "0", 40, Color.White, 110, 0, 110, 56);
+        value.AddComponent(new TextFit(40, 110));
+        return value;
+    }
+
+    public static void AppendTo(ref Node[] array, Node n)
+    {
+        Array.Resize(ref array, array.Length + 1);
+        array[^1] = n;
+    }
+
+    /// <summary>
+    /// Two banner lines across the pitch: "MATCH" on a navy stripe and "WON" or "LOST" on a gold one.
+    /// Each line: child 0 the stripe holder (whose child 0 is the stripe), child 1 the text.
+    /// </summary>
+    private static void BuildResultBanner(Node hud, UIManager ui, TweenManager tm)
+    {
+        var banner = Ui.Box(hud, "ResultBanner", 0, 120, 1080, 400);
+        banner.SetActive(false);
+        var matchLine = Ui.Box(banner, "MatchLine", 0, 80, 1080, 130);
+        var matchHolder = Ui.Box(matchLine, "Stripe", -1350, 0, 0, 0);
+        var matchStripe = Ui.Rect(matchHolder, "Image", 0, 0, 1350, 130, Palette.Navy);
+        matchStripe.image!.raycastTarget = false;
+        matchStripe.image.shadowColor = Color.FromHex("#00000055");
+        matchStripe.image.shadowOffset = new Vector2(0, -10);
+        var matchText = Ui.ShadowLabel(matchLine, "Text", "MATCH", 96, Color.White, -675, 0, 520);
+        _ = matchText;
+
+        var wonLine = Ui.Box(banner, "WonLine", 0, -70, 1080, 170);
+        var wonHolder = Ui.Box(wonLine, "Stripe", 1350, 0, 0, 0);
+        var wonStripe = Ui.Rect(wonHolder, "Image", 0, 0, 1350, 170, Palette.Gold);
+        wonStripe.image!.raycastTarget = false;
+        wonStripe.image.shadowColor = Color.FromHex("#00000055");
+        wonStripe.image.shadowOffset = new Vector2(0, -10);
+        var wonText = Ui.Label(wonLine, "Text", "WON", 140, Palette.Navy, 675, 0, 520, 170);
+        _ = wonText;
+        tm.wonLineObject = wonLine;
+        tm.matchLineObject = matchLine;
+
+        var result = Ui.ShadowLabel(hud, "ResultText", "", 120, Color.White, 0, 330, 1000);
+        result.localScale = Vector3.Zero;
+        ui.resultText = result;
+    }
+}

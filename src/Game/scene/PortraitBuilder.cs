@@ -1,0 +1,282 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Presentation;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// Front-view cricketers for the cards and panels (the field's own figures are seen from above).
+///
+/// A portrait keeps the layout that kit dressing, the carousel and the kit-colour loop expect:
+/// child 0 a part worn only by women's sides (a ponytail), child 1 the head whose child 0 is the
+/// cap and the cap's child 0 its peak, child 2 the body whose child 2 is the shirt and the
+/// shirt's child 0 its collar, and on a carousel card child 3 the dimming overlay.
+///
+/// A result figure stands dejected, bat trailing: child 0 the legs, child 1 the shirt (its
+/// child 0 the collar, child 2 the shoulder band with its stripe), child 2 the arms and bat,
+/// child 3 the head with the cap at child 1. Its parts rest where the breathing loop expects.
+/// </summary>
+public static class PortraitBuilder
+{
+    public static readonly Color Skin = Color.FromHex("#E0A872");
+    public static readonly Color SkinShade = Color.FromHex("#C98E5A");
+    public static readonly Color Whites = Color.FromHex("#F4F5F7");
+    public static readonly Color WhitesEdge = Color.FromHex("#C9D0DC");
+    public static readonly Color Willow = Color.FromHex("#EBCB8B");
+    public static readonly Color WillowEdge = Color.FromHex("#B8925A");
+    public static readonly Color Grip = Color.FromHex("#E63946");
+    public static readonly Color Shoes = Color.FromHex("#2B2F3A");
+    public static readonly Color Hair = Color.FromHex("#3B2A20");
+    public static readonly Color Ink = Color.FromHex("#13214A");
+    public static readonly Color DefaultMain = Color.FromHex("#1D3A78");
+    public static readonly Color DefaultSub = Color.FromHex("#FFC83D");
+    public static readonly Color CardTop = Color.FromHex("#FFFFFF");
+    public static readonly Color CardBottom = Color.FromHex("#D6E2F3");
+    public static readonly Color OverlayColor = Color.FromHex("#0B1330");
+
+    public const float CardWidth = 360f, CardHeight = 540f;
+
+    /// <summary>
+    /// A carousel entry: the entry (with an opacity group) holds the model, which is a card with the
+    /// batter on it, the side's short form on a plate at the foot and the dimming overlay on top.
+    /// </summary>
+    public static Node CarouselEntry(Node parent, string name)
+    {
+        var entry = parent.AddChild(name);
+        entry.size = new Vector2(CardWidth, CardHeight);
+        entry.alphaGroup = new AlphaGroup();
+        var model = Ui.Rect(entry, "Model", 0, 0, CardWidth, CardHeight, CardBottom, 36);
+        model.image!.gradientTop = CardTop;
+        model.image.shadowColor = Color.FromHex("#00000055");
+        model.image.shadowOffset = new Vector2(0, -14);
+        Figure(model, 0f, 40f, 1f);
+        var body = model.GetChild(2);
+        // The plate belongs to the body so that the overlay dims it with the rest of the card.
+        var plate = Ui.Rect(body, "Plate", 0, -262, 220, 78, Ink, -1);
+        var label = Ui.Label(plate, "SideName", "", 48, Color.White, 0, 0, 200, 78);
+        label.AddComponent(new TextFit(48, 190));
+        var overlay = Ui.Rect(model, "Dim", 0, 0, CardWidth, CardHeight, OverlayColor, 36);
+        overlay.image!.raycastTarget = false;
+        overlay.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
+        return entry;
+    }
+
+    /// <summary>A portrait without a card, for panels: a node whose children follow the portrait layout.</summary>
+    public static Node Portrait(Node parent, string name, float x, float y, float scale)
+    {
+        var model = Ui.Box(parent, name, x, y, 300 * scale, 460 * scale);
+        Figure(model, 0f, 0f, scale);
+        return model;
+    }
+
+    /// <summary>Builds the portrait's parts into <paramref name="model"/>, centred on (cx, cy).</summary>
+    private static void Figure(Node model, float cx, float cy, float k)
+    {
+        Vector2 P(float x, float y) => new(cx + x * k, cy + y * k);
+
+        // 0: the ponytail, behind the head.
+        var female = Ui.Ellipse(model, "FemalePart", P(0, 118).X, P(0, 118).Y, 70 * k, 120 * k, Hair);
+        female.SetActive(false);
+
+        // 1: the head, the cap on it and the peak over the brow.
+        var headPos = P(0, 150);
+        var head = Ui.Ellipse(model, "Head", headPos.X, headPos.Y, 112 * k, 122 * k, Skin);
+        var cap = head.AddChild("Cap");
+        cap.localPosition = new Vector3(0, 14 * k, 0);
+        cap.size = new Vector2(128 * k, 128 * k);
+        cap.image = new Image { shape = ShapeKind.Sector, startAngle = 0, endAngle = 180 };
+        cap.color = DefaultMain;
+        var peak = Ui.Rect(cap, "Peak", 14 * k, -2 * k, 150 * k, 26 * k, DefaultSub, 13 * k);
+        _ = peak;
+        Ui.Ellipse(head, "EarLeft", -56 * k, -10 * k, 20 * k, 30 * k, SkinShade);
+        Ui.Ellipse(head, "EarRight", 56 * k, -10 * k, 20 * k, 30 * k, SkinShade);
+        Ui.Ellipse(head, "EyeLeft", -22 * k, -14 * k, 12 * k, 16 * k, Ink);
+        Ui.Ellipse(head, "EyeRight", 22 * k, -14 * k, 12 * k, 16 * k, Ink);
+        var smile = head.AddChild("Smile");
+        smile.localPosition = new Vector3(0, -30 * k, 0);
+        smile.size = new Vector2(40 * k, 30 * k);
+        smile.image = new Image { shape = ShapeKind.Sector, startAngle = 200, endAngle = 340, innerRadius = 0.62f };
+        smile.color = Ink;
+
+        // 2: the body: legs, bat, shirt, arms, gloves.
+        var body = model.AddChild("Body");
+        body.localPosition = new Vector3(cx, cy, 0);
+        body.size = new Vector2(300 * k, 460 * k);
+        var legs = body.AddChild("Legs");
+        Ui.Ellipse(legs, "Shadow", 0, -196 * k, 200 * k, 34 * k, Color.FromHex("#00000022"));
+        Leg(legs, -30 * k, k);
+        Leg(legs, 30 * k, k);
+
+        var bat = body.AddChild("Bat");
+        bat.localPosition = new Vector3(6 * k, -66 * k, 0);
+        bat.localRotation = new Vector3(0, 0, 6);
+        var blade = Ui.Rect(bat, "Blade", 0, -70 * k, 38 * k, 132 * k, Willow, 10 * k);
+        blade.image!.outlineColor = WillowEdge;
+        blade.image.outlineWidth = 3 * k;
+        Ui.Rect(blade, "Spine", 0, 0, 8 * k, 100 * k, WillowEdge.WithAlpha(0.5f), 4 * k);
+        Ui.Rect(bat, "Handle", 0, 6 * k, 14 * k, 34 * k, Grip, 7 * k);
+
+        var shirt = Ui.Rect(body, "Shirt", 0, 10 * k, 190 * k, 150 * k, DefaultMain, 46 * k);
+        shirt.image!.shadowColor = Color.FromHex("#00000026");
+        shirt.image.shadowOffset = new Vector2(0, -6 * k);
+        Ui.Polygon(shirt, "Collar", DefaultSub, new Vector2(-38 * k, 75 * k), new Vector2(38 * k, 75 * k), new Vector2(0, 28 * k));
+        var sleeveL = Ui.Rect(shirt, "SleeveLeft", -86 * k, 44 * k, 58 * k, 62 * k, DefaultMain, 24 * k);
+        sleeveL.localRotation = new Vector3(0, 0, -18);
+        var sleeveR = Ui.Rect(shirt, "SleeveRight", 86 * k, 44 * k, 58 * k, 62 * k, DefaultMain, 24 * k);
+        sleeveR.localRotation = new Vector3(0, 0, 18);
+        Ui.Ellipse(shirt, "Badge", -44 * k, 34 * k, 22 * k, 22 * k, Color.FromHex("#FFFFFF66"));
+        ColourFollow.Attach(shirt, sleeveL, sleeveR);
+
+        Limb(body, "ArmLeft", new Vector2(-84, 22) * k, new Vector2(-10, -52) * k, 30 * k, Skin);
+        Limb(body, "ArmRight", new Vector2(84, 22) * k, new Vector2(14, -60) * k, 30 * k, Skin);
+        Glove(body, -8 * k, -56 * k, k);
+        Glove(body, 14 * k, -66 * k, k);
+    }
+
+    private static void Leg(Node legs, float x, float k)
+    {
+        var leg = Ui.Rect(legs, "Leg", x, -118 * k, 54 * k, 128 * k, Whites, 20 * k);
+        leg.image!.outlineColor = WhitesEdge;
+        leg.image.outlineWidth = 3 * k;
+        Ui.Rect(leg, "Pad", 0, -14 * k, 42 * k, 80 * k, Color.White, 16 * k).image!.outlineColor = WhitesEdge;
+        leg.GetChild(0).image!.outlineWidth = 2 * k;
+        Ui.Ellipse(legs, "Shoe", x + (x < 0 ? -6 : 6) * k, -184 * k, 62 * k, 26 * k, Shoes);
+    }
+
+    private static void Glove(Node parent, float x, float y, float k)
+    {
+        var g = Ui.Ellipse(parent, "Glove", x, y, 40 * k, 36 * k, Color.White);
+        g.image!.outlineColor = WhitesEdge;
+        g.image.outlineWidth = 3 * k;
+    }
+
+    private static Node Limb(Node parent, string name, Vector2 from, Vector2 to, float width, Color c)
+    {
+        var d = to - from;
+        float len = d.Length() + width;
+        var mid = (from + to) * 0.5f;
+        var n = Ui.Rect(parent, name, mid.X, mid.Y, width, len, c, width * 0.5f);
+        n.localRotation = new Vector3(0, 0, MathF.Atan2(-d.X, d.Y) * (180f / MathF.PI));
+        return n;
+    }
+
+    // ---- the dejected batter of the result panel ----------------------------------------
+
+    /// <summary>The parts of a result figure the breathing loop moves.</summary>
+    public sealed class ResultFigure
+    {
+        public Node root = null!, legs = null!, body = null!, hands = null!, head = null!, cap = null!;
+    }
+
+    /// <summary>
+    /// The batter of the result card, head down, bat trailing from one hand. Built in its own
+    /// units (feet at 0, cap top near 430) and scaled by the node's scale.
+    /// </summary>
+    public static ResultFigure Dejected(Node parent, string name, float x, float y, float scale)
+    {
+        var f = new ResultFigure();
+        var root = Ui.Box(parent, name, x, y, 300, 460);
+        root.localScale = new Vector3(scale, scale, 1);
+        f.root = root;
+
+        var legs = root.AddChild("Legs");
+        f.legs = legs;
+        Ui.Ellipse(legs, "Shadow", 10, -46, 240, 40, Color.FromHex("#00000022"));
+        foreach (var lx in new[] { -32f, 32f })
+        {
+            var leg = Ui.Rect(legs, "Leg", lx, 12, 56, 116, Whites, 20);
+            leg.image!.outlineColor = WhitesEdge;
+            leg.image.outlineWidth = 3;
+            Ui.Ellipse(legs, "Shoe", lx + (lx < 0 ? -6 : 6), -40, 64, 26, Shoes);
+        }
+
+        // 1: the shirt; child 0 the collar, child 2 the shoulder band and its stripe.
+        var body = Ui.Rect(root, "Body", 0, 136, 190, 170, DefaultMain, 48);
+        f.body = body;
+        body.image!.shadowColor = Color.FromHex("#00000026");
+        body.image.shadowOffset = new Vector2(0, -6);
+        Ui.Polygon(body, "Collar", DefaultSub, new Vector2(-36, 85), new Vector2(36, 85), new Vector2(0, 40));
+        Ui.Ellipse(body, "Badge", -46, 42, 22, 22, Color.FromHex("#FFFFFF66"));
+        var band = Ui.Rect(body, "Shoulders", 0, 58, 236, 58, DefaultMain, 29);
+        Ui.Rect(band, "Stripe", 0, -6, 236, 10, DefaultSub, 5);
+
+        // 2: arms hanging, one glove trailing the bat along the ground.
+        var hands = root.AddChild("Hands");
+        f.hands = hands;
+        var bat = hands.AddChild("Bat");
+        bat.localPosition = new Vector3(112, 48, 0);
+        bat.localRotation = new Vector3(0, 0, 28);
+        var blade = Ui.Rect(bat, "Blade", 0, -72, 40, 136, Willow, 10);
+        blade.image!.outlineColor = WillowEdge;
+        blade.image.outlineWidth = 3;
+        Ui.Rect(bat, "Handle", 0, 6, 14, 34, Grip, 7);
+        Limb(hands, "ArmLeft", new Vector2(-104, 180), new Vector2(-112, 70), 32, Skin);
+        Limb(hands, "ArmRight", new Vector2(104, 180), new Vector2(112, 66), 32, Skin);
+        Glove(hands, -112, 64, 1);
+        Glove(hands, 112, 60, 1);
+
+        // 3: the head, face turned down; child 1 the cap with its peak.
+        var head = Ui.Ellipse(root, "Head", 0, 316, 124, 138, Skin);
+        f.head = head;
+        var face = head.AddChild("Face");
+        var browL = Ui.Rect(face, "BrowLeft", -24, -4, 26, 7, Ink, 3.5f);
+        browL.localRotation = new Vector3(0, 0, -16);
+        var browR = Ui.Rect(face, "BrowRight", 24, -4, 26, 7, Ink, 3.5f);
+        browR.localRotation = new Vector3(0, 0, 16);
+        Ui.Rect(face, "EyeLeft", -24, -22, 18, 8, Ink, 4);
+        Ui.Rect(face, "EyeRight", 24, -22, 18, 8, Ink, 4);
+        var frown = face.AddChild("Frown");
+        frown.localPosition = new Vector3(0, -60, 0);
+        frown.size = new Vector2(40, 30);
+        frown.image = new Image { shape = ShapeKind.Sector, startAngle = 30, endAngle = 150, innerRadius = 0.6f };
+        frown.color = Ink;
+        var cap = Ui.Ellipse(head, "Cap", 0, 70, 140, 86, DefaultMain);
+        f.cap = cap;
+        Ui.Rect(cap, "Peak", 0, -30, 156, 26, DefaultSub, 13);
+        Ui.Ellipse(head, "EarLeft", -62, -6, 20, 32, SkinShade);
+        Ui.Ellipse(head, "EarRight", 62, -6, 20, 32, SkinShade);
+        return f;
+    }
+
+    /// <summary>Adds the breathing and drooping loop to a result figure; it runs while the figure is shown.</summary>
+    public static PlayerLostAnimationHandler Breathe(ResultFigure f, Runtime runtime)
+    {
+        var h = new PlayerLostAnimationHandler(f.root, f.head, f.body, f.hands, f.cap) { speed = 1.1f };
+        runtime.AddUpdatable(h);
+        return h;
+    }
+}
+
+/// <summary>
+/// Parts that wear the colour of another part: a shirt's sleeves follow the shirt whoever dresses
+/// it. One instance serves every follower of a world; it copies colours once a frame.
+/// </summary>
+public sealed class ColourFollow : IUpdatable
+{
+    private readonly List<(Node source, Node target)> _pairs = new();
+
+    public static void Attach(Node source, params Node[] targets)
+    {
+        var runtime = Runtime.Current;
+        foreach (var t in targets) t.color = source.color;
+        if (runtime == null) return;
+        var follow = runtime.root.GetComponent<ColourFollow>();
+        if (follow == null)
+        {
+            follow = new ColourFollow();
+            runtime.root.AddComponent(follow);
+            runtime.AddUpdatable(follow);
+        }
+        foreach (var t in targets) follow._pairs.Add((source, t));
+    }
+
+    public void Update(float deltaTime)
+    {
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var (s, t) = _pairs[i];
+            if (t.color != s.color && t.activeInHierarchy) t.color = s.color;
+        }
+    }
+}

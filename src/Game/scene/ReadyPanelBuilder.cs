@@ -1,0 +1,84 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Presentation;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The single-player ready card, shown before every match of a run: the sides, the player's
+/// batter in kit, the target and balls sliding in from the sides, the run so far, and the chase
+/// button that fades in last.
+/// </summary>
+public static class ReadyPanelBuilder
+{
+    public static readonly Color Caption = Color.FromHex("#6B7690");
+    public static readonly Color Soft = Color.FromHex("#EEF2FA");
+
+    public static void Build(Node page, UIManager ui, Runtime rt)
+    {
+        ScreensBuilder.Dim(page);
+        ScreensBuilder.RoundButton(page, "ReadyHomeButton", -430, 862, ButtonStyle.Secondary,
+            Guard.When(61, () => TargetModeScript.Instance?.GoBackHome()), IconBuilder.Home, 110);
+
+        var title = Ui.Box(page, "ModeTitle", 0, 790, 1000, 120);
+        Ui.ShadowLabel(title, "ChaseTitle", "TARGET CHASE", 84, Color.White, 0, 0, 1000);
+        Ui.ShadowLabel(title, "WorldCupTitle", "WORLD CUP", 84, Palette.Gold, 0, 0, 1000).SetActive(false);
+        MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, title);
+
+        var chip = Ui.Rect(page, "MatchChip", 0, 696, 320, 72, Palette.Gold, -1);
+        var match = Ui.Label(chip, "MatchNumber", "MATCH #1", 40, Palette.Navy, 0, 0, 300, 72);
+        match.AddComponent(new TextFit(40, 290));
+        MatchHudBuilder.AppendTo(ref ui.matchNumberTexts, match);
+
+        var card = Ui.Panel(page, "ReadyCard", 0, 60, 920, 1130);
+        var band = Ui.Rect(card, "TeamsBand", 0, 488, 880, 124, Palette.Navy, 30);
+        var teams = Ui.Label(band, "PlayingTeams", "", 64, Color.White, 0, 0, 840, 124);
+        MatchHudBuilder.AppendTo(ref ui.playingTeamsTexts, teams);
+
+        Ui.Ellipse(card, "Grass", 0, 110, 420, 70, Color.FromHex("#3FA34D55"));
+        ui.playerObjTargetScreen = PortraitBuilder.Portrait(card, "ReadyPlayer", 0, 245, 0.72f);
+
+        Ui.Label(card, "InWord", "IN", 44, Caption, 0, -70, 120);
+        var details = Ui.Box(card, "TargetDetails", 0, -55, 1080, 220);
+        Half(details, "RunsHalf", "TARGET", -195, Palette.Gold, Palette.Navy);
+        Half(details, "BallsHalf", "BALLS", 195, Palette.Secondary, Color.White);
+        ui.TargetDetailsPlayerReadyPanel = details;
+
+        var total = StatChip(card, "RunTotalChip", "RUN TOTAL", -205, -280);
+        var won = StatChip(card, "MatchesWonChip", "MATCHES WON", 205, -280);
+        ui.totalRunsTextPlayerReady = total;
+        ui.matchNumberTextPlayerReady = won;
+
+        var group = Ui.Box(card, "ChaseGroup", 0, -455, 600, 160);
+        group.alphaGroup = new AlphaGroup { alpha = 0f };
+        var chase = ScreensBuilder.Button(group, "ChaseButton", "CHASE!", 0, 0, 560, 140, ButtonStyle.Primary,
+            Guard.When(61, () => TargetModeScript.Instance?.ResetGame()), 64);
+        rt.AddUpdatable(new OnEnableAnimation(chase.Find("Label")!, 2, scaleParent: true, scaleValue: 1.06f));
+        ui.chaseButtonSinglePlayer = group;
+    }
+
+    /// <summary>One half of the target card: child 0 its caption, child 1 the plate with the number in its child 0.
+    /// The half is as wide as the canvas, so that it slides in from beyond the edge.</summary>
+    private static void Half(Node details, string name, string caption, float x, Color plateColour, Color numberColour)
+    {
+        var half = Ui.Box(details, name, 0, 0, 1080, 220);
+        Ui.Label(half, "Caption", caption, TypeScale.Small, Caption, x, 96, 300);
+        var plate = Ui.Rect(half, "Plate", x, -15, 300, 156, plateColour, 32);
+        plate.image!.shadowColor = Color.FromHex("#00000030");
+        plate.image.shadowOffset = new Vector2(0, -8);
+        var number = Ui.Label(plate, "Number", "00", 120, numberColour, 0, 0, 280, 156);
+        number.AddComponent(new TextFit(120, 270));
+    }
+
+    private static Node StatChip(Node card, string name, string caption, float x, float y)
+    {
+        var chip = Ui.Rect(card, name, x, y, 380, 120, Soft, 28);
+        Ui.Label(chip, "Caption", caption, 28, Caption, 0, 30, 360, 40);
+        var value = Ui.Label(chip, "Value", "0", 56, Palette.Navy, 0, -20, 360, 70);
+        value.AddComponent(new TextFit(56, 340));
+        return value;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The single-player result card over the dimmed field: the side, its batter trudging off, the
+/// run's total and matches won with the bests under them, play again, home, a video for coins
+/// and settings; under the card the team-unlock button, not open yet.
+/// </summary>
+public static class ResultPanelBuilder
+{
+    public static readonly Color Caption = Color.FromHex("#6B7690");
+    public static readonly Color BestColour = Color.FromHex("#C58A00");
+
+    public static void Build(Node page, UIManager ui, TweenManager tm, Runtime rt)
+    {
+        ScreensBuilder.Dim(page);
+        ScreensBuilder.CoinPill(page, ui, 362, 862);
+        Ui.ShadowLabel(page, "GameOverTitle", "GAME OVER", 88, Color.White, 0, 760, 1000);
+
+        var card = Ui.Panel(page, "ResultCard", 0, 40, 940, 1220);
+        var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 40, 572, 700, 90);
+        name.AddComponent(new TextFit(60, 680));
+        ui.teamNameSinglePlayer = new[] { name };
+        var avatar = PortraitBuilder.Portrait(card, "TeamAvatar", -390, 566, 0.24f);
+
+        Ui.Ellipse(card, "Grass", 0, 140, 460, 74, Color.FromHex("#3FA34D55"));
+        var figure = PortraitBuilder.Dejected(card, "ResultPlayer", 0, 170, 0.7f);
+        PortraitBuilder.Breathe(figure, rt);
+        ui.playerObjsGameOverSinglePlayer.Add(figure.root);
+        ui.playerObjsGameOverSinglePlayer.Add(avatar);
+
+        var (_, runs) = ScreensBuilder.Stat(card, "RunsStat", "RUNS", -225, 0, 130, Palette.Navy, Caption);
+        var (_, wins) = ScreensBuilder.Stat(card, "MatchesWonStat", "MATCHES WON", 225, 0, 130, Palette.Navy, Caption);
+        var bestRuns = Ui.Label(card, "BestScore", "BEST 0", 38, BestColour, -225, -104, 400);
+        var bestWins = Ui.Label(card, "BestMatchStreak", "BEST 0", 38, BestColour, 225, -104, 400);
+        Ui.Rect(card, "Divider", 0, -10, 4, 200, Color.FromHex("#E3E8F2"), 2).image!.raycastTarget = false;
+        ui.scoreSinglePlayer = runs;
+        ui.matchStreakSinglePlayer = wins;
+        ui.bestScoreSinglePlayer = bestRuns;
+        ui.bestMatchStreakSinglePlayer = bestWins;
+
+        ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -262, 640, 140, ButtonStyle.Primary,
+            Guard.When(9, () => GameManager.Instance?.RestartGame()), 60);
+
+        var actions = Ui.Box(card, "Actions", 0, -450, 900, 140);
+        ScreensBuilder.RoundButton(actions, "HomeButton", -300, 0, ButtonStyle.Secondary,
+            Guard.When(9, () => GameManager.Instance?.GoBackHomeGameOver()), IconBuilder.Home, 120);
+        var watch = ScreensBuilder.Button(actions, "WatchAdButton", "+100", 0, 0, 330, 112, ButtonStyle.Secondary,
+            Guard.When(9, () => AdsManager.Instance?.ShowRewardAd(1)), 48);
+        watch.Find("Label")!.localPosition.X = 28;
+        watch.Find("Label")!.size.X = 140;
+        var tv = IconBuilder.Television(watch, "Television", -100, 8, 92);
+        tm.TVobject = tv;
+        IconBuilder.Coin(watch, "CoinIcon", 118, 6, 48);
+        ScreensBuilder.RoundButton(actions, "ResultSettingsButton", 300, 0, ButtonStyle.Secondary,
+            Guard.When(9, () => GameManager.Instance?.GoToSettings(true)), IconBuilder.Gear, 120);
+
+        BuildUnlockButton(page, ui, tm);
+    }
+
+    /// <summary>
+    /// The team-unlock button of the result panel: child 1 is its text. A figure on it tries on
+    /// the kits of the sides still locked. Card picks are not open yet, so it is dimmed and tagged.
+    /// </summary>
+    private static void BuildUnlockButton(Node page, UIManager ui, TweenManager tm)
+    {
+        var row = Ui.Box(page, "TeamUnlockRow", 0, -722, 800, 150);
+        var b = Ui.Box(row, "ResultTeamUnlockButton", 0, 0, 760, 130);
+        b.onClick = () => GameManager.Instance?.GoToTeamUnlockScreen(true);
+        var face = Ui.Box(b, "Face", 0, 0, 760, 130);
+        Ui.Rect(face, "Lip", 0, -5, 760, 120, Palette.SecondaryLip, -1).image!.raycastTarget = false;
+        Ui.Rect(face, "Top", 0, 5, 760, 120, Palette.Secondary, -1).image!.raycastTarget = false;
+        Ui.Label(b, "Label", "UNLOCK NEW TEAMS", 48, Color.White, 50, 5, 560, 120);
+        var fig = PortraitBuilder.Portrait(b, "KitFigure", -300, 2, 0.24f);
+        tm.playerObj = fig;
+        Ui.SetAvailable(b, false);
+        ScreensBuilder.SoonTag(row, 330, 56);
+        ui.teamUnlockButtonGameOver = b;
+    }
+}

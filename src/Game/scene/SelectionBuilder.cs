@@ -1,0 +1,81 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The single-player side selection: a snapping carousel of side cards, the chosen side's name
+/// between two arrows, and the play button.
+/// </summary>
+public static class SelectionBuilder
+{
+    public const float CarouselY = 170f;
+
+    public static ScrollViewController Build(Node panel, UIManager ui, PlayerSelectionScript sel, Runtime rt)
+    {
+        ScreensBuilder.MenuBackground(panel);
+
+        var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
+        ScreensBuilder.RoundButton(top, "SelectionBackButton", -430, 0, ButtonStyle.Secondary,
+            Guard.When(5, () => PlayerSelectionScript.Instance?.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 110);
+        ScreensBuilder.CoinPill(top, ui, 362, 0);
+
+        Ui.ShadowLabel(panel, "SelectionTitle", "CHOOSE YOUR TEAM", 76, Color.White, 0, 722, 980);
+
+        var wc = Ui.Rect(panel, "WorldCupBanner", 0, 630, 420, 84, Palette.Gold, -1);
+        Ui.Label(wc, "Label", "WORLD CUP", 48, Palette.Navy, 0, 0, 400, 84);
+        wc.SetActive(false);
+        sel.worldCupDetails = wc;
+
+        // The strip: a view that takes the drags, a holder shifted one slot left, and the content.
+        var view = Ui.Rect(panel, "CarouselView", 0, CarouselY, 1080, 620, Color.Clear);
+        var holder = Ui.Box(view, "Holder", 0, 0, 0, 0);
+        var content = Ui.Box(holder, "Content", 0, 0, 400, 560);
+        var carousel = new ScrollViewController { cellWidth = PortraitBuilder.CardWidth, spacingX = 40f, playerOne = true };
+        carousel.Awake(content, parent => PortraitBuilder.CarouselEntry(parent, "SideCard"));
+        view.dragHandler = carousel.scrollRect;
+        rt.AddUpdatable(carousel);
+        sel.scrollViewSinglePlayer = carousel;
+
+        // The chosen side's name between the arrows.
+        var row = Ui.Box(panel, "NameRow", 0, -215, 1080, 140);
+        sel.previousButtonSinglePlayer = ScreensBuilder.RoundButton(row, "PreviousTeamButton", -432, 0, ButtonStyle.Secondary,
+            () => PlayerSelectionScript.Instance?.OnPlayerPressPrevious(1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
+        sel.nextButtonSinglePlayer = ScreensBuilder.RoundButton(row, "NextTeamButton", 432, 0, ButtonStyle.Secondary,
+            () => PlayerSelectionScript.Instance?.OnPlayerPressNext(1), (icon, _) => IconBuilder.Arrow(icon, 1), 120);
+        var name = Ui.ShadowLabel(row, "TeamName", "", 76, Color.White, 0, 0, 660);
+        name.AddComponent(new TextFit(76, 640));
+        sel.singlePlayerTeamName = name;
+        Ui.Label(panel, "SwipeHint", "SWIPE OR USE THE ARROWS", TypeScale.Small, Color.FromHex("#FFFFFF88"), 0, -320, 900);
+
+        var playRow = Ui.Box(panel, "PlayRow", 0, -520, 700, 170);
+        var play = ScreensBuilder.Button(playRow, "PlayButton", "PLAY", 0, 0, 620, 150, ButtonStyle.Primary,
+            Guard.When(5, () => GameManager.Instance?.StartGame(true)), 64);
+        var wcPlay = ScreensBuilder.Button(playRow, "WorldCupPlayButton", "PLAY WORLD CUP", 0, 0, 620, 150, ButtonStyle.Primary,
+            () => GameManager.Instance?.ShowWorldCupFixtures(), 56);
+        Ui.SetAvailable(wcPlay, false);
+        wcPlay.SetActive(false);
+        sel.playButtonsSinglePlayer.Add(play);
+        sel.playButtonsSinglePlayer.Add(wcPlay);
+        Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Color.FromHex("#FFFFFF77"), 0, -700, 900);
+        return carousel;
+    }
+}
+
+/// <summary>Controls that act only on the screen they belong to, so a second tap during a screen change does nothing.</summary>
+public static class Guard
+{
+    /// <summary>Runs <paramref name="a"/> only while the back-key state is <paramref name="state"/>.</summary>
+    public static Action When(int state, Action a) => () =>
+    {
+        if (BackButtonHandler.screenType == state) a();
+    };
+
+    /// <summary>Runs <paramref name="a"/> unless a screen change is under way.</summary>
+    public static Action Settled(Action a) => () =>
+    {
+        if (BackButtonHandler.screenType != -1) a();
+    };
+}

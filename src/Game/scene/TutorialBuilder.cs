@@ -1,0 +1,271 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The tutorial pages, in one row: two pages for the two-player modes, then three for every
+/// batter (the meter, the two taps, the target), which the chase's tutorial starts on. Each page
+/// has a picture, a few lines and the controls that lead only to pages that exist.
+/// </summary>
+public static class TutorialBuilder
+{
+    public static readonly Color Body = Color.FromHex("#FFFFFFE0");
+
+    public static void Build(Node overlays, HelpScreenScript help, Runtime rt)
+    {
+        var tutorial = Ui.Box(overlays, "Tutorial", 0, 0, 1080, 1920);
+        tutorial.SetActive(false);
+        var pages = Ui.Box(tutorial, "Pages", 0, 0, 1080, 1920);
+        help.tutorialObject = tutorial;
+        help.screensParent = pages;
+
+        var p0 = NewPage(pages, "PageTwoPlayers", "TWO PLAYERS",
+            "Sit face to face across the screen.\nEach player has a meter of their own:\nthe bowler stops a dial, the batter a bar.");
+        DrawTwoPlayers(Picture(p0));
+        Controls(p0, help, previous: false, last: false);
+
+        var p1 = NewPage(pages, "PageToss", "TOSS, THEN PLAY",
+            "Pick your teams and the overs.\nThe toss winner chooses to bat or bowl;\nthe chasing side needs one run more.");
+        DrawToss(Picture(p1));
+        Controls(p1, help, previous: true, last: false);
+
+        var p2 = NewPage(pages, "PageMeter", "THE METER",
+            "Every ball is settled on the meter.\nThe pointer sweeps across the outcomes\nand back again.");
+        DrawMeterPage(Picture(p2));
+        help.PrevButtonScreenThree = Controls(p2, help, previous: true, last: false);
+
+        var p3 = NewPage(pages, "PageTaps", "TAP, THEN TAP AGAIN",
+            "Where the pointer stops is your shot.\nLet it run out and the ball is a dot.\nSpace, Enter or a click all tap.");
+        DrawTaps(Picture(p3));
+        Controls(p3, help, previous: true, last: false);
+
+        var p4 = NewPage(pages, "PageTarget", "CHASE THE TARGET",
+            "Score the runs before the balls run out.\nLose your wicket and the run is over.\nEvery chase won: a harder one, +10 coins.");
+        DrawTarget(Picture(p4));
+        Controls(p4, help, previous: true, last: true);
+
+        var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
+            () => HelpScreenScript.Instance?.SkipButton(), 44);
+        help.skipButton = skip;
+        _ = rt;
+    }
+
+    private static Node NewPage(Node pages, string name, string title, string body)
+    {
+        var page = Ui.Box(pages, name, 0, 0, 1080, 1920);
+        page.SetActive(false);
+        ScreensBuilder.MenuBackground(page);
+        Ui.Label(page, "Kicker", "HOW TO PLAY", TypeScale.Small, Palette.Gold, 0, 770, 900);
+        var t = Ui.ShadowLabel(page, "Title", title, 84, Color.White, 0, 680, 1000);
+        t.AddComponent(new TextFit(84, 980));
+        TextFit.Refit(t);
+        var text = Ui.Label(page, "Body", body, TypeScale.Body, Body, 0, -400, 1000, 240);
+        text.text!.lineSpacing = 0.35f;
+        text.AddComponent(new TextFit(TypeScale.Body, 960));
+        TextFit.Refit(text);
+        return page;
+    }
+
+    private static Node Picture(Node page)
+    {
+        var card = Ui.Rect(page, "Picture", 0, 170, 960, 760, Color.FromHex("#FFFFFF12"), 48);
+        card.image!.outlineColor = Color.FromHex("#FFFFFF1F");
+        card.image.outlineWidth = 3;
+        return card;
+    }
+
+    /// <summary>The page's buttons; returns its previous button, if any.</summary>
+    private static Node? Controls(Node page, HelpScreenScript help, bool previous, bool last)
+    {
+        var row = Ui.Box(page, "Controls", 0, -700, 1000, 160);
+        Node? prev = null;
+        float forwardX = previous ? 190 : 0;
+        if (previous)
+            prev = ScreensBuilder.Button(row, "PreviousButton", "BACK", -250, 0, 320, 124, ButtonStyle.Secondary,
+                () => HelpScreenScript.Instance?.GoToPreviousScreen(), 52);
+        if (last)
+            ScreensBuilder.Button(row, "DoneButton", "LET'S PLAY!", forwardX, 0, 440, 140, ButtonStyle.Primary,
+                () => HelpScreenScript.Instance?.DoneTutorial(), 56);
+        else
+            ScreensBuilder.Button(row, "NextButton", "NEXT", forwardX, 0, 440, 140, ButtonStyle.Primary,
+                () => HelpScreenScript.Instance?.GoToNextScreen(), 56);
+        _ = help;
+        return prev;
+    }
+
+    // ---- pictures -----------------------------------------------------------------------
+
+    private static readonly PossibleOutcomesBatting[] Sample =
+    {
+        PossibleOutcomesBatting.dot, PossibleOutcomesBatting.one, PossibleOutcomesBatting.two,
+        PossibleOutcomesBatting.four, PossibleOutcomesBatting.wicket, PossibleOutcomesBatting.one,
+        PossibleOutcomesBatting.six, PossibleOutcomesBatting.three,
+    };
+
+    /// <summary>A small batting meter: segments painted as the real one, and the needle at <paramref name="needleX"/>.</summary>
+    private static Node Meter(Node parent, string name, float x, float y, float width, float height, float needleX, int lit = -1)
+    {
+        var m = Ui.Box(parent, name, x, y, width, height);
+        var dock = Ui.Rect(m, "Dock", 0, 0, width + 30, height + 30, Palette.MenuTop, 26);
+        dock.image!.raycastTarget = false;
+        float step = width / Sample.Length;
+        for (int i = 0; i < Sample.Length; i++)
+        {
+            float cx = -width * 0.5f + step * (i + 0.5f);
+            var seg = Ui.Box(m, "Segment", cx, 0, step - 5, height);
+            Ui.Rect(seg, "Tile", 0, 0, step - 5, height, Color.White, 12).image!.raycastTarget = false;
+            var label = Ui.Label(seg, "Label", "", height * 0.42f, Color.White, 0, 0, step - 5, height);
+            label.text!.outlineColor = Color.FromHex("#13214ACC");
+            label.text.outlineWidth = 3;
+            if (ColorManager.Instance != null && GameManager.Instance != null) OutcomeMeter.PaintBatting(seg, Sample[i]);
+            if (i == lit)
+            {
+                seg.localScale = new Vector3(1.18f, 1.18f, 1);
+                seg.SetAsLastSibling();
+            }
+        }
+        var needle = Ui.Rect(m, "Needle", needleX, 0, 12, height + 50, Color.White, 6);
+        needle.image!.outlineColor = Palette.Navy;
+        needle.image.outlineWidth = 3;
+        needle.image.raycastTarget = false;
+        var head = Ui.Polygon(needle, "Head", Color.White,
+            new Vector2(-18, height * 0.5f + 50), new Vector2(18, height * 0.5f + 50), new Vector2(0, height * 0.5f + 22));
+        head.image!.outlineColor = Palette.Navy;
+        head.image.outlineWidth = 3;
+        return m;
+    }
+
+    private static void DrawMeterPage(Node pic)
+    {
+        Meter(pic, "MeterPicture", 0, 60, 860, 150, -180);
+        // The sweep: the needle runs right to the end and back.
+        var arrow = Ui.Box(pic, "Sweep", 0, 230, 760, 60);
+        Ui.Rect(arrow, "Shaft", 0, 0, 640, 12, Palette.Gold, 6);
+        Ui.Polygon(arrow, "HeadRight", Palette.Gold, new Vector2(300, 26), new Vector2(350, 0), new Vector2(300, -26))
+            .localPosition = Vector3.Zero;
+        Ui.Polygon(arrow, "HeadLeft", Palette.Gold, new Vector2(-300, 26), new Vector2(-350, 0), new Vector2(-300, -26))
+            .localPosition = Vector3.Zero;
+        Ui.Label(pic, "Legend", "RUNS 1 2 3 4 6   DOT   OUT", TypeScale.Small, Color.FromHex("#FFFFFFAA"), 0, -120, 900);
+        var chips = Ui.Box(pic, "Chips", 0, -240, 900, 90);
+        Chip(chips, "FOUR!", Color.FromHex("#F9A825"), -220);
+        Chip(chips, "SIX!", Color.FromHex("#FF6D00"), 0);
+        Chip(chips, "OUT", Color.FromHex("#D62828"), 220);
+    }
+
+    private static void Chip(Node parent, string text, Color c, float x)
+    {
+        var chip = Ui.Rect(parent, "Chip", x, 0, 190, 80, c, -1);
+        chip.image!.raycastTarget = false;
+        var l = Ui.Label(chip, "Label", text, 40, Color.White, 0, 0, 180, 80);
+        l.text!.outlineColor = Color.FromHex("#13214ACC");
+        l.text.outlineWidth = 3;
+    }
+
+    private static void DrawTaps(Node pic)
+    {
+        // Step 1: the covered meter is tapped and the ball comes.
+        Step(pic, "StepOne", "1", "TAP TO BOWL", 250);
+        var covered = Meter(pic, "CoveredMeter", 0, 130, 760, 110, -380);
+        var cover = Ui.Rect(covered, "Cover", 0, 0, 790, 140, Color.FromHex("#0B1330D9"), 26);
+        cover.image!.raycastTarget = false;
+        Ui.Label(cover, "Text", "TAP TO BOWL", 40, Color.FromHex("#FFFFFF88"), 0, 0, 700);
+        Hand(pic, 300, 60);
+
+        // Step 2: the live pointer is stopped on a four.
+        Step(pic, "StepTwo", "2", "TAP TO STOP THE POINTER", -60);
+        Meter(pic, "LiveMeter", 0, -180, 760, 110, -47.5f, lit: 3);
+        Hand(pic, 0, -250);
+    }
+
+    private static void Step(Node pic, string name, string number, string text, float y)
+    {
+        var row = Ui.Box(pic, name, 0, y, 900, 80);
+        var badge = Ui.Ellipse(row, "Badge", -380, 0, 70, 70, Palette.Gold);
+        badge.image!.raycastTarget = false;
+        Ui.Label(badge, "Number", number, 44, Palette.Navy, 0, 0, 70, 70);
+        Ui.Label(row, "Text", text, 40, Color.White, 60, 0, 760, 70, TextAlign.Left).localPosition.X = -320 + 380;
+    }
+
+    /// <summary>A fingertip touching down, with the ripple of the tap.</summary>
+    private static void Hand(Node pic, float x, float y)
+    {
+        var hand = Ui.Box(pic, "Hand", x, y, 120, 160);
+        Ui.Ellipse(hand, "Ripple", 0, 40, 110, 110, Color.FromHex("#FFFFFF00")).image!.outlineColor = Color.FromHex("#FFFFFFAA");
+        hand.GetChild(0).image!.outlineWidth = 5;
+        Ui.Rect(hand, "Finger", 0, -10, 50, 130, PortraitBuilder.Skin, 25).image!.outlineColor = Color.FromHex("#13214A55");
+        hand.GetChild(1).image!.outlineWidth = 3;
+        Ui.Rect(hand, "Nail", 0, 36, 30, 26, Color.FromHex("#F6D2B0"), 12);
+        Ui.Rect(hand, "Palm", 20, -80, 110, 90, PortraitBuilder.Skin, 40);
+    }
+
+    private static void DrawTarget(Node pic)
+    {
+        var box = Ui.Rect(pic, "TargetBoxPicture", 0, 200, 720, 170, Color.White, 40);
+        box.image!.shadowColor = Color.FromHex("#00000040");
+        box.image.shadowOffset = new Vector2(0, -10);
+        var grey = Color.FromHex("#6B7690");
+        Ui.Label(box, "Need", "NEED", 44, grey, -260, 0, 120);
+        Ui.Label(box, "Runs", "12", 100, Palette.Navy, -140, 0, 140, 130);
+        Ui.Label(box, "From", "FROM", 44, grey, 0, 0, 140);
+        Ui.Label(box, "Balls", "8", 100, Palette.Navy, 120, 0, 100, 130);
+        Ui.Label(box, "BallsWord", "BALLS", 44, grey, 250, 0, 160);
+
+        // One wicket: three stumps and the bails.
+        var stumps = Ui.Box(pic, "Stumps", -230, -120, 200, 260);
+        for (int i = -1; i <= 1; i++)
+            Ui.Rect(stumps, "Stump", i * 46, -10, 24, 200, Color.FromHex("#F3E3BD"), 8).image!.outlineColor = Color.FromHex("#A8884F");
+        Ui.Rect(stumps, "BailLeft", -23, 96, 50, 14, Color.FromHex("#F3E3BD"), 7);
+        Ui.Rect(stumps, "BailRight", 23, 96, 50, 14, Color.FromHex("#F3E3BD"), 7);
+        Ui.Label(pic, "OneWicket", "ONE WICKET", 40, Color.White, -230, -290, 360);
+
+        var coin = IconBuilder.Coin(pic, "CoinPicture", 200, -100, 150);
+        _ = coin;
+        Ui.ShadowLabel(pic, "PlusTen", "+10", 72, Palette.Gold, 200, -230, 300);
+        Ui.Label(pic, "PerWin", "PER CHASE WON", 34, Color.FromHex("#FFFFFFAA"), 200, -300, 360);
+    }
+
+    private static void DrawTwoPlayers(Node pic)
+    {
+        var phone = Ui.Rect(pic, "Screen", 0, 0, 380, 680, Palette.MenuTop, 48);
+        phone.image!.outlineColor = Color.White;
+        phone.image.outlineWidth = 8;
+        var field = Ui.Rect(phone, "Field", 0, 0, 330, 300, Palette.GrassA, 24);
+        Ui.Rect(field, "Pitch", 0, 0, 70, 220, Palette.Pitch, 10);
+        // The far player's meter is upside down: it is read from the other end.
+        var top = Meter(phone, "FarMeter", 0, 240, 300, 60, 40);
+        top.localRotation = new Vector3(0, 0, 180);
+        Meter(phone, "NearMeter", 0, -240, 300, 60, -60);
+        Player(pic, "P2", -330, 230, Palette.Danger);
+        Player(pic, "P1", 330, -230, Palette.Secondary);
+    }
+
+    private static void Player(Node pic, string label, float x, float y, Color c)
+    {
+        var p = Ui.Ellipse(pic, label, x, y, 150, 150, c);
+        p.image!.shadowColor = Color.FromHex("#00000040");
+        p.image.shadowOffset = new Vector2(0, -8);
+        Ui.Label(p, "Label", label, 60, Color.White, 0, 0, 150, 150);
+    }
+
+    private static void DrawToss(Node pic)
+    {
+        var coin = IconBuilder.Coin(pic, "TossCoin", 0, 140, 300);
+        Ui.Label(coin, "Toss", "TOSS", 60, Palette.Navy, 0, 8, 260, 100);
+        var row = Ui.Box(pic, "Overs", 0, -150, 900, 120);
+        Ui.Label(row, "Caption", "OVERS", TypeScale.Small, Color.FromHex("#FFFFFFAA"), 0, 80, 400);
+        for (int i = 1; i <= 5; i++)
+        {
+            var chip = Ui.Ellipse(row, "Over", (i - 3) * 130, 0, 100, 100, i == 2 ? Palette.Gold : Color.FromHex("#FFFFFF26"));
+            Ui.Label(chip, "Number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 52,
+                i == 2 ? Palette.Navy : Color.White, 0, 0, 100, 100);
+        }
+        var choice = Ui.Box(pic, "Choice", 0, -290, 900, 100);
+        Chip(choice, "BAT", Palette.Secondary, -130);
+        Chip(choice, "BOWL", Palette.Danger, 130);
+    }
+}
