@@ -38,7 +38,7 @@ public sealed partial class GameWorld
             isTargetMode = true,
             keyOne = GameKey.Space,
             keyTwo = GameKey.Enter,
-            keysLive = () => BackButtonHandler.screenType == 71 && tapArea.activeInHierarchy,
+            inPlay = () => BackButtonHandler.screenType == 71 && tapArea.activeInHierarchy,
         };
         chaseHitHandler.Awake(tapArea, runtime.input);
         runtime.AddUpdatable(chaseHitHandler);

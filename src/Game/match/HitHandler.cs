@@ -1,7 +1,6 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Scene;
-using CricketMeter.Game.Flow;
 
 namespace CricketMeter.Game.Match;
 
@@ -16,9 +15,13 @@ public sealed class HitHandler : IUpdatable
     /// <summary>Which player's area this is in the two-player mode: 1 or 2.</summary>
     public int player = 1;
 
-    /// <summary>Keys that tap this area, and when they count (the area's match in play).</summary>
+    /// <summary>Keys that tap this area.</summary>
     public GameKey keyOne = GameKey.None, keyTwo = GameKey.None;
-    public Func<bool>? keysLive;
+    /// <summary>
+    /// When taps and keys count: while this area's match is in play. A touch that slips past a
+    /// panel laid over the match (the ready panel, a house ad) must not bowl under it.
+    /// </summary>
+    public Func<bool>? inPlay;
 
     /// <summary>The engines of the two-side modes reach their tap through these until they call in directly.</summary>
     public static Action<int>? twoPlayerHit;
@@ -27,8 +30,8 @@ public sealed class HitHandler : IUpdatable
     /// <summary>How many taps reached an engine.</summary>
     public int taps;
 
-    private InputSystem? _input;
     public Node? area;
+    private InputSystem? _input;
 
     /// <summary>Takes touches on <paramref name="tapArea"/>, and with an input system its keys too.</summary>
     public void Awake(Node tapArea, InputSystem? input)
@@ -40,6 +43,7 @@ public sealed class HitHandler : IUpdatable
 
     public void OnPointerDown(PointerEvent? data)
     {
+        if (inPlay != null && !inPlay()) return;
         taps++;
         if (isTwoPlayerMode) twoPlayerHit?.Invoke(player);
         else if (isTargetMode) TargetModeScript.Instance?.HitScore();
@@ -49,8 +53,8 @@ public sealed class HitHandler : IUpdatable
     public void Update(float deltaTime)
     {
         var input = _input;
-        if (input == null || keysLive == null) return;
-        bool pressed = (keyOne != GameKey.None && input.GetKeyDown(keyOne)) || (keyTwo != GameKey.None && input.GetKeyDown(keyTwo));
-        if (pressed && keysLive()) OnPointerDown(null);
+        if (input == null) return;
+        if ((keyOne != GameKey.None && input.GetKeyDown(keyOne)) || (keyTwo != GameKey.None && input.GetKeyDown(keyTwo)))
+            OnPointerDown(null);
     }
 }

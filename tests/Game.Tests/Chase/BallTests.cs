@@ -152,15 +152,18 @@ public class BallTests
     }
 
     [Fact]
-    public void Space_and_Enter_tap_the_meter_only_while_the_match_is_in_play()
+    public void Space_Enter_and_touches_bowl_only_while_the_match_is_in_play()
     {
         using var c = new ChaseDriver();
+        c.WaitForScreen(0);
         c.engine.StartGame();
         c.world.Advance(0.5);
-        // The ready panel shows: the keys do not bowl under it.
+        // The ready panel shows: neither keys nor a touch that reaches the meter bowl under it.
         c.Key(GameKey.Space);
         c.Key(GameKey.Enter);
+        c.world.chaseHitHandler.OnPointerDown(null);
         Assert.Equal(0, c.world.chaseHitHandler.taps);
+        Assert.True(c.engine.canStartBattingMeter);
 
         c.engine.ResetGame();
         c.WaitForScreen(71);
