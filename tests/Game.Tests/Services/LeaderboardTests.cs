@@ -168,3 +168,32 @@ public class LeaderboardTests
         Assert.Equal(0f, fresh[0].fraction);
     }
 }
+
+public class PlayedChaseTests
+{
+    [Fact]
+    public void A_played_chase_records_its_events_puts_the_run_on_the_board_and_counts_its_coins_as_earned()
+    {
+        using var c = new Chase.ChaseDriver();
+        c.BeginRun();
+        c.SetMatch(target: 5, balls: 6);
+        c.Play(Model.PossibleOutcomesBatting.six);
+        c.WaitForNextBall();
+        c.engine.ResetGame();
+        c.WaitForScreen(71);
+        c.SetMatch(target: 40, balls: 6);
+        c.Play(Model.PossibleOutcomesBatting.four);
+        c.WaitForNextBall();
+        c.Play(Model.PossibleOutcomesBatting.wicket);
+        c.WaitForResult();
+        c.world.Advance(1);
+
+        var names = c.t.Events().ConvertAll(e => e.name);
+        Assert.Equal(new[] { "SinglePlayerGameStarted", "TargetChased" }, names);
+        var entry = GameServiceManager.Instance!.board.entries.Single();
+        Assert.Equal(10, entry.score);
+        Assert.Equal("2026-12-23T10:00:00", entry.date);
+        Assert.Equal(10, c.game.coinsCount);
+        Assert.Equal(10, c.world.prefs.GetInt(Achievements.CoinsEarnedKey));
+    }
+}
