@@ -582,6 +582,9 @@ public sealed partial class PlayerAnimations : IUpdatable
         _ => score.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 
+    /// <summary>Type size of the pop-up's words, which it shows at half size.</summary>
+    private const int WordSize = 200;
+
     private static bool IsWordOrRuns(int score) => score is 1 or 2 or 3 or 0 or -2 or -3 or -4;
 
     /// <summary>The colour a pop-up's text carries: the outcome colours of the meter and the deliveries.</summary>
@@ -617,16 +620,24 @@ public sealed partial class PlayerAnimations : IUpdatable
         bool small = IsWordOrRuns(score);
         var tint = ScoreColor(score);
         bool word = small && score <= 0;
-        // Words are set larger, as the pop-up grows less for them.
-        string shown = word ? "<size=170>" + label + "</size>" : label;
+        // Words are set larger, as the pop-up grows less for them. Runs and words are white with
+        // a halo in their colour (the shadow text, right behind); boundaries are in their colour
+        // with the shadow text as a darker extrusion.
+        string shown = word ? "<size=" + WordSize + ">" + label + "</size>" : label;
         if (main.text != null)
         {
             main.text.value = small ? shown : "<color=#" + Hex(tint) + ">" + label + "</color>";
-            main.text.outlineColor = small ? tint.Darker(0.35f) : Palette.Navy;
-            main.text.outlineWidth = small ? 7f : 5f;
+            main.text.outlineColor = Palette.Navy;
+            main.text.outlineWidth = 6f;
         }
         if (plain?.text != null) plain.text.value = label;
-        if (shadowText.text != null) shadowText.text.value = small ? shown : "<color=#" + Hex(tint.Darker(0.55f)) + ">" + label + "</color>";
+        if (shadowText.text != null)
+        {
+            shadowText.text.value = small ? shown : "<color=#" + Hex(tint.Darker(0.45f)) + ">" + label + "</color>";
+            shadowText.color = tint;
+            shadowText.text.outlineColor = small ? tint : Palette.Navy;
+            shadowText.text.outlineWidth = small ? 16f : 6f;
+        }
         AudioManager.Instance?.PlayCommentarySFX(score);
 
         _popSeq?.Kill();
@@ -1041,7 +1052,8 @@ public sealed partial class PlayerAnimations : IUpdatable
 
     public void wonAnimation()
     {
-        if (cup == null || head == null) FindTrophy();
+        // The win screen may have been rebuilt since: find its figure again when it changed.
+        if (cup == null || head == null || head.parent != UIManager.Instance?.playerObjGameOverWin) FindTrophy();
         cupRotateSeq?.Kill();
         if (cup == null || head == null) return;
         var figure = head.parent!;

@@ -47,10 +47,13 @@ public static class FieldBuilder
 
     /// <summary>The batter's start mark; the ball line is placed at its height.</summary>
     public static readonly Vector3 BatterStart = new(40, 440, 0);
-    public static readonly Vector3 BowlerStart = new(-22, -755, 0);
-    /// <summary>Where the bowler lets go of the ball, just behind the popping crease.</summary>
-    public static readonly Vector3 BowlerRelease = new(-22, -505, 0);
-    public static readonly Vector3 UmpirePosition = new(-128, -505, 0);
+    public static readonly Vector3 BowlerStart = new(-88, -755, 0);
+    /// <summary>Where the bowler lets go of the ball, just behind the popping crease and beside the stumps.</summary>
+    public static readonly Vector3 BowlerRelease = new(-88, -505, 0);
+    /// <summary>The umpire stands behind the bowler's stumps, on the other side from the run-up.</summary>
+    public static readonly Vector3 UmpirePosition = new(70, -560, 0);
+    /// <summary>Figures are drawn larger than life beside the pitch, so they read at a glance.</summary>
+    public const float FigureScale = 1.35f;
     /// <summary>How far ahead of its mark each figure is drawn: the batter's bat and the
     /// bowler's hand reach the ball where the ball's path meets them.</summary>
     public const float BatterLift = 80f, BowlerLift = 125f;
@@ -60,8 +63,8 @@ public static class FieldBuilder
 
     /// <summary>The score pop-up, the wicket close-up and the burst, in match-view units.</summary>
     public static readonly Vector3 PopUpPosition = new(0, 150, 0);
-    public const float ScoreFontSize = 110f;
-    public static readonly Vector3 ScoreShadowPlace = new(6, -11, 0);
+    public const float ScoreFontSize = 140f;
+    public static readonly Vector3 ScoreShadowPlace = new(5, -9, 0);
 
     public static readonly Color StumpWood = Color.FromHex("#F3E3BD");
     public static readonly Color StumpEdge = Color.FromHex("#A8884F");
@@ -212,18 +215,18 @@ public static class FieldBuilder
         };
         trailNode.trail = f.ballTrail;
 
-        f.umpire = FigureBuilder.Umpire(layer, "Umpire");
+        f.umpire = FigureBuilder.Umpire(layer, "Umpire", FigureScale);
         f.umpire.localPosition = UmpirePosition;
         var arms = f.umpire.GetChild(1);
         f.umpireAnimator = new UmpireAnimator(arms.Find("ArmLeft")!, arms.Find("ArmRight")!,
             arms.Find("ArmRight/Hand/Finger"));
         arms.AddComponent(f.umpireAnimator);
 
-        f.bowlingPlayer = FigureBuilder.Bowler(layer, "Bowler");
+        f.bowlingPlayer = FigureBuilder.Bowler(layer, "Bowler", FigureScale);
         Lift(f.bowlingPlayer, BowlerLift);
         f.bowlingPlayer.localPosition = BowlerStart;
 
-        f.battingPlayer = FigureBuilder.Batter(layer, "Batsman");
+        f.battingPlayer = FigureBuilder.Batter(layer, "Batsman", FigureScale);
         Lift(f.battingPlayer, BatterLift);
         f.battingPlayer.localPosition = BatterStart;
     }
@@ -413,14 +416,14 @@ public static class FieldBuilder
         var plain = Ui.Label(main, "PlainText", "", ScoreFontSize, Color.Clear, 0, 0, 700, 170);
         plain.text!.richText = false;
 
-        // A soft band of light that rises across the number.
-        var sweep = Ui.Box(plain, "LightSweep", 0, -170, 240, 70);
-        sweep.localRotation = new Vector3(0, 0, -18);
-        var upper = Ui.Rect(sweep, "Upper", 0, 17.5f, 240, 35, Color.FromHex("#FFFFFF70"), 0);
+        // A soft glint that rises across the number.
+        var sweep = Ui.Box(plain, "LightSweep", 0, -170, 130, 44);
+        sweep.localRotation = new Vector3(0, 0, -22);
+        var upper = Ui.Rect(sweep, "Upper", 0, 11, 130, 22, Color.FromHex("#FFFFFF8C"), 0);
         upper.image!.gradientTop = Color.FromHex("#FFFFFF00");
         upper.image.raycastTarget = false;
-        var lower = Ui.Rect(sweep, "Lower", 0, -17.5f, 240, 35, Color.FromHex("#FFFFFF00"), 0);
-        lower.image!.gradientTop = Color.FromHex("#FFFFFF70");
+        var lower = Ui.Rect(sweep, "Lower", 0, -11, 130, 22, Color.FromHex("#FFFFFF00"), 0);
+        lower.image!.gradientTop = Color.FromHex("#FFFFFF8C");
         lower.image.raycastTarget = false;
         return h;
     }

@@ -28,7 +28,7 @@ public static class FigureBuilder
     public static readonly Color DefaultMain = Color.FromHex("#1D3A78");
     public static readonly Color DefaultSub = Color.FromHex("#FFC83D");
     public static readonly Color HelmetDefault = Color.FromHex("#13214A");
-    public static readonly Color GrilleDefault = Color.FromHex("#C3CAD6");
+    public static readonly Color GrilleDefault = Color.FromHex("#D5DBE5");
     public static readonly Color CapDefault = Color.FromHex("#13214A");
     public static readonly Color PeakDefault = Color.FromHex("#F1F3F5");
     public static readonly Color Pads = Color.FromHex("#F4F5F7");
@@ -185,9 +185,9 @@ public static class FigureBuilder
     private static Node Grille(Node helmet, string name, float k)
     {
         var g = helmet.AddChild(name);
-        g.size = new Vector2(56 * k, 56 * k);
-        g.localPosition = new Vector3(0, -2 * k, 0);
-        g.image = new Image { shape = ShapeKind.Sector, startAngle = 205, endAngle = 335, innerRadius = 0.72f };
+        g.size = new Vector2(54 * k, 54 * k);
+        g.localPosition = new Vector3(0, -3 * k, 0);
+        g.image = new Image { shape = ShapeKind.Sector, startAngle = 212, endAngle = 328, innerRadius = 0.62f };
         g.color = GrilleDefault;
         return g;
     }
