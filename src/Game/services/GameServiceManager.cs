@@ -74,7 +74,7 @@ public sealed class GameServiceManager
     /// </summary>
     private void ResendBest(long best)
     {
-        if (best > 0 && board.best < best) board.Report(best, GameClock.Now);
+        if (best > 0 && (board.entries.Count == 0 || board.best < best)) board.Report(best, GameClock.Now);
     }
 
     /// <summary>A finished run's score; it goes on the board when it is among the ten best.</summary>

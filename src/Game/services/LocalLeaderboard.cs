@@ -10,6 +10,7 @@ public sealed class LeaderboardEntry
     /// <summary>Local date and time, "yyyy-MM-ddTHH:mm:ss".</summary>
     public string date = "";
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public DateTime When => DateTime.TryParseExact(date, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)
         ? d : DateTime.MinValue;
 
@@ -101,12 +102,12 @@ public sealed class LocalLeaderboard
         }
     }
 
-    /// <summary>Would this score make the board?</summary>
-    public bool Qualifies(long score) => score > 0 && (_entries.Count < Size || score > _entries[^1].score);
+    /// <summary>Would this score make the board? A run of no runs still counts while the board has room.</summary>
+    public bool Qualifies(long score) => score >= 0 && (_entries.Count < Size || score > _entries[^1].score);
 
     /// <summary>
     /// Puts a score on the board when it makes the ten best, and saves. Returns its rank
-    /// (1 for the best), or 0 when it did not make the board. A run of no runs is not a score.
+    /// (1 for the best), or 0 when it did not make the board.
     /// </summary>
     public int Report(long score, DateTime when)
     {

@@ -69,8 +69,9 @@ public class LeaderboardTests
         Assert.All(t.world.leaderboardView.rows, r => Assert.False(r.activeSelf));
 
         GameServiceManager.Instance.ReportHighScore(22);
+        GameServiceManager.Instance.ReportHighScore(0); // a run of no runs still goes on a board with room
         var saved = Json.Deserialize<LeaderboardFile>(File.ReadAllText(BoardPath(t)))!;
-        Assert.Equal(22, saved.entries.Single().score);
+        Assert.Equal(new long[] { 22, 0 }, saved.entries.Select(e => e.score));
         Assert.Equal(BuildConfig.LeaderboardHighScore, saved.board);
     }
 
