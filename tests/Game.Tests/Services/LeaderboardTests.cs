@@ -2,6 +2,8 @@ using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Storage;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Tests.Services;
@@ -164,7 +166,7 @@ public class LeaderboardTests
         Assert.Equal(new[] { true, false, true, false }, Enumerable.Range(0, 4).Select(view.RowDone));
         Assert.Equal("2 OF 4 DONE", view.summary.text!.value);
 
-        var fresh = Achievements.Compute(new Progress.PlayerPreferenceManager { prefs = new PreferenceStore(Path.Combine(t.dir, "empty.json")) });
+        var fresh = Achievements.Compute(new PlayerPreferenceManager { prefs = new PreferenceStore(Path.Combine(t.dir, "empty.json")) });
         Assert.All(fresh, a => Assert.False(a.done));
         Assert.Equal(0f, fresh[0].fraction);
     }
@@ -175,17 +177,17 @@ public class PlayedChaseTests
     [Fact]
     public void A_played_chase_records_its_events_puts_the_run_on_the_board_and_counts_its_coins_as_earned()
     {
-        using var c = new Chase.ChaseDriver();
+        using var c = new CricketMeter.Game.Tests.Chase.ChaseDriver();
         c.BeginRun();
         c.SetMatch(target: 5, balls: 6);
-        c.Play(Model.PossibleOutcomesBatting.six);
+        c.Play(PossibleOutcomesBatting.six);
         c.WaitForNextBall();
         c.engine.ResetGame();
         c.WaitForScreen(71);
         c.SetMatch(target: 40, balls: 6);
-        c.Play(Model.PossibleOutcomesBatting.four);
+        c.Play(PossibleOutcomesBatting.four);
         c.WaitForNextBall();
-        c.Play(Model.PossibleOutcomesBatting.wicket);
+        c.Play(PossibleOutcomesBatting.wicket);
         c.WaitForResult();
         c.world.Advance(1);
 
