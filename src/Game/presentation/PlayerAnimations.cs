@@ -192,10 +192,10 @@ public sealed partial class PlayerAnimations : IUpdatable
         {
             // A wide: the ball passes well outside the batter, who steps away from it.
             int r = rng.Range(100, 120);
-            bool offSide = rng.Range(0, 2) == 0;
-            ballParentPosX = offSide ? r : -65 - r;
+            bool rightOfBatter = rng.Range(0, 2) == 0;
+            ballParentPosX = rightOfBatter ? r : -65 - r;
             ballEndPos = new Vector3(0, 200, 0);
-            batterOffset = offSide ? new Vector3(-300, -300, 0) : new Vector3(-57.5f, -300, 0);
+            batterOffset = rightOfBatter ? new Vector3(-300, -300, 0) : new Vector3(-57.5f, -300, 0);
         }
 
         // A no ball is bowled with the front foot over the crease.

@@ -288,11 +288,23 @@ public static class FieldBuilder
 
         f.scoreTextHolder = ScorePopUp(view);
 
+        // Confetti rises from behind the meter across the whole width and tumbles back down.
         f.colorPaperNode = view.AddChild("ColorPaperParticles");
-        f.colorPaperNode.localPosition = new Vector3(0, -420, 0);
-        f.colorPaperParticles = new ParticleBurst(ParticleSettings.Confetti(
+        f.colorPaperNode.localPosition = new Vector3(0, -700, 0);
+        var confetti = ParticleSettings.Confetti(
             Color.FromHex("#FFC83D"), Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"),
-            Color.FromHex("#7B61FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#2EC4B6")));
+            Color.FromHex("#7B61FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#2EC4B6"));
+        confetti.emitterSize = new Vector2(1000, 40);
+        confetti.speedMin = 1800f;
+        confetti.speedMax = 3000f;
+        confetti.gravity = new Vector2(0, -500f);
+        confetti.drag = 1.2f;
+        confetti.spread = 20f;
+        confetti.sizeMin = new Vector2(16, 9);
+        confetti.sizeMax = new Vector2(30, 18);
+        confetti.emissionRate = 40f;
+        confetti.duration = 1.2f;
+        f.colorPaperParticles = new ParticleBurst(confetti);
         f.colorPaperNode.particles = f.colorPaperParticles;
 
         f.resultStatusNode = view.AddChild("ResultStatusParticles");
@@ -402,22 +414,24 @@ public static class FieldBuilder
         var h = view.AddChild("ScoreTextHolder");
         h.localPosition = PopUpPosition;
         h.localScale = Vector3.Zero;
-        h.size = new Vector2(700, 170);
+        // The texts are as tall as a numeral, so the glint crosses the number and little else.
+        const float textHeight = 110f;
+        h.size = new Vector2(700, textHeight);
 
-        var shadow = Ui.Label(h, "ShadowText", "", ScoreFontSize, Palette.Navy, 0, 0, 700, 170);
+        var shadow = Ui.Label(h, "ShadowText", "", ScoreFontSize, Palette.Navy, 0, 0, 700, textHeight);
         shadow.localPosition = ScoreShadowPlace;
         shadow.text!.outlineColor = Palette.Navy;
         shadow.text.outlineWidth = 5;
 
-        var main = Ui.Label(h, "MainText", "", ScoreFontSize, Color.FromHex("#FFD23F"), 0, 0, 700, 170);
+        var main = Ui.Label(h, "MainText", "", ScoreFontSize, Color.FromHex("#FFD23F"), 0, 0, 700, textHeight);
         main.text!.outlineColor = Palette.Navy;
         main.text.outlineWidth = 5;
 
-        var plain = Ui.Label(main, "PlainText", "", ScoreFontSize, Color.Clear, 0, 0, 700, 170);
+        var plain = Ui.Label(main, "PlainText", "", ScoreFontSize, Color.Clear, 0, 0, 700, textHeight);
         plain.text!.richText = false;
 
         // A soft glint that rises across the number.
-        var sweep = Ui.Box(plain, "LightSweep", 0, -170, 130, 44);
+        var sweep = Ui.Box(plain, "LightSweep", 0, -textHeight, 130, 44);
         sweep.localRotation = new Vector3(0, 0, -22);
         var upper = Ui.Rect(sweep, "Upper", 0, 11, 130, 22, Color.FromHex("#FFFFFF8C"), 0);
         upper.image!.gradientTop = Color.FromHex("#FFFFFF00");

@@ -227,10 +227,10 @@ public static class FigureBuilder
     {
         var joint = arms.AddChild(name);
         joint.localPosition = new Vector3(x, 2 * k, 0);
-        var sleeve = Ui.Rect(joint, "Sleeve", 0, -22 * k, 16 * k, 50 * k, UmpireCoat, 8 * k);
+        var sleeve = Ui.Rect(joint, "Sleeve", 0, -27 * k, 17 * k, 60 * k, UmpireCoat, 8.5f * k);
         sleeve.image!.outlineColor = Color.FromHex("#C9CED6");
         sleeve.image.outlineWidth = 2 * k;
-        var hand = Ui.Ellipse(joint, "Hand", 0, -46 * k, 15 * k, 15 * k, Skin);
+        var hand = Ui.Ellipse(joint, "Hand", 0, -56 * k, 16 * k, 16 * k, Skin);
         hand.image!.outlineColor = Outline;
         hand.image.outlineWidth = 1.5f * k;
         // Out of sight until the umpire gives a batter out.
