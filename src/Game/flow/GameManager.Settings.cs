@@ -9,6 +9,8 @@ public sealed partial class GameManager
     {
         BackButtonHandler.screenType = -1;
         if (fromGameOver) StopConfetti();
+        // Over a result panel, closing settings must give that panel its buttons back.
+        if (SettingScript.Instance != null) SettingScript.Instance.returnScreenType = fromGameOver ? 9 : 0;
         Transition(() =>
         {
             var panel = Ui?.settingsPanel ?? SettingScript.Instance?.settingsPanel;

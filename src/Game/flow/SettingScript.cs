@@ -22,6 +22,12 @@ public sealed partial class SettingScript
 
     /// <summary>The screen this script draws; shown and hidden by the screen flow.</summary>
     public Node? settingsPanel;
+    /// <summary>
+    /// The back-key state the screen returns to when it closes: home (0), or the result panel (9)
+    /// it was opened over, whose buttons only answer in that state.
+    /// </summary>
+    public int returnScreenType;
+
     /// <summary>Where the store pages open.</summary>
     public CricketMeter.Engine.Platform.IAppBridge? app;
 
@@ -120,7 +126,9 @@ public sealed partial class SettingScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = -1;
-        FadeThrough(() => settingsPanel?.SetActive(false), () => BackButtonHandler.screenType = 0);
+        int back = returnScreenType;
+        returnScreenType = 0;
+        FadeThrough(() => settingsPanel?.SetActive(false), () => BackButtonHandler.screenType = back);
     }
 
     public void MoreGames()

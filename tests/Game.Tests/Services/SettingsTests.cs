@@ -162,6 +162,24 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Opened_over_a_result_panel_the_screen_gives_the_panel_its_back_key_state_again()
+    {
+        using var t = new TestWorld();
+        t.WaitForHome();
+        BackButtonHandler.screenType = 9; // a result panel is shown
+        GameManager.Instance!.GoToSettings(true);
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == 3, 1));
+        t.world.Press("SettingsBackButton");
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == 9, 1));
+
+        // From home it goes back to home, whatever came before.
+        BackButtonHandler.screenType = 0;
+        t.OpenSettings();
+        t.world.Key(GameKey.Back);
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == 0, 1));
+    }
+
+    [Fact]
     public void The_store_links_open_their_configured_pages_and_a_missing_browser_breaks_nothing()
     {
         using var t = new TestWorld();
