@@ -1,0 +1,87 @@
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using static CricketMeter.Game.Tests.Field.FieldDriver;
+
+namespace CricketMeter.Game.Tests.Field;
+
+/// <summary>Balls of the two-side modes, played against a stand-in engine that counts its calls.</summary>
+public class TwoSideBallTests
+{
+    private sealed class FakeEngine : IModeEngine, IFieldEngine
+    {
+        public int ballsLeft { get; set; } = 12;
+        public int wickets { get; set; }
+        public int runs { get; set; }
+        public int targetRuns { get; set; } = 30;
+        public int innings { get; set; } = 1;
+        public bool freeHit { get; set; }
+        public int nextBalls, afterAnimations;
+
+        public Sequence? BallMoveAnimation(bool fromBowler)
+        {
+            Assert.False(fromBowler);
+            nextBalls++;
+            return null;
+        }
+
+        public void CheckAfterAnimation() => afterAnimations++;
+        public void StartGame() { }
+        public void RestartGame() { }
+        public void StopPointers() { }
+        public TeamNames BattingSide => TeamNames.India;
+        public TeamNames BowlingSide => TeamNames.England;
+    }
+
+    private static FakeEngine Plug(GameMode mode)
+    {
+        var e = new FakeEngine();
+        var gm = GameManager.Instance!;
+        gm.selectedGameMode = mode;
+        if (mode == GameMode.TwoPlayerMode) gm.twoPlayerEngine = e;
+        else gm.passAndPlayEngine = e;
+        return e;
+    }
+
+    [Fact]
+    public void A_wicket_on_a_free_hit_is_not_out()
+    {
+        using var t = new TestWorld();
+        var e = Plug(GameMode.TwoPlayerMode);
+        e.freeHit = true;
+        PlayToHit(t.world, -1, 1);
+        Assert.Equal("NOT OUT", PopUpText);
+        Assert.Equal(0f, Anim.wicketStumps!.alphaGroup!.alpha);
+    }
+
+    [Theory]
+    [InlineData(12, 2, 1)]
+    [InlineData(12, 3, 0)]
+    [InlineData(0, 0, 0)]
+    public void Two_players_get_the_next_ball_while_wickets_and_balls_remain(int ballsLeft, int wickets, int calls)
+    {
+        using var t = new TestWorld();
+        var e = Plug(GameMode.TwoPlayerMode);
+        e.ballsLeft = ballsLeft;
+        e.wickets = wickets;
+        PlayToHit(t.world, 2, 1);
+        t.world.Advance(1.4 + 1.35 + 0.7);
+        Assert.Equal(calls, e.nextBalls);
+        // Every ball ends with the engine's after-animation call.
+        Assert.Equal(1, e.afterAnimations);
+    }
+
+    [Fact]
+    public void Pass_and_play_is_never_handed_the_next_ball()
+    {
+        using var t = new TestWorld();
+        var e = Plug(GameMode.PassNPlay);
+        // Pass and play shows only the pop-ups, called straight from its engine.
+        Anim.showScore(4, new[] { Anim.colorTwo, Anim.colorOne });
+        t.world.Advance(2.5);
+        Assert.Equal(0, e.nextBalls);
+        Assert.Equal(1, e.afterAnimations);
+        Assert.Equal(0, Anim.nextBallCalls);
+    }
+}
