@@ -311,9 +311,12 @@ public sealed class LeaderboardPanelView : ILeaderboardView
             rows[i] = row;
         }
 
-        emptyState = Ui.Box(card, "EmptyState", 0, 0, 860, 400);
-        Ui.Label(emptyState, "Line1", "NO SCORES YET", TypeScale.Heading - 14, Palette.PanelText, 0, 50, 860);
-        Ui.Label(emptyState, "Line2", "CHASE A TARGET TO GET ON THE BOARD", TypeScale.Small, Muted, 0, -40, 860);
+        emptyState = Ui.Box(card, "EmptyState", 0, 20, 860, 700);
+        var ghost = Ui.Ellipse(emptyState, "Halo", 0, 150, 300, 300, RowTint);
+        ghost.image!.raycastTarget = false;
+        ServiceArt.Trophy(emptyState, "GhostTrophy", 0, 158, 190, Color.FromHex("#C9D1DE"));
+        Ui.Label(emptyState, "Line1", "NO SCORES YET", TypeScale.Heading - 14, Palette.PanelText, 0, -80, 860);
+        Ui.Label(emptyState, "Line2", "CHASE A TARGET TO GET ON THE BOARD", TypeScale.Small, Muted, 0, -165, 860);
 
         closeButton = SettingsBuilder.Pressable(Ui.Button(card, "LeaderboardCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
     }
