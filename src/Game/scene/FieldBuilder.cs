@@ -91,7 +91,17 @@ public static class FieldBuilder
         BuildPlayers(f);
 
         BuildOverlays(f, runtime);
+        // The field is for watching: taps go through it to the meter and the screens.
+        foreach (var n in new[] { flip, f.targetTexts, f.freeHitTexts, f.wicketStumps, f.scoreParticleHolder, f.scoreParticle, f.scoreTextHolder })
+            PassTouches(n);
         return f;
+    }
+
+    private static void PassTouches(Node n)
+    {
+        if (n.image != null) n.image.raycastTarget = false;
+        if (n.text != null) n.text.raycastTarget = false;
+        for (int i = 0; i < n.childCount; i++) PassTouches(n.GetChild(i));
     }
 
     // ---- ground and pitch ------------------------------------------------------------

@@ -152,4 +152,20 @@ public class FieldPartsTests
         Assert.Equal(stumps.X, crease.X, 2);
         Assert.True(stumps.Y > crease.Y);
     }
+
+    [Fact]
+    public void Taps_on_the_field_reach_nothing_of_it()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        var field = w.field;
+        var batter = Anim.battingPlayer!.canvasPosition;
+        // Shown on its own, the field takes no touch anywhere, not even on a figure.
+        foreach (var c in w.layerScreens.children) c.SetActive(false);
+        for (var n = field.matchView; n != null && n != w.layerScreens; n = n.parent) n.SetActive(true);
+        w.Frame();
+        Assert.Null(w.runtime.drawList.HitTest(batter));
+        Assert.Null(w.runtime.drawList.HitTest(Anim.umpireObj!.canvasPosition));
+    }
 }
+
