@@ -235,12 +235,15 @@ public sealed partial class GameWorld : IDisposable
     public Node? Find(string nodeName) =>
         FindVisible(nodeName) ?? FindActive(root, nodeName) ?? root.FindDeep(nodeName);
 
-    /// <summary>The topmost node of that name that is drawn with some opacity.</summary>
+    /// <summary>
+    /// The topmost node of that name that shows: not faded out by a group, and not turned away.
+    /// A control's own colour may be clear (a button's touch area), so only the groups count.
+    /// </summary>
     public Node? FindVisible(string nodeName)
     {
         var items = runtime.drawList.Items;
         for (int i = items.Length - 1; i >= 0; i--)
-            if (items[i].node.name == nodeName && items[i].alpha > 0.01f && items[i].facing)
+            if (items[i].node.name == nodeName && items[i].groupAlpha > 0.01f && items[i].facing)
                 return items[i].node;
         return null;
     }

@@ -7,6 +7,8 @@ public struct DrawItem
     public Affine world;
     /// <summary>The node colour's alpha times every alpha group above it.</summary>
     public float alpha;
+    /// <summary>Every alpha group above it (and its own), without the node's colour: whether its subtree shows.</summary>
+    public float groupAlpha;
     /// <summary>False when an alpha group above lets touches pass through.</summary>
     public bool touchable;
     /// <summary>False when the node's turn about y shows its back: its graphic is not drawn.</summary>
@@ -96,6 +98,7 @@ public sealed class DrawList
                 node = node,
                 world = world,
                 alpha = alpha * node.color.a,
+                groupAlpha = alpha,
                 touchable = touchable,
                 facing = MathF.Cos(y * (MathF.PI / 180f)) >= -1e-4f,
             };

@@ -112,6 +112,11 @@ public class SceneTests
         list.Build(root);
         Assert.Equal(1, list.Count);
         Assert.Equal(0.2f, list[0].alpha, 4);
+        // A clear control (a touch area) still shows when its groups do.
+        img.color = Color.Clear;
+        list.Build(root);
+        Assert.Equal(0f, list[0].alpha);
+        Assert.Equal(0.25f, list[0].groupAlpha, 4);
     }
 
     [Fact]
