@@ -127,6 +127,8 @@ public sealed class ScrollViewController : IUpdatable
 
     public const float SnapSpeed = 600f;
     private Routine? _building;
+    // A glide asked for by the arrows: the entries it passes do not take over the choice.
+    private bool _steered;
 
     /// <summary>Wires a carousel: the content node sits under a holder offset by one slot, so that
     /// the content x that centres entry i is -x(i) + slot.</summary>
@@ -284,6 +286,7 @@ public sealed class ScrollViewController : IUpdatable
             {
                 rect.localPosition.X = targetPos.X;
                 snap_bool = false;
+                _steered = false;
             }
         }
 
@@ -300,6 +303,7 @@ public sealed class ScrollViewController : IUpdatable
         if (currentIndex + 1 < children.Length) CheckChildPosition(currentIndex + 1, dt);
         CheckChildPosition(currentIndex, dt);
 
+        if (_steered) minIndex = currentIndex;
         if (minIndex != currentIndex)
         {
             ChangeColor(minIndex, currentIndex);
@@ -389,6 +393,7 @@ public sealed class ScrollViewController : IUpdatable
     public void scrollRectDragBegin()
     {
         snap_bool = false;
+        _steered = false;
         scrollRectScroll_bool = true;
     }
 
@@ -421,6 +426,7 @@ public sealed class ScrollViewController : IUpdatable
             currentIndex = minIndex = index;
         }
         snap_bool = true;
+        _steered = true;
     }
 
     /// <summary>The model's child 0, a part worn only by women's sides, follows the gender.</summary>

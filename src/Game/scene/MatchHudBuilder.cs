@@ -46,15 +46,17 @@ public static class MatchHudBuilder
         // The target box: NEED r FROM b BALLS.
         var box = Ui.Rect(strip, "TargetBox", 254, -30, 480, 120, Color.White, 30);
         box.alphaGroup = new AlphaGroup { blocksRaycasts = false };
-        var runsPart = Ui.Box(box, "RunsNeeded", -100, 0, 180, 120);
-        var runs = Ui.Label(runsPart, "Number", "0", 72, Palette.Navy, 20, 0, 100, 100);
-        runs.AddComponent(new TextFit(72, 100));
-        Ui.Label(runsPart, "Caption", "NEED", 30, Color.FromHex("#6B7690"), -62, 0, 80, 40);
-        var ballsPart = Ui.Box(box, "BallsLeft", 120, 0, 240, 120);
-        var balls = Ui.Label(ballsPart, "Number", "0", 72, Palette.Navy, -16, 0, 90, 100);
-        balls.AddComponent(new TextFit(72, 90));
-        Ui.Label(ballsPart, "Caption", "FROM", 30, Color.FromHex("#6B7690"), -96, 0, 80, 40);
-        Ui.Label(ballsPart, "CaptionBalls", "BALLS", 30, Color.FromHex("#6B7690"), 76, 0, 96, 40);
+        // One line, left to right: NEED r FROM b BALLS.
+        var grey = Color.FromHex("#6B7690");
+        var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 480, 120);
+        var runs = Ui.Label(runsPart, "Number", "0", 66, Palette.Navy, -92, 0, 84, 100);
+        runs.AddComponent(new TextFit(66, 84));
+        Ui.Label(runsPart, "Caption", "NEED", 28, grey, -177, 0, 76, 40);
+        var ballsPart = Ui.Box(box, "BallsLeft", 0, 0, 480, 120);
+        var balls = Ui.Label(ballsPart, "Number", "0", 66, Palette.Navy, 83, 0, 84, 100);
+        balls.AddComponent(new TextFit(66, 84));
+        Ui.Label(ballsPart, "Caption", "FROM", 28, grey, -5, 0, 80, 40);
+        Ui.Label(ballsPart, "CaptionBalls", "BALLS", 28, grey, 174, 0, 84, 40);
 
         // Under the strip: the target and the run's total.
         var chips = Ui.Box(hud, "HudChips", 0, 654, 1080, 70);

@@ -35,7 +35,7 @@ public static class PortraitBuilder
     public static readonly Color CardBottom = Color.FromHex("#D6E2F3");
     public static readonly Color OverlayColor = Color.FromHex("#0B1330");
 
-    public const float CardWidth = 360f, CardHeight = 540f;
+    public const float CardWidth = 380f, CardHeight = 560f;
 
     /// <summary>
     /// A carousel entry: the entry (with an opacity group) holds the model, which is a card with the
@@ -50,11 +50,11 @@ public static class PortraitBuilder
         model.image!.gradientTop = CardTop;
         model.image.shadowColor = Color.FromHex("#00000055");
         model.image.shadowOffset = new Vector2(0, -14);
-        Figure(model, 0f, 40f, 1f);
+        Figure(model, 0f, 30f, 1f);
         var body = model.GetChild(2);
         // The plate belongs to the body so that the overlay dims it with the rest of the card.
-        var plate = Ui.Rect(body, "Plate", 0, -262, 220, 78, Ink, -1);
-        var label = Ui.Label(plate, "SideName", "", 48, Color.White, 0, 0, 200, 78);
+        var plate = Ui.Rect(body, "Plate", 0, -250, 220, 76, Ink, -1);
+        var label = Ui.Label(plate, "SideName", "", 48, Color.White, 0, 0, 200, 76);
         label.AddComponent(new TextFit(48, 190));
         var overlay = Ui.Rect(model, "Dim", 0, 0, CardWidth, CardHeight, OverlayColor, 36);
         overlay.image!.raycastTarget = false;
@@ -220,10 +220,11 @@ public static class PortraitBuilder
         var head = Ui.Ellipse(root, "Head", 0, 316, 124, 138, Skin);
         f.head = head;
         var face = head.AddChild("Face");
-        var browL = Ui.Rect(face, "BrowLeft", -24, -4, 26, 7, Ink, 3.5f);
-        browL.localRotation = new Vector3(0, 0, -16);
-        var browR = Ui.Rect(face, "BrowRight", 24, -4, 26, 7, Ink, 3.5f);
-        browR.localRotation = new Vector3(0, 0, 16);
+        // Brows raised at the inner ends: downcast, not cross.
+        var browL = Ui.Rect(face, "BrowLeft", -24, -2, 26, 7, Ink, 3.5f);
+        browL.localRotation = new Vector3(0, 0, 16);
+        var browR = Ui.Rect(face, "BrowRight", 24, -2, 26, 7, Ink, 3.5f);
+        browR.localRotation = new Vector3(0, 0, -16);
         Ui.Rect(face, "EyeLeft", -24, -22, 18, 8, Ink, 4);
         Ui.Rect(face, "EyeRight", 24, -22, 18, 8, Ink, 4);
         var frown = face.AddChild("Frown");

@@ -41,7 +41,6 @@ public static class ReadyPanelBuilder
         Ui.Ellipse(card, "Grass", 0, 110, 420, 70, Color.FromHex("#3FA34D55"));
         ui.playerObjTargetScreen = PortraitBuilder.Portrait(card, "ReadyPlayer", 0, 245, 0.72f);
 
-        Ui.Label(card, "InWord", "IN", 44, Caption, 0, -70, 120);
         var details = Ui.Box(card, "TargetDetails", 0, -55, 1080, 220);
         Half(details, "RunsHalf", "TARGET", -195, Palette.Gold, Palette.Navy);
         Half(details, "BallsHalf", "BALLS", 195, Palette.Secondary, Color.White);
@@ -71,6 +70,8 @@ public static class ReadyPanelBuilder
         plate.image.shadowOffset = new Vector2(0, -8);
         var number = Ui.Label(plate, "Number", "00", 120, numberColour, 0, 0, 280, 156);
         number.AddComponent(new TextFit(120, 270));
+        // "TARGET in BALLS": the word rides in with the runs.
+        if (x < 0) Ui.Label(half, "InWord", "IN", 44, Caption, 0, -15, 120);
     }
 
     private static Node StatChip(Node card, string name, string caption, float x, float y)

@@ -120,7 +120,8 @@ public sealed class ScreensBuilder
     /// <summary>A full-screen dark veil over the field, under a result or ready card; it takes touches.</summary>
     public static Node Dim(Node parent)
     {
-        var d = Ui.Rect(parent, "Dim", 0, 0, W, H, Palette.Dim);
+        // Dark enough that the match's own texts underneath do not read through the card's.
+        var d = Ui.Rect(parent, "Dim", 0, 0, W, H, Color.FromHex("#0B1330F0"));
         return d;
     }
 

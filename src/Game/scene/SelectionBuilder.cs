@@ -11,7 +11,7 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class SelectionBuilder
 {
-    public const float CarouselY = 170f;
+    public const float CarouselY = 225f;
 
     public static ScrollViewController Build(Node panel, UIManager ui, PlayerSelectionScript sel, Runtime rt)
     {
@@ -40,7 +40,7 @@ public static class SelectionBuilder
         sel.scrollViewSinglePlayer = carousel;
 
         // The chosen side's name between the arrows.
-        var row = Ui.Box(panel, "NameRow", 0, -215, 1080, 140);
+        var row = Ui.Box(panel, "NameRow", 0, -170, 1080, 140);
         sel.previousButtonSinglePlayer = ScreensBuilder.RoundButton(row, "PreviousTeamButton", -432, 0, ButtonStyle.Secondary,
             () => PlayerSelectionScript.Instance?.OnPlayerPressPrevious(1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
         sel.nextButtonSinglePlayer = ScreensBuilder.RoundButton(row, "NextTeamButton", 432, 0, ButtonStyle.Secondary,
@@ -48,9 +48,9 @@ public static class SelectionBuilder
         var name = Ui.ShadowLabel(row, "TeamName", "", 76, Color.White, 0, 0, 660);
         name.AddComponent(new TextFit(76, 640));
         sel.singlePlayerTeamName = name;
-        Ui.Label(panel, "SwipeHint", "SWIPE OR USE THE ARROWS", TypeScale.Small, Color.FromHex("#FFFFFF88"), 0, -320, 900);
+        Ui.Label(panel, "SwipeHint", "SWIPE OR USE THE ARROWS", TypeScale.Small, Color.FromHex("#FFFFFF88"), 0, -272, 900);
 
-        var playRow = Ui.Box(panel, "PlayRow", 0, -520, 700, 170);
+        var playRow = Ui.Box(panel, "PlayRow", 0, -480, 700, 170);
         var play = ScreensBuilder.Button(playRow, "PlayButton", "PLAY", 0, 0, 620, 150, ButtonStyle.Primary,
             Guard.When(5, () => GameManager.Instance?.StartGame(true)), 64);
         var wcPlay = ScreensBuilder.Button(playRow, "WorldCupPlayButton", "PLAY WORLD CUP", 0, 0, 620, 150, ButtonStyle.Primary,
@@ -59,7 +59,7 @@ public static class SelectionBuilder
         wcPlay.SetActive(false);
         sel.playButtonsSinglePlayer.Add(play);
         sel.playButtonsSinglePlayer.Add(wcPlay);
-        Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Color.FromHex("#FFFFFF77"), 0, -700, 900);
+        Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Color.FromHex("#FFFFFF77"), 0, -660, 900);
         return carousel;
     }
 }

@@ -27,32 +27,31 @@ public static class TutorialBuilder
         var p0 = NewPage(pages, "PageTwoPlayers", "TWO PLAYERS",
             "Sit face to face across the screen.\nEach player has a meter of their own:\nthe bowler stops a dial, the batter a bar.");
         DrawTwoPlayers(Picture(p0));
-        Controls(p0, help, previous: false, last: false);
+        Controls(p0, rt, previous: false, last: false);
 
         var p1 = NewPage(pages, "PageToss", "TOSS, THEN PLAY",
             "Pick your teams and the overs.\nThe toss winner chooses to bat or bowl;\nthe chasing side needs one run more.");
         DrawToss(Picture(p1));
-        Controls(p1, help, previous: true, last: false);
+        Controls(p1, rt, previous: true, last: false);
 
         var p2 = NewPage(pages, "PageMeter", "THE METER",
             "Every ball is settled on the meter.\nThe pointer sweeps across the outcomes\nand back again.");
         DrawMeterPage(Picture(p2));
-        help.PrevButtonScreenThree = Controls(p2, help, previous: true, last: false);
+        help.PrevButtonScreenThree = Controls(p2, rt, previous: true, last: false);
 
         var p3 = NewPage(pages, "PageTaps", "TAP, THEN TAP AGAIN",
             "Where the pointer stops is your shot.\nLet it run out and the ball is a dot.\nSpace, Enter or a click all tap.");
         DrawTaps(Picture(p3));
-        Controls(p3, help, previous: true, last: false);
+        Controls(p3, rt, previous: true, last: false);
 
         var p4 = NewPage(pages, "PageTarget", "CHASE THE TARGET",
             "Score the runs before the balls run out.\nLose your wicket and the run is over.\nEvery chase won: a harder one, +10 coins.");
         DrawTarget(Picture(p4));
-        Controls(p4, help, previous: true, last: true);
+        Controls(p4, rt, previous: true, last: true);
 
         var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
             () => HelpScreenScript.Instance?.SkipButton(), 44);
         help.skipButton = skip;
-        _ = rt;
     }
 
     private static Node NewPage(Node pages, string name, string title, string body)
@@ -80,9 +79,11 @@ public static class TutorialBuilder
     }
 
     /// <summary>The page's buttons; returns its previous button, if any.</summary>
-    private static Node? Controls(Node page, HelpScreenScript help, bool previous, bool last)
+    private static Node? Controls(Node page, Runtime rt, bool previous, bool last)
     {
         var row = Ui.Box(page, "Controls", 0, -700, 1000, 160);
+        // The row closes up around the buttons shown: page 3 has no way back in the chase's tutorial.
+        rt.AddUpdatable(new CentredRow(row, 420));
         Node? prev = null;
         float forwardX = previous ? 190 : 0;
         if (previous)
@@ -94,7 +95,6 @@ public static class TutorialBuilder
         else
             ScreensBuilder.Button(row, "NextButton", "NEXT", forwardX, 0, 440, 140, ButtonStyle.Primary,
                 () => HelpScreenScript.Instance?.GoToNextScreen(), 56);
-        _ = help;
         return prev;
     }
 
@@ -129,6 +129,7 @@ public static class TutorialBuilder
                 seg.SetAsLastSibling();
             }
         }
+        if (float.IsNaN(needleX)) return m;
         var needle = Ui.Rect(m, "Needle", needleX, 0, 12, height + 50, Color.White, 6);
         needle.image!.outlineColor = Palette.Navy;
         needle.image.outlineWidth = 3;
@@ -150,11 +151,23 @@ public static class TutorialBuilder
             .localPosition = Vector3.Zero;
         Ui.Polygon(arrow, "HeadLeft", Palette.Gold, new Vector2(-300, 26), new Vector2(-350, 0), new Vector2(-300, -26))
             .localPosition = Vector3.Zero;
-        Ui.Label(pic, "Legend", "RUNS 1 2 3 4 6   DOT   OUT", TypeScale.Small, Color.FromHex("#FFFFFFAA"), 0, -120, 900);
-        var chips = Ui.Box(pic, "Chips", 0, -240, 900, 90);
-        Chip(chips, "FOUR!", Color.FromHex("#F9A825"), -220);
-        Chip(chips, "SIX!", Color.FromHex("#FF6D00"), 0);
-        Chip(chips, "OUT", Color.FromHex("#D62828"), 220);
+        var legend = Ui.Box(pic, "Legend", 0, -170, 900, 260);
+        Key(legend, "1 - 6", "RUNS", Color.FromHex("#4895EF"), -280, 60);
+        Key(legend, "4  6", "BOUNDARIES", Color.FromHex("#F9A825"), 170, 60);
+        Key(legend, ".", "A DOT BALL", Color.FromHex("#8D99AE"), -280, -60);
+        Key(legend, "W", "OUT!", Color.FromHex("#D62828"), 170, -60);
+    }
+
+    /// <summary>A tile as it looks on the meter, with what it means beside it.</summary>
+    private static void Key(Node parent, string tile, string meaning, Color c, float x, float y)
+    {
+        var t = Ui.Rect(parent, "Key", x - 60, y, 130, 86, c, 14);
+        t.image!.raycastTarget = false;
+        var l = Ui.Label(t, "Label", tile, 44, Color.White, 0, 0, 126, 86);
+        l.text!.outlineColor = Color.FromHex("#13214ACC");
+        l.text.outlineWidth = 3;
+        var m = Ui.Label(parent, "Meaning", meaning, 36, Color.White, x + 130, y, 240, 60, TextAlign.Left);
+        m.localPosition.X = x + 20 + 120;
     }
 
     private static void Chip(Node parent, string text, Color c, float x)
@@ -169,17 +182,17 @@ public static class TutorialBuilder
     private static void DrawTaps(Node pic)
     {
         // Step 1: the covered meter is tapped and the ball comes.
-        Step(pic, "StepOne", "1", "TAP TO BOWL", 250);
-        var covered = Meter(pic, "CoveredMeter", 0, 130, 760, 110, -380);
+        Step(pic, "StepOne", "1", "TAP: THE BALL IS BOWLED", 290);
+        var covered = Meter(pic, "CoveredMeter", 0, 150, 760, 110, float.NaN);
         var cover = Ui.Rect(covered, "Cover", 0, 0, 790, 140, Color.FromHex("#0B1330D9"), 26);
         cover.image!.raycastTarget = false;
         Ui.Label(cover, "Text", "TAP TO BOWL", 40, Color.FromHex("#FFFFFF88"), 0, 0, 700);
-        Hand(pic, 300, 60);
+        Hand(pic, 395, 70);
 
         // Step 2: the live pointer is stopped on a four.
-        Step(pic, "StepTwo", "2", "TAP TO STOP THE POINTER", -60);
-        Meter(pic, "LiveMeter", 0, -180, 760, 110, -47.5f, lit: 3);
-        Hand(pic, 0, -250);
+        Step(pic, "StepTwo", "2", "TAP AGAIN: STOP THE POINTER", -30);
+        Meter(pic, "LiveMeter", 0, -170, 760, 110, -22f, lit: 3);
+        Hand(pic, 395, -250);
     }
 
     private static void Step(Node pic, string name, string number, string text, float y)
@@ -191,16 +204,19 @@ public static class TutorialBuilder
         Ui.Label(row, "Text", text, 40, Color.White, 60, 0, 760, 70, TextAlign.Left).localPosition.X = -320 + 380;
     }
 
-    /// <summary>A fingertip touching down, with the ripple of the tap.</summary>
+    /// <summary>The mark of a tap: a fingertip dot with two rings spreading from it.</summary>
     private static void Hand(Node pic, float x, float y)
     {
-        var hand = Ui.Box(pic, "Hand", x, y, 120, 160);
-        Ui.Ellipse(hand, "Ripple", 0, 40, 110, 110, Color.FromHex("#FFFFFF00")).image!.outlineColor = Color.FromHex("#FFFFFFAA");
-        hand.GetChild(0).image!.outlineWidth = 5;
-        Ui.Rect(hand, "Finger", 0, -10, 50, 130, PortraitBuilder.Skin, 25).image!.outlineColor = Color.FromHex("#13214A55");
-        hand.GetChild(1).image!.outlineWidth = 3;
-        Ui.Rect(hand, "Nail", 0, 36, 30, 26, Color.FromHex("#F6D2B0"), 12);
-        Ui.Rect(hand, "Palm", 20, -80, 110, 90, PortraitBuilder.Skin, 40);
+        var mark = Ui.Box(pic, "TapMark", x, y, 140, 140);
+        foreach (var (d, a) in new[] { (136f, 0.35f), (96f, 0.6f) })
+        {
+            var ring = Ui.Box(mark, "Ring", 0, 0, d, d);
+            ring.image = new Image { shape = ShapeKind.Sector, startAngle = 0, endAngle = 360, innerRadius = 1f - 12f / d, raycastTarget = false };
+            ring.color = Color.White.WithAlpha(a);
+        }
+        var dot = Ui.Ellipse(mark, "Tip", 0, 0, 54, 54, Color.White);
+        dot.image!.shadowColor = Color.FromHex("#00000055");
+        dot.image.shadowOffset = new Vector2(0, -6);
     }
 
     private static void DrawTarget(Node pic)
