@@ -44,6 +44,7 @@ public class BackKeyTests
     }
 
     [Theory]
+    [InlineData(5)]    // team selection
     [InlineData(61)]   // the ready panel
     [InlineData(71)]   // a ball in play
     [InlineData(9)]    // the result panel
@@ -51,8 +52,18 @@ public class BackKeyTests
     public void Back_leaves_for_home_with_a_click(int state)
     {
         using var c = WithClick();
-        c.BeginRun();
-        c.SetMatch(target: 30, balls: 6);
+        if (state == 5)
+        {
+            Progress.PlayerPreferenceManager.Instance!.TutorialCompleted(1);
+            c.WaitForScreen(0);
+            c.game.GoToCharacterSelectionPanel(2);
+            c.WaitForScreen(5);
+        }
+        else
+        {
+            c.BeginRun();
+            c.SetMatch(target: 30, balls: 6);
+        }
         if (state == 71)
         {
             c.Tap();
@@ -68,6 +79,11 @@ public class BackKeyTests
         c.WaitForScreen(0);
         Assert.Equal(0, ((RecordingAppBridge)c.world.app).minimiseCount);
         Assert.False(c.game.isWorldCup);
+        if (state != 12)
+        {
+            Assert.True(UIManager.Instance!.startPanel.activeInHierarchy);
+            Assert.False(UIManager.Instance.gamePanel.activeSelf);
+        }
         if (state is 61 or 71)
         {
             // The abandoned match is gone: the pointer stopped, the numbers of a fresh match in place.

@@ -2,6 +2,7 @@ using CricketMeter.Engine.Input;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Tests.Chase;
@@ -24,7 +25,8 @@ internal sealed class ChaseDriver : IDisposable
     /// <summary>A new run on the match screen, waiting for its first ball.</summary>
     public void BeginRun(TeamNames side = TeamNames.India)
     {
-        WaitForScreen(0); // the home screen's intro has ended
+        // The home screen's intro has ended (its end makes the back key live on the home screen).
+        Assert.True(world.AdvanceUntil(() => TweenManager.Instance?.introDone != false, 5));
         engine.selectedTeam = side;
         engine.StartGame();
         engine.ResetGame();

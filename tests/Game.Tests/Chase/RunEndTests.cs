@@ -33,6 +33,10 @@ public class RunEndTests
         if (streakBefore > 0) prefs.UpdateMatchStreak(streakBefore);
         WinOneThenLose(c);
         c.WaitForResult();
+        // The single-player result card shows over the match.
+        var result = UIManager.Instance!.gameOverPanel;
+        Assert.True(result.GetChild(0).activeInHierarchy);
+        Assert.False(result.GetChild(1).activeSelf);
         Assert.Equal(bestAfter, prefs.GetHighScore());
         Assert.Equal(streakAfter, prefs.GetMatchStreak());
         // The run's numbers stay for the result panel until the next run starts.
@@ -88,6 +92,32 @@ public class RunEndTests
         Assert.Equal(0f, e.targetCalculator!.oneOrTwoBallProbability);
         Assert.InRange(e.ballsLeft, 3, 12);
         Assert.NotEqual(TeamNames.Pakistan, e.oppositeRandomTeam);
+    }
+
+    [Fact]
+    public void Two_first_match_losses_in_a_row_bring_one_advertisement()
+    {
+        using var c = new ChaseDriver();
+        var ads = CricketMeter.Game.Services.ServiceOverlays.Instance!;
+        bool shown = false;
+        for (int run = 0; run < 2; run++)
+        {
+            if (run > 0)
+            {
+                c.game.RestartGame();
+                c.WaitForScreen(5);
+            }
+            c.BeginRun();
+            c.SetMatch(target: 40, balls: 6);
+            c.Play(PossibleOutcomesBatting.wicket);
+            Assert.True(c.world.AdvanceUntil(() => ads.anyOpen || BackButtonHandler.screenType == 9, 20));
+            c.world.Advance(0.5);
+            if (run == 0) Assert.False(ads.anyOpen);
+            else shown = ads.anyOpen;
+            c.WaitForResult();
+        }
+        Assert.True(shown);
+        Assert.Equal(0, c.game.matchCountForAd);
     }
 
     [Theory]
