@@ -1,5 +1,4 @@
 using CricketMeter.Engine.Input;
-using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.SceneBuild;
@@ -23,7 +22,9 @@ public sealed partial class GameWorld
         teamsManager.LoadTeamLists(saves);
 
         var outcomes = gameManager.possibleOutcomesBatting;
-        chaseMeter = MeterBuilder.BuildBatting(TargetArea(), "TargetMeter", -650, outcomes.Count, runtime.triggers, "TAP TO BOWL");
+        // The game panel's target-mode area (its child 3) holds the chase's meter.
+        var area = uiManager.gamePanel.GetChild(3);
+        chaseMeter = MeterBuilder.BuildBatting(area, "TargetMeter", -650, outcomes.Count, runtime.triggers, "TAP TO BOWL");
         for (int i = 0; i < chaseMeter.meterParent.childCount; i++)
             OutcomeMeter.PaintBatting(chaseMeter.meterParent.GetChild(i), outcomes[i]);
 
@@ -46,15 +47,6 @@ public sealed partial class GameWorld
         backButton = new BackButtonHandler();
         backButton.Awake(runtime.input, app);
         runtime.AddUpdatable(backButton);
-    }
-
-    /// <summary>The game panel's target-mode area (its child 3).</summary>
-    private Node TargetArea()
-    {
-        var panel = UIManager.Instance?.gamePanel;
-        if (panel != null && panel.childCount > 3) return panel.GetChild(3);
-        // Until the game panel is built the chase plays on a stand-alone area of the screens layer.
-        return SceneBuild.Ui.Box(layerScreens, "TargetArea", 0, 0, Engine.Runtime.CanvasWidth, Engine.Runtime.CanvasHeight);
     }
 
     partial void StartUp()
