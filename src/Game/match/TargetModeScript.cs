@@ -552,9 +552,13 @@ public sealed partial class TargetModeScript
         if (reverse)
         {
             s.Append(Tweens.Fade(fillImage, CoverAlpha, 0.25f));
+            // Every segment settles back to size; one already at rest needs no tween to stay there.
             if (meterParent != null)
                 for (int i = 0; i < meterParent.childCount; i++)
-                    s.Join(Tweens.Scale(meterParent.GetChild(i), 1f, 0.2f));
+                {
+                    var segment = meterParent.GetChild(i);
+                    if (segment.localScale != System.Numerics.Vector3.One) s.Join(Tweens.Scale(segment, 1f, 0.2f));
+                }
         }
         else
         {
