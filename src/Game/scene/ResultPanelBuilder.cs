@@ -75,6 +75,8 @@ public static class ResultPanelBuilder
     {
         var row = Ui.Box(page, "TeamUnlockRow", 0, -722, 800, 150);
         var b = Ui.Box(row, "ResultTeamUnlockButton", 0, 0, 760, 130);
+        b.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
+        b.color = Color.Clear;
         b.onClick = () => GameManager.Instance?.GoToTeamUnlockScreen(true);
         var face = Ui.Box(b, "Face", 0, 0, 760, 130);
         Ui.Rect(face, "Lip", 0, -5, 760, 120, Palette.SecondaryLip, -1).image!.raycastTarget = false;

@@ -155,27 +155,16 @@ public sealed class ScreensBuilder
         return tag;
     }
 
-    /// <summary>
-    /// A house pill button that scripts and tests can find by name: its touch area is the node's
-    /// own rectangle rather than a clear shape, so the node counts as shown.
-    /// </summary>
+    /// <summary>A house pill button (the shared builder, here so every screen makes its buttons the same way).</summary>
     public static Node Button(Node parent, string name, string label, float x, float y, float w, float h,
         ButtonStyle style, Action? onClick, float textSize = TypeScale.Button) =>
-        Pressable(Ui.Button(parent, name, label, x, y, w, h, style, onClick, textSize));
-
-    /// <summary>Swaps a control's clear touch shape for its plain rectangle (same taps, and visible to a search by name).</summary>
-    public static Node Pressable(Node b)
-    {
-        b.image = null;
-        b.color = Color.White;
-        return b;
-    }
+        Ui.Button(parent, name, label, x, y, w, h, style, onClick, textSize);
 
     /// <summary>A round icon button with its icon drawn by <paramref name="draw"/>.</summary>
     public static Node RoundButton(Node parent, string name, float x, float y, ButtonStyle style, Action? onClick,
         Action<Node, Color> draw, float diameter = 130)
     {
-        var b = Pressable(Ui.IconButton(parent, name, x, y, style, onClick, diameter));
+        var b = Ui.IconButton(parent, name, x, y, style, onClick, diameter);
         var icon = b.Find("Icon")!;
         draw(icon, Ui.StyleColors(style).face);
         return b;

@@ -1,0 +1,120 @@
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
+
+namespace CricketMeter.Game.Tests.Screens;
+
+public class InterfaceTweenTests
+{
+    [Theory]
+    [InlineData(true, "WON", 2.25f)]
+    [InlineData(false, "LOST", 1.9f)]
+    public void The_result_banner_sweeps_in_holds_and_sweeps_out(bool won, string word, float length)
+    {
+        using var t = new TestWorld();
+        var tm = t.world.tweenManager;
+        var s = tm.ArcadeResultAnimation(won);
+        Assert.Equal(length, s.Duration(), 3);
+        Assert.Equal(word, tm.wonLineObject!.GetChild(1).text!.value);
+        Assert.True(tm.wonLineObject.parent!.activeSelf);
+        float w = 1.25f * 1080f;
+        t.world.Advance(0.8);
+        Assert.Equal(32f, tm.wonLineObject.GetChild(1).localPosition.X, 1);
+        Assert.Equal(0.3f * w, tm.wonLineObject.GetChild(0).localPosition.X, 1);
+        t.world.Advance(length);
+        Assert.Equal(-w, tm.wonLineObject.GetChild(0).localPosition.X, 1);
+        Assert.Equal(w, tm.matchLineObject!.GetChild(0).localPosition.X, 1);
+    }
+
+    [Fact]
+    public void The_kit_loop_tries_on_only_locked_sides_while_any_remain()
+    {
+        using var t = new TestWorld();
+        var tm = t.world.tweenManager;
+        var locked = TeamsManager.Instance!.lockedTeams;
+        Assert.NotEmpty(locked);
+        t.world.uiManager.gameOverPanel.SetActive(true);
+        t.world.uiManager.gameOverPanel.GetChild(0).SetActive(true);
+        var seen = new HashSet<Model.TeamNames>();
+        tm.PlayerRandomColorAnimation();
+        // A bounce, then the kit changes over 0.1 s.
+        t.world.Advance(0.21);
+        var shirt = tm.playerObj!.GetChild(2).GetChild(2);
+        Assert.Equal(Model.PlayerPropertiesManager.Instance!.GetTeamColorMain(tm.lastRandomTeam), shirt.color);
+        for (int i = 0; i < 40; i++)
+        {
+            seen.Add(tm.lastRandomTeam);
+            t.world.Advance(0.3);
+        }
+        Assert.True(seen.Count > 3, "the loop kept changing kits");
+        Assert.All(seen, s => Assert.Contains(s, locked));
+    }
+
+    [Fact]
+    public void The_losing_figure_breathes_once_per_showing_and_rests_while_hidden()
+    {
+        using var t = new TestWorld();
+        var ui = t.world.uiManager;
+        var figure = ui.playerObjsGameOverSinglePlayer[0];
+        var loop = figure.GetComponent<PlayerLostAnimationHandler>()!;
+        for (int round = 0; round < 3; round++)
+        {
+            ui.gameOverPanel.SetActive(true);
+            ui.gameOverPanel.GetChild(0).SetActive(true);
+            t.world.Advance(0.5);
+            Assert.True(loop.isLooping);
+            var first = loop.sequence;
+            t.world.Advance(1);
+            Assert.Same(first, loop.sequence);
+            Assert.True(figure.GetChild(1).localPosition.Y < 136f);
+            ui.gameOverPanel.SetActive(false);
+            t.world.Frame();
+            Assert.False(loop.isLooping);
+        }
+    }
+
+    [Fact]
+    public void An_attention_pulse_plays_while_its_button_is_shown()
+    {
+        using var t = new TestWorld();
+        var node = new Node("Pulse");
+        t.world.layerScreens.Add(node);
+        var pulse = new OnEnableAnimation(node, 0, scaleParent: false);
+        t.world.runtime.AddUpdatable(pulse);
+        t.world.Advance(0.35);
+        Assert.True(pulse.isPlaying);
+        Assert.True(node.localScale.X > 1.01f);
+        node.SetActive(false);
+        t.world.Frame();
+        Assert.False(pulse.isPlaying);
+    }
+
+    [Fact]
+    public void Hops_and_free_hit_banners_keep_their_timing()
+    {
+        using var t = new TestWorld();
+        var tm = t.world.tweenManager;
+        var player = new Node("Player") { localPosition = new System.Numerics.Vector3(0, 100, 0) };
+        t.world.layerScreens.Add(player);
+        var hop = tm.celebrationAnimation(player);
+        Assert.Equal(1.2f, hop.Duration(), 3);
+        t.world.Advance(0.15);
+        Assert.Equal(120f, player.localPosition.Y, 1);
+        t.world.Advance(1.1);
+        Assert.Equal(100f, player.localPosition.Y, 1);
+
+        var banners = new Node("FreeHit");
+        banners.AddChild("One");
+        banners.AddChild("Two");
+        t.world.layerScreens.Add(banners);
+        tm.FreeHitAnimation(banners);
+        t.world.Advance(1);
+        tm.FreeHitAnimation(banners);
+        // Both start again from the top; the second waits its two seconds.
+        t.world.Advance(1.9);
+        Assert.Equal(2000f, banners.GetChild(1).localPosition.Y);
+        Assert.True(banners.GetChild(0).localPosition.Y < 2000f);
+        t.world.Advance(0.3);
+        Assert.True(banners.GetChild(1).localPosition.Y < 2000f);
+    }
+}

@@ -1,0 +1,136 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Game.Flow;
+
+namespace CricketMeter.Game.Tests.Screens;
+
+public class TutorialTests
+{
+    private static string ShownPage(TestWorld t)
+    {
+        var pages = t.world.helpScreen.screensParent!;
+        string shown = "";
+        for (int i = 0; i < pages.childCount; i++)
+            if (pages.GetChild(i).activeSelf) shown += pages.GetChild(i).name;
+        return shown;
+    }
+
+    private static void Turn(TestWorld t, string button)
+    {
+        t.Tap(button);
+        t.world.Advance(0.45);
+    }
+
+    [Fact]
+    public void The_first_chase_opens_the_chase_tutorial_on_the_meter_page_with_no_way_back_or_out()
+    {
+        using var t = new TestWorld();
+        t.Home();
+        t.Tap("TargetChaseButton");
+        t.world.Advance(0.5);
+        var help = t.world.helpScreen;
+        Assert.True(help.isShown);
+        Assert.True(help.isArcade);
+        Assert.Equal("PageMeter", ShownPage(t));
+        Assert.Null(t.world.FindVisible("PreviousButton"));
+        Assert.Null(t.world.FindVisible("SkipButton"));
+        // A first tutorial is left only through its done button: the back key does nothing.
+        Assert.Equal(-1, BackButtonHandler.screenType);
+        t.world.Key(GameKey.Back);
+        t.world.Advance(0.5);
+        Assert.True(help.isShown);
+
+        Turn(t, "NextButton");
+        Assert.Equal("PageTaps", ShownPage(t));
+        Turn(t, "PreviousButton");
+        Assert.Equal("PageMeter", ShownPage(t));
+        Turn(t, "NextButton");
+        Turn(t, "NextButton");
+        Assert.Equal("PageTarget", ShownPage(t));
+        Assert.Null(t.world.FindVisible("NextButton"));
+
+        Assert.Equal(0, t.world.preferences.GetTutorialState(1));
+        t.Tap("DoneButton");
+        t.WaitFor(5);
+        Assert.False(help.isShown);
+        Assert.Equal(1, t.world.preferences.GetTutorialState(1));
+        Assert.Equal(0, t.world.preferences.GetTutorialState(2));
+        Assert.True(t.world.uiManager.playerSelectionPanel.GetChild(0).activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_finished_tutorial_is_not_shown_again_even_after_a_restart()
+    {
+        string dir;
+        using (var t = new TestWorld())
+        {
+            dir = t.dir;
+            t.world.preferences.TutorialCompleted(1);
+            t.world.Dispose();
+            using var again = new TestWorld(dataDir: dir);
+            again.Home();
+            again.Tap("TargetChaseButton");
+            again.WaitFor(5);
+            Assert.False(again.world.helpScreen.isShown);
+        }
+    }
+
+    [Fact]
+    public void The_help_button_replays_the_two_player_tutorial_from_its_first_page_and_records_it()
+    {
+        using var t = new TestWorld();
+        t.world.preferences.TutorialCompleted(1);
+        t.world.helpScreen.tutorialButton!.SetActive(true);
+        t.Home();
+        t.Tap("HelpButton");
+        t.world.Advance(0.5);
+        Assert.Equal("PageTwoPlayers", ShownPage(t));
+        Assert.Null(t.world.FindVisible("PreviousButton"));
+        Assert.Null(t.world.FindVisible("SkipButton"));
+        string[] order = { "PageToss", "PageMeter", "PageTaps", "PageTarget" };
+        foreach (var page in order)
+        {
+            Turn(t, "NextButton");
+            Assert.Equal(page, ShownPage(t));
+        }
+        // In the two-player tutorial the meter page leads back to the toss.
+        Turn(t, "PreviousButton");
+        Turn(t, "PreviousButton");
+        Assert.Equal("PageMeter", ShownPage(t));
+        Turn(t, "PreviousButton");
+        Assert.Equal("PageToss", ShownPage(t));
+        Turn(t, "NextButton");
+        Turn(t, "NextButton");
+        Turn(t, "NextButton");
+        t.Tap("DoneButton");
+        // A two-player tutorial done for the first time hands the back key to team selection,
+        // whose back leads home: from the home screen that is where the player already is.
+        t.WaitFor(5);
+        Assert.Equal(1, t.world.preferences.GetTutorialState(2));
+        t.world.Key(GameKey.Back);
+        t.WaitFor(0);
+        Assert.True(t.world.uiManager.startPanel.activeSelf);
+    }
+
+    [Fact]
+    public void Once_both_are_done_a_replay_can_be_skipped_by_button_or_back_key_without_recording()
+    {
+        using var t = new TestWorld();
+        t.TutorialsDone();
+        t.world.helpScreen.tutorialButton!.SetActive(true);
+        t.Home();
+        t.Tap("HelpButton");
+        t.world.Advance(0.5);
+        Assert.Equal(2, BackButtonHandler.screenType);
+        Assert.NotNull(t.world.FindVisible("SkipButton"));
+        t.world.Key(GameKey.Back);
+        t.WaitFor(0);
+        Assert.False(t.world.helpScreen.isShown);
+
+        t.Tap("HelpButton");
+        t.world.Advance(0.5);
+        t.Tap("SkipButton");
+        t.WaitFor(0);
+        Assert.False(t.world.helpScreen.isShown);
+        Assert.True(t.world.uiManager.startPanel.activeSelf);
+    }
+}
