@@ -1,5 +1,8 @@
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Progress;
 
 namespace CricketMeter.Game.Tests.Screens;
 
@@ -55,7 +58,7 @@ public class CarouselTests
     }
 
     private static string PlayerSelectionName(PlayerSelectionScript sel, int i) =>
-        Model.PlayerPropertiesManager.Instance!.GetTeamNameString(sel.teamNames[i]);
+        PlayerPropertiesManager.Instance!.GetTeamNameString(sel.teamNames[i]);
 
     [Fact]
     public void A_flick_coasts_until_it_slows_below_the_snap_speed_and_never_shows_more_than_three_sides()
@@ -150,7 +153,7 @@ public class CarouselTests
         var side = sel.teamNames[2];
         t.Tap("PlayButton");
         t.WaitFor(61);
-        Assert.Equal(side, Match.TargetModeScript.Instance!.selectedTeam);
+        Assert.Equal(side, TargetModeScript.Instance!.selectedTeam);
     }
 
     [Fact]
@@ -159,13 +162,13 @@ public class CarouselTests
         using var t = new TestWorld();
         t.ToSelection();
         var c = t.world.screens.singlePlayerCarousel;
-        var teams = Progress.TeamsManager.Instance!;
+        var teams = TeamsManager.Instance!;
         int before = c.rect.childCount;
-        c.setPlayers(teams.unlockedTeams.GetRange(0, 4), 1, 1f, Model.PlayerGender.Male);
+        c.setPlayers(teams.unlockedTeams.GetRange(0, 4), 1, 1f, PlayerGender.Male);
         Assert.True(t.world.AdvanceUntil(() => c.initializedScrollView, 1));
         Assert.Equal(4, c.rect.childCount);
         Assert.Equal(1, c.currentIndex);
-        c.setPlayers(teams.AllTeams.GetRange(0, before + 3), 0, 1f, Model.PlayerGender.Male);
+        c.setPlayers(teams.AllTeams.GetRange(0, before + 3), 0, 1f, PlayerGender.Male);
         Assert.True(t.world.AdvanceUntil(() => c.initializedScrollView, 1));
         Assert.Equal(before + 3, c.rect.childCount);
         Assert.Equal(2, Shown(c)); // the first side has no neighbour to its left

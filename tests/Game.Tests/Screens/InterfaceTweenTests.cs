@@ -1,4 +1,5 @@
 using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 
@@ -35,12 +36,12 @@ public class InterfaceTweenTests
         Assert.NotEmpty(locked);
         t.world.uiManager.gameOverPanel.SetActive(true);
         t.world.uiManager.gameOverPanel.GetChild(0).SetActive(true);
-        var seen = new HashSet<Model.TeamNames>();
+        var seen = new HashSet<TeamNames>();
         tm.PlayerRandomColorAnimation();
         // A bounce, then the kit changes over 0.1 s.
         t.world.Advance(0.21);
         var shirt = tm.playerObj!.GetChild(2).GetChild(2);
-        Assert.Equal(Model.PlayerPropertiesManager.Instance!.GetTeamColorMain(tm.lastRandomTeam), shirt.color);
+        Assert.Equal(PlayerPropertiesManager.Instance!.GetTeamColorMain(tm.lastRandomTeam), shirt.color);
         for (int i = 0; i < 40; i++)
         {
             seen.Add(tm.lastRandomTeam);

@@ -1,6 +1,7 @@
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Tests.Screens;
 
@@ -136,7 +137,7 @@ public class MatchPanelTests
         using var t = new TestWorld();
         ToReady(t, 30, 6);
         t.world.Advance(1);
-        var analytics = Services.AnalyticsManager.Instance!;
+        var analytics = AnalyticsManager.Instance!;
         int sent = analytics.sentCount;
         t.Tap("ChaseButton");
         Assert.Equal(-1, BackButtonHandler.screenType);
