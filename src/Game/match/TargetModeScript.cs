@@ -52,12 +52,11 @@ public sealed partial class TargetModeScript
     private PossibleOutcomesBatting _lastOutcome;
     private bool _firstBallOfRun = true;
     private float _keyHintAlpha = 1f;
-    private Sequence? _standIn;
 
     // Built once: the callbacks of every ball, so a ball's sequences capture nothing new.
     private readonly Action _setLive, _setNotLive, _hideBadge, _missedBall, _showBall, _readyForDelivery, _betweenBalls;
     private readonly Action _wonStep, _wonDone, _lostWorldCupStep, _resetStep, _resetDone, _homeStep, _homeDone;
-    private readonly Action _selectionStep, _selectionDone, _standInNextBall, _standInEnd, _checkAfterAnimation;
+    private readonly Action _selectionStep, _selectionDone;
 
     public TargetModeScript()
     {
@@ -77,9 +76,6 @@ public sealed partial class TargetModeScript
         _homeDone = () => BackButtonHandler.screenType = 0;
         _selectionStep = SelectionStep;
         _selectionDone = () => BackButtonHandler.screenType = 5;
-        _checkAfterAnimation = CheckAfterAnimation;
-        _standInNextBall = () => { if (ballsLeft > 0 && wickets <= 0) BallMoveAnimation(false); };
-        _standInEnd = () => { if (runs >= targetRuns || ballsLeft <= 0 || wickets > 0) CheckAfterAnimation(); };
     }
 
     /// <summary>Takes the meter it plays on; the cover, badge and hint sit beside the segment container.</summary>
@@ -293,23 +289,7 @@ public sealed partial class TargetModeScript
         var gm = Game;
         int bat = gm?.GetAnimationTypeBatting(_lastOutcome) ?? 0;
         int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
-        var field = PlayerAnimations.Instance;
-        if (field != null)
-        {
-            field.StartPlayerAnimation(bat, bowl);
-            return;
-        }
-        // No field to show the ball on: the chase still goes on, called back at the moments the
-        // field would call (the pop-up's next-ball call, then the end of the ball).
-        _standIn?.Kill();
-        var s = Tweens.Sequence();
-        s.AppendInterval(0.9f);
-        s.AppendCallback(_standInNextBall);
-        s.AppendInterval(0.45f);
-        s.AppendCallback(_standInEnd);
-        s.AppendInterval(0.6f);
-        s.AppendCallback(_checkAfterAnimation);
-        _standIn = s;
+        PlayerAnimations.Instance?.StartPlayerAnimation(bat, bowl);
     }
 
     /// <summary>Scores through the scoreboard, which calls back <see cref="UpdateScoreByType"/>.</summary>
@@ -433,18 +413,8 @@ public sealed partial class TargetModeScript
         PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
     }
 
-    /// <summary>The result panel pays the run's coins half a second after it shows; with no panel to
-    /// show, the coins are still paid.</summary>
-    private void ShowGameOverScreen()
-    {
-        if (Ui != null)
-        {
-            Ui.UpdateGameOverScreen();
-            return;
-        }
-        int coins = CalculateCoins();
-        Tweens.DelayedCall(0.5f, () => GameManager.Instance?.AddCoins(coins));
-    }
+    /// <summary>The result panel: the run's numbers and bests, and half a second later its coins.</summary>
+    private static void ShowGameOverScreen() => UIManager.Instance?.UpdateGameOverScreen();
 
     /// <summary>Ten coins for every match won in the run.</summary>
     public int CalculateCoins() => waveNumber * 10 - 10;
@@ -475,7 +445,6 @@ public sealed partial class TargetModeScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = -1;
-        _standIn?.Kill();
         PlayerAnimations.Instance?.ResetVariables();
         AudioManager.Instance?.ResetSounds();
         var confetti = PlayerAnimations.Instance?.colorPaperParticles;
