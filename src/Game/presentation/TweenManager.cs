@@ -48,18 +48,20 @@ public sealed partial class TweenManager
 
     private Routine? _intro;
     private readonly List<Sequence> _buttonPulses = new();
-    private readonly Action _nextRandomColour;
 
-    public TweenManager()
+    public void Awake()
     {
-        _nextRandomColour = () =>
-        {
-            // The loop runs while its figure is on screen; the result panel starts it again.
-            if (playerObj != null && playerObj.activeInHierarchy) PlayerRandomColorAnimation();
-        };
+        Instance = this;
+        // The kit loop changes colours every half second for as long as the result screen shows;
+        // it steps itself rather than building a sequence for each change.
+        Runtime.Current?.AddUpdatable(_kitLoop);
+        _kitLoop.changed = t => lastRandomTeam = t;
     }
 
-    public void Awake() => Instance = this;
+    private readonly KitLoop _kitLoop = new();
+
+    /// <summary>The kit-colour loop is running.</summary>
+    public bool kitLoopRunning => _kitLoop.running;
 
     // ---- the chosen segment --------------------------------------------------------
 
@@ -321,52 +323,20 @@ public sealed partial class TweenManager
 
     /// <summary>
     /// The result screen's figure tries on the kits of the sides still to unlock, one after
-    /// another, with a little bounce at each change.
+    /// another, with a little bounce at each change: a 0.1 s grow to 1.05, the kit changing over
+    /// 0.1 s, a 0.1 s settle, then a pause of 0.1 to 0.25 s before the next side. It runs while
+    /// its figure is shown; the result panel starts it again each time.
     /// </summary>
     public void PlayerRandomColorAnimation()
     {
         randomColorPlayerSeq?.Kill();
         randomColorPlayerSeq = null;
-        var fig = playerObj;
-        var teams = TeamsManager.Instance;
-        var props = PlayerPropertiesManager.Instance;
-        if (fig == null || teams == null || props == null) return;
-        var pool = teams.lockedTeams.Count > 0 ? teams.lockedTeams : teams.AllTeams;
-        if (pool.Count == 0) return;
-        var team = pool[GameRandom.Shared.Range(0, pool.Count)];
-        lastRandomTeam = team;
-
-        var s = Tweens.Sequence();
-        s.Append(Tweens.Scale(fig, 1.05f, 0.1f));
-        var shirt = Part(fig, 2, 2);
-        var helmet = Part(fig, 1, 0);
-        bool first = true;
-        void Colour(Node? n, Color c)
-        {
-            if (n == null) return;
-            var tw = Tweens.Color(n, c, 0.1f);
-            if (first) s.Append(tw); else s.Join(tw);
-            first = false;
-        }
-        Colour(shirt, props.GetTeamColorMain(team));
-        Colour(shirt != null && shirt.childCount > 0 ? shirt.GetChild(0) : null, props.GetTeamColorSub(team));
-        Colour(helmet, props.GetTeamColorMain(team));
-        Colour(helmet != null && helmet.childCount > 0 ? helmet.GetChild(0) : null, props.GetCapColorSub(team));
-        s.Append(Tweens.Scale(fig, 1f, 0.1f));
-        s.AppendInterval(GameRandom.Shared.Range(0.1f, 0.25f));
-        s.OnComplete(_nextRandomColour);
-        randomColorPlayerSeq = s;
+        _kitLoop.Start(playerObj);
+        lastRandomTeam = _kitLoop.team;
     }
 
     /// <summary>The side whose kit the loop chose last.</summary>
     public TeamNames lastRandomTeam;
-
-    private static Node? Part(Node figure, int group, int index)
-    {
-        if (figure.childCount <= group) return null;
-        var g = figure.GetChild(group);
-        return g.childCount > index ? g.GetChild(index) : null;
-    }
 
     /// <summary>The television's screen flickers on and types "AD", holds, and switches off, endlessly.</summary>
     public void TVAnimation()
@@ -520,5 +490,74 @@ public sealed partial class TweenManager
             s.SetLoops(-1);
             _buttonPulses.Add(s);
         }
+    }
+}
+
+/// <summary>The kit-colour loop of the result screen, stepped once a frame on the game's time.</summary>
+internal sealed class KitLoop : IUpdatable
+{
+    private const float Step = 0.1f;
+    private Node? _figure;
+    private readonly Node?[] _parts = new Node?[4];
+    private readonly Color[] _from = new Color[4], _to = new Color[4];
+    private float _t, _wait;
+    public bool running;
+    public TeamNames team;
+    public Action<TeamNames>? changed;
+
+    public void Start(Node? figure)
+    {
+        running = false;
+        var teams = TeamsManager.Instance;
+        var props = PlayerPropertiesManager.Instance;
+        if (figure == null || teams == null || props == null) return;
+        var pool = teams.lockedTeams.Count > 0 ? teams.lockedTeams : teams.AllTeams;
+        if (pool.Count == 0) return;
+        team = pool[GameRandom.Shared.Range(0, pool.Count)];
+        _figure = figure;
+        var shirt = Part(figure, 2, 2);
+        var helmet = Part(figure, 1, 0);
+        _parts[0] = shirt;
+        _parts[1] = shirt != null && shirt.childCount > 0 ? shirt.GetChild(0) : null;
+        _parts[2] = helmet;
+        _parts[3] = helmet != null && helmet.childCount > 0 ? helmet.GetChild(0) : null;
+        _to[0] = props.GetTeamColorMain(team);
+        _to[1] = props.GetTeamColorSub(team);
+        _to[2] = props.GetTeamColorMain(team);
+        _to[3] = props.GetCapColorSub(team);
+        for (int i = 0; i < 4; i++) _from[i] = _parts[i]?.color ?? default;
+        _t = 0f;
+        _wait = GameRandom.Shared.Range(0.1f, 0.25f);
+        running = true;
+        changed?.Invoke(team);
+    }
+
+    public void Update(float deltaTime)
+    {
+        var fig = _figure;
+        if (!running || fig == null) return;
+        if (!fig.activeInHierarchy)
+        {
+            running = false;
+            fig.localScale = Vector3.One;
+            return;
+        }
+        _t += deltaTime;
+        float grow = Math.Clamp(_t / Step, 0f, 1f);
+        float kit = Math.Clamp((_t - Step) / Step, 0f, 1f);
+        float settle = Math.Clamp((_t - 2 * Step) / Step, 0f, 1f);
+        float s = 1f + 0.05f * Easing.Evaluate(Ease.OutQuad, grow) - 0.05f * Easing.Evaluate(Ease.OutQuad, settle);
+        fig.localScale = new Vector3(s, s, s);
+        float k = Easing.Evaluate(Ease.OutQuad, kit);
+        for (int i = 0; i < 4; i++)
+            if (_parts[i] is { } p) p.color = kit >= 1f ? _to[i] : Color.Lerp(_from[i], _to[i], k);
+        if (_t >= 3 * Step + _wait) Start(fig);
+    }
+
+    private static Node? Part(Node figure, int group, int index)
+    {
+        if (figure.childCount <= group) return null;
+        var g = figure.GetChild(group);
+        return g.childCount > index ? g.GetChild(index) : null;
     }
 }
