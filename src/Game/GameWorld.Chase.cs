@@ -18,9 +18,6 @@ public sealed partial class GameWorld
 
     partial void BuildChase()
     {
-        // The saved side lists replace the starting ones before anything draws an opponent.
-        teamsManager.LoadTeamLists(saves);
-
         var outcomes = gameManager.possibleOutcomesBatting;
         // The game panel's target-mode area (its child 3) holds the chase's meter.
         var area = uiManager.gamePanel.GetChild(3);

@@ -48,8 +48,6 @@ public sealed partial class GameWorld : IDisposable
     /// <summary>Drawing layers: every screen, then overlays (house ads, leaderboards), then the fade.</summary>
     public Node layerScreens = null!, layerOverlays = null!, layerTransition = null!;
 
-    /// <summary>The meter practice screen, until the home screen replaces it.</summary>
-    public MeterTestScreen? meterTest;
 
     public Node root => runtime.root;
 
@@ -112,6 +110,8 @@ public sealed partial class GameWorld : IDisposable
         teamsManager = new TeamsManager();
         TeamsManager.ConfigureDefaults(teamsManager);
         teamsManager.Awake();
+        // Saved sides replace the starting lists before any screen is built from them.
+        teamsManager.LoadTeamLists(saves);
 
         colorManager = new ColorManager { teamManager = teamsManager };
         KitColors.Apply(colorManager, teamsManager.AllTeams);
@@ -151,8 +151,6 @@ public sealed partial class GameWorld : IDisposable
         BuildField();
         BuildChase();
         BuildSettings();
-        if (TargetModeScript.Instance == null)
-            meterTest = new MeterTestScreen(runtime, layerScreens);
         StartUp();
         runtime.drawList.Build(root);
     }

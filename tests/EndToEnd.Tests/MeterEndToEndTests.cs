@@ -20,18 +20,37 @@ public sealed class MeterEndToEndTests : IDisposable
     {
         File.WriteAllText(PathOf("script.txt"),
             """
-            wait 0.5
+            wait 3.2
+            press TargetChaseButton
+            wait 1
+            press NextButton
+            wait 0.8
+            press NextButton
+            wait 0.8
+            press NextButton
+            wait 0.8
+            press NextButton
+            wait 0.8
+            press DoneButton
+            wait 1
+            press PlayButton
+            wait 1.2
+            press ChaseButton
+            wait 0.8
             shot idle.png
-            # bowl and stop by key
+            # bowl, then stop the pointer by key once it is live
             key space
-            wait 0.7
+            wait 1.6
             key space
             wait 0.3
             shot by-key.png
-            wait 2
-            # bowl and stop by clicking the meter
+            wait 9
+            # a won match brings the next ready panel first (with this seed, a one-ball finish)
+            press ChaseButton
+            wait 1
+            # the next ball, bowled and stopped by clicking the meter
             tap 0 -650
-            wait 0.8
+            wait 1.6
             tap 0 -650
             wait 0.3
             shot by-click.png
