@@ -743,17 +743,14 @@ public sealed partial class UIManager
     public void UpdateCoinTexts(int amount)
     {
         var amountText = GetAmountText(amount);
-        var balance = (GameManager.Instance?.coinsCount ?? 0).ToString(Inv);
         foreach (var t in coinsTexts)
         {
             var popup = Child(t.parent, 1);
             SetText(popup, amountText);
-            Tweens.Kill(t);
-            if (popup != null) Tweens.Kill(popup);
             var s = Tweens.Sequence();
             if (popup != null) s.Append(Tweens.Fade(popup, 1f, 0.2f));
             s.Append(Tweens.Scale(t, 0.85f, 0.1f));
-            s.AppendCallback(() => SetText(t, balance));
+            s.AppendCallback(() => SetText(t, (GameManager.Instance?.coinsCount ?? 0).ToString(Inv)));
             s.Append(Tweens.Scale(t, 1f, 0.1f));
             if (popup != null) s.Join(Tweens.Fade(popup, 0f, 0.2f));
         }

@@ -352,7 +352,14 @@ public sealed partial class TweenManager
         {
             t.localScale = Vector3.Zero;
             SetAlpha(t, 0f);
-            if (t.text != null) t.text.value = "";
+            // The screen goes blank: no letter of the text shows until it is typed again. (The
+            // typed reveal sets its text only on its first run, so later loops keep the letters
+            // and hide them.)
+            if (t.text != null)
+            {
+                t.text.value = "AD";
+                t.text.maxVisibleCharacters = 0;
+            }
         });
         s.AppendInterval(0.5f);
         s.Append(Tweens.Fade(t, glow, 0.025f));

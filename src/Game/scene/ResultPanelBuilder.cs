@@ -24,13 +24,13 @@ public static class ResultPanelBuilder
         Ui.ShadowLabel(page, "GameOverTitle", "GAME OVER", 88, Color.White, 0, 760, 1000);
 
         var card = Ui.Panel(page, "ResultCard", 0, 40, 940, 1220);
-        var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 50, 572, 660, 90);
-        name.AddComponent(new TextFit(60, 640));
+        var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 60, 572, 640, 90);
+        name.AddComponent(new TextFit(60, 620));
         ui.teamNameSinglePlayer = new[] { name };
-        var badge = Ui.Ellipse(card, "AvatarBadge", -380, 572, 120, 120, Color.FromHex("#EEF2FA"));
+        var badge = Ui.Ellipse(card, "AvatarBadge", -360, 566, 112, 112, Color.FromHex("#EEF2FA"));
         badge.image!.outlineColor = Color.FromHex("#D6E2F3");
         badge.image.outlineWidth = 4;
-        var avatar = PortraitBuilder.Portrait(badge, "TeamAvatar", 0, -4, 0.21f);
+        var avatar = PortraitBuilder.Portrait(badge, "TeamAvatar", 0, -4, 0.2f);
 
         Ui.Ellipse(card, "Grass", 0, 140, 460, 74, Color.FromHex("#3FA34D55"));
         var figure = PortraitBuilder.Dejected(card, "ResultPlayer", 0, 170, 0.7f);

@@ -118,4 +118,23 @@ public class InterfaceTweenTests
         t.world.Advance(0.3);
         Assert.True(banners.GetChild(1).localPosition.Y < 2000f);
     }
+
+    [Fact]
+    public void The_television_types_its_word_again_on_every_loop()
+    {
+        using var t = new TestWorld();
+        var tm = t.world.tweenManager;
+        tm.TVAnimation();
+        var screen = tm.TVobject!.GetChild(0).GetChild(0);
+        for (int loop = 0; loop < 3; loop++)
+        {
+            t.world.Advance(0.3);
+            Assert.Equal(0f, screen.localScale.X);
+            t.world.Advance(1.2);
+            Assert.Equal("AD", screen.text!.value);
+            Assert.Equal(-1, screen.text.maxVisibleCharacters);
+            Assert.Equal(1.2f, screen.localScale.X, 3);
+            t.world.Advance(2.5);
+        }
+    }
 }
