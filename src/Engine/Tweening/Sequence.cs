@@ -60,10 +60,12 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence AppendCallback(Action a) => Place(_length, new CallbackStep(a));
-    public Sequence InsertCallback(float atTime, Action a) => Place(atTime > 0 ? atTime : 0, new CallbackStep(a));
-    public Sequence JoinCallback(Action a) => Place(_lastStart, new CallbackStep(a));
-    public Sequence PrependCallback(Action a) => Prepend(new CallbackStep(a));
+    public Sequence AppendCallback(Action a) => Place(_length, Callback(a));
+    public Sequence InsertCallback(float atTime, Action a) => Place(atTime > 0 ? atTime : 0, Callback(a));
+    public Sequence JoinCallback(Action a) => Place(_lastStart, Callback(a));
+    public Sequence PrependCallback(Action a) => Prepend(Callback(a));
+
+    private CallbackStep Callback(Action a) => _runner != null ? _runner.RentCallback(a) : new CallbackStep(a);
 
     // The settings again, returning the sequence so a chain can go on placing steps.
     public new Sequence SetEase(Ease e) { base.SetEase(e); return this; }
@@ -71,6 +73,7 @@ public sealed class Sequence : Tween
     public new Sequence SetLoops(int loops, LoopType type = LoopType.Restart) { base.SetLoops(loops, type); return this; }
     public new Sequence SetUpdate(bool ignoreTimeScale) { base.SetUpdate(ignoreTimeScale); return this; }
     public new Sequence SetTarget(object? target) { base.SetTarget(target); return this; }
+    public new Sequence SetRecyclable() { base.SetRecyclable(); return this; }
     public new Sequence OnComplete(Action a) { base.OnComplete(a); return this; }
     public new Sequence OnStart(Action a) { base.OnStart(a); return this; }
     public new Sequence OnUpdate(Action a) { base.OnUpdate(a); return this; }

@@ -47,6 +47,7 @@ public abstract class Tween
     internal bool _relative;
     internal bool _from;
     internal bool _pooled;
+    internal bool _recyclable;
 
     private protected Tween(Ease defaultEase) { _ease = defaultEase; }
 
@@ -158,6 +159,15 @@ public abstract class Tween
     /// <summary>Tags the tween so that <see cref="Tweens.Kill(object, bool)"/> finds it. Node tweens carry their node.</summary>
     public Tween SetTarget(object? target) { _target = target; return this; }
 
+    /// <summary>
+    /// Fire and forget: once this top-level tween has ended (completed or killed) it goes back to
+    /// the runner's pool with every step it holds, and the factories hand it out again, even with
+    /// <see cref="TweenRunner.recycle"/> off. Only for a tween no code keeps a reference to after
+    /// it ends (nor to any of its steps): a kept reference may by then drive a new tween. Code
+    /// that keeps one must drop it in its OnComplete and wherever it kills the tween.
+    /// </summary>
+    public Tween SetRecyclable() { _recyclable = true; return this; }
+
     public Tween OnComplete(Action a) { _onComplete = a; return this; }
     public Tween OnStart(Action a) { _onStart = a; return this; }
     public Tween OnUpdate(Action a) { _onUpdate = a; return this; }
@@ -249,6 +259,6 @@ public abstract class Tween
         _clock = 0; _time = Before; _placement = 0; _length = 0; _delay = 0; _loops = 1;
         _loopType = LoopType.Restart; _ease = defaultEase;
         _inRunner = false; _dead = false; _completed = false; _paused = false;
-        _ignoreTimeScale = false; _relative = false; _from = false;
+        _ignoreTimeScale = false; _relative = false; _from = false; _recyclable = false;
     }
 }

@@ -12,7 +12,9 @@ namespace CricketMeter.Engine.Tweening;
 /// ones are compacted out at the end of each Update. With <see cref="recycle"/> on, single tweens
 /// and sequences that have left the runner go back to a pool and are handed out again by the
 /// factories, so creating tweens allocates nothing once warm. Only turn it on where no code keeps
-/// a reference to a tween after it ends: a kept reference may by then drive a new tween.
+/// a reference to a tween after it ends: a kept reference may by then drive a new tween. Without
+/// it, single tweens opt in one by one with <see cref="Tween.SetRecyclable"/>; whatever is in the
+/// pool is handed out either way.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -35,6 +37,8 @@ public sealed class TweenRunner
     private int _leafPoolCount;
     private Sequence[] _seqPool = new Sequence[16];
     private int _seqPoolCount;
+    private CallbackStep[] _callbackPool = new CallbackStep[16];
+    private int _callbackPoolCount;
 
     /// <summary>Top-level tweens and sequences still playing (or paused), not yet killed or completed.</summary>
     public int ActiveCount => _live;
@@ -78,7 +82,7 @@ public sealed class TweenRunner
         {
             var t = items[r];
             if (t._inRunner) { items[w++] = t; continue; }
-            if (recycle && t._parent == null && t._runner == this) Recycle(t);
+            if ((recycle || t._recyclable) && t._parent == null && t._runner == this) Recycle(t);
         }
         Array.Clear(items, w, _count - w);
         _count = w;
@@ -103,7 +107,7 @@ public sealed class TweenRunner
 
     internal ValueTween RentLeaf()
     {
-        if (recycle && _leafPoolCount > 0)
+        if (_leafPoolCount > 0)
         {
             var t = _leafPool[--_leafPoolCount];
             _leafPool[_leafPoolCount] = null!;
@@ -115,7 +119,7 @@ public sealed class TweenRunner
 
     internal Sequence RentSequence()
     {
-        if (recycle && _seqPoolCount > 0)
+        if (_seqPoolCount > 0)
         {
             var s = _seqPool[--_seqPoolCount];
             _seqPool[_seqPoolCount] = null!;
@@ -123,6 +127,19 @@ public sealed class TweenRunner
             return s;
         }
         return new Sequence();
+    }
+
+    internal CallbackStep RentCallback(Action? action)
+    {
+        if (_callbackPoolCount > 0)
+        {
+            var c = _callbackPool[--_callbackPoolCount];
+            _callbackPool[_callbackPoolCount] = null!;
+            c._pooled = false;
+            c._action = action;
+            return c;
+        }
+        return new CallbackStep(action);
     }
 
     private void Recycle(Tween t)
@@ -149,6 +166,13 @@ public sealed class TweenRunner
             if (_seqPoolCount == _seqPool.Length) Array.Resize(ref _seqPool, _seqPool.Length * 2);
             _seqPool[_seqPoolCount++] = s;
         }
+        else if (t is CallbackStep c)
+        {
+            c.ResetForReuse(Ease.Linear);
+            c._pooled = true;
+            if (_callbackPoolCount == _callbackPool.Length) Array.Resize(ref _callbackPool, _callbackPool.Length * 2);
+            _callbackPool[_callbackPoolCount++] = c;
+        }
     }
 
     /// <summary>Fills the pool with <paramref name="count"/> single tweens, so that the first ones created
@@ -164,7 +188,7 @@ public sealed class TweenRunner
         if (_items.Length < _count + count) Array.Resize(ref _items, _count + count);
     }
 
-    public int PooledCount => _leafPoolCount + _seqPoolCount;
+    public int PooledCount => _leafPoolCount + _seqPoolCount + _callbackPoolCount;
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)

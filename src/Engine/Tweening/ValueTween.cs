@@ -37,6 +37,8 @@ internal sealed class ValueTween : Tween
     // float[] for FloatArray, Func<float> for GetSet, string for Text
     internal object? _obj;
     internal int _index;
+    // The loop of a typed reveal whose text was last set.
+    private long _textLoop;
     internal Action<float>? _setter;
     internal Vector4 _start, _end;
     // The short path of AdvanceTop: clock times before this need no event checks.
@@ -99,11 +101,20 @@ internal sealed class ValueTween : Tween
         if (old < d)
         {
             if (!_startRead) { ReadStart(); _startRead = true; }
+            // A typed reveal types its text afresh each time its sequence replays it, whatever
+            // was written there since.
+            else if (_kind == TweenKind.Text) SetRevealText(0);
             if (events && _onStart != null)
             {
                 _onStart();
                 if (_dead) return;
             }
+        }
+        // ...and on each of its own loops.
+        if (_kind == TweenKind.Text && _loops != 1)
+        {
+            long k = LoopOf(t - d, end - d);
+            if (k != _textLoop) SetRevealText(k);
         }
         Apply(Progress(t - d, end - d));
         if (!events) return;
@@ -113,6 +124,22 @@ internal sealed class ValueTween : Tween
             if (_dead) return;
         }
         if (t >= end && old < end) ReachedEnd();
+    }
+
+    /// <summary>The loop that <paramref name="local"/> falls in, as <see cref="Progress"/> counts them.</summary>
+    private long LoopOf(double local, double total)
+    {
+        if (local >= total) return _loops > 0 ? _loops - 1 : 0;
+        double len = _length;
+        if (!(len > 0) || _loops == 1) return 0;
+        return (long)LoopIndex(local, len, _loops);
+    }
+
+    private void SetRevealText(long loop)
+    {
+        _textLoop = loop;
+        var text = _node?.text;
+        if (text != null) text.value = _obj as string ?? "";
     }
 
     /// <summary>Eased progress in the loop that <paramref name="local"/> falls in.</summary>
@@ -150,8 +177,7 @@ internal sealed class ValueTween : Tween
     {
         if (_kind == TweenKind.Text)
         {
-            var text = _node?.text;
-            if (text != null) text.value = _obj as string ?? "";
+            SetRevealText(0);
             _start = Vector4.Zero;
             _end = Vector4.One;
             return;
@@ -281,6 +307,7 @@ internal sealed class ValueTween : Tween
         _node = null;
         _obj = null;
         _index = 0;
+        _textLoop = 0;
         _setter = null;
         _start = _end = default;
         _runUntil = double.NegativeInfinity;
@@ -293,6 +320,12 @@ internal sealed class CallbackStep : Tween
     internal Action? _action;
 
     internal CallbackStep(Action? action) : base(Ease.Linear) { _action = action; }
+
+    internal override void ResetForReuse(Ease defaultEase)
+    {
+        base.ResetForReuse(defaultEase);
+        _action = null;
+    }
 
     internal override void Goto(double t, bool events)
     {

@@ -102,6 +102,32 @@ public class NodeTweenTests
     }
 
     [Fact]
+    public void A_looping_text_types_its_text_again_on_every_loop()
+    {
+        var w = new TweenWorld();
+        var own = new Node("own loops") { text = new Text() };
+        var replayed = new Node("in a looping sequence") { text = new Text() };
+        Tweens.Text(own, "FOUR", 1).SetEase(Ease.Linear).SetLoops(3);
+        Tweens.Sequence()
+            .AppendCallback(() => replayed.text!.value = "")
+            .Append(Tweens.Text(replayed, "FOUR", 1).SetEase(Ease.Linear))
+            .SetLoops(3);
+        for (int loop = 0; loop < 3; loop++)
+        {
+            w.Advance(0.5, 0.05f);
+            foreach (var n in new[] { own, replayed })
+            {
+                Assert.Equal("FOUR", n.text!.value);
+                Assert.Equal(2, n.text.maxVisibleCharacters);
+            }
+            own.text!.value = ""; // wiped mid-loop: the next loop types it again
+            w.Advance(0.5, 0.05f);
+        }
+        Assert.Equal(-1, own.text!.maxVisibleCharacters);
+        Assert.Equal(-1, replayed.text!.maxVisibleCharacters);
+    }
+
+    [Fact]
     public void Getter_setter_and_value_tweens_drive_plain_numbers()
     {
         var w = new TweenWorld();

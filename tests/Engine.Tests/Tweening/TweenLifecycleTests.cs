@@ -386,6 +386,34 @@ public class TweenLifecycleTests
     }
 
     [Fact]
+    public void A_recyclable_tween_returns_to_the_pool_with_its_steps_once_it_ends()
+    {
+        var w = new TweenWorld(); // recycling off for everything else
+        var kept = Tweens.Float(w.values, 0, 1, 0.1f);
+        var leaf = Tweens.Float(w.values, 1, 1, 0.1f);
+        var seq = Tweens.Sequence().Append(leaf).AppendCallback(w.Log("old")).SetRecyclable();
+        var killed = Tweens.Float(w.values, 2, 1, 5f).SetRecyclable();
+        w.Advance(0.2);
+        killed.Kill();
+        w.Advance(0.05);
+        Assert.Equal(new[] { "old" }, w.log);
+        Assert.Equal(4, w.Tweens.PooledCount); // the sequence, its two steps, the killed one; not the kept one
+
+        var again = Tweens.Sequence();
+        Assert.Same(seq, again);
+        Assert.Equal(0, again.StepCount);
+        var a = Tweens.Float(w.values, 3, 2, 0.1f);
+        var b = Tweens.Float(w.values, 4, 2, 0.1f);
+        Assert.True((a == killed && b == leaf) || (a == leaf && b == killed));
+        again.Append(a).AppendCallback(w.Log("new"));
+        w.Advance(0.2);
+        Assert.Equal(new[] { "old", "new" }, w.log); // the old callback is gone with its sequence
+        Assert.Equal(2f, w.values[3]);
+        Assert.False(again.IsActive());
+        Assert.NotSame(kept, Tweens.Float(w.values, 0, 1, 0.1f));
+    }
+
+    [Fact]
     public void Updating_running_tweens_and_routines_allocates_nothing()
     {
         var w = new TweenWorld();
