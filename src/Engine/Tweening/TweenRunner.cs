@@ -33,11 +33,12 @@ public sealed class TweenRunner
     private int _live;
     private bool _updating;
 
-    private ValueTween[] _leafPool = new ValueTween[64];
+    // Room for what a busy screen ends at once, so the pools do not grow while the game plays.
+    private ValueTween[] _leafPool = new ValueTween[256];
     private int _leafPoolCount;
-    private Sequence[] _seqPool = new Sequence[16];
+    private Sequence[] _seqPool = new Sequence[64];
     private int _seqPoolCount;
-    private CallbackStep[] _callbackPool = new CallbackStep[16];
+    private CallbackStep[] _callbackPool = new CallbackStep[64];
     private int _callbackPoolCount;
 
     /// <summary>Top-level tweens and sequences still playing (or paused), not yet killed or completed.</summary>

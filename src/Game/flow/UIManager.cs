@@ -123,11 +123,10 @@ public sealed partial class UIManager
     // ---- text formats ---------------------------------------------------------
 
     /// <summary>Balls bowled as overs: 8 balls read 1.2, 6 read 1.0, 0 read 0.0.</summary>
-    public string GetOversTextByBalls(int ballsLeft) =>
-        (ballsLeft / 6).ToString(Inv) + "." + (ballsLeft % 6).ToString(Inv);
+    public string GetOversTextByBalls(int ballsLeft) => NumberTexts.Overs(ballsLeft);
 
     /// <summary>A coin change as the pop-up shows it: +10, +0, -100.</summary>
-    public string GetAmountText(int amount) => amount >= 0 ? "+" + amount.ToString(Inv) : amount.ToString(Inv);
+    public string GetAmountText(int amount) => amount >= 0 ? "+" + NumberTexts.Of(amount) : NumberTexts.Of(amount);
 
     /// <summary>The World Cup's label of a match: its number in the league, then the knockouts.</summary>
     public string GetMatchNumberText(int matchIndex)
@@ -136,7 +135,7 @@ public sealed partial class UIManager
         {
             // The label follows the tournament's own count, whatever index was passed.
             int current = PointTableHandler.Instance?.GetCurrentMatchIndex() ?? matchIndex;
-            return "MATCH " + (current + 1).ToString(Inv);
+            return "MATCH " + NumberTexts.Of(current + 1);
         }
         return matchIndex switch
         {
@@ -147,9 +146,9 @@ public sealed partial class UIManager
     }
 
     /// <summary>Two digits at least, as the target card shows its numbers: 07, 12.</summary>
-    public static string TwoDigits(int n) => string.Format(Inv, "{0:D2}", n);
+    public static string TwoDigits(int n) => NumberTexts.TwoDigits(n);
 
-    public static string ScoreText(int runs, int wickets) => runs.ToString(Inv) + "/" + wickets.ToString(Inv);
+    public static string ScoreText(int runs, int wickets) => NumberTexts.Score(runs, wickets);
 
     private static void SetText(Node? n, string value)
     {
@@ -214,7 +213,7 @@ public sealed partial class UIManager
         if (_shownWave == chase.waveNumber && !_shownWorldCup) return;
         _shownWave = chase.waveNumber;
         _shownWorldCup = false;
-        var text = "MATCH #" + chase.waveNumber.ToString(Inv);
+        var text = NumberTexts.MatchNumber(chase.waveNumber);
         foreach (var t in matchNumberTexts) SetText(t, text);
     }
 
@@ -277,7 +276,7 @@ public sealed partial class UIManager
         if (force || c.totalRuns != _shownTotal)
         {
             _shownTotal = c.totalRuns;
-            SetText(totalRunsText, c.totalRuns.ToString(Inv));
+            SetText(totalRunsText, NumberTexts.Of(c.totalRuns));
         }
     }
 
@@ -290,7 +289,7 @@ public sealed partial class UIManager
             {
                 var e = TwoSide;
                 if (e == null) return;
-                var text = "TARGET - " + e.targetRuns.ToString(Inv);
+                var text = "TARGET - " + NumberTexts.Of(e.targetRuns);
                 SetText(targetText, text);
                 SetText(targetPlayerReady, text);
                 targetText?.SetActive(e.targetSet);
@@ -301,7 +300,7 @@ public sealed partial class UIManager
             {
                 var c = Chase;
                 if (c == null) return;
-                SetText(targetText_T, c.targetRuns.ToString(Inv));
+                SetText(targetText_T, NumberTexts.Of(c.targetRuns));
                 foreach (var box in targetTextsSinglePlayer)
                 {
                     int needed = c.targetRuns - c.runs;
@@ -311,8 +310,8 @@ public sealed partial class UIManager
                         needed = 0;
                     }
                     else SetGroupAlpha(box, 1f);
-                    SetText(Child(Child(box, 0), 0), needed.ToString(Inv));
-                    SetText(Child(Child(box, 1), 0), c.ballsLeft.ToString(Inv));
+                    SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
+                    SetText(Child(Child(box, 1), 0), NumberTexts.Of(c.ballsLeft));
                 }
                 break;
             }
@@ -323,11 +322,11 @@ public sealed partial class UIManager
                 foreach (var box in targetTextsTwoPlayer)
                 {
                     int needed = Math.Max(0, e.targetRuns - e.runs);
-                    SetText(Child(Child(box, 0), 0), needed.ToString(Inv));
-                    SetText(Child(Child(box, 1), 0), e.ballsLeft.ToString(Inv));
+                    SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
+                    SetText(Child(Child(box, 1), 0), NumberTexts.Of(e.ballsLeft));
                     box.SetActive(e.targetSet);
                 }
-                SetText(targetPlayerReadyTwoPlayer, "TARGET - " + e.targetRuns.ToString(Inv));
+                SetText(targetPlayerReadyTwoPlayer, "TARGET - " + NumberTexts.Of(e.targetRuns));
                 if (!e.targetSet) targetPlayerReadyTwoPlayer?.SetActive(false);
                 else targetPlayerReadyTwoPlayer?.SetActive(true);
                 break;
@@ -368,8 +367,8 @@ public sealed partial class UIManager
         UpdateCurrentPlayerText();
         PanelSwitch.HideChildren(playerReadyPanel);
         if (playerObjTargetScreen != null) Props?.UpdatePlayerColors(playerObjTargetScreen, c.selectedTeam, true);
-        SetText(totalRunsTextPlayerReady, c.totalRuns.ToString(Inv));
-        SetText(matchNumberTextPlayerReady, (c.waveNumber - 1).ToString(Inv));
+        SetText(totalRunsTextPlayerReady, NumberTexts.Of(c.totalRuns));
+        SetText(matchNumberTextPlayerReady, NumberTexts.Of(c.waveNumber - 1));
         if (chaseButtonSinglePlayer != null) SetGroupAlpha(chaseButtonSinglePlayer, 0f);
 
         var card = TargetDetailsPlayerReadyPanel;
@@ -410,7 +409,7 @@ public sealed partial class UIManager
         PanelSwitch.HideChildren(playerReadyPanel);
         var card = Child(playerReadyPanel, 1);
         card?.SetActive(true);
-        SetText(currentInningsText, "INNINGS - " + e.innings.ToString(Inv));
+        SetText(currentInningsText, "INNINGS - " + NumberTexts.Of(e.innings));
         SetText(Child(playerOneDetails, 0), props.GetShortForm(e.playerOneTeam));
         SetText(Child(playerTwoDetails, 0), props.GetShortForm(e.playerTwoTeam));
         if (e.innings == 1)
@@ -432,7 +431,7 @@ public sealed partial class UIManager
             if (e.playerOneState == PlayerState.Batting) holder.localRotation = new Vector3(0, 0, 180);
         }
         SetText(Child(playerReadyBowlingStats, 0), props.GetShortForm(e.teamBattingSecond) + " NEED");
-        SetText(Child(playerReadyBowlingStats, 1), e.targetRuns.ToString(Inv));
+        SetText(Child(playerReadyBowlingStats, 1), NumberTexts.Of(e.targetRuns));
         SetText(Child(playerReadyBattingStats, 0), props.GetShortForm(e.teamBattingFirst));
         SetText(Child(playerReadyBattingStats, 1), ScoreText(e.runs, e.wickets));
         SetText(Child(playerReadyBattingStats, 2), GetOversTextByBalls(e.totalBalls - e.ballsLeft) + " OVERS");
@@ -450,7 +449,7 @@ public sealed partial class UIManager
         if (e == null) return;
         PanelSwitch.HideChildren(playerReadyPanel);
         Child(playerReadyPanel, 0)?.SetActive(true);
-        SetText(currentPlayerReadyPanelText, "INNINGS - " + e.innings.ToString(Inv));
+        SetText(currentPlayerReadyPanelText, "INNINGS - " + NumberTexts.Of(e.innings));
     }
 
     /// <summary>Child 0 outside the World Cup, child 1 in it.</summary>
@@ -491,10 +490,10 @@ public sealed partial class UIManager
         TweenManager.Instance?.PlayerRandomColorAnimation();
         TweenManager.Instance?.TVAnimation();
         var prefs = PlayerPreferenceManager.Instance;
-        SetText(scoreSinglePlayer, c.totalRuns.ToString(Inv));
-        SetText(matchStreakSinglePlayer, (c.waveNumber - 1).ToString(Inv));
-        SetText(bestScoreSinglePlayer, "BEST " + (prefs?.GetHighScore() ?? 0).ToString(Inv));
-        SetText(bestMatchStreakSinglePlayer, "BEST " + (prefs?.GetMatchStreak() ?? 0).ToString(Inv));
+        SetText(scoreSinglePlayer, NumberTexts.Of(c.totalRuns));
+        SetText(matchStreakSinglePlayer, NumberTexts.Of(c.waveNumber - 1));
+        SetText(bestScoreSinglePlayer, "BEST " + NumberTexts.Of(prefs?.GetHighScore() ?? 0));
+        SetText(bestMatchStreakSinglePlayer, "BEST " + NumberTexts.Of(prefs?.GetMatchStreak() ?? 0));
         // The run's coins are counted now; the panel pays them once it has had a moment to show.
         int coins = c.CalculateCoins();
         Tweens.DelayedCall(0.5f, () => GameManager.Instance?.AddCoins(coins));
@@ -672,6 +671,14 @@ public sealed partial class UIManager
         return holder.Find("Pitch") ?? holder.FindDeep("Pitch");
     }
 
+    private Action? _refreshChaseBoard;
+
+    private void RefreshChaseBoard()
+    {
+        UpdateTargetText();
+        if (TargetModeScript.Instance is { } chase) WriteChaseBoard(chase, force: false);
+    }
+
     /// <summary>The board visibly takes the ball just shown: texts dip, are rewritten and spring back.</summary>
     public Sequence DoScoreAnimation()
     {
@@ -696,11 +703,7 @@ public sealed partial class UIManager
                     if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 0.85f, 0.1f));
                     if (runsT != null) step.Join(Tweens.Scale(runsT, 0.5f, 0.1f));
                     if (ballsT != null) step.Join(Tweens.Scale(ballsT, 0.5f, 0.1f));
-                    step.AppendCallback(() =>
-                    {
-                        UpdateTargetText();
-                        if (TargetModeScript.Instance is { } chase) WriteChaseBoard(chase, force: false);
-                    });
+                    step.AppendCallback(_refreshChaseBoard ??= RefreshChaseBoard);
                     step.Append(Tweens.Scale(score, 1f, 0.1f));
                     if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
                     if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 1f, 0.1f));
@@ -750,7 +753,7 @@ public sealed partial class UIManager
             var s = Tweens.Sequence();
             if (popup != null) s.Append(Tweens.Fade(popup, 1f, 0.2f));
             s.Append(Tweens.Scale(t, 0.85f, 0.1f));
-            s.AppendCallback(() => SetText(t, (GameManager.Instance?.coinsCount ?? 0).ToString(Inv)));
+            s.AppendCallback(() => SetText(t, NumberTexts.Of(GameManager.Instance?.coinsCount ?? 0)));
             s.Append(Tweens.Scale(t, 1f, 0.1f));
             if (popup != null) s.Join(Tweens.Fade(popup, 0f, 0.2f));
         }
@@ -767,4 +770,57 @@ public sealed partial class UIManager
         SetGroupAlpha(b, 0.6f);
         b.interactable = false;
     }
+}
+
+/// <summary>
+/// The numbers the boards show, written once: changing a score, an over count or a target then
+/// builds no new text. Numbers past the tables are formatted when asked.
+/// </summary>
+public static class NumberTexts
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private const int Ints = 1000, ScoreRuns = 400, ScoreWickets = 11, OverBalls = 600, Matches = 200;
+
+    private static readonly string[] _ints = Build(Ints, i => i.ToString(Inv));
+    private static readonly string[] _twoDigits = Build(Ints, i => i.ToString("D2", Inv));
+    private static readonly string[] _overs = Build(OverBalls, b => _ints[b / 6] + "." + _ints[b % 6]);
+    // Runs for every wicket count up front for the chase's none or one; the others as they come.
+    private static readonly string?[] _scores = BuildScores();
+    private static readonly string?[] _matches = new string?[Matches];
+
+    private static string[] Build(int n, Func<int, string> text)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = text(i);
+        return a;
+    }
+
+    private static string?[] BuildScores()
+    {
+        var a = new string?[ScoreRuns * ScoreWickets];
+        for (int r = 0; r < ScoreRuns; r++)
+            for (int w = 0; w < 2; w++)
+                a[r * ScoreWickets + w] = _ints[r] + "/" + _ints[w];
+        return a;
+    }
+
+    public static string Of(int n) => (uint)n < Ints ? _ints[n] : n.ToString(Inv);
+
+    /// <summary>At least two digits: 07, 12, 120.</summary>
+    public static string TwoDigits(int n) => (uint)n < Ints ? _twoDigits[n] : n.ToString("D2", Inv);
+
+    /// <summary>Balls as overs: 8 balls read 1.2.</summary>
+    public static string Overs(int balls) =>
+        (uint)balls < OverBalls ? _overs[balls] : Of(balls / 6) + "." + Of(balls % 6);
+
+    /// <summary>Runs/wickets: 45/1.</summary>
+    public static string Score(int runs, int wickets)
+    {
+        if ((uint)runs >= ScoreRuns || (uint)wickets >= ScoreWickets) return Of(runs) + "/" + Of(wickets);
+        return _scores[runs * ScoreWickets + wickets] ??= _ints[runs] + "/" + _ints[wickets];
+    }
+
+    /// <summary>"MATCH #3".</summary>
+    public static string MatchNumber(int wave) =>
+        (uint)wave < Matches ? _matches[wave] ??= "MATCH #" + _ints[wave] : "MATCH #" + Of(wave);
 }

@@ -238,7 +238,7 @@ public sealed partial class TargetModeScript
     private void HideBadge()
     {
         if (ballType == null || ballType.childCount < 2) return;
-        var s = Tweens.Sequence();
+        var s = Tweens.Sequence().SetRecyclable();
         s.Append(Tweens.AnchorPosY(ballType, BadgeHidden, 0.15f));
         var plate = ballType.GetChild(1);
         if (plate.childCount > 0) s.Append(Tweens.Fade(plate.GetChild(0), 0f, 0.15f));
@@ -271,7 +271,7 @@ public sealed partial class TargetModeScript
             outcome = list[i];
             Score(outcome);
             HapticManager.Instance?.OnMeterValueSelectedBatting(outcome);
-            TweenManager.Instance?.PopSelectedValue(meterParent!.GetChild(i), PlayerState.Batting, 1f);
+            TweenManager.Instance?.PopSelectedValue(meterParent!.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
         }
         _lastOutcome = outcome;
         AfterFirstBall();
@@ -341,12 +341,12 @@ public sealed partial class TargetModeScript
 
     private void NextBall()
     {
-        FadeBlockAnimation(true);
+        FadeBlockAnimation(true).SetRecyclable();
         ResetMeter();
         ShuffleBattingMeter();
         var coverText = CoverText;
-        if (coverText != null) Tweens.Fade(coverText, CoverTextAlpha, 0.2f).OnComplete(_readyForDelivery);
-        else Tweens.DelayedCall(0.2f, _readyForDelivery);
+        if (coverText != null) Tweens.Fade(coverText, CoverTextAlpha, 0.2f).OnComplete(_readyForDelivery).SetRecyclable();
+        else Tweens.DelayedCall(0.2f, _readyForDelivery).SetRecyclable();
     }
 
     // ---- end of a match ----------------------------------------------------
@@ -504,7 +504,7 @@ public sealed partial class TargetModeScript
                 meterParent.GetChild(i).localScale = System.Numerics.Vector3.One;
         PanelSwitch.SetOpacity(fillImage, CoverAlpha);
         var coverText = CoverText;
-        if (coverText != null) Tweens.Fade(coverText, CoverTextAlpha, 0.2f);
+        if (coverText != null) Tweens.Fade(coverText, CoverTextAlpha, 0.2f).SetRecyclable();
         if (pointerNeedle != null) OutcomeMeter.PlaceAtRest(pointerNeedle);
         if (ballType != null) ballType.localPosition.Y = BadgeHidden;
     }
@@ -565,7 +565,7 @@ public sealed partial class TargetModeScript
     {
         if (!_firstBallOfRun) return;
         _firstBallOfRun = false;
-        if (keyHint != null) Tweens.Fade(keyHint, 0f, 0.3f);
+        if (keyHint != null) Tweens.Fade(keyHint, 0f, 0.3f).SetRecyclable();
     }
 
     // ---- numbers -------------------------------------------------------------

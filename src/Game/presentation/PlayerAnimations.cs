@@ -96,11 +96,22 @@ public sealed partial class PlayerAnimations : IUpdatable
     private bool _mainColorHeld;
     private Color _rememberedMainColor;
 
-    // Kept so that leaving a match stops the ball where it is.
+    // Kept so that leaving a match stops the ball where it is. Each goes back to the tween pool
+    // when it ends, so each is dropped here when it completes and wherever it is killed.
     private Tween? _flight;
     private Sequence? _runSeq, _popSeq, _wicketSeq, _resetSeq, _batSwing;
-    private readonly Sequence?[] _particleSeqs = new Sequence?[32];
+    // Every particle of a score burst plays inside this one sequence, which ends with the last of them.
+    private Sequence? _burstSeq;
     private int _particlesRunning;
+    private readonly Node?[] _particleArms = new Node?[32];
+    private readonly Action?[] _particleTurns = new Action?[32];
+
+    // The two colour orders the pop-ups and bursts take, refilled from the kit colours at each use.
+    private readonly Color[] _oneTwo = new Color[2], _twoOne = new Color[2];
+
+    // What the score pop-up's closing step puts back; the nodes of the pop-up being shown.
+    private Node? _popShadow, _popMain, _popSweep;
+    private Vector3 _popShadowPlace;
 
     // The six's curve, worked out once per flight into the same storage.
     private readonly List<Vector3> _curvePoints = new(64);
@@ -108,7 +119,9 @@ public sealed partial class PlayerAnimations : IUpdatable
     private Vector3 _flightEnd;
     private bool _fourDip;
 
-    private readonly Action _straightFlightFrame, _sixFlightFrame, _flightEnded, _particleDone;
+    private readonly Action _straightFlightFrame, _sixFlightFrame, _flightEnded, _burstDone;
+    private readonly Action _runEnded, _popEnded, _wicketEnded, _resetEnded, _swingEnded;
+    private readonly Action _showRunScore, _smallPopDone, _bigPopDone, _resetMarks, _nextBallCall, _afterAnimationCall;
 
     /// <summary>How many next-ball calls reached an engine: read by tests.</summary>
     internal int nextBallCalls;
@@ -117,8 +130,19 @@ public sealed partial class PlayerAnimations : IUpdatable
     {
         _straightFlightFrame = StraightFlightFrame;
         _sixFlightFrame = SixFlightFrame;
-        _flightEnded = () => shadowOffset = 0f;
-        _particleDone = ParticleDone;
+        _flightEnded = () => { shadowOffset = 0f; _flight = null; };
+        _burstDone = BurstDone;
+        _runEnded = () => _runSeq = null;
+        _popEnded = () => _popSeq = null;
+        _wicketEnded = () => _wicketSeq = null;
+        _resetEnded = () => _resetSeq = null;
+        _swingEnded = () => _batSwing = null;
+        _showRunScore = () => showScore(currentScore, Colors(_twoOne, colorTwo, colorOne));
+        _smallPopDone = SmallPopDone;
+        _bigPopDone = BigPopDone;
+        _resetMarks = ResetMarks;
+        _nextBallCall = NextBallCall;
+        _afterAnimationCall = AfterAnimationCall;
     }
 
     // ---- creation -------------------------------------------------------------------
@@ -210,8 +234,8 @@ public sealed partial class PlayerAnimations : IUpdatable
         scoreRun_bool = false;
         bowlerStartRuning_bool = true;
 
-        walkAnimation(bowlingPlayer, 2, 0.4f);
-        if (targetTexts != null) Tweens.Fade(targetTexts, 0f, 0.3f).SetDelay(0.3f);
+        walkAnimation(bowlingPlayer, 2, 0.4f).SetRecyclable();
+        if (targetTexts != null) Tweens.Fade(targetTexts, 0f, 0.3f).SetDelay(0.3f).SetRecyclable();
     }
 
     // ---- run-up and delivery, every frame -------------------------------------------------
@@ -232,7 +256,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             bowlerStartRuning_bool = false;
             bowlingStart_bool = true;
             ballShadow!.SetActive(true);
-            walkAnimation(battingPlayer!, 1, 0.35f);
+            walkAnimation(battingPlayer!, 1, 0.35f).SetRecyclable();
             if (_ballLine!.alphaGroup != null) _ballLine.alphaGroup.alpha = 1f;
             PlaceBallInHand();
             moveDistance = Vector3.Distance(ball!.localPosition, ballEndPos);
@@ -273,7 +297,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         if (currentScore == 6) scaleDiff = battingAngle <= 25f || battingAngle >= 330f ? 1f : 2f;
 
         scoreRun_bool = true;
-        if (freeHitTexts != null) Tweens.Fade(freeHitTexts, 0f, 0.3f);
+        if (freeHitTexts != null) Tweens.Fade(freeHitTexts, 0f, 0.3f).SetRecyclable();
         var audio = AudioManager.Instance;
         audio?.PlayCrowdSFX(currentScore);
 
@@ -363,9 +387,9 @@ public sealed partial class PlayerAnimations : IUpdatable
         }
         else
         {
-            showScore(-2, new[] { colorOne, colorTwo });
+            showScore(-2, Colors(_oneTwo, colorOne, colorTwo));
             _ballLine!.localRotation = Vector3.Zero;
-            Tweens.Fade(_ballLine, 0f, 0.2f);
+            Tweens.Fade(_ballLine, 0f, 0.2f).SetRecyclable();
             if (battingCrease != null) TweenManager.Instance?.blinkAnimation(battingCrease);
         }
 
@@ -414,11 +438,11 @@ public sealed partial class PlayerAnimations : IUpdatable
         }
         battingAngle = 0;
         scoreRun_bool = false;
-        if (currentBowlingState == -1) showScore(-3, new[] { colorTwo, colorOne });
+        if (currentBowlingState == -1) showScore(-3, Colors(_twoOne, colorTwo, colorOne));
         else if (GameManager.Instance?.selectedGameMode == GameMode.TwoPlayerMode && TwoPlayer is { freeHit: true })
-            showScore(-4, new[] { colorTwo, colorOne });
+            showScore(-4, Colors(_twoOne, colorTwo, colorOne));
         else showWicket(new[] { colorTwo, colorOne });
-        Tweens.Fade(_ballLine!, 0f, 0.2f);
+        Tweens.Fade(_ballLine!, 0f, 0.2f).SetRecyclable();
     }
 
     /// <summary>The batter's stroke: the bat comes through from the backlift and settles back.</summary>
@@ -441,6 +465,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             s.AppendInterval(0.2f);
         }
         s.Append(Tweens.RotateZ(bat, FigureBuilder.BatRestAngle, 0.3f).SetEase(Ease.InOutSine));
+        s.OnComplete(_swingEnded).SetRecyclable();
         _batSwing = s;
     }
 
@@ -450,6 +475,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     {
         var b = ball!;
         run();
+        _flight?.Kill();
         float travel = ballTravelDistance;
         _flightEnd = new Vector3(0, -travel, 0);
         if (currentScore != 6)
@@ -459,7 +485,8 @@ public sealed partial class PlayerAnimations : IUpdatable
             _flight = Tweens.LocalMove(b, target, travel * ballSpeedForTween / 1000f)
                 .SetEase(Ease.OutSine)
                 .OnUpdate(_straightFlightFrame)
-                .OnComplete(_flightEnded);
+                .OnComplete(_flightEnded)
+                .SetRecyclable();
             return;
         }
 
@@ -474,7 +501,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             seq.Append(Tweens.LocalMove(b, points[i], len / 2500f).SetEase(Ease.Linear));
         }
         seq.OnUpdate(_sixFlightFrame);
-        seq.OnComplete(_flightEnded);
+        seq.OnComplete(_flightEnded).SetRecyclable();
         _flight = seq;
     }
 
@@ -558,7 +585,8 @@ public sealed partial class PlayerAnimations : IUpdatable
         }
         else if (score == 4) s.AppendInterval(GameRandom.Shared.Range(0.75f, 1f));
         else if (score == 6) s.AppendInterval(GameRandom.Shared.Range(0.75f, 1.2f));
-        s.AppendCallback(() => showScore(currentScore, new[] { colorTwo, colorOne }));
+        s.AppendCallback(_showRunScore);
+        s.OnComplete(_runEnded).SetRecyclable();
         _runSeq = s;
     }
 
@@ -616,24 +644,20 @@ public sealed partial class PlayerAnimations : IUpdatable
 
         holder.SetActive(true);
         holder.localScale = Vector3.Zero;
-        string label = ScoreLabel(score);
+        var texts = PopTexts.Of(score);
+        string label = texts.label;
         bool small = IsWordOrRuns(score);
-        var tint = ScoreColor(score);
-        bool word = small && score <= 0;
-        // Words are set larger, as the pop-up grows less for them. Runs and words are white with
-        // a halo in their colour (the shadow text, right behind); boundaries are in their colour
-        // with the shadow text as a darker extrusion.
-        string shown = word ? "<size=" + WordSize + ">" + label + "</size>" : label;
+        var tint = texts.tint;
         if (main.text != null)
         {
-            main.text.value = small ? shown : "<color=#" + Hex(tint) + ">" + label + "</color>";
+            main.text.value = texts.main;
             main.text.outlineColor = Palette.Navy;
             main.text.outlineWidth = 6f;
         }
         if (plain?.text != null) plain.text.value = label;
         if (shadowText.text != null)
         {
-            shadowText.text.value = small ? shown : "<color=#" + Hex(tint.Darker(0.45f)) + ">" + label + "</color>";
+            shadowText.text.value = texts.shadow;
             shadowText.color = tint;
             shadowText.text.outlineColor = small ? tint : Palette.Navy;
             shadowText.text.outlineWidth = small ? 16f : 6f;
@@ -641,6 +665,10 @@ public sealed partial class PlayerAnimations : IUpdatable
         AudioManager.Instance?.PlayCommentarySFX(score);
 
         _popSeq?.Kill();
+        _popShadow = shadowText;
+        _popMain = main;
+        _popSweep = sweep;
+        _popShadowPlace = shadowPlace;
         var s = Tweens.Sequence();
         if (small)
         {
@@ -656,21 +684,14 @@ public sealed partial class PlayerAnimations : IUpdatable
             s.AppendInterval(0.4f);
             s.Append(Tweens.Scale(holder, runs ? 1.25f : 0.5f, 0.5f).SetEase(Ease.OutQuint));
             s.JoinCallback(ScoreboardPulse);
-            s.AppendCallback(NextBallCall);
+            s.AppendCallback(_nextBallCall);
             s.AppendInterval(0.2f);
             s.Append(Tweens.Scale(holder, 0f, 0.25f));
-            s.AppendCallback(() =>
-            {
-                shadowText.localPosition = shadowPlace;
-                main.color = _rememberedMainColor;
-                _mainColorHeld = false;
-                sweep?.SetActive(true);
-                resetPlayer(false);
-            });
+            s.AppendCallback(_smallPopDone);
         }
         else
         {
-            if (score == 6 && battingPlayer != null) TweenManager.Instance?.celebrationAnimation(battingPlayer);
+            if (score == 6 && battingPlayer != null) TweenManager.Instance?.celebrationAnimation(battingPlayer).SetRecyclable();
             float h = main.size.Y;
             if (sweep != null) sweep.localPosition = new Vector3(0, -h, 0);
             var rest = holder.localRotation;
@@ -681,19 +702,66 @@ public sealed partial class PlayerAnimations : IUpdatable
             s.Insert(0f, Tweens.Rotate(holder, rest, 0.4f));
             if (sweep != null) s.Insert(0.2f, Tweens.LocalMoveY(sweep, h, 1f));
             s.InsertCallback(0.4f, ScoreboardPulse);
-            s.InsertCallback(0.6f, NextBallCall);
+            s.InsertCallback(0.6f, _nextBallCall);
             s.Insert(1.4f, Tweens.Scale(holder, 0f, 0.4f));
             s.Insert(1.4f, Tweens.LocalMove(shadowText, Vector3.Zero, 0.4f));
             s.Insert(1.4f, Tweens.Rotate(holder, new Vector3(0, 0, 45), 0.4f));
             s.Insert(1.8f, Tweens.Rotate(holder, Vector3.Zero, 0.01f));
-            s.InsertCallback(1.8f, () =>
-            {
-                shadowText.localPosition = shadowPlace;
-                resetPlayer(false);
-            });
+            s.InsertCallback(1.8f, _bigPopDone);
             showScoreParticle(colors);
         }
+        s.OnComplete(_popEnded).SetRecyclable();
         _popSeq = s;
+    }
+
+    private void SmallPopDone()
+    {
+        if (_popShadow != null) _popShadow.localPosition = _popShadowPlace;
+        if (_popMain != null) _popMain.color = _rememberedMainColor;
+        _mainColorHeld = false;
+        _popSweep?.SetActive(true);
+        resetPlayer(false);
+    }
+
+    private void BigPopDone()
+    {
+        if (_popShadow != null) _popShadow.localPosition = _popShadowPlace;
+        resetPlayer(false);
+    }
+
+    /// <summary>A pop-up's texts for one code, built the first time the code shows.</summary>
+    private sealed class PopTexts
+    {
+        public readonly string label, main, shadow;
+        public readonly Color tint;
+        private static readonly PopTexts?[] Known = new PopTexts?[11]; // codes -4 to 6
+
+        private PopTexts(int score)
+        {
+            label = ScoreLabel(score);
+            tint = ScoreColor(score);
+            bool small = IsWordOrRuns(score);
+            // Words are set larger, as the pop-up grows less for them. Runs and words are white
+            // with a halo in their colour (the shadow text, right behind); boundaries are in their
+            // colour with the shadow text as a darker extrusion.
+            string shown = small && score <= 0 ? "<size=" + WordSize + ">" + label + "</size>" : label;
+            main = small ? shown : "<color=#" + Hex(tint) + ">" + label + "</color>";
+            shadow = small ? shown : "<color=#" + Hex(tint.Darker(0.45f)) + ">" + label + "</color>";
+        }
+
+        public static PopTexts Of(int score)
+        {
+            int i = score + 4;
+            if (i < 0 || i >= Known.Length) return new PopTexts(score);
+            return Known[i] ??= new PopTexts(score);
+        }
+    }
+
+    private static Color[] Colors(Color[] into, Color first, Color second)
+    {
+        into[0] = first;
+        into[1] = second;
+        return into;
     }
 
     private static string Hex(Color c)
@@ -702,7 +770,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         return B(c.r).ToString("X2") + B(c.g).ToString("X2") + B(c.b).ToString("X2") + B(c.a).ToString("X2");
     }
 
-    private static void ScoreboardPulse() => UIManager.Instance?.DoScoreAnimation();
+    private static void ScoreboardPulse() => UIManager.Instance?.DoScoreAnimation().SetRecyclable();
 
     /// <summary>The engine's next-ball call, made only while its match can still go on.</summary>
     private void NextBallCall()
@@ -725,7 +793,8 @@ public sealed partial class PlayerAnimations : IUpdatable
                 if (t != null && t.ballsLeft > 0 && t.wickets <= 0)
                 {
                     nextBallCalls++;
-                    t.BallMoveAnimation(false);
+                    // The chase keeps no hold on its between-balls sequence.
+                    t.BallMoveAnimation(false)?.SetRecyclable();
                 }
                 break;
             }
@@ -740,7 +809,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         var w = wicketStumps;
         StartUmpireAnimation(-1);
         AudioManager.Instance?.PlayCommentarySFX(-1);
-        if (bowlingPlayer != null) TweenManager.Instance?.celebrationAnimation(bowlingPlayer);
+        if (bowlingPlayer != null) TweenManager.Instance?.celebrationAnimation(bowlingPlayer).SetRecyclable();
         if (w == null || w.childCount < 4) return;
 
         if (w.alphaGroup != null) w.alphaGroup.alpha = 1f;
@@ -768,7 +837,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         s.Insert(0.55f, Tweens.Rotate(parts[2], new Vector3(0, 0, -26.418f), 0.3f));
         s.Insert(0.55f, Tweens.LocalMove(parts[2], new Vector3(75, -358, 0), 0.3f));
         s.InsertCallback(0.55f, ScoreboardPulse);
-        s.InsertCallback(0.85f, NextBallCall);
+        s.InsertCallback(0.85f, _nextBallCall);
         s.Insert(1.15f, Tweens.Fade(w, 0f, 0.1f));
         s.InsertCallback(1.25f, () =>
         {
@@ -779,6 +848,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             }
             resetPlayer(false);
         });
+        s.OnComplete(_wicketEnded).SetRecyclable();
         _wicketSeq = s;
     }
 
@@ -794,16 +864,14 @@ public sealed partial class PlayerAnimations : IUpdatable
         int n = rng.Range(20, 30);
         int step = 360 / n;
 
-        for (int i = 0; i < _particleSeqs.Length; i++)
-        {
-            _particleSeqs[i]?.Kill();
-            _particleSeqs[i] = null;
-        }
+        _burstSeq?.Kill();
+        _burstSeq = null;
         // Particles left over from a bigger burst stay, unseen.
         for (int i = n; i < holder.childCount; i++)
             if (holder.GetChild(i).alphaGroup is { } extra) extra.alpha = 0f;
 
         _particlesRunning = n;
+        var burst = Tweens.Sequence();
         for (int i = 0; i < n; i++)
         {
             Node particle;
@@ -824,18 +892,34 @@ public sealed partial class PlayerAnimations : IUpdatable
             float x = rng.Range(2, 6) * 100f;
             var s = Tweens.Sequence();
             s.AppendInterval(d);
-            s.AppendCallback(() => arm.localRotation = new Vector3(0, 0, 180));
+            s.AppendCallback(ParticleTurn(i, arm));
             s.Append(Tweens.Rotate(arm, rest, 1f - d));
             s.Join(Tweens.LocalMoveX(arm, x, 1f - d));
             s.Insert(d + 0.5f, Tweens.Fade(particle, 0f, 0.5f));
-            s.OnComplete(_particleDone);
-            _particleSeqs[i] = s;
+            burst.Insert(0f, s);
         }
+        burst.OnComplete(_burstDone).SetRecyclable();
+        _burstSeq = burst;
     }
 
-    private void ParticleDone()
+    /// <summary>The callback that turns particle <paramref name="i"/>'s arm round as it sets off; one per slot, made once.</summary>
+    private Action ParticleTurn(int i, Node arm)
     {
-        if (--_particlesRunning <= 0) scoreParticleHolder?.SetActive(false);
+        _particleArms[i] = arm;
+        return _particleTurns[i] ??= MakeParticleTurn(i);
+    }
+
+    private Action MakeParticleTurn(int i) => () =>
+    {
+        if (_particleArms[i] is { } a) a.localRotation = new Vector3(0, 0, 180);
+    };
+
+    /// <summary>The last particle of the burst has faded.</summary>
+    private void BurstDone()
+    {
+        _burstSeq = null;
+        _particlesRunning = 0;
+        scoreParticleHolder?.SetActive(false);
     }
 
     // ---- umpire -----------------------------------------------------------------------------------
@@ -891,23 +975,29 @@ public sealed partial class PlayerAnimations : IUpdatable
         _resetSeq?.Kill();
         var s = Tweens.Sequence();
         if (!resetting) EndOfMatchSteps(s);
+        // A result played first comes from elsewhere and stays that side's; only a plain reset is pooled.
+        bool plain = s.StepCount == 0;
 
         float t0 = (float)s.Duration();
         s.Insert(t0, Tweens.Scale(batter, 0f, 0.2f));
         if (_ballLine != null) s.Insert(t0, Tweens.Fade(_ballLine, 0f, 0.2f));
         s.Insert(t0 + 0.1f, Tweens.Scale(bowler, 0f, 0.2f));
-        s.InsertCallback(t0 + 0.3f, () =>
-        {
-            if (stemps != null)
-                for (int i = 0; i < 3 && i < stemps.childCount; i++) stemps.GetChild(i).localRotation = Vector3.Zero;
-            batter.localPosition = battingStartPosition;
-            bowler.localPosition = bowlerStartPosition;
-        });
+        s.InsertCallback(t0 + 0.3f, _resetMarks);
         s.Insert(t0 + 0.3f, Tweens.Scale(batter, Vector3.One, 0.2f));
         if (targetTexts != null) s.Insert(t0 + 0.3f, Tweens.Fade(targetTexts, 1f, 0.2f));
         s.Insert(t0 + 0.4f, Tweens.Scale(bowler, Vector3.One, 0.2f));
-        s.InsertCallback(t0 + 0.6f, AfterAnimationCall);
+        s.InsertCallback(t0 + 0.6f, _afterAnimationCall);
+        s.OnComplete(_resetEnded);
+        if (plain) s.SetRecyclable();
         _resetSeq = s;
+    }
+
+    private void ResetMarks()
+    {
+        if (stemps != null)
+            for (int i = 0; i < 3 && i < stemps.childCount; i++) stemps.GetChild(i).localRotation = Vector3.Zero;
+        if (battingPlayer != null) battingPlayer.localPosition = battingStartPosition;
+        if (bowlingPlayer != null) bowlingPlayer.localPosition = bowlerStartPosition;
     }
 
     /// <summary>At the end of a chase or a two-player match, its result plays before the reset.</summary>
@@ -978,14 +1068,15 @@ public sealed partial class PlayerAnimations : IUpdatable
         _flight?.Kill();
         _flight = null;
         _runSeq?.Kill();
+        _runSeq = null;
         _batSwing?.Kill();
+        _batSwing = null;
         _popSeq?.Kill();
+        _popSeq = null;
         _wicketSeq?.Kill();
-        for (int i = 0; i < _particleSeqs.Length; i++)
-        {
-            _particleSeqs[i]?.Kill();
-            _particleSeqs[i] = null;
-        }
+        _wicketSeq = null;
+        _burstSeq?.Kill();
+        _burstSeq = null;
         _particlesRunning = 0;
         scoreParticleHolder?.SetActive(false);
         if (scoreTextHolder != null && scoreTextHolder.childCount > 1)

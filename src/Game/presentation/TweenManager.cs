@@ -94,7 +94,7 @@ public sealed partial class TweenManager
                 AudioManager.Instance?.OnMeterValueSelected();
                 HapticManager.Instance?.ButtonClick();
                 seq.AppendInterval(0.1f);
-                seq.AppendCallback(t.SetAsLastSibling);
+                seq.AppendCallback(ToTop(t));
                 seq.Join(Tweens.Scale(t, defaultScale + 0.25f, 0.15f));
                 break;
             case GameMode.PassNPlay:
@@ -110,6 +110,15 @@ public sealed partial class TweenManager
             }
         }
         return seq;
+    }
+
+    // One "draw on top" callback per segment, made the first time it pops.
+    private readonly Dictionary<Node, Action> _toTop = new(ReferenceEqualityComparer.Instance);
+
+    private Action ToTop(Node t)
+    {
+        if (!_toTop.TryGetValue(t, out var a)) _toTop[t] = a = t.SetAsLastSibling;
+        return a;
     }
 
     // ---- two-player texts and banners --------------------------------------------------
@@ -176,7 +185,7 @@ public sealed partial class TweenManager
     /// <summary>Five quick blinks of a group (1 s).</summary>
     public void blinkAnimation(Node lines)
     {
-        var s = Tweens.Sequence();
+        var s = Tweens.Sequence().SetRecyclable();
         s.Append(Tweens.Fade(lines, 0f, 0.1f));
         s.Append(Tweens.Fade(lines, 1f, 0.1f));
         s.SetLoops(5);
@@ -352,14 +361,8 @@ public sealed partial class TweenManager
         {
             t.localScale = Vector3.Zero;
             SetAlpha(t, 0f);
-            // The screen goes blank: no letter of the text shows until it is typed again. (The
-            // typed reveal sets its text only on its first run, so later loops keep the letters
-            // and hide them.)
-            if (t.text != null)
-            {
-                t.text.value = "AD";
-                t.text.maxVisibleCharacters = 0;
-            }
+            // The screen goes blank; the typed reveal writes its word again on every loop.
+            if (t.text != null) t.text.value = "";
         });
         s.AppendInterval(0.5f);
         s.Append(Tweens.Fade(t, glow, 0.025f));
@@ -568,3 +571,4 @@ internal sealed class KitLoop : IUpdatable
         return g.childCount > index ? g.GetChild(index) : null;
     }
 }
+
