@@ -9,7 +9,7 @@ namespace CricketMeter.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] All = { "tweens", "drawlist" };
+    private static readonly string[] All = { "tweens", "drawlist", "chase" };
 
     public static int Main(string[] args)
     {
