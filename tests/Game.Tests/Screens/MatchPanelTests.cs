@@ -132,6 +132,27 @@ public class MatchPanelTests
     }
 
     [Fact]
+    public void A_run_lost_in_its_first_match_pays_nothing_and_pops_no_plus_zero()
+    {
+        using var t = new TestWorld();
+        var e = ToReady(t, 20, 12);
+        e.totalRuns = 5;
+        e.waveNumber = 1;
+        int coins = GameManager.Instance!.coinsCount;
+        var ui = t.world.uiManager;
+        ui.UpdateGameOverScreen();
+        for (int i = 0; i < 12; i++)
+        {
+            t.world.Advance(0.1);
+            foreach (var counter in ui.coinsTexts)
+                Assert.Equal(0f, counter.parent!.GetChild(1).alphaGroup!.alpha);
+        }
+        Assert.Equal(coins, GameManager.Instance.coinsCount);
+        foreach (var counter in ui.coinsTexts)
+            Assert.Equal(coins.ToString(), Text(counter));
+    }
+
+    [Fact]
     public void A_second_tap_on_the_chase_button_during_its_screen_change_does_nothing()
     {
         using var t = new TestWorld();
