@@ -67,29 +67,87 @@ public static class ServicePanelsBuilder
         d == DateTime.MinValue ? "" : d.ToString("d MMM yyyy", CultureInfo.InvariantCulture).ToUpperInvariant();
 }
 
-/// <summary>A full-screen house ad for another way to play; it can be closed after a second.</summary>
+/// <summary>
+/// A full-screen house ad for the game itself; it can be closed after a second. Most showings
+/// invite the player to something they can do right now (a chase, their scores, their awards);
+/// every third is a teaser for a mode still to come, shown as coming soon and never as a place to
+/// go. Whether a mode is open is asked of <see cref="BuildConfig.IsOpen"/> at each showing, so a
+/// mode that opens turns its teaser into an invitation.
+/// </summary>
 public sealed class InterstitialPanelView : IInterstitialView
 {
     public const float CloseDelay = 1f;
+    /// <summary>One showing in this many is a teaser, while any mode is still to come.</summary>
+    public const int TeaserEvery = 3;
+
+    /// <summary>One promotion: about a mode (or, with no mode, a part of the game that is always there).</summary>
+    public sealed class Promo
+    {
+        public readonly Node node, line1, line2, hint, hintLabel;
+        public readonly PlayMode? mode;
+        public readonly string title, invite, teaser, where;
+        public bool live;
+
+        internal Promo(Node node, PlayMode? mode, string title, string invite, string teaser, string where)
+        {
+            this.node = node;
+            this.mode = mode;
+            this.title = title;
+            this.invite = invite;
+            this.teaser = teaser;
+            this.where = where;
+            line1 = node.Find("Line1")!;
+            line2 = node.Find("Line2")!;
+            hint = node.Find("Hint")!;
+            hintLabel = hint.Find("Label")!;
+        }
+
+        public string name => node.name;
+    }
 
     public readonly Node panel, closeButton, tag;
     public readonly Node[] promos;
+    public readonly Promo[] promoInfo;
+    /// <summary>Which mode is open; the build's list unless a check puts another in.</summary>
+    public Func<PlayMode, bool> modeOpen = BuildConfig.IsOpen;
     public int promoShown = -1;
+    /// <summary>Showings so far, which decides whether the next one is a teaser.</summary>
+    public int showings;
+    private int _nextLive, _nextTeaser;
     private Action? _onClosed;
     private bool _open, _closable;
+    private readonly List<int> _live = new(), _teasers = new();
+    private readonly AchievementState[] _awards = new AchievementState[Achievements.Count];
+
+    private static readonly Color HintTint = Color.FromHex("#FFFFFF26");
 
     public bool isOpen => _open;
     public bool closable => _closable;
+    public Promo shown => promoInfo[promoShown];
 
     internal InterstitialPanelView(Node parent)
     {
         panel = ServicePanelsBuilder.Overlay(parent, "InterstitialPanel", Palette.MenuBottom);
-        promos = new[]
+        promoInfo = new[]
         {
-            Promo(panel, "PromoWorldCup", "#1D3A78", "#0E1A3A", "WORLD CUP", "TEN SIDES. ONE TROPHY.", "WIN THE FINAL FOR 500 COINS", n => ServiceArt.Trophy(n, "Art", 0, 0, 420, Palette.Gold)),
-            Promo(panel, "PromoTwoPlayer", "#7B61FF", "#2A1F6E", "TWO PLAYER", "BAT AND BOWL AGAINST A FRIEND", "FACE TO FACE ON ONE SCREEN", n => ServiceArt.CrossedBats(n, "Art", 0, 0, 420)),
-            Promo(panel, "PromoUnlock", "#FF6D00", "#8A2A00", "NEW SIDES", "54 SIDES TO COLLECT", "PICK A CARD FOR 100 COINS", n => ServiceArt.Cards(n, "Art", 0, 0, 420)),
+            Make(panel, "PromoChase", "#FF8A00", "#B32E00", PlayMode.TargetChase, "TARGET CHASE", "", "BEAT YOUR BEST", "",
+                "PLAY IT FROM THE HOME SCREEN", n => ServiceArt.Meter(n, "Art", 0, 0, 420)),
+            Make(panel, "PromoScores", "#0E9F8E", "#06423D", null, "SCORES", "YOUR TEN BEST RUNS, EACH DATED", "HOW HIGH CAN YOU CLIMB?", "",
+                "TAP SCORES ON THE HOME SCREEN", n => ServiceArt.Podium(n, "Art", 0, 0, 420)),
+            Make(panel, "PromoAwards", "#C2185B", "#4A0A2A", null, "AWARDS", "", "EARN A MEDAL FOR EVERY MILESTONE", "",
+                "TAP AWARDS ON THE HOME SCREEN", n => ServiceArt.Medal(n, "Art", 0, 0, 420, Palette.Gold)),
+            Make(panel, "PromoWorldCup", "#1D3A78", "#0E1A3A", PlayMode.WorldCup, "WORLD CUP", "TEN SIDES. ONE TROPHY.",
+                "WIN THE FINAL FOR 500 COINS", "A TOURNAMENT IS ON ITS WAY", "FIND IT ON THE HOME SCREEN",
+                n => ServiceArt.Trophy(n, "Art", 0, 0, 420, Palette.Gold)),
+            Make(panel, "PromoTwoPlayer", "#7B61FF", "#2A1F6E", PlayMode.TwoPlayer, "TWO PLAYER", "BAT AND BOWL AGAINST A FRIEND",
+                "FACE TO FACE ON ONE SCREEN", "A FRIEND TO PLAY IS ON ITS WAY", "FIND IT ON THE HOME SCREEN",
+                n => ServiceArt.CrossedBats(n, "Art", 0, 0, 420)),
+            Make(panel, "PromoUnlock", "#2D6CDF", "#0F2A66", PlayMode.Teams, "NEW SIDES", "54 SIDES TO COLLECT",
+                "PICK A CARD FOR 100 COINS", "NEW SIDES ARE ON THEIR WAY", "TAP TEAMS ON THE HOME SCREEN",
+                n => ServiceArt.Cards(n, "Art", 0, 0, 420)),
         };
+        promos = new Node[promoInfo.Length];
+        for (int i = 0; i < promoInfo.Length; i++) promos[i] = promoInfo[i].node;
 
         tag = Ui.Rect(panel, "AdTag", -380, 860, 200, 64, Color.FromHex("#FFFFFF33"), -1);
         Ui.Label(tag, "Label", "HOUSE AD", TypeScale.Small - 4, Color.White, 0, 0, 180, 64);
@@ -98,7 +156,8 @@ public sealed class InterstitialPanelView : IInterstitialView
         ServiceArt.Cross(closeButton.Find("Icon")!, 56, Color.White);
     }
 
-    private static Node Promo(Node panel, string name, string top, string bottom, string title, string line1, string line2, Action<Node> art)
+    private static Promo Make(Node panel, string name, string top, string bottom, PlayMode? mode, string title, string line1,
+        string invite, string teaser, string where, Action<Node> art)
     {
         var p = Ui.Box(panel, name, 0, 0, ServicePanelsBuilder.W, ServicePanelsBuilder.H);
         Ui.Gradient(p, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Color.FromHex(top), Color.FromHex(bottom));
@@ -111,19 +170,63 @@ public sealed class InterstitialPanelView : IInterstitialView
         t.text!.outlineColor = Color.FromHex("#13214A");
         t.text.outlineWidth = 5;
         Ui.ShadowLabel(p, "Line1", line1, TypeScale.Body, Color.White, 0, -360, 960);
-        Ui.ShadowLabel(p, "Line2", line2, TypeScale.Body, Palette.Gold, 0, -430, 960);
-        var hint = Ui.Rect(p, "Hint", 0, -640, 720, 110, Color.FromHex("#FFFFFF26"), -1);
-        Ui.Label(hint, "Label", "FIND IT ON THE HOME SCREEN", TypeScale.Small, Color.White, 0, 0, 680, 110);
+        Ui.ShadowLabel(p, "Line2", invite, TypeScale.Body, Palette.Gold, 0, -430, 960);
+        var hint = Ui.Rect(p, "Hint", 0, -640, 720, 110, HintTint, -1);
+        Ui.Label(hint, "Label", where, TypeScale.Small, Color.White, 0, 0, 680, 110);
         p.SetActive(false);
-        return p;
+        return new Promo(p, mode, title, invite, teaser, where);
+    }
+
+    /// <summary>Sets each promotion for what the player can do now; the lines that carry the player's own figures too.</summary>
+    private void Refresh()
+    {
+        _live.Clear();
+        _teasers.Clear();
+        for (int i = 0; i < promoInfo.Length; i++)
+        {
+            var p = promoInfo[i];
+            p.live = p.mode == null || modeOpen(p.mode.Value);
+            (p.live ? _live : _teasers).Add(i);
+            p.line2.text!.value = p.live ? p.invite : p.teaser;
+            p.line2.color = p.live ? Palette.Gold : Color.White;
+            p.hint.color = p.live ? HintTint : Palette.Gold;
+            p.hintLabel.text!.value = p.live ? p.where : "COMING SOON";
+            p.hintLabel.color = p.live ? Color.White : Palette.Navy;
+        }
+        var prefs = Progress.PlayerPreferenceManager.Instance;
+        var chase = promoInfo[0];
+        int best = prefs?.GetHighScore() ?? 0;
+        chase.line1.text!.value = best > 0
+            ? "YOUR BEST IS " + best.ToString("N0", CultureInfo.InvariantCulture) + (best == 1 ? " RUN" : " RUNS")
+            : "SET A SCORE, THEN BEAT IT";
+        chase.line2.text!.value = best > 0 ? "CAN YOU BEAT IT?" : chase.invite;
+        var awards = promoInfo[2];
+        if (prefs != null)
+        {
+            var a = _awards;
+            Achievements.Compute(prefs, a);
+            int done = 0;
+            for (int i = 0; i < a.Length; i++) if (a[i].done) done++;
+            awards.line1.text!.value = done + " OF " + a.Length + " EARNED SO FAR";
+        }
+        else awards.line1.text!.value = Achievements.Count + " MEDALS TO EARN";
+    }
+
+    /// <summary>The promotion for the next showing: live ones in turn, with every third a teaser while any are left.</summary>
+    private int Next()
+    {
+        showings++;
+        bool teaser = _teasers.Count > 0 && (_live.Count == 0 || showings % TeaserEvery == 0);
+        if (teaser) return _teasers[_nextTeaser++ % _teasers.Count];
+        return _live[_nextLive++ % _live.Count];
     }
 
     public void Open(Action onClosed)
     {
         _onClosed = onClosed;
         _open = true;
-        // Each showing promotes the next mode in turn.
-        promoShown = (promoShown + 1) % promos.Length;
+        Refresh();
+        promoShown = Next();
         for (int i = 0; i < promos.Length; i++) promos[i].SetActive(i == promoShown);
         tag.SetAsLastSibling();
         closeButton.SetAsLastSibling();
@@ -557,6 +660,46 @@ internal static class ServiceArt
         Round(n, "Ball", new Vector2(0, -34 * k), 26 * k, Palette.Ball);
         Ring(n, "Seam", 0, -34 * k, 18 * k, 0.82f, Color.FromHex("#FFFFFFAA"), 60, 120);
         Round(n, "Shine", new Vector2(-5 * k, -29 * k), 7 * k, Color.FromHex("#FFFFFF88"));
+        return n;
+    }
+
+    /// <summary>The chase's meter: a bar of coloured outcomes with the needle on the big one.</summary>
+    public static Node Meter(Node parent, string name, float x, float y, float s)
+    {
+        var n = Ui.Box(parent, name, x, y, s, s);
+        float k = s / 100f;
+        string[] colours = { "#8D99AE", "#4CC9F0", "#4895EF", "#F9A825", "#D62828", "#FF6D00", "#7B61FF" };
+        var bar = Block(n, "Bar", 0, -4 * k, 96 * k, 22 * k, Color.FromHex("#0B1330"), 11 * k);
+        bar.image!.shadowColor = Palette.PanelShadow;
+        bar.image.shadowOffset = new Vector2(0, -3 * k);
+        float w = 90f / colours.Length;
+        for (int i = 0; i < colours.Length; i++)
+            Block(bar, "Segment" + i, (-45 + w * (i + 0.5f)) * k, 0, (w - 2) * k, 16 * k, Color.FromHex(colours[i]), 4 * k);
+        float nx = (-45 + w * 5.5f) * k;
+        Block(n, "Needle", nx, -4 * k, 4 * k, 34 * k, Color.White, 2 * k);
+        var tip = Ui.Polygon(n, "NeedleTip", Color.White, new Vector2(nx - 7 * k, 22 * k), new Vector2(nx + 7 * k, 22 * k), new Vector2(nx, 13 * k));
+        tip.image!.raycastTarget = false;
+        Round(n, "BallShadow", new Vector2(-17 * k, 23 * k), 26 * k, Palette.BallShadow);
+        Round(n, "Ball", new Vector2(-20 * k, 26 * k), 26 * k, Palette.Ball);
+        Ring(n, "Seam", -20 * k, 26 * k, 18 * k, 0.82f, Color.FromHex("#FFFFFFAA"), 60, 120);
+        Round(n, "Shine", new Vector2(-25 * k, 31 * k), 7 * k, Color.FromHex("#FFFFFF88"));
+        return n;
+    }
+
+    /// <summary>A three-step podium with a trophy on top: the scores promotion.</summary>
+    public static Node Podium(Node parent, string name, float x, float y, float s)
+    {
+        var n = Ui.Box(parent, name, x, y, s, s);
+        float k = s / 100f;
+        var steps = new[] { (-30f, 26f, "2", Color.FromHex("#C9D1DE")), (0f, 40f, "1", Palette.Gold), (30f, 18f, "3", Color.FromHex("#E0965A")) };
+        foreach (var (sx, h, label, c) in steps)
+        {
+            var b = Block(n, "Step" + label, sx * k, (-40 + h / 2) * k, 29 * k, h * k, c, 3 * k);
+            b.image!.shadowColor = Palette.PanelShadow;
+            b.image.shadowOffset = new Vector2(0, -3 * k);
+            Ui.Label(b, "Rank", label, 16 * k, Palette.Navy, 0, (h / 2 - 11) * k, 28 * k, 20 * k);
+        }
+        Trophy(n, "Trophy", 0, 16 * k, 40 * k, Palette.Gold);
         return n;
     }
 

@@ -1,3 +1,4 @@
+using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 
 namespace CricketMeter.Game.Services;
@@ -55,15 +56,46 @@ public sealed class AdsManager
         rewardBasedVideo.LoadAd(BuildRequest(), rewardUnitId);
     }
 
-    /// <summary>Shows the interstitial if one is ready (and only then starts the count again); else asks for one.</summary>
+    /// <summary>
+    /// How long after it is asked for the interstitial comes up: the result card pays the run's
+    /// coins half a second in and their pop-up plays for about a second, and that moment is the
+    /// player's, not the ad's.
+    /// </summary>
+    public const float InterstitialDelay = 1.6f;
+
+    /// <summary>The back-key state of the chase result, the one screen the interstitial is asked for on.</summary>
+    public const int ResultScreen = 9;
+
+    private Tween? _pendingInterstitial;
+
+    /// <summary>True from a successful <see cref="ShowInterstitial"/> until its panel is up or dropped.</summary>
+    public bool interstitialPending => _pendingInterstitial != null;
+
+    /// <summary>
+    /// Asks for the interstitial if one is ready (and only then starts the count again, at once);
+    /// else asks the network for one. The panel comes up <see cref="InterstitialDelay"/> later, over
+    /// the result. If the player has left the result by then (home, restart, settings, a video) it
+    /// is dropped rather than dropped on whatever they went to: an ad over a new chase or the home
+    /// screen would come out of nowhere. The ad stays loaded for the next time.
+    /// </summary>
     public void ShowInterstitial()
     {
-        if (interstitial != null && interstitial.IsLoaded() && interstitial.Show())
+        if (interstitial != null && interstitial.IsLoaded())
         {
+            // One already on its way or on screen: this asking is the same ad.
+            if (_pendingInterstitial != null || provider.showing) return;
             if (GameManager.Instance != null) GameManager.Instance.matchCountForAd = 0;
+            _pendingInterstitial = Tweens.DelayedCall(InterstitialDelay, ShowPendingInterstitial).SetUpdate(true);
             return;
         }
-        if (interstitial == null || !interstitial.IsLoaded()) RequestInterstitial();
+        RequestInterstitial();
+    }
+
+    private void ShowPendingInterstitial()
+    {
+        _pendingInterstitial = null;
+        if (BackButtonHandler.screenType != ResultScreen) return;
+        interstitial?.Show();
     }
 
     public void ShowRewardAd(int type)

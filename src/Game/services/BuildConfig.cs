@@ -1,5 +1,8 @@
 namespace CricketMeter.Game.Services;
 
+/// <summary>The ways to play the home screen offers, open or still to come.</summary>
+public enum PlayMode { TargetChase, WorldCup, TwoPlayer, PassAndPlay, Teams }
+
 /// <summary>
 /// The identifiers and addresses this build talks to, kept in one place so a release changes
 /// them here and nowhere else. The desktop build serves its own house ads and keeps its
@@ -31,4 +34,17 @@ public static class BuildConfig
     public const string AnalyticsFileName = "analytics.jsonl";
     /// <summary>The local leaderboard, inside the player's data folder.</summary>
     public const string LeaderboardFileName = "leaderboard.json";
+
+    /// <summary>
+    /// The ways to play this build lets the player open. Anything that talks about a mode (the house
+    /// ads' promotions) asks here, so opening a mode is one line and its promotion becomes an invitation.
+    /// </summary>
+    public static readonly IReadOnlyList<PlayMode> OpenModes = new[] { PlayMode.TargetChase };
+
+    public static bool IsOpen(PlayMode mode)
+    {
+        for (int i = 0; i < OpenModes.Count; i++)
+            if (OpenModes[i] == mode) return true;
+        return false;
+    }
 }

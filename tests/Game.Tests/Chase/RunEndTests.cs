@@ -111,7 +111,8 @@ public class RunEndTests
             c.SetMatch(target: 40, balls: 6);
             c.Play(PossibleOutcomesBatting.wicket);
             Assert.True(c.world.AdvanceUntil(() => ads.anyOpen || BackButtonHandler.screenType == 9, 20));
-            c.world.Advance(0.5);
+            // The ad lets the result card pay its coins first.
+            c.world.Advance(CricketMeter.Game.Services.AdsManager.InterstitialDelay + 0.5);
             if (run == 0) Assert.False(ads.anyOpen);
             else shown = ads.anyOpen;
             c.WaitForResult();
