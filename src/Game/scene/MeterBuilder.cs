@@ -26,6 +26,8 @@ public sealed class BattingMeterNodes
 public static class MeterBuilder
 {
     public const float MeterWidth = 1060f, MeterHeight = 150f, Gap = 6f;
+    /// <summary>The delivery badge's plate, right of centre: clear of the figures at the bowler's end.</summary>
+    public const float BadgePlateX = 330f;
 
     public static BattingMeterNodes BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
         string coverText = "TAP TO BOWL")
@@ -34,11 +36,12 @@ public static class MeterBuilder
         var g = Ui.Box(parent, name, 0, y, 1080, 420);
         m.group = g;
 
-        // The badge waits behind the dock and rises above the meter when a ball is bowled.
+        // The badge waits behind the dock and rises above the meter when a ball is bowled. Its plate
+        // sits off to the right so it never covers the bowler's run-up or the umpire at the crease.
         var badge = Ui.Box(g, "ballType", 0, -200, 360, 90);
         badge.localPosition.Y = -200;
         Ui.Box(badge, "Anchor", 0, 0, 0, 0);
-        var plate = Ui.Rect(badge, "Plate", 0, 130, 340, 84, Color.FromHex("#FFD93D"), -1);
+        var plate = Ui.Rect(badge, "Plate", BadgePlateX, 130, 340, 84, Color.FromHex("#FFD93D"), -1);
         plate.image!.shadowColor = Palette.PanelShadow;
         plate.image.shadowOffset = new Vector2(0, -8);
         var label = Ui.Label(plate, "Label", "FAST", 46, Palette.Navy, 26, 0, 240, 84);
