@@ -28,6 +28,7 @@ public static class MeterBuilder
     public const float MeterWidth = 1060f, MeterHeight = 150f, Gap = 6f;
     /// <summary>The delivery badge's plate, right of centre: clear of the figures at the bowler's end.</summary>
     public const float BadgePlateX = 330f;
+    private const float CoverPillWidth = 520f, CoverPillHeight = 104f;
 
     public static BattingMeterNodes BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
         string coverText = "TAP TO BOWL")
@@ -98,8 +99,15 @@ public static class MeterBuilder
         var cover = Ui.Rect(g, "FillImage", 0, 0, MeterWidth + 20, MeterHeight + 60, Color.FromHex("#0B1330"), 24);
         cover.color = cover.color.WithAlpha(0.85f);
         cover.image!.raycastTarget = false;
-        var coverText0 = Ui.Label(cover, "Text", coverText, 52, Color.White, 0, 0, MeterWidth, MeterHeight);
-        coverText0.color = coverText0.color.WithAlpha(0.5f);
+        // Child 0 fades as one: a solid pill behind the words keeps the dimmed segment numbers from
+        // reading through them.
+        var coverText0 = Ui.Box(cover, "Text", 0, 0, CoverPillWidth, CoverPillHeight);
+        coverText0.alphaGroup = new AlphaGroup { alpha = 0.5f, blocksRaycasts = false };
+        var backing = Ui.Rect(coverText0, "Backing", 0, 0, CoverPillWidth, CoverPillHeight, Color.FromHex("#0B1330"), -1);
+        backing.image!.raycastTarget = false;
+        backing.image.outlineColor = Color.FromHex("#FFFFFF33");
+        backing.image.outlineWidth = 3;
+        Ui.Label(coverText0, "Label", coverText, 52, Color.White, 0, 0, CoverPillWidth - 40, CoverPillHeight);
         m.fillImage = cover;
 
         // The whole lower band takes the tap: a player need not aim at the meter.
