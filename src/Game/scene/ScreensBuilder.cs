@@ -21,6 +21,7 @@ public sealed class ScreensBuilder
     public PlayerSelectionScript selection = null!;
     public HelpScreenScript help = null!;
     public ScrollViewController singlePlayerCarousel = null!;
+    public CardBackdrop backdrop = null!;
 
     public ScreensBuilder(GameWorld world, UIManager ui)
     {
@@ -101,6 +102,13 @@ public sealed class ScreensBuilder
         ReadyPanelBuilder.Build(_ui.playerReadyPanel.GetChild(2), _ui, rt);
         ResultPanelBuilder.Build(_ui.gameOverPanel.GetChild(0), _ui, tm, rt);
         TutorialBuilder.Build(_world.layerOverlays, help, rt);
+
+        var area = _ui.gamePanel.GetChild(3);
+        var hud = area.GetChild(0);
+        backdrop = new CardBackdrop(
+            new[] { _ui.playerReadyPanel.GetChild(2), _ui.gameOverPanel.GetChild(0) },
+            new[] { hud.Find("HudStrip")!, hud.Find("HudChips")! }, area);
+        rt.AddUpdatable(backdrop);
     }
 
     // ---- shared parts ----------------------------------------------------------------

@@ -191,4 +191,32 @@ public class MatchPanelTests
         Assert.True(ui.playerSelectionPanel.GetChild(0).activeInHierarchy);
         Assert.False(ui.gameOverPanel.activeSelf);
     }
+
+    [Fact]
+    public void The_match_strip_and_the_meter_words_step_aside_while_a_card_is_up()
+    {
+        using var t = new TestWorld();
+        var e = ToReady(t, 30, 2);
+        var ui = t.world.uiManager;
+        var area = ui.gamePanel.GetChild(3);
+        var strip = area.FindDeep("HudStrip")!;
+        var chips = area.FindDeep("HudChips")!;
+        var words = area.FindDeep("FillImage")!.GetChild(0);
+        t.world.Advance(1);
+        Assert.False(strip.activeSelf || chips.activeSelf || words.activeSelf);
+
+        t.Tap("ChaseButton");
+        t.WaitFor(71);
+        Assert.True(strip.activeInHierarchy && chips.activeInHierarchy && words.activeInHierarchy);
+
+        e.wickets = 1;
+        e.CheckAfterAnimation();
+        Assert.True(t.world.AdvanceUntil(() =>
+        {
+            if (t.world.FindVisible("AdCloseButton") != null) t.world.Press("AdCloseButton");
+            return BackButtonHandler.screenType == 9;
+        }, 10));
+        t.world.Advance(0.1);
+        Assert.False(strip.activeSelf || chips.activeSelf || words.activeSelf);
+    }
 }
