@@ -139,7 +139,7 @@ public sealed partial class PlayerSelectionScript
         {
             if (player != 1) return;
             if (playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
-                SetText(singlePlayerTeamName, props.GetTeamNameString(teamNames[playerOneIndex]));
+                GlideName(playerOneIndex, -1f);
             UpdateArrows();
             return;
         }
@@ -150,6 +150,29 @@ public sealed partial class PlayerSelectionScript
         SetText(player == 1 ? playerOneTeamName : playerTwoTeamName, props.GetTeamNameString(team));
         var figure = (player == 1 ? playerOneParent : playerTwoParent)?.Find("Player");
         if (figure != null) UpdatePlayerColors(figure, team);
+    }
+
+    private int _glideNameIndex = -1;
+
+    /// <summary>
+    /// The name under a moving single-player strip: the side nearest the middle, fading out as the
+    /// strip leaves one card and in as it reaches the next (<paramref name="alpha"/> 1 when centred).
+    /// Called each frame of a glide; sets the text only when the nearest side changes. A negative
+    /// <paramref name="alpha"/> keeps the fade where the glide has it.
+    /// </summary>
+    public void GlideName(int index, float alpha)
+    {
+        var n = singlePlayerTeamName;
+        var props = Props;
+        if (n == null || props == null || index < 0 || index >= teamNames.Count) return;
+        if (index != _glideNameIndex || n.text?.value.Length == 0)
+        {
+            _glideNameIndex = index;
+            SetText(n, props.GetTeamNameString(teamNames[index]));
+        }
+        if (alpha < 0f) return;
+        n.alphaGroup ??= new AlphaGroup { blocksRaycasts = false };
+        n.alphaGroup.alpha = Math.Min(alpha, 1f);
     }
 
     // The single-player arrows say when there is nothing further that way.
@@ -245,9 +268,15 @@ public sealed partial class PlayerSelectionScript
             int next = playerOneIndex + dir;
             if (next < 0 || next >= maxTeams) return;
             playerOneIndex = next;
-            UpdatePlayerDetails(1);
-            // The strip follows the arrows, so the card in the middle is always the side named.
-            scrollViewSinglePlayer?.SnapTo(playerOneIndex);
+            var strip = scrollViewSinglePlayer;
+            if (strip != null && strip.initializedScrollView && strip.rect.activeInHierarchy)
+            {
+                // The strip follows the arrows and the name fades across with the glide, so the
+                // card in the middle is always the side named.
+                strip.SnapTo(playerOneIndex);
+                UpdateArrows();
+            }
+            else UpdatePlayerDetails(1);
             return;
         }
         int i = player == 1 ? playerOneIndex : playerTwoIndex;

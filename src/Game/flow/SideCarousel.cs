@@ -289,6 +289,7 @@ public sealed class ScrollViewController : IUpdatable
                 _steered = false;
             }
         }
+        FadeName();
 
         float speed = MathF.Abs(scrollRect.velocity);
         if (speed > 0f && !snap_bool && !scrollRectScroll_bool && speed < SnapSpeed)
@@ -312,6 +313,32 @@ public sealed class ScrollViewController : IUpdatable
             currentIndex = minIndex;
             Report();
         }
+    }
+
+    /// <summary>
+    /// On the single-player strip the name belongs to the card nearest the middle, and fades with
+    /// how far that card still is from it: gone half-way between two cards, full once one is centred.
+    /// </summary>
+    private void FadeName()
+    {
+        if (AllTeamsScreen || !playerOne || children.Length == 0) return;
+        var sel = PlayerSelectionScript.Instance;
+        if (sel == null || sel.scrollViewSinglePlayer != this) return;
+        float w = SlotWidth;
+        if (w <= 0f) return;
+        float x = rect.localPosition.X;
+        int nearest = currentIndex;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < distance.Length; i++)
+        {
+            float d = MathF.Abs(x - (distance[i] + w));
+            if (d < best) { best = d; nearest = i; }
+        }
+        float half = commonDifference > 0f ? commonDifference : w * 0.5f;
+        if (snap_bool || scrollRectScroll_bool || scrollRect.velocity != 0f)
+            sel.GlideName(nearest, 1f - Math.Min(best / half, 1f));
+        else
+            sel.GlideName(currentIndex, 1f);
     }
 
     private void Report()

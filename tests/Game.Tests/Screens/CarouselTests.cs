@@ -142,6 +142,37 @@ public class CarouselTests
     }
 
     [Fact]
+    public void An_arrow_glide_fades_the_old_name_out_and_the_new_one_in_as_its_card_reaches_the_middle()
+    {
+        using var t = new TestWorld();
+        t.ToSelection();
+        var c = t.world.screens.singlePlayerCarousel;
+        var sel = PlayerSelectionScript.Instance!;
+        var name = sel.singlePlayerTeamName!;
+        int from = sel.playerOneIndex;
+        string before = PlayerSelectionName(sel, from), after = PlayerSelectionName(sel, from + 1);
+
+        t.Tap("NextTeamButton");
+        // Just under way, the card is still nearer the old slot: the old name, already fading.
+        t.world.Advance(0.05);
+        Assert.Equal(before, name.text!.value);
+        Assert.InRange(name.alphaGroup!.alpha, 0f, 0.99f);
+        float lowest = 1f;
+        bool swapped = false;
+        while (c.snap_bool)
+        {
+            t.world.Advance(1 / 60.0);
+            lowest = Math.Min(lowest, name.alphaGroup.alpha);
+            if (name.text.value == after) swapped = true;
+            else Assert.False(swapped, "the name went back to the old side");
+        }
+        Assert.True(swapped);
+        Assert.True(lowest < 0.2f, "the names never crossed faded out");
+        Assert.Equal(after, name.text.value);
+        Assert.Equal(1f, name.alphaGroup.alpha);
+    }
+
+    [Fact]
     public void The_chosen_side_is_the_one_that_takes_the_field()
     {
         using var t = new TestWorld();
