@@ -93,9 +93,9 @@ public sealed partial class UIManager
     /// <summary>The chase button group of the single-player ready panel.</summary>
     public Node? chaseButtonSinglePlayer;
 
-    public const string VsSeparator = "<color=\"#F1FD9F88\"> VS </color>";
-    public const string VsSeparatorWorldCup = "<color=\"#F1FD9F88\"><size=\"150\"> VS </size></color>";
-    public const string VsSeparatorWorldCupSmall = "<color=\"#F1FD9F88\"><size=\"60\"> VS </size></color>";
+    public const string VsSeparator = "<color=\"#9FB3D9\"> VS </color>";
+    public const string VsSeparatorWorldCup = "<color=\"#9FB3D9\"><size=\"150\"> VS </size></color>";
+    public const string VsSeparatorWorldCupSmall = "<color=\"#9FB3D9\"><size=\"60\"> VS </size></color>";
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
