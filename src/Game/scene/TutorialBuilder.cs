@@ -141,6 +141,8 @@ public static class TutorialBuilder
         return m;
     }
 
+    private const float LegendLeft = -310f, LegendRight = 185f;
+
     private static void DrawMeterPage(Node pic)
     {
         Meter(pic, "MeterPicture", 0, 60, 860, 150, -180);
@@ -152,10 +154,11 @@ public static class TutorialBuilder
         Ui.Polygon(arrow, "HeadLeft", Palette.Gold, new Vector2(-300, 26), new Vector2(-350, 0), new Vector2(-300, -26))
             .localPosition = Vector3.Zero;
         var legend = Ui.Box(pic, "Legend", 0, -170, 900, 260);
-        Key(legend, "1 - 6", "RUNS", Color.FromHex("#4895EF"), -280, 60);
-        Key(legend, "4  6", "BOUNDARIES", Color.FromHex("#F9A825"), 170, 60);
-        Key(legend, ".", "A DOT BALL", Color.FromHex("#8D99AE"), -280, -60);
-        Key(legend, "W", "OUT!", Color.FromHex("#D62828"), 170, -60);
+        // Two columns with a wide gutter, so a row's two keys never read as one.
+        Key(legend, "1 - 6", "RUNS", Color.FromHex("#4895EF"), LegendLeft, 60);
+        Key(legend, "4  6", "BOUNDARIES", Color.FromHex("#F9A825"), LegendRight, 60);
+        Key(legend, ".", "A DOT BALL", Color.FromHex("#8D99AE"), LegendLeft, -60);
+        Key(legend, "W", "OUT!", Color.FromHex("#D62828"), LegendRight, -60);
     }
 
     /// <summary>A tile as it looks on the meter, with what it means beside it.</summary>
