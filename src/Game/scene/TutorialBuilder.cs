@@ -1,6 +1,7 @@
 using System.Numerics;
 using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
@@ -36,7 +37,8 @@ public static class TutorialBuilder
 
         var p2 = NewPage(pages, "PageMeter", "THE METER",
             "Every ball is settled on the meter.\nThe pointer sweeps across the outcomes\nand back again.");
-        DrawMeterPage(Picture(p2));
+        var meterPicture = DrawMeterPage(Picture(p2));
+        rt.AddUpdatable(new TutorialSweep(p2, meterPicture.Find("Needle")!, MeterPictureWidth));
         help.PrevButtonScreenThree = Controls(p2, rt, previous: true, last: false);
 
         var p3 = NewPage(pages, "PageTaps", "TAP, THEN TAP AGAIN",
@@ -143,9 +145,11 @@ public static class TutorialBuilder
 
     private const float LegendLeft = -310f, LegendRight = 185f;
 
-    private static void DrawMeterPage(Node pic)
+    private const float MeterPictureWidth = 860f;
+
+    private static Node DrawMeterPage(Node pic)
     {
-        Meter(pic, "MeterPicture", 0, 60, 860, 150, -180);
+        var meter = Meter(pic, "MeterPicture", 0, 60, MeterPictureWidth, 150, -180);
         // The sweep: the needle runs right to the end and back.
         var arrow = Ui.Box(pic, "Sweep", 0, 230, 760, 60);
         Ui.Rect(arrow, "Shaft", 0, 0, 640, 12, Palette.Gold, 6);
@@ -159,6 +163,7 @@ public static class TutorialBuilder
         Key(legend, "4  6", "BOUNDARIES", Color.FromHex("#F9A825"), LegendRight, 60);
         Key(legend, ".", "A DOT BALL", Color.FromHex("#8D99AE"), LegendLeft, -60);
         Key(legend, "W", "OUT!", Color.FromHex("#D62828"), LegendRight, -60);
+        return meter;
     }
 
     /// <summary>A tile as it looks on the meter, with what it means beside it.</summary>
@@ -286,5 +291,48 @@ public static class TutorialBuilder
         var choice = Ui.Box(pic, "Choice", 0, -290, 900, 100);
         Chip(choice, "BAT", Palette.Secondary, -130);
         Chip(choice, "BOWL", Palette.Danger, 130);
+    }
+}
+
+/// <summary>
+/// The meter page's pointer sweeps across its picture and back, over and over, while the page is
+/// on screen, the way the real one moves; the loop is made when the page shows and killed when it
+/// goes. One flag is checked a frame; nothing is allocated while the page stays as it is.
+/// </summary>
+public sealed class TutorialSweep : IUpdatable
+{
+    public const float LegSeconds = 1.1f;
+    private readonly Node _page, _needle;
+    private readonly float _rest, _left, _right;
+    private Tween? _loop;
+
+    public TutorialSweep(Node page, Node needle, float meterWidth)
+    {
+        _page = page;
+        _needle = needle;
+        _rest = needle.localPosition.X;
+        _left = -meterWidth * 0.5f + 14f;
+        _right = meterWidth * 0.5f - 14f;
+    }
+
+    public bool Sweeping => _loop != null && _loop.IsActive();
+
+    public void Update(float deltaTime)
+    {
+        bool shown = _page.activeInHierarchy;
+        if (shown == Sweeping) return;
+        if (shown)
+        {
+            _needle.localPosition.X = _left;
+            // Unscaled, so it still moves when the tutorial opens over a slowed or paused match.
+            _loop = Tweens.LocalMoveX(_needle, _right, LegSeconds).SetEase(Ease.InOutSine)
+                .SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        }
+        else
+        {
+            _loop?.Kill();
+            _loop = null;
+            _needle.localPosition.X = _rest;
+        }
     }
 }

@@ -133,4 +133,33 @@ public class TutorialTests
         Assert.False(t.world.helpScreen.isShown);
         Assert.True(t.world.uiManager.startPanel.activeSelf);
     }
+
+    [Fact]
+    public void The_meter_page_pointer_sweeps_across_and_back_while_shown_and_stops_when_the_page_goes()
+    {
+        using var t = new TestWorld();
+        t.Home();
+        t.Tap("TargetChaseButton");
+        t.world.Advance(0.5);
+        Assert.Equal("PageMeter", ShownPage(t));
+        var needle = t.world.helpScreen.screensParent!.Find("PageMeter")!.FindDeep("MeterPicture")!.Find("Needle")!;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 300; i++)
+        {
+            t.world.Advance(1 / 60.0);
+            min = Math.Min(min, needle.localPosition.X);
+            max = Math.Max(max, needle.localPosition.X);
+        }
+        // Five seconds: both ends are reached, so it went across and came back at least once.
+        Assert.True(min < -380 && max > 380, $"swept only {min}..{max}");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) t.world.Advance(1 / 60.0);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4096, "the sweep allocates per frame");
+
+        Turn(t, "NextButton");
+        Assert.Equal("PageTaps", ShownPage(t));
+        float parked = needle.localPosition.X;
+        t.world.Advance(1);
+        Assert.Equal(parked, needle.localPosition.X);
+    }
 }
