@@ -22,6 +22,18 @@ public static class ServicePanelsBuilder
     public static AchievementsPanelView BuildAchievements(Node parent) => new(parent);
 
     /// <summary>A hidden full-screen root with an opacity group and a backdrop that swallows touches.</summary>
+    /// <summary>A dimmed overlay holding a tall white card topped by a round navy badge and a title.</summary>
+    internal static (Node panel, Node card, Node badge) BadgedCard(Node parent, string name, string title)
+    {
+        var panel = Overlay(parent, name, Palette.Dim);
+        var card = Ui.Panel(panel, "Card", 0, -20, 940, 1440);
+        var badge = Ui.Ellipse(card, "Badge", 0, 720, 200, 200, Palette.Navy);
+        badge.image!.shadowColor = Palette.PanelShadow;
+        badge.image.shadowOffset = new Vector2(0, -8);
+        Ui.Label(card, "Title", title, TypeScale.Heading, Palette.PanelText, 0, 540, 860);
+        return (panel, card, badge);
+    }
+
     internal static Node Overlay(Node parent, string name, Color backdrop)
     {
         var root = Ui.Box(parent, name, 0, 0, W, H);
@@ -393,13 +405,8 @@ public sealed class LeaderboardPanelView : ILeaderboardView
 
     internal LeaderboardPanelView(Node parent)
     {
-        panel = ServicePanelsBuilder.Overlay(parent, "LeaderboardPanel", Palette.Dim);
-        card = Ui.Panel(panel, "Card", 0, -20, 940, 1440);
-        var badge = Ui.Ellipse(card, "Badge", 0, 720, 200, 200, Palette.Navy);
-        badge.image!.shadowColor = Palette.PanelShadow;
-        badge.image.shadowOffset = new Vector2(0, -8);
+        (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "LeaderboardPanel", "LEADERBOARD");
         ServiceArt.Trophy(badge, "Trophy", 0, 4, 120, Palette.Gold);
-        Ui.Label(card, "Title", "LEADERBOARD", TypeScale.Heading, Palette.PanelText, 0, 540, 860);
         Ui.Label(card, "Subtitle", "YOUR TEN BEST RUNS", TypeScale.Small, Muted, 0, 465, 860);
 
         for (int i = 0; i < Rows; i++)
@@ -473,13 +480,8 @@ public sealed class AchievementsPanelView : IAchievementsView
 
     internal AchievementsPanelView(Node parent)
     {
-        panel = ServicePanelsBuilder.Overlay(parent, "AchievementsPanel", Palette.Dim);
-        card = Ui.Panel(panel, "Card", 0, -20, 940, 1440);
-        var badge = Ui.Ellipse(card, "Badge", 0, 720, 200, 200, Palette.Navy);
-        badge.image!.shadowColor = Palette.PanelShadow;
-        badge.image.shadowOffset = new Vector2(0, -8);
+        (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "AchievementsPanel", "ACHIEVEMENTS");
         ServiceArt.Medal(badge, "Medal", 0, 0, 130, Palette.Gold);
-        Ui.Label(card, "Title", "ACHIEVEMENTS", TypeScale.Heading, Palette.PanelText, 0, 540, 860);
         summary = Ui.Label(card, "Summary", "", TypeScale.Small, Muted, 0, 465, 860);
 
         for (int i = 0; i < Achievements.Count; i++)

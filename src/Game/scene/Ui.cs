@@ -106,13 +106,12 @@ public static class Ui
         faceNode.image.shadowOffset = new Vector2(0, -14);
         lipNode.image!.raycastTarget = false;
         faceNode.image.raycastTarget = false;
-        var l = Label(b, "Label", label, textSize, textColor, 0, 5, w - 40, h);
+        Label(b, "Label", label, textSize, textColor, 0, 5, w - 40, h);
         // The whole pill, lip included, takes the touch.
         b.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
         b.color = Color.Clear;
         b.onClick = onClick;
         b.onPointerDown = _ => PressFeedback(b);
-        _ = l;
         return b;
     }
 
@@ -127,8 +126,7 @@ public static class Ui
         faceNode.image.shadowOffset = new Vector2(0, -12);
         lipNode.image!.raycastTarget = false;
         faceNode.image.raycastTarget = false;
-        var icon = Box(b, "Icon", 0, 4, diameter * 0.55f, diameter * 0.55f);
-        _ = icon;
+        Box(b, "Icon", 0, 4, diameter * 0.55f, diameter * 0.55f);
         b.image = new Image { shape = ShapeKind.Ellipse };
         b.color = Color.Clear;
         b.onClick = onClick;
