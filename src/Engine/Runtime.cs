@@ -27,8 +27,20 @@ public sealed class Runtime
     public const float CanvasWidth = 1080f;
     public const float CanvasHeight = 1920f;
 
-    /// <summary>The runtime of the world being built or run; tween and routine helpers use it.</summary>
-    public static Runtime? Current { get; set; }
+    private static readonly AsyncLocal<Runtime?> _current = new();
+
+    /// <summary>
+    /// The runtime of the world being built or run on this flow of control; tween and routine
+    /// helpers and every manager lookup go through it.
+    /// </summary>
+    public static Runtime? Current
+    {
+        get => _current.Value;
+        set => _current.Value = value;
+    }
+
+    /// <summary>The world's single objects (its managers).</summary>
+    public readonly WorldContext context = new();
 
     public readonly Node root;
     public readonly InputSystem input = new();

@@ -12,7 +12,6 @@ public sealed partial class GameWorld
     public TargetModeScript targetMode = null!;
     public TargetCalculator targetCalculator = null!;
     public HitHandler chaseHitHandler = null!;
-    public BackButtonHandler backButton = null!;
     /// <summary>The chase's batting meter, in the game panel's target area.</summary>
     public BattingMeterNodes chaseMeter = null!;
 
@@ -40,9 +39,7 @@ public sealed partial class GameWorld
         };
         chaseHitHandler.Awake(tapArea, runtime.input);
         runtime.AddUpdatable(chaseHitHandler);
-
-        backButton = new BackButtonHandler();
-        backButton.Awake(runtime.input, app);
+        // The key's poll runs after the taps of the frame, as it always has.
         runtime.AddUpdatable(backButton);
     }
 
@@ -50,13 +47,5 @@ public sealed partial class GameWorld
     {
         gameManager.StartUp(app, runtime.input);
         tweenManager.HomeScreenAnimation();
-    }
-
-    partial void DisposeChase()
-    {
-        TargetModeScript.Instance = null;
-        TargetCalculator.Instance = null;
-        BackButtonHandler.Instance = null;
-        BackButtonHandler.screenType = -1;
     }
 }

@@ -61,8 +61,4 @@ public sealed partial class GameWorld
         return view;
     }
 
-    partial void DisposeField()
-    {
-        PlayerAnimations.Instance = null;
-    }
 }

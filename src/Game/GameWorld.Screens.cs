@@ -25,10 +25,4 @@ public sealed partial class GameWorld
         gameManager.helpScreenScript = helpScreen;
     }
 
-    partial void DisposeScreens()
-    {
-        UIManager.Instance = null;
-        PlayerSelectionScript.Instance = null;
-        HelpScreenScript.Instance = null;
-    }
 }

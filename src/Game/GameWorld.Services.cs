@@ -137,11 +137,5 @@ public sealed partial class GameWorld
     partial void DisposeServices()
     {
         viewShake?.Stop();
-        AdsManager.Instance = null;
-        AnalyticsManager.Instance = null;
-        GameServiceManager.Instance = null;
-        SettingScript.Instance = null;
-        ServiceOverlays.Instance = null;
-        PopupToastManager.asked.Clear();
     }
 }

@@ -12,6 +12,7 @@ using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.Services;
+using CricketMeter.Game.WorldCup;
 
 namespace CricketMeter.Game;
 
@@ -44,6 +45,11 @@ public sealed partial class GameWorld : IDisposable
     public iOSHapticController hapticSwitch = null!;
     public TweenManager tweenManager = null!;
     public Essentials essentials = null!;
+    public BackButtonHandler backButton = null!;
+    public PointTableHandler pointTable = null!;
+
+    /// <summary>The world running on this flow of control (the host's one, or a test's own).</summary>
+    public static GameWorld? Current => WorldContext.Of<GameWorld>();
 
     /// <summary>Drawing layers: every screen, then overlays (house ads, leaderboards), then the fade.</summary>
     public Node layerScreens = null!, layerOverlays = null!, layerTransition = null!;
@@ -58,6 +64,7 @@ public sealed partial class GameWorld : IDisposable
         Directory.CreateDirectory(dataDirectory);
         runtime = new Runtime();
         Runtime.Current = runtime;
+        runtime.context.Set(this);
         GameRandom.Shared = new GameRandom(options.Seed);
         GameClock.Source = options.Now ?? (() => DateTime.Now);
         prefs = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json"), Log);
@@ -127,6 +134,13 @@ public sealed partial class GameWorld : IDisposable
         gameManager.possibleOutcomesBowling.AddRange(BowlingSegments);
         GameManager.Instance = gameManager;
 
+        // Every flow sets the back-key state from its first step, so the key's handler comes first.
+        backButton = new BackButtonHandler();
+        backButton.Awake(runtime.input, app);
+
+        pointTable = new PointTableHandler();
+        PointTableHandler.Instance = pointTable;
+
         hapticSwitch = new iOSHapticController();
         hapticSwitch.Awake();
         hapticManager = new HapticManager();
@@ -163,9 +177,6 @@ public sealed partial class GameWorld : IDisposable
     partial void BuildSettings();
     partial void StartUp();
     partial void DisposeServices();
-    partial void DisposeScreens();
-    partial void DisposeField();
-    partial void DisposeChase();
 
     // ---- the frame loop --------------------------------------------------
 
@@ -266,22 +277,7 @@ public sealed partial class GameWorld : IDisposable
         saves.Flush();
         prefs.Dispose();
         DisposeServices();
-        DisposeScreens();
-        DisposeField();
-        DisposeChase();
-        HapticController.device = null;
         GameClock.Reset();
-        GameManager.Instance = null;
-        ColorManager.Instance = null;
-        TeamsManager.Instance = null;
-        PlayerPreferenceManager.Instance = null;
-        PlayerPropertiesManager.Instance = null;
-        FontManager.Instance = null;
-        Essentials.instance = null;
-        AudioManager.Instance = null;
-        HapticManager.Instance = null;
-        iOSHapticController.instance = null;
-        TweenManager.Instance = null;
         if (Runtime.Current == runtime) Runtime.Current = null;
     }
 }

@@ -7,19 +7,19 @@ namespace CricketMeter.Engine.Platform;
 public static class GameClock
 {
     private static readonly Func<DateTime> Machine = () => DateTime.Now;
-    private static Func<DateTime> _source = Machine;
+    private static readonly AsyncLocal<Func<DateTime>?> _source = new();
 
-    /// <summary>Where the time comes from; null restores the machine's clock.</summary>
+    /// <summary>Where the time comes from on this flow of control; null restores the machine's clock.</summary>
     public static Func<DateTime> Source
     {
-        get => _source;
-        set => _source = value ?? Machine;
+        get => _source.Value ?? Machine;
+        set => _source.Value = value;
     }
 
-    public static DateTime Now => _source();
+    public static DateTime Now => Source();
 
     /// <summary>The date part of <see cref="Now"/>, at midnight.</summary>
-    public static DateTime Today => _source().Date;
+    public static DateTime Today => Source().Date;
 
-    public static void Reset() => _source = Machine;
+    public static void Reset() => _source.Value = null;
 }

@@ -6,8 +6,15 @@ namespace CricketMeter.Engine.Platform;
 /// </summary>
 public sealed class GameRandom
 {
-    /// <summary>The generator of the running world.</summary>
-    public static GameRandom Shared { get; set; } = new();
+    private static readonly GameRandom Fallback = new();
+    private static readonly AsyncLocal<GameRandom?> _shared = new();
+
+    /// <summary>The generator of the running world (each world, and each test, sets its own).</summary>
+    public static GameRandom Shared
+    {
+        get => _shared.Value ?? Fallback;
+        set => _shared.Value = value;
+    }
 
     // Decimal draws land on a grid of this many steps, so both ends can actually come up.
     internal const int DecimalSteps = 1 << 24;

@@ -14,10 +14,20 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public sealed partial class BackButtonHandler : IUpdatable
 {
-    public static BackButtonHandler? Instance;
+    public static BackButtonHandler? Instance
+    {
+        get => WorldContext.Of<BackButtonHandler>();
+        set => WorldContext.Put(value);
+    }
 
-    /// <summary>-1 while a transition runs; otherwise the code of the screen shown.</summary>
-    public static int screenType = -1;
+    private int _screenType = BackKeyState.None;
+
+    /// <summary>-1 while a transition runs; otherwise the code of the screen shown (see <see cref="BackKeyState"/>).</summary>
+    public static int screenType
+    {
+        get => Instance?._screenType ?? BackKeyState.None;
+        set { if (Instance is { } h) h._screenType = value; }
+    }
 
     /// <summary>A state put aside by a panel that opens over another screen and restores it on closing.</summary>
     public int lastScreenType = -1;
@@ -32,7 +42,7 @@ public sealed partial class BackButtonHandler : IUpdatable
 
     public void Awake(InputSystem input, IAppBridge appBridge)
     {
-        Instance ??= this;
+        if (WorldContext.Peek<BackButtonHandler>() == null) Instance = this;
         _input = input;
         app = appBridge;
         screenType = -1;

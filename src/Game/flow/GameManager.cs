@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
@@ -31,7 +32,11 @@ public interface IModeEngine
 /// </summary>
 public sealed partial class GameManager
 {
-    public static GameManager? Instance;
+    public static GameManager? Instance
+    {
+        get => WorldContext.Of<GameManager>();
+        set => WorldContext.Put(value);
+    }
 
     public PlayerSelectionScript? playerSelectionScript;
 

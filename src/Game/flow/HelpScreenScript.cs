@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Progress;
@@ -13,7 +14,11 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public sealed partial class HelpScreenScript
 {
-    public static HelpScreenScript? Instance;
+    public static HelpScreenScript? Instance
+    {
+        get => WorldContext.Of<HelpScreenScript>();
+        set => WorldContext.Put(value);
+    }
 
     /// <summary>The pages, one child each, shown one at a time.</summary>
     public Node? screensParent;

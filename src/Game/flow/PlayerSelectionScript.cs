@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using System.Numerics;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Platform;
@@ -17,7 +18,11 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public sealed partial class PlayerSelectionScript
 {
-    public static PlayerSelectionScript? Instance;
+    public static PlayerSelectionScript? Instance
+    {
+        get => WorldContext.Of<PlayerSelectionScript>();
+        set => WorldContext.Put(value);
+    }
 
     public ScrollViewController? scrollViewSinglePlayer, scrollViewPlayerOne, scrollViewPlayerTwo;
     public int playerOneIndex, playerTwoIndex = 1;

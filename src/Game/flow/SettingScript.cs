@@ -13,7 +13,11 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public sealed partial class SettingScript
 {
-    public static SettingScript? Instance;
+    public static SettingScript? Instance
+    {
+        get => WorldContext.Of<SettingScript>();
+        set => WorldContext.Put(value);
+    }
 
     public PlayerPreferenceManager playerPreferenceManager = null!;
     public Color enabledColor = Color.FromHex("#2EC4B6");

@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using System.Globalization;
 using System.Numerics;
 using CricketMeter.Engine.Scene;
@@ -42,7 +43,11 @@ public interface ITwoSideMatch
 /// </summary>
 public sealed partial class UIManager
 {
-    public static UIManager? Instance;
+    public static UIManager? Instance
+    {
+        get => WorldContext.Of<UIManager>();
+        set => WorldContext.Put(value);
+    }
 
     public List<Node> coinsTexts = new();
     public Node transitionFadeImage = null!;

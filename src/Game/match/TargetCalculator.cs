@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
@@ -12,7 +13,11 @@ namespace CricketMeter.Game.Match;
 /// </summary>
 public sealed partial class TargetCalculator
 {
-    public static TargetCalculator? Instance;
+    public static TargetCalculator? Instance
+    {
+        get => WorldContext.Of<TargetCalculator>();
+        set => WorldContext.Put(value);
+    }
 
     /// <summary>Ball count of the next draw, both ends included. The starting pair only matters for a
     /// World Cup group match against a side with no row, before any other draw.</summary>

@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
@@ -17,7 +18,11 @@ namespace CricketMeter.Game.Match;
 /// </summary>
 public sealed partial class TargetModeScript
 {
-    public static TargetModeScript? Instance;
+    public static TargetModeScript? Instance
+    {
+        get => WorldContext.Of<TargetModeScript>();
+        set => WorldContext.Put(value);
+    }
 
     public TargetCalculator? targetCalculator;
     /// <summary>The player's side, set by team selection or a saved tournament.</summary>

@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Progress;
 
@@ -9,7 +10,11 @@ namespace CricketMeter.Game.Model;
 /// </summary>
 public sealed class ColorManager
 {
-    public static ColorManager? Instance;
+    public static ColorManager? Instance
+    {
+        get => WorldContext.Of<ColorManager>();
+        set => WorldContext.Put(value);
+    }
 
     /// <summary>Indexed by <see cref="PossibleOutcomesBatting"/>.</summary>
     public List<Color> scoreColors = new();

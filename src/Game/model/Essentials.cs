@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
 
@@ -6,7 +7,11 @@ namespace CricketMeter.Game.Model;
 /// <summary>Knows the visible world size and converts percentages, for layout done in code.</summary>
 public sealed class Essentials
 {
-    public static Essentials? instance;
+    public static Essentials? instance
+    {
+        get => WorldContext.Of<Essentials>();
+        set => WorldContext.Put(value);
+    }
 
     /// <summary>Visible height in world units: twice the camera's orthographic size.</summary>
     public float screenHeight;
@@ -29,7 +34,7 @@ public sealed class Essentials
 
     public void Awake()
     {
-        if (instance != null && instance != this)
+        if (WorldContext.Peek<Essentials>() is { } first && first != this)
             node?.SetParent(null);
         else
             instance = this;

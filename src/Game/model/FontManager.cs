@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 namespace CricketMeter.Game.Model;
 
 /// <summary>
@@ -6,7 +7,11 @@ namespace CricketMeter.Game.Model;
 /// </summary>
 public sealed class FontManager
 {
-    public static FontManager? Instance;
+    public static FontManager? Instance
+    {
+        get => WorldContext.Of<FontManager>();
+        set => WorldContext.Put(value);
+    }
 
     /// <summary>Name of the font asset the host loads for every text.</summary>
     public string gameFont = "game";

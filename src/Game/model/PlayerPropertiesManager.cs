@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 
 namespace CricketMeter.Game.Model;
@@ -5,7 +6,11 @@ namespace CricketMeter.Game.Model;
 /// <summary>Names a side and dresses a player figure in its kit.</summary>
 public sealed class PlayerPropertiesManager
 {
-    public static PlayerPropertiesManager? Instance;
+    public static PlayerPropertiesManager? Instance
+    {
+        get => WorldContext.Of<PlayerPropertiesManager>();
+        set => WorldContext.Put(value);
+    }
 
     public void Awake()
     {

@@ -46,7 +46,11 @@ public interface IFieldEngine
 /// </summary>
 public sealed partial class PlayerAnimations : IUpdatable
 {
-    public static PlayerAnimations? Instance;
+    public static PlayerAnimations? Instance
+    {
+        get => WorldContext.Of<PlayerAnimations>();
+        set => WorldContext.Put(value);
+    }
 
     public Node? ball, ballShadow, battingPlayer, bowlingPlayer, umpireObj, stemps;
     public Node? targetTexts, freeHitTexts, battingCrease, bowlingCrease;

@@ -20,7 +20,11 @@ namespace CricketMeter.Game.Presentation;
 /// </summary>
 public sealed partial class TweenManager
 {
-    public static TweenManager? Instance;
+    public static TweenManager? Instance
+    {
+        get => WorldContext.Of<TweenManager>();
+        set => WorldContext.Put(value);
+    }
 
     public Sequence? freeHitSeq_1, freeHitSeq_2;
     public Sequence? randomColorPlayerSeq;

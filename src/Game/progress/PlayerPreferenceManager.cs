@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Storage;
 
 namespace CricketMeter.Game.Progress;
@@ -8,7 +9,11 @@ namespace CricketMeter.Game.Progress;
 /// </summary>
 public sealed class PlayerPreferenceManager
 {
-    public static PlayerPreferenceManager? Instance;
+    public static PlayerPreferenceManager? Instance
+    {
+        get => WorldContext.Of<PlayerPreferenceManager>();
+        set => WorldContext.Put(value);
+    }
 
     public string sound = "sound";
     public string haptic = "haptic";

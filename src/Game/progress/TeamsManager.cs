@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Game.Model;
 
 namespace CricketMeter.Game.Progress;
@@ -8,7 +9,11 @@ namespace CricketMeter.Game.Progress;
 /// </summary>
 public sealed partial class TeamsManager
 {
-    public static TeamsManager? Instance;
+    public static TeamsManager? Instance
+    {
+        get => WorldContext.Of<TeamsManager>();
+        set => WorldContext.Put(value);
+    }
 
     /// <summary>Every side that can appear on screen, in display order. Kits are indexed by it.</summary>
     public List<TeamNames> AllTeams = new();

@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 
@@ -9,7 +10,11 @@ namespace CricketMeter.Game.Services;
 /// </summary>
 public sealed class AdsManager
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance
+    {
+        get => WorldContext.Of<AdsManager>();
+        set => WorldContext.Put(value);
+    }
 
     public bool Test = BuildConfig.AdsTest;
     public InterstitialAd? interstitial;

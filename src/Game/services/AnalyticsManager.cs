@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -12,7 +13,11 @@ namespace CricketMeter.Game.Services;
 /// </summary>
 public sealed class AnalyticsManager
 {
-    public static AnalyticsManager? Instance;
+    public static AnalyticsManager? Instance
+    {
+        get => WorldContext.Of<AnalyticsManager>();
+        set => WorldContext.Put(value);
+    }
 
     /// <summary>The events file; empty until <see cref="Awake"/>.</summary>
     public string filePath = "";

@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using System.Collections;
 using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Platform;
@@ -11,7 +12,11 @@ namespace CricketMeter.Game.Services;
 /// </summary>
 public sealed class AudioManager
 {
-    public static AudioManager? Instance;
+    public static AudioManager? Instance
+    {
+        get => WorldContext.Of<AudioManager>();
+        set => WorldContext.Put(value);
+    }
 
     public bool canPlay = true;
     public bool canPlayCommentary = true;

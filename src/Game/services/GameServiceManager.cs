@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Game.Progress;
 
@@ -26,7 +27,11 @@ public interface IAchievementsView : IServicePanel
 /// </summary>
 public sealed class GameServiceManager
 {
-    public static GameServiceManager? Instance;
+    public static GameServiceManager? Instance
+    {
+        get => WorldContext.Of<GameServiceManager>();
+        set => WorldContext.Put(value);
+    }
 
     public PlayerPreferenceManager playerPref = null!;
     public string leaderboardHighScore;

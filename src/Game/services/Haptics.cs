@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Game.Model;
 
 namespace CricketMeter.Game.Services;
@@ -16,8 +17,15 @@ public enum HapticKind
 /// </summary>
 public static class HapticController
 {
-    /// <summary>Where requests go; null drops them (a device without feedback).</summary>
-    public static Action<HapticKind>? device;
+    // The world's receiver of feedback requests, kept in the world so each world shakes its own view.
+    private sealed class Device { public Action<HapticKind>? send; }
+
+    /// <summary>Where requests go in the current world; null drops them (a device without feedback).</summary>
+    public static Action<HapticKind>? device
+    {
+        get => WorldContext.Peek<Device>()?.send;
+        set => WorldContext.Put(value == null ? null : new Device { send = value });
+    }
 
     public static void SetupHapticGenerators() { }
     public static void PrepareHapticEngine() { }
@@ -34,14 +42,18 @@ public static class HapticController
 /// <summary>The vibration switch: nothing reaches the device while <see cref="toggle"/> is off.</summary>
 public sealed class iOSHapticController
 {
-    public static iOSHapticController? instance;
+    public static iOSHapticController? instance
+    {
+        get => WorldContext.Of<iOSHapticController>();
+        set => WorldContext.Put(value);
+    }
 
     public bool toggle = true;
 
     /// <summary>The first copy becomes the switch; a later copy reports false and should be dropped.</summary>
     public bool Awake()
     {
-        if (instance != null && instance != this) return false;
+        if (WorldContext.Peek<iOSHapticController>() is { } first && first != this) return false;
         instance = this;
         return true;
     }
@@ -57,7 +69,11 @@ public sealed class iOSHapticController
 /// <summary>Turns game events into kinds of feedback, always through the vibration switch.</summary>
 public sealed class HapticManager
 {
-    public static HapticManager? Instance;
+    public static HapticManager? Instance
+    {
+        get => WorldContext.Of<HapticManager>();
+        set => WorldContext.Put(value);
+    }
 
     public void Awake() => Instance = this;
 

@@ -1,3 +1,5 @@
+using CricketMeter.Engine;
+
 namespace CricketMeter.Game.Services;
 
 /// <summary>
@@ -6,12 +8,23 @@ namespace CricketMeter.Game.Services;
 /// </summary>
 public static class PopupToastManager
 {
-    /// <summary>Messages asked for this run, newest last, so tests can see what would have shown.</summary>
-    public static readonly List<string> asked = new();
+    private sealed class Log { public readonly List<string> titles = new(); }
+
+    /// <summary>Messages asked for in the current world, newest last, so tests can see what would have shown.</summary>
+    public static List<string> asked
+    {
+        get
+        {
+            var log = WorldContext.Peek<Log>();
+            if (log == null) WorldContext.Put(log = new Log());
+            return log.titles;
+        }
+    }
 
     public static void ShowMessage(string title, string subtitle, string buttonText)
     {
-        if (asked.Count >= 64) asked.RemoveAt(0);
-        asked.Add(title);
+        var list = asked;
+        if (list.Count >= 64) list.RemoveAt(0);
+        list.Add(title);
     }
 }

@@ -13,7 +13,11 @@ namespace CricketMeter.Game.Services;
 /// </summary>
 public sealed class ServiceOverlays : IUpdatable
 {
-    public static ServiceOverlays? Instance;
+    public static ServiceOverlays? Instance
+    {
+        get => WorldContext.Of<ServiceOverlays>();
+        set => WorldContext.Put(value);
+    }
 
     private readonly InputSystem _input;
     private readonly List<(object owner, Func<bool>? back)> _open = new();

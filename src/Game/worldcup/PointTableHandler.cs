@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Game.Model;
 
 namespace CricketMeter.Game.WorldCup;
@@ -8,7 +9,11 @@ namespace CricketMeter.Game.WorldCup;
 /// </summary>
 public sealed partial class PointTableHandler
 {
-    public static PointTableHandler? Instance;
+    public static PointTableHandler? Instance
+    {
+        get => WorldContext.Of<PointTableHandler>();
+        set => WorldContext.Put(value);
+    }
 
     public int currentMatchIndex;
     public List<TeamNames> opponents = new();

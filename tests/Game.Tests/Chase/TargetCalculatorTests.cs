@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
@@ -10,14 +11,20 @@ public class TargetCalculatorTests : IDisposable
 {
     private readonly GameRandom _saved = GameRandom.Shared;
 
-    public TargetCalculatorTests() => GameRandom.Shared = new GameRandom(11);
+    // The generator reads the mode and the tournament from its world: a bare one with the chase's managers.
+    public TargetCalculatorTests()
+    {
+        GameRandom.Shared = new GameRandom(11);
+        Runtime.Current = new Runtime();
+        GameManager.Instance = new GameManager();
+        PointTableHandler.Instance = new PointTableHandler();
+        TargetModeScript.Instance = new TargetModeScript();
+    }
 
     public void Dispose()
     {
         GameRandom.Shared = _saved;
-        GameManager.Instance = null;
-        PointTableHandler.Instance = null;
-        TargetModeScript.Instance = null;
+        Runtime.Current = null;
     }
 
     /// <summary>Every target drawn at <paramref name="wave"/>, grouped by its ball count.</summary>

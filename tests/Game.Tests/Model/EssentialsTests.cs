@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Model;
@@ -14,7 +15,9 @@ public sealed class EssentialsTests : IDisposable
         public bool OpenAddress(string url) => false;
     }
 
-    public void Dispose() => Essentials.instance = null;
+    public EssentialsTests() => Runtime.Current = new Runtime();
+
+    public void Dispose() => Runtime.Current = null;
 
     [Theory]
     [InlineData(50f, 200f, 25f)]

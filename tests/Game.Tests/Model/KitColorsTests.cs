@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
@@ -14,6 +15,7 @@ public sealed class KitColorsTests : IDisposable
 
     public KitColorsTests()
     {
+        Runtime.Current = new Runtime();
         TeamsManager.ConfigureDefaults(_teams);
         _colors.teamManager = _teams;
         KitColors.Apply(_colors, _teams.AllTeams);
@@ -22,8 +24,7 @@ public sealed class KitColorsTests : IDisposable
 
     public void Dispose()
     {
-        ColorManager.Instance = null;
-        TeamsManager.Instance = null;
+        Runtime.Current = null;
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
@@ -13,6 +14,7 @@ public sealed class PlayerDressingTests : IDisposable
 
     public PlayerDressingTests()
     {
+        Runtime.Current = new Runtime();
         var teams = new TeamsManager();
         TeamsManager.ConfigureDefaults(teams);
         _colors.teamManager = teams;
@@ -23,8 +25,7 @@ public sealed class PlayerDressingTests : IDisposable
 
     public void Dispose()
     {
-        ColorManager.Instance = null;
-        PlayerPropertiesManager.Instance = null;
+        Runtime.Current = null;
     }
 
     // A field figure as the dressing finds it: child 1 holds the helmet (with its grille),
