@@ -10,6 +10,9 @@ namespace CricketMeter.Desktop;
 /// the game's input queue, run one world frame (real time clamped to 0.1 s, or exactly 1/60 s
 /// with --fixed-step), feed the sound device, draw the draw list, then let the replay script
 /// act on the frame just drawn (its screenshots are of that frame).
+///
+/// A script on fixed steps races: nothing waits for the clock, and only the frames a
+/// screenshot keeps are drawn, so a long replay takes as long as its game logic does.
 /// </summary>
 internal sealed class Host
 {
@@ -43,7 +46,8 @@ internal sealed class Host
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        bool racing = _options.FixedStep && _script != null;
+        Raylib.SetTargetFPS(racing ? 0 : 60);
 
         var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile), _log);
         var renderer = new Renderer(new TextRenderer(fonts));
@@ -52,7 +56,7 @@ internal sealed class Host
         var mixer = new MixingAudioBackend();
         var audio = AudioPump.Open(mixer.Mix);
         var bridge = new ProcessAppBridge(
-            requestFrameRate: fps => Raylib.SetTargetFPS(fps),
+            requestFrameRate: fps => { if (!racing) Raylib.SetTargetFPS(fps); },
             minimise: Raylib.MinimizeWindow,
             log: _log.WriteLine);
 
@@ -80,13 +84,25 @@ internal sealed class Host
                 float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
                 float dt = _options.FixedStep ? GameWorld.FixedStep : real;
                 world.Tick(dt);
-                audio.Update(real);
+                // Without a sound device the mixer follows game time when racing, so voices
+                // start and end at the same game moments as in a paced run.
+                audio.Update(racing ? dt : real);
 
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Bars);
-                renderer.Draw(world.runtime.drawList, view);
-                runner?.AfterFrame(dt);
-                Raylib.EndDrawing();
+                if (racing && !runner!.ShotDue(dt))
+                {
+                    // Nothing will look at this frame: skip drawing it, but keep the window's
+                    // events flowing (closing it still works).
+                    runner.AfterFrame(dt);
+                    Raylib.PollInputEvents();
+                }
+                else
+                {
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Bars);
+                    renderer.Draw(world.runtime.drawList, view);
+                    runner?.AfterFrame(dt);
+                    Raylib.EndDrawing();
+                }
 
                 if (++frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 if (runner is { finished: true }) break;

@@ -66,6 +66,31 @@ internal sealed class ScriptRunner
         RunCommands();
     }
 
+    /// <summary>
+    /// Whether <see cref="AfterFrame"/> with this step will save a screenshot, so the host
+    /// knows it must draw the frame. A press next counts as due: when its node is missing it is
+    /// skipped at once, and a shot behind it would save this very frame.
+    /// </summary>
+    public bool ShotDue(float dt)
+    {
+        if (finished) return false;
+        switch (_phase)
+        {
+            case Phase.Waiting when _remaining - dt > 1e-6:
+            case Phase.Lift:
+            case Phase.Dragging:
+                return false;
+        }
+        for (int i = _next; i < _commands.Count; i++)
+        {
+            var cmd = _commands[i];
+            if (cmd.op == ScriptOp.Shot) return true;
+            if (cmd.op == ScriptOp.Wait && cmd.a <= 1e-6f) continue;
+            return cmd.op == ScriptOp.Press;
+        }
+        return false;
+    }
+
     private void RunCommands()
     {
         while (_next < _commands.Count)

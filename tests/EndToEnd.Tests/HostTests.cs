@@ -131,9 +131,11 @@ public sealed class HostTests : IDisposable
             xdotool key space
             xdotool mousemove --window $win {knobFrom.x} {knobFrom.y} mousedown 1 sleep 0.1 mousemove --window $win {(knobFrom.x + knobTo.x) / 2} {knobTo.y} sleep 0.1 mousemove --window $win {knobTo.x} {knobTo.y} sleep 0.1 mouseup 1
             """;
+        // Real time, not fixed steps: a fixed-step script races through its waits, and the
+        // clicks below arrive on the wall clock.
         System.IO.File.WriteAllText(File("script.txt"), "wait 4\nshot end.png\n");
         var result = HostProcess.Run(
-            ["--demo", "--window", $"{w}x{h}", "--data-dir", File("data"), "--fixed-step", "--script", File("script.txt")],
+            ["--demo", "--window", $"{w}x{h}", "--data-dir", File("data"), "--script", File("script.txt")],
             _dir, window: true, alongside: input);
 
         Assert.True(result.exitCode == 0, result.ToString());
