@@ -35,7 +35,7 @@ public sealed partial class GameWorld
             isTargetMode = true,
             keyOne = GameKey.Space,
             keyTwo = GameKey.Enter,
-            inPlay = () => BackButtonHandler.screenType == 71 && tapArea.activeInHierarchy,
+            inPlay = () => BackButtonHandler.screenType == BackKeyState.ChaseInPlay && tapArea.activeInHierarchy,
         };
         chaseHitHandler.Awake(tapArea, runtime.input);
         runtime.AddUpdatable(chaseHitHandler);

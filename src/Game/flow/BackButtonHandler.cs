@@ -30,7 +30,7 @@ public sealed partial class BackButtonHandler : IUpdatable
     }
 
     /// <summary>A state put aside by a panel that opens over another screen and restores it on closing.</summary>
-    public int lastScreenType = -1;
+    public int lastScreenType = BackKeyState.None;
 
     /// <summary>Sends the game to the background; the world sets it.</summary>
     public IAppBridge? app;
@@ -45,8 +45,8 @@ public sealed partial class BackButtonHandler : IUpdatable
         if (WorldContext.Peek<BackButtonHandler>() == null) Instance = this;
         _input = input;
         app = appBridge;
-        screenType = -1;
-        lastScreenType = -1;
+        screenType = BackKeyState.None;
+        lastScreenType = BackKeyState.None;
     }
 
     /// <summary>What the key does in <paramref name="state"/>, for screens other than the chase's.</summary>
@@ -60,8 +60,8 @@ public sealed partial class BackButtonHandler : IUpdatable
     public void backButtonClicked()
     {
         int state = screenType;
-        if (state == -1) return;
-        if (state == 0)
+        if (state == BackKeyState.None) return;
+        if (state == BackKeyState.Home)
         {
             ApplicationQuit();
             return;
@@ -69,20 +69,20 @@ public sealed partial class BackButtonHandler : IUpdatable
         AudioManager.Instance?.OnButtonClick();
         switch (state)
         {
-            case 3:
+            case BackKeyState.Settings:
                 SettingScript.Instance?.GoBackHome();
                 break;
-            case 5:
+            case BackKeyState.TeamSelection:
                 PlayerSelectionScript.Instance?.GoBackHome();
                 break;
-            case 61:
-            case 71:
+            case BackKeyState.ChaseReady:
+            case BackKeyState.ChaseInPlay:
                 TargetModeScript.Instance?.GoBackHome();
                 break;
-            case 9:
+            case BackKeyState.GameOver:
                 GameManager.Instance?.GoBackHomeGameOver();
                 break;
-            case 12:
+            case BackKeyState.WorldCupMenu:
                 GameManager.Instance?.GoBackHomeWC();
                 break;
             default:

@@ -7,10 +7,10 @@ public sealed partial class GameManager
     /// <summary>Opens the settings screen over the screen it was asked from.</summary>
     public void GoToSettings(bool fromGameOver)
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         if (fromGameOver) StopConfetti();
         // Over a result panel, closing settings must give that panel its buttons back.
-        if (SettingScript.Instance != null) SettingScript.Instance.returnScreenType = fromGameOver ? 9 : 0;
+        if (SettingScript.Instance != null) SettingScript.Instance.returnScreenType = fromGameOver ? BackKeyState.GameOver : BackKeyState.Home;
         Transition(() =>
         {
             var panel = Ui?.settingsPanel ?? SettingScript.Instance?.settingsPanel;
@@ -21,7 +21,7 @@ public sealed partial class GameManager
                 panel.SetAsLastSibling();
             }
             SettingScript.Instance?.UpdateButtons();
-        }, () => BackButtonHandler.screenType = 3);
+        }, () => BackButtonHandler.screenType = BackKeyState.Settings);
     }
 
     /// <summary>Opens the game's own page so the player can rate it.</summary>

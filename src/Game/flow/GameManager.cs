@@ -156,7 +156,7 @@ public sealed partial class GameManager
     /// <summary>A mode button of the home screen: the mode is chosen and team selection opens.</summary>
     public void GoToCharacterSelectionPanel(int currentMode)
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         selectedGameMode = GetCurrentModeByInt(currentMode);
         if (currentMode == 3) isWorldCup = true;
         ApplySoundGates();
@@ -181,7 +181,7 @@ public sealed partial class GameManager
                 Selection?.Reset(0, 1);
                 if (input != null) input.multiTouchEnabled = true;
             }
-        }, () => BackButtonHandler.screenType = firstTime ? -1 : 5);
+        }, () => BackButtonHandler.screenType = firstTime ? BackKeyState.None : BackKeyState.TeamSelection);
     }
 
     /// <summary>The tutorial of the chosen mode starts on its first play; true when it did.</summary>
@@ -211,7 +211,7 @@ public sealed partial class GameManager
     /// <summary>The start button of team selection (or the toss): the chosen sides go to the engine, which shows its ready panel.</summary>
     public void StartGame(bool playerSelectedBatting)
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         canPopSelectedValue = false;
         ResetGame(false);
         var mode = selectedGameMode;
@@ -239,8 +239,8 @@ public sealed partial class GameManager
             }
         }, () =>
         {
-            if (mode == GameMode.TwoPlayerMode) BackButtonHandler.screenType = 62;
-            else if (mode == GameMode.TargetMode) BackButtonHandler.screenType = 61;
+            if (mode == GameMode.TwoPlayerMode) BackButtonHandler.screenType = BackKeyState.TwoPlayerReady;
+            else if (mode == GameMode.TargetMode) BackButtonHandler.screenType = BackKeyState.ChaseReady;
         });
     }
 
@@ -264,7 +264,7 @@ public sealed partial class GameManager
     /// <summary>The play-again button of a result panel: back to team selection with the same picks.</summary>
     public void RestartGame()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         canPopSelectedValue = false;
         ResetGame(false);
         StopConfetti();
@@ -276,13 +276,13 @@ public sealed partial class GameManager
                 case GameMode.TwoPlayerMode: twoPlayerEngine?.RestartGame(); break;
                 case GameMode.TargetMode: TargetModeScript.Instance?.RestartGame(); break;
             }
-        }, () => BackButtonHandler.screenType = 5);
+        }, () => BackButtonHandler.screenType = BackKeyState.TeamSelection);
     }
 
     /// <summary>An engine's game has ended: the result panel of its mode, and now and then an advertisement.</summary>
     public void GameOver()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         PanelSwitch.HideChildren(Ui?.gameOverPanel);
         Transition(() =>
         {
@@ -318,7 +318,7 @@ public sealed partial class GameManager
                 }
             }
             AudioManager.Instance?.UpdateBGM(false);
-        }, () => BackButtonHandler.screenType = 9);
+        }, () => BackButtonHandler.screenType = BackKeyState.GameOver);
     }
 
     /// <summary>
@@ -332,7 +332,7 @@ public sealed partial class GameManager
     /// <summary>The home button of a result panel, or the back key on it.</summary>
     public void GoBackHomeGameOver()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         ResetGame(true);
         Transition(() =>
         {
@@ -345,7 +345,7 @@ public sealed partial class GameManager
             isWorldCup = false;
         }, () =>
         {
-            BackButtonHandler.screenType = 0;
+            BackButtonHandler.screenType = BackKeyState.Home;
             if (input != null) input.multiTouchEnabled = false;
         });
     }
@@ -363,8 +363,8 @@ public sealed partial class GameManager
             GoToCharacterSelectionPanel(3);
             return;
         }
-        BackButtonHandler.screenType = -1;
-        Transition(() => PanelSwitch.SetActive(Ui?.worldCupMenuPanel, true), () => BackButtonHandler.screenType = 12);
+        BackButtonHandler.screenType = BackKeyState.None;
+        Transition(() => PanelSwitch.SetActive(Ui?.worldCupMenuPanel, true), () => BackButtonHandler.screenType = BackKeyState.WorldCupMenu);
     }
 
     /// <summary>The World Cup menu's continue button: the saved tournament's next match, its fixtures on top.</summary>
@@ -389,24 +389,24 @@ public sealed partial class GameManager
     /// <summary>The World Cup menu's home button, or the back key there.</summary>
     public void GoBackHomeWC()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         Transition(() =>
         {
             PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
             isWorldCup = false;
-        }, () => BackButtonHandler.screenType = 0);
+        }, () => BackButtonHandler.screenType = BackKeyState.Home);
     }
 
     /// <summary>The team-unlock buttons of the home screen and of a result panel.</summary>
     public void GoToTeamUnlockScreen(bool fromGameOver)
     {
         if (fromGameOver) StopConfetti();
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         Transition(() =>
         {
             PanelSwitch.SetActive(Ui?.playerUnlockPanel, true);
             teamUnlockOpened?.Invoke(coinsCount >= CardPickCost);
-        }, () => BackButtonHandler.screenType = fromGameOver ? 42 : 41);
+        }, () => BackButtonHandler.screenType = fromGameOver ? BackKeyState.TeamUnlockFromGameOver : BackKeyState.TeamUnlockFromHome);
     }
 
     // ---- coins and kits ----------------------------------------------------------

@@ -73,7 +73,7 @@ public sealed partial class HelpScreenScript
     /// <summary>Opens a tutorial: the chase's (true) from page 3, the two-player one (false) from page 1.</summary>
     public void StartTutorial(bool mode)
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         BlockTouches(true);
         Transition(() =>
         {
@@ -107,8 +107,8 @@ public sealed partial class HelpScreenScript
         if (both)
         {
             // On this screen the back key skips, as the skip button does.
-            BackButtonHandler.Instance?.SetHandler(2, SkipButton);
-            BackButtonHandler.screenType = 2;
+            BackButtonHandler.Instance?.SetHandler(BackKeyState.Tutorial, SkipButton);
+            BackButtonHandler.screenType = BackKeyState.Tutorial;
             skipButton?.SetActive(true);
         }
         else skipButton?.SetActive(false);
@@ -131,7 +131,7 @@ public sealed partial class HelpScreenScript
     /// <summary>Closes the tutorial and records it; the back key returns to the screen below.</summary>
     public void DoneTutorial()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         var prefs = Prefs;
         bool arcadeDoneBefore = prefs?.GetTutorialState(1) == 1;
         bool twoPlayerDone = prefs?.GetTutorialState(2) == 1;
@@ -154,12 +154,12 @@ public sealed partial class HelpScreenScript
     /// <summary>Closes the tutorial without recording it.</summary>
     public void SkipButton()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         BlockTouches(true);
         Transition(() => tutorialObject?.SetActive(false), () =>
         {
             BlockTouches(false);
-            BackButtonHandler.screenType = 0;
+            BackButtonHandler.screenType = BackKeyState.Home;
         });
     }
 

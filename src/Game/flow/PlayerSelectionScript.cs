@@ -333,7 +333,7 @@ public sealed partial class PlayerSelectionScript
     /// <summary>Back to the home screen (the back button and the back key).</summary>
     public void GoBackHome()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         var gm = GameManager.Instance;
         void Step()
         {
@@ -347,7 +347,7 @@ public sealed partial class PlayerSelectionScript
         }
         void Done()
         {
-            BackButtonHandler.screenType = 0;
+            BackButtonHandler.screenType = BackKeyState.Home;
             if (input != null) input.multiTouchEnabled = false;
         }
         if (gm != null) gm.Transition(Step, Done);

@@ -129,9 +129,9 @@ public sealed partial class SettingScript
 
     public void GoBackHome()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         int back = returnScreenType;
-        returnScreenType = 0;
+        returnScreenType = BackKeyState.Home;
         FadeThrough(() => settingsPanel?.SetActive(false), () => BackButtonHandler.screenType = back);
     }
 

@@ -73,14 +73,14 @@ public sealed partial class TargetModeScript
         _readyForDelivery = () => { canHit = false; canStartBattingMeter = true; };
         _betweenBalls = () => { canHit = false; canStartBattingMeter = false; };
         _wonStep = WonStep;
-        _wonDone = () => BackButtonHandler.screenType = 61;
+        _wonDone = () => BackButtonHandler.screenType = BackKeyState.ChaseReady;
         _lostWorldCupStep = LostWorldCupStep;
         _resetStep = ResetStep;
-        _resetDone = () => BackButtonHandler.screenType = 71;
+        _resetDone = () => BackButtonHandler.screenType = BackKeyState.ChaseInPlay;
         _homeStep = HomeStep;
-        _homeDone = () => BackButtonHandler.screenType = 0;
+        _homeDone = () => BackButtonHandler.screenType = BackKeyState.Home;
         _selectionStep = SelectionStep;
-        _selectionDone = () => BackButtonHandler.screenType = 5;
+        _selectionDone = () => BackButtonHandler.screenType = BackKeyState.TeamSelection;
     }
 
     /// <summary>Takes the meter it plays on; the cover, badge and hint sit beside the segment container.</summary>
@@ -134,7 +134,7 @@ public sealed partial class TargetModeScript
     /// <summary>The chase button: the match screen is made ready for the first ball.</summary>
     public void ResetGame()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         GameManager.Instance?.Transition(_resetStep, _resetDone);
         if (waveNumber == 1) AnalyticsManager.Instance?.SendCustomEvent("SinglePlayerGameStarted", -1);
     }
@@ -358,7 +358,7 @@ public sealed partial class TargetModeScript
 
     private void MatchWon()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         GameManager.Instance?.Transition(_wonStep, _wonDone);
     }
 
@@ -449,7 +449,7 @@ public sealed partial class TargetModeScript
     /// <summary>The back key during a match or on its ready panel: home, the run abandoned.</summary>
     public void GoBackHome()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         PlayerAnimations.Instance?.ResetVariables();
         AudioManager.Instance?.ResetSounds();
         var confetti = PlayerAnimations.Instance?.colorPaperParticles;
@@ -482,7 +482,7 @@ public sealed partial class TargetModeScript
     /// <summary>From the ready panel back to team selection.</summary>
     public void GoBackToPlayerSelection()
     {
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
         if (GameManager.Instance != null) GameManager.Instance.Transition(_selectionStep, _selectionDone);
         else { SelectionStep(); _selectionDone(); }
     }

@@ -469,7 +469,7 @@ public sealed partial class TweenManager
         s.AppendCallback(() =>
         {
             ButtonsScaleAnimation();
-            BackButtonHandler.screenType = 0;
+            BackButtonHandler.screenType = BackKeyState.Home;
             introDone = true;
         });
     }

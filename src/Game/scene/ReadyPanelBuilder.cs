@@ -21,7 +21,7 @@ public static class ReadyPanelBuilder
     {
         ScreensBuilder.Dim(page);
         ScreensBuilder.RoundButton(page, "ReadyHomeButton", -430, 862, ButtonStyle.Secondary,
-            Guard.When(61, () => TargetModeScript.Instance?.GoBackHome()), IconBuilder.Home, 110);
+            Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.GoBackHome()), IconBuilder.Home, 110);
 
         var title = Ui.Box(page, "ModeTitle", 0, 790, 1000, 120);
         Ui.ShadowLabel(title, "ChaseTitle", "TARGET CHASE", 84, Color.White, 0, 0, 1000);
@@ -54,7 +54,7 @@ public static class ReadyPanelBuilder
         var group = Ui.Box(card, "ChaseGroup", 0, -455, 600, 160);
         group.alphaGroup = new AlphaGroup { alpha = 0f };
         var chase = ScreensBuilder.Button(group, "ChaseButton", "CHASE!", 0, 0, 560, 140, ButtonStyle.Primary,
-            Guard.When(61, () => TargetModeScript.Instance?.ResetGame()), 64);
+            Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.ResetGame()), 64);
         rt.AddUpdatable(new OnEnableAnimation(chase.Find("Label")!, 2, scaleParent: true, scaleValue: 1.06f));
         ui.chaseButtonSinglePlayer = group;
     }

@@ -49,20 +49,20 @@ public static class ResultPanelBuilder
         ui.bestMatchStreakSinglePlayer = bestWins;
 
         ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -262, 640, 140, ButtonStyle.Primary,
-            Guard.When(9, () => GameManager.Instance?.RestartGame()), 60);
+            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.RestartGame()), 60);
 
         var actions = Ui.Box(card, "Actions", 0, -450, 900, 140);
         ScreensBuilder.RoundButton(actions, "HomeButton", -300, 0, ButtonStyle.Secondary,
-            Guard.When(9, () => GameManager.Instance?.GoBackHomeGameOver()), IconBuilder.Home, 120);
+            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoBackHomeGameOver()), IconBuilder.Home, 120);
         var watch = ScreensBuilder.Button(actions, "WatchAdButton", "+100", 0, 0, 330, 112, ButtonStyle.Secondary,
-            Guard.When(9, () => AdsManager.Instance?.ShowRewardAd(1)), 48);
+            Guard.When(BackKeyState.GameOver, () => AdsManager.Instance?.ShowRewardAd(1)), 48);
         watch.Find("Label")!.localPosition.X = 28;
         watch.Find("Label")!.size.X = 140;
         var tv = IconBuilder.Television(watch, "Television", -100, 8, 92);
         tm.TVobject = tv;
         IconBuilder.Coin(watch, "CoinIcon", 118, 6, 48);
         ScreensBuilder.RoundButton(actions, "ResultSettingsButton", 300, 0, ButtonStyle.Secondary,
-            Guard.When(9, () => GameManager.Instance?.GoToSettings(true)), IconBuilder.Gear, 120);
+            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoToSettings(true)), IconBuilder.Gear, 120);
 
         BuildUnlockButton(page, ui, tm);
     }

@@ -19,7 +19,7 @@ public static class SelectionBuilder
 
         var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
         ScreensBuilder.RoundButton(top, "SelectionBackButton", -430, 0, ButtonStyle.Secondary,
-            Guard.When(5, () => PlayerSelectionScript.Instance?.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 110);
+            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 110);
         ScreensBuilder.CoinPill(top, ui, 362, 0);
 
         Ui.ShadowLabel(panel, "SelectionTitle", "CHOOSE YOUR TEAM", 76, Color.White, 0, 722, 980);
@@ -52,7 +52,7 @@ public static class SelectionBuilder
 
         var playRow = Ui.Box(panel, "PlayRow", 0, -480, 700, 170);
         var play = ScreensBuilder.Button(playRow, "PlayButton", "PLAY", 0, 0, 620, 150, ButtonStyle.Primary,
-            Guard.When(5, () => GameManager.Instance?.StartGame(true)), 64);
+            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 64);
         var wcPlay = ScreensBuilder.Button(playRow, "WorldCupPlayButton", "PLAY WORLD CUP", 0, 0, 620, 150, ButtonStyle.Primary,
             () => GameManager.Instance?.ShowWorldCupFixtures(), 56);
         Ui.SetAvailable(wcPlay, false);
@@ -76,6 +76,6 @@ public static class Guard
     /// <summary>Runs <paramref name="a"/> unless a screen change is under way.</summary>
     public static Action Settled(Action a) => () =>
     {
-        if (BackButtonHandler.screenType != -1) a();
+        if (BackButtonHandler.screenType != BackKeyState.None) a();
     };
 }

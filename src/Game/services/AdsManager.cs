@@ -69,7 +69,7 @@ public sealed class AdsManager
     public const float InterstitialDelay = 1.6f;
 
     /// <summary>The back-key state of the chase result, the one screen the interstitial is asked for on.</summary>
-    public const int ResultScreen = 9;
+    public const int ResultScreen = BackKeyState.GameOver;
 
     private Tween? _pendingInterstitial;
 

@@ -21,7 +21,7 @@ public sealed class ServiceOverlays : IUpdatable
 
     private readonly InputSystem _input;
     private readonly List<(object owner, Func<bool>? back)> _open = new();
-    private int _parked = -1;
+    private int _parked = BackKeyState.None;
     private bool _hasParked, _restorePending;
 
     /// <summary>Register before the back-key handler, so the state is parked before it looks.</summary>
@@ -56,10 +56,10 @@ public sealed class ServiceOverlays : IUpdatable
 
     private void Park()
     {
-        if (BackButtonHandler.screenType == -1) return;
+        if (BackButtonHandler.screenType == BackKeyState.None) return;
         _parked = BackButtonHandler.screenType;
         _hasParked = true;
-        BackButtonHandler.screenType = -1;
+        BackButtonHandler.screenType = BackKeyState.None;
     }
 
     public void Update(float deltaTime)
@@ -73,7 +73,7 @@ public sealed class ServiceOverlays : IUpdatable
         }
         if (!_restorePending) return;
         _restorePending = false;
-        if (_hasParked && BackButtonHandler.screenType == -1) BackButtonHandler.screenType = _parked;
+        if (_hasParked && BackButtonHandler.screenType == BackKeyState.None) BackButtonHandler.screenType = _parked;
         _hasParked = false;
     }
 }
