@@ -308,13 +308,8 @@ public sealed partial class UIManager
                 SetText(targetText_T, NumberTexts.Of(c.targetRuns));
                 foreach (var box in targetTextsSinglePlayer)
                 {
-                    int needed = c.targetRuns - c.runs;
-                    if (needed < 1 || c.wickets > 0)
-                    {
-                        SetGroupAlpha(box, 0f);
-                        needed = 0;
-                    }
-                    else SetGroupAlpha(box, 1f);
+                    int needed = c.State.RunsNeeded;
+                    SetGroupAlpha(box, needed > 0 ? 1f : 0f);
                     SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
                     SetText(Child(Child(box, 1), 0), NumberTexts.Of(c.ballsLeft));
                 }

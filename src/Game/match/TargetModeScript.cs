@@ -312,15 +312,10 @@ public sealed partial class TargetModeScript
         if (type == PossibleOutcomesBatting.wicket) wickets++;
     }
 
-    public static int RunValue(PossibleOutcomesBatting type) => type switch
-    {
-        PossibleOutcomesBatting.one => 1,
-        PossibleOutcomesBatting.two => 2,
-        PossibleOutcomesBatting.three => 3,
-        PossibleOutcomesBatting.four => 4,
-        PossibleOutcomesBatting.six => 6,
-        _ => 0,
-    };
+    public static int RunValue(PossibleOutcomesBatting type) => ChaseScore.RunValue(type);
+
+    /// <summary>The match's numbers as they stand; every question about how it goes is asked of this.</summary>
+    public ChaseScore State => new(runs, wickets, ballsLeft, targetRuns);
 
     /// <summary>Between balls: the pointer goes home and the meter is covered again.</summary>
     public Sequence? BallMoveAnimation(bool fromBowler)
@@ -338,10 +333,12 @@ public sealed partial class TargetModeScript
     public void CheckAfterAnimation()
     {
         afterAnimationCalls++;
-        if (wickets > 0 || ballsLeft < 0) MatchLost();
-        else if (runs >= targetRuns) MatchWon();
-        else if (ballsLeft >= 1) NextBall();
-        else MatchLost();
+        switch (State.Decision)
+        {
+            case ChaseDecision.Won: MatchWon(); break;
+            case ChaseDecision.Lost: MatchLost(); break;
+            default: NextBall(); break;
+        }
     }
 
     private void NextBall()

@@ -794,7 +794,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             case GameMode.TargetMode:
             {
                 var t = TargetModeScript.Instance;
-                if (t != null && t.ballsLeft > 0 && t.wickets <= 0)
+                if (t != null && t.State.CanBowlAgain)
                 {
                     nextBallCalls++;
                     // The chase keeps no hold on its between-balls sequence.
@@ -1016,13 +1016,14 @@ public sealed partial class PlayerAnimations : IUpdatable
                 var t = TargetModeScript.Instance;
                 if (t == null) return;
                 bool worldCup = gm?.isWorldCup ?? false;
-                if (t.runs >= t.targetRuns)
+                var decision = t.State.Decision;
+                if (decision == ChaseDecision.Won)
                 {
                     if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(true));
                     if (tweens != null) s.Append(tweens.TargetCompletedAnimation());
                     s.AppendCallback(t.CheckAfterAnimation);
                 }
-                else if (t.ballsLeft <= 0 || t.wickets > 0)
+                else if (decision == ChaseDecision.Lost)
                 {
                     if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(false));
                     if (tweens != null) s.Append(tweens.TargetFailedAnimation());
