@@ -13,7 +13,7 @@ public sealed partial class GameWorld
     public TargetCalculator targetCalculator = null!;
     public HitHandler chaseHitHandler = null!;
     /// <summary>The chase's batting meter, in the game panel's target area.</summary>
-    public BattingMeterNodes chaseMeter = null!;
+    public BattingMeterView chaseMeter = null!;
 
     partial void BuildChase()
     {
@@ -27,7 +27,7 @@ public sealed partial class GameWorld
         targetCalculator = new TargetCalculator();
         targetCalculator.Awake();
         targetMode = new TargetModeScript();
-        targetMode.Awake(targetCalculator, chaseMeter.meterParent, chaseMeter.pointerNeedle);
+        targetMode.Awake(targetCalculator, chaseMeter);
 
         var tapArea = chaseMeter.tapArea;
         chaseHitHandler = new HitHandler

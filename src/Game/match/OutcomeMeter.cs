@@ -3,6 +3,7 @@ using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game.Match;
 
@@ -21,15 +22,15 @@ public static class OutcomeMeter
 
     public static void PaintBatting(Node segment, PossibleOutcomesBatting outcome)
     {
-        segment.GetChild(0).color = ColorManager.Instance!.GetColorByTypeBatting(outcome);
-        segment.GetChild(1).text!.value = GameManager.Instance!.GetStringByTypeBatting(outcome);
+        MeterSegment.Tile(segment).color = ColorManager.Instance!.GetColorByTypeBatting(outcome);
+        MeterSegment.Label(segment).text!.value = GameManager.Instance!.GetStringByTypeBatting(outcome);
     }
 
     public static void PaintBowling(Node segment, PossibleOutcomesBowling outcome)
     {
-        segment.GetChild(0).color = ColorManager.Instance!.GetColorByTypeBowling(outcome);
-        segment.GetChild(1).text!.value = GameManager.Instance!.GetStringByTypeBowling(outcome);
-        segment.GetChild(2).text!.value = GameManager.Instance!.GetSubStringByTypeBowling(outcome);
+        MeterSegment.Tile(segment).color = ColorManager.Instance!.GetColorByTypeBowling(outcome);
+        MeterSegment.Label(segment).text!.value = GameManager.Instance!.GetStringByTypeBowling(outcome);
+        MeterSegment.SubLabel(segment)!.text!.value = GameManager.Instance!.GetSubStringByTypeBowling(outcome);
     }
 
     /// <summary>

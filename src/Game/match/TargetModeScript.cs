@@ -6,6 +6,7 @@ using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
+using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.WorldCup;
 
 namespace CricketMeter.Game.Match;
@@ -83,24 +84,27 @@ public sealed partial class TargetModeScript
         _selectionDone = () => BackButtonHandler.screenType = BackKeyState.TeamSelection;
     }
 
-    /// <summary>Takes the meter it plays on; the cover, badge and hint sit beside the segment container.</summary>
-    public void Awake(TargetCalculator calculator, Node segments, Node pointer)
+    /// <summary>The meter it plays on, as its builder made it.</summary>
+    public BattingMeterView? meter;
+
+    /// <summary>Takes the meter it plays on: segments, pointer, cover, badge and hint.</summary>
+    public void Awake(TargetCalculator calculator, BattingMeterView view)
     {
         Instance = this;
         targetCalculator = calculator;
-        meterParent = segments;
-        pointerNeedle = pointer;
-        var holder = segments.parent;
-        fillImage = holder?.Find("FillImage");
-        ballType = holder?.Find("ballType");
-        keyHint = holder?.Find("KeyHint");
-        if (keyHint != null) _keyHintAlpha = keyHint.color.a;
+        meter = view;
+        meterParent = view.meterParent;
+        pointerNeedle = view.pointerNeedle;
+        fillImage = view.fillImage;
+        ballType = view.ballType;
+        keyHint = view.keyHint;
+        _keyHintAlpha = keyHint.color.a;
     }
 
     private static GameManager? Game => GameManager.Instance;
     private static UIManager? Ui => UIManager.Instance;
     private static bool IsWorldCup => GameManager.Instance?.isWorldCup == true;
-    private Node? CoverText => fillImage != null && fillImage.childCount > 0 ? fillImage.GetChild(0) : null;
+    private Node? CoverText => meter?.coverText;
 
     // ---- a run -------------------------------------------------------------
 
@@ -222,31 +226,28 @@ public sealed partial class TargetModeScript
     public Sequence BallTypeAnimation()
     {
         var s = Tweens.Sequence();
-        if (ballType == null || ballType.childCount < 2)
+        var m = meter;
+        if (m == null)
         {
             s.AppendInterval(0.3f);
             return s;
         }
-        var plate = ballType.GetChild(1);
-        var label = plate.childCount > 0 ? plate.GetChild(0) : null;
         var colour = ColorManager.Instance?.GetColorByTypeBowling(currentBallType) ?? Color.White;
-        if (label?.text != null) label.text.value = Game?.GetStringByTypeBowling(currentBallType) ?? "";
-        plate.color = colour;
-        if (plate.childCount > 1 && plate.GetChild(1).childCount > 0)
-            plate.GetChild(1).GetChild(0).color = colour;
-        s.Append(Tweens.AnchorPosY(ballType, BadgeShown, 0.15f));
-        if (label != null) s.Append(Tweens.Fade(label, 1f, 0.15f));
-        else s.AppendInterval(0.15f);
+        if (m.badgeLabel.text != null) m.badgeLabel.text.value = Game?.GetStringByTypeBowling(currentBallType) ?? "";
+        m.badgePlate.color = colour;
+        m.badgeIcon.color = colour;
+        s.Append(Tweens.AnchorPosY(m.ballType, BadgeShown, 0.15f));
+        s.Append(Tweens.Fade(m.badgeLabel, 1f, 0.15f));
         return s;
     }
 
     private void HideBadge()
     {
-        if (ballType == null || ballType.childCount < 2) return;
+        var m = meter;
+        if (m == null) return;
         var s = Tweens.Sequence().SetRecyclable();
-        s.Append(Tweens.AnchorPosY(ballType, BadgeHidden, 0.15f));
-        var plate = ballType.GetChild(1);
-        if (plate.childCount > 0) s.Append(Tweens.Fade(plate.GetChild(0), 0f, 0.15f));
+        s.Append(Tweens.AnchorPosY(m.ballType, BadgeHidden, 0.15f));
+        s.Append(Tweens.Fade(m.badgeLabel, 0f, 0.15f));
     }
 
     /// <summary>Both passes ran out untouched: the ball beat the bat, a dot.</summary>

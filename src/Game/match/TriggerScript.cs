@@ -6,6 +6,8 @@ using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Services;
 
+using CricketMeter.Game.SceneBuild;
+
 namespace CricketMeter.Game.Match;
 
 /// <summary>
@@ -44,14 +46,14 @@ public sealed class TriggerScript : ITriggerHandler
         if (!TwoPlayer)
         {
             if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
-                segment.GetChild(1).localScale = new Vector3(1.2f);
+                MeterSegment.Label(segment).localScale = new Vector3(1.2f);
             return;
         }
         if (!Live) return;
         if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
-            segment.GetChild(1).localScale = new Vector3(1.2f);
+            MeterSegment.Label(segment).localScale = new Vector3(1.2f);
         else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
-            segment.GetChild(2).localScale = new Vector3(1.25f);
+            if (MeterSegment.SubLabel(segment) is { } sub) sub.localScale = new Vector3(1.25f);
     }
 
     public void OnTriggerExit2D(TriggerArea other)
@@ -61,7 +63,7 @@ public sealed class TriggerScript : ITriggerHandler
             if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
             {
                 Tweens.Scale(segment, 1f, 0.2f);
-                segment.GetChild(1).localScale = Vector3.One;
+                MeterSegment.Label(segment).localScale = Vector3.One;
             }
             return;
         }
@@ -70,14 +72,14 @@ public sealed class TriggerScript : ITriggerHandler
             Tweens.Scale(segment, 1f, 0.2f);
             var opp = twoPlayerBattingPointer?.Invoke()?.Find("OppPointer");
             if (opp != null) Tweens.LocalMoveY(opp, 510f, 0.2f);
-            segment.GetChild(1).localScale = Vector3.One;
+            MeterSegment.Label(segment).localScale = Vector3.One;
         }
         else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
         {
             Tweens.Scale(segment, 0.85f, 0.2f);
             var opp = twoPlayerBowlingPointer?.Invoke()?.Find("OppPointer");
             if (opp != null) Tweens.LocalMoveY(opp, 460f, 0.2f);
-            segment.GetChild(2).localScale = Vector3.One;
+            if (MeterSegment.SubLabel(segment) is { } sub) sub.localScale = Vector3.One;
         }
     }
 }

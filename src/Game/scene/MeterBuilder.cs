@@ -7,15 +7,29 @@ using CricketMeter.Game.Model;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>The nodes of one batting meter, as the engines find them.</summary>
-public sealed class BattingMeterNodes
+public sealed class BattingMeterView
 {
     public Node group = null!;
+    /// <summary>The segments' container; segment i is its child i, in the order they are painted.</summary>
     public Node meterParent = null!;
     public Node pointerNeedle = null!;
-    public Node fillImage = null!;
-    public Node ballType = null!;
+    /// <summary>The cover over the meter while no ball is live, and the words on it (which fade as one).</summary>
+    public Node fillImage = null!, coverText = null!;
+    /// <summary>The delivery badge: it rises with its plate, whose label names the pace and whose icon wears its colour.</summary>
+    public Node ballType = null!, badgePlate = null!, badgeLabel = null!, badgeIcon = null!;
     public Node tapArea = null!;
     public Node keyHint = null!;
+}
+
+/// <summary>
+/// The parts of one meter segment, as every meter builds them: the coloured tile, the outcome's
+/// label and, on the bowler's dial, a second line under it.
+/// </summary>
+public static class MeterSegment
+{
+    public static Node Tile(Node segment) => segment.GetChild(0);
+    public static Node Label(Node segment) => segment.GetChild(1);
+    public static Node? SubLabel(Node segment) => segment.childCount > 2 ? segment.GetChild(2) : null;
 }
 
 /// <summary>
@@ -30,10 +44,10 @@ public static class MeterBuilder
     public const float BadgePlateX = 330f;
     private const float CoverPillWidth = 520f, CoverPillHeight = 104f;
 
-    public static BattingMeterNodes BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
+    public static BattingMeterView BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
         string coverText = "TAP TO BOWL")
     {
-        var m = new BattingMeterNodes();
+        var m = new BattingMeterView();
         var g = Ui.Box(parent, name, 0, y, 1080, 420);
         m.group = g;
 
@@ -54,6 +68,9 @@ public static class MeterBuilder
         var seam = Ui.Rect(icon, "Seam", 0, 0, 8, 44, Color.FromHex("#FFFFFFCC"), 4);
         seam.localRotation = new Vector3(0, 0, 30);
         m.ballType = badge;
+        m.badgePlate = plate;
+        m.badgeLabel = label;
+        m.badgeIcon = icon;
 
         var dock = Ui.Rect(g, "Dock", 0, -115, 1100, 420, Color.FromHex("#0E1A3A"), 48);
         dock.image!.gradientTop = Color.FromHex("#1B2F63");
@@ -109,6 +126,7 @@ public static class MeterBuilder
         backing.image.outlineWidth = 3;
         Ui.Label(coverText0, "Label", coverText, 52, Color.White, 0, 0, CoverPillWidth - 40, CoverPillHeight);
         m.fillImage = cover;
+        m.coverText = coverText0;
 
         // The whole lower band takes the tap: a player need not aim at the meter.
         var tap = Ui.Box(g, "TapArea", 0, -80, 1080, 560);

@@ -19,7 +19,7 @@ public class BallTests
         Assert.False(e.canHit);
         Assert.False(e.canStartBattingMeter);
         Assert.Equal(6, e.ballsLeft);
-        Assert.Contains(c.world.chaseMeter.ballType.GetChild(1).GetChild(0).text!.value, new[] { "SLOW", "MEDIUM", "FAST" });
+        Assert.Contains(c.world.chaseMeter.badgeLabel.text!.value, new[] { "SLOW", "MEDIUM", "FAST" });
 
         // Nothing is live in the lead-in, and a tap there changes nothing.
         c.world.Advance(0.6);
