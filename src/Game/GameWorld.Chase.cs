@@ -28,6 +28,7 @@ public sealed partial class GameWorld
         targetCalculator.Awake();
         targetMode = new TargetModeScript();
         targetMode.Awake(targetCalculator, chaseMeter);
+        gameManager.RegisterEngine(targetMode);
 
         var tapArea = chaseMeter.tapArea;
         chaseHitHandler = new HitHandler

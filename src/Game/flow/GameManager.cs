@@ -13,20 +13,6 @@ using CricketMeter.Game.WorldCup;
 namespace CricketMeter.Game.Flow;
 
 /// <summary>
-/// What the flow asks of the engine of a two-side mode (two players, pass and play). Those engines
-/// plug themselves into <see cref="GameManager.twoPlayerEngine"/> and <see cref="GameManager.passAndPlayEngine"/>.
-/// </summary>
-public interface IModeEngine
-{
-    void StartGame();
-    void RestartGame();
-    /// <summary>Kills any running pointer sweep and forgets a pending no ball or free hit.</summary>
-    void StopPointers();
-    TeamNames BattingSide { get; }
-    TeamNames BowlingSide { get; }
-}
-
-/// <summary>
 /// Starts modes, moves between screens and owns the shared outcome lists and tables. Every screen
 /// change runs <see cref="Transition"/>: the screen fades out, the panels switch, it fades back in.
 /// </summary>
@@ -62,7 +48,16 @@ public sealed partial class GameManager
     /// <summary>Multi-touch is switched here; the world sets it.</summary>
     public InputSystem? input;
 
-    public IModeEngine? twoPlayerEngine, passAndPlayEngine;
+    // One engine per mode, by the mode's number; the one being played is the one of selectedGameMode.
+    private readonly IMatchEngine?[] _engines = new IMatchEngine?[3];
+
+    /// <summary>The engine of the mode being played, when the world has one for it.</summary>
+    public IMatchEngine? engine => EngineOf(selectedGameMode);
+
+    public IMatchEngine? EngineOf(GameMode mode) => (uint)mode < (uint)_engines.Length ? _engines[(int)mode] : null;
+
+    /// <summary>An engine takes its mode's place; the world registers each one as it is built.</summary>
+    public void RegisterEngine(IMatchEngine e) => _engines[(int)e.mode] = e;
 
     /// <summary>Told when the team-unlock panel has been opened, and whether a card pick is affordable.</summary>
     public Action<bool>? teamUnlockOpened;
@@ -214,41 +209,18 @@ public sealed partial class GameManager
         BackButtonHandler.screenType = BackKeyState.None;
         canPopSelectedValue = false;
         ResetGame(false);
-        var mode = selectedGameMode;
         Transition(() =>
         {
             PlayerAnimations.Instance?.ballTrail?.Clear();
             Selection?.SetPlayerStates(playerSelectedBatting);
-            switch (selectedGameMode)
-            {
-                case GameMode.PassNPlay:
-                    passAndPlayEngine?.StartGame();
-                    break;
-                case GameMode.TwoPlayerMode:
-                    twoPlayerEngine?.StartGame();
-                    break;
-                case GameMode.TargetMode:
-                    if (isWorldCup && PlayerPreferenceManager.Instance?.GetWorldCupInProgress() == 1)
-                    {
-                        PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
-                        PointTableHandler.Instance?.LoadFromSavedGame();
-                    }
-                    if (isWorldCup) PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, false);
-                    TargetModeScript.Instance?.StartGame();
-                    break;
-            }
-        }, () =>
-        {
-            if (mode == GameMode.TwoPlayerMode) BackButtonHandler.screenType = BackKeyState.TwoPlayerReady;
-            else if (mode == GameMode.TargetMode) BackButtonHandler.screenType = BackKeyState.ChaseReady;
-        });
+            engine?.StartGame();
+        }, () => BackButtonHandler.screenType = engine?.ReadyBackKeyState ?? BackKeyState.None);
     }
 
     /// <summary>Stops every running pointer and clears what a match leaves on the field.</summary>
     public void ResetGame(bool fromGameOver)
     {
-        TargetModeScript.Instance?.pointerMoveSequence?.Kill();
-        twoPlayerEngine?.StopPointers();
+        foreach (var e in _engines) e?.StopPointers();
         var field = PlayerAnimations.Instance;
         field?.ballTrail?.Clear();
         field?.PlayUmpireDefault();
@@ -270,12 +242,7 @@ public sealed partial class GameManager
         StopConfetti();
         Transition(() =>
         {
-            switch (selectedGameMode)
-            {
-                case GameMode.PassNPlay: passAndPlayEngine?.RestartGame(); break;
-                case GameMode.TwoPlayerMode: twoPlayerEngine?.RestartGame(); break;
-                case GameMode.TargetMode: TargetModeScript.Instance?.RestartGame(); break;
-            }
+            engine?.RestartGame();
         }, () => BackButtonHandler.screenType = BackKeyState.TeamSelection);
     }
 
@@ -288,35 +255,7 @@ public sealed partial class GameManager
         {
             var ui = Ui;
             PanelSwitch.SetActive(ui?.gameOverPanel, true);
-            switch (selectedGameMode)
-            {
-                case GameMode.PassNPlay:
-                case GameMode.TwoPlayerMode:
-                    PlayerAnimations.Instance?.wonAnimation();
-                    PanelSwitch.SetActive(PanelSwitch.Child(ui?.gameOverPanel, 1), true);
-                    ReplayConfetti();
-                    break;
-                case GameMode.TargetMode when isWorldCup:
-                {
-                    PanelSwitch.SetActive(PanelSwitch.Child(ui?.gameOverPanel, 2), true);
-                    var table = PointTableHandler.Instance;
-                    if (table != null && table.cupWon) ReplayConfetti();
-                    if (table != null && table.GetCurrentMatchIndex() == 9) PanelSwitch.SetActive(ui?.pointsTablePanel, true);
-                    break;
-                }
-                case GameMode.TargetMode:
-                {
-                    matchCountForAd++;
-                    PanelSwitch.SetActive(PanelSwitch.Child(ui?.gameOverPanel, 0), true);
-                    int total = TargetModeScript.Instance?.totalRuns ?? 0;
-                    // By now the stored best already holds this run's score when it beat it.
-                    if (total >= 1 && total >= (PlayerPreferenceManager.Instance?.GetHighScore() ?? 0)) ReplayConfetti();
-                    int w = TargetModeScript.Instance?.waveNumber ?? 1;
-                    int r = PlayerPreferenceManager.Instance?.GetReviewRequestCount() ?? 0;
-                    if (ShouldShowInterstitial(w, r, matchCountForAd)) AdsManager.Instance?.ShowInterstitial();
-                    break;
-                }
-            }
+            if (ui != null) engine?.ShowResultPanel(ui);
             AudioManager.Instance?.UpdateBGM(false);
         }, () => BackButtonHandler.screenType = BackKeyState.GameOver);
     }
@@ -438,29 +377,19 @@ public sealed partial class GameManager
 
     private TeamNames? SideFor(bool batting)
     {
-        switch (selectedGameMode)
-        {
-            case GameMode.TargetMode:
-                var chase = TargetModeScript.Instance;
-                if (chase == null) return null;
-                return batting ? chase.selectedTeam : chase.oppositeRandomTeam;
-            case GameMode.PassNPlay:
-                if (passAndPlayEngine == null) return null;
-                return batting ? passAndPlayEngine.BattingSide : passAndPlayEngine.BowlingSide;
-            default:
-                if (twoPlayerEngine == null) return null;
-                return batting ? twoPlayerEngine.BattingSide : twoPlayerEngine.BowlingSide;
-        }
+        var e = engine;
+        if (e == null) return null;
+        return batting ? e.BattingSide : e.BowlingSide;
     }
 
-    private static void StopConfetti()
+    public static void StopConfetti()
     {
         var confetti = PlayerAnimations.Instance?.colorPaperParticles;
         confetti?.Clear();
         confetti?.Stop();
     }
 
-    private static void ReplayConfetti()
+    public static void ReplayConfetti()
     {
         var confetti = PlayerAnimations.Instance?.colorPaperParticles;
         confetti?.Clear();

@@ -13,30 +13,6 @@ using CricketMeter.Game.WorldCup;
 namespace CricketMeter.Game.Flow;
 
 /// <summary>
-/// What the scoreboard reads from the engine of a two-side mode (two players, pass and play).
-/// Those engines implement it beside <see cref="IModeEngine"/>; until one is plugged in, the
-/// screens of its mode simply have nothing to show.
-/// </summary>
-public interface ITwoSideMatch
-{
-    int runs { get; }
-    int wickets { get; }
-    int ballsLeft { get; }
-    int totalBalls { get; }
-    int targetRuns { get; }
-    bool targetSet { get; }
-    /// <summary>1 or 2.</summary>
-    int innings { get; }
-    TeamNames teamBattingFirst { get; }
-    TeamNames teamBattingSecond { get; }
-    TeamNames playerOneTeam { get; }
-    TeamNames playerTwoTeam { get; }
-    PlayerState playerOneState { get; }
-    PlayerState playerTwoState { get; }
-    void UpdateScoreByType(PossibleOutcomesBatting outcome);
-}
-
-/// <summary>
 /// Owns every panel and text of the screens and writes the numbers and words they show: score,
 /// overs, runs needed, balls left, match labels, side names, results, bests and coins. It keeps no
 /// match state of its own; each refresh reads the engine of the mode being played.
@@ -112,18 +88,11 @@ public sealed partial class UIManager
         Instance = this;
     }
 
-    private static GameMode Mode => GameManager.Instance?.selectedGameMode ?? GameMode.TargetMode;
+    /// <summary>The engine of the mode being played; every refresh reads it.</summary>
+    private static IMatchEngine? Engine => GameManager.Instance?.engine;
     private static bool IsWorldCup => GameManager.Instance?.isWorldCup == true;
     private static TargetModeScript? Chase => TargetModeScript.Instance;
     private static PlayerPropertiesManager? Props => PlayerPropertiesManager.Instance;
-
-    /// <summary>The engine of the two-side mode being played, when there is one.</summary>
-    private static ITwoSideMatch? TwoSide => Mode switch
-    {
-        GameMode.TwoPlayerMode => GameManager.Instance?.twoPlayerEngine as ITwoSideMatch,
-        GameMode.PassNPlay => GameManager.Instance?.passAndPlayEngine as ITwoSideMatch,
-        _ => null,
-    };
 
     // ---- text formats ---------------------------------------------------------
 
@@ -178,31 +147,24 @@ public sealed partial class UIManager
     /// <summary>A ball was scored (or missed): the engine of the mode counts it; the texts follow.</summary>
     public void UpdateScoreboard(PossibleOutcomesBatting possibleOutcomesBatting)
     {
-        switch (Mode)
-        {
-            case GameMode.PassNPlay:
-            {
-                var e = TwoSide;
-                if (e == null) return;
-                e.UpdateScoreByType(possibleOutcomesBatting);
-                SetText(scoreboardText, ScoreText(e.runs, e.wickets));
-                SetText(ballsLeftText, GetOversTextByBalls(e.totalBalls - e.ballsLeft));
-                break;
-            }
-            case GameMode.TargetMode:
-                Chase?.UpdateScoreByType(possibleOutcomesBatting);
-                UpdateMatchLabels();
-                break;
-            case GameMode.TwoPlayerMode:
-                TwoSide?.UpdateScoreByType(possibleOutcomesBatting);
-                break;
-        }
+        var e = Engine;
+        if (e == null) return;
+        e.UpdateScoreByType(possibleOutcomesBatting);
+        e.BallScored(this);
+    }
+
+    /// <summary>Pass and play's score and overs.</summary>
+    public void WritePassAndPlayBoard(IMatchEngine e)
+    {
+        SetText(scoreboardText, ScoreText(e.runs, e.wickets));
+        SetText(ballsLeftText, GetOversTextByBalls(e.totalBalls - e.ballsLeft));
     }
 
     private int _shownWave = -1;
     private bool _shownWorldCup;
 
-    private void UpdateMatchLabels()
+    /// <summary>The chase's match labels: its wave, or the World Cup's match.</summary>
+    public void UpdateMatchLabels()
     {
         var chase = Chase;
         if (chase == null) return;
@@ -223,44 +185,22 @@ public sealed partial class UIManager
     }
 
     /// <summary>At the start of a match or innings: every board shows the engine's numbers as they are.</summary>
-    public void ResetScoreboard()
+    public void ResetScoreboard() => Engine?.ResetBoard(this);
+
+    /// <summary>Both players' score and overs.</summary>
+    public void WriteTwoPlayerBoard(IMatchEngine e)
     {
-        switch (Mode)
+        var score = ScoreText(e.runs, e.wickets);
+        var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
+        for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
         {
-            case GameMode.PassNPlay:
-            {
-                var e = TwoSide;
-                if (e == null) return;
-                SetText(scoreboardText, ScoreText(e.runs, e.wickets));
-                SetText(ballsLeftText, GetOversTextByBalls(e.totalBalls - e.ballsLeft));
-                break;
-            }
-            case GameMode.TargetMode:
-            {
-                var c = Chase;
-                if (c == null) return;
-                WriteChaseBoard(c, force: true);
-                UpdateMatchLabels();
-                break;
-            }
-            case GameMode.TwoPlayerMode:
-            {
-                var e = TwoSide;
-                if (e == null) return;
-                var score = ScoreText(e.runs, e.wickets);
-                var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
-                for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
-                {
-                    SetText(scoreboardTextsTwoPlayer[i], score);
-                    if (i < ballsLeftTextsTwoPlayer.Count) SetText(ballsLeftTextsTwoPlayer[i], overs);
-                }
-                break;
-            }
+            SetText(scoreboardTextsTwoPlayer[i], score);
+            if (i < ballsLeftTextsTwoPlayer.Count) SetText(ballsLeftTextsTwoPlayer[i], overs);
         }
     }
 
     /// <summary>Score, overs and the run's total on the chase's board; texts are rebuilt only when a number changed.</summary>
-    private void WriteChaseBoard(TargetModeScript c, bool force)
+    public void WriteChaseBoard(TargetModeScript c, bool force)
     {
         int bowled = c.totalBalls - c.ballsLeft;
         if (force || c.runs != _shownRuns || c.wickets != _shownWickets)
@@ -285,53 +225,44 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>The target boxes: runs still needed and balls left, hidden once the chase is decided.</summary>
-    public void UpdateTargetText()
+    /// <summary>The target boxes: runs still needed and balls left.</summary>
+    public void UpdateTargetText() => Engine?.WriteTarget(this);
+
+    /// <summary>Pass and play's "TARGET - n", shown once there is a target.</summary>
+    public void WritePassAndPlayTarget(IMatchEngine e)
     {
-        switch (Mode)
+        var text = "TARGET - " + NumberTexts.Of(e.targetRuns);
+        SetText(targetText, text);
+        SetText(targetPlayerReady, text);
+        targetText?.SetActive(e.targetSet);
+        targetPlayerReady?.SetActive(e.targetSet);
+    }
+
+    /// <summary>The chase's boxes: runs still needed and balls left, hidden once the chase is decided.</summary>
+    public void WriteChaseTarget(TargetModeScript c)
+    {
+        SetText(targetText_T, NumberTexts.Of(c.targetRuns));
+        foreach (var box in targetTextsSinglePlayer)
         {
-            case GameMode.PassNPlay:
-            {
-                var e = TwoSide;
-                if (e == null) return;
-                var text = "TARGET - " + NumberTexts.Of(e.targetRuns);
-                SetText(targetText, text);
-                SetText(targetPlayerReady, text);
-                targetText?.SetActive(e.targetSet);
-                targetPlayerReady?.SetActive(e.targetSet);
-                break;
-            }
-            case GameMode.TargetMode:
-            {
-                var c = Chase;
-                if (c == null) return;
-                SetText(targetText_T, NumberTexts.Of(c.targetRuns));
-                foreach (var box in targetTextsSinglePlayer)
-                {
-                    int needed = c.State.RunsNeeded;
-                    SetGroupAlpha(box, needed > 0 ? 1f : 0f);
-                    SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
-                    SetText(Child(Child(box, 1), 0), NumberTexts.Of(c.ballsLeft));
-                }
-                break;
-            }
-            case GameMode.TwoPlayerMode:
-            {
-                var e = TwoSide;
-                if (e == null) return;
-                foreach (var box in targetTextsTwoPlayer)
-                {
-                    int needed = Math.Max(0, e.targetRuns - e.runs);
-                    SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
-                    SetText(Child(Child(box, 1), 0), NumberTexts.Of(e.ballsLeft));
-                    box.SetActive(e.targetSet);
-                }
-                SetText(targetPlayerReadyTwoPlayer, "TARGET - " + NumberTexts.Of(e.targetRuns));
-                if (!e.targetSet) targetPlayerReadyTwoPlayer?.SetActive(false);
-                else targetPlayerReadyTwoPlayer?.SetActive(true);
-                break;
-            }
+            int needed = c.State.RunsNeeded;
+            SetGroupAlpha(box, needed > 0 ? 1f : 0f);
+            SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
+            SetText(Child(Child(box, 1), 0), NumberTexts.Of(c.ballsLeft));
         }
+    }
+
+    /// <summary>The two players' boxes, shown only in the chase of the second innings.</summary>
+    public void WriteTwoPlayerTarget(IMatchEngine e)
+    {
+        foreach (var box in targetTextsTwoPlayer)
+        {
+            int needed = Math.Max(0, e.targetRuns - e.runs);
+            SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
+            SetText(Child(Child(box, 1), 0), NumberTexts.Of(e.ballsLeft));
+            box.SetActive(e.targetSet);
+        }
+        SetText(targetPlayerReadyTwoPlayer, "TARGET - " + NumberTexts.Of(e.targetRuns));
+        targetPlayerReadyTwoPlayer?.SetActive(e.targetSet);
     }
 
     /// <summary>The batting side's short form, for pass and play and for the chase alike.</summary>
@@ -339,7 +270,7 @@ public sealed partial class UIManager
     {
         var props = Props;
         if (props == null) return;
-        var pp = GameManager.Instance?.passAndPlayEngine as ITwoSideMatch;
+        var pp = GameManager.Instance?.EngineOf(GameMode.PassNPlay) as ITwoSideMatch;
         if (pp != null && currentPlayerText != null)
             SetText(currentPlayerText, props.GetShortForm(pp.innings == 1 ? pp.teamBattingFirst : pp.teamBattingSecond));
         var c = Chase;
@@ -352,18 +283,11 @@ public sealed partial class UIManager
     public void UpdatePlayerReadyPanel()
     {
         AudioManager.Instance?.UpdateBGM(false);
-        switch (Mode)
-        {
-            case GameMode.TargetMode: ReadyTarget(); break;
-            case GameMode.TwoPlayerMode: ReadyTwoPlayer(); break;
-            case GameMode.PassNPlay: ReadyPassAndPlay(); break;
-        }
+        Engine?.WriteReadyPanel(this);
     }
 
-    private void ReadyTarget()
+    public void ReadyTarget(TargetModeScript c)
     {
-        var c = Chase;
-        if (c == null) return;
         UpdateCurrentPlayerText();
         PanelSwitch.HideChildren(playerReadyPanel);
         if (playerObjTargetScreen != null) Props?.UpdatePlayerColors(playerObjTargetScreen, c.selectedTeam, true);
@@ -401,11 +325,10 @@ public sealed partial class UIManager
         if (IsWorldCup) WorldCupFixturesPanel?.SetActive(false);
     }
 
-    private void ReadyTwoPlayer()
+    public void ReadyTwoPlayer(ITwoSideMatch e)
     {
-        var e = TwoSide;
         var props = Props;
-        if (e == null || props == null) return;
+        if (props == null) return;
         PanelSwitch.HideChildren(playerReadyPanel);
         var card = Child(playerReadyPanel, 1);
         card?.SetActive(true);
@@ -443,10 +366,8 @@ public sealed partial class UIManager
 
     private static string RoleName(PlayerState s) => s == PlayerState.Batting ? "BATTING" : "BOWLING";
 
-    private void ReadyPassAndPlay()
+    public void ReadyPassAndPlay(IMatchEngine e)
     {
-        var e = TwoSide;
-        if (e == null) return;
         PanelSwitch.HideChildren(playerReadyPanel);
         Child(playerReadyPanel, 0)?.SetActive(true);
         SetText(currentPlayerReadyPanelText, "INNINGS - " + NumberTexts.Of(e.innings));
@@ -463,19 +384,10 @@ public sealed partial class UIManager
     // ---- result panels ------------------------------------------------------------
 
     /// <summary>Fills the result panel of the mode; in the chase it also pays the run's coins half a second later.</summary>
-    public void UpdateGameOverScreen()
-    {
-        switch (Mode)
-        {
-            case GameMode.TargetMode: GameOverTarget(); break;
-            case GameMode.PassNPlay: GameOverPassAndPlay(); break;
-            case GameMode.TwoPlayerMode: GameOverTwoPlayer(); break;
-        }
-    }
+    public void UpdateGameOverScreen() => Engine?.WriteGameOver(this);
 
-    private void GameOverTarget()
+    public void GameOverTarget(TargetModeScript c)
     {
-        var c = Chase;
         var props = Props;
         if (c == null) return;
         if (props != null)
@@ -499,11 +411,10 @@ public sealed partial class UIManager
         Tweens.DelayedCall(0.5f, () => GameManager.Instance?.AddCoins(coins));
     }
 
-    private void GameOverPassAndPlay()
+    public void GameOverPassAndPlay(ITwoSideMatch e)
     {
-        var e = TwoSide;
         var props = Props;
-        if (e == null || props == null) return;
+        if (props == null) return;
         var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
         if (e.innings == 1)
         {
@@ -538,11 +449,10 @@ public sealed partial class UIManager
         if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
     }
 
-    private void GameOverTwoPlayer()
+    public void GameOverTwoPlayer(ITwoSideMatch e)
     {
-        var e = TwoSide;
         var props = Props;
-        if (e == null || props == null) return;
+        if (props == null) return;
         var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft) + " OVERS";
         if (e.innings == 1)
         {
@@ -645,14 +555,12 @@ public sealed partial class UIManager
         if (flip == null) return;
         var pitch = FindPitch(flip);
         var layer = Child(flip, 1);
-        if (Mode == GameMode.TwoPlayerMode)
+        if (Engine is ITwoSideMatch { mode: GameMode.TwoPlayerMode } e)
         {
-            var e = TwoSide;
             if (pitch != null) pitch.localPosition.Y = 85;
             if (layer != null) layer.localPosition.Y = 0;
             var targets = centreTexts?.FindDeep("TargetTEXTS");
             if (targets != null) targets.localPosition.Y = 0;
-            if (e == null) return;
             float z = e.playerOneState == PlayerState.Batting ? 180 : 0;
             flip.localRotation = new Vector3(0, 0, z);
             if (centreTexts != null) centreTexts.localRotation = new Vector3(0, 0, z);
@@ -680,62 +588,54 @@ public sealed partial class UIManager
     }
 
     /// <summary>The board visibly takes the ball just shown: texts dip, are rewritten and spring back.</summary>
-    public Sequence DoScoreAnimation()
+    public Sequence DoScoreAnimation() => Engine?.ScoreAnimation(this) ?? Tweens.Sequence();
+
+    /// <summary>The chase's board: every score, overs and target text dips and springs back with the new numbers.</summary>
+    public Sequence ChaseScoreAnimation()
     {
         var s = Tweens.Sequence();
-        switch (Mode)
+        int n = scoreboardTextsSinglePlayer.Count;
+        for (int i = 0; i < n; i++)
         {
-            case GameMode.TargetMode:
-            {
-                var c = Chase;
-                if (c == null) break;
-                int n = scoreboardTextsSinglePlayer.Count;
-                for (int i = 0; i < n; i++)
-                {
-                    var score = scoreboardTextsSinglePlayer[i];
-                    var overs = i < ballsLeftTextsSinglePlayer.Count ? ballsLeftTextsSinglePlayer[i] : null;
-                    var box = i < targetTextsSinglePlayer.Count ? targetTextsSinglePlayer[i] : null;
-                    var runsT = Child(Child(box, 0), 0);
-                    var ballsT = Child(Child(box, 1), 0);
-                    var step = Tweens.Sequence();
-                    step.Append(Tweens.Scale(score, 0.85f, 0.1f));
-                    if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
-                    if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 0.85f, 0.1f));
-                    if (runsT != null) step.Join(Tweens.Scale(runsT, 0.5f, 0.1f));
-                    if (ballsT != null) step.Join(Tweens.Scale(ballsT, 0.5f, 0.1f));
-                    step.AppendCallback(_refreshChaseBoard ??= RefreshChaseBoard);
-                    step.Append(Tweens.Scale(score, 1f, 0.1f));
-                    if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
-                    if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 1f, 0.1f));
-                    if (runsT != null) step.Join(Tweens.Scale(runsT, 1f, 0.1f));
-                    if (ballsT != null) step.Join(Tweens.Scale(ballsT, 1f, 0.1f));
-                    s.Insert(0, step);
-                }
-                break;
-            }
-            case GameMode.TwoPlayerMode:
-            {
-                var e = TwoSide;
-                if (e == null) break;
-                for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
-                {
-                    var score = scoreboardTextsTwoPlayer[i];
-                    var overs = i < ballsLeftTextsTwoPlayer.Count ? ballsLeftTextsTwoPlayer[i] : null;
-                    var step = Tweens.Sequence();
-                    step.Append(Tweens.Scale(score, 0.85f, 0.1f));
-                    if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
-                    step.AppendCallback(() =>
-                    {
-                        if (TwoSide is not { } m) return;
-                        SetText(score, ScoreText(m.runs, m.wickets));
-                        SetText(overs, GetOversTextByBalls(m.totalBalls - m.ballsLeft));
-                    });
-                    step.Append(Tweens.Scale(score, 1f, 0.1f));
-                    if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
-                    s.Insert(0, step);
-                }
-                break;
-            }
+            var score = scoreboardTextsSinglePlayer[i];
+            var overs = i < ballsLeftTextsSinglePlayer.Count ? ballsLeftTextsSinglePlayer[i] : null;
+            var box = i < targetTextsSinglePlayer.Count ? targetTextsSinglePlayer[i] : null;
+            var runsT = Child(Child(box, 0), 0);
+            var ballsT = Child(Child(box, 1), 0);
+            var step = Tweens.Sequence();
+            step.Append(Tweens.Scale(score, 0.85f, 0.1f));
+            if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
+            if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 0.85f, 0.1f));
+            if (runsT != null) step.Join(Tweens.Scale(runsT, 0.5f, 0.1f));
+            if (ballsT != null) step.Join(Tweens.Scale(ballsT, 0.5f, 0.1f));
+            step.AppendCallback(_refreshChaseBoard ??= RefreshChaseBoard);
+            step.Append(Tweens.Scale(score, 1f, 0.1f));
+            if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
+            if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 1f, 0.1f));
+            if (runsT != null) step.Join(Tweens.Scale(runsT, 1f, 0.1f));
+            if (ballsT != null) step.Join(Tweens.Scale(ballsT, 1f, 0.1f));
+            s.Insert(0, step);
+        }
+        return s;
+    }
+
+    private Action? _refreshTwoPlayerBoard;
+
+    /// <summary>Both players' score and overs dip, take the new numbers and spring back.</summary>
+    public Sequence TwoPlayerScoreAnimation()
+    {
+        var s = Tweens.Sequence();
+        for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
+        {
+            var score = scoreboardTextsTwoPlayer[i];
+            var overs = i < ballsLeftTextsTwoPlayer.Count ? ballsLeftTextsTwoPlayer[i] : null;
+            var step = Tweens.Sequence();
+            step.Append(Tweens.Scale(score, 0.85f, 0.1f));
+            if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
+            if (i == 0) step.AppendCallback(_refreshTwoPlayerBoard ??= () => { if (Engine is { } m) WriteTwoPlayerBoard(m); });
+            step.Append(Tweens.Scale(score, 1f, 0.1f));
+            if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
+            s.Insert(0, step);
         }
         return s;
     }

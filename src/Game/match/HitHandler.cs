@@ -10,6 +10,7 @@ namespace CricketMeter.Game.Match;
 /// </summary>
 public sealed class HitHandler : IUpdatable
 {
+    /// <summary>Which mode's area this is; the scene sets them, the engine being played takes the tap.</summary>
     public bool isTwoPlayerMode;
     public bool isTargetMode;
     /// <summary>Which player's area this is in the two-player mode: 1 or 2.</summary>
@@ -22,10 +23,6 @@ public sealed class HitHandler : IUpdatable
     /// panel laid over the match (the ready panel, a house ad) must not bowl under it.
     /// </summary>
     public Func<bool>? inPlay;
-
-    /// <summary>The engines of the two-side modes reach their tap through these until they call in directly.</summary>
-    public static Action<int>? twoPlayerHit;
-    public static Action? passAndPlayHit;
 
     /// <summary>How many taps reached an engine.</summary>
     public int taps;
@@ -45,9 +42,8 @@ public sealed class HitHandler : IUpdatable
     {
         if (inPlay != null && !inPlay()) return;
         taps++;
-        if (isTwoPlayerMode) twoPlayerHit?.Invoke(player);
-        else if (isTargetMode) TargetModeScript.Instance?.HitScore();
-        else passAndPlayHit?.Invoke();
+        // The engine of the mode being played takes it; a two-player engine asks whose area it was.
+        Flow.GameManager.Instance?.engine?.HitScore(player);
     }
 
     public void Update(float deltaTime)

@@ -14,27 +14,6 @@ using CricketMeter.Game.WorldCup;
 namespace CricketMeter.Game.Presentation;
 
 /// <summary>
-/// What the ball animation asks of a two-side engine (two players, pass and play). The flow
-/// holds those engines in <see cref="GameManager.twoPlayerEngine"/> and
-/// <see cref="GameManager.passAndPlayEngine"/>; an engine that also implements this interface
-/// is called back by the field. Until one does, its branches do nothing.
-/// </summary>
-public interface IFieldEngine
-{
-    int ballsLeft { get; }
-    int wickets { get; }
-    int runs { get; }
-    int targetRuns { get; }
-    /// <summary>1 or 2.</summary>
-    int innings { get; }
-    /// <summary>The ball being played is a free hit: a wicket on it is "NOT OUT".</summary>
-    bool freeHit { get; }
-    /// <summary>The engine's next-ball call; the field passes false.</summary>
-    Sequence? BallMoveAnimation(bool fromBowler);
-    void CheckAfterAnimation();
-}
-
-/// <summary>
 /// Every ball on the field: the bowler's run-up and the delivery (per frame), then the shot, the
 /// flight, the running, the umpire's signal and the score pop-up (tween sequences), and the end
 /// of the ball, when both figures shrink away and come back on their marks. The engines start a
@@ -443,7 +422,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         battingAngle = 0;
         scoreRun_bool = false;
         if (currentBowlingState == -1) showScore(-3, Colors(_twoOne, colorTwo, colorOne));
-        else if (GameManager.Instance?.selectedGameMode == GameMode.TwoPlayerMode && TwoPlayer is { freeHit: true })
+        else if (Engine is { freeHit: true })
             showScore(-4, Colors(_twoOne, colorTwo, colorOne));
         else showWicket(new[] { colorTwo, colorOne });
         Tweens.Fade(_ballLine!, 0f, 0.2f).SetRecyclable();
@@ -779,31 +758,11 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// <summary>The engine's next-ball call, made only while its match can still go on.</summary>
     private void NextBallCall()
     {
-        switch (GameManager.Instance?.selectedGameMode ?? GameMode.TargetMode)
-        {
-            case GameMode.TwoPlayerMode:
-            {
-                var e = TwoPlayer;
-                if (e != null && e.ballsLeft > 0 && e.wickets <= 2)
-                {
-                    nextBallCalls++;
-                    e.BallMoveAnimation(false);
-                }
-                break;
-            }
-            case GameMode.TargetMode:
-            {
-                var t = TargetModeScript.Instance;
-                if (t != null && t.State.CanBowlAgain)
-                {
-                    nextBallCalls++;
-                    // The chase keeps no hold on its between-balls sequence.
-                    t.BallMoveAnimation(false)?.SetRecyclable();
-                }
-                break;
-            }
-            // Pass and play moves on by itself.
-        }
+        var e = Engine;
+        if (e == null || !e.NextBallDue) return;
+        nextBallCalls++;
+        // The engines keep no hold on their between-balls sequence.
+        e.BallMoveAnimation(false)?.SetRecyclable();
     }
 
     // ---- wicket close-up ---------------------------------------------------------------------
@@ -1004,58 +963,13 @@ public sealed partial class PlayerAnimations : IUpdatable
         if (bowlingPlayer != null) bowlingPlayer.localPosition = bowlerStartPosition;
     }
 
-    /// <summary>At the end of a chase or a two-player match, its result plays before the reset.</summary>
-    private void EndOfMatchSteps(Sequence s)
-    {
-        var gm = GameManager.Instance;
-        var tweens = TweenManager.Instance;
-        switch (gm?.selectedGameMode ?? GameMode.TargetMode)
-        {
-            case GameMode.TargetMode:
-            {
-                var t = TargetModeScript.Instance;
-                if (t == null) return;
-                bool worldCup = gm?.isWorldCup ?? false;
-                var decision = t.State.Decision;
-                if (decision == ChaseDecision.Won)
-                {
-                    if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(true));
-                    if (tweens != null) s.Append(tweens.TargetCompletedAnimation());
-                    s.AppendCallback(t.CheckAfterAnimation);
-                }
-                else if (decision == ChaseDecision.Lost)
-                {
-                    if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(false));
-                    if (tweens != null) s.Append(tweens.TargetFailedAnimation());
-                    s.AppendCallback(t.CheckAfterAnimation);
-                }
-                break;
-            }
-            case GameMode.TwoPlayerMode:
-            {
-                var e = TwoPlayer;
-                if (e == null) return;
-                if (e.innings == 2 && (e.ballsLeft <= 0 || e.runs >= e.targetRuns || e.wickets > 2))
-                {
-                    if (tweens != null) s.Append(tweens.TwoPlayerGameCompletionAnimation());
-                    s.AppendCallback(e.CheckAfterAnimation);
-                }
-                break;
-            }
-        }
-    }
+    /// <summary>At the end of a match, its result plays before the reset.</summary>
+    private static void EndOfMatchSteps(Sequence s) => Engine?.AppendEndOfMatch(s);
 
-    private static IFieldEngine? TwoPlayer => GameManager.Instance?.twoPlayerEngine as IFieldEngine;
+    /// <summary>The engine of the mode being played.</summary>
+    private static IMatchEngine? Engine => GameManager.Instance?.engine;
 
-    private void AfterAnimationCall()
-    {
-        switch (GameManager.Instance?.selectedGameMode ?? GameMode.TargetMode)
-        {
-            case GameMode.PassNPlay: (GameManager.Instance?.passAndPlayEngine as IFieldEngine)?.CheckAfterAnimation(); break;
-            case GameMode.TwoPlayerMode: TwoPlayer?.CheckAfterAnimation(); break;
-            default: TargetModeScript.Instance?.CheckAfterAnimation(); break;
-        }
-    }
+    private void AfterAnimationCall() => Engine?.CheckAfterAnimation();
 
     /// <summary>Stops the ball in whatever phase it is and brings the field back, then the after-animation call.</summary>
     public void ResetVariables()

@@ -296,7 +296,7 @@ public sealed partial class TweenManager
         var s = Tweens.Sequence();
         var ui = UIManager.Instance;
         var result = ui?.resultText;
-        var e = GameManager.Instance?.twoPlayerEngine as ITwoSideMatch;
+        var e = GameManager.Instance?.engine as ITwoSideMatch;
         var props = PlayerPropertiesManager.Instance;
         if (e == null || result == null)
         {

@@ -1,5 +1,6 @@
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using static CricketMeter.Game.Tests.Field.FieldDriver;
@@ -9,15 +10,21 @@ namespace CricketMeter.Game.Tests.Field;
 /// <summary>Balls of the two-side modes, played against a stand-in engine that counts its calls.</summary>
 public class TwoSideBallTests
 {
-    private sealed class FakeEngine : IModeEngine, IFieldEngine
+    private sealed class FakeEngine : IMatchEngine
     {
+        public GameMode mode { get; init; }
         public int ballsLeft { get; set; } = 12;
         public int wickets { get; set; }
         public int runs { get; set; }
+        public int totalBalls => 12;
         public int targetRuns { get; set; } = 30;
+        public bool targetSet => innings == 2;
         public int innings { get; set; } = 1;
         public bool freeHit { get; set; }
         public int nextBalls, afterAnimations;
+
+        // Two players get the next ball while wickets and balls remain; pass and play never does.
+        public bool NextBallDue => mode == GameMode.TwoPlayerMode && ballsLeft > 0 && wickets <= 2;
 
         public Sequence? BallMoveAnimation(bool fromBowler)
         {
@@ -30,17 +37,27 @@ public class TwoSideBallTests
         public void StartGame() { }
         public void RestartGame() { }
         public void StopPointers() { }
+        public int ReadyBackKeyState => -1;
+        public void HitScore(int player) { }
+        public void UpdateScoreByType(PossibleOutcomesBatting type) { }
+        public void AppendEndOfMatch(Sequence s) { }
+        public void BallScored(UIManager ui) { }
+        public void ResetBoard(UIManager ui) { }
+        public void WriteTarget(UIManager ui) { }
+        public void WriteReadyPanel(UIManager ui) { }
+        public void WriteGameOver(UIManager ui) { }
+        public Sequence ScoreAnimation(UIManager ui) => Tweens.Sequence();
+        public void ShowResultPanel(UIManager ui) { }
         public TeamNames BattingSide => TeamNames.India;
         public TeamNames BowlingSide => TeamNames.England;
     }
 
     private static FakeEngine Plug(GameMode mode)
     {
-        var e = new FakeEngine();
+        var e = new FakeEngine { mode = mode };
         var gm = GameManager.Instance!;
         gm.selectedGameMode = mode;
-        if (mode == GameMode.TwoPlayerMode) gm.twoPlayerEngine = e;
-        else gm.passAndPlayEngine = e;
+        gm.RegisterEngine(e);
         return e;
     }
 
