@@ -10,6 +10,8 @@ using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 using CricketMeter.Game.WorldCup;
 
+using CricketMeter.Game.SceneBuild;
+
 namespace CricketMeter.Game.Flow;
 
 /// <summary>
@@ -246,8 +248,8 @@ public sealed partial class UIManager
         {
             int needed = c.State.RunsNeeded;
             SetGroupAlpha(box, needed > 0 ? 1f : 0f);
-            SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
-            SetText(Child(Child(box, 1), 0), NumberTexts.Of(c.ballsLeft));
+            SetText(TargetBox.RunsNumber(box), NumberTexts.Of(needed));
+            SetText(TargetBox.BallsNumber(box), NumberTexts.Of(c.ballsLeft));
         }
     }
 
@@ -257,8 +259,8 @@ public sealed partial class UIManager
         foreach (var box in targetTextsTwoPlayer)
         {
             int needed = Math.Max(0, e.targetRuns - e.runs);
-            SetText(Child(Child(box, 0), 0), NumberTexts.Of(needed));
-            SetText(Child(Child(box, 1), 0), NumberTexts.Of(e.ballsLeft));
+            SetText(TargetBox.RunsNumber(box), NumberTexts.Of(needed));
+            SetText(TargetBox.BallsNumber(box), NumberTexts.Of(e.ballsLeft));
             box.SetActive(e.targetSet);
         }
         SetText(targetPlayerReadyTwoPlayer, "TARGET - " + NumberTexts.Of(e.targetRuns));
@@ -296,15 +298,13 @@ public sealed partial class UIManager
         if (chaseButtonSinglePlayer != null) SetGroupAlpha(chaseButtonSinglePlayer, 0f);
 
         var card = TargetDetailsPlayerReadyPanel;
-        if (card != null && card.childCount >= 2)
+        if (TargetCard.RunsHalf(card) is { } runsHalf && TargetCard.BallsHalf(card) is { } ballsHalf)
         {
-            var runsHalf = card.GetChild(0);
-            var ballsHalf = card.GetChild(1);
             float w = runsHalf.size.X;
             runsHalf.anchoredPosition = new Vector2(-w, runsHalf.anchoredPosition.Y);
             ballsHalf.anchoredPosition = new Vector2(w, ballsHalf.anchoredPosition.Y);
-            SetText(Child(Child(runsHalf, 1), 0), TwoDigits(c.targetRuns));
-            SetText(Child(Child(ballsHalf, 1), 0), TwoDigits(c.totalBalls));
+            SetText(TargetCard.Number(runsHalf), TwoDigits(c.targetRuns));
+            SetText(TargetCard.Number(ballsHalf), TwoDigits(c.totalBalls));
         }
 
         Child(playerReadyPanel, 2)?.SetActive(true);
@@ -600,8 +600,8 @@ public sealed partial class UIManager
             var score = scoreboardTextsSinglePlayer[i];
             var overs = i < ballsLeftTextsSinglePlayer.Count ? ballsLeftTextsSinglePlayer[i] : null;
             var box = i < targetTextsSinglePlayer.Count ? targetTextsSinglePlayer[i] : null;
-            var runsT = Child(Child(box, 0), 0);
-            var ballsT = Child(Child(box, 1), 0);
+            var runsT = TargetBox.RunsNumber(box);
+            var ballsT = TargetBox.BallsNumber(box);
             var step = Tweens.Sequence();
             step.Append(Tweens.Scale(score, 0.85f, 0.1f));
             if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));

@@ -154,11 +154,11 @@ public sealed partial class TargetModeScript
             PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
             // Both halves of the target card wait off screen to slide in at its next showing.
             var card = ui.TargetDetailsPlayerReadyPanel;
-            if (card != null && card.childCount >= 2)
+            if (TargetCard.RunsHalf(card) is { } runsHalf && TargetCard.BallsHalf(card) is { } ballsHalf)
             {
-                float w = card.GetChild(0).size.X;
-                card.GetChild(0).localPosition.X = -w;
-                card.GetChild(1).localPosition.X = w;
+                float w = runsHalf.size.X;
+                runsHalf.localPosition.X = -w;
+                ballsHalf.localPosition.X = w;
             }
         }
         ui?.ResetScoreboard();

@@ -10,6 +10,8 @@ using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
+using CricketMeter.Game.SceneBuild;
+
 namespace CricketMeter.Game.Presentation;
 
 /// <summary>
@@ -204,23 +206,26 @@ public sealed partial class TweenManager
         var s = Tweens.Sequence();
         var won = wonLineObject;
         var match = matchLineObject;
-        if (won == null || match == null || won.childCount < 2 || match.childCount < 2)
+        var wonStripe = BannerLine.Holder(won);
+        var wonText = BannerLine.Word(won);
+        var matchStripe = BannerLine.Holder(match);
+        var matchText = BannerLine.Word(match);
+        if (won == null || match == null || wonStripe == null || wonText == null || matchStripe == null || matchText == null)
         {
             s.AppendInterval(isWon ? 2.25f : 1.9f);
             return s;
         }
         won.parent?.SetActive(true);
         float w = 1.25f * (Essentials.instance?.canvas?.size.X ?? Runtime.CanvasWidth);
-        var wonStripe = won.GetChild(0);
-        var wonText = won.GetChild(1);
-        var matchStripe = match.GetChild(0);
-        var matchText = match.GetChild(1);
         if (wonText.text != null) wonText.text.value = isWon ? "WON" : "LOST";
         // A loss reads on red, a win on gold.
         wonText.color = isWon ? SceneBuild.Palette.Navy : Color.White;
-        if (wonStripe.childCount > 0) wonStripe.GetChild(0).color = isWon ? SceneBuild.Palette.Gold : SceneBuild.Palette.Danger;
-        if (wonStripe.childCount > 0) wonStripe.GetChild(0).size.X = w;
-        if (matchStripe.childCount > 0) matchStripe.GetChild(0).size.X = w;
+        if (BannerLine.Stripe(won) is { } wonImage)
+        {
+            wonImage.color = isWon ? SceneBuild.Palette.Gold : SceneBuild.Palette.Danger;
+            wonImage.size.X = w;
+        }
+        if (BannerLine.Stripe(match) is { } matchImage) matchImage.size.X = w;
         wonStripe.localPosition.X = w;
         matchStripe.localPosition.X = -w;
         // The texts rest at 32 and 35 and fly in from half a banner away; they wait out there so
@@ -391,8 +396,8 @@ public sealed partial class TweenManager
     {
         var s = Tweens.Sequence();
         s.AppendInterval(0.5f);
-        if (parent.childCount > 0) s.Append(Tweens.AnchorPosX(parent.GetChild(0), 0f, 0.2f).SetEase(Ease.OutQuint));
-        if (parent.childCount > 1) s.Join(Tweens.AnchorPosX(parent.GetChild(1), 0f, 0.2f).SetEase(Ease.OutQuint));
+        if (TargetCard.RunsHalf(parent) is { } runsHalf) s.Append(Tweens.AnchorPosX(runsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
+        if (TargetCard.BallsHalf(parent) is { } ballsHalf) s.Join(Tweens.AnchorPosX(ballsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
         var button = UIManager.Instance?.chaseButtonSinglePlayer;
         if (button != null) s.Append(Tweens.Fade(button, 1f, 0.2f).SetEase(Ease.OutQuad));
     }

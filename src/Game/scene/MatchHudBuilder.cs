@@ -125,3 +125,24 @@ public static class MatchHudBuilder
         ui.resultText = result;
     }
 }
+
+/// <summary>
+/// The parts of a target box as the HUD builds it: child 0 holds the runs still needed, child 1 the
+/// balls left, each with its number as child 0.
+/// </summary>
+public static class TargetBox
+{
+    public static Node? RunsNumber(Node? box) => Ui.ChildOrNull(Ui.ChildOrNull(box, 0), 0);
+    public static Node? BallsNumber(Node? box) => Ui.ChildOrNull(Ui.ChildOrNull(box, 1), 0);
+}
+
+/// <summary>
+/// One line of the end-of-match banner: child 0 the stripe's holder (which slides) with the stripe
+/// itself as its child 0, child 1 the word.
+/// </summary>
+public static class BannerLine
+{
+    public static Node? Holder(Node? line) => Ui.ChildOrNull(line, 0);
+    public static Node? Stripe(Node? line) => Ui.ChildOrNull(Holder(line), 0);
+    public static Node? Word(Node? line) => Ui.ChildOrNull(line, 1);
+}

@@ -83,3 +83,14 @@ public static class ReadyPanelBuilder
         return value;
     }
 }
+
+/// <summary>
+/// The target card of the chase's ready panel: child 0 the runs half, child 1 the balls half; in
+/// each, child 1 is the plate whose child 0 is the number.
+/// </summary>
+public static class TargetCard
+{
+    public static Node? RunsHalf(Node? card) => Ui.ChildOrNull(card, 0);
+    public static Node? BallsHalf(Node? card) => Ui.ChildOrNull(card, 1);
+    public static Node? Number(Node? half) => Ui.ChildOrNull(Ui.ChildOrNull(half, 1), 0);
+}
