@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace CricketMeter.Engine.Storage;
@@ -6,10 +7,22 @@ namespace CricketMeter.Engine.Storage;
 /// Whole-file writes that either land completely or not at all. The new contents go to a
 /// hidden temporary file beside the target, are forced to the disk, and only then renamed
 /// over the old file, so a crash or a full disk mid-write leaves the previous version readable.
+///
+/// The data folder is treated as hostile ground: a temporary file is always a new file of its
+/// own (never a link or a file someone left there), reads stop at a size limit, and a link or
+/// a folder where a file should be is reported as bad rather than followed.
 /// </summary>
 public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// The most a saved file may hold. The game's own files stay under a few kilobytes; anything
+    /// near this is not one of ours, and reading it whole would only cost memory and time.
+    /// </summary>
+    public const int MaxStoreBytes = 1 << 20;
+
+    public enum ReadStatus { Read, Missing, Bad }
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, Utf8NoBom.GetBytes(text), beforeRename: null);
@@ -27,13 +40,16 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        // One fixed name per target: a temporary file left by a crash is simply overwritten by
-        // the next write. The leading dot keeps it apart from every save-file entry name.
-        var temp = TempPathFor(full);
+        // A fresh name each time, created exclusively: whatever sits at a name we might have
+        // used (a link planted there, a leftover of a crash) is never opened, let alone written
+        // through. The leading dot keeps it apart from every save-file entry name.
+        var temp = NewTempPathFor(full);
+        bool created = false;
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
+                created = true;
                 fs.Write(data);
                 fs.Flush(flushToDisk: true);
             }
@@ -42,7 +58,8 @@ public static class AtomicFile
         }
         catch
         {
-            TryDelete(temp);
+            // Only what this call made is removed: a name that was taken is someone else's.
+            if (created) TryDelete(temp);
             throw;
         }
     }
@@ -60,18 +77,89 @@ public static class AtomicFile
     }
 
     /// <summary>The whole file; false when it is missing or cannot be read.</summary>
-    public static bool TryReadBytes(string path, out byte[] bytes)
+    public static bool TryReadBytes(string path, out byte[] bytes) =>
+        Read(path, out bytes, out _) == ReadStatus.Read;
+
+    /// <summary>
+    /// Reads a stored file whole. <see cref="ReadStatus.Missing"/>: nothing is there.
+    /// <see cref="ReadStatus.Bad"/>: something is there that cannot serve as the file (a link,
+    /// a folder, a file that cannot be opened or read, or one over <paramref name="maxBytes"/>),
+    /// with the reason for the log; the caller keeps it aside before writing in its place.
+    /// </summary>
+    public static ReadStatus Read(string path, out byte[] bytes, out string reason, int maxBytes = MaxStoreBytes)
     {
+        bytes = [];
+        reason = "";
         try
         {
-            bytes = File.ReadAllBytes(path);
-            return true;
+            var info = new FileInfo(path);
+            // A link is never followed: it could lead anywhere, an endless device included.
+            if (info.LinkTarget != null) { reason = "it is a link, not a file"; return ReadStatus.Bad; }
+            if (Directory.Exists(path)) { reason = "it is a folder, not a file"; return ReadStatus.Bad; }
+            if (!info.Exists) return ReadStatus.Missing;
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            // The stated length is only a hint (a device says 0): read at most one byte past the limit.
+            long hint = fs.CanSeek ? fs.Length : 0;
+            var buffer = new byte[(int)Math.Clamp(hint + 1, 1, (long)maxBytes + 1)];
+            int total = 0;
+            while (true)
+            {
+                if (total == buffer.Length)
+                {
+                    if (total > maxBytes) { reason = $"it is larger than {maxBytes} bytes"; return ReadStatus.Bad; }
+                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)maxBytes + 1));
+                }
+                int n = fs.Read(buffer, total, buffer.Length - total);
+                if (n == 0) break;
+                total += n;
+            }
+            if (total > maxBytes) { reason = $"it is larger than {maxBytes} bytes"; return ReadStatus.Bad; }
+            bytes = total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
+            return ReadStatus.Read;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return ReadStatus.Missing;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            bytes = [];
-            return false;
+            reason = "it cannot be read: " + e.Message;
+            return ReadStatus.Bad;
         }
+    }
+
+    /// <summary>Whether anything at all (a file, a folder, a link, even a broken one) is at the path.</summary>
+    public static bool Occupied(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    /// <summary>
+    /// Appends to a log-like file, refusing to write through a link (it would land wherever
+    /// the link points). Throws <see cref="IOException"/> for a link.
+    /// </summary>
+    public static void Append(string path, ReadOnlySpan<byte> data)
+    {
+        if (new FileInfo(path).LinkTarget != null)
+            throw new IOException($"'{path}' is a link; not writing through it");
+        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        fs.Write(data);
+    }
+
+    /// <summary>
+    /// Removes temporary files that a crash left beside <paramref name="path"/>. Only names of
+    /// the form this class makes are touched, and a link is removed, never followed.
+    /// </summary>
+    public static void RemoveStaleTemps(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        var name = Path.GetFileName(full);
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            foreach (var f in Directory.EnumerateFileSystemEntries(dir, "." + name + ".*tmp"))
+                if (!Directory.Exists(f) || new FileInfo(f).LinkTarget != null) TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
@@ -82,14 +170,19 @@ public static class AtomicFile
     public static string KeepAside(string path)
     {
         var target = path + ".corrupt";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        for (int n = 1; Occupied(target); n++)
             target = path + ".corrupt." + n;
-        File.Move(path, target, overwrite: false);
+        // A link is renamed itself (its target is not touched); a real folder needs the folder move.
+        if (new FileInfo(path).LinkTarget == null && Directory.Exists(path))
+            Directory.Move(path, target);
+        else
+            File.Move(path, target, overwrite: false);
         return target;
     }
 
-    internal static string TempPathFor(string fullPath) =>
-        Path.Combine(Path.GetDirectoryName(fullPath)!, "." + Path.GetFileName(fullPath) + ".tmp");
+    internal static string NewTempPathFor(string fullPath) =>
+        Path.Combine(Path.GetDirectoryName(fullPath)!,
+            "." + Path.GetFileName(fullPath) + "." + RandomNumberGenerator.GetHexString(12, lowercase: true) + ".tmp");
 
     private static void TryDelete(string path)
     {

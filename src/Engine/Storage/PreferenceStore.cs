@@ -29,6 +29,11 @@ public sealed class PreferenceStore : IDisposable
     private bool _dirty;
     private bool _unsaved;
     private bool _failureLogged;
+    /// <summary>
+    /// Set when a bad file could not be moved aside: writing would bury what we could not read,
+    /// so the values stay in memory for this run and the file is left exactly as it is.
+    /// </summary>
+    private bool _blocked;
 
     /// <summary>Test hook: runs between the temporary file reaching the disk and its rename.</summary>
     internal Action? beforeRename;
@@ -117,6 +122,11 @@ public sealed class PreferenceStore : IDisposable
     {
         // Cleared before the attempt: a failing disk is retried on the next change, not every frame.
         _dirty = false;
+        if (_blocked)
+        {
+            _unsaved = true;
+            return false;
+        }
         try
         {
             AtomicFile.WriteAllBytes(filePath, Encode(), beforeRename);
@@ -162,19 +172,14 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
-        if (!File.Exists(filePath)) return;
-        if (!AtomicFile.TryReadBytes(filePath, out var bytes))
-        {
-            // Present but unreadable: move it aside too, so the next write cannot bury it.
-            QuarantineBadFile("preferences", filePath, _log);
-            return;
-        }
-        if (!TryDecode(bytes))
-        {
-            _ints.Clear();
-            _strings.Clear();
-            QuarantineBadFile("preferences", filePath, _log);
-        }
+        AtomicFile.RemoveStaleTemps(filePath);
+        var status = AtomicFile.Read(filePath, out var bytes, out var reason);
+        if (status == AtomicFile.ReadStatus.Missing) return;
+        if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes)) return;
+        _ints.Clear();
+        _strings.Clear();
+        // Present but unusable: move it aside, so the next write cannot bury it.
+        _blocked = !QuarantineBadFile("preferences", filePath, _log, reason);
     }
 
     private bool TryDecode(ReadOnlySpan<byte> bytes)
@@ -223,16 +228,20 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    internal static void QuarantineBadFile(string what, string path, Action<string> log)
+    /// <summary>Moves a bad file aside and says so; false when it could not be moved (it is then left untouched).</summary>
+    internal static bool QuarantineBadFile(string what, string path, Action<string> log, string reason = "")
     {
+        var why = reason.Length > 0 ? $" ({reason})" : "";
         try
         {
             var aside = AtomicFile.KeepAside(path);
-            log($"warning: {what} at {path} was unreadable and has been kept as {aside}; using defaults");
+            log($"warning: {what} at {path} was unusable{why} and has been kept as {aside}; using defaults");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"warning: {what} at {path} was unreadable and could not be moved aside ({e.Message}); using defaults");
+            log($"warning: {what} at {path} was unusable{why} and could not be moved aside ({e.Message}); using defaults and leaving it untouched");
+            return false;
         }
     }
 }

@@ -28,6 +28,8 @@ public sealed class SaveFiles
     public readonly string folder;
     private readonly Action<string> _log;
     private readonly Dictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
+    /// <summary>Entries whose bad file could not be moved aside: never written over this run.</summary>
+    private readonly HashSet<string> _blocked = new(StringComparer.Ordinal);
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Test hook: runs between an entry's temporary file reaching the disk and its rename.</summary>
@@ -40,6 +42,19 @@ public sealed class SaveFiles
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.folder = Path.GetFullPath(folder);
         _log = log ?? (m => Console.Error.WriteLine(m));
+        RemoveStaleTemps();
+    }
+
+    // Temporaries a crash left behind; their names start with a dot, which no entry's can.
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var f in Directory.EnumerateFileSystemEntries(folder, ".*.tmp"))
+                if (new FileInfo(f).LinkTarget != null || !Directory.Exists(f)) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>
@@ -138,10 +153,31 @@ public sealed class SaveFiles
     {
         var path = EntryPath(name);
         if (_unsaved.ContainsKey(name)) return true;
-        if (!File.Exists(path)) return false;
-        if (AtomicFile.TryReadBytes(path, out var bytes) && TryDecode(bytes, expectedType: null, static _ => true))
+        if (_blocked.Contains(name)) return false;
+        var status = AtomicFile.Read(path, out var bytes, out var reason);
+        if (status == AtomicFile.ReadStatus.Missing) return false;
+        if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes, expectedType: null, static _ => true))
             return true;
-        PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log);
+        Quarantine(name, path, reason);
+        return false;
+    }
+
+    /// <summary>
+    /// Moves an entry the game found unfit (well formed, but no use to it) out of the way, as a
+    /// bad file would be. False when it could not be moved; it is then never written over.
+    /// </summary>
+    public bool KeepAside(string name, string reason)
+    {
+        var path = EntryPath(name);
+        _unsaved.Remove(name);
+        if (!AtomicFile.Occupied(path)) return true;
+        return Quarantine(name, path, reason);
+    }
+
+    private bool Quarantine(string name, string path, string reason)
+    {
+        if (PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log, reason)) return true;
+        _blocked.Add(name);
         return false;
     }
 
@@ -179,6 +215,12 @@ public sealed class SaveFiles
     private bool Save(string name, byte[] contents)
     {
         var path = EntryPath(name);
+        if (_blocked.Contains(name))
+        {
+            // What is there could not be read nor moved: keep the new value in memory instead.
+            _unsaved[name] = contents;
+            return false;
+        }
         try
         {
             AtomicFile.WriteAllBytes(path, contents, beforeRename);
@@ -200,10 +242,12 @@ public sealed class SaveFiles
         var path = EntryPath(name);
         if (_unsaved.TryGetValue(name, out var pending))
             return TryDecode(pending, type, readValue);
-        if (!File.Exists(path)) return false;
-        if (AtomicFile.TryReadBytes(path, out var bytes) && TryDecode(bytes, type, readValue))
+        if (_blocked.Contains(name)) return false;
+        var status = AtomicFile.Read(path, out var bytes, out var reason);
+        if (status == AtomicFile.ReadStatus.Missing) return false;
+        if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes, type, readValue))
             return true;
-        PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log);
+        Quarantine(name, path, reason);
         return false;
     }
 

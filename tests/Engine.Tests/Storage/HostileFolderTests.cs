@@ -1,0 +1,104 @@
+using System.Text;
+using CricketMeter.Engine.Storage;
+
+namespace CricketMeter.Engine.Tests.Storage;
+
+/// <summary>
+/// A data folder someone has tampered with: links planted where the stores write, links to
+/// endless devices where they read, folders and oversize files where files should be.
+/// </summary>
+public class HostileFolderTests
+{
+    [Fact]
+    public void A_link_planted_at_a_temporary_name_is_never_written_through()
+    {
+        using var dir = new TempFolder();
+        using var outside = new TempFolder();
+        var victim = outside.File("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        var path = dir.File("preferences.json");
+        // The name earlier builds always used, and a few more of the same shape.
+        File.CreateSymbolicLink(dir.File(".preferences.json.tmp"), victim);
+        File.CreateSymbolicLink(dir.File(".preferences.json.0123456789ab.tmp"), victim);
+
+        AtomicFile.WriteAllText(path, "{\"ints\":{}}");
+        var store = new PreferenceStore(path, dir.Log);
+        store.SetInt("coins", 5);
+        store.Flush();
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        // The stores sweep leftovers of their own shape (removing the links, not their targets).
+        Assert.Equal(["preferences.json"], dir.Names());
+    }
+
+    [Theory]
+    [InlineData("link to an endless device")]
+    [InlineData("oversize file")]
+    [InlineData("folder")]
+    [InlineData("link to a readable file")]
+    public void What_cannot_serve_as_a_store_file_is_bad_and_kept_aside_untouched(string kind)
+    {
+        using var dir = new TempFolder();
+        using var outside = new TempFolder();
+        var path = dir.File("preferences.json");
+        var target = outside.File("elsewhere.json");
+        File.WriteAllText(target, "{\"ints\":{\"coins\":999}}");
+        switch (kind)
+        {
+            case "link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "oversize file": File.WriteAllBytes(path, Encoding.ASCII.GetBytes("{\"ints\":{}}" + new string(' ', AtomicFile.MaxStoreBytes))); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "link to a readable file": File.CreateSymbolicLink(path, target); break;
+        }
+
+        Assert.Equal(AtomicFile.ReadStatus.Bad, AtomicFile.Read(path, out var bytes, out var reason));
+        Assert.Empty(bytes);
+        Assert.NotEmpty(reason);
+
+        var store = new PreferenceStore(path, dir.Log);
+        Assert.False(store.HasKey("coins"));
+        store.SetInt("coins", 1);
+        Assert.True(store.Flush());
+
+        Assert.Equal(["preferences.json", "preferences.json.corrupt"], dir.Names());
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("kept as", Assert.Single(dir.log));
+        Assert.Equal("{\"ints\":{\"coins\":999}}", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void A_save_entry_that_is_a_link_to_an_endless_device_reads_as_absent()
+    {
+        using var dir = new TempFolder();
+        var saves = new SaveFiles(dir.path, dir.Log);
+        File.CreateSymbolicLink(saves.EntryPath("unlockedTeams"), "/dev/zero");
+
+        Assert.False(saves.Exists("unlockedTeams"));
+        Assert.Empty(saves.LoadIntList("unlockedTeams"));
+        Assert.True(saves.SaveIntList("unlockedTeams", [4, 5]));
+        Assert.Equal([4, 5], new SaveFiles(dir.path, dir.Log).LoadIntList("unlockedTeams"));
+        Assert.Contains("unlockedTeams.sav.corrupt", dir.Names());
+    }
+
+    [Fact]
+    public void Appends_refuse_a_link_and_reads_stop_at_the_limit()
+    {
+        using var dir = new TempFolder();
+        using var outside = new TempFolder();
+        var victim = outside.File("victim.log");
+        File.WriteAllText(victim, "");
+        var path = dir.File("events.jsonl");
+        File.CreateSymbolicLink(path, victim);
+
+        Assert.Throws<IOException>(() => AtomicFile.Append(path, "x\n"u8));
+        Assert.Equal("", File.ReadAllText(victim));
+
+        var plain = dir.File("small.bin");
+        File.WriteAllBytes(plain, new byte[100]);
+        Assert.Equal(AtomicFile.ReadStatus.Read, AtomicFile.Read(plain, out var all, out _, maxBytes: 100));
+        Assert.Equal(100, all.Length);
+        Assert.Equal(AtomicFile.ReadStatus.Bad, AtomicFile.Read(plain, out _, out _, maxBytes: 99));
+        Assert.Equal(AtomicFile.ReadStatus.Missing, AtomicFile.Read(dir.File("none"), out _, out _));
+    }
+}
