@@ -350,10 +350,13 @@ public sealed partial class GameManager
 
     // ---- coins and kits ----------------------------------------------------------
 
-    /// <summary>Changes the balance (a spend is negative), stores it and shows the change on every counter.</summary>
+    /// <summary>
+    /// Changes the balance (a spend is negative), stores it and shows the change on every counter.
+    /// The balance stops at the ends of its range rather than wrapping round.
+    /// </summary>
     public void AddCoins(int amount)
     {
-        coinsCount += amount;
+        coinsCount = (int)Math.Clamp((long)coinsCount + amount, 0, int.MaxValue);
         PlayerPreferenceManager.Instance?.UpdateCoins(coinsCount);
         GameServiceManager.Instance?.RecordCoinsEarned(amount);
         Ui?.UpdateCoinTexts(amount);

@@ -35,22 +35,25 @@ public sealed class PlayerPreferenceManager
         if (score > GetHighScore()) prefs.SetInt("highScore", score);
     }
 
-    public int GetHighScore() => prefs.GetInt("highScore", 0);
+    // Bests, coins and counts are never below 0 in play: a stored negative is a damaged value.
+    public int GetHighScore() => Math.Max(0, prefs.GetInt("highScore", 0));
 
     public void UpdateMatchStreak(int match)
     {
         if (match > GetMatchStreak()) prefs.SetInt("matchStreak", match);
     }
 
-    public int GetMatchStreak() => prefs.GetInt("matchStreak", 0);
+    public int GetMatchStreak() => Math.Max(0, prefs.GetInt("matchStreak", 0));
 
     public void UpdateCoins(int coins) => prefs.SetInt("coins", coins);
-    public int GetCoinsCount() => prefs.GetInt("coins", 0);
+    public int GetCoinsCount() => Math.Max(0, prefs.GetInt("coins", 0));
 
-    public void UpdateReviewRequestCount() => prefs.SetInt("reviewRequest", GetReviewRequestCount() + 1);
+    public void UpdateReviewRequestCount() => prefs.SetInt("reviewRequest", Saturated(GetReviewRequestCount(), 1));
     public int GetReviewRequestCount() => prefs.GetInt("reviewRequest", 0);
 
-    public void SetMatchesForReview() => prefs.SetInt("matchesForReview", GetMatchesForReview() + 2);
+    public void SetMatchesForReview() => prefs.SetInt("matchesForReview", Saturated(GetMatchesForReview(), 2));
+
+    private static int Saturated(int value, int add) => (int)Math.Min((long)value + add, int.MaxValue);
     public int GetMatchesForReview() => prefs.GetInt("matchesForReview", 2);
 
     /// <summary>1 is the single-player tutorial, 2 the two-player one; anything else is -1.</summary>
@@ -67,7 +70,12 @@ public sealed class PlayerPreferenceManager
         else if (mode == 2) prefs.SetInt("tutorialTwoPlayer", 1);
     }
 
-    public long GetTimerMilliSeconds() => saves.Exists("timerMilliSeconds") ? saves.LoadLong("timerMilliSeconds", 0) : 0;
+    /// <summary>A tick count a date can be built from: anything outside that range reads as never.</summary>
+    public long GetTimerMilliSeconds()
+    {
+        long t = saves.Exists("timerMilliSeconds") ? saves.LoadLong("timerMilliSeconds", 0) : 0;
+        return t < 0 || t > DateTime.MaxValue.Ticks ? 0 : t;
+    }
     public void SetTimerMilliSeconds(long milliSeconds) => saves.SaveLong("timerMilliSeconds", milliSeconds);
 
     public int GetStatsIndex() => prefs.GetInt("dayOneStats", -1);

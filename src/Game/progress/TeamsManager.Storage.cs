@@ -13,22 +13,57 @@ public sealed partial class TeamsManager
 
     /// <summary>
     /// Replaces each list with its saved entry when there is one; a missing or unreadable entry
-    /// leaves the starting list. Numbers outside the catalogue are dropped: no screen could show
-    /// such a side.
+    /// leaves the starting list. A saved list is checked for what the game needs of it: numbers
+    /// outside the catalogue and repeats are dropped (no screen could show them), a side in
+    /// both lists stays unlocked, and an unlocked list left with no side at all (nothing to
+    /// choose in the carousel) is damaged. Whatever had to be changed is kept aside as it was,
+    /// and the mended list is what is saved from then on.
     /// </summary>
     public void LoadTeamLists(SaveFiles saves)
     {
         _saves = saves;
-        Load(saves, UnlockedEntry, unlockedTeams);
-        Load(saves, LockedEntry, lockedTeams);
+        var seen = new bool[TeamCatalogue.Count];
+        var unlocked = Load(saves, UnlockedEntry, unlockedTeams, seen);
+        if (unlocked != Stored.None && unlockedTeams.Count == 0)
+        {
+            saves.KeepAside(UnlockedEntry, "it holds no side the game can offer");
+            var starting = new TeamsManager();
+            ConfigureDefaults(starting);
+            unlockedTeams.AddRange(starting.unlockedTeams);
+            foreach (var t in unlockedTeams) seen[(int)t] = true;
+            unlocked = Stored.Fine;
+        }
+        var locked = Load(saves, LockedEntry, lockedTeams, seen);
+        if (unlocked == Stored.Mended) Mend(saves, UnlockedEntry, unlockedTeams);
+        if (locked == Stored.Mended) Mend(saves, LockedEntry, lockedTeams);
     }
 
-    private static void Load(SaveFiles saves, string entry, List<TeamNames> into)
+    private enum Stored { None, Fine, Mended }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> from its entry, or keeps the starting list when there is
+    /// none; either way drops unknown sides and sides already <paramref name="seen"/>.
+    /// </summary>
+    private static Stored Load(SaveFiles saves, string entry, List<TeamNames> into, bool[] seen)
     {
-        if (!saves.Exists(entry) || !saves.TryLoadIntList(entry, out var stored)) return;
+        List<int>? list = null;
+        bool stored = saves.Exists(entry) && saves.TryLoadIntList(entry, out list);
+        var source = stored ? list! : Numbers(into);
         into.Clear();
-        foreach (int n in stored)
-            if (TeamCatalogue.IsKnown((TeamNames)n)) into.Add((TeamNames)n);
+        bool dropped = false;
+        foreach (int n in source)
+        {
+            if (!TeamCatalogue.IsKnown((TeamNames)n) || seen[n]) { dropped = true; continue; }
+            seen[n] = true;
+            into.Add((TeamNames)n);
+        }
+        return !stored ? Stored.None : dropped ? Stored.Mended : Stored.Fine;
+    }
+
+    private static void Mend(SaveFiles saves, string entry, List<TeamNames> list)
+    {
+        if (saves.KeepAside(entry, "it held sides the game cannot offer, or a side twice"))
+            saves.SaveIntList(entry, Numbers(list));
     }
 
     /// <summary>Writes both lists whole, unlocked first; called after every unlock.</summary>
@@ -40,10 +75,10 @@ public sealed partial class TeamsManager
         saves.SaveIntList(LockedEntry, Numbers(lockedTeams));
     }
 
-    private static int[] Numbers(List<TeamNames> list)
+    private static List<int> Numbers(List<TeamNames> list)
     {
-        var a = new int[list.Count];
-        for (int i = 0; i < a.Length; i++) a[i] = (int)list[i];
+        var a = new List<int>(list.Count);
+        foreach (var t in list) a.Add((int)t);
         return a;
     }
 }

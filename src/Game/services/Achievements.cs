@@ -21,7 +21,7 @@ public static class Achievements
 
     public const int Count = 4;
 
-    public static int CoinsEarned(PlayerPreferenceManager prefs) => prefs.prefs.GetInt(CoinsEarnedKey, 0);
+    public static int CoinsEarned(PlayerPreferenceManager prefs) => Math.Max(0, prefs.prefs.GetInt(CoinsEarnedKey, 0));
 
     /// <summary>Adds a positive amount to the coins earned; spending and zero change nothing.</summary>
     public static void RecordCoinsEarned(PlayerPreferenceManager prefs, int amount)

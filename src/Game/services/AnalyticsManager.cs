@@ -3,6 +3,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using CricketMeter.Engine.Platform;
+using CricketMeter.Engine.Storage;
 
 namespace CricketMeter.Game.Services;
 
@@ -34,6 +35,12 @@ public sealed class AnalyticsManager
     {
         Instance = this;
         filePath = Path.Combine(dataDirectory, BuildConfig.AnalyticsFileName);
+        // A link or a folder in the events file's place is moved out of the way, not written through.
+        if (new FileInfo(filePath).LinkTarget != null || Directory.Exists(filePath))
+        {
+            try { log($"warning: the events file {filePath} was not a file; kept it as {AtomicFile.KeepAside(filePath)}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log($"warning: the events file {filePath} is not a file and could not be moved aside: {e.Message}"); }
+        }
     }
 
     public void SendCustomEvent(string eventName, float eventValue)
@@ -53,8 +60,7 @@ public sealed class AnalyticsManager
         _line.Write("\n"u8);
         try
         {
-            using var fs = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            fs.Write(_line.WrittenSpan);
+            AtomicFile.Append(filePath, _line.WrittenSpan);
             sentCount++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -51,55 +51,59 @@ public sealed class LocalLeaderboard
 
     public long best => _entries.Count == 0 ? 0 : _entries[0].score;
 
+    /// <summary>
+    /// Set when the file was unusable and could not be moved aside: the board then lives in
+    /// memory for this run, and what is on disk is never written over.
+    /// </summary>
+    private bool _readOnly;
+
     private void Load()
     {
         _entries.Clear();
-        if (!File.Exists(filePath)) return;
-        if (!AtomicFile.TryRead(filePath, out var text))
+        AtomicFile.RemoveStaleTemps(filePath);
+        var status = AtomicFile.Read(filePath, out var bytes, out var reason);
+        if (status == AtomicFile.ReadStatus.Missing) return;
+        LeaderboardFile? file = null;
+        if (status == AtomicFile.ReadStatus.Read)
         {
-            _log($"warning: could not read the leaderboard {filePath}; showing an empty board");
-            return;
+            file = Json.Deserialize<LeaderboardFile>(System.Text.Encoding.UTF8.GetString(bytes));
+            reason = "it is not a board the game can read";
         }
-        var file = Json.Deserialize<LeaderboardFile>(text);
         if (file?.entries == null || !IsValid(file.entries))
         {
             try
             {
                 var aside = AtomicFile.KeepAside(filePath);
-                _log($"warning: the leaderboard {filePath} was damaged; kept it as {aside} and started an empty board");
+                _log($"warning: the leaderboard {filePath} was unusable ({reason}); kept it as {aside} and started an empty board");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log($"warning: the leaderboard {filePath} was damaged and could not be moved aside: {e.Message}");
+                _readOnly = true;
+                _log($"warning: the leaderboard {filePath} was unusable ({reason}) and could not be moved aside: {e.Message}; it is left as it is");
             }
             return;
         }
-        foreach (var e in file.entries) _entries.Add(e);
-        Sort();
-        if (_entries.Count > Size) _entries.RemoveRange(Size, _entries.Count - Size);
+        // One pass keeping the ten best: a long file costs its length, not its square.
+        foreach (var e in file.entries) Place(e);
     }
 
+    // A run's score is a whole number of runs the game can count; anything else is not ours.
     private static bool IsValid(List<LeaderboardEntry> list)
     {
         foreach (var e in list)
-            if (e == null || e.score < 0 || e.date == null) return false;
+            if (e == null || e.score < 0 || e.score > int.MaxValue || e.date == null) return false;
         return true;
     }
 
-    // Insertion sort: stable, so equal scores keep the order in which they were made.
-    private void Sort()
+    /// <summary>Puts an entry in its place (after equal scores, which were made earlier); -1 when it is not among the best.</summary>
+    private int Place(LeaderboardEntry entry)
     {
-        for (int i = 1; i < _entries.Count; i++)
-        {
-            var e = _entries[i];
-            int j = i - 1;
-            while (j >= 0 && _entries[j].score < e.score)
-            {
-                _entries[j + 1] = _entries[j];
-                j--;
-            }
-            _entries[j + 1] = e;
-        }
+        if (_entries.Count >= Size && entry.score <= _entries[^1].score) return -1;
+        int at = _entries.Count;
+        while (at > 0 && _entries[at - 1].score < entry.score) at--;
+        _entries.Insert(at, entry);
+        if (_entries.Count > Size) _entries.RemoveAt(Size);
+        return at;
     }
 
     /// <summary>Would this score make the board? A run of no runs still counts while the board has room.</summary>
@@ -113,16 +117,14 @@ public sealed class LocalLeaderboard
     {
         if (!Qualifies(score)) return 0;
         var entry = new LeaderboardEntry { score = score, date = when.ToString(LeaderboardEntry.DateFormat, CultureInfo.InvariantCulture) };
-        int at = _entries.Count;
-        while (at > 0 && _entries[at - 1].score < score) at--;
-        _entries.Insert(at, entry);
-        if (_entries.Count > Size) _entries.RemoveRange(Size, _entries.Count - Size);
+        int at = Place(entry);
         Save();
         return at + 1;
     }
 
     private void Save()
     {
+        if (_readOnly) return;
         var file = new LeaderboardFile { board = boardId, entries = _entries };
         try
         {
