@@ -616,13 +616,11 @@ public sealed partial class PlayerAnimations : IUpdatable
     public void showScore(int score, Color[] colors)
     {
         var holder = scoreTextHolder;
-        if (holder == null || holder.childCount < 2) return;
+        if (holder == null || ScorePopup.Shadow(holder) is not { } shadowText || ScorePopup.Main(holder) is not { } main) return;
         if (score == 4 || score == 6) StartUmpireAnimation(score);
 
-        var shadowText = holder.GetChild(0);
-        var main = holder.GetChild(1);
-        var plain = main.childCount > 0 ? main.GetChild(0) : null;
-        var sweep = plain != null && plain.childCount > 0 ? plain.GetChild(0) : null;
+        var plain = ScorePopup.Plain(holder);
+        var sweep = ScorePopup.Sweep(holder);
         var shadowPlace = FieldBuilder.ScoreShadowPlace;
 
         holder.SetActive(true);
@@ -998,18 +996,17 @@ public sealed partial class PlayerAnimations : IUpdatable
         _burstSeq = null;
         _particlesRunning = 0;
         scoreParticleHolder?.SetActive(false);
-        if (scoreTextHolder != null && scoreTextHolder.childCount > 1)
+        if (scoreTextHolder != null && ScorePopup.Shadow(scoreTextHolder) is { } shadow && ScorePopup.Main(scoreTextHolder) is { } main)
         {
             scoreTextHolder.localScale = Vector3.Zero;
             scoreTextHolder.localRotation = Vector3.Zero;
-            scoreTextHolder.GetChild(0).localPosition = FieldBuilder.ScoreShadowPlace;
-            var main = scoreTextHolder.GetChild(1);
+            shadow.localPosition = FieldBuilder.ScoreShadowPlace;
             if (_mainColorHeld)
             {
                 main.color = _rememberedMainColor;
                 _mainColorHeld = false;
             }
-            if (main.childCount > 0 && main.GetChild(0).childCount > 0) main.GetChild(0).GetChild(0).SetActive(true);
+            ScorePopup.Sweep(scoreTextHolder)?.SetActive(true);
         }
         if (wicketStumps != null)
         {

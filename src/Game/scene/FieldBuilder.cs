@@ -481,3 +481,15 @@ public static class FieldBuilder
         return n;
     }
 }
+
+/// <summary>
+/// The score pop-up's parts as the field builds them: child 0 the shadow text, child 1 the main
+/// text, whose child 0 is the plain copy that carries the light sweep as its child 0.
+/// </summary>
+public static class ScorePopup
+{
+    public static Node? Shadow(Node? holder) => Ui.ChildOrNull(holder, 0);
+    public static Node? Main(Node? holder) => Ui.ChildOrNull(holder, 1);
+    public static Node? Plain(Node? holder) => Ui.ChildOrNull(Main(holder), 0);
+    public static Node? Sweep(Node? holder) => Ui.ChildOrNull(Plain(holder), 0);
+}
