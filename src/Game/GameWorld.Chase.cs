@@ -23,6 +23,7 @@ public sealed partial class GameWorld
         chaseMeter = MeterBuilder.BuildBatting(area, "TargetMeter", -650, outcomes.Count, runtime.triggers, "TAP TO BOWL");
         for (int i = 0; i < chaseMeter.meterParent.childCount; i++)
             OutcomeMeter.PaintBatting(chaseMeter.meterParent.GetChild(i), outcomes[i]);
+        colorManager.paletteChanged += () => OutcomeMeter.RepaintBatting(chaseMeter.meterParent, outcomes);
 
         targetCalculator = new TargetCalculator();
         targetCalculator.Awake();

@@ -1,6 +1,7 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
@@ -23,6 +24,8 @@ public sealed partial class SettingScript
     public Color enabledColor = Color.FromHex("#2EC4B6");
     public Color disabledColor = Color.FromHex("#4A5878");
     public Node soundButton = null!, musicButton = null!, hapticButton = null!, commentaryButton = null!;
+    /// <summary>The colour-safe meter switch ("COLOUR-SAFE").</summary>
+    public Node? colourBlindButton;
 
     /// <summary>The screen this script draws; shown and hidden by the screen flow.</summary>
     public Node? settingsPanel;
@@ -58,6 +61,8 @@ public sealed partial class SettingScript
         DrawSwitch(musicButton, music);
         DrawSwitch(commentaryButton, commentary);
         DrawSwitch(hapticButton, haptic);
+        bool colourSafe = prefs.getColourSafeState() == 1;
+        DrawSwitch(colourBlindButton, colourSafe);
 
         var audio = AudioManager.Instance;
         if (audio != null)
@@ -68,6 +73,7 @@ public sealed partial class SettingScript
             audio.canPlayCommentary = commentary;
         }
         if (iOSHapticController.instance != null) iOSHapticController.instance.toggle = haptic;
+        ColorManager.Instance?.SetColourSafe(colourSafe);
     }
 
     /// <summary>Tints the track, writes the label at its opacity, and puts the knob on its side.</summary>
@@ -117,6 +123,12 @@ public sealed partial class SettingScript
         // turning it off gives one last buzz.
         HapticManager.Instance?.ButtonClick();
         AfterToggle("HapticToggled", playerPreferenceManager.getHapticState());
+    }
+
+    public void ToggleColourBlind()
+    {
+        playerPreferenceManager.ToggleColourSafe();
+        AfterToggle("ColourSafeToggled", playerPreferenceManager.getColourSafeState());
     }
 
     private void AfterToggle(string eventName, int storedValue)

@@ -54,6 +54,27 @@ public static class OutcomeMeter
             PaintBatting(container.GetChild(i), outcomes[i]);
     }
 
+    /// <summary>Paints every segment again from the list as it stands (after the colours changed).</summary>
+    public static void RepaintBatting(Node container, List<PossibleOutcomesBatting> outcomes)
+    {
+        for (int i = 0; i < container.childCount; i++)
+        {
+            var seg = container.GetChild(i);
+            int home = HomeIndex(seg);
+            if (home >= 0 && home < outcomes.Count) PaintBatting(seg, outcomes[home]);
+        }
+    }
+
+    public static void RepaintBowling(Node container, List<PossibleOutcomesBowling> outcomes)
+    {
+        for (int i = 0; i < container.childCount; i++)
+        {
+            var seg = container.GetChild(i);
+            int home = HomeIndex(seg);
+            if (home >= 0 && home < outcomes.Count) PaintBowling(seg, outcomes[home]);
+        }
+    }
+
     public static void RefreshBowling(Node container, List<PossibleOutcomesBowling> outcomes)
     {
         RestoreOrder(container);

@@ -33,6 +33,31 @@ public sealed class ColorManager
     /// <summary>Tint of the two "SELECT" buttons of two-player selection.</summary>
     public Color playerSelectButton;
 
+    /// <summary>True while the colour-safe outcome colours are in use.</summary>
+    public bool colourSafe { get; private set; }
+
+    /// <summary>Told after the outcome colours change, so anything painted from them paints again.</summary>
+    public event Action? paletteChanged;
+
+    /// <summary>
+    /// Swaps the outcome and delivery colours between the standard and the colour-safe set.
+    /// Only those two lists change; kits and indicators keep their colours.
+    /// </summary>
+    public void SetColourSafe(bool on)
+    {
+        if (on == colourSafe && scoreColors.Count > 0) return;
+        colourSafe = on;
+        Fill(scoreColors, on ? KitColors.SafeScoreColors : KitColors.ScoreColors);
+        Fill(ballSpeedColors, on ? KitColors.SafeBallSpeedColors : KitColors.BallSpeedColors);
+        paletteChanged?.Invoke();
+
+        static void Fill(List<Color> into, string[] hex)
+        {
+            into.Clear();
+            foreach (var h in hex) into.Add(Color.FromHex(h));
+        }
+    }
+
     public void Awake()
     {
         Instance = this;

@@ -23,6 +23,18 @@ public static class KitColors
     public static readonly string[] BallSpeedColors =
         { "#6BCB77", "#FFD93D", "#FF6B6B", "#4D96FF", "#B983FF" };
 
+    /// <summary>
+    /// The colour-safe outcome colours, from the Okabe-Ito set: they stay apart for players who
+    /// see red and green (or blue and yellow) alike. The dot is a dark grey rather than black so
+    /// its tile still stands out on the navy dock.
+    /// </summary>
+    public static readonly string[] SafeScoreColors =
+        { "#56B4E9", "#0072B2", "#CC79A7", "#009E73", "#E69F00", "#D55E00", "#4A4A4A" };
+
+    /// <summary>The colour-safe delivery colours, in the order of <see cref="BallSpeedColors"/>.</summary>
+    public static readonly string[] SafeBallSpeedColors =
+        { "#009E73", "#F0E442", "#D55E00", "#0072B2", "#CC79A7" };
+
     public const string IndicatorGrey = "#A0A7B4";
     public const string IndicatorRed = "#E63946";
     public const string PlayerSelectButton = "#2EC4B6";

@@ -19,6 +19,8 @@ public sealed class PlayerPreferenceManager
     public string haptic = "haptic";
     public string music = "music";
     public string commentary = "commentary";
+    /// <summary>The colour-safe meter; unlike the four switches it is off until the player turns it on.</summary>
+    public string colourSafe = "colourSafe";
 
     public PreferenceStore prefs = null!;
     public SaveFiles saves = null!;
@@ -102,6 +104,17 @@ public sealed class PlayerPreferenceManager
         }
         prefs.Flush();
     }
+
+    /// <summary>Off (absent or 0) and on (1) swap; any other stored value is left as it is.</summary>
+    public void ToggleColourSafe()
+    {
+        int v = prefs.GetInt(colourSafe, 0);
+        if (v != 0 && v != 1) return;
+        prefs.SetInt(colourSafe, 1 - v);
+        prefs.Flush();
+    }
+
+    public int getColourSafeState() => prefs.GetInt(colourSafe, 0);
 
     public int getSoundState() => prefs.GetInt(sound, 1);
     public int getMusicState() => prefs.GetInt(music, 1);

@@ -37,15 +37,17 @@ public static class SettingsBuilder
         title.text!.outlineColor = Palette.Navy;
         title.text.outlineWidth = 4;
 
-        var card = Ui.Panel(content, "Card", 0, 60, 920, 860);
-        float[] rowY = { 300, 100, -100, -300 };
+        var card = Ui.Panel(content, "Card", 0, 50, 920, 940);
+        float[] rowY = { 360, 180, 0, -180, -360 };
         script.soundButton = Row(card, rowY[0], "SoundRow", "SOUND", "TAPS, BAT AND CROWD", "#4895EF", Speaker, "soundButton", script.ToggleSound);
-        Line(card, 200);
+        Line(card, 270);
         script.musicButton = Row(card, rowY[1], "MusicRow", "MUSIC", "MENU AND MATCH TUNE", "#7B61FF", Note, "musicButton", script.ToggleMusic);
-        Line(card, 0);
+        Line(card, 90);
         script.commentaryButton = Row(card, rowY[2], "CommentaryRow", "COMMENTARY", "VOICE AFTER BIG HITS", "#F9A825", Microphone, "commentaryButton", script.ToggleCommentary);
-        Line(card, -200);
+        Line(card, -90);
         script.hapticButton = Row(card, rowY[3], "HapticRow", "VIBRATION", "SHAKE ON HITS AND TAPS", "#FF6D00", Phone, "hapticButton", script.ToggleHaptic);
+        Line(card, -270);
+        script.colourBlindButton = Row(card, rowY[4], "ColourSafeRow", "COLOUR-SAFE", "CLEARER METER TILES", "#009E73", Eye, "ColourBlindButton", script.ToggleColourBlind);
 
         Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -560, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS(), 50), ButtonStyle.Primary);
         Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -560, 420, 130, ButtonStyle.Secondary, script.MoreGames, 50), ButtonStyle.Secondary);
@@ -73,7 +75,7 @@ public static class SettingsBuilder
     private static Node Row(Node card, float y, string name, string title, string subtitle, string iconColor,
         Action<Node> icon, string switchName, Action toggle)
     {
-        var row = Ui.Box(card, name, 0, y, 860, 190);
+        var row = Ui.Box(card, name, 0, y, 860, 176);
         var badge = Ui.Ellipse(row, "IconBadge", -345, 0, 120, 120, Color.FromHex(iconColor));
         badge.image!.shadowColor = Color.FromHex("#00000022");
         badge.image.shadowOffset = new Vector2(0, -6);
@@ -161,6 +163,18 @@ public static class SettingsBuilder
         Piece(n, "WaveL2", -32, 0, 4, 14, 2);
         Piece(n, "WaveR1", 24, 0, 4, 22, 2);
         Piece(n, "WaveR2", 32, 0, 4, 14, 2);
+    }
+
+    private static void Eye(Node n)
+    {
+        var white = Ui.Ellipse(n, "White", 0, 0, 66, 40, Color.White);
+        white.image!.raycastTarget = false;
+        var iris = Ui.Ellipse(n, "Iris", 0, 0, 30, 30, Color.FromHex("#009E73"));
+        iris.image!.raycastTarget = false;
+        var pupil = Ui.Ellipse(n, "Pupil", 0, 0, 12, 12, Palette.Navy);
+        pupil.image!.raycastTarget = false;
+        var glint = Ui.Ellipse(n, "Glint", 6, 6, 7, 7, Color.White);
+        glint.image!.raycastTarget = false;
     }
 
     private static void BackArrow(Node n, Color c)

@@ -124,7 +124,12 @@ public static class TutorialBuilder
             var label = Ui.Label(seg, "Label", "", height * 0.42f, Color.White, 0, 0, step - 5, height);
             label.text!.outlineColor = Color.FromHex("#13214ACC");
             label.text.outlineWidth = 3;
-            if (ColorManager.Instance != null && GameManager.Instance != null) OutcomeMeter.PaintBatting(seg, Sample[i]);
+            if (ColorManager.Instance != null && GameManager.Instance != null)
+            {
+                var outcome = Sample[i];
+                OutcomeMeter.PaintBatting(seg, outcome);
+                ColorManager.Instance.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
+            }
             if (i == lit)
             {
                 seg.localScale = new Vector3(1.18f, 1.18f, 1);
@@ -159,17 +164,20 @@ public static class TutorialBuilder
             .localPosition = Vector3.Zero;
         var legend = Ui.Box(pic, "Legend", 0, -170, 900, 260);
         // Two columns with a wide gutter, so a row's two keys never read as one.
-        Key(legend, "1 - 6", "RUNS", Color.FromHex("#4895EF"), LegendLeft, 60);
-        Key(legend, "4  6", "BOUNDARIES", Color.FromHex("#F9A825"), LegendRight, 60);
-        Key(legend, ".", "A DOT BALL", Color.FromHex("#8D99AE"), LegendLeft, -60);
-        Key(legend, "W", "OUT!", Color.FromHex("#D62828"), LegendRight, -60);
+        Key(legend, "1 - 6", "RUNS", PossibleOutcomesBatting.two, LegendLeft, 60);
+        Key(legend, "4  6", "BOUNDARIES", PossibleOutcomesBatting.four, LegendRight, 60);
+        Key(legend, ".", "A DOT BALL", PossibleOutcomesBatting.dot, LegendLeft, -60);
+        Key(legend, "W", "OUT!", PossibleOutcomesBatting.wicket, LegendRight, -60);
         return meter;
     }
 
     /// <summary>A tile as it looks on the meter, with what it means beside it.</summary>
-    private static void Key(Node parent, string tile, string meaning, Color c, float x, float y)
+    private static void Key(Node parent, string tile, string meaning, PossibleOutcomesBatting outcome, float x, float y)
     {
-        var t = Ui.Rect(parent, "Key", x - 60, y, 130, 86, c, 14);
+        var colours = ColorManager.Instance;
+        var t = Ui.Rect(parent, "Key", x - 60, y, 130, 86,
+            colours?.GetColorByTypeBatting(outcome) ?? Color.FromHex(KitColors.ScoreColors[(int)outcome]), 14);
+        if (colours != null) colours.paletteChanged += () => t.color = colours.GetColorByTypeBatting(outcome);
         t.image!.raycastTarget = false;
         var l = Ui.Label(t, "Label", tile, 44, Color.White, 0, 0, 126, 86);
         l.text!.outlineColor = Color.FromHex("#13214ACC");
