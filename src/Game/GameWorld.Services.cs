@@ -23,6 +23,7 @@ public sealed partial class GameWorld
     public RewardedPanelView rewardedView = null!;
     public LeaderboardPanelView leaderboardView = null!;
     public AchievementsPanelView achievementsView = null!;
+    public HistoryPanelView historyView = null!;
 
     // Runs before the screens exist: managers others call while building get made here.
     partial void BuildServices()
@@ -128,6 +129,9 @@ public sealed partial class GameWorld
         rewardedView = ServicePanelsBuilder.BuildRewarded(layerOverlays);
         leaderboardView = ServicePanelsBuilder.BuildLeaderboard(layerOverlays);
         achievementsView = ServicePanelsBuilder.BuildAchievements(layerOverlays);
+        historyView = ServicePanelsBuilder.BuildHistory(layerOverlays);
+        leaderboardView.onHistory = gameServiceManager.ShowHistory;
+        gameServiceManager.historyView = historyView;
         adProvider.interstitialView = interstitialView;
         adProvider.rewardedView = rewardedView;
         gameServiceManager.leaderboardView = leaderboardView;

@@ -275,6 +275,7 @@ public sealed partial class GameWorld : IDisposable
         _disposed = true;
         prefs.Flush();
         saves.Flush();
+        gameServiceManager?.history?.Flush();
         prefs.Dispose();
         DisposeServices();
         GameClock.Reset();

@@ -1,4 +1,5 @@
 using CricketMeter.Engine;
+using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
@@ -280,6 +281,7 @@ public sealed partial class TargetModeScript
             TweenManager.Instance?.PopSelectedValue(meterParent!.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
         }
         _lastOutcome = outcome;
+        GameServiceManager.Instance?.history?.CountTap(outcome);
         AfterFirstBall();
 
         // Kept as the ball in progress, so leaving the match cancels the ball before it is shown.
@@ -392,6 +394,7 @@ public sealed partial class TargetModeScript
             prefs?.UpdateHighScore(totalRuns);
             prefs?.UpdateMatchStreak(waveNumber - 1);
             GameServiceManager.Instance?.ReportHighScore(totalRuns);
+            GameServiceManager.Instance?.history?.RecordRun(PlayHistory.ChaseMode, totalRuns, waveNumber - 1, GameClock.Now);
             ShowGameOverScreen();
             ResetNumbers();
             Game?.GameOver();

@@ -20,6 +20,7 @@ public static class ServicePanelsBuilder
     public static RewardedPanelView BuildRewarded(Node parent) => new(parent);
     public static LeaderboardPanelView BuildLeaderboard(Node parent) => new(parent);
     public static AchievementsPanelView BuildAchievements(Node parent) => new(parent);
+    public static HistoryPanelView BuildHistory(Node parent) => new(parent);
 
     /// <summary>A hidden full-screen root with an opacity group and a backdrop that swallows touches.</summary>
     /// <summary>A dimmed overlay holding a tall white card topped by a round navy badge and a title.</summary>
@@ -392,8 +393,10 @@ public sealed class RewardedPanelView : IRewardedView
 public sealed class LeaderboardPanelView : ILeaderboardView
 {
     public const int Rows = LocalLeaderboard.Size;
-    public readonly Node panel, card, closeButton, emptyState;
+    public readonly Node panel, card, closeButton, historyButton, emptyState;
     public readonly Node[] rows = new Node[Rows];
+    /// <summary>What the history button opens; the world sets it.</summary>
+    public Action? onHistory;
     private readonly Node[] _rank = new Node[Rows], _score = new Node[Rows], _date = new Node[Rows], _badge = new Node[Rows];
     private bool _open;
 
@@ -428,7 +431,12 @@ public sealed class LeaderboardPanelView : ILeaderboardView
         Ui.Label(emptyState, "Line1", "NO SCORES YET", TypeScale.Heading - 14, Palette.PanelText, 0, -80, 860);
         Ui.Label(emptyState, "Line2", "CHASE A TARGET TO GET ON THE BOARD", TypeScale.Small, Muted, 0, -165, 860);
 
-        closeButton = SettingsBuilder.Pressable(Ui.Button(card, "LeaderboardCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
+        historyButton = SettingsBuilder.Pressable(Ui.Button(card, "HistoryButton", "HISTORY", -215, -610, 400, 120, ButtonStyle.Secondary, () =>
+        {
+            if (!_open) return;
+            onHistory?.Invoke();
+        }), ButtonStyle.Secondary);
+        closeButton = SettingsBuilder.Pressable(Ui.Button(card, "LeaderboardCloseButton", "CLOSE", 215, -610, 400, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
     }
 
     public void Open(IReadOnlyList<LeaderboardEntry> entries)

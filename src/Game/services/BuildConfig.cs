@@ -34,6 +34,8 @@ public static class BuildConfig
     public const string AnalyticsFileName = "analytics.jsonl";
     /// <summary>The local leaderboard, inside the player's data folder.</summary>
     public const string LeaderboardFileName = "leaderboard.json";
+    /// <summary>The player's runs and tap counts, in the data folder.</summary>
+    public const string HistoryFileName = "history.json";
 
     /// <summary>
     /// The ways to play this build lets the player open. Anything that talks about a mode (the house

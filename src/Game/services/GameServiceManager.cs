@@ -16,6 +16,11 @@ public interface ILeaderboardView : IServicePanel
     void Open(IReadOnlyList<LeaderboardEntry> entries);
 }
 
+public interface IHistoryView : IServicePanel
+{
+    void Open(PlayHistory history);
+}
+
 public interface IAchievementsView : IServicePanel
 {
     void Open(ReadOnlySpan<AchievementState> achievements);
@@ -39,6 +44,9 @@ public sealed class GameServiceManager
     public LocalLeaderboard board = null!;
     public ILeaderboardView? leaderboardView;
     public IAchievementsView? achievementsView;
+    /// <summary>The player's finished runs and tap counts, shown as a chart from the leaderboard.</summary>
+    public PlayHistory history = null!;
+    public IHistoryView? historyView;
 
     /// <summary>The local user is signed in.</summary>
     public bool isAuthenticated { get; private set; }
@@ -56,6 +64,7 @@ public sealed class GameServiceManager
         Instance = this;
         playerPref = prefs;
         board = new LocalLeaderboard(Path.Combine(dataDirectory, BuildConfig.LeaderboardFileName), leaderboardHighScore, log);
+        history = new PlayHistory(Path.Combine(dataDirectory, BuildConfig.HistoryFileName), log);
         if (playerPref.GetPlayerSignedInState() == 1) Initialize(true);
     }
 
@@ -100,6 +109,9 @@ public sealed class GameServiceManager
         }
         leaderboardView?.Open(board.entries);
     }
+
+    /// <summary>The chart of the player's own runs; it lives on this machine, so it needs no sign-in.</summary>
+    public void ShowHistory() => historyView?.Open(history);
 
     public void ShowAchievements()
     {

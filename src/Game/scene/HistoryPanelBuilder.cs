@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The player's history, opened from the leaderboard: the last 50 runs as bars of their score
+/// (oldest on the left, the best in gold, the average as a line across), and under it how often
+/// each outcome came up when the player stopped the pointer. Every shape is built once; opening
+/// only moves and sizes them.
+/// </summary>
+public sealed class HistoryPanelView : IHistoryView
+{
+    public const int Bars = 50;
+    private const float PlotWidth = 780f, PlotHeight = 250f, PlotBase = -135f;
+    private const float MaxSlot = 60f;
+    private const float TrackWidth = 520f;
+
+    public readonly Node panel, card, closeButton, chart, bestTag, averageLine, averageTag, chartEmpty, tapsEmpty, summary;
+    public readonly Node[] bars = new Node[Bars];
+    public readonly Node[] outcomeRows = new Node[PlayHistory.OutcomeKinds];
+    private readonly Node[] _chip = new Node[PlayHistory.OutcomeKinds], _fill = new Node[PlayHistory.OutcomeKinds],
+        _share = new Node[PlayHistory.OutcomeKinds];
+    private readonly List<HistoryRun> _last = new(Bars);
+    private bool _open;
+
+    public bool isOpen => _open;
+
+    private static readonly Color Muted = Color.FromHex("#13214A99");
+    private static readonly Color RowTint = Color.FromHex("#F1F4FA");
+    private static readonly Color BarColour = Color.FromHex("#4895EF");
+    private static readonly Color Track = Color.FromHex("#DDE3EE");
+
+    /// <summary>Outcomes in the order the rows show them: the runs, then the wicket and the dot.</summary>
+    private static readonly PossibleOutcomesBatting[] RowOrder =
+    {
+        PossibleOutcomesBatting.one, PossibleOutcomesBatting.two, PossibleOutcomesBatting.three,
+        PossibleOutcomesBatting.four, PossibleOutcomesBatting.six, PossibleOutcomesBatting.wicket,
+        PossibleOutcomesBatting.dot,
+    };
+
+    internal HistoryPanelView(Node parent)
+    {
+        (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "HistoryPanel", "YOUR HISTORY");
+        ChartIcon(badge);
+        summary = Ui.Label(card, "Summary", "", TypeScale.Small, Muted, 0, 465, 860);
+
+        chart = Ui.Rect(card, "Chart", 0, 225, 840, 390, RowTint, 30);
+        chart.image!.raycastTarget = false;
+        var axis = Ui.Rect(chart, "Axis", 0, PlotBase - 3, PlotWidth + 20, 4, Track, 2);
+        axis.image!.raycastTarget = false;
+        for (int i = 0; i < Bars; i++)
+        {
+            var b = Ui.Rect(chart, "Bar" + (i + 1), 0, PlotBase, 10, 10, BarColour, 4);
+            b.image!.raycastTarget = false;
+            bars[i] = b;
+        }
+        averageLine = Ui.Rect(chart, "AverageLine", 0, PlotBase, PlotWidth + 20, 5, Palette.Danger, 2);
+        averageLine.image!.raycastTarget = false;
+        // A white pill behind the words keeps them readable over the bars.
+        averageTag = Ui.Rect(chart, "AverageTag", 300, PlotBase, 200, 40, Palette.Panel, -1);
+        averageTag.image!.raycastTarget = false;
+        averageTag.image.outlineColor = Palette.Danger;
+        averageTag.image.outlineWidth = 3;
+        Ui.Label(averageTag, "Label", "", 26, Palette.Danger, 0, 0, 190, 40);
+        bestTag = Ui.Rect(chart, "BestTag", 0, 0, 150, 44, Palette.Gold, -1);
+        bestTag.image!.raycastTarget = false;
+        Ui.Label(bestTag, "Label", "", 28, Palette.Navy, 0, 0, 150, 44);
+        Ui.Label(chart, "Oldest", "OLDER", 26, Muted, -290, PlotBase - 32, 200, 36, TextAlign.Left);
+        Ui.Label(chart, "Newest", "LATEST", 26, Muted, 290, PlotBase - 32, 200, 36, TextAlign.Right);
+        chartEmpty = Ui.Label(chart, "ChartEmpty", "FINISH A CHASE TO START YOUR CHART", TypeScale.Small, Muted, 0, 0, 780);
+
+        Ui.Label(card, "TapsTitle", "YOUR TAPS", 44, Palette.PanelText, 0, -40, 860);
+        for (int k = 0; k < RowOrder.Length; k++)
+        {
+            var outcome = RowOrder[k];
+            float y = -105 - k * 64;
+            var row = Ui.Box(card, "Outcome" + (k + 1), 0, y, 840, 58);
+            _chip[k] = Ui.Rect(row, "Chip", -360, 0, 90, 52, Color.White, 12);
+            _chip[k].image!.raycastTarget = false;
+            var label = Ui.Label(_chip[k], "Label", Symbol(outcome), 36, Color.White, 0, 0, 90, 52);
+            label.text!.outlineColor = Color.FromHex("#13214ACC");
+            label.text.outlineWidth = 3;
+            var track = Ui.Rect(row, "Track", -30, 0, TrackWidth, 26, Track, -1);
+            track.image!.raycastTarget = false;
+            _fill[k] = Ui.Rect(track, "Fill", 0, 0, TrackWidth, 26, BarColour, -1);
+            _fill[k].image!.raycastTarget = false;
+            _share[k] = Ui.Label(row, "Share", "", 34, Palette.PanelText, 330, 0, 160, 52, TextAlign.Right);
+            outcomeRows[k] = row;
+        }
+        tapsEmpty = Ui.Label(card, "TapsEmpty", "NO TAPS YET", TypeScale.Small, Muted, 0, -300, 860);
+
+        closeButton = SettingsBuilder.Pressable(Ui.Button(card, "HistoryCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
+    }
+
+    private static string Symbol(PossibleOutcomesBatting o) => o switch
+    {
+        PossibleOutcomesBatting.one => "1",
+        PossibleOutcomesBatting.two => "2",
+        PossibleOutcomesBatting.three => "3",
+        PossibleOutcomesBatting.four => "4",
+        PossibleOutcomesBatting.six => "6",
+        PossibleOutcomesBatting.wicket => "W",
+        _ => "•",
+    };
+
+    public void Open(PlayHistory history)
+    {
+        int n = history.Last(Bars, _last);
+        DrawChart(n);
+        DrawTaps(history);
+        _open = true;
+        ServicePanelsBuilder.PopIn(panel, card);
+        ServiceOverlays.Instance?.Opened(this, () => { Close(); return true; });
+    }
+
+    private void DrawChart(int n)
+    {
+        chartEmpty.SetActive(n == 0);
+        averageLine.SetActive(n > 0);
+        averageTag.SetActive(n > 0);
+        bestTag.SetActive(n > 0);
+        long best = 0, total = 0;
+        int bestAt = -1;
+        for (int i = 0; i < n; i++)
+        {
+            total += _last[i].score;
+            // The latest of equal bests carries the mark: that is the one the player remembers.
+            if (_last[i].score >= best) { best = _last[i].score; bestAt = i; }
+        }
+        float top = NiceTop(best);
+        float slot = Math.Min(MaxSlot, PlotWidth / Math.Max(n, 1));
+        float left = -slot * n * 0.5f;
+        for (int i = 0; i < Bars; i++)
+        {
+            var b = bars[i];
+            bool shown = i < n;
+            b.SetActive(shown);
+            if (!shown) continue;
+            // A run of no runs still shows as a sliver, so every run can be counted.
+            float h = Math.Max(6f, _last[i].score / top * PlotHeight);
+            b.size = new Vector2(Math.Max(4f, slot * 0.7f), h);
+            b.localPosition = new Vector3(left + slot * (i + 0.5f), PlotBase + h * 0.5f, 0);
+            b.color = i == bestAt ? Palette.Gold : BarColour;
+        }
+        if (n == 0)
+        {
+            summary.text!.value = "NO FINISHED RUNS YET";
+            return;
+        }
+        double average = total / (double)n;
+        float ay = PlotBase + (float)(average / top) * PlotHeight;
+        averageLine.localPosition = new Vector3(0, ay, 0);
+        averageTag.GetChild(0).text!.value = "AVERAGE " + average.ToString("0.#", CultureInfo.InvariantCulture);
+        // The tag sits above the line, or below it when the line runs along the top.
+        averageTag.localPosition = new Vector3(300, ay + (ay > PlotBase + PlotHeight - 30 ? -28 : 28), 0);
+        var bestBar = bars[bestAt];
+        float bx = Math.Clamp(bestBar.localPosition.X, -345f, 345f);
+        bestTag.localPosition = new Vector3(bx, PlotBase + bestBar.size.Y + 34, 0);
+        bestTag.GetChild(0).text!.value = "BEST " + best.ToString("N0", CultureInfo.InvariantCulture);
+        summary.text!.value = n == 1 ? "YOUR LAST RUN" : "YOUR LAST " + n + " RUNS";
+    }
+
+    /// <summary>A round number a little above the best, so the tallest bar leaves room for its tag.</summary>
+    private static float NiceTop(long best)
+    {
+        if (best <= 10) return 10;
+        double step = Math.Pow(10, Math.Floor(Math.Log10(best)));
+        if (best / step < 2) step /= 2;
+        return (float)(Math.Ceiling(best / step) * step);
+    }
+
+    private void DrawTaps(PlayHistory history)
+    {
+        long total = 0, most = 0;
+        foreach (var o in RowOrder)
+        {
+            long c = history.OutcomeCount(o);
+            total += c;
+            most = Math.Max(most, c);
+        }
+        tapsEmpty.SetActive(total == 0);
+        var colours = ColorManager.Instance;
+        for (int k = 0; k < RowOrder.Length; k++)
+        {
+            outcomeRows[k].SetActive(total > 0);
+            if (total == 0) continue;
+            long c = history.OutcomeCount(RowOrder[k]);
+            var colour = colours?.GetColorByTypeBatting(RowOrder[k]) ?? BarColour;
+            _chip[k].color = colour;
+            _fill[k].color = colour;
+            // Bars against the most common outcome, so the differences read; the words give the share.
+            _fill[k].image!.fillAmount = most == 0 ? 0 : c / (float)most;
+            _share[k].text!.value = (100.0 * c / total).ToString("0", CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    /// <summary>The share text of an outcome's row, for checks.</summary>
+    public string ShareText(PossibleOutcomesBatting o) => _share[Array.IndexOf(RowOrder, o)].text!.value;
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        ServicePanelsBuilder.Click();
+        ServicePanelsBuilder.FadeOut(panel);
+        ServiceOverlays.Instance?.Closed(this);
+    }
+
+    /// <summary>Three rising bars and a trend line, white on the navy badge.</summary>
+    private static void ChartIcon(Node badge)
+    {
+        var icon = Ui.Box(badge, "ChartIcon", 0, 0, 110, 110);
+        float[] heights = { 36, 58, 84 };
+        for (int i = 0; i < 3; i++)
+        {
+            var b = Ui.Rect(icon, "Bar" + (i + 1), -34 + i * 34, -42 + heights[i] * 0.5f, 24, heights[i], Color.White, 5);
+            b.image!.raycastTarget = false;
+        }
+        var line = Ui.Rect(icon, "Base", 0, -46, 104, 6, Palette.Gold, 3);
+        line.image!.raycastTarget = false;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using CricketMeter.Engine.Storage;
+using CricketMeter.Game.Model;
+
+namespace CricketMeter.Game.Services;
+
+/// <summary>One finished run: when it ended, its runs, the matches it won, and the mode played.</summary>
+public sealed class HistoryRun
+{
+    /// <summary>Local date and time, "yyyy-MM-ddTHH:mm:ss".</summary>
+    public string date = "";
+    public long score;
+    public int won;
+    /// <summary>"chase" for the target chase; other modes name themselves.</summary>
+    public string mode = "";
+}
+
+/// <summary>The history as stored: the runs, oldest first, and the all-time count of each outcome tapped.</summary>
+public sealed class HistoryFile
+{
+    public List<HistoryRun> runs = new();
+    /// <summary>Indexed by <see cref="PossibleOutcomesBatting"/>.</summary>
+    public long[] outcomes = new long[PlayHistory.OutcomeKinds];
+}
+
+/// <summary>
+/// The player's own record of play, kept in the data folder: every finished run, and how often each
+/// outcome came up when the player stopped the pointer. It is bounded (the oldest runs go first),
+/// replaced atomically, and a file that cannot be understood is kept aside for a fresh start.
+/// Taps are counted in memory and written with the next finished run (or when the game closes),
+/// so the meter never waits on the disk.
+/// </summary>
+public sealed class PlayHistory
+{
+    public const int MaxRuns = 500;
+    public const int OutcomeKinds = (int)PossibleOutcomesBatting.dot + 1;
+    public const string ChaseMode = "chase";
+
+    public readonly string filePath;
+    private readonly Action<string> _log;
+    private readonly List<HistoryRun> _runs = new();
+    private readonly long[] _outcomes = new long[OutcomeKinds];
+    private bool _dirty;
+
+    public PlayHistory(string filePath, Action<string> log)
+    {
+        this.filePath = filePath;
+        _log = log;
+        Load();
+    }
+
+    /// <summary>Oldest first.</summary>
+    public IReadOnlyList<HistoryRun> runs => _runs;
+
+    /// <summary>How often the outcome came up in the player's taps, all time.</summary>
+    public long OutcomeCount(PossibleOutcomesBatting outcome) =>
+        (int)outcome >= 0 && (int)outcome < OutcomeKinds ? _outcomes[(int)outcome] : 0;
+
+    private void Load()
+    {
+        if (!File.Exists(filePath)) return;
+        if (!AtomicFile.TryRead(filePath, out var text))
+        {
+            _log($"warning: could not read the history {filePath}; starting without it");
+            return;
+        }
+        var file = Json.Deserialize<HistoryFile>(text);
+        if (file?.runs == null || file.outcomes == null || !IsValid(file))
+        {
+            try
+            {
+                var aside = AtomicFile.KeepAside(filePath);
+                _log($"warning: the history {filePath} was damaged; kept it as {aside} and started a new one");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log($"warning: the history {filePath} was damaged and could not be moved aside: {e.Message}");
+            }
+            return;
+        }
+        int from = Math.Max(0, file.runs.Count - MaxRuns);
+        for (int i = from; i < file.runs.Count; i++) _runs.Add(file.runs[i]);
+        for (int i = 0; i < OutcomeKinds && i < file.outcomes.Length; i++) _outcomes[i] = file.outcomes[i];
+    }
+
+    private static bool IsValid(HistoryFile file)
+    {
+        foreach (var r in file.runs)
+            if (r == null || r.score < 0 || r.won < 0 || r.date == null || r.mode == null) return false;
+        foreach (var n in file.outcomes)
+            if (n < 0) return false;
+        return true;
+    }
+
+    /// <summary>The outcome of a ball the player stopped; counted now, written with the next save.</summary>
+    public void CountTap(PossibleOutcomesBatting outcome)
+    {
+        int i = (int)outcome;
+        if (i < 0 || i >= OutcomeKinds) return;
+        _outcomes[i]++;
+        _dirty = true;
+    }
+
+    /// <summary>A finished run goes on the end of the history (the oldest drops off when it is full), and it is saved.</summary>
+    public void RecordRun(string mode, long score, int won, DateTime when)
+    {
+        _runs.Add(new HistoryRun
+        {
+            date = when.ToString(LeaderboardEntry.DateFormat, CultureInfo.InvariantCulture),
+            score = Math.Max(0, score),
+            won = Math.Max(0, won),
+            mode = mode,
+        });
+        if (_runs.Count > MaxRuns) _runs.RemoveRange(0, _runs.Count - MaxRuns);
+        _dirty = true;
+        Save();
+    }
+
+    /// <summary>Writes what has changed since the last save (taps of a run that was left unfinished).</summary>
+    public void Flush()
+    {
+        if (_dirty) Save();
+    }
+
+    private void Save()
+    {
+        var file = new HistoryFile { runs = _runs, outcomes = (long[])_outcomes.Clone() };
+        try
+        {
+            AtomicFile.WriteAllText(filePath, Json.Serialize(file));
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept in memory; the next run tries the disk again.
+            _log($"warning: could not save the history {filePath}: {e.Message}");
+        }
+    }
+
+    /// <summary>The last <paramref name="count"/> runs, oldest first, into <paramref name="into"/>.</summary>
+    public int Last(int count, List<HistoryRun> into)
+    {
+        into.Clear();
+        for (int i = Math.Max(0, _runs.Count - count); i < _runs.Count; i++) into.Add(_runs[i]);
+        return into.Count;
+    }
+}
