@@ -67,7 +67,7 @@ internal sealed class HostOptions
                     if (!TakeValue(args, ref i, out var seed, out error)) return false;
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
                     {
-                        error = $"--seed needs a whole number, got '{seed}'";
+                        error = $"--seed needs a whole number, got '{ScriptParser.Quote(seed)}'";
                         return false;
                     }
                     options.Seed = s;
@@ -76,12 +76,12 @@ internal sealed class HostOptions
                     if (!TakeValue(args, ref i, out var win, out error)) return false;
                     if (!TryParseSize(win, out options.WindowWidth, out options.WindowHeight))
                     {
-                        error = $"--window needs WIDTHxHEIGHT between 100 and 10000 pixels, got '{win}'";
+                        error = $"--window needs WIDTHxHEIGHT between 100 and 10000 pixels, got '{ScriptParser.Quote(win)}'";
                         return false;
                     }
                     break;
                 default:
-                    error = $"unknown option '{a}' (try --help)";
+                    error = $"unknown option '{ScriptParser.Quote(a)}' (try --help)";
                     return false;
             }
         }
@@ -93,7 +93,7 @@ internal sealed class HostOptions
         if (i + 1 >= args.Length)
         {
             value = "";
-            error = $"{args[i]} needs a value";
+            error = $"{ScriptParser.Quote(args[i])} needs a value";
             return false;
         }
         value = args[++i];

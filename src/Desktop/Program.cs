@@ -23,7 +23,7 @@ internal static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return Fail($"--data-dir: cannot use '{options.DataDirectory}': {e.Message}");
+                return Fail($"--data-dir: cannot use '{ScriptParser.Quote(options.DataDirectory)}': {e.Message}");
             }
         }
         return new Host(options, script).Run();

@@ -23,20 +23,50 @@ internal sealed class ScriptCommand
 /// </summary>
 internal static class ScriptParser
 {
+    /// <summary>A script is a page of commands; anything this long is not one (or never ends, like a device).</summary>
+    public const int MaxBytes = 1 << 20;
+    /// <summary>The longest wait or drag a script may ask for: an hour of game time.</summary>
+    public const float MaxSeconds = 3600f;
+    /// <summary>How much of a bad line an error quotes.</summary>
+    public const int QuoteLength = 60;
+
     public static bool TryLoad(string path, out List<ScriptCommand> commands, out string error)
     {
         commands = new List<ScriptCommand>();
-        string[] lines;
+        string text;
         try
         {
-            lines = File.ReadAllLines(path);
+            if (Directory.Exists(path))
+            {
+                error = $"cannot read script '{Quote(path)}': it is a folder, not a file";
+                return false;
+            }
+            if (!TryReadBounded(path, out text))
+            {
+                error = $"cannot read script '{Quote(path)}': it is larger than {MaxBytes} bytes";
+                return false;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot read script '{path}': {Reason(ex)}";
+            error = $"cannot read script '{Quote(path)}': {Reason(ex)}";
             return false;
         }
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd('\r');
         return TryParse(lines, Path.GetFileName(path), Directory.GetCurrentDirectory(), out commands, out error);
+    }
+
+    // Reads at most one byte past the limit, so an endless source (a device, a pipe that never
+    // closes its end aside) costs no more than that.
+    private static bool TryReadBounded(string path, out string text)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        var buffer = new byte[MaxBytes + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        text = total > MaxBytes ? "" : new System.Text.UTF8Encoding(false).GetString(buffer, 0, total);
+        return total <= MaxBytes;
     }
 
     private static string Reason(Exception ex) => ex switch
@@ -45,6 +75,23 @@ internal static class ScriptParser
         UnauthorizedAccessException => "permission denied",
         _ => ex.Message,
     };
+
+    /// <summary>
+    /// Text from a script or the command line made safe for one line of a terminal: control
+    /// characters shown as escapes, and cut to <see cref="QuoteLength"/> characters.
+    /// </summary>
+    public static string Quote(string raw)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(raw.Length, QuoteLength) + 8);
+        foreach (var c in raw)
+        {
+            if (sb.Length >= QuoteLength) { sb.Append("..."); break; }
+            if (c == '\t') sb.Append("\\t");
+            else if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') sb.Append($"\\u{(int)c:X4}");
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
 
     public static bool TryParse(IReadOnlyList<string> lines, string scriptName, string baseDirectory,
         out List<ScriptCommand> commands, out string error)
@@ -58,7 +105,7 @@ internal static class ScriptParser
             int lineNo = i + 1;
             if (!TryParseLine(body, baseDirectory, out var cmd, out var why))
             {
-                error = $"{scriptName} line {lineNo}: {why}: '{body}'";
+                error = $"{Quote(scriptName)} line {lineNo}: {why}: '{Quote(body)}'";
                 return false;
             }
             cmd.line = lineNo;
@@ -88,8 +135,8 @@ internal static class ScriptParser
         {
             case "wait":
                 cmd.op = ScriptOp.Wait;
-                if (args.Length != 1 || !TryNumber(args[0], out cmd.a) || cmd.a < 0)
-                    return Fail("wait needs one number of seconds, 0 or more", out why);
+                if (args.Length != 1 || !TryNumber(args[0], out cmd.a) || cmd.a < 0 || cmd.a > MaxSeconds)
+                    return Fail($"wait needs one number of seconds, 0 to {MaxSeconds:0}", out why);
                 return true;
             case "tap":
                 cmd.op = ScriptOp.Tap;
@@ -100,8 +147,8 @@ internal static class ScriptParser
                 cmd.op = ScriptOp.Drag;
                 if (args.Length != 5 || !TryNumber(args[0], out cmd.a) || !TryNumber(args[1], out cmd.b)
                     || !TryNumber(args[2], out cmd.c) || !TryNumber(args[3], out cmd.d)
-                    || !TryNumber(args[4], out cmd.e) || cmd.e < 0)
-                    return Fail("drag needs X1 Y1 X2 Y2 SECONDS", out why);
+                    || !TryNumber(args[4], out cmd.e) || cmd.e < 0 || cmd.e > MaxSeconds)
+                    return Fail($"drag needs X1 Y1 X2 Y2 SECONDS (0 to {MaxSeconds:0})", out why);
                 return true;
             case "press":
                 cmd.op = ScriptOp.Press;
@@ -112,7 +159,7 @@ internal static class ScriptParser
                 cmd.op = ScriptOp.Key;
                 if (args.Length != 1) return Fail("key needs one key name", out why);
                 if (!TryKey(args[0], out cmd.key))
-                    return Fail($"unknown key '{args[0]}' (space, enter, escape, backspace or a letter)", out why);
+                    return Fail("unknown key (space, enter, escape, backspace or a letter)", out why);
                 return true;
             case "shot":
                 cmd.op = ScriptOp.Shot;
@@ -125,7 +172,7 @@ internal static class ScriptParser
                 if (args.Length != 0) return Fail("quit takes nothing after it", out why);
                 return true;
             default:
-                return Fail($"unknown command '{name}'", out why);
+                return Fail("unknown command", out why);
         }
     }
 

@@ -110,7 +110,7 @@ internal sealed class ScriptRunner
                     var node = _findVisible(cmd.text);
                     if (node == null)
                     {
-                        _log.WriteLine($"press: no visible node {cmd.text}");
+                        _log.WriteLine($"press: no visible node {ScriptParser.Quote(cmd.text)}");
                         continue;
                     }
                     Press(node.canvasPosition);

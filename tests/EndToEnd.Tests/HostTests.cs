@@ -194,6 +194,10 @@ public sealed class HostTests : IDisposable
     [InlineData(new string[0], "drag 0 0 1 1\n", "line 1")]
     [InlineData(new string[0], "shot picture.jpg\n", "line 1")]
     [InlineData(new string[0], "quit now\n", "line 1")]
+    [InlineData(new string[0], "wait 1e30\n", "0 to 3600")]
+    [InlineData(new string[0], "drag 0 0 1 1 99999\n", "line 1")]
+    [InlineData(new[] { "--script", "." }, null, "is a folder")]
+    [InlineData(new[] { "--script", "/dev/zero" }, null, "larger than")]
     public void A_bad_command_line_or_script_line_exits_2_naming_it(string[] args, string? script, string named)
     {
         var all = new List<string>(args);
@@ -207,6 +211,20 @@ public sealed class HostTests : IDisposable
         Assert.True(result.exitCode == 2, result.ToString());
         Assert.Contains(named, result.stderr);
         Assert.Single(result.stderr.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_bad_line_is_quoted_once_escaped_and_cut_short()
+    {
+        var huge = "\u001b[2J\u0007" + new string('x', 100_000);
+        System.IO.File.WriteAllText(File("evil.txt"), "wait 1\n" + huge + "\n");
+        var result = HostProcess.Run(["--script", File("evil.txt")], _dir, window: false);
+        Assert.True(result.exitCode == 2, result.ToString());
+        var line = Assert.Single(result.stderr.Trim().Split('\n'));
+        Assert.Contains("line 2", line);
+        Assert.Contains("\\u001B[2J\\u0007", line);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.True(line.Length < 200, line);
     }
 
     [Fact]
