@@ -165,6 +165,7 @@ public sealed partial class GameWorld : IDisposable
         BuildField();
         BuildChase();
         BuildSettings();
+        BuildProgress();
         StartUp();
         runtime.drawList.Build(root);
     }
@@ -175,6 +176,7 @@ public sealed partial class GameWorld : IDisposable
     partial void BuildField();
     partial void BuildChase();
     partial void BuildSettings();
+    partial void BuildProgress();
     partial void StartUp();
     partial void DisposeServices();
 

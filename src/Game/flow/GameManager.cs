@@ -59,9 +59,6 @@ public sealed partial class GameManager
     /// <summary>An engine takes its mode's place; the world registers each one as it is built.</summary>
     public void RegisterEngine(IMatchEngine e) => _engines[(int)e.mode] = e;
 
-    /// <summary>Told when the team-unlock panel has been opened, and whether a card pick is affordable.</summary>
-    public Action<bool>? teamUnlockOpened;
-
     /// <summary>A card pick costs this much.</summary>
     public const int CardPickCost = 100;
 
@@ -344,7 +341,9 @@ public sealed partial class GameManager
         Transition(() =>
         {
             PanelSwitch.SetActive(Ui?.playerUnlockPanel, true);
-            teamUnlockOpened?.Invoke(coinsCount >= CardPickCost);
+            var unlock = TeamUnlockPanelScript.Instance;
+            unlock?.Reset();
+            unlock?.UpdatePickButton();
         }, () => BackButtonHandler.screenType = fromGameOver ? BackKeyState.TeamUnlockFromGameOver : BackKeyState.TeamUnlockFromHome);
     }
 

@@ -91,7 +91,8 @@ public static class HomeScreenBuilder
         tm.bottomButtonHolder = bottom;
         var row = Ui.Box(bottom, "IconRow", 0, 20, 1080, 200);
         Slot(row, "SettingsSlot", "SettingsButton", "SETTINGS", true, Guard.Settled(() => gm()?.GoToSettings(false)), IconBuilder.Gear);
-        var unlock = Slot(row, "TeamUnlockSlot", "TeamUnlockButton", "TEAMS", false, () => gm()?.GoToTeamUnlockScreen(false), IconBuilder.Cards);
+        var unlock = Slot(row, "TeamUnlockSlot", "TeamUnlockButton", "TEAMS", BuildConfig.IsOpen(PlayMode.Teams),
+            Guard.When(BackKeyState.Home, () => gm()?.GoToTeamUnlockScreen(false)), IconBuilder.Cards);
         Slot(row, "StatsSlot", "StatsButton", "STATS", false, null, (icon, _) => IconBuilder.Chart(icon));
         var helpSlot = Slot(row, "HelpSlot", "HelpButton", "HELP", true, Guard.Settled(() => HelpScreenScript.Instance?.HelpButtonClicked()),
             (icon, _) => IconBuilder.Question(icon));

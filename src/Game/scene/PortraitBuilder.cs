@@ -70,6 +70,34 @@ public static class PortraitBuilder
         return model;
     }
 
+    /// <summary>
+    /// A portrait celebrating: the bat held high in the right hand. The raised arm is the model's
+    /// child 3, "Hand", turning about the shoulder; the rest keeps the portrait layout, so the kit
+    /// dressing finds cap and shirt where it always does.
+    /// </summary>
+    public static Node Cheering(Node parent, string name, float x, float y, float scale)
+    {
+        var model = Portrait(parent, name, x, y, scale);
+        float k = scale;
+        var body = model.GetChild(2);
+        // The bat and the right arm of the batting stance give way to the raised arm.
+        body.Find("Bat")!.SetActive(false);
+        body.Find("ArmRight")!.SetActive(false);
+        body.GetChild(body.childCount - 1).SetActive(false);
+        var hand = Ui.Box(model, "Hand", 84 * k, 30 * k, 60 * k, 60 * k);
+        var bat = hand.AddChild("Bat");
+        bat.localPosition = new Vector3(34 * k, 150 * k, 0);
+        bat.localRotation = new Vector3(0, 0, -12);
+        var blade = Ui.Rect(bat, "Blade", 0, 70 * k, 38 * k, 132 * k, Willow, 10 * k);
+        blade.image!.outlineColor = WillowEdge;
+        blade.image.outlineWidth = 3 * k;
+        Ui.Rect(blade, "Spine", 0, 0, 8 * k, 100 * k, WillowEdge.WithAlpha(0.5f), 4 * k);
+        Ui.Rect(bat, "Handle", 0, -6 * k, 14 * k, 34 * k, Grip, 7 * k);
+        Limb(hand, "Arm", Vector2.Zero, new Vector2(30 * k, 118 * k), 30 * k, Skin);
+        Glove(hand, 32 * k, 126 * k, k);
+        return model;
+    }
+
     /// <summary>Builds the portrait's parts into <paramref name="model"/>, centred on (cx, cy).</summary>
     private static void Figure(Node model, float cx, float cy, float k)
     {
@@ -173,7 +201,17 @@ public static class PortraitBuilder
     /// The batter of the result card, head down, bat trailing from one hand. Built in its own
     /// units (feet at 0, cap top near 430) and scaled by the node's scale.
     /// </summary>
-    public static ResultFigure Dejected(Node parent, string name, float x, float y, float scale)
+    public static ResultFigure Dejected(Node parent, string name, float x, float y, float scale) =>
+        ResultLayout(parent, name, x, y, scale, proud: false);
+
+    /// <summary>
+    /// The same figure in the same layout, standing tall with the bat on its shoulder and a smile:
+    /// the side on a card of the pick, dressed as a result figure.
+    /// </summary>
+    public static ResultFigure Standing(Node parent, string name, float x, float y, float scale) =>
+        ResultLayout(parent, name, x, y, scale, proud: true);
+
+    private static ResultFigure ResultLayout(Node parent, string name, float x, float y, float scale, bool proud)
     {
         var f = new ResultFigure();
         var root = Ui.Box(parent, name, x, y, 300, 460);
@@ -205,8 +243,8 @@ public static class PortraitBuilder
         var hands = root.AddChild("Hands");
         f.hands = hands;
         var bat = hands.AddChild("Bat");
-        bat.localPosition = new Vector3(112, 48, 0);
-        bat.localRotation = new Vector3(0, 0, 28);
+        bat.localPosition = proud ? new Vector3(118, 190, 0) : new Vector3(112, 48, 0);
+        bat.localRotation = new Vector3(0, 0, proud ? 200 : 28);
         var blade = Ui.Rect(bat, "Blade", 0, -72, 40, 136, Willow, 10);
         blade.image!.outlineColor = WillowEdge;
         blade.image.outlineWidth = 3;
@@ -220,18 +258,31 @@ public static class PortraitBuilder
         var head = Ui.Ellipse(root, "Head", 0, 316, 124, 138, Skin);
         f.head = head;
         var face = head.AddChild("Face");
-        // Brows raised at the inner ends: downcast, not cross.
-        var browL = Ui.Rect(face, "BrowLeft", -24, -2, 26, 7, Ink, 3.5f);
-        browL.localRotation = new Vector3(0, 0, 16);
-        var browR = Ui.Rect(face, "BrowRight", 24, -2, 26, 7, Ink, 3.5f);
-        browR.localRotation = new Vector3(0, 0, -16);
-        Ui.Rect(face, "EyeLeft", -24, -22, 18, 8, Ink, 4);
-        Ui.Rect(face, "EyeRight", 24, -22, 18, 8, Ink, 4);
-        var frown = face.AddChild("Frown");
-        frown.localPosition = new Vector3(0, -60, 0);
-        frown.size = new Vector2(40, 30);
-        frown.image = new Image { shape = ShapeKind.Sector, startAngle = 30, endAngle = 150, innerRadius = 0.6f };
-        frown.color = Ink;
+        if (proud)
+        {
+            Ui.Ellipse(face, "EyeLeft", -24, -14, 14, 18, Ink);
+            Ui.Ellipse(face, "EyeRight", 24, -14, 14, 18, Ink);
+            var smile = face.AddChild("Smile");
+            smile.localPosition = new Vector3(0, -36, 0);
+            smile.size = new Vector2(48, 34);
+            smile.image = new Image { shape = ShapeKind.Sector, startAngle = 200, endAngle = 340, innerRadius = 0.62f };
+            smile.color = Ink;
+        }
+        else
+        {
+            // Brows raised at the inner ends: downcast, not cross.
+            var browL = Ui.Rect(face, "BrowLeft", -24, -2, 26, 7, Ink, 3.5f);
+            browL.localRotation = new Vector3(0, 0, 16);
+            var browR = Ui.Rect(face, "BrowRight", 24, -2, 26, 7, Ink, 3.5f);
+            browR.localRotation = new Vector3(0, 0, -16);
+            Ui.Rect(face, "EyeLeft", -24, -22, 18, 8, Ink, 4);
+            Ui.Rect(face, "EyeRight", 24, -22, 18, 8, Ink, 4);
+            var frown = face.AddChild("Frown");
+            frown.localPosition = new Vector3(0, -60, 0);
+            frown.size = new Vector2(40, 30);
+            frown.image = new Image { shape = ShapeKind.Sector, startAngle = 30, endAngle = 150, innerRadius = 0.6f };
+            frown.color = Ink;
+        }
         var cap = Ui.Ellipse(head, "Cap", 0, 70, 140, 86, DefaultMain);
         f.cap = cap;
         Ui.Rect(cap, "Peak", 0, -30, 156, 26, DefaultSub, 13);

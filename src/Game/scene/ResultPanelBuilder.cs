@@ -69,7 +69,7 @@ public static class ResultPanelBuilder
 
     /// <summary>
     /// The team-unlock button of the result panel: child 1 is its text. A figure on it tries on
-    /// the kits of the sides still locked. Card picks are not open yet, so it is dimmed and tagged.
+    /// the kits of the sides still locked. Until card picks are open it is dimmed and tagged.
     /// </summary>
     private static void BuildUnlockButton(Node page, UIManager ui, TweenManager tm)
     {
@@ -77,15 +77,18 @@ public static class ResultPanelBuilder
         var b = Ui.Box(row, "ResultTeamUnlockButton", 0, 0, 760, 130);
         b.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
         b.color = Color.Clear;
-        b.onClick = () => GameManager.Instance?.GoToTeamUnlockScreen(true);
+        b.onClick = Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoToTeamUnlockScreen(true));
         var face = Ui.Box(b, "Face", 0, 0, 760, 130);
         Ui.Rect(face, "Lip", 0, -5, 760, 120, Palette.SecondaryLip, -1).image!.raycastTarget = false;
         Ui.Rect(face, "Top", 0, 5, 760, 120, Palette.Secondary, -1).image!.raycastTarget = false;
         Ui.Label(b, "Label", "UNLOCK NEW TEAMS", 48, Color.White, 50, 5, 560, 120);
         var fig = PortraitBuilder.Portrait(b, "KitFigure", -300, 2, 0.24f);
         tm.playerObj = fig;
-        Ui.SetAvailable(b, false);
-        ScreensBuilder.SoonTag(row, 330, 56);
+        if (!BuildConfig.IsOpen(PlayMode.Teams))
+        {
+            Ui.SetAvailable(b, false);
+            ScreensBuilder.SoonTag(row, 330, 56);
+        }
         ui.teamUnlockButtonGameOver = b;
     }
 }

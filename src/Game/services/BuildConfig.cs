@@ -1,7 +1,7 @@
 namespace CricketMeter.Game.Services;
 
 /// <summary>The ways to play the home screen offers, open or still to come.</summary>
-public enum PlayMode { TargetChase, WorldCup, TwoPlayer, PassAndPlay, Teams }
+public enum PlayMode { TargetChase, WorldCup, TwoPlayer, PassAndPlay, Teams, Stats }
 
 /// <summary>
 /// The identifiers and addresses this build talks to, kept in one place so a release changes
@@ -41,7 +41,7 @@ public static class BuildConfig
     /// The ways to play this build lets the player open. Anything that talks about a mode (the house
     /// ads' promotions) asks here, so opening a mode is one line and its promotion becomes an invitation.
     /// </summary>
-    public static readonly IReadOnlyList<PlayMode> OpenModes = new[] { PlayMode.TargetChase };
+    public static readonly IReadOnlyList<PlayMode> OpenModes = new[] { PlayMode.TargetChase, PlayMode.Teams };
 
     public static bool IsOpen(PlayMode mode)
     {

@@ -1,0 +1,20 @@
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.SceneBuild;
+
+namespace CricketMeter.Game;
+
+// Progress the player keeps: the unlock screen with its card pick.
+public sealed partial class GameWorld
+{
+    public TeamUnlockPanelScript teamUnlock = null!;
+    public TeamUnlockManager cardPick = null!;
+
+    partial void BuildProgress()
+    {
+        (teamUnlock, cardPick) = TeamUnlockBuilder.Build(uiManager.playerUnlockPanel, uiManager, runtime);
+        backButton.SetHandler(BackKeyState.TeamUnlockFromHome, () => teamUnlock.GoBackHome(false));
+        backButton.SetHandler(BackKeyState.TeamUnlockFromGameOver, () => teamUnlock.GoBackHome(true));
+        backButton.SetHandler(BackKeyState.CardPick, () => cardPick.ClosePanel());
+    }
+}

@@ -1,0 +1,492 @@
+using CricketMeter.Engine;
+using System.Numerics;
+using CricketMeter.Engine.Effects;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.Progress;
+
+/// <summary>
+/// The card pick: four face-down cards, each hiding a locked side, are dealt from the deck; the
+/// player taps one, it flips to the side won, the others show what they held, and the new side
+/// takes the stage. A card is, by child order: the back face; the front face (its background
+/// "Back"/"BG" lines, the standing figure and the cheering figure); the name plate; the overlay
+/// shown on the cards not chosen.
+/// </summary>
+public sealed class TeamUnlockManager
+{
+    public static TeamUnlockManager? Instance
+    {
+        get => WorldContext.Of<TeamUnlockManager>();
+        set => WorldContext.Put(value);
+    }
+
+    public TeamUnlockPanelScript teamUnlockScript = null!;
+    public Node? oneMoreButton;
+    public Node cardsParent = null!;
+    /// <summary>The point the cards are dealt from; its child 0 is the deck.</summary>
+    public Node cardsStartPosTransform = null!;
+    public Sequence? cardsEntrySequence;
+    public Sequence?[] cardsSeq = Array.Empty<Sequence?>();
+    public Sequence?[] subCardsSeq = Array.Empty<Sequence?>();
+    public Vector3[] cardPositions = Array.Empty<Vector3>();
+    public Vector2[] frontBGResetPositions = Array.Empty<Vector2>();
+    public Node title = null!;
+    public Color titleColor, titleFadeOutColor;
+    /// <summary>Takes every touch on the cards while its image hit-tests.</summary>
+    public Node block = null!;
+    public Node oneMoreTransform = null!;
+    public List<TeamNames> randomTeamList = new();
+    public Sequence? bumpSequence, charRevealSeq;
+    public List<Vector2> cardWorldPositions = new();
+
+    /// <summary>The card panel itself.</summary>
+    public Node panel = null!;
+    public ParticleBurst? confetti;
+
+    public const string PickTitle = "PICK A CARD";
+    public const string WonTitle = "YOUR NEW TEAM";
+
+    /// <summary>The card picked in the current deal, or -1.</summary>
+    public int pickedIndex = -1;
+
+    private Node? _charBody, _charHand;
+    private Vector3 _handRest;
+
+    public void Awake() => Instance = this;
+
+    private static TeamsManager? Teams => TeamsManager.Instance;
+    public int CardCount => cardsParent.childCount;
+    public Node Card(int i) => cardsParent.GetChild(i);
+
+    // ---- a card's parts -------------------------------------------------------------
+
+    private static Node BackFace(Node card) => card.GetChild(0);
+    private static Node FrontFace(Node card) => card.GetChild(1);
+    private static Node NameLabel(Node card) => card.GetChild(2);
+    private static Node Overlay(Node card) => card.GetChild(3);
+    private static Node? Lines(Node card) => FrontFace(card).FindDeep("Back")?.Find("BG");
+    public static Node? StaticFigure(Node card) => FrontFace(card).Find("StandingFigure");
+    public static Node? CheerFigure(Node card) => FrontFace(card).Find("CheerFigure");
+    private static Node? Hand(Node card) => CheerFigure(card)?.Find("Hand");
+
+    /// <summary>Sizes the per-card state and notes the rest places the animations return to.</summary>
+    public void Initialize()
+    {
+        int n = CardCount;
+        cardPositions = new Vector3[n];
+        cardsSeq = new Sequence?[n];
+        subCardsSeq = new Sequence?[n];
+        var lines = n > 0 ? Lines(Card(0)) : null;
+        frontBGResetPositions = new Vector2[lines?.childCount ?? 0];
+        for (int i = 0; i < frontBGResetPositions.Length; i++)
+        {
+            var p = lines!.GetChild(i).localPosition;
+            frontBGResetPositions[i] = new Vector2(p.X, p.Y);
+        }
+        for (int i = 0; i < n && i < cardWorldPositions.Count; i++)
+            cardPositions[i] = new Vector3(cardWorldPositions[i], 0);
+        titleColor = title.color;
+        titleFadeOutColor = titleColor.WithAlpha(0f);
+        var hand = n > 0 ? Hand(Card(0)) : null;
+        _handRest = hand?.localPosition ?? Vector3.Zero;
+    }
+
+    /// <summary>The panel comes up with four new cards face down at the deal point.</summary>
+    public void Open()
+    {
+        panel.SetActive(true);
+        InitializeRandomTeamList();
+        InitializeRandomCards();
+        ResetCards();
+    }
+
+    /// <summary>A short breath after the screen clears, then the deal.</summary>
+    public void DealAfterPause() => Tweens.DelayedCall(0.25f, CardsEntryAnimation);
+
+    // ---- choosing four sides ---------------------------------------------------------------
+
+    /// <summary>
+    /// The locked list is shuffled in place (and saved in that order with the next unlock). With
+    /// more than three locked the cards take the first four; with fewer the sides repeat in turn.
+    /// </summary>
+    public void InitializeRandomTeamList()
+    {
+        randomTeamList.Clear();
+        var locked = Teams?.lockedTeams;
+        if (locked == null || locked.Count == 0) return;
+        locked.Shuffle();
+        int n = CardCount;
+        for (int i = 0; i < n; i++) randomTeamList.Add(locked.Count >= n ? locked[i] : locked[i % locked.Count]);
+    }
+
+    /// <summary>The four sides go under the cards in a new order; each card is named and dressed.</summary>
+    public void InitializeRandomCards()
+    {
+        randomTeamList.Shuffle();
+        var props = PlayerPropertiesManager.Instance;
+        for (int i = 0; i < CardCount && i < randomTeamList.Count; i++)
+        {
+            var card = Card(i);
+            var team = randomTeamList[i];
+            var name = NameLabel(card).FindDeep("CardTeamName");
+            if (name?.text != null)
+            {
+                name.text.value = props?.GetTeamNameString(team) ?? "";
+                SceneBuild.TextFit.Refit(name);
+            }
+            var standing = StaticFigure(card);
+            if (standing != null)
+            {
+                UIManager.Instance?.UpdatePlayerObjectColors(standing, team, true, false);
+                standing.SetActive(true);
+            }
+            var cheer = CheerFigure(card);
+            if (cheer != null)
+            {
+                props?.UpdatePlayerColors(cheer, team, true);
+                cheer.SetActive(false);
+            }
+        }
+    }
+
+    // ---- reset and deal ------------------------------------------------------------------
+
+    /// <summary>Every card face down at the deal point, the title clear, the buttons off stage.</summary>
+    public void ResetCards()
+    {
+        StopCelebration();
+        bumpSequence?.Kill();
+        bumpSequence = null;
+        cardsEntrySequence?.Kill();
+        pickedIndex = -1;
+        var deal = cardsStartPosTransform.position;
+        for (int i = 0; i < CardCount; i++)
+        {
+            var card = Card(i);
+            BackFace(card).SetActive(true);
+            FrontFace(card).SetActive(false);
+            PanelSwitch.SetOpacity(NameLabel(card), 0f);
+            cardsSeq[i]?.Kill();
+            subCardsSeq[i]?.Kill();
+            cardsSeq[i] = subCardsSeq[i] = null;
+            var lines = Lines(card);
+            for (int l = 0; lines != null && l < lines.childCount && l < frontBGResetPositions.Length; l++)
+            {
+                var rest = frontBGResetPositions[l];
+                lines.GetChild(l).localPosition = new Vector3(rest.X, rest.Y, 0);
+            }
+            card.localScale = Vector3.One;
+            card.localRotation = Vector3.Zero;
+            card.position = deal;
+            Overlay(card).SetActive(false);
+        }
+        SetTitle(PickTitle, titleFadeOutColor);
+        Deck()?.SetActive(true);
+        if (Deck() is { } deck) deck.localPosition = new Vector3(0, -400, 0);
+        oneMoreTransform.localPosition.X = -1000f;
+        // A new deal offers one more again; the result hides it when it cannot be afforded.
+        oneMoreButton?.SetActive(true);
+        if (oneMoreTransform.childCount > 0) oneMoreTransform.GetChild(0).SetActive(true);
+        confetti?.Clear();
+        confetti?.Stop();
+    }
+
+    private Node? Deck() => cardsStartPosTransform.childCount > 0 ? cardsStartPosTransform.GetChild(0) : null;
+
+    private void SetBlock(bool on)
+    {
+        if (block.image != null) block.image.raycastTarget = on;
+        block.SetActive(on);
+    }
+
+    /// <summary>The deal: the cards fly out one after another and wobble on the table, then the title comes up.</summary>
+    public void CardsEntryAnimation()
+    {
+        SetBlock(true);
+        ResetCards();
+        if (Deck() is { } deck) deck.localPosition = Vector3.Zero;
+        var s = Tweens.Sequence();
+        cardsEntrySequence = s;
+        float last = 0f;
+        for (int i = 0; i < CardCount; i++)
+        {
+            int index = i;
+            var card = Card(i);
+            float at = 0.15f * i;
+            var move = Tweens.Move(card, cardPositions[i], 0.2f).OnComplete(() => Landed(index));
+            s.Insert(at, move);
+            last = MathF.Max(last, at + 0.2f);
+        }
+        if (Deck() is { } d) s.Insert(last, Tweens.LocalMoveY(d, -400f, 0.5f).SetEase(Ease.InBack));
+        s.Append(Tweens.Color(title, titleColor, 0.5f));
+        s.AppendCallback(() => SetBlock(false));
+    }
+
+    private void Landed(int index)
+    {
+        AudioManager.Instance?.PlaceCard();
+        var card = Card(index);
+        cardsSeq[index]?.Kill();
+        var wobble = Tweens.Sequence();
+        wobble.Append(Tweens.Rotate(card, new Vector3(0, 0, -1), 0.2f));
+        wobble.Append(Tweens.Rotate(card, new Vector3(0, 0, 1), 0.4f));
+        wobble.Append(Tweens.Rotate(card, Vector3.Zero, 0.2f));
+        wobble.SetLoops(-1);
+        cardsSeq[index] = wobble;
+    }
+
+    // ---- the pick -------------------------------------------------------------------------
+
+    /// <summary>A card is tapped: its side is won at once, then the card turns and the reveal plays.</summary>
+    public void ButtonClick(int index)
+    {
+        if (index < 0 || index >= CardCount || index >= randomTeamList.Count || pickedIndex >= 0) return;
+        if (block.activeSelf && block.image?.raycastTarget == true) return;
+        pickedIndex = index;
+        var card = Card(index);
+        StaticFigure(card)?.SetActive(false);
+        CheerFigure(card)?.SetActive(true);
+        AudioManager.Instance?.TeamUnlocked();
+        HapticManager.Instance?.ButtonClick();
+        cardsSeq[index]?.Kill();
+        card.localRotation = Vector3.Zero;
+        SetBlock(true);
+        teamUnlockScript.UnlockATeam(randomTeamList[index]);
+
+        var s = Tweens.Sequence();
+        cardsSeq[index] = s;
+        s.Append(Tweens.Rotate(card, new Vector3(0, 90, 0), 0.2f));
+        s.AppendCallback(() =>
+        {
+            BackFace(card).SetActive(false);
+            FrontFace(card).SetActive(true);
+            StartLines(index);
+        });
+        s.Append(Tweens.Rotate(card, Vector3.Zero, 0.2f));
+        s.Join(Tweens.Color(title, titleFadeOutColor, 0.2f));
+        s.AppendCallback(() =>
+        {
+            StartCelebration(card);
+            Tweens.Fade(NameLabel(card), 1f, 0.4f);
+            var bump = Tweens.Sequence();
+            bump.Append(Tweens.Scale(card, 1.065f, 0.55f));
+            bump.Append(Tweens.Scale(card, 1f, 0.55f));
+            bump.SetLoops(-1);
+            bumpSequence = bump;
+        });
+        s.AppendInterval(0.5f);
+        var reveal = Tweens.Sequence();
+        float delay = 0f;
+        for (int i = 0; i < CardCount; i++)
+        {
+            if (i == index) continue;
+            reveal.Insert(delay, RevealOther(i));
+            delay += 0.2f;
+        }
+        s.Append(reveal);
+        s.AppendInterval(2f);
+        bool first = true;
+        for (int i = 0; i < CardCount; i++)
+        {
+            if (i == index) continue;
+            var collapse = Tweens.ScaleY(Card(i), 0f, 0.1f);
+            if (first) s.Append(collapse);
+            else s.Join(collapse);
+            first = false;
+        }
+        s.AppendCallback(() =>
+        {
+            bumpSequence?.Kill();
+            bumpSequence = null;
+            title.text!.value = WonTitle;
+            var audio = AudioManager.Instance;
+            if (audio != null)
+            {
+                // The crowd cheers the new side over the menu music.
+                audio.crowd.mute = false;
+                audio.crowd.volume = 0.8f;
+                audio.music.volume = 0.3f;
+            }
+        });
+        s.Append(Tweens.Scale(card, 2.2f, 0.3f));
+        s.Join(Tweens.LocalMove(card, new Vector3(0, 50, 0), 0.3f));
+        s.Join(Tweens.Color(title, titleColor, 0.3f));
+        s.AppendCallback(() =>
+        {
+            confetti?.Clear();
+            confetti?.Play();
+            int coins = GameManager.Instance?.coinsCount ?? 0;
+            if (Teams == null || Teams.lockedTeams.Count == 0 || coins < GameManager.CardPickCost)
+            {
+                oneMoreButton?.SetActive(false);
+                if (oneMoreTransform.childCount > 0) oneMoreTransform.GetChild(0).SetActive(false);
+            }
+        });
+        s.AppendInterval(0.5f);
+        s.Append(Tweens.LocalMoveX(oneMoreTransform, 0f, 0.3f).SetEase(Ease.OutBack));
+        s.AppendCallback(() => BackButtonHandler.screenType = BackKeyState.CardPick);
+    }
+
+    /// <summary>One of the cards not chosen turns over to show what it held.</summary>
+    private Sequence RevealOther(int i)
+    {
+        var card = Card(i);
+        var s = Tweens.Sequence();
+        s.Append(Tweens.Rotate(card, new Vector3(0, 90, 0), 0.2f));
+        s.AppendCallback(() =>
+        {
+            cardsSeq[i]?.Kill();
+            cardsSeq[i] = null;
+            BackFace(card).SetActive(false);
+            FrontFace(card).SetActive(true);
+            NameLabel(card).SetActive(true);
+            Overlay(card).SetActive(true);
+            Tweens.Fade(NameLabel(card), 1f, 0.4f);
+        });
+        s.Append(Tweens.Rotate(card, Vector3.Zero, 0.2f));
+        return s;
+    }
+
+    /// <summary>The front's background lines drift one place along, over and over.</summary>
+    private void StartLines(int index)
+    {
+        var lines = Lines(Card(index));
+        subCardsSeq[index]?.Kill();
+        if (lines == null || lines.childCount < 2) return;
+        var s = Tweens.Sequence();
+        for (int l = 0; l < lines.childCount - 1 && l + 1 < frontBGResetPositions.Length; l++)
+        {
+            var to = frontBGResetPositions[l + 1];
+            var move = Tweens.LocalMove(lines.GetChild(l), new Vector3(to.X, to.Y, 0), 0.75f);
+            if (l == 0) s.Append(move);
+            else s.Join(move);
+        }
+        s.SetLoops(-1);
+        subCardsSeq[index] = s;
+    }
+
+    /// <summary>The cheering figure sways and waves its bat until the panel closes.</summary>
+    private void StartCelebration(Node card)
+    {
+        StopCelebration();
+        var body = CheerFigure(card);
+        var hand = Hand(card);
+        if (body == null || hand == null) return;
+        _charBody = body;
+        _charHand = hand;
+        var rest = _handRest;
+        var up = rest + new Vector3(20, 0, 0);
+        var s = Tweens.Sequence();
+        void Beat(float scale, float bodyZ, Vector3 handAt, float handZ)
+        {
+            s.Append(Tweens.Scale(body, scale, 0.25f));
+            s.Join(Tweens.Rotate(body, new Vector3(0, 0, bodyZ), 0.25f));
+            s.Join(Tweens.LocalMove(hand, handAt, 0.25f));
+            s.Join(Tweens.Rotate(hand, new Vector3(0, 0, handZ), 0.25f));
+        }
+        Beat(0.98f, 0f, up, -20f);
+        Beat(1f, -1f, rest, 0f);
+        Beat(0.98f, 0f, up, -20f);
+        Beat(1f, 1f, rest, 0f);
+        s.AppendInterval(0.5f);
+        s.SetLoops(-1);
+        charRevealSeq = s;
+    }
+
+    private void StopCelebration()
+    {
+        charRevealSeq?.Kill();
+        charRevealSeq = null;
+        if (_charBody != null)
+        {
+            _charBody.localScale = Vector3.One;
+            _charBody.localRotation = Vector3.Zero;
+        }
+        if (_charHand != null)
+        {
+            _charHand.localPosition = _handRest;
+            _charHand.localRotation = Vector3.Zero;
+        }
+        _charBody = _charHand = null;
+    }
+
+    private void SetTitle(string text, Color colour)
+    {
+        if (title.text != null) title.text.value = text;
+        title.color = colour;
+    }
+
+    // ---- after the pick ------------------------------------------------------------------
+
+    /// <summary>
+    /// Close (the button or the back key): the panel goes and the browser is back with the pick
+    /// button as the balance allows. When the last side has been won there is nothing left to
+    /// browse for, and the game goes home.
+    /// </summary>
+    public void ClosePanel()
+    {
+        BackButtonHandler.screenType = BackKeyState.None;
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        bool allWon = Teams == null || Teams.lockedTeams.Count == 0;
+        int remembered = BackButtonHandler.Instance?.lastScreenType ?? BackKeyState.TeamUnlockFromHome;
+        gm.Transition(() =>
+        {
+            StopCelebration();
+            panel.SetActive(false);
+            if (allWon)
+            {
+                teamUnlockScript.panel?.SetActive(false);
+                CloseEntryPoints();
+                gm.Transition(() =>
+                {
+                    var ui = UIManager.Instance;
+                    teamUnlockScript.panel?.SetActive(false);
+                    // Opened from a result, the way home also puts the match away.
+                    if (remembered == BackKeyState.TeamUnlockFromGameOver)
+                    {
+                        PanelSwitch.SetActive(ui?.gameOverPanel, false);
+                        PanelSwitch.SetActive(ui?.gamePanel, false);
+                        gm.isWorldCup = false;
+                    }
+                    PanelSwitch.SetActive(ui?.startPanel, true);
+                    CloseEntryPoints();
+                }, () => BackButtonHandler.screenType = BackKeyState.Home);
+            }
+            teamUnlockScript.UpdatePickButton();
+            teamUnlockScript.UpdatePlayerDetails();
+            AudioManager.Instance?.UpdateBGM(false);
+            confetti?.Clear();
+            confetti?.Stop();
+        }, () =>
+        {
+            if (!allWon) BackButtonHandler.screenType = remembered;
+        });
+    }
+
+    private void CloseEntryPoints()
+    {
+        UIManager.Instance?.UpdateTeamUnlockButton();
+        oneMoreButton?.SetActive(false);
+    }
+
+    /// <summary>One more pick for another 100 coins, straight from the result.</summary>
+    public void OneMoreClick()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.coinsCount < GameManager.CardPickCost || Teams == null || Teams.lockedTeams.Count == 0) return;
+        BackButtonHandler.screenType = BackKeyState.None;
+        gm.coinsCount -= GameManager.CardPickCost;
+        UIManager.Instance?.UpdateCoinTexts(-GameManager.CardPickCost);
+        InitializeRandomTeamList();
+        InitializeRandomCards();
+        ResetCards();
+        CardsEntryAnimation();
+        AudioManager.Instance?.UpdateBGM(false);
+        AnalyticsManager.Instance?.SendCustomEvent("OneMoreButtonClicked", -1);
+    }
+}

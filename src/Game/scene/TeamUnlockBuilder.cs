@@ -1,0 +1,239 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Effects;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Progress;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The unlock screen: every side on a carousel with a lock on the ones still to be won, the pick
+/// button and, over it all, the card pick with its four cards, the deck and the result buttons.
+/// </summary>
+public static class TeamUnlockBuilder
+{
+    public const float CarouselY = 205f;
+    public const float CardWidth = 340f, CardHeight = 480f;
+    /// <summary>Where the four cards land, in canvas units: two rows of two.</summary>
+    public static readonly Vector2[] CardPlaces =
+    {
+        new(-195, 330), new(195, 330), new(-195, -210), new(195, -210),
+    };
+    public static readonly Color CardRim = Color.FromHex("#FFC83D");
+    public static readonly Color BackTop = Color.FromHex("#2D6CDF");
+    public static readonly Color BackBottom = Color.FromHex("#0F2A66");
+    public static readonly Color LineColour = Color.FromHex("#C9D8EE");
+
+    public static (TeamUnlockPanelScript screen, TeamUnlockManager cards) Build(Node panel, UIManager ui, Runtime rt)
+    {
+        var screen = new TeamUnlockPanelScript { panel = panel };
+        var cards = new TeamUnlockManager();
+        cards.Awake();
+        BuildBrowser(panel, ui, screen, rt);
+        BuildCardPanel(panel, ui, cards, rt);
+        screen.Awake(cards);
+        return (screen, cards);
+    }
+
+    // ---- the browser ---------------------------------------------------------------------
+
+    private static void BuildBrowser(Node panel, UIManager ui, TeamUnlockPanelScript screen, Runtime rt)
+    {
+        ScreensBuilder.MenuBackground(panel);
+
+        var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
+        ScreensBuilder.RoundButton(top, "TeamUnlockBackButton", -430, 0, ButtonStyle.Secondary, () =>
+        {
+            int state = BackButtonHandler.screenType;
+            if (state == BackKeyState.TeamUnlockFromHome || state == BackKeyState.TeamUnlockFromGameOver)
+                TeamUnlockPanelScript.Instance?.GoBackHome(state == BackKeyState.TeamUnlockFromGameOver);
+        }, (icon, _) => IconBuilder.Back(icon), 110);
+        ScreensBuilder.CoinPill(top, ui, 362, 0);
+
+        Ui.ShadowLabel(panel, "UnlockTitle", "ALL TEAMS", 76, Color.White, 0, 722, 980);
+        var count = Ui.Label(panel, "UnlockCount", "", TypeScale.Small, Color.FromHex("#FFFFFFAA"), 0, 640, 900);
+        screen.countText = count;
+        var direct = Ui.Label(panel, "UnlockedTeam", "", TypeScale.Small, Palette.Gold, 0, 590, 900);
+        direct.SetActive(false);
+        screen.unlockedTeam = direct;
+
+        var view = Ui.Rect(panel, "UnlockCarouselView", 0, CarouselY, 1080, 620, Color.Clear);
+        var holder = Ui.Box(view, "Holder", 0, 0, 0, 0);
+        var content = Ui.Box(holder, "Content", 0, 0, 400, 560);
+        var carousel = new ScrollViewController { cellWidth = PortraitBuilder.CardWidth, spacingX = 40f, AllTeamsScreen = true };
+        carousel.Awake(content, parent => PortraitBuilder.CarouselEntry(parent, "UnlockSideCard"));
+        carousel.allTeamsChanged = i => TeamUnlockPanelScript.Instance?.OnCentredChanged(i);
+        carousel.allTeamsColour = (model, team) => TeamUnlockPanelScript.Instance?.UpdatePlayerColors(model, team);
+        view.dragHandler = carousel.scrollRect;
+        rt.AddUpdatable(carousel);
+        screen.scrollViewAllTeams = carousel;
+
+        // The lock sits on the corner of the card in the middle.
+        var badge = Ui.Ellipse(panel, "LockBadge", 150, CarouselY + 240, 124, 124, Palette.Navy);
+        badge.image!.raycastTarget = false;
+        badge.image.outlineColor = Palette.Gold;
+        badge.image.outlineWidth = 6;
+        badge.image.shadowColor = Color.FromHex("#00000055");
+        badge.image.shadowOffset = new Vector2(0, -8);
+        badge.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
+        var lockIcon = Ui.Box(badge, "LockIcon", 0, 4, 70, 70);
+        ServiceArt.Lock(lockIcon, 70, Palette.Gold);
+        screen.lockImage = badge;
+
+        var row = Ui.Box(panel, "UnlockNameRow", 0, -190, 1080, 140);
+        screen.previousButton = ScreensBuilder.RoundButton(row, "UnlockPreviousButton", -432, 0, ButtonStyle.Secondary,
+            () => TeamUnlockPanelScript.Instance?.Step(-1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
+        screen.nextButton = ScreensBuilder.RoundButton(row, "UnlockNextButton", 432, 0, ButtonStyle.Secondary,
+            () => TeamUnlockPanelScript.Instance?.Step(1), (icon, _) => IconBuilder.Arrow(icon, 1), 120);
+        var name = Ui.ShadowLabel(row, "UnlockTeamName", "", 76, Color.White, 0, 0, 660);
+        name.AddComponent(new TextFit(76, 640));
+        screen.teamNameText = name;
+        screen.statusText = Ui.Label(panel, "UnlockStatus", "", TypeScale.Small, Palette.Gold, 0, -282, 900);
+
+        var pickRow = Ui.Box(panel, "PickRow", 0, -500, 760, 170);
+        var pick = ScreensBuilder.Button(pickRow, "GetTeamsCoinsButton", "PICK A CARD", 0, 0, 700, 150, ButtonStyle.Primary,
+            () => TeamUnlockPanelScript.Instance?.GoToCardAnimationPanel(), 60);
+        var label = pick.Find("Label")!;
+        label.localPosition.X = -85;
+        label.size.X = 420;
+        var price = Ui.Rect(pick, "Price", 232, 5, 184, 96, Color.FromHex("#13214A26"), -1);
+        price.image!.raycastTarget = false;
+        IconBuilder.Coin(price, "CoinIcon", -48, 0, 56);
+        Ui.Label(price, "Cost", "100", 48, Palette.Navy, 32, 0, 100, 96);
+        pick.alphaGroup = new AlphaGroup();
+        screen.getTeamsCoinsButton = pick;
+        screen.hintText = Ui.Label(panel, "PickHint", "", TypeScale.Small, Color.FromHex("#FFFFFF88"), 0, -660, 960);
+    }
+
+    // ---- the card pick --------------------------------------------------------------------
+
+    private static void BuildCardPanel(Node panel, UIManager ui, TeamUnlockManager cards, Runtime rt)
+    {
+        var root = Ui.Box(panel, "CardPickPanel", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
+        root.SetActive(false);
+        cards.panel = root;
+        ScreensBuilder.MenuBackground(root);
+        var glow = Ui.Ellipse(root, "Glow", 0, 60, 1300, 1300, Color.FromHex("#4895EF14"));
+        glow.image!.raycastTarget = false;
+
+        var title = Ui.ShadowLabel(root, "PickTitle", TeamUnlockManager.PickTitle, TypeScale.Heading, Palette.Gold, 0, 722, 980);
+        cards.title = title;
+        var top = Ui.Box(root, "TopBar", 0, 862, 1080, 120);
+        ScreensBuilder.CoinPill(top, ui, 362, 0);
+
+        var deal = Ui.Box(root, "DealPoint", 0, -830, CardWidth, CardHeight);
+        var deck = Ui.Box(deal, "Deck", 0, 0, CardWidth, CardHeight);
+        for (int i = 2; i >= 0; i--)
+        {
+            var back = Ui.Box(deck, "DeckCard", i * 8, i * 8, CardWidth, CardHeight);
+            CardBack(back);
+        }
+        cards.cardsStartPosTransform = deal;
+
+        var holder = Ui.Box(root, "Cards", 0, 0, 0, 0);
+        cards.cardsParent = holder;
+        for (int i = 0; i < CardPlaces.Length; i++)
+        {
+            int index = i;
+            Card(holder, "Card" + i, () => TeamUnlockManager.Instance?.ButtonClick(index));
+            cards.cardWorldPositions.Add(CardPlaces[i] / Node.CanvasUnitsPerWorldUnit);
+        }
+
+        var block = Ui.Rect(root, "CardBlock", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Color.Clear);
+        block.SetActive(false);
+        cards.block = block;
+
+        var buttons = Ui.Box(root, "OneMoreHolder", -1000, -740, 1080, 160);
+        var group = Ui.Box(buttons, "OneMoreGroup", 0, 0, 460, 160);
+        var more = ScreensBuilder.Button(group, "OneMoreButton", "ONE MORE", 0, 0, 460, 140, ButtonStyle.Primary,
+            Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.OneMoreClick()), 52);
+        var moreLabel = more.Find("Label")!;
+        moreLabel.localPosition.X = -50;
+        moreLabel.size.X = 300;
+        IconBuilder.Coin(more, "CoinIcon", 130, 5, 48);
+        Ui.Label(more, "Cost", "100", 40, Palette.Navy, 188, 5, 80, 60);
+        cards.oneMoreButton = more;
+        ScreensBuilder.Button(buttons, "UnlockCloseButton", "CLOSE", 0, 0, 330, 140, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.ClosePanel()), 52);
+        rt.AddUpdatable(new CentredRow(buttons, 430));
+        cards.oneMoreTransform = buttons;
+
+        var confettiNode = root.AddChild("UnlockConfetti");
+        confettiNode.localPosition = new Vector3(0, -1000, 0);
+        var settings = ParticleSettings.Confetti(
+            Color.FromHex("#FFC83D"), Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"),
+            Color.FromHex("#7B61FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#2EC4B6"));
+        settings.emitterSize = new Vector2(1000, 40);
+        settings.speedMin = 1800f;
+        settings.speedMax = 3000f;
+        settings.gravity = new Vector2(0, -500f);
+        settings.drag = 1.2f;
+        settings.spread = 20f;
+        settings.emissionRate = 40f;
+        settings.duration = 1.2f;
+        var confetti = new ParticleBurst(settings);
+        confettiNode.particles = confetti;
+        rt.AddUpdatable(confetti);
+        cards.confetti = confetti;
+    }
+
+    /// <summary>
+    /// One card: child 0 the back, child 1 the front (the drifting background lines under
+    /// "Back"/"BG", the standing figure and the cheering one), child 2 the name plate, child 3
+    /// the overlay of a card not chosen. The card itself takes the tap.
+    /// </summary>
+    private static Node Card(Node parent, string name, Action onTap)
+    {
+        var card = Ui.Box(parent, name, 0, -830, CardWidth, CardHeight);
+        card.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = 28 };
+        card.color = Color.Clear;
+        card.onClick = onTap;
+
+        CardBack(Ui.Box(card, "BackFace", 0, 0, CardWidth, CardHeight));
+
+        var front = Ui.Box(card, "FrontFace", 0, 0, CardWidth, CardHeight);
+        var rim = Ui.Rect(front, "Rim", 0, 0, CardWidth, CardHeight, CardRim, 28);
+        rim.image!.shadowColor = Color.FromHex("#00000066");
+        rim.image.shadowOffset = new Vector2(0, -12);
+        var face = Ui.Rect(front, "Face", 0, 0, CardWidth - 20, CardHeight - 20, PortraitBuilder.CardBottom, 20);
+        face.image!.gradientTop = PortraitBuilder.CardTop;
+        var back = Ui.Box(front, "Back", 0, 0, CardWidth - 20, CardHeight - 20);
+        var bg = Ui.Box(back, "BG", 0, 0, CardWidth - 20, CardHeight - 20);
+        for (int l = 0; l < 8; l++)
+            Ui.Rect(bg, "Line", 0, -196 + l * 56, CardWidth - 60, 14, LineColour.WithAlpha(0.7f), 7);
+        Ui.Ellipse(front, "Grass", 0, -130, 230, 40, Color.FromHex("#3FA34D44"));
+        var standing = PortraitBuilder.Standing(front, "StandingFigure", 0, -140, 0.72f).root;
+        _ = standing;
+        PortraitBuilder.Cheering(front, "CheerFigure", 0, -10, 0.62f).SetActive(false);
+
+        var plate = Ui.Rect(card, "NamePlate", 0, -188, 290, 72, PortraitBuilder.Ink, -1);
+        plate.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
+        var label = Ui.Label(plate, "CardTeamName", "", 38, Color.White, 0, 0, 270, 72);
+        label.AddComponent(new TextFit(38, 262));
+
+        var overlay = Ui.Rect(card, "Overlay", 0, 0, CardWidth, CardHeight, Color.FromHex("#0B13308C"), 28);
+        overlay.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The back of a card: a gold rim, a blue face and a question mark in a ring.</summary>
+    private static void CardBack(Node back)
+    {
+        var rim = Ui.Rect(back, "Rim", 0, 0, CardWidth, CardHeight, CardRim, 28);
+        rim.image!.shadowColor = Color.FromHex("#00000066");
+        rim.image.shadowOffset = new Vector2(0, -12);
+        var face = Ui.Rect(back, "Face", 0, 0, CardWidth - 20, CardHeight - 20, BackBottom, 20);
+        face.image!.gradientTop = BackTop;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1 : 1) * (CardWidth * 0.5f - 46), y = (i < 2 ? 1 : -1) * (CardHeight * 0.5f - 46);
+            var d = Ui.Rect(back, "Corner", x, y, 26, 26, CardRim.WithAlpha(0.8f), 4);
+            d.localRotation = new Vector3(0, 0, 45);
+        }
+        var ring = Ui.Ellipse(back, "Ring", 0, 0, 210, 210, Color.FromHex("#FFFFFF1F"));
+        ring.image!.outlineColor = CardRim.WithAlpha(0.7f);
+        ring.image.outlineWidth = 6;
+        Ui.ShadowLabel(back, "Mark", "?", 170, CardRim, 0, 0, 200);
+    }
+}
