@@ -99,6 +99,8 @@ public sealed class TeamUnlockManager
     public void Open()
     {
         panel.SetActive(true);
+        // Nothing on the table takes a tap until the deal is over.
+        SetBlock(true);
         InitializeRandomTeamList();
         InitializeRandomCards();
         ResetCards();
