@@ -1,0 +1,97 @@
+using System.Text.Json;
+
+namespace CricketMeter.EndToEnd.Tests;
+
+/// <summary>
+/// The real game killed outright (SIGKILL, no chance to save) at random moments of play that
+/// keeps earning coins and setting bests: every store file must still parse, and the next start
+/// must carry on from the last values written.
+/// </summary>
+[Trait("Category", "EndToEnd")]
+public sealed class CrashSafetyEndToEndTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cricket-e2e-crash-" + Guid.NewGuid().ToString("N"));
+
+    public CrashSafetyEndToEndTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string PathOf(string name) => Path.Combine(_dir, name);
+
+    /// <summary>
+    /// Runs after runs of the chase: a press that finds nothing (the tutorial after the first
+    /// start, an advertisement that did not come) is skipped, so the same lines serve every start.
+    /// </summary>
+    private static string Script()
+    {
+        var lines = new List<string> { "wait 3.2", "press TargetChaseButton", "wait 1.0" };
+        for (int i = 0; i < 4; i++) lines.AddRange(new[] { "press NextButton", "wait 0.8" });
+        lines.AddRange(new[] { "press DoneButton", "wait 1.0", "press PlayButton", "wait 1.2", "press ChaseButton", "wait 0.8" });
+        for (int ball = 0; ball < 60; ball++)
+            lines.AddRange(new[]
+            {
+                "key space", "wait 1.45", "key space", "wait 6.6", "press ChaseButton", "wait 0.8",
+                "press AdCloseButton", "wait 0.3", "press RestartButton", "wait 1.2", "press PlayButton", "wait 1.2",
+                "press ChaseButton", "wait 0.8",
+            });
+        return string.Join('\n', lines) + "\n";
+    }
+
+    private static (int coins, int best) ReadAll(string data)
+    {
+        // Every file the stores keep must parse as JSON, whatever moment the kill came at.
+        foreach (var f in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetFileName(f);
+            if (name.StartsWith('.') && name.EndsWith(".tmp")) continue; // a write the kill interrupted: never read
+            if (name.EndsWith(".jsonl"))
+            {
+                foreach (var line in File.ReadAllLines(f).SkipLast(1)) JsonDocument.Parse(line).Dispose();
+                continue;
+            }
+            try { JsonDocument.Parse(File.ReadAllBytes(f)).Dispose(); }
+            catch (JsonException e) { Assert.Fail($"{name} does not parse after a kill: {e.Message}"); }
+        }
+        var prefs = Path.Combine(data, "preferences.json");
+        if (!File.Exists(prefs)) return (0, 0);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+        var ints = doc.RootElement.GetProperty("ints");
+        int Read(string key) => ints.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+        return (Read("coins"), Read("highScore"));
+    }
+
+    [WindowFact]
+    public void Killed_at_random_moments_the_stores_stay_whole_and_the_next_start_carries_on()
+    {
+        File.WriteAllText(PathOf("script.txt"), Script());
+        var data = PathOf("data");
+        string[] args = ["--data-dir", data, "--fixed-step", "--seed", "5", "--window", "180x320", "--script", PathOf("script.txt")];
+        var random = new Random(11);
+        var last = (coins: 0, best: 0);
+        for (int kill = 0; kill < 10; kill++)
+        {
+            double after = 0.6 + random.NextDouble() * 2.4;
+            var result = HostProcess.Run(args, _dir, window: true,
+                alongside: $"sleep {after.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}; kill -KILL $host");
+            // The start read what the last run left: nothing was found damaged and put aside.
+            Assert.DoesNotContain("unusable", result.stderr);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(data, "*.corrupt*", SearchOption.AllDirectories));
+
+            var now = ReadAll(data);
+            // Coins are only earned in this play and bests only rise: a start that lost a value would show here.
+            Assert.True(now.coins >= last.coins && now.best >= last.best, $"kill {kill} at {after:0.00} s: {last} then {now}\n{result}");
+            last = now;
+        }
+        Assert.True(last.coins > 0 && last.best > 0, $"the play never earned coins or set a best: {last}");
+
+        // A clean start and close changes nothing that was saved.
+        File.WriteAllText(PathOf("idle.txt"), "wait 0.5\n");
+        var clean = HostProcess.Run(["--data-dir", data, "--fixed-step", "--window", "180x320", "--script", PathOf("idle.txt")], _dir, window: true);
+        Assert.True(clean.exitCode == 0, clean.ToString());
+        Assert.Equal(last, ReadAll(data));
+        Assert.Empty(Directory.EnumerateFiles(data, ".*.tmp", SearchOption.AllDirectories));
+    }
+}
