@@ -139,7 +139,7 @@ public sealed partial class GameWorld : IDisposable
         backButton.Awake(runtime.input, app);
 
         pointTable = new PointTableHandler();
-        PointTableHandler.Instance = pointTable;
+        pointTable.Awake(prefs, saves, teamsManager.worldCupTeams);
 
         hapticSwitch = new iOSHapticController();
         hapticSwitch.Awake();

@@ -294,7 +294,8 @@ public sealed partial class GameManager
         selectedGameMode = GameMode.TargetMode;
         ApplySoundGates();
         isWorldCup = true;
-        if (PlayerPreferenceManager.Instance?.GetWorldCupInProgress() != 1)
+        // A saved tournament that can no longer be read is put aside, and a new one is offered.
+        if (PlayerPreferenceManager.Instance?.GetWorldCupInProgress() != 1 || PointTableHandler.Instance?.CanResume() == false)
         {
             GoToCharacterSelectionPanel(3);
             return;

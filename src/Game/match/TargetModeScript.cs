@@ -407,7 +407,8 @@ public sealed partial class TargetModeScript
             Game?.GameOver();
             return;
         }
-        GameManager.Instance?.Transition(_lostWorldCupStep, null);
+        // As after a win, the fixtures come up with the back key of the match's ready card.
+        GameManager.Instance?.Transition(_lostWorldCupStep, _wonDone);
     }
 
     private void LostWorldCupStep()
