@@ -11,9 +11,6 @@ public sealed partial class GameWorld
     public PlayerAnimations playerAnimations = null!;
     public FieldNodes field = null!;
 
-    /// <summary>The two colours of score bursts and the wicket close-up.</summary>
-    public static readonly Color BurstGold = Color.FromHex("#FFC83D"), BurstWhite = Color.FromHex("#FFFFFF");
-
     partial void BuildField()
     {
         field = FieldBuilder.Build(MatchView(), runtime);
@@ -39,8 +36,8 @@ public sealed partial class GameWorld
             scoreParticle = field.scoreParticle,
             scoreTextHolder = field.scoreTextHolder,
             wicketStumps = field.wicketStumps,
-            colorOne = BurstGold,
-            colorTwo = BurstWhite,
+            colorOne = Palette.Field.BurstGold,
+            colorTwo = Palette.Field.BurstWhite,
         };
         pa.Awake(runtime);
         playerAnimations = pa;

@@ -3,6 +3,7 @@ using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
+using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Flow;
@@ -21,8 +22,8 @@ public sealed partial class SettingScript
     }
 
     public PlayerPreferenceManager playerPreferenceManager = null!;
-    public Color enabledColor = Color.FromHex("#2EC4B6");
-    public Color disabledColor = Color.FromHex("#4A5878");
+    public Color enabledColor = Palette.Settings.SwitchOn;
+    public Color disabledColor = Palette.Settings.SwitchOff;
     public Node soundButton = null!, musicButton = null!, hapticButton = null!, commentaryButton = null!;
     /// <summary>The colour-safe meter switch ("COLOUR-SAFE").</summary>
     public Node? colourBlindButton;

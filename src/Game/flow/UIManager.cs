@@ -76,9 +76,9 @@ public sealed partial class UIManager
     /// <summary>The chase button group of the single-player ready panel.</summary>
     public Node? chaseButtonSinglePlayer;
 
-    public const string VsSeparator = "<color=\"#9FB3D9\"> VS </color>";
-    public const string VsSeparatorWorldCup = "<color=\"#9FB3D9\"><size=\"150\"> VS </size></color>";
-    public const string VsSeparatorWorldCupSmall = "<color=\"#9FB3D9\"><size=\"60\"> VS </size></color>";
+    public const string VsSeparator = $"<color=\"{SceneBuild.Palette.VsSeparatorHex}\"> VS </color>";
+    public const string VsSeparatorWorldCup = $"<color=\"{SceneBuild.Palette.VsSeparatorHex}\"><size=\"150\"> VS </size></color>";
+    public const string VsSeparatorWorldCupSmall = $"<color=\"{SceneBuild.Palette.VsSeparatorHex}\"><size=\"60\"> VS </size></color>";
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 

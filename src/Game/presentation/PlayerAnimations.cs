@@ -598,21 +598,6 @@ public sealed partial class PlayerAnimations : IUpdatable
 
     private static bool IsWordOrRuns(int score) => score is 1 or 2 or 3 or 0 or -2 or -3 or -4;
 
-    /// <summary>The colour a pop-up's text carries: the outcome colours of the meter and the deliveries.</summary>
-    public static Color ScoreColor(int score) => Color.FromHex(score switch
-    {
-        1 => KitColors.ScoreColors[0],
-        2 => KitColors.ScoreColors[1],
-        3 => KitColors.ScoreColors[2],
-        4 => KitColors.ScoreColors[3],
-        6 => KitColors.ScoreColors[4],
-        0 => KitColors.ScoreColors[6],
-        -2 => KitColors.BallSpeedColors[3],
-        -3 => KitColors.BallSpeedColors[4],
-        -4 => "#2EC4B6",
-        _ => KitColors.ScoreColors[4],
-    });
-
     public void showScore(int score, Color[] colors)
     {
         var holder = scoreTextHolder;
@@ -720,7 +705,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         private PopTexts(int score)
         {
             label = ScoreLabel(score);
-            tint = ScoreColor(score);
+            tint = Palette.Field.PopUp(score);
             bool small = IsWordOrRuns(score);
             // Words are set larger, as the pop-up grows less for them. Runs and words are white
             // with a halo in their colour (the shadow text, right behind); boundaries are in their

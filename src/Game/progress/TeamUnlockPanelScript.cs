@@ -3,6 +3,7 @@ using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Progress;
@@ -83,13 +84,10 @@ public sealed class TeamUnlockPanelScript
         bool unlocked = Teams?.unlockedTeams.Contains(team) == true;
         PanelSwitch.SetOpacity(lockImage, locked ? 1f : 0f);
         SetText(statusText, locked ? LockedStatus : unlocked ? UnlockedStatus : "");
-        if (statusText != null) statusText.color = locked ? LockedColour : UnlockedColour;
+        if (statusText != null) statusText.color = locked ? Palette.Unlock.Locked : Palette.Unlock.Unlocked;
         PanelSwitch.SetOpacity(previousButton, playerIndex <= 0 ? 0.25f : 1f);
         PanelSwitch.SetOpacity(nextButton, playerIndex >= teamNamesAll.Count - 1 ? 0.25f : 1f);
     }
-
-    public static readonly Color LockedColour = Color.FromHex("#FFC83D");
-    public static readonly Color UnlockedColour = Color.FromHex("#6BE3A4");
 
     /// <summary>The carousel reports a new centred side.</summary>
     public void OnCentredChanged(int index)

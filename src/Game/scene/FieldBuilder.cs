@@ -66,8 +66,6 @@ public static class FieldBuilder
     public const float ScoreFontSize = 140f;
     public static readonly Vector3 ScoreShadowPlace = new(5, -9, 0);
 
-    public static readonly Color StumpWood = Color.FromHex("#F3E3BD");
-    public static readonly Color StumpEdge = Color.FromHex("#A8884F");
 
     public static FieldNodes Build(Node matchView, Runtime runtime)
     {
@@ -130,11 +128,11 @@ public static class FieldBuilder
         float centreY = (BattingStumpsY + BowlingStumpsY) * 0.5f;
 
         // The rope, and the fielding circle inside it.
-        Ring(p, "InnerCircle", OnPitch(0, centreY), 900, 1440, 5, Color.FromHex("#FFFFFF38"));
+        Ring(p, "InnerCircle", OnPitch(0, centreY), 900, 1440, 5, Palette.Field.InnerCircle);
         Ring(p, "BoundaryRope", OnPitch(0, centreY), 1300, 2060, 9, Palette.Rope);
 
         var strip = Ui.Rect(p, "PitchStrip", 0, OnPitch(0, centreY).Y, PitchWidth, 1180, Palette.Pitch, 10);
-        strip.image!.outlineColor = Color.FromHex("#CDB57E");
+        strip.image!.outlineColor = Palette.Field.PitchEdge;
         strip.image.outlineWidth = 3;
         strip.image.raycastTarget = false;
         // Worn ground where the batter stands and where the bowler lands.
@@ -157,7 +155,7 @@ public static class FieldBuilder
 
     private static void Worn(Node parent, string name, Vector3 at, float w, float h)
     {
-        var n = Ui.Ellipse(parent, name, at.X, at.Y, w, h, Color.FromHex("#D5BE8A88"));
+        var n = Ui.Ellipse(parent, name, at.X, at.Y, w, h, Palette.Field.WornPatch);
         n.image!.raycastTarget = false;
     }
 
@@ -208,11 +206,11 @@ public static class FieldBuilder
         f.ballTrailNode = trailNode;
         var ball = Ui.Ellipse(line, "Ball", 0, 0, 26, 26, Palette.Ball);
         ball.image!.raycastTarget = false;
-        ball.image.outlineColor = Color.FromHex("#7A0A12");
+        ball.image.outlineColor = Palette.Field.BallEdge;
         ball.image.outlineWidth = 2;
-        var seam = Ui.Rect(ball, "Seam", 0, 0, 4, 22, Color.FromHex("#FFF1D6CC"), 2);
+        var seam = Ui.Rect(ball, "Seam", 0, 0, 4, 22, Palette.Field.BallSeam, 2);
         seam.localRotation = new Vector3(0, 0, 35);
-        Ui.Ellipse(ball, "Highlight", -5, 6, 9, 6, Color.FromHex("#FFFFFFAA"));
+        Ui.Ellipse(ball, "Highlight", -5, 6, 9, 6, Palette.Field.BallHighlight);
         f.ball = ball;
         f.ballTrail = new Trail(Trail.DefaultCapacity, ball)
         {
@@ -221,7 +219,7 @@ public static class FieldBuilder
             startWidth = 18f,
             endWidth = 2f,
             minVertexDistance = 3f,
-            color = Color.FromHex("#FFFFFFC0"),
+            color = Palette.Field.BallTrail,
         };
         trailNode.trail = f.ballTrail;
 
@@ -256,19 +254,19 @@ public static class FieldBuilder
         s.localPosition = new Vector3(0, y, 0);
         s.size = new Vector2(56, 16);
         s.image = new Image { shape = ShapeKind.Ellipse, raycastTarget = false };
-        s.color = Color.FromHex("#00000030");
+        s.color = Palette.Field.StumpShadow;
         for (int i = 0; i < 3; i++)
         {
             var joint = s.AddChild("Stump" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             joint.localPosition = new Vector3((i - 1) * 15f, 0, 0);
-            var block = Ui.Rect(joint, "Block", 0, 23, 10, 46, StumpWood, 3);
-            block.image!.outlineColor = StumpEdge;
+            var block = Ui.Rect(joint, "Block", 0, 23, 10, 46, Palette.Field.StumpWood, 3);
+            block.image!.outlineColor = Palette.Field.StumpEdge;
             block.image.outlineWidth = 2;
             block.image.raycastTarget = false;
             if (i < 2)
             {
-                var bail = Ui.Rect(joint, "Bail", 7.5f, 47, 19, 6, StumpWood, 3);
-                bail.image!.outlineColor = StumpEdge;
+                var bail = Ui.Rect(joint, "Bail", 7.5f, 47, 19, 6, Palette.Field.StumpWood, 3);
+                bail.image!.outlineColor = Palette.Field.StumpEdge;
                 bail.image.outlineWidth = 1.5f;
                 bail.image.raycastTarget = false;
             }
@@ -301,9 +299,7 @@ public static class FieldBuilder
         // Confetti rises from behind the meter across the whole width and tumbles back down.
         f.colorPaperNode = view.AddChild("ColorPaperParticles");
         f.colorPaperNode.localPosition = new Vector3(0, -700, 0);
-        var confetti = ParticleSettings.Confetti(
-            Color.FromHex("#FFC83D"), Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"),
-            Color.FromHex("#7B61FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#2EC4B6"));
+        var confetti = ParticleSettings.Confetti(Palette.Confetti);
         confetti.emitterSize = new Vector2(1000, 40);
         confetti.speedMin = 1800f;
         confetti.speedMax = 3000f;
@@ -329,7 +325,7 @@ public static class FieldBuilder
             gravity = new Vector2(0, -500f),
             drag = 1.8f,
             sizeMin = new Vector2(12, 12), sizeMax = new Vector2(24, 24),
-            palette = new[] { Color.FromHex("#FFC83D"), Color.FromHex("#FFFFFF"), Color.FromHex("#FFE08A") },
+            palette = Palette.Field.ResultBurst,
             shape = ParticleShape.Circle,
             emitterSize = new Vector2(80, 20),
             duration = 0.2f,
@@ -350,12 +346,12 @@ public static class FieldBuilder
         for (int i = 0; i < 2; i++)
         {
             var b = Ui.Box(g, "FreeHitBanner" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 2000, 1080, 130);
-            var ribbon = Ui.Rect(b, "Ribbon", 0, 0, 1120, 118, Color.FromHex("#7B61FFE6"));
+            var ribbon = Ui.Rect(b, "Ribbon", 0, 0, 1120, 118, Palette.Field.FreeHitRibbon);
             ribbon.image!.raycastTarget = false;
             ribbon.localRotation = new Vector3(0, 0, -4);
             var label = Ui.Label(b, "Label", "FREE HIT", 76, Color.White, 0, 0, 900, 118);
             label.localRotation = new Vector3(0, 0, -4);
-            label.text!.outlineColor = Color.FromHex("#3A2A8C");
+            label.text!.outlineColor = Palette.Field.FreeHitOutline;
             label.text.outlineWidth = 5;
         }
         return g;
@@ -375,29 +371,29 @@ public static class FieldBuilder
         w.image = new Image
         {
             shape = ShapeKind.Ellipse, raycastTarget = false,
-            outlineColor = Color.FromHex("#FFFFFFCC"), outlineWidth = 10,
-            shadowColor = Color.FromHex("#00000040"), shadowOffset = new Vector2(0, -14),
+            outlineColor = Palette.Field.WicketRim, outlineWidth = 10,
+            shadowColor = Palette.PanelShadow, shadowOffset = new Vector2(0, -14),
         };
-        w.color = Color.FromHex("#D62828E6");
+        w.color = Palette.Field.WicketDisc;
         w.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         for (int i = 0; i < 3; i++)
         {
             var s = Ui.Rect(w, "Stump" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 (i - 1) * 62f, -10, 34, 300, Color.White, 12);
-            s.image!.outlineColor = Color.FromHex("#5C1010");
+            s.image!.outlineColor = Palette.Field.WicketInk;
             s.image.outlineWidth = 5;
             s.image.raycastTarget = false;
             if (i < 2)
             {
-                var bail = Ui.Rect(s, "Bail", 31, 156, 70, 16, StumpWood, 8);
-                bail.image!.outlineColor = StumpEdge;
+                var bail = Ui.Rect(s, "Bail", 31, 156, 70, 16, Palette.Field.StumpWood, 8);
+                bail.image!.outlineColor = Palette.Field.StumpEdge;
                 bail.image.outlineWidth = 4;
             }
         }
         var ball = Ui.Ellipse(w, "Ball", -330, -150, 74, 74, Color.White);
-        ball.image!.outlineColor = Color.FromHex("#5C1010");
+        ball.image!.outlineColor = Palette.Field.WicketInk;
         ball.image.outlineWidth = 5;
-        var seam = Ui.Rect(ball, "Seam", 0, 0, 9, 62, Color.FromHex("#D6282899"), 4);
+        var seam = Ui.Rect(ball, "Seam", 0, 0, 9, 62, Palette.Field.WicketSeam, 4);
         seam.localRotation = new Vector3(0, 0, 35);
         return w;
     }
@@ -433,7 +429,7 @@ public static class FieldBuilder
         shadow.text!.outlineColor = Palette.Navy;
         shadow.text.outlineWidth = 5;
 
-        var main = Ui.Label(h, "MainText", "", ScoreFontSize, Color.FromHex("#FFD23F"), 0, 0, 700, textHeight);
+        var main = Ui.Label(h, "MainText", "", ScoreFontSize, Palette.Field.ScoreText, 0, 0, 700, textHeight);
         main.text!.outlineColor = Palette.Navy;
         main.text.outlineWidth = 5;
 
@@ -443,11 +439,11 @@ public static class FieldBuilder
         // A soft glint that rises across the number.
         var sweep = Ui.Box(plain, "LightSweep", 0, -textHeight, 130, 44);
         sweep.localRotation = new Vector3(0, 0, -22);
-        var upper = Ui.Rect(sweep, "Upper", 0, 11, 130, 22, Color.FromHex("#FFFFFF8C"), 0);
-        upper.image!.gradientTop = Color.FromHex("#FFFFFF00");
+        var upper = Ui.Rect(sweep, "Upper", 0, 11, 130, 22, Palette.Field.GlintBright, 0);
+        upper.image!.gradientTop = Palette.Field.GlintClear;
         upper.image.raycastTarget = false;
-        var lower = Ui.Rect(sweep, "Lower", 0, -11, 130, 22, Color.FromHex("#FFFFFF00"), 0);
-        lower.image!.gradientTop = Color.FromHex("#FFFFFF8C");
+        var lower = Ui.Rect(sweep, "Lower", 0, -11, 130, 22, Palette.Field.GlintClear, 0);
+        lower.image!.gradientTop = Palette.Field.GlintBright;
         lower.image.raycastTarget = false;
         return h;
     }

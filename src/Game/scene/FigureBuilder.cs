@@ -24,23 +24,6 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class FigureBuilder
 {
-    public static readonly Color Skin = Color.FromHex("#D9A066");
-    public static readonly Color DefaultMain = Color.FromHex("#1D3A78");
-    public static readonly Color DefaultSub = Color.FromHex("#FFC83D");
-    public static readonly Color HelmetDefault = Color.FromHex("#13214A");
-    public static readonly Color GrilleDefault = Color.FromHex("#D5DBE5");
-    public static readonly Color CapDefault = Color.FromHex("#13214A");
-    public static readonly Color PeakDefault = Color.FromHex("#F1F3F5");
-    public static readonly Color Pads = Color.FromHex("#F4F5F7");
-    public static readonly Color Willow = Color.FromHex("#EBCB8B");
-    public static readonly Color WillowEdge = Color.FromHex("#B8925A");
-    public static readonly Color Grip = Color.FromHex("#E63946");
-    public static readonly Color Shoes = Color.FromHex("#2B2F3A");
-    public static readonly Color UmpireCoat = Color.FromHex("#FAFAFA");
-    public static readonly Color UmpireHat = Color.FromHex("#16181D");
-    private static readonly Color FigureShadow = Color.FromHex("#00000033");
-    private static readonly Color Outline = Color.FromHex("#0B133026");
-
     /// <summary>Rest turn of a batter's bat: the blade raised up and to the left, behind the hands.</summary>
     public const float BatRestAngle = 40f;
 
@@ -54,32 +37,32 @@ public static class FigureBuilder
 
         var baseGroup = Group(root, "Base");
         Shadow(baseGroup, k, 6, -8);
-        Pill(baseGroup, "PadLeft", -17 * k, -26 * k, 22 * k, 30 * k, Pads).image!.outlineColor = Outline;
-        Pill(baseGroup, "PadRight", 17 * k, -26 * k, 22 * k, 30 * k, Pads).image!.outlineColor = Outline;
+        Pill(baseGroup, "PadLeft", -17 * k, -26 * k, 22 * k, 30 * k, Palette.Figure.Pads).image!.outlineColor = Palette.Figure.Outline;
+        Pill(baseGroup, "PadRight", 17 * k, -26 * k, 22 * k, 30 * k, Palette.Figure.Pads).image!.outlineColor = Palette.Figure.Outline;
         // The bat turns about the batter's hands; the blade points away from them along +y.
         var bat = Group(baseGroup, "Bat");
         bat.localPosition = new Vector3(-28 * k, -16 * k, 0);
         bat.localRotation = new Vector3(0, 0, BatRestAngle);
-        var blade = Ui.Rect(bat, "Blade", 0, 40 * k, 17 * k, 58 * k, Willow, 7 * k);
-        blade.image!.outlineColor = WillowEdge;
+        var blade = Ui.Rect(bat, "Blade", 0, 40 * k, 17 * k, 58 * k, Palette.Figure.Willow, 7 * k);
+        blade.image!.outlineColor = Palette.Figure.WillowEdge;
         blade.image.outlineWidth = 2 * k;
-        Ui.Rect(blade, "Spine", 0, 0, 4 * k, 40 * k, WillowEdge.WithAlpha(0.55f), 2 * k);
-        Ui.Rect(bat, "Handle", 0, 6 * k, 8 * k, 22 * k, Grip, 4 * k);
+        Ui.Rect(blade, "Spine", 0, 0, 4 * k, 40 * k, Palette.Figure.WillowEdge.WithAlpha(0.55f), 2 * k);
+        Ui.Rect(bat, "Handle", 0, 6 * k, 8 * k, 22 * k, Palette.Figure.Grip, 4 * k);
 
         var head = Group(root, "Head");
-        var helmet = Ui.Ellipse(head, "Helmet", 0, 2 * k, 46 * k, 46 * k, HelmetDefault);
+        var helmet = Ui.Ellipse(head, "Helmet", 0, 2 * k, 46 * k, 46 * k, Palette.Figure.HelmetDefault);
         var grille = Grille(helmet, "Grille", k);
 
         var body = Group(root, "Body");
-        Limb(body, "ArmLeft", new Vector2(-38, 4) * k, new Vector2(-30, -16) * k, 15 * k, Skin);
-        Limb(body, "ArmRight", new Vector2(38, 4) * k, new Vector2(-22, -20) * k, 15 * k, Skin);
-        var shirt = Shirt(body, k, DefaultMain, DefaultSub);
+        Limb(body, "ArmLeft", new Vector2(-38, 4) * k, new Vector2(-30, -16) * k, 15 * k, Palette.Figure.Skin);
+        Limb(body, "ArmRight", new Vector2(38, 4) * k, new Vector2(-22, -20) * k, 15 * k, Palette.Figure.Skin);
+        var shirt = Shirt(body, k, Palette.Figure.DefaultMain, Palette.Figure.DefaultSub);
         Glove(body, -29 * k, -18 * k, k);
         Glove(body, -21 * k, -23 * k, k);
-        var top = Ui.Ellipse(shirt, "HeadTop", 0, 2 * k, 46 * k, 46 * k, HelmetDefault);
+        var top = Ui.Ellipse(shirt, "HeadTop", 0, 2 * k, 46 * k, 46 * k, Palette.Figure.HelmetDefault);
         var topGrille = Grille(top, "GrilleTop", k);
         // The helmet's ridge, a soft highlight that reads as a rounded shell.
-        Ui.Ellipse(top, "Shine", -7 * k, 7 * k, 16 * k, 12 * k, Color.FromHex("#FFFFFF30"));
+        Ui.Ellipse(top, "Shine", -7 * k, 7 * k, 16 * k, 12 * k, Palette.Figure.HelmetShine);
         Mirror(helmet, top);
         Mirror(grille, topGrille);
         return root;
@@ -92,21 +75,21 @@ public static class FigureBuilder
 
         var baseGroup = Group(root, "Base");
         Shadow(baseGroup, k, 6, -8);
-        Ui.Ellipse(baseGroup, "ShoeLeft", -15 * k, 24 * k, 17 * k, 22 * k, Shoes);
-        Ui.Ellipse(baseGroup, "ShoeRight", 15 * k, 20 * k, 17 * k, 22 * k, Shoes);
+        Ui.Ellipse(baseGroup, "ShoeLeft", -15 * k, 24 * k, 17 * k, 22 * k, Palette.Figure.Shoes);
+        Ui.Ellipse(baseGroup, "ShoeRight", 15 * k, 20 * k, 17 * k, 22 * k, Palette.Figure.Shoes);
 
         var head = Group(root, "Head");
-        var cap = Ui.Ellipse(head, "Cap", 0, -2 * k, 42 * k, 42 * k, CapDefault);
-        var peak = Peak(cap, "Peak", k, PeakDefault);
+        var cap = Ui.Ellipse(head, "Cap", 0, -2 * k, 42 * k, 42 * k, Palette.Figure.CapDefault);
+        var peak = Peak(cap, "Peak", k, Palette.Figure.PeakDefault);
 
         var body = Group(root, "Body");
-        Limb(body, "ArmLeft", new Vector2(-38, 2) * k, new Vector2(-46, -24) * k, 14 * k, Skin);
+        Limb(body, "ArmLeft", new Vector2(-38, 2) * k, new Vector2(-46, -24) * k, 14 * k, Palette.Figure.Skin);
         // The bowling arm reaches forward to the ball, held just in front of the hand.
-        Limb(body, "ArmRight", new Vector2(36, 4) * k, new Vector2(27, 34) * k, 14 * k, Skin);
-        var shirt = Shirt(body, k, DefaultMain, DefaultSub);
-        var top = Ui.Ellipse(shirt, "HeadTop", 0, -2 * k, 42 * k, 42 * k, CapDefault);
-        var topPeak = Peak(top, "PeakTop", k, PeakDefault);
-        Ui.Ellipse(top, "Button", 0, -3 * k, 7 * k, 7 * k, Color.FromHex("#FFFFFF55"));
+        Limb(body, "ArmRight", new Vector2(36, 4) * k, new Vector2(27, 34) * k, 14 * k, Palette.Figure.Skin);
+        var shirt = Shirt(body, k, Palette.Figure.DefaultMain, Palette.Figure.DefaultSub);
+        var top = Ui.Ellipse(shirt, "HeadTop", 0, -2 * k, 42 * k, 42 * k, Palette.Figure.CapDefault);
+        var topPeak = Peak(top, "PeakTop", k, Palette.Figure.PeakDefault);
+        Ui.Ellipse(top, "Button", 0, -3 * k, 7 * k, 7 * k, Palette.Figure.CapButton);
         Mirror(cap, top);
         Mirror(peak, topPeak);
         return root;
@@ -123,23 +106,23 @@ public static class FigureBuilder
 
         var baseGroup = Group(root, "Base");
         Shadow(baseGroup, k, 6, -8);
-        Ui.Ellipse(baseGroup, "ShoeLeft", -14 * k, 20 * k, 16 * k, 20 * k, Shoes);
-        Ui.Ellipse(baseGroup, "ShoeRight", 14 * k, 20 * k, 16 * k, 20 * k, Shoes);
+        Ui.Ellipse(baseGroup, "ShoeLeft", -14 * k, 20 * k, 16 * k, 20 * k, Palette.Figure.Shoes);
+        Ui.Ellipse(baseGroup, "ShoeRight", 14 * k, 20 * k, 16 * k, 20 * k, Palette.Figure.Shoes);
 
         var arms = Group(root, "Arms");
         UmpireArm(arms, "ArmLeft", -38 * k, k);
         UmpireArm(arms, "ArmRight", 38 * k, k);
 
         var body = Group(root, "Body");
-        var coat = Ui.Ellipse(body, "Coat", 0, 0, 98 * k, 48 * k, UmpireCoat);
-        coat.image!.outlineColor = Color.FromHex("#C9CED6");
+        var coat = Ui.Ellipse(body, "Coat", 0, 0, 98 * k, 48 * k, Palette.Figure.UmpireCoat);
+        coat.image!.outlineColor = Palette.Figure.UmpireCoatEdge;
         coat.image.outlineWidth = 2 * k;
-        Ui.Rect(coat, "Placket", 0, -16 * k, 6 * k, 14 * k, Color.FromHex("#D5DAE1"), 3 * k);
-        var brim = Ui.Ellipse(coat, "HatBrim", 0, 0, 62 * k, 62 * k, UmpireHat);
-        brim.image!.shadowColor = Color.FromHex("#00000040");
+        Ui.Rect(coat, "Placket", 0, -16 * k, 6 * k, 14 * k, Palette.Figure.UmpirePlacket, 3 * k);
+        var brim = Ui.Ellipse(coat, "HatBrim", 0, 0, 62 * k, 62 * k, Palette.Figure.UmpireHat);
+        brim.image!.shadowColor = Palette.PanelShadow;
         brim.image.shadowOffset = new Vector2(3 * k, -4 * k);
-        Ui.Ellipse(brim, "HatCrown", 0, 1 * k, 38 * k, 38 * k, Color.FromHex("#2A2D35"));
-        Ui.Ellipse(brim, "HatBand", 0, 1 * k, 42 * k, 42 * k, Color.Clear).image!.outlineColor = Color.FromHex("#3C404A");
+        Ui.Ellipse(brim, "HatCrown", 0, 1 * k, 38 * k, 38 * k, Palette.Figure.UmpireHatCrown);
+        Ui.Ellipse(brim, "HatBand", 0, 1 * k, 42 * k, 42 * k, Color.Clear).image!.outlineColor = Palette.Figure.UmpireHatBand;
         brim.GetChild(1).image!.outlineWidth = 3 * k;
         return root;
     }
@@ -159,7 +142,7 @@ public static class FigureBuilder
     private static Node Group(Node parent, string name) => parent.AddChild(name);
 
     private static void Shadow(Node parent, float k, float dx, float dy) =>
-        Ui.Ellipse(parent, "Shadow", dx * k, dy * k, 106 * k, 66 * k, FigureShadow).image!.raycastTarget = false;
+        Ui.Ellipse(parent, "Shadow", dx * k, dy * k, 106 * k, 66 * k, Palette.Figure.GroundShadow).image!.raycastTarget = false;
 
     private static Node Pill(Node parent, string name, float x, float y, float w, float h, Color c)
     {
@@ -172,7 +155,7 @@ public static class FigureBuilder
     private static Node Shirt(Node body, float k, Color main, Color sub)
     {
         var shirt = Ui.Ellipse(body, "Shirt", 0, 0, 98 * k, 48 * k, main);
-        shirt.image!.shadowColor = Color.FromHex("#00000030");
+        shirt.image!.shadowColor = Palette.SoftShadow;
         shirt.image.shadowOffset = new Vector2(3 * k, -4 * k);
         var trim = shirt.AddChild("Trim");
         trim.size = new Vector2(98 * k, 48 * k);
@@ -188,7 +171,7 @@ public static class FigureBuilder
         g.size = new Vector2(54 * k, 54 * k);
         g.localPosition = new Vector3(0, -3 * k, 0);
         g.image = new Image { shape = ShapeKind.Sector, startAngle = 212, endAngle = 328, innerRadius = 0.62f };
-        g.color = GrilleDefault;
+        g.color = Palette.Figure.GrilleDefault;
         return g;
     }
 
@@ -205,8 +188,8 @@ public static class FigureBuilder
 
     private static void Glove(Node parent, float x, float y, float k)
     {
-        var g = Ui.Ellipse(parent, "Glove", x, y, 15 * k, 15 * k, Pads);
-        g.image!.outlineColor = Outline;
+        var g = Ui.Ellipse(parent, "Glove", x, y, 15 * k, 15 * k, Palette.Figure.Pads);
+        g.image!.outlineColor = Palette.Figure.Outline;
         g.image.outlineWidth = 2 * k;
     }
 
@@ -218,7 +201,7 @@ public static class FigureBuilder
         var mid = (from + to) * 0.5f;
         var n = Ui.Rect(parent, name, mid.X, mid.Y, width, len, c, width * 0.5f);
         n.localRotation = new Vector3(0, 0, MathF.Atan2(-d.X, d.Y) * (180f / MathF.PI));
-        n.image!.outlineColor = Outline;
+        n.image!.outlineColor = Palette.Figure.Outline;
         n.image.outlineWidth = 1.5f;
         return n;
     }
@@ -227,14 +210,14 @@ public static class FigureBuilder
     {
         var joint = arms.AddChild(name);
         joint.localPosition = new Vector3(x, 2 * k, 0);
-        var sleeve = Ui.Rect(joint, "Sleeve", 0, -27 * k, 17 * k, 60 * k, UmpireCoat, 8.5f * k);
-        sleeve.image!.outlineColor = Color.FromHex("#C9CED6");
+        var sleeve = Ui.Rect(joint, "Sleeve", 0, -27 * k, 17 * k, 60 * k, Palette.Figure.UmpireCoat, 8.5f * k);
+        sleeve.image!.outlineColor = Palette.Figure.UmpireCoatEdge;
         sleeve.image.outlineWidth = 2 * k;
-        var hand = Ui.Ellipse(joint, "Hand", 0, -56 * k, 16 * k, 16 * k, Skin);
-        hand.image!.outlineColor = Outline;
+        var hand = Ui.Ellipse(joint, "Hand", 0, -56 * k, 16 * k, 16 * k, Palette.Figure.Skin);
+        hand.image!.outlineColor = Palette.Figure.Outline;
         hand.image.outlineWidth = 1.5f * k;
         // Out of sight until the umpire gives a batter out.
-        var finger = Ui.Rect(hand, "Finger", 0, -9 * k, 5 * k, 12 * k, Skin, 2.5f * k);
+        var finger = Ui.Rect(hand, "Finger", 0, -9 * k, 5 * k, 12 * k, Palette.Figure.Skin, 2.5f * k);
         finger.SetActive(false);
     }
 

@@ -29,11 +29,6 @@ public sealed class HistoryPanelView : IHistoryView
 
     public bool isOpen => _open;
 
-    private static readonly Color Muted = Color.FromHex("#13214A99");
-    private static readonly Color RowTint = Color.FromHex("#F1F4FA");
-    private static readonly Color BarColour = Color.FromHex("#4895EF");
-    private static readonly Color Track = Color.FromHex("#DDE3EE");
-
     /// <summary>Outcomes in the order the rows show them: the runs, then the wicket and the dot.</summary>
     private static readonly PossibleOutcomesBatting[] RowOrder =
     {
@@ -46,15 +41,15 @@ public sealed class HistoryPanelView : IHistoryView
     {
         (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "HistoryPanel", "YOUR HISTORY");
         ChartIcon(badge);
-        summary = Ui.Label(card, "Summary", "", TypeScale.Small, Muted, 0, 465, 860);
+        summary = Ui.Label(card, "Summary", "", TypeScale.Small, Palette.PanelTextMuted, 0, 465, 860);
 
-        chart = Ui.Rect(card, "Chart", 0, 225, 840, 390, RowTint, 30);
+        chart = Ui.Rect(card, "Chart", 0, 225, 840, 390, Palette.Services.RowTint, 30);
         chart.image!.raycastTarget = false;
-        var axis = Ui.Rect(chart, "Axis", 0, PlotBase - 3, PlotWidth + 20, 4, Track, 2);
+        var axis = Ui.Rect(chart, "Axis", 0, PlotBase - 3, PlotWidth + 20, 4, Palette.Services.BarTrack, 2);
         axis.image!.raycastTarget = false;
         for (int i = 0; i < Bars; i++)
         {
-            var b = Ui.Rect(chart, "Bar" + (i + 1), 0, PlotBase, 10, 10, BarColour, 4);
+            var b = Ui.Rect(chart, "Bar" + (i + 1), 0, PlotBase, 10, 10, Palette.Services.HistoryBar, 4);
             b.image!.raycastTarget = false;
             bars[i] = b;
         }
@@ -69,9 +64,9 @@ public sealed class HistoryPanelView : IHistoryView
         bestTag = Ui.Rect(chart, "BestTag", 0, 0, 150, 44, Palette.Gold, -1);
         bestTag.image!.raycastTarget = false;
         Ui.Label(bestTag, "Label", "", 28, Palette.Navy, 0, 0, 150, 44);
-        Ui.Label(chart, "Oldest", "OLDER", 26, Muted, -290, PlotBase - 32, 200, 36, TextAlign.Left);
-        Ui.Label(chart, "Newest", "LATEST", 26, Muted, 290, PlotBase - 32, 200, 36, TextAlign.Right);
-        chartEmpty = Ui.Label(chart, "ChartEmpty", "FINISH A CHASE TO START YOUR CHART", TypeScale.Small, Muted, 0, 0, 780);
+        Ui.Label(chart, "Oldest", "OLDER", 26, Palette.PanelTextMuted, -290, PlotBase - 32, 200, 36, TextAlign.Left);
+        Ui.Label(chart, "Newest", "LATEST", 26, Palette.PanelTextMuted, 290, PlotBase - 32, 200, 36, TextAlign.Right);
+        chartEmpty = Ui.Label(chart, "ChartEmpty", "FINISH A CHASE TO START YOUR CHART", TypeScale.Small, Palette.PanelTextMuted, 0, 0, 780);
 
         Ui.Label(card, "TapsTitle", "YOUR TAPS", 44, Palette.PanelText, 0, -40, 860);
         for (int k = 0; k < RowOrder.Length; k++)
@@ -82,16 +77,16 @@ public sealed class HistoryPanelView : IHistoryView
             _chip[k] = Ui.Rect(row, "Chip", -360, 0, 90, 52, Color.White, 12);
             _chip[k].image!.raycastTarget = false;
             var label = Ui.Label(_chip[k], "Label", Symbol(outcome), 36, Color.White, 0, 0, 90, 52);
-            label.text!.outlineColor = Color.FromHex("#13214ACC");
+            label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             label.text.outlineWidth = 3;
-            var track = Ui.Rect(row, "Track", -30, 0, TrackWidth, 26, Track, -1);
+            var track = Ui.Rect(row, "Track", -30, 0, TrackWidth, 26, Palette.Services.BarTrack, -1);
             track.image!.raycastTarget = false;
-            _fill[k] = Ui.Rect(track, "Fill", 0, 0, TrackWidth, 26, BarColour, -1);
+            _fill[k] = Ui.Rect(track, "Fill", 0, 0, TrackWidth, 26, Palette.Services.HistoryBar, -1);
             _fill[k].image!.raycastTarget = false;
             _share[k] = Ui.Label(row, "Share", "", 34, Palette.PanelText, 330, 0, 160, 52, TextAlign.Right);
             outcomeRows[k] = row;
         }
-        tapsEmpty = Ui.Label(card, "TapsEmpty", "NO TAPS YET", TypeScale.Small, Muted, 0, -300, 860);
+        tapsEmpty = Ui.Label(card, "TapsEmpty", "NO TAPS YET", TypeScale.Small, Palette.PanelTextMuted, 0, -300, 860);
 
         closeButton = SettingsBuilder.Pressable(Ui.Button(card, "HistoryCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
     }
@@ -144,7 +139,7 @@ public sealed class HistoryPanelView : IHistoryView
             float h = Math.Max(6f, _last[i].score / top * PlotHeight);
             b.size = new Vector2(Math.Max(4f, slot * 0.7f), h);
             b.localPosition = new Vector3(left + slot * (i + 0.5f), PlotBase + h * 0.5f, 0);
-            b.color = i == bestAt ? Palette.Gold : BarColour;
+            b.color = i == bestAt ? Palette.Gold : Palette.Services.HistoryBar;
         }
         if (n == 0)
         {
@@ -189,7 +184,7 @@ public sealed class HistoryPanelView : IHistoryView
             outcomeRows[k].SetActive(total > 0);
             if (total == 0) continue;
             long c = history.OutcomeCount(RowOrder[k]);
-            var colour = colours?.GetColorByTypeBatting(RowOrder[k]) ?? BarColour;
+            var colour = colours?.GetColorByTypeBatting(RowOrder[k]) ?? Palette.Services.HistoryBar;
             _chip[k].color = colour;
             _fill[k].color = colour;
             // Bars against the most common outcome, so the differences read; the words give the share.

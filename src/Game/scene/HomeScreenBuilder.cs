@@ -22,7 +22,7 @@ public static class HomeScreenBuilder
         ScreensBuilder.MenuBackground(panel);
 
         // A soft beam of light crosses the screen now and then.
-        var beam = Ui.Rect(panel, "Shine", -700, 120, 150, 2800, Color.FromHex("#FFFFFF0C"), 0);
+        var beam = Ui.Rect(panel, "Shine", -700, 120, 150, 2800, Palette.Home.Shine, 0);
         beam.localRotation = new Vector3(0, 0, 18);
         beam.image!.raycastTarget = false;
         rt.AddUpdatable(new OnEnableAnimation(beam, 1));
@@ -30,10 +30,10 @@ public static class HomeScreenBuilder
         // ---- top bar ---------------------------------------------------------------------
         var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
         tm.topButtonHolder = top;
-        var best = Ui.Rect(top, "BestChip", -350, 0, 300, 92, Color.FromHex("#0B1330B3"), -1);
-        best.image!.outlineColor = Color.FromHex("#FFFFFF26");
+        var best = Ui.Rect(top, "BestChip", -350, 0, 300, 92, Palette.Chip, -1);
+        best.image!.outlineColor = Palette.ChipEdge;
         best.image.outlineWidth = 3;
-        Ui.Label(best, "Caption", "BEST", 30, Color.FromHex("#FFFFFFAA"), -70, 0, 110, 92);
+        Ui.Label(best, "Caption", "BEST", 30, Palette.CaptionOnDark, -70, 0, 110, 92);
         var bestValue = Ui.Label(best, "BestScoreText", "0", 50, Palette.Gold, 55, 0, 150, 92);
         bestValue.AddComponent(new TextFit(50, 150));
         ScreensBuilder.CoinPill(top, ui, 362, 0);
@@ -52,13 +52,13 @@ public static class HomeScreenBuilder
         var word2 = Ui.ShadowLabel(title, "TitleMeter", "METER", 172, Palette.Gold, 0, -62, 760);
         word2.text!.shadowOffset = new Vector2(0, -10);
         var ball = Ui.Ellipse(title, "Ball", 350, 172, 84, 84, Palette.Ball);
-        ball.image!.shadowColor = Color.FromHex("#00000055");
+        ball.image!.shadowColor = Palette.DropShadow;
         ball.image.shadowOffset = new Vector2(4, -8);
-        Ui.Ellipse(ball, "Shine", -14, 14, 26, 20, Color.FromHex("#FFFFFF55"));
-        var seam = Ui.Rect(ball, "Seam", 0, 0, 10, 80, Color.FromHex("#FFFFFFAA"), 5);
+        Ui.Ellipse(ball, "Shine", -14, 14, 26, 20, Palette.Home.BallShine);
+        var seam = Ui.Rect(ball, "Seam", 0, 0, 10, 80, Palette.IconSeam, 5);
         seam.localRotation = new Vector3(0, 0, -35);
         for (int i = 0; i < 3; i++)
-            Ui.Rect(title, "Swoosh", 262 - i * 8, 198 - i * 26, 90 - i * 18, 10, Color.FromHex("#FFFFFF40"), 5);
+            Ui.Rect(title, "Swoosh", 262 - i * 8, 198 - i * 26, 90 - i * 18, 10, Palette.Home.Swoosh, 5);
         BuildTitleMeter(title);
 
         // ---- modes ---------------------------------------------------------------------------
@@ -68,7 +68,7 @@ public static class HomeScreenBuilder
             Guard.Settled(() => gm()?.GoToCharacterSelectionPanel(2)));
         var chaseBall = Ui.Ellipse(chase, "BallIcon", -300, 5, 62, 62, Palette.Ball);
         chaseBall.image!.raycastTarget = false;
-        var chaseSeam = Ui.Rect(chaseBall, "Seam", 0, 0, 7, 58, Color.FromHex("#FFFFFFAA"), 3.5f);
+        var chaseSeam = Ui.Rect(chaseBall, "Seam", 0, 0, 7, 58, Palette.IconSeam, 3.5f);
         chaseSeam.image!.raycastTarget = false;
         chaseSeam.localRotation = new Vector3(0, 0, -35);
         var play = Ui.Polygon(chase, "PlayIcon", Palette.Navy, new Vector2(-16, 22), new Vector2(22, 0), new Vector2(-16, -22));
@@ -84,7 +84,7 @@ public static class HomeScreenBuilder
         tm.bottomButtonTwo = pass;
         tm.homeScreenButtons.Add(chase);
 
-        Ui.Label(panel, "Tagline", "ONE TAP. EVERY BALL.", TypeScale.Small, Color.FromHex("#FFFFFF66"), 0, -470, 900);
+        Ui.Label(panel, "Tagline", "ONE TAP. EVERY BALL.", TypeScale.Small, Palette.Home.Tagline, 0, -470, 900);
 
         // ---- the round buttons ------------------------------------------------------------------
         var bottom = Ui.Box(panel, "BottomBar", 0, -740, 1080, 220);
@@ -118,7 +118,7 @@ public static class HomeScreenBuilder
     {
         var slot = Ui.Box(row, slotName, 0, 0, 160, 200);
         var b = ScreensBuilder.RoundButton(slot, name, 0, 18, ButtonStyle.Secondary, onClick, icon);
-        var cap = Ui.Label(slot, "Caption", caption, 26, Color.FromHex("#FFFFFFCC"), 0, -78, 160);
+        var cap = Ui.Label(slot, "Caption", caption, 26, Palette.Home.SlotCaption, 0, -78, 160);
         cap.AddComponent(new TextFit(26, 156));
         if (!available)
         {
@@ -132,13 +132,13 @@ public static class HomeScreenBuilder
     /// <summary>A little meter under the title: coloured outcomes and a needle.</summary>
     private static void BuildTitleMeter(Node title)
     {
-        var bar = Ui.Rect(title, "TitleMeterBar", 0, -190, 620, 58, Color.FromHex("#0B1330"), 29);
+        var bar = Ui.Rect(title, "TitleMeterBar", 0, -190, 620, 58, Palette.MiniMeterBar, 29);
         bar.image!.raycastTarget = false;
-        string[] colours = { "#8D99AE", "#4CC9F0", "#4895EF", "#F9A825", "#D62828", "#FF6D00", "#7B61FF" };
+        var colours = Palette.MiniMeterSegments;
         float w = 600f / colours.Length;
         for (int i = 0; i < colours.Length; i++)
         {
-            var seg = Ui.Rect(bar, "Segment", -300 + w * (i + 0.5f), 0, w - 6, 42, Color.FromHex(colours[i]), 10);
+            var seg = Ui.Rect(bar, "Segment", -300 + w * (i + 0.5f), 0, w - 6, 42, colours[i], 10);
             seg.image!.raycastTarget = false;
         }
         var needle = Ui.Rect(bar, "Needle", 95, 0, 12, 84, Color.White, 6);

@@ -128,9 +128,9 @@ public static class IconBuilder
         coin.image!.raycastTarget = false;
         var face = Ui.Ellipse(coin, "Face", 0, d * 0.04f, d * 0.9f, d * 0.9f, Palette.Gold);
         face.image!.raycastTarget = false;
-        var rim = Ui.Ellipse(face, "Rim", 0, 0, d * 0.64f, d * 0.64f, Color.FromHex("#F2B51F"));
+        var rim = Ui.Ellipse(face, "Rim", 0, 0, d * 0.64f, d * 0.64f, Palette.Coin.Rim);
         rim.image!.raycastTarget = false;
-        var star = Ui.Polygon(face, "Star", Color.FromHex("#FFE7A0"),
+        var star = Ui.Polygon(face, "Star", Palette.Coin.Star,
             new Vector2(0, d * 0.2f), new Vector2(d * 0.06f, d * 0.06f), new Vector2(d * 0.2f, 0),
             new Vector2(d * 0.06f, -d * 0.06f), new Vector2(0, -d * 0.2f), new Vector2(-d * 0.06f, -d * 0.06f),
             new Vector2(-d * 0.2f, 0), new Vector2(-d * 0.06f, d * 0.06f));

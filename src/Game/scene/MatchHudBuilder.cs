@@ -13,17 +13,14 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class MatchHudBuilder
 {
-    public static readonly Color Strip = Color.FromHex("#0B1330E6");
-    public static readonly Color Muted = Color.FromHex("#FFFFFF99");
-
     public static void Build(Node area, UIManager ui, TweenManager tm)
     {
         var hud = Ui.Box(area, "TargetHud", 0, 0, 1080, 1920);
 
-        var strip = Ui.Rect(hud, "HudStrip", 0, 822, 1044, 236, Strip, 40);
-        strip.image!.shadowColor = Color.FromHex("#00000055");
+        var strip = Ui.Rect(hud, "HudStrip", 0, 822, 1044, 236, Palette.Hud.Strip, 40);
+        strip.image!.shadowColor = Palette.DropShadow;
         strip.image.shadowOffset = new Vector2(0, -10);
-        strip.image.outlineColor = Color.FromHex("#FFFFFF1F");
+        strip.image.outlineColor = Palette.Hud.StripEdge;
         strip.image.outlineWidth = 3;
 
         // Row 1: the sides and the match label.
@@ -39,7 +36,7 @@ public static class MatchHudBuilder
         score.text!.alignment = TextAlign.Left;
         score.localPosition.X = -480 + 160;
         score.AddComponent(new TextFit(110, 320));
-        var oversCap = Ui.Label(strip, "OversCaption", "OVERS", 28, Muted, -60, 10, 150, 40);
+        var oversCap = Ui.Label(strip, "OversCaption", "OVERS", 28, Palette.MutedOnDark, -60, 10, 150, 40);
         var overs = Ui.Label(strip, "Overs", "0.0", 60, Color.White, -60, -48, 150, 70);
         _ = oversCap;
 
@@ -47,7 +44,7 @@ public static class MatchHudBuilder
         var box = Ui.Rect(strip, "TargetBox", 254, -30, 480, 120, Color.White, 30);
         box.alphaGroup = new AlphaGroup { blocksRaycasts = false };
         // One line, left to right: NEED r FROM b BALLS.
-        var grey = Color.FromHex("#6B7690");
+        var grey = Palette.CardCaption;
         var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 480, 120);
         var runs = Ui.Label(runsPart, "Number", "0", 66, Palette.Navy, -92, 0, 84, 100);
         runs.AddComponent(new TextFit(66, 84));
@@ -79,8 +76,8 @@ public static class MatchHudBuilder
 
     private static Node Chip(Node parent, string name, string caption, float x)
     {
-        var chip = Ui.Rect(parent, name, x, 0, 330, 66, Color.FromHex("#0B1330CC"), -1);
-        Ui.Label(chip, "Caption", caption, 26, Muted, -50, 0, 200, 40);
+        var chip = Ui.Rect(parent, name, x, 0, 330, 66, Palette.Hud.ChipFill, -1);
+        Ui.Label(chip, "Caption", caption, 26, Palette.MutedOnDark, -50, 0, 200, 40);
         var value = Ui.Label(chip, "Value", "0", 40, Color.White, 110, 0, 110, 56);
         value.AddComponent(new TextFit(40, 110));
         return value;
@@ -104,7 +101,7 @@ public static class MatchHudBuilder
         var matchHolder = Ui.Box(matchLine, "Stripe", -1350, 0, 0, 0);
         var matchStripe = Ui.Rect(matchHolder, "Image", 0, 0, 1350, 130, Palette.Navy);
         matchStripe.image!.raycastTarget = false;
-        matchStripe.image.shadowColor = Color.FromHex("#00000055");
+        matchStripe.image.shadowColor = Palette.DropShadow;
         matchStripe.image.shadowOffset = new Vector2(0, -10);
         var matchText = Ui.ShadowLabel(matchLine, "Text", "MATCH", 96, Color.White, -675, 0, 520);
         _ = matchText;
@@ -113,7 +110,7 @@ public static class MatchHudBuilder
         var wonHolder = Ui.Box(wonLine, "Stripe", 1350, 0, 0, 0);
         var wonStripe = Ui.Rect(wonHolder, "Image", 0, 0, 1350, 170, Palette.Gold);
         wonStripe.image!.raycastTarget = false;
-        wonStripe.image.shadowColor = Color.FromHex("#00000055");
+        wonStripe.image.shadowColor = Palette.DropShadow;
         wonStripe.image.shadowOffset = new Vector2(0, -10);
         var wonText = Ui.Label(wonLine, "Text", "WON", 140, Palette.Navy, 675, 0, 520, 170);
         _ = wonText;

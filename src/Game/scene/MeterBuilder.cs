@@ -56,25 +56,25 @@ public static class MeterBuilder
         var badge = Ui.Box(g, "ballType", 0, -200, 360, 90);
         badge.localPosition.Y = -200;
         Ui.Box(badge, "Anchor", 0, 0, 0, 0);
-        var plate = Ui.Rect(badge, "Plate", BadgePlateX, 130, 340, 84, Color.FromHex("#FFD93D"), -1);
+        var plate = Ui.Rect(badge, "Plate", BadgePlateX, 130, 340, 84, Palette.Meter.DeliveryBadge, -1);
         plate.image!.shadowColor = Palette.PanelShadow;
         plate.image.shadowOffset = new Vector2(0, -8);
         var label = Ui.Label(plate, "Label", "FAST", 46, Palette.Navy, 26, 0, 240, 84);
         label.color = label.color.WithAlpha(0);
         var iconHolder = Ui.Box(plate, "IconHolder", -122, 0, 56, 56);
-        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Color.FromHex("#FFD93D"));
+        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Palette.Meter.DeliveryBadge);
         icon.image!.outlineColor = Color.White;
         icon.image.outlineWidth = 6;
-        var seam = Ui.Rect(icon, "Seam", 0, 0, 8, 44, Color.FromHex("#FFFFFFCC"), 4);
+        var seam = Ui.Rect(icon, "Seam", 0, 0, 8, 44, Palette.Meter.BadgeSeam, 4);
         seam.localRotation = new Vector3(0, 0, 30);
         m.ballType = badge;
         m.badgePlate = plate;
         m.badgeLabel = label;
         m.badgeIcon = icon;
 
-        var dock = Ui.Rect(g, "Dock", 0, -115, 1100, 420, Color.FromHex("#0E1A3A"), 48);
-        dock.image!.gradientTop = Color.FromHex("#1B2F63");
-        dock.image.shadowColor = Color.FromHex("#00000055");
+        var dock = Ui.Rect(g, "Dock", 0, -115, 1100, 420, Palette.Meter.DockBottom, 48);
+        dock.image!.gradientTop = Palette.Meter.DockTop;
+        dock.image.shadowColor = Palette.DropShadow;
         dock.image.shadowOffset = new Vector2(0, 10);
         dock.image.raycastTarget = false;
 
@@ -87,10 +87,10 @@ public static class MeterBuilder
             var seg = Ui.Box(container, i.ToString(System.Globalization.CultureInfo.InvariantCulture), cx, 0, step - Gap, MeterHeight);
             var tile = Ui.Rect(seg, "Tile", 0, 0, step - Gap, MeterHeight, Color.White, 16);
             tile.image!.raycastTarget = false;
-            tile.image.outlineColor = Color.FromHex("#00000033");
+            tile.image.outlineColor = Palette.Meter.SegmentOutline;
             tile.image.outlineWidth = 3;
             var text = Ui.Label(seg, "Label", "", 70, Color.White, 0, 0, step - Gap, MeterHeight);
-            text.text!.outlineColor = Color.FromHex("#13214ACC");
+            text.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             text.text.outlineWidth = 4;
             var area = new TriggerArea(seg, "Segment");
             area.handler = new TriggerScript(seg, PlayerState.Batting);
@@ -99,7 +99,7 @@ public static class MeterBuilder
         }
 
         var pointer = Ui.Box(g, "PointerNeedle", OutcomeMeter.RestX, 0, 24, 200);
-        var shadow = Ui.Rect(pointer, "Shadow", 5, -5, 16, 196, Color.FromHex("#00000055"), 8);
+        var shadow = Ui.Rect(pointer, "Shadow", 5, -5, 16, 196, Palette.DropShadow, 8);
         shadow.image!.raycastTarget = false;
         var needle = Ui.Rect(pointer, "Needle", 0, 0, 16, 196, Color.White, 8);
         needle.image!.outlineColor = Palette.Navy;
@@ -113,16 +113,16 @@ public static class MeterBuilder
         triggers.Register(pointerArea);
         m.pointerNeedle = pointer;
 
-        var cover = Ui.Rect(g, "FillImage", 0, 0, MeterWidth + 20, MeterHeight + 60, Color.FromHex("#0B1330"), 24);
+        var cover = Ui.Rect(g, "FillImage", 0, 0, MeterWidth + 20, MeterHeight + 60, Palette.Meter.Cover, 24);
         cover.color = cover.color.WithAlpha(0.85f);
         cover.image!.raycastTarget = false;
         // Child 0 fades as one: a solid pill behind the words keeps the dimmed segment numbers from
         // reading through them.
         var coverText0 = Ui.Box(cover, "Text", 0, 0, CoverPillWidth, CoverPillHeight);
         coverText0.alphaGroup = new AlphaGroup { alpha = 0.5f, blocksRaycasts = false };
-        var backing = Ui.Rect(coverText0, "Backing", 0, 0, CoverPillWidth, CoverPillHeight, Color.FromHex("#0B1330"), -1);
+        var backing = Ui.Rect(coverText0, "Backing", 0, 0, CoverPillWidth, CoverPillHeight, Palette.Meter.CoverPill, -1);
         backing.image!.raycastTarget = false;
-        backing.image.outlineColor = Color.FromHex("#FFFFFF33");
+        backing.image.outlineColor = Palette.Meter.CoverPillEdge;
         backing.image.outlineWidth = 3;
         Ui.Label(coverText0, "Label", coverText, 52, Color.White, 0, 0, CoverPillWidth - 40, CoverPillHeight);
         m.fillImage = cover;
@@ -132,7 +132,7 @@ public static class MeterBuilder
         var tap = Ui.Box(g, "TapArea", 0, -80, 1080, 560);
         m.tapArea = tap;
 
-        m.keyHint = Ui.Label(g, "KeyHint", "SPACE  /  ENTER  /  CLICK", TypeScale.Small, Color.FromHex("#FFFFFF99"), 0, -200, 1000);
+        m.keyHint = Ui.Label(g, "KeyHint", "SPACE  /  ENTER  /  CLICK", TypeScale.Small, Palette.MutedOnDark, 0, -200, 1000);
         return m;
     }
 }

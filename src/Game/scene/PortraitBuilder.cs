@@ -19,22 +19,6 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class PortraitBuilder
 {
-    public static readonly Color Skin = Color.FromHex("#E0A872");
-    public static readonly Color SkinShade = Color.FromHex("#C98E5A");
-    public static readonly Color Whites = Color.FromHex("#F4F5F7");
-    public static readonly Color WhitesEdge = Color.FromHex("#C9D0DC");
-    public static readonly Color Willow = Color.FromHex("#EBCB8B");
-    public static readonly Color WillowEdge = Color.FromHex("#B8925A");
-    public static readonly Color Grip = Color.FromHex("#E63946");
-    public static readonly Color Shoes = Color.FromHex("#2B2F3A");
-    public static readonly Color Hair = Color.FromHex("#3B2A20");
-    public static readonly Color Ink = Color.FromHex("#13214A");
-    public static readonly Color DefaultMain = Color.FromHex("#1D3A78");
-    public static readonly Color DefaultSub = Color.FromHex("#FFC83D");
-    public static readonly Color CardTop = Color.FromHex("#FFFFFF");
-    public static readonly Color CardBottom = Color.FromHex("#D6E2F3");
-    public static readonly Color OverlayColor = Color.FromHex("#0B1330");
-
     public const float CardWidth = 380f, CardHeight = 560f;
 
     /// <summary>
@@ -46,17 +30,17 @@ public static class PortraitBuilder
         var entry = parent.AddChild(name);
         entry.size = new Vector2(CardWidth, CardHeight);
         entry.alphaGroup = new AlphaGroup();
-        var model = Ui.Rect(entry, "Model", 0, 0, CardWidth, CardHeight, CardBottom, 36);
-        model.image!.gradientTop = CardTop;
-        model.image.shadowColor = Color.FromHex("#00000055");
+        var model = Ui.Rect(entry, "Model", 0, 0, CardWidth, CardHeight, Palette.Portrait.CardBottom, 36);
+        model.image!.gradientTop = Palette.Portrait.CardTop;
+        model.image.shadowColor = Palette.DropShadow;
         model.image.shadowOffset = new Vector2(0, -14);
         Figure(model, 0f, 30f, 1f);
         var body = model.GetChild(2);
         // The plate belongs to the body so that the overlay dims it with the rest of the card.
-        var plate = Ui.Rect(body, "Plate", 0, -250, 220, 76, Ink, -1);
+        var plate = Ui.Rect(body, "Plate", 0, -250, 220, 76, Palette.Portrait.Ink, -1);
         var label = Ui.Label(plate, "SideName", "", 48, Color.White, 0, 0, 200, 76);
         label.AddComponent(new TextFit(48, 190));
-        var overlay = Ui.Rect(model, "Dim", 0, 0, CardWidth, CardHeight, OverlayColor, 36);
+        var overlay = Ui.Rect(model, "Dim", 0, 0, CardWidth, CardHeight, Palette.Portrait.Overlay, 36);
         overlay.image!.raycastTarget = false;
         overlay.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         return entry;
@@ -88,12 +72,12 @@ public static class PortraitBuilder
         var bat = hand.AddChild("Bat");
         bat.localPosition = new Vector3(34 * k, 150 * k, 0);
         bat.localRotation = new Vector3(0, 0, -12);
-        var blade = Ui.Rect(bat, "Blade", 0, 70 * k, 38 * k, 132 * k, Willow, 10 * k);
-        blade.image!.outlineColor = WillowEdge;
+        var blade = Ui.Rect(bat, "Blade", 0, 70 * k, 38 * k, 132 * k, Palette.Portrait.Willow, 10 * k);
+        blade.image!.outlineColor = Palette.Portrait.WillowEdge;
         blade.image.outlineWidth = 3 * k;
-        Ui.Rect(blade, "Spine", 0, 0, 8 * k, 100 * k, WillowEdge.WithAlpha(0.5f), 4 * k);
-        Ui.Rect(bat, "Handle", 0, -6 * k, 14 * k, 34 * k, Grip, 7 * k);
-        Limb(hand, "Arm", Vector2.Zero, new Vector2(30 * k, 118 * k), 30 * k, Skin);
+        Ui.Rect(blade, "Spine", 0, 0, 8 * k, 100 * k, Palette.Portrait.WillowEdge.WithAlpha(0.5f), 4 * k);
+        Ui.Rect(bat, "Handle", 0, -6 * k, 14 * k, 34 * k, Palette.Portrait.Grip, 7 * k);
+        Limb(hand, "Arm", Vector2.Zero, new Vector2(30 * k, 118 * k), 30 * k, Palette.Portrait.Skin);
         Glove(hand, 32 * k, 126 * k, k);
         return model;
     }
@@ -104,78 +88,78 @@ public static class PortraitBuilder
         Vector2 P(float x, float y) => new(cx + x * k, cy + y * k);
 
         // 0: the ponytail, behind the head.
-        var female = Ui.Ellipse(model, "FemalePart", P(0, 118).X, P(0, 118).Y, 70 * k, 120 * k, Hair);
+        var female = Ui.Ellipse(model, "FemalePart", P(0, 118).X, P(0, 118).Y, 70 * k, 120 * k, Palette.Portrait.Hair);
         female.SetActive(false);
 
         // 1: the head, the cap on it and the peak over the brow.
         var headPos = P(0, 150);
-        var head = Ui.Ellipse(model, "Head", headPos.X, headPos.Y, 112 * k, 122 * k, Skin);
+        var head = Ui.Ellipse(model, "Head", headPos.X, headPos.Y, 112 * k, 122 * k, Palette.Portrait.Skin);
         var cap = head.AddChild("Cap");
         cap.localPosition = new Vector3(0, 14 * k, 0);
         cap.size = new Vector2(128 * k, 128 * k);
         cap.image = new Image { shape = ShapeKind.Sector, startAngle = 0, endAngle = 180 };
-        cap.color = DefaultMain;
-        var peak = Ui.Rect(cap, "Peak", 14 * k, -2 * k, 150 * k, 26 * k, DefaultSub, 13 * k);
+        cap.color = Palette.Portrait.DefaultMain;
+        var peak = Ui.Rect(cap, "Peak", 14 * k, -2 * k, 150 * k, 26 * k, Palette.Portrait.DefaultSub, 13 * k);
         _ = peak;
-        Ui.Ellipse(head, "EarLeft", -56 * k, -10 * k, 20 * k, 30 * k, SkinShade);
-        Ui.Ellipse(head, "EarRight", 56 * k, -10 * k, 20 * k, 30 * k, SkinShade);
-        Ui.Ellipse(head, "EyeLeft", -22 * k, -14 * k, 12 * k, 16 * k, Ink);
-        Ui.Ellipse(head, "EyeRight", 22 * k, -14 * k, 12 * k, 16 * k, Ink);
+        Ui.Ellipse(head, "EarLeft", -56 * k, -10 * k, 20 * k, 30 * k, Palette.Portrait.SkinShade);
+        Ui.Ellipse(head, "EarRight", 56 * k, -10 * k, 20 * k, 30 * k, Palette.Portrait.SkinShade);
+        Ui.Ellipse(head, "EyeLeft", -22 * k, -14 * k, 12 * k, 16 * k, Palette.Portrait.Ink);
+        Ui.Ellipse(head, "EyeRight", 22 * k, -14 * k, 12 * k, 16 * k, Palette.Portrait.Ink);
         var smile = head.AddChild("Smile");
         smile.localPosition = new Vector3(0, -30 * k, 0);
         smile.size = new Vector2(40 * k, 30 * k);
         smile.image = new Image { shape = ShapeKind.Sector, startAngle = 200, endAngle = 340, innerRadius = 0.62f };
-        smile.color = Ink;
+        smile.color = Palette.Portrait.Ink;
 
         // 2: the body: legs, bat, shirt, arms, gloves.
         var body = model.AddChild("Body");
         body.localPosition = new Vector3(cx, cy, 0);
         body.size = new Vector2(300 * k, 460 * k);
         var legs = body.AddChild("Legs");
-        Ui.Ellipse(legs, "Shadow", 0, -196 * k, 200 * k, 34 * k, Color.FromHex("#00000022"));
+        Ui.Ellipse(legs, "Shadow", 0, -196 * k, 200 * k, 34 * k, Palette.FaintShadow);
         Leg(legs, -30 * k, k);
         Leg(legs, 30 * k, k);
 
         var bat = body.AddChild("Bat");
         bat.localPosition = new Vector3(6 * k, -66 * k, 0);
         bat.localRotation = new Vector3(0, 0, 6);
-        var blade = Ui.Rect(bat, "Blade", 0, -70 * k, 38 * k, 132 * k, Willow, 10 * k);
-        blade.image!.outlineColor = WillowEdge;
+        var blade = Ui.Rect(bat, "Blade", 0, -70 * k, 38 * k, 132 * k, Palette.Portrait.Willow, 10 * k);
+        blade.image!.outlineColor = Palette.Portrait.WillowEdge;
         blade.image.outlineWidth = 3 * k;
-        Ui.Rect(blade, "Spine", 0, 0, 8 * k, 100 * k, WillowEdge.WithAlpha(0.5f), 4 * k);
-        Ui.Rect(bat, "Handle", 0, 6 * k, 14 * k, 34 * k, Grip, 7 * k);
+        Ui.Rect(blade, "Spine", 0, 0, 8 * k, 100 * k, Palette.Portrait.WillowEdge.WithAlpha(0.5f), 4 * k);
+        Ui.Rect(bat, "Handle", 0, 6 * k, 14 * k, 34 * k, Palette.Portrait.Grip, 7 * k);
 
-        var shirt = Ui.Rect(body, "Shirt", 0, 10 * k, 190 * k, 150 * k, DefaultMain, 46 * k);
-        shirt.image!.shadowColor = Color.FromHex("#00000026");
+        var shirt = Ui.Rect(body, "Shirt", 0, 10 * k, 190 * k, 150 * k, Palette.Portrait.DefaultMain, 46 * k);
+        shirt.image!.shadowColor = Palette.Portrait.ShirtShadow;
         shirt.image.shadowOffset = new Vector2(0, -6 * k);
-        Ui.Polygon(shirt, "Collar", DefaultSub, new Vector2(-38 * k, 75 * k), new Vector2(38 * k, 75 * k), new Vector2(0, 28 * k));
-        var sleeveL = Ui.Rect(shirt, "SleeveLeft", -86 * k, 44 * k, 58 * k, 62 * k, DefaultMain, 24 * k);
+        Ui.Polygon(shirt, "Collar", Palette.Portrait.DefaultSub, new Vector2(-38 * k, 75 * k), new Vector2(38 * k, 75 * k), new Vector2(0, 28 * k));
+        var sleeveL = Ui.Rect(shirt, "SleeveLeft", -86 * k, 44 * k, 58 * k, 62 * k, Palette.Portrait.DefaultMain, 24 * k);
         sleeveL.localRotation = new Vector3(0, 0, -18);
-        var sleeveR = Ui.Rect(shirt, "SleeveRight", 86 * k, 44 * k, 58 * k, 62 * k, DefaultMain, 24 * k);
+        var sleeveR = Ui.Rect(shirt, "SleeveRight", 86 * k, 44 * k, 58 * k, 62 * k, Palette.Portrait.DefaultMain, 24 * k);
         sleeveR.localRotation = new Vector3(0, 0, 18);
-        Ui.Ellipse(shirt, "Badge", -44 * k, 34 * k, 22 * k, 22 * k, Color.FromHex("#FFFFFF66"));
+        Ui.Ellipse(shirt, "Badge", -44 * k, 34 * k, 22 * k, 22 * k, Palette.Portrait.Badge);
         ColourFollow.Attach(shirt, sleeveL, sleeveR);
 
-        Limb(body, "ArmLeft", new Vector2(-84, 22) * k, new Vector2(-10, -52) * k, 30 * k, Skin);
-        Limb(body, "ArmRight", new Vector2(84, 22) * k, new Vector2(14, -60) * k, 30 * k, Skin);
+        Limb(body, "ArmLeft", new Vector2(-84, 22) * k, new Vector2(-10, -52) * k, 30 * k, Palette.Portrait.Skin);
+        Limb(body, "ArmRight", new Vector2(84, 22) * k, new Vector2(14, -60) * k, 30 * k, Palette.Portrait.Skin);
         Glove(body, -8 * k, -56 * k, k);
         Glove(body, 14 * k, -66 * k, k);
     }
 
     private static void Leg(Node legs, float x, float k)
     {
-        var leg = Ui.Rect(legs, "Leg", x, -118 * k, 54 * k, 128 * k, Whites, 20 * k);
-        leg.image!.outlineColor = WhitesEdge;
+        var leg = Ui.Rect(legs, "Leg", x, -118 * k, 54 * k, 128 * k, Palette.Portrait.Whites, 20 * k);
+        leg.image!.outlineColor = Palette.Portrait.WhitesEdge;
         leg.image.outlineWidth = 3 * k;
-        Ui.Rect(leg, "Pad", 0, -14 * k, 42 * k, 80 * k, Color.White, 16 * k).image!.outlineColor = WhitesEdge;
+        Ui.Rect(leg, "Pad", 0, -14 * k, 42 * k, 80 * k, Color.White, 16 * k).image!.outlineColor = Palette.Portrait.WhitesEdge;
         leg.GetChild(0).image!.outlineWidth = 2 * k;
-        Ui.Ellipse(legs, "Shoe", x + (x < 0 ? -6 : 6) * k, -184 * k, 62 * k, 26 * k, Shoes);
+        Ui.Ellipse(legs, "Shoe", x + (x < 0 ? -6 : 6) * k, -184 * k, 62 * k, 26 * k, Palette.Portrait.Shoes);
     }
 
     private static void Glove(Node parent, float x, float y, float k)
     {
         var g = Ui.Ellipse(parent, "Glove", x, y, 40 * k, 36 * k, Color.White);
-        g.image!.outlineColor = WhitesEdge;
+        g.image!.outlineColor = Palette.Portrait.WhitesEdge;
         g.image.outlineWidth = 3 * k;
     }
 
@@ -220,24 +204,24 @@ public static class PortraitBuilder
 
         var legs = root.AddChild("Legs");
         f.legs = legs;
-        Ui.Ellipse(legs, "Shadow", 10, -46, 240, 40, Color.FromHex("#00000022"));
+        Ui.Ellipse(legs, "Shadow", 10, -46, 240, 40, Palette.FaintShadow);
         foreach (var lx in new[] { -32f, 32f })
         {
-            var leg = Ui.Rect(legs, "Leg", lx, 12, 56, 116, Whites, 20);
-            leg.image!.outlineColor = WhitesEdge;
+            var leg = Ui.Rect(legs, "Leg", lx, 12, 56, 116, Palette.Portrait.Whites, 20);
+            leg.image!.outlineColor = Palette.Portrait.WhitesEdge;
             leg.image.outlineWidth = 3;
-            Ui.Ellipse(legs, "Shoe", lx + (lx < 0 ? -6 : 6), -40, 64, 26, Shoes);
+            Ui.Ellipse(legs, "Shoe", lx + (lx < 0 ? -6 : 6), -40, 64, 26, Palette.Portrait.Shoes);
         }
 
         // 1: the shirt; child 0 the collar, child 2 the shoulder band and its stripe.
-        var body = Ui.Rect(root, "Body", 0, 136, 190, 170, DefaultMain, 48);
+        var body = Ui.Rect(root, "Body", 0, 136, 190, 170, Palette.Portrait.DefaultMain, 48);
         f.body = body;
-        body.image!.shadowColor = Color.FromHex("#00000026");
+        body.image!.shadowColor = Palette.Portrait.ShirtShadow;
         body.image.shadowOffset = new Vector2(0, -6);
-        Ui.Polygon(body, "Collar", DefaultSub, new Vector2(-36, 85), new Vector2(36, 85), new Vector2(0, 40));
-        Ui.Ellipse(body, "Badge", -46, 42, 22, 22, Color.FromHex("#FFFFFF66"));
-        var band = Ui.Rect(body, "Shoulders", 0, 58, 236, 58, DefaultMain, 29);
-        Ui.Rect(band, "Stripe", 0, -6, 236, 10, DefaultSub, 5);
+        Ui.Polygon(body, "Collar", Palette.Portrait.DefaultSub, new Vector2(-36, 85), new Vector2(36, 85), new Vector2(0, 40));
+        Ui.Ellipse(body, "Badge", -46, 42, 22, 22, Palette.Portrait.Badge);
+        var band = Ui.Rect(body, "Shoulders", 0, 58, 236, 58, Palette.Portrait.DefaultMain, 29);
+        Ui.Rect(band, "Stripe", 0, -6, 236, 10, Palette.Portrait.DefaultSub, 5);
 
         // 2: arms hanging, one glove trailing the bat along the ground.
         var hands = root.AddChild("Hands");
@@ -245,49 +229,49 @@ public static class PortraitBuilder
         var bat = hands.AddChild("Bat");
         bat.localPosition = proud ? new Vector3(118, 190, 0) : new Vector3(112, 48, 0);
         bat.localRotation = new Vector3(0, 0, proud ? 200 : 28);
-        var blade = Ui.Rect(bat, "Blade", 0, -72, 40, 136, Willow, 10);
-        blade.image!.outlineColor = WillowEdge;
+        var blade = Ui.Rect(bat, "Blade", 0, -72, 40, 136, Palette.Portrait.Willow, 10);
+        blade.image!.outlineColor = Palette.Portrait.WillowEdge;
         blade.image.outlineWidth = 3;
-        Ui.Rect(bat, "Handle", 0, 6, 14, 34, Grip, 7);
-        Limb(hands, "ArmLeft", new Vector2(-104, 180), new Vector2(-112, 70), 32, Skin);
-        Limb(hands, "ArmRight", new Vector2(104, 180), new Vector2(112, 66), 32, Skin);
+        Ui.Rect(bat, "Handle", 0, 6, 14, 34, Palette.Portrait.Grip, 7);
+        Limb(hands, "ArmLeft", new Vector2(-104, 180), new Vector2(-112, 70), 32, Palette.Portrait.Skin);
+        Limb(hands, "ArmRight", new Vector2(104, 180), new Vector2(112, 66), 32, Palette.Portrait.Skin);
         Glove(hands, -112, 64, 1);
         Glove(hands, 112, 60, 1);
 
         // 3: the head, face turned down; child 1 the cap with its peak.
-        var head = Ui.Ellipse(root, "Head", 0, 316, 124, 138, Skin);
+        var head = Ui.Ellipse(root, "Head", 0, 316, 124, 138, Palette.Portrait.Skin);
         f.head = head;
         var face = head.AddChild("Face");
         if (proud)
         {
-            Ui.Ellipse(face, "EyeLeft", -24, -14, 14, 18, Ink);
-            Ui.Ellipse(face, "EyeRight", 24, -14, 14, 18, Ink);
+            Ui.Ellipse(face, "EyeLeft", -24, -14, 14, 18, Palette.Portrait.Ink);
+            Ui.Ellipse(face, "EyeRight", 24, -14, 14, 18, Palette.Portrait.Ink);
             var smile = face.AddChild("Smile");
             smile.localPosition = new Vector3(0, -36, 0);
             smile.size = new Vector2(48, 34);
             smile.image = new Image { shape = ShapeKind.Sector, startAngle = 200, endAngle = 340, innerRadius = 0.62f };
-            smile.color = Ink;
+            smile.color = Palette.Portrait.Ink;
         }
         else
         {
             // Brows raised at the inner ends: downcast, not cross.
-            var browL = Ui.Rect(face, "BrowLeft", -24, -2, 26, 7, Ink, 3.5f);
+            var browL = Ui.Rect(face, "BrowLeft", -24, -2, 26, 7, Palette.Portrait.Ink, 3.5f);
             browL.localRotation = new Vector3(0, 0, 16);
-            var browR = Ui.Rect(face, "BrowRight", 24, -2, 26, 7, Ink, 3.5f);
+            var browR = Ui.Rect(face, "BrowRight", 24, -2, 26, 7, Palette.Portrait.Ink, 3.5f);
             browR.localRotation = new Vector3(0, 0, -16);
-            Ui.Rect(face, "EyeLeft", -24, -22, 18, 8, Ink, 4);
-            Ui.Rect(face, "EyeRight", 24, -22, 18, 8, Ink, 4);
+            Ui.Rect(face, "EyeLeft", -24, -22, 18, 8, Palette.Portrait.Ink, 4);
+            Ui.Rect(face, "EyeRight", 24, -22, 18, 8, Palette.Portrait.Ink, 4);
             var frown = face.AddChild("Frown");
             frown.localPosition = new Vector3(0, -60, 0);
             frown.size = new Vector2(40, 30);
             frown.image = new Image { shape = ShapeKind.Sector, startAngle = 30, endAngle = 150, innerRadius = 0.6f };
-            frown.color = Ink;
+            frown.color = Palette.Portrait.Ink;
         }
-        var cap = Ui.Ellipse(head, "Cap", 0, 70, 140, 86, DefaultMain);
+        var cap = Ui.Ellipse(head, "Cap", 0, 70, 140, 86, Palette.Portrait.DefaultMain);
         f.cap = cap;
-        Ui.Rect(cap, "Peak", 0, -30, 156, 26, DefaultSub, 13);
-        Ui.Ellipse(head, "EarLeft", -62, -6, 20, 32, SkinShade);
-        Ui.Ellipse(head, "EarRight", 62, -6, 20, 32, SkinShade);
+        Ui.Rect(cap, "Peak", 0, -30, 156, 26, Palette.Portrait.DefaultSub, 13);
+        Ui.Ellipse(head, "EarLeft", -62, -6, 20, 32, Palette.Portrait.SkinShade);
+        Ui.Ellipse(head, "EarRight", 62, -6, 20, 32, Palette.Portrait.SkinShade);
         return f;
     }
 

@@ -14,9 +14,6 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class ReadyPanelBuilder
 {
-    public static readonly Color Caption = Color.FromHex("#6B7690");
-    public static readonly Color Soft = Color.FromHex("#EEF2FA");
-
     public static void Build(Node page, UIManager ui, Runtime rt)
     {
         ScreensBuilder.Dim(page);
@@ -38,7 +35,7 @@ public static class ReadyPanelBuilder
         var teams = Ui.Label(band, "PlayingTeams", "", 64, Color.White, 0, 0, 840, 124);
         MatchHudBuilder.AppendTo(ref ui.playingTeamsTexts, teams);
 
-        Ui.Ellipse(card, "Grass", 0, 110, 420, 70, Color.FromHex("#3FA34D55"));
+        Ui.Ellipse(card, "Grass", 0, 110, 420, 70, Palette.Cards.Grass);
         ui.playerObjTargetScreen = PortraitBuilder.Portrait(card, "ReadyPlayer", 0, 245, 0.72f);
 
         var details = Ui.Box(card, "TargetDetails", 0, -55, 1080, 220);
@@ -64,20 +61,20 @@ public static class ReadyPanelBuilder
     private static void Half(Node details, string name, string caption, float x, Color plateColour, Color numberColour)
     {
         var half = Ui.Box(details, name, 0, 0, 1080, 220);
-        Ui.Label(half, "Caption", caption, TypeScale.Small, Caption, x, 96, 300);
+        Ui.Label(half, "Caption", caption, TypeScale.Small, Palette.CardCaption, x, 96, 300);
         var plate = Ui.Rect(half, "Plate", x, -15, 300, 156, plateColour, 32);
-        plate.image!.shadowColor = Color.FromHex("#00000030");
+        plate.image!.shadowColor = Palette.SoftShadow;
         plate.image.shadowOffset = new Vector2(0, -8);
         var number = Ui.Label(plate, "Number", "00", 120, numberColour, 0, 0, 280, 156);
         number.AddComponent(new TextFit(120, 270));
         // "TARGET in BALLS": the word rides in with the runs.
-        if (x < 0) Ui.Label(half, "InWord", "IN", 44, Caption, 0, -15, 120);
+        if (x < 0) Ui.Label(half, "InWord", "IN", 44, Palette.CardCaption, 0, -15, 120);
     }
 
     private static Node StatChip(Node card, string name, string caption, float x, float y)
     {
-        var chip = Ui.Rect(card, name, x, y, 380, 120, Soft, 28);
-        Ui.Label(chip, "Caption", caption, 28, Caption, 0, 30, 360, 40);
+        var chip = Ui.Rect(card, name, x, y, 380, 120, Palette.Cards.Soft, 28);
+        Ui.Label(chip, "Caption", caption, 28, Palette.CardCaption, 0, 30, 360, 40);
         var value = Ui.Label(chip, "Value", "0", 56, Palette.Navy, 0, -20, 360, 70);
         value.AddComponent(new TextFit(56, 340));
         return value;

@@ -14,9 +14,6 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class ResultPanelBuilder
 {
-    public static readonly Color Caption = Color.FromHex("#6B7690");
-    public static readonly Color BestColour = Color.FromHex("#C58A00");
-
     public static void Build(Node page, UIManager ui, TweenManager tm, Runtime rt)
     {
         ScreensBuilder.Dim(page);
@@ -27,22 +24,22 @@ public static class ResultPanelBuilder
         var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 60, 572, 640, 90);
         name.AddComponent(new TextFit(60, 620));
         ui.teamNameSinglePlayer = new[] { name };
-        var badge = Ui.Ellipse(card, "AvatarBadge", -360, 566, 112, 112, Color.FromHex("#EEF2FA"));
-        badge.image!.outlineColor = Color.FromHex("#D6E2F3");
+        var badge = Ui.Ellipse(card, "AvatarBadge", -360, 566, 112, 112, Palette.Cards.Soft);
+        badge.image!.outlineColor = Palette.Cards.AvatarEdge;
         badge.image.outlineWidth = 4;
         var avatar = PortraitBuilder.Portrait(badge, "TeamAvatar", 0, -4, 0.2f);
 
-        Ui.Ellipse(card, "Grass", 0, 140, 460, 74, Color.FromHex("#3FA34D55"));
+        Ui.Ellipse(card, "Grass", 0, 140, 460, 74, Palette.Cards.Grass);
         var figure = PortraitBuilder.Dejected(card, "ResultPlayer", 0, 170, 0.7f);
         PortraitBuilder.Breathe(figure, rt);
         ui.playerObjsGameOverSinglePlayer.Add(figure.root);
         ui.playerObjsGameOverSinglePlayer.Add(avatar);
 
-        var (_, runs) = ScreensBuilder.Stat(card, "RunsStat", "RUNS", -225, 0, 130, Palette.Navy, Caption);
-        var (_, wins) = ScreensBuilder.Stat(card, "MatchesWonStat", "MATCHES WON", 225, 0, 130, Palette.Navy, Caption);
-        var bestRuns = Ui.Label(card, "BestScore", "BEST 0", 38, BestColour, -225, -104, 400);
-        var bestWins = Ui.Label(card, "BestMatchStreak", "BEST 0", 38, BestColour, 225, -104, 400);
-        Ui.Rect(card, "Divider", 0, -10, 4, 200, Color.FromHex("#E3E8F2"), 2).image!.raycastTarget = false;
+        var (_, runs) = ScreensBuilder.Stat(card, "RunsStat", "RUNS", -225, 0, 130, Palette.Navy, Palette.CardCaption);
+        var (_, wins) = ScreensBuilder.Stat(card, "MatchesWonStat", "MATCHES WON", 225, 0, 130, Palette.Navy, Palette.CardCaption);
+        var bestRuns = Ui.Label(card, "BestScore", "BEST 0", 38, Palette.Cards.Best, -225, -104, 400);
+        var bestWins = Ui.Label(card, "BestMatchStreak", "BEST 0", 38, Palette.Cards.Best, 225, -104, 400);
+        Ui.Rect(card, "Divider", 0, -10, 4, 200, Palette.Cards.Divider, 2).image!.raycastTarget = false;
         ui.scoreSinglePlayer = runs;
         ui.matchStreakSinglePlayer = wins;
         ui.bestScoreSinglePlayer = bestRuns;

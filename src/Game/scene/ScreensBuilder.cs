@@ -118,9 +118,9 @@ public sealed class ScreensBuilder
     {
         var bg = Ui.Gradient(parent, "Background", W, H, Palette.MenuTop, Palette.MenuBottom);
         bg.image!.raycastTarget = true;
-        var ring = Ui.Ellipse(bg, "RingOuter", 0, -1150, 2200, 1500, Color.FromHex("#FFFFFF0A"));
+        var ring = Ui.Ellipse(bg, "RingOuter", 0, -1150, 2200, 1500, Palette.MenuRingOuter);
         ring.image!.raycastTarget = false;
-        var ring2 = Ui.Ellipse(bg, "RingInner", 0, -1150, 1700, 1100, Color.FromHex("#FFFFFF08"));
+        var ring2 = Ui.Ellipse(bg, "RingInner", 0, -1150, 1700, 1100, Palette.MenuRingInner);
         ring2.image!.raycastTarget = false;
         return bg;
     }
@@ -129,7 +129,7 @@ public sealed class ScreensBuilder
     public static Node Dim(Node parent)
     {
         // Dark enough that the match's own texts underneath do not read through the card's.
-        var d = Ui.Rect(parent, "Dim", 0, 0, W, H, Color.FromHex("#0B1330F0"));
+        var d = Ui.Rect(parent, "Dim", 0, 0, W, H, Palette.CardVeil);
         return d;
     }
 
@@ -139,8 +139,8 @@ public sealed class ScreensBuilder
     /// </summary>
     public static Node CoinPill(Node parent, UIManager ui, float x, float y)
     {
-        var pill = Ui.Rect(parent, "CoinPill", x, y, 270, 92, Color.FromHex("#0B1330B3"), -1);
-        pill.image!.outlineColor = Color.FromHex("#FFFFFF26");
+        var pill = Ui.Rect(parent, "CoinPill", x, y, 270, 92, Palette.Chip, -1);
+        pill.image!.outlineColor = Palette.ChipEdge;
         pill.image.outlineWidth = 3;
         var text = Ui.Label(pill, "CoinsText", "0", 50, Color.White, 30, 0, 170, 92);
         text.AddComponent(new TextFit(50, 170));
@@ -156,7 +156,7 @@ public sealed class ScreensBuilder
     {
         var tag = Ui.Rect(parent, "SoonTag", x, y, 120 * scale, 48 * scale, Palette.Gold, -1);
         tag.image!.raycastTarget = false;
-        tag.image.shadowColor = Color.FromHex("#00000040");
+        tag.image.shadowColor = Palette.PanelShadow;
         tag.image.shadowOffset = new Vector2(0, -4);
         tag.localRotation = new Vector3(0, 0, -6);
         Ui.Label(tag, "Label", "SOON", 30 * scale, Palette.Navy, 0, 0, 120 * scale, 48 * scale);

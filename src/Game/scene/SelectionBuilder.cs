@@ -48,7 +48,7 @@ public static class SelectionBuilder
         var name = Ui.ShadowLabel(row, "TeamName", "", 76, Color.White, 0, 0, 660);
         name.AddComponent(new TextFit(76, 640));
         sel.singlePlayerTeamName = name;
-        Ui.Label(panel, "SwipeHint", "SWIPE OR USE THE ARROWS", TypeScale.Small, Color.FromHex("#FFFFFF88"), 0, -272, 900);
+        Ui.Label(panel, "SwipeHint", "SWIPE OR USE THE ARROWS", TypeScale.Small, Palette.HintOnDark, 0, -272, 900);
 
         var playRow = Ui.Box(panel, "PlayRow", 0, -480, 700, 170);
         var play = ScreensBuilder.Button(playRow, "PlayButton", "PLAY", 0, 0, 620, 150, ButtonStyle.Primary,
@@ -59,7 +59,7 @@ public static class SelectionBuilder
         wcPlay.SetActive(false);
         sel.playButtonsSinglePlayer.Add(play);
         sel.playButtonsSinglePlayer.Add(wcPlay);
-        Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Color.FromHex("#FFFFFF77"), 0, -660, 900);
+        Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Palette.Selection.RivalHint, 0, -660, 900);
         return carousel;
     }
 }

@@ -132,8 +132,6 @@ public sealed class InterstitialPanelView : IInterstitialView
     private readonly List<int> _live = new(), _teasers = new();
     private readonly AchievementState[] _awards = new AchievementState[Achievements.Count];
 
-    private static readonly Color HintTint = Color.FromHex("#FFFFFF26");
-
     public bool isOpen => _open;
     public bool closable => _closable;
     public Promo shown => promoInfo[promoShown];
@@ -143,48 +141,48 @@ public sealed class InterstitialPanelView : IInterstitialView
         panel = ServicePanelsBuilder.Overlay(parent, "InterstitialPanel", Palette.MenuBottom);
         promoInfo = new[]
         {
-            Make(panel, "PromoChase", "#FF8A00", "#B32E00", PlayMode.TargetChase, "TARGET CHASE", "", "BEAT YOUR BEST", "",
+            Make(panel, "PromoChase", Palette.Services.ChaseTop, Palette.Services.ChaseBottom, PlayMode.TargetChase, "TARGET CHASE", "", "BEAT YOUR BEST", "",
                 "PLAY IT FROM THE HOME SCREEN", n => ServiceArt.Meter(n, "Art", 0, 0, 420)),
-            Make(panel, "PromoScores", "#0E9F8E", "#06423D", null, "SCORES", "YOUR TEN BEST RUNS, EACH DATED", "HOW HIGH CAN YOU CLIMB?", "",
+            Make(panel, "PromoScores", Palette.Services.ScoresTop, Palette.Services.ScoresBottom, null, "SCORES", "YOUR TEN BEST RUNS, EACH DATED", "HOW HIGH CAN YOU CLIMB?", "",
                 "TAP SCORES ON THE HOME SCREEN", n => ServiceArt.Podium(n, "Art", 0, 0, 420)),
-            Make(panel, "PromoAwards", "#C2185B", "#4A0A2A", null, "AWARDS", "", "EARN A MEDAL FOR EVERY MILESTONE", "",
+            Make(panel, "PromoAwards", Palette.Services.AwardsTop, Palette.Services.AwardsBottom, null, "AWARDS", "", "EARN A MEDAL FOR EVERY MILESTONE", "",
                 "TAP AWARDS ON THE HOME SCREEN", n => ServiceArt.Medal(n, "Art", 0, 0, 420, Palette.Gold)),
-            Make(panel, "PromoWorldCup", "#1D3A78", "#0E1A3A", PlayMode.WorldCup, "WORLD CUP", "TEN SIDES. ONE TROPHY.",
+            Make(panel, "PromoWorldCup", Palette.Services.WorldCupTop, Palette.Services.WorldCupBottom, PlayMode.WorldCup, "WORLD CUP", "TEN SIDES. ONE TROPHY.",
                 "WIN THE FINAL FOR 500 COINS", "A TOURNAMENT IS ON ITS WAY", "FIND IT ON THE HOME SCREEN",
                 n => ServiceArt.Trophy(n, "Art", 0, 0, 420, Palette.Gold)),
-            Make(panel, "PromoTwoPlayer", "#7B61FF", "#2A1F6E", PlayMode.TwoPlayer, "TWO PLAYER", "BAT AND BOWL AGAINST A FRIEND",
+            Make(panel, "PromoTwoPlayer", Palette.Services.TwoPlayerTop, Palette.Services.TwoPlayerBottom, PlayMode.TwoPlayer, "TWO PLAYER", "BAT AND BOWL AGAINST A FRIEND",
                 "FACE TO FACE ON ONE SCREEN", "A FRIEND TO PLAY IS ON ITS WAY", "FIND IT ON THE HOME SCREEN",
                 n => ServiceArt.CrossedBats(n, "Art", 0, 0, 420)),
-            Make(panel, "PromoUnlock", "#2D6CDF", "#0F2A66", PlayMode.Teams, "NEW SIDES", "54 SIDES TO COLLECT",
+            Make(panel, "PromoUnlock", Palette.Services.UnlockTop, Palette.Services.UnlockBottom, PlayMode.Teams, "NEW SIDES", "54 SIDES TO COLLECT",
                 "PICK A CARD FOR 100 COINS", "NEW SIDES ARE ON THEIR WAY", "TAP TEAMS ON THE HOME SCREEN",
                 n => ServiceArt.Cards(n, "Art", 0, 0, 420)),
         };
         promos = new Node[promoInfo.Length];
         for (int i = 0; i < promoInfo.Length; i++) promos[i] = promoInfo[i].node;
 
-        tag = Ui.Rect(panel, "AdTag", -380, 860, 200, 64, Color.FromHex("#FFFFFF33"), -1);
+        tag = Ui.Rect(panel, "AdTag", -380, 860, 200, 64, Palette.Services.AdTag, -1);
         Ui.Label(tag, "Label", "HOUSE AD", TypeScale.Small - 4, Color.White, 0, 0, 180, 64);
 
         closeButton = SettingsBuilder.Pressable(Ui.IconButton(panel, "AdCloseButton", 420, 850, ButtonStyle.Danger, Close, 110), ButtonStyle.Danger);
         ServiceArt.Cross(closeButton.Find("Icon")!, 56, Color.White);
     }
 
-    private static Promo Make(Node panel, string name, string top, string bottom, PlayMode? mode, string title, string line1,
+    private static Promo Make(Node panel, string name, Color top, Color bottom, PlayMode? mode, string title, string line1,
         string invite, string teaser, string where, Action<Node> art)
     {
         var p = Ui.Box(panel, name, 0, 0, ServicePanelsBuilder.W, ServicePanelsBuilder.H);
-        Ui.Gradient(p, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Color.FromHex(top), Color.FromHex(bottom));
-        var glow = Ui.Ellipse(p, "Glow", 0, 260, 900, 900, Color.FromHex("#FFFFFF14"));
+        Ui.Gradient(p, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, top, bottom);
+        var glow = Ui.Ellipse(p, "Glow", 0, 260, 900, 900, Palette.Services.Glow);
         glow.image!.raycastTarget = false;
-        Ui.Ellipse(p, "GlowInner", 0, 260, 640, 640, Color.FromHex("#FFFFFF14")).image!.raycastTarget = false;
+        Ui.Ellipse(p, "GlowInner", 0, 260, 640, 640, Palette.Services.Glow).image!.raycastTarget = false;
         var holder = Ui.Box(p, "ArtHolder", 0, 260, 420, 420);
         art(holder);
         var t = Ui.ShadowLabel(p, "Title", title, 130, Color.White, 0, -220, 1000);
-        t.text!.outlineColor = Color.FromHex("#13214A");
+        t.text!.outlineColor = Palette.Navy;
         t.text.outlineWidth = 5;
         Ui.ShadowLabel(p, "Line1", line1, TypeScale.Body, Color.White, 0, -360, 960);
         Ui.ShadowLabel(p, "Line2", invite, TypeScale.Body, Palette.Gold, 0, -430, 960);
-        var hint = Ui.Rect(p, "Hint", 0, -640, 720, 110, HintTint, -1);
+        var hint = Ui.Rect(p, "Hint", 0, -640, 720, 110, Palette.Services.Hint, -1);
         Ui.Label(hint, "Label", where, TypeScale.Small, Color.White, 0, 0, 680, 110);
         p.SetActive(false);
         return new Promo(p, mode, title, invite, teaser, where);
@@ -202,7 +200,7 @@ public sealed class InterstitialPanelView : IInterstitialView
             (p.live ? _live : _teasers).Add(i);
             p.line2.text!.value = p.live ? p.invite : p.teaser;
             p.line2.color = p.live ? Palette.Gold : Color.White;
-            p.hint.color = p.live ? HintTint : Palette.Gold;
+            p.hint.color = p.live ? Palette.Services.Hint : Palette.Gold;
             p.hintLabel.text!.value = p.live ? p.where : "COMING SOON";
             p.hintLabel.color = p.live ? Color.White : Palette.Navy;
         }
@@ -291,11 +289,11 @@ public sealed class RewardedPanelView : IRewardedView
 
     internal RewardedPanelView(Node parent)
     {
-        panel = ServicePanelsBuilder.Overlay(parent, "RewardedAdPanel", Color.FromHex("#2A1F6E"));
-        Ui.Gradient(panel, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Color.FromHex("#7B61FF"), Color.FromHex("#1D1553"));
-        Ui.Ellipse(panel, "Glow", 0, 300, 900, 900, Color.FromHex("#FFFFFF14")).image!.raycastTarget = false;
+        panel = ServicePanelsBuilder.Overlay(parent, "RewardedAdPanel", Palette.Services.RewardedBase);
+        Ui.Gradient(panel, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Palette.Services.RewardedTop, Palette.Services.RewardedBottom);
+        Ui.Ellipse(panel, "Glow", 0, 300, 900, 900, Palette.Services.Glow).image!.raycastTarget = false;
 
-        var tag = Ui.Rect(panel, "AdTag", -360, 860, 250, 64, Color.FromHex("#FFFFFF33"), -1);
+        var tag = Ui.Rect(panel, "AdTag", -360, 860, 250, 64, Palette.Services.AdTag, -1);
         Ui.Label(tag, "Label", "REWARDED AD", TypeScale.Small - 4, Color.White, 0, 0, 230, 64);
 
         skipButton = SettingsBuilder.Pressable(Ui.Button(panel, "AdSkipButton", "SKIP", 350, 850, 260, 100, ButtonStyle.Secondary, Skip, TypeScale.Small + 6), ButtonStyle.Secondary);
@@ -306,7 +304,7 @@ public sealed class RewardedPanelView : IRewardedView
         headline = Ui.ShadowLabel(panel, "Headline", "WATCH TO THE END", TypeScale.Heading, Color.White, 0, -60, 1000);
         caption = Ui.ShadowLabel(panel, "Caption", "", TypeScale.Body, Palette.Gold, 0, -160, 960);
 
-        var dial = Ui.Ellipse(panel, "Dial", 0, -420, 240, 240, Color.FromHex("#FFFFFF26"));
+        var dial = Ui.Ellipse(panel, "Dial", 0, -420, 240, 240, Palette.Services.Dial);
         dial.image!.raycastTarget = false;
         ring = Ui.Box(dial, "Ring", 0, 0, 240, 240);
         ring.image = new Image { shape = ShapeKind.Sector, startAngle = 90, endAngle = 450, innerRadius = 0.82f, raycastTarget = false };
@@ -315,7 +313,7 @@ public sealed class RewardedPanelView : IRewardedView
         check = Ui.Box(dial, "Check", 0, 0, 120, 120);
         ServiceArt.Check(check, 110, Color.White);
 
-        var track = Ui.Rect(panel, "Progress", 0, -650, 800, 24, Color.FromHex("#FFFFFF33"), -1);
+        var track = Ui.Rect(panel, "Progress", 0, -650, 800, 24, Palette.Services.ProgressTrack, -1);
         progressFill = Ui.Rect(track, "Fill", 0, 0, 800, 24, Palette.Gold, -1);
         progressFill.image!.fillMethod = FillMethod.Horizontal;
     }
@@ -402,34 +400,31 @@ public sealed class LeaderboardPanelView : ILeaderboardView
 
     public bool isOpen => _open;
 
-    private static readonly Color[] Medal = { Color.FromHex("#FFC83D"), Color.FromHex("#C9D1DE"), Color.FromHex("#E0965A") };
-    private static readonly Color RowTint = Color.FromHex("#F1F4FA");
-    private static readonly Color Muted = Color.FromHex("#13214A99");
 
     internal LeaderboardPanelView(Node parent)
     {
         (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "LeaderboardPanel", "LEADERBOARD");
         ServiceArt.Trophy(badge, "Trophy", 0, 4, 120, Palette.Gold);
-        Ui.Label(card, "Subtitle", "YOUR TEN BEST RUNS", TypeScale.Small, Muted, 0, 465, 860);
+        Ui.Label(card, "Subtitle", "YOUR TEN BEST RUNS", TypeScale.Small, Palette.PanelTextMuted, 0, 465, 860);
 
         for (int i = 0; i < Rows; i++)
         {
             float y = 370 - i * 86;
-            var row = Ui.Rect(card, "Row" + (i + 1), 0, y, 840, 74, i % 2 == 0 ? RowTint : Palette.Panel, 22);
+            var row = Ui.Rect(card, "Row" + (i + 1), 0, y, 840, 74, i % 2 == 0 ? Palette.Services.RowTint : Palette.Panel, 22);
             row.image!.raycastTarget = false;
-            _badge[i] = Ui.Ellipse(row, "RankBadge", -365, 0, 60, 60, i < 3 ? Medal[i] : Color.FromHex("#DDE3EE"));
+            _badge[i] = Ui.Ellipse(row, "RankBadge", -365, 0, 60, 60, i < 3 ? Palette.Services.Medals[i] : Palette.Services.RankBadge);
             _rank[i] = Ui.Label(_badge[i], "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), 34, Palette.Navy, 0, 0, 60, 60);
             _score[i] = Ui.Label(row, "Score", "", 46, Palette.PanelText, -120, 0, 360, 74, TextAlign.Left);
-            _date[i] = Ui.Label(row, "Date", "", TypeScale.Small, Muted, 205, 0, 380, 74, TextAlign.Right);
+            _date[i] = Ui.Label(row, "Date", "", TypeScale.Small, Palette.PanelTextMuted, 205, 0, 380, 74, TextAlign.Right);
             rows[i] = row;
         }
 
         emptyState = Ui.Box(card, "EmptyState", 0, 20, 860, 700);
-        var ghost = Ui.Ellipse(emptyState, "Halo", 0, 150, 300, 300, RowTint);
+        var ghost = Ui.Ellipse(emptyState, "Halo", 0, 150, 300, 300, Palette.Services.RowTint);
         ghost.image!.raycastTarget = false;
-        ServiceArt.Trophy(emptyState, "GhostTrophy", 0, 158, 190, Color.FromHex("#C9D1DE"));
+        ServiceArt.Trophy(emptyState, "GhostTrophy", 0, 158, 190, Palette.Services.GhostTrophy);
         Ui.Label(emptyState, "Line1", "NO SCORES YET", TypeScale.Heading - 14, Palette.PanelText, 0, -80, 860);
-        Ui.Label(emptyState, "Line2", "CHASE A TARGET TO GET ON THE BOARD", TypeScale.Small, Muted, 0, -165, 860);
+        Ui.Label(emptyState, "Line2", "CHASE A TARGET TO GET ON THE BOARD", TypeScale.Small, Palette.PanelTextMuted, 0, -165, 860);
 
         historyButton = SettingsBuilder.Pressable(Ui.Button(card, "HistoryButton", "HISTORY", -215, -610, 400, 120, ButtonStyle.Secondary, () =>
         {
@@ -482,29 +477,26 @@ public sealed class AchievementsPanelView : IAchievementsView
 
     public bool isOpen => _open;
 
-    private static readonly Color Muted = Color.FromHex("#13214A99");
-    private static readonly Color Pending = Color.FromHex("#C9D1DE");
-    private static readonly Color RowTint = Color.FromHex("#F1F4FA");
 
     internal AchievementsPanelView(Node parent)
     {
         (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "AchievementsPanel", "ACHIEVEMENTS");
         ServiceArt.Medal(badge, "Medal", 0, 0, 130, Palette.Gold);
-        summary = Ui.Label(card, "Summary", "", TypeScale.Small, Muted, 0, 465, 860);
+        summary = Ui.Label(card, "Summary", "", TypeScale.Small, Palette.PanelTextMuted, 0, 465, 860);
 
         for (int i = 0; i < Achievements.Count; i++)
         {
             float y = 300 - i * 225;
-            var row = Ui.Rect(card, "Achievement" + (i + 1), 0, y, 860, 200, RowTint, 30);
+            var row = Ui.Rect(card, "Achievement" + (i + 1), 0, y, 860, 200, Palette.Services.RowTint, 30);
             row.image!.raycastTarget = false;
-            _medal[i] = Ui.Ellipse(row, "Medal", -335, 0, 130, 130, Pending);
+            _medal[i] = Ui.Ellipse(row, "Medal", -335, 0, 130, 130, Palette.Services.Pending);
             _medalIcon[i] = Ui.Box(_medal[i], "Done", 0, 0, 80, 80);
             ServiceArt.Check(_medalIcon[i], 70, Color.White);
             _lock[i] = Ui.Box(_medal[i], "Lock", 0, 0, 80, 80);
             ServiceArt.Lock(_lock[i], 64, Color.White);
             _title[i] = Ui.Label(row, "Title", "", 48, Palette.PanelText, 70, 50, 540, 60, TextAlign.Left);
-            _desc[i] = Ui.Label(row, "Description", "", 32, Muted, 70, 0, 540, 46, TextAlign.Left);
-            var track = Ui.Rect(row, "Bar", 10, -55, 420, 24, Color.FromHex("#DDE3EE"), -1);
+            _desc[i] = Ui.Label(row, "Description", "", 32, Palette.PanelTextMuted, 70, 0, 540, 46, TextAlign.Left);
+            var track = Ui.Rect(row, "Bar", 10, -55, 420, 24, Palette.Services.BarTrack, -1);
             track.image!.raycastTarget = false;
             _fill[i] = Ui.Rect(track, "Fill", 0, 0, 420, 24, Palette.Secondary, -1);
             _progress[i] = Ui.Label(row, "Progress", "", 32, Palette.PanelText, 325, -55, 170, 46, TextAlign.Right);
@@ -526,7 +518,7 @@ public sealed class AchievementsPanelView : IAchievementsView
             if (a.done) done++;
             _title[i].text!.value = a.title;
             _desc[i].text!.value = a.description;
-            _medal[i].color = a.done ? Palette.Gold : Pending;
+            _medal[i].color = a.done ? Palette.Gold : Palette.Services.Pending;
             _medalIcon[i].SetActive(a.done);
             _lock[i].SetActive(!a.done);
             _fill[i].image!.fillAmount = a.fraction;
@@ -628,7 +620,7 @@ internal static class ServiceArt
         Ring(n, "HandleR", 32 * k, 18 * k, 34 * k, 0.55f, dark);
         Ring(n, "Bowl", 0, 36 * k, 72 * k, 0, c, 180, 360);
         Block(n, "Rim", 0, 37 * k, 80 * k, 10 * k, c, 5 * k);
-        Block(n, "Shine", -14 * k, 24 * k, 8 * k, 16 * k, Color.FromHex("#FFFFFF66"), 4 * k);
+        Block(n, "Shine", -14 * k, 24 * k, 8 * k, 16 * k, Palette.Services.TrophyShine, 4 * k);
         Block(n, "Stem", 0, -6 * k, 12 * k, 24 * k, dark);
         Block(n, "Base", 0, -22 * k, 44 * k, 12 * k, c, 4 * k);
         Block(n, "Plinth", 0, -34 * k, 60 * k, 14 * k, dark, 4 * k);
@@ -639,15 +631,15 @@ internal static class ServiceArt
     {
         var n = Ui.Box(parent, name, x, y, s, s);
         float k = s / 100f;
-        var left = Ui.Polygon(n, "RibbonL", Color.FromHex("#4895EF"),
+        var left = Ui.Polygon(n, "RibbonL", Palette.Services.RibbonLeft,
             new Vector2(-30 * k, 46 * k), new Vector2(-10 * k, 46 * k), new Vector2(8 * k, 0), new Vector2(-12 * k, 0));
         left.image!.raycastTarget = false;
-        var right = Ui.Polygon(n, "RibbonR", Color.FromHex("#E63946"),
+        var right = Ui.Polygon(n, "RibbonR", Palette.Services.RibbonRight,
             new Vector2(10 * k, 46 * k), new Vector2(30 * k, 46 * k), new Vector2(12 * k, 0), new Vector2(-8 * k, 0));
         right.image!.raycastTarget = false;
         Round(n, "Disc", new Vector2(0, -14 * k), 62 * k, c);
         Round(n, "Inner", new Vector2(0, -14 * k), 42 * k, c.Darker(0.15f));
-        Round(n, "Shine", new Vector2(-10 * k, -4 * k), 12 * k, Color.FromHex("#FFFFFF80"));
+        Round(n, "Shine", new Vector2(-10 * k, -4 * k), 12 * k, Palette.Services.MedalShine);
         return n;
     }
 
@@ -656,8 +648,8 @@ internal static class ServiceArt
     {
         var n = Ui.Box(parent, name, x, y, s, s);
         float k = s / 100f;
-        var wood = Color.FromHex("#F2C57C");
-        var grip = Color.FromHex("#13214A");
+        var wood = Palette.Services.BatWood;
+        var grip = Palette.Services.BatGrip;
         foreach (var (nm, rot) in new[] { ("BatA", 35f), ("BatB", -35f) })
         {
             var bat = Ui.Box(n, nm, 0, 0, 20 * k, 90 * k);
@@ -668,8 +660,8 @@ internal static class ServiceArt
         }
         Round(n, "BallShadow", new Vector2(3 * k, -37 * k), 26 * k, Palette.BallShadow);
         Round(n, "Ball", new Vector2(0, -34 * k), 26 * k, Palette.Ball);
-        Ring(n, "Seam", 0, -34 * k, 18 * k, 0.82f, Color.FromHex("#FFFFFFAA"), 60, 120);
-        Round(n, "Shine", new Vector2(-5 * k, -29 * k), 7 * k, Color.FromHex("#FFFFFF88"));
+        Ring(n, "Seam", 0, -34 * k, 18 * k, 0.82f, Palette.IconSeam, 60, 120);
+        Round(n, "Shine", new Vector2(-5 * k, -29 * k), 7 * k, Palette.Services.BallShine);
         return n;
     }
 
@@ -678,21 +670,21 @@ internal static class ServiceArt
     {
         var n = Ui.Box(parent, name, x, y, s, s);
         float k = s / 100f;
-        string[] colours = { "#8D99AE", "#4CC9F0", "#4895EF", "#F9A825", "#D62828", "#FF6D00", "#7B61FF" };
-        var bar = Block(n, "Bar", 0, -4 * k, 96 * k, 22 * k, Color.FromHex("#0B1330"), 11 * k);
+        var colours = Palette.MiniMeterSegments;
+        var bar = Block(n, "Bar", 0, -4 * k, 96 * k, 22 * k, Palette.MiniMeterBar, 11 * k);
         bar.image!.shadowColor = Palette.PanelShadow;
         bar.image.shadowOffset = new Vector2(0, -3 * k);
         float w = 90f / colours.Length;
         for (int i = 0; i < colours.Length; i++)
-            Block(bar, "Segment" + i, (-45 + w * (i + 0.5f)) * k, 0, (w - 2) * k, 16 * k, Color.FromHex(colours[i]), 4 * k);
+            Block(bar, "Segment" + i, (-45 + w * (i + 0.5f)) * k, 0, (w - 2) * k, 16 * k, colours[i], 4 * k);
         float nx = (-45 + w * 5.5f) * k;
         Block(n, "Needle", nx, -4 * k, 4 * k, 34 * k, Color.White, 2 * k);
         var tip = Ui.Polygon(n, "NeedleTip", Color.White, new Vector2(nx - 7 * k, 22 * k), new Vector2(nx + 7 * k, 22 * k), new Vector2(nx, 13 * k));
         tip.image!.raycastTarget = false;
         Round(n, "BallShadow", new Vector2(-17 * k, 23 * k), 26 * k, Palette.BallShadow);
         Round(n, "Ball", new Vector2(-20 * k, 26 * k), 26 * k, Palette.Ball);
-        Ring(n, "Seam", -20 * k, 26 * k, 18 * k, 0.82f, Color.FromHex("#FFFFFFAA"), 60, 120);
-        Round(n, "Shine", new Vector2(-25 * k, 31 * k), 7 * k, Color.FromHex("#FFFFFF88"));
+        Ring(n, "Seam", -20 * k, 26 * k, 18 * k, 0.82f, Palette.IconSeam, 60, 120);
+        Round(n, "Shine", new Vector2(-25 * k, 31 * k), 7 * k, Palette.Services.BallShine);
         return n;
     }
 
@@ -701,7 +693,7 @@ internal static class ServiceArt
     {
         var n = Ui.Box(parent, name, x, y, s, s);
         float k = s / 100f;
-        var steps = new[] { (-30f, 26f, "2", Color.FromHex("#C9D1DE")), (0f, 40f, "1", Palette.Gold), (30f, 18f, "3", Color.FromHex("#E0965A")) };
+        var steps = new[] { (-30f, 26f, "2", Palette.Services.Silver), (0f, 40f, "1", Palette.Gold), (30f, 18f, "3", Palette.Services.Bronze) };
         foreach (var (sx, h, label, c) in steps)
         {
             var b = Block(n, "Step" + label, sx * k, (-40 + h / 2) * k, 29 * k, h * k, c, 3 * k);
@@ -718,7 +710,7 @@ internal static class ServiceArt
     {
         var n = Ui.Box(parent, name, x, y, s, s);
         float k = s / 100f;
-        var faces = new[] { Color.FromHex("#4CC9F0"), Color.FromHex("#FFC83D"), Color.FromHex("#E63946") };
+        var faces = Palette.Services.CardFaces;
         var rots = new[] { 18f, 0f, -18f };
         var xs = new[] { -22f, 0f, 22f };
         for (int i = 0; i < 3; i++)
@@ -729,7 +721,7 @@ internal static class ServiceArt
             body.image!.shadowColor = Palette.PanelShadow;
             body.image.shadowOffset = new Vector2(0, -3 * k);
             Block(card, "Face", 0, 0, 36 * k, 56 * k, faces[i], 4 * k);
-            Round(card, "Mark", Vector2.Zero, 18 * k, Color.FromHex("#FFFFFFAA"));
+            Round(card, "Mark", Vector2.Zero, 18 * k, Palette.Services.CardMark);
         }
         return n;
     }

@@ -15,15 +15,13 @@ public static class SettingsBuilder
     public const float W = 1080f, H = 1920f;
     public const float SwitchWidth = 230f, SwitchHeight = 104f;
 
-    private static readonly Color Muted = Color.FromHex("#13214A99");
-    private static readonly Color Divider = Color.FromHex("#E6EAF2");
 
     /// <summary>Fills <paramref name="panel"/> and binds every control to <paramref name="script"/>.</summary>
     public static Node Build(Node panel, SettingScript script)
     {
         var content = Ui.Box(panel, "SettingsContent", 0, 0, W, H);
         Ui.Gradient(content, "Background", W, H, Palette.MenuTop, Palette.MenuBottom);
-        var glow = Ui.Ellipse(content, "Glow", 0, 160, 1400, 1400, Color.FromHex("#2A4FA022"));
+        var glow = Ui.Ellipse(content, "Glow", 0, 160, 1400, 1400, Palette.Settings.Glow);
         glow.image!.raycastTarget = false;
 
         var back = Pressable(Ui.IconButton(content, "SettingsBackButton", -420, 820, ButtonStyle.Secondary, () =>
@@ -39,20 +37,20 @@ public static class SettingsBuilder
 
         var card = Ui.Panel(content, "Card", 0, 50, 920, 940);
         float[] rowY = { 360, 180, 0, -180, -360 };
-        script.soundButton = Row(card, rowY[0], "SoundRow", "SOUND", "TAPS, BAT AND CROWD", "#4895EF", Speaker, "soundButton", script.ToggleSound);
+        script.soundButton = Row(card, rowY[0], "SoundRow", "SOUND", "TAPS, BAT AND CROWD", Palette.Settings.Sound, Speaker, "soundButton", script.ToggleSound);
         Line(card, 270);
-        script.musicButton = Row(card, rowY[1], "MusicRow", "MUSIC", "MENU AND MATCH TUNE", "#7B61FF", Note, "musicButton", script.ToggleMusic);
+        script.musicButton = Row(card, rowY[1], "MusicRow", "MUSIC", "MENU AND MATCH TUNE", Palette.Settings.Music, Note, "musicButton", script.ToggleMusic);
         Line(card, 90);
-        script.commentaryButton = Row(card, rowY[2], "CommentaryRow", "COMMENTARY", "VOICE AFTER BIG HITS", "#F9A825", Microphone, "commentaryButton", script.ToggleCommentary);
+        script.commentaryButton = Row(card, rowY[2], "CommentaryRow", "COMMENTARY", "VOICE AFTER BIG HITS", Palette.Settings.Commentary, Microphone, "commentaryButton", script.ToggleCommentary);
         Line(card, -90);
-        script.hapticButton = Row(card, rowY[3], "HapticRow", "VIBRATION", "SHAKE ON HITS AND TAPS", "#FF6D00", Phone, "hapticButton", script.ToggleHaptic);
+        script.hapticButton = Row(card, rowY[3], "HapticRow", "VIBRATION", "SHAKE ON HITS AND TAPS", Palette.Settings.Vibration, Phone, "hapticButton", script.ToggleHaptic);
         Line(card, -270);
-        script.colourBlindButton = Row(card, rowY[4], "ColourSafeRow", "COLOUR-SAFE", "CLEARER METER TILES", "#009E73", Eye, "ColourBlindButton", script.ToggleColourBlind);
+        script.colourBlindButton = Row(card, rowY[4], "ColourSafeRow", "COLOUR-SAFE", "CLEARER METER TILES", Palette.Settings.ColourSafe, Eye, "ColourBlindButton", script.ToggleColourBlind);
 
         Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -560, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS(), 50), ButtonStyle.Primary);
         Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -560, 420, 130, ButtonStyle.Secondary, script.MoreGames, 50), ButtonStyle.Secondary);
 
-        Ui.Label(content, "Footer", "CRICKET METER", TypeScale.Small, Color.FromHex("#FFFFFF59"), 0, -860, 900);
+        Ui.Label(content, "Footer", "CRICKET METER", TypeScale.Small, Palette.Settings.Footer, 0, -860, 900);
         return content;
     }
 
@@ -68,22 +66,22 @@ public static class SettingsBuilder
 
     private static void Line(Node card, float y)
     {
-        var d = Ui.Rect(card, "Divider", 0, y, 820, 3, Divider);
+        var d = Ui.Rect(card, "Divider", 0, y, 820, 3, Palette.Settings.Divider);
         d.image!.raycastTarget = false;
     }
 
-    private static Node Row(Node card, float y, string name, string title, string subtitle, string iconColor,
+    private static Node Row(Node card, float y, string name, string title, string subtitle, Color iconColor,
         Action<Node> icon, string switchName, Action toggle)
     {
         var row = Ui.Box(card, name, 0, y, 860, 176);
-        var badge = Ui.Ellipse(row, "IconBadge", -345, 0, 120, 120, Color.FromHex(iconColor));
-        badge.image!.shadowColor = Color.FromHex("#00000022");
+        var badge = Ui.Ellipse(row, "IconBadge", -345, 0, 120, 120, iconColor);
+        badge.image!.shadowColor = Palette.FaintShadow;
         badge.image.shadowOffset = new Vector2(0, -6);
         badge.image.raycastTarget = false;
         var holder = Ui.Box(badge, "Icon", 0, 0, 70, 70);
         icon(holder);
         Ui.Label(row, "Title", title, 50, Palette.PanelText, -30, 24, 390, 64, TextAlign.Left);
-        Ui.Label(row, "Subtitle", subtitle, 28, Muted, -30, -32, 390, 40, TextAlign.Left);
+        Ui.Label(row, "Subtitle", subtitle, 28, Palette.PanelTextMuted, -30, -32, 390, 40, TextAlign.Left);
         return Switch(row, switchName, 300, 0, toggle);
     }
 
@@ -96,12 +94,12 @@ public static class SettingsBuilder
         var label = Ui.Label(b, "State", "ON", 40, Color.White, -SettingScript.KnobTravel * 0.7f, 4, 120, SwitchHeight);
         _ = label;
         var knob = Ui.Ellipse(b, "Knob", SettingScript.KnobTravel, 4, 84, 84, Color.White);
-        knob.image!.shadowColor = Color.FromHex("#00000033");
+        knob.image!.shadowColor = Palette.LightShadow;
         knob.image.shadowOffset = new Vector2(0, -4);
         knob.image.raycastTarget = false;
         // The switch itself is the dark lip under its track, so it is drawn and can be found by name.
         b.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
-        b.color = Color.FromHex("#0B133040");
+        b.color = Palette.Settings.SwitchLip;
         b.onClick = toggle;
         return b;
     }
@@ -157,7 +155,7 @@ public static class SettingsBuilder
     private static void Phone(Node n)
     {
         Piece(n, "Body", 0, 0, 30, 50, 6);
-        var screen = Ui.Rect(n, "Screen", 0, 1, 22, 36, Color.FromHex("#FF6D00"), 3);
+        var screen = Ui.Rect(n, "Screen", 0, 1, 22, 36, Palette.Settings.Vibration, 3);
         screen.image!.raycastTarget = false;
         Piece(n, "WaveL1", -24, 0, 4, 22, 2);
         Piece(n, "WaveL2", -32, 0, 4, 14, 2);
@@ -169,7 +167,7 @@ public static class SettingsBuilder
     {
         var white = Ui.Ellipse(n, "White", 0, 0, 66, 40, Color.White);
         white.image!.raycastTarget = false;
-        var iris = Ui.Ellipse(n, "Iris", 0, 0, 30, 30, Color.FromHex("#009E73"));
+        var iris = Ui.Ellipse(n, "Iris", 0, 0, 30, 30, Palette.Settings.ColourSafe);
         iris.image!.raycastTarget = false;
         var pupil = Ui.Ellipse(n, "Pupil", 0, 0, 12, 12, Palette.Navy);
         pupil.image!.raycastTarget = false;

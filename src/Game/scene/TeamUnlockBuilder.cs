@@ -20,10 +20,6 @@ public static class TeamUnlockBuilder
     {
         new(-195, 330), new(195, 330), new(-195, -210), new(195, -210),
     };
-    public static readonly Color CardRim = Color.FromHex("#FFC83D");
-    public static readonly Color BackTop = Color.FromHex("#2D6CDF");
-    public static readonly Color BackBottom = Color.FromHex("#0F2A66");
-    public static readonly Color LineColour = Color.FromHex("#C9D8EE");
 
     public static (TeamUnlockPanelScript screen, TeamUnlockManager cards) Build(Node panel, UIManager ui, Runtime rt)
     {
@@ -52,7 +48,7 @@ public static class TeamUnlockBuilder
         ScreensBuilder.CoinPill(top, ui, 362, 0);
 
         Ui.ShadowLabel(panel, "UnlockTitle", "ALL TEAMS", 76, Color.White, 0, 722, 980);
-        var count = Ui.Label(panel, "UnlockCount", "", TypeScale.Small, Color.FromHex("#FFFFFFAA"), 0, 640, 900);
+        var count = Ui.Label(panel, "UnlockCount", "", TypeScale.Small, Palette.CaptionOnDark, 0, 640, 900);
         screen.countText = count;
         var direct = Ui.Label(panel, "UnlockedTeam", "", TypeScale.Small, Palette.Gold, 0, 590, 900);
         direct.SetActive(false);
@@ -74,7 +70,7 @@ public static class TeamUnlockBuilder
         badge.image!.raycastTarget = false;
         badge.image.outlineColor = Palette.Gold;
         badge.image.outlineWidth = 6;
-        badge.image.shadowColor = Color.FromHex("#00000055");
+        badge.image.shadowColor = Palette.DropShadow;
         badge.image.shadowOffset = new Vector2(0, -8);
         badge.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         var lockIcon = Ui.Box(badge, "LockIcon", 0, 4, 70, 70);
@@ -97,13 +93,13 @@ public static class TeamUnlockBuilder
         var label = pick.Find("Label")!;
         label.localPosition.X = -85;
         label.size.X = 420;
-        var price = Ui.Rect(pick, "Price", 232, 5, 184, 96, Color.FromHex("#13214A26"), -1);
+        var price = Ui.Rect(pick, "Price", 232, 5, 184, 96, Palette.Unlock.Price, -1);
         price.image!.raycastTarget = false;
         IconBuilder.Coin(price, "CoinIcon", -48, 0, 56);
         Ui.Label(price, "Cost", "100", 48, Palette.Navy, 32, 0, 100, 96);
         pick.alphaGroup = new AlphaGroup();
         screen.getTeamsCoinsButton = pick;
-        screen.hintText = Ui.Label(panel, "PickHint", "", TypeScale.Small, Color.FromHex("#FFFFFF88"), 0, -660, 960);
+        screen.hintText = Ui.Label(panel, "PickHint", "", TypeScale.Small, Palette.HintOnDark, 0, -660, 960);
     }
 
     // ---- the card pick --------------------------------------------------------------------
@@ -114,7 +110,7 @@ public static class TeamUnlockBuilder
         root.SetActive(false);
         cards.panel = root;
         ScreensBuilder.MenuBackground(root);
-        var glow = Ui.Ellipse(root, "Glow", 0, 60, 1300, 1300, Color.FromHex("#4895EF14"));
+        var glow = Ui.Ellipse(root, "Glow", 0, 60, 1300, 1300, Palette.Unlock.Glow);
         glow.image!.raycastTarget = false;
 
         var title = Ui.ShadowLabel(root, "PickTitle", TeamUnlockManager.PickTitle, TypeScale.Heading, Palette.Gold, 0, 722, 980);
@@ -161,9 +157,7 @@ public static class TeamUnlockBuilder
 
         var confettiNode = root.AddChild("UnlockConfetti");
         confettiNode.localPosition = new Vector3(0, -1000, 0);
-        var settings = ParticleSettings.Confetti(
-            Color.FromHex("#FFC83D"), Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"),
-            Color.FromHex("#7B61FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#2EC4B6"));
+        var settings = ParticleSettings.Confetti(Palette.Confetti);
         settings.emitterSize = new Vector2(1000, 40);
         settings.speedMin = 1800f;
         settings.speedMax = 3000f;
@@ -193,26 +187,26 @@ public static class TeamUnlockBuilder
         CardBack(Ui.Box(card, "BackFace", 0, 0, CardWidth, CardHeight));
 
         var front = Ui.Box(card, "FrontFace", 0, 0, CardWidth, CardHeight);
-        var rim = Ui.Rect(front, "Rim", 0, 0, CardWidth, CardHeight, CardRim, 28);
-        rim.image!.shadowColor = Color.FromHex("#00000066");
+        var rim = Ui.Rect(front, "Rim", 0, 0, CardWidth, CardHeight, Palette.Unlock.CardRim, 28);
+        rim.image!.shadowColor = Palette.Unlock.RimShadow;
         rim.image.shadowOffset = new Vector2(0, -12);
-        var face = Ui.Rect(front, "Face", 0, 0, CardWidth - 20, CardHeight - 20, PortraitBuilder.CardBottom, 20);
-        face.image!.gradientTop = PortraitBuilder.CardTop;
+        var face = Ui.Rect(front, "Face", 0, 0, CardWidth - 20, CardHeight - 20, Palette.Portrait.CardBottom, 20);
+        face.image!.gradientTop = Palette.Portrait.CardTop;
         var back = Ui.Box(front, "Back", 0, 0, CardWidth - 20, CardHeight - 20);
         var bg = Ui.Box(back, "BG", 0, 0, CardWidth - 20, CardHeight - 20);
         for (int l = 0; l < 8; l++)
-            Ui.Rect(bg, "Line", 0, -196 + l * 56, CardWidth - 60, 14, LineColour.WithAlpha(0.7f), 7);
-        Ui.Ellipse(front, "Grass", 0, -130, 230, 40, Color.FromHex("#3FA34D44"));
+            Ui.Rect(bg, "Line", 0, -196 + l * 56, CardWidth - 60, 14, Palette.Unlock.CardLines.WithAlpha(0.7f), 7);
+        Ui.Ellipse(front, "Grass", 0, -130, 230, 40, Palette.Unlock.Grass);
         var standing = PortraitBuilder.Standing(front, "StandingFigure", 0, -140, 0.72f).root;
         _ = standing;
         PortraitBuilder.Cheering(front, "CheerFigure", 0, -10, 0.62f).SetActive(false);
 
-        var plate = Ui.Rect(card, "NamePlate", 0, -188, 290, 72, PortraitBuilder.Ink, -1);
+        var plate = Ui.Rect(card, "NamePlate", 0, -188, 290, 72, Palette.Portrait.Ink, -1);
         plate.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         var label = Ui.Label(plate, "CardTeamName", "", 38, Color.White, 0, 0, 270, 72);
         label.AddComponent(new TextFit(38, 262));
 
-        var overlay = Ui.Rect(card, "Overlay", 0, 0, CardWidth, CardHeight, Color.FromHex("#0B13308C"), 28);
+        var overlay = Ui.Rect(card, "Overlay", 0, 0, CardWidth, CardHeight, Palette.Unlock.Overlay, 28);
         overlay.SetActive(false);
         return card;
     }
@@ -220,20 +214,20 @@ public static class TeamUnlockBuilder
     /// <summary>The back of a card: a gold rim, a blue face and a question mark in a ring.</summary>
     private static void CardBack(Node back)
     {
-        var rim = Ui.Rect(back, "Rim", 0, 0, CardWidth, CardHeight, CardRim, 28);
-        rim.image!.shadowColor = Color.FromHex("#00000066");
+        var rim = Ui.Rect(back, "Rim", 0, 0, CardWidth, CardHeight, Palette.Unlock.CardRim, 28);
+        rim.image!.shadowColor = Palette.Unlock.RimShadow;
         rim.image.shadowOffset = new Vector2(0, -12);
-        var face = Ui.Rect(back, "Face", 0, 0, CardWidth - 20, CardHeight - 20, BackBottom, 20);
-        face.image!.gradientTop = BackTop;
+        var face = Ui.Rect(back, "Face", 0, 0, CardWidth - 20, CardHeight - 20, Palette.Unlock.BackBottom, 20);
+        face.image!.gradientTop = Palette.Unlock.BackTop;
         for (int i = 0; i < 4; i++)
         {
             float x = (i % 2 == 0 ? -1 : 1) * (CardWidth * 0.5f - 46), y = (i < 2 ? 1 : -1) * (CardHeight * 0.5f - 46);
-            var d = Ui.Rect(back, "Corner", x, y, 26, 26, CardRim.WithAlpha(0.8f), 4);
+            var d = Ui.Rect(back, "Corner", x, y, 26, 26, Palette.Unlock.CardRim.WithAlpha(0.8f), 4);
             d.localRotation = new Vector3(0, 0, 45);
         }
-        var ring = Ui.Ellipse(back, "Ring", 0, 0, 210, 210, Color.FromHex("#FFFFFF1F"));
-        ring.image!.outlineColor = CardRim.WithAlpha(0.7f);
+        var ring = Ui.Ellipse(back, "Ring", 0, 0, 210, 210, Palette.Unlock.BackRing);
+        ring.image!.outlineColor = Palette.Unlock.CardRim.WithAlpha(0.7f);
         ring.image.outlineWidth = 6;
-        Ui.ShadowLabel(back, "Mark", "?", 170, CardRim, 0, 0, 200);
+        Ui.ShadowLabel(back, "Mark", "?", 170, Palette.Unlock.CardRim, 0, 0, 200);
     }
 }

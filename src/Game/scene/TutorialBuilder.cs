@@ -15,8 +15,6 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class TutorialBuilder
 {
-    public static readonly Color Body = Color.FromHex("#FFFFFFE0");
-
     public static void Build(Node overlays, HelpScreenScript help, Runtime rt)
     {
         var tutorial = Ui.Box(overlays, "Tutorial", 0, 0, 1080, 1920);
@@ -65,7 +63,7 @@ public static class TutorialBuilder
         var t = Ui.ShadowLabel(page, "Title", title, 84, Color.White, 0, 680, 1000);
         t.AddComponent(new TextFit(84, 980));
         TextFit.Refit(t);
-        var text = Ui.Label(page, "Body", body, TypeScale.Body, Body, 0, -400, 1000, 240);
+        var text = Ui.Label(page, "Body", body, TypeScale.Body, Palette.Tutorial.Body, 0, -400, 1000, 240);
         text.text!.lineSpacing = 0.35f;
         text.AddComponent(new TextFit(TypeScale.Body, 960));
         TextFit.Refit(text);
@@ -74,8 +72,8 @@ public static class TutorialBuilder
 
     private static Node Picture(Node page)
     {
-        var card = Ui.Rect(page, "Picture", 0, 170, 960, 760, Color.FromHex("#FFFFFF12"), 48);
-        card.image!.outlineColor = Color.FromHex("#FFFFFF1F");
+        var card = Ui.Rect(page, "Picture", 0, 170, 960, 760, Palette.Tutorial.Picture, 48);
+        card.image!.outlineColor = Palette.Tutorial.PictureEdge;
         card.image.outlineWidth = 3;
         return card;
     }
@@ -122,7 +120,7 @@ public static class TutorialBuilder
             var seg = Ui.Box(m, "Segment", cx, 0, step - 5, height);
             Ui.Rect(seg, "Tile", 0, 0, step - 5, height, Color.White, 12).image!.raycastTarget = false;
             var label = Ui.Label(seg, "Label", "", height * 0.42f, Color.White, 0, 0, step - 5, height);
-            label.text!.outlineColor = Color.FromHex("#13214ACC");
+            label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             label.text.outlineWidth = 3;
             if (ColorManager.Instance != null && GameManager.Instance != null)
             {
@@ -180,7 +178,7 @@ public static class TutorialBuilder
         if (colours != null) colours.paletteChanged += () => t.color = colours.GetColorByTypeBatting(outcome);
         t.image!.raycastTarget = false;
         var l = Ui.Label(t, "Label", tile, 44, Color.White, 0, 0, 126, 86);
-        l.text!.outlineColor = Color.FromHex("#13214ACC");
+        l.text!.outlineColor = Palette.Meter.SegmentTextOutline;
         l.text.outlineWidth = 3;
         var m = Ui.Label(parent, "Meaning", meaning, 36, Color.White, x + 130, y, 240, 60, TextAlign.Left);
         m.localPosition.X = x + 20 + 120;
@@ -191,7 +189,7 @@ public static class TutorialBuilder
         var chip = Ui.Rect(parent, "Chip", x, 0, 190, 80, c, -1);
         chip.image!.raycastTarget = false;
         var l = Ui.Label(chip, "Label", text, 40, Color.White, 0, 0, 180, 80);
-        l.text!.outlineColor = Color.FromHex("#13214ACC");
+        l.text!.outlineColor = Palette.Meter.SegmentTextOutline;
         l.text.outlineWidth = 3;
     }
 
@@ -200,9 +198,9 @@ public static class TutorialBuilder
         // Step 1: the covered meter is tapped and the ball comes.
         Step(pic, "StepOne", "1", "TAP: THE BALL IS BOWLED", 290);
         var covered = Meter(pic, "CoveredMeter", 0, 150, 760, 110, float.NaN);
-        var cover = Ui.Rect(covered, "Cover", 0, 0, 790, 140, Color.FromHex("#0B1330D9"), 26);
+        var cover = Ui.Rect(covered, "Cover", 0, 0, 790, 140, Palette.Tutorial.Cover, 26);
         cover.image!.raycastTarget = false;
-        Ui.Label(cover, "Text", "TAP TO BOWL", 40, Color.FromHex("#FFFFFF88"), 0, 0, 700);
+        Ui.Label(cover, "Text", "TAP TO BOWL", 40, Palette.Tutorial.CoverText, 0, 0, 700);
         Hand(pic, 395, 70);
 
         // Step 2: the live pointer is stopped on a four.
@@ -231,16 +229,16 @@ public static class TutorialBuilder
             ring.color = Color.White.WithAlpha(a);
         }
         var dot = Ui.Ellipse(mark, "Tip", 0, 0, 54, 54, Color.White);
-        dot.image!.shadowColor = Color.FromHex("#00000055");
+        dot.image!.shadowColor = Palette.DropShadow;
         dot.image.shadowOffset = new Vector2(0, -6);
     }
 
     private static void DrawTarget(Node pic)
     {
         var box = Ui.Rect(pic, "TargetBoxPicture", 0, 200, 720, 170, Color.White, 40);
-        box.image!.shadowColor = Color.FromHex("#00000040");
+        box.image!.shadowColor = Palette.PanelShadow;
         box.image.shadowOffset = new Vector2(0, -10);
-        var grey = Color.FromHex("#6B7690");
+        var grey = Palette.CardCaption;
         Ui.Label(box, "Need", "NEED", 44, grey, -260, 0, 120);
         Ui.Label(box, "Runs", "12", 100, Palette.Navy, -140, 0, 140, 130);
         Ui.Label(box, "From", "FROM", 44, grey, 0, 0, 140);
@@ -250,15 +248,15 @@ public static class TutorialBuilder
         // One wicket: three stumps and the bails.
         var stumps = Ui.Box(pic, "Stumps", -230, -120, 200, 260);
         for (int i = -1; i <= 1; i++)
-            Ui.Rect(stumps, "Stump", i * 46, -10, 24, 200, Color.FromHex("#F3E3BD"), 8).image!.outlineColor = Color.FromHex("#A8884F");
-        Ui.Rect(stumps, "BailLeft", -23, 96, 50, 14, Color.FromHex("#F3E3BD"), 7);
-        Ui.Rect(stumps, "BailRight", 23, 96, 50, 14, Color.FromHex("#F3E3BD"), 7);
+            Ui.Rect(stumps, "Stump", i * 46, -10, 24, 200, Palette.Field.StumpWood, 8).image!.outlineColor = Palette.Field.StumpEdge;
+        Ui.Rect(stumps, "BailLeft", -23, 96, 50, 14, Palette.Field.StumpWood, 7);
+        Ui.Rect(stumps, "BailRight", 23, 96, 50, 14, Palette.Field.StumpWood, 7);
         Ui.Label(pic, "OneWicket", "ONE WICKET", 40, Color.White, -230, -290, 360);
 
         var coin = IconBuilder.Coin(pic, "CoinPicture", 200, -100, 150);
         _ = coin;
         Ui.ShadowLabel(pic, "PlusTen", "+10", 72, Palette.Gold, 200, -230, 300);
-        Ui.Label(pic, "PerWin", "PER CHASE WON", 34, Color.FromHex("#FFFFFFAA"), 200, -300, 360);
+        Ui.Label(pic, "PerWin", "PER CHASE WON", 34, Palette.CaptionOnDark, 200, -300, 360);
     }
 
     private static void DrawTwoPlayers(Node pic)
@@ -279,7 +277,7 @@ public static class TutorialBuilder
     private static void Player(Node pic, string label, float x, float y, Color c)
     {
         var p = Ui.Ellipse(pic, label, x, y, 150, 150, c);
-        p.image!.shadowColor = Color.FromHex("#00000040");
+        p.image!.shadowColor = Palette.PanelShadow;
         p.image.shadowOffset = new Vector2(0, -8);
         Ui.Label(p, "Label", label, 60, Color.White, 0, 0, 150, 150);
     }
@@ -289,10 +287,10 @@ public static class TutorialBuilder
         var coin = IconBuilder.Coin(pic, "TossCoin", 0, 140, 300);
         Ui.Label(coin, "Toss", "TOSS", 60, Palette.Navy, 0, 8, 260, 100);
         var row = Ui.Box(pic, "Overs", 0, -150, 900, 120);
-        Ui.Label(row, "Caption", "OVERS", TypeScale.Small, Color.FromHex("#FFFFFFAA"), 0, 80, 400);
+        Ui.Label(row, "Caption", "OVERS", TypeScale.Small, Palette.CaptionOnDark, 0, 80, 400);
         for (int i = 1; i <= 5; i++)
         {
-            var chip = Ui.Ellipse(row, "Over", (i - 3) * 130, 0, 100, 100, i == 2 ? Palette.Gold : Color.FromHex("#FFFFFF26"));
+            var chip = Ui.Ellipse(row, "Over", (i - 3) * 130, 0, 100, 100, i == 2 ? Palette.Gold : Palette.Tutorial.OverChip);
             Ui.Label(chip, "Number", i.ToString(System.Globalization.CultureInfo.InvariantCulture), 52,
                 i == 2 ? Palette.Navy : Color.White, 0, 0, 100, 100);
         }

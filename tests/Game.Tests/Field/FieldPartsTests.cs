@@ -53,7 +53,7 @@ public class FieldPartsTests
         using var t = new TestWorld();
         var pa = Anim;
         var holder = pa.scoreParticleHolder!;
-        var colors = new[] { GameWorld.BurstGold, GameWorld.BurstWhite };
+        var colors = new[] { Palette.Field.BurstGold, Palette.Field.BurstWhite };
         pa.showScoreParticle(colors);
         int first = holder.childCount;
         Assert.InRange(first, 20, 29);
