@@ -4,11 +4,12 @@ using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game;
 
-// Progress the player keeps: the unlock screen with its card pick.
+// Progress the player keeps: the unlock screen with its card pick, and the fact of the day.
 public sealed partial class GameWorld
 {
     public TeamUnlockPanelScript teamUnlock = null!;
     public TeamUnlockManager cardPick = null!;
+    public FactsManager facts = null!;
 
     partial void BuildProgress()
     {
@@ -16,5 +17,9 @@ public sealed partial class GameWorld
         backButton.SetHandler(BackKeyState.TeamUnlockFromHome, () => teamUnlock.GoBackHome(false));
         backButton.SetHandler(BackKeyState.TeamUnlockFromGameOver, () => teamUnlock.GoBackHome(true));
         backButton.SetHandler(BackKeyState.CardPick, () => cardPick.ClosePanel());
+
+        facts = FactsBuilder.Build(uiManager.startPanel, CricketFacts.All);
+        facts.Awake();
+        backButton.SetHandler(BackKeyState.StatsPanel, () => facts.ShowOrHideStats());
     }
 }

@@ -29,9 +29,9 @@ public sealed class ServicesEndToEndTests : IDisposable
         // Both tutorials seen, so the chase starts straight from side selection.
         File.WriteAllText(Path.Combine(data, "preferences.json"), """{"ints":{"tutorialArcade":1,"tutorialTwoPlayer":1},"strings":{}}""");
 
-        // With this seed the first target is a short one (6 from 3 balls). Space is pressed on a
-        // steady beat: a press bowls, stops the pointer soon after it goes live, or falls while a
-        // ball is still being shown and does nothing. The run is lost after its three balls.
+        // With this seed the run is lost, with runs on the board, within the balls played. Space is
+        // pressed on a steady beat: a press bowls, stops the pointer soon after it goes live, or
+        // falls while a ball is still being shown and does nothing.
         var balls = string.Concat(Enumerable.Repeat("key space\nwait 1.45\nkey space\nwait 2.5\n", 6));
         File.WriteAllText(PathOf("script.txt"),
             $"""
@@ -55,7 +55,7 @@ public sealed class ServicesEndToEndTests : IDisposable
             shot {PathOf("result.png")}
             quit
             """);
-        var result = HostProcess.Run(new[] { "--data-dir", data, "--fixed-step", "--seed", "9", "--script", PathOf("script.txt") },
+        var result = HostProcess.Run(new[] { "--data-dir", data, "--fixed-step", "--seed", "5", "--script", PathOf("script.txt") },
             _dir, window: true);
         Assert.True(result.exitCode == 0, result.ToString());
         Assert.DoesNotContain("press: no visible node", result.stderr);

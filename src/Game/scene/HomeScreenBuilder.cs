@@ -93,7 +93,8 @@ public static class HomeScreenBuilder
         Slot(row, "SettingsSlot", "SettingsButton", "SETTINGS", true, Guard.Settled(() => gm()?.GoToSettings(false)), IconBuilder.Gear);
         var unlock = Slot(row, "TeamUnlockSlot", "TeamUnlockButton", "TEAMS", BuildConfig.IsOpen(PlayMode.Teams),
             Guard.When(BackKeyState.Home, () => gm()?.GoToTeamUnlockScreen(false)), IconBuilder.Cards);
-        Slot(row, "StatsSlot", "StatsButton", "STATS", false, null, (icon, _) => IconBuilder.Chart(icon));
+        Slot(row, "StatsSlot", "StatsButton", "STATS", BuildConfig.IsOpen(PlayMode.Stats),
+            Guard.When(BackKeyState.Home, () => FactsManager.Instance?.ShowOrHideStats()), (icon, _) => IconBuilder.Chart(icon));
         var helpSlot = Slot(row, "HelpSlot", "HelpButton", "HELP", true, Guard.Settled(() => HelpScreenScript.Instance?.HelpButtonClicked()),
             (icon, _) => IconBuilder.Question(icon));
         Slot(row, "LeaderboardSlot", "LeaderboardButton", "SCORES", true, Guard.Settled(() => GameServiceManager.Instance?.ShowLeaderBoard()), IconBuilder.Podium);

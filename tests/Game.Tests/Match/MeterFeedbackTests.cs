@@ -62,7 +62,7 @@ public class MeterFeedbackTests
     [Fact]
     public void Key_and_tap_bowl_and_stop_the_chase_meter()
     {
-        using var t = new TestWorld();
+        using var t = new TestWorld(seed: 8);
         var chase = TargetModeScript.Instance!;
         chase.StartGame();
         chase.ResetGame();

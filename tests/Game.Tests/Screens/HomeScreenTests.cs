@@ -45,7 +45,6 @@ public class HomeScreenTests
     [InlineData("WorldCupButton")]
     [InlineData("TwoPlayerButton")]
     [InlineData("PassAndPlayButton")]
-    [InlineData("StatsButton")]
     public void Controls_not_open_yet_show_dimmed_and_take_no_taps(string name)
     {
         using var t = new TestWorld();
