@@ -33,7 +33,11 @@ public static class FactsBuilder
         var drop = Ui.Box(top, "StatsPanel", 0, FactsManager.RestY, PanelWidth, 0);
         fm.factsParent = drop;
         var card = Ui.Panel(drop, "StatsContent", 0, PanelHeight * 0.5f, PanelWidth, PanelHeight);
-        card.onClick = () => FactsManager.Instance?.ShowOrHideStats();
+        // A tap on the open card closes it too; the card never opens itself.
+        card.onClick = () =>
+        {
+            if (FactsManager.Instance is { statsVisible: true } f) f.ShowOrHideStats();
+        };
 
         var icon = Ui.Ellipse(card, "FactIcon", -345, 190, 110, 110, Palette.Gold);
         var chart = Ui.Box(icon, "Icon", 0, 2, 60, 60);
