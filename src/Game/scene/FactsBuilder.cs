@@ -14,7 +14,6 @@ public static class FactsBuilder
 {
     public const float PanelWidth = 940f, PanelHeight = 700f;
     public const float FactSize = 54f, FactWidth = 820f;
-    public static readonly Color BadgeColour = Color.FromHex("#E63946");
 
     public static FactsManager Build(Node home, IReadOnlyList<string> facts)
     {
@@ -22,7 +21,7 @@ public static class FactsBuilder
         fm.statsStrings.AddRange(facts);
         fm.layout = s => Wrap(s, FactSize, FactWidth);
 
-        var veil = Ui.Rect(home, "StatsVeil", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Color.FromHex("#0B1330"));
+        var veil = Ui.Rect(home, "StatsVeil", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.Facts.Veil);
         veil.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         veil.image!.raycastTarget = false;
         veil.onClick = () => FactsManager.Instance?.ShowOrHideStats();
@@ -44,17 +43,17 @@ public static class FactsBuilder
         IconBuilder.Chart(chart);
         foreach (var part in chart.children) part.color = Palette.Navy;
         Ui.Label(card, "FactTitle", "FACT OF THE DAY", 60, Palette.Navy, 95, 208, 680, 80, TextAlign.Left);
-        var date = Ui.Label(card, "FactDate", "", TypeScale.Small, ResultPanelBuilder.Caption, 95, 152, 680, 50, TextAlign.Left);
-        Ui.Rect(card, "Divider", 0, 96, PanelWidth - 120, 4, Color.FromHex("#E3E8F2"), 2);
+        var date = Ui.Label(card, "FactDate", "", TypeScale.Small, Palette.CardCaption, 95, 152, 680, 50, TextAlign.Left);
+        Ui.Rect(card, "Divider", 0, 96, PanelWidth - 120, 4, Palette.Facts.Divider, 2);
 
         var text = Ui.Label(card, "StatsText", "", FactSize, Palette.Navy, 0, -90, FactWidth, 300);
         text.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         fm.statsText = text;
-        Ui.Label(card, "FactFooter", "A NEW FACT EVERY DAY  ·  TAP TO CLOSE", TypeScale.Small - 4, ResultPanelBuilder.Caption, 0, -292, 880);
+        Ui.Label(card, "FactFooter", "A NEW FACT EVERY DAY  ·  TAP TO CLOSE", TypeScale.Small - 4, Palette.CardCaption, 0, -292, 880);
 
         var button = home.FindDeep("StatsButton")!;
         fm.statsButton = button;
-        var badge = Ui.Ellipse(button, "NewFactBadge", 44, 50, 48, 48, BadgeColour);
+        var badge = Ui.Ellipse(button, "NewFactBadge", 44, 50, 48, 48, Palette.Facts.Badge);
         badge.image!.raycastTarget = false;
         badge.image.outlineColor = Color.White;
         badge.image.outlineWidth = 5;

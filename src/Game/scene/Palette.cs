@@ -303,6 +303,15 @@ public static class Palette
         public static readonly Color Unlocked = Color.FromHex("#6BE3A4");
     }
 
+    /// <summary>The fact-of-the-day panel over the home screen.</summary>
+    public static class Facts
+    {
+        /// <summary>The veil behind the open panel; the panel fades it to three quarters.</summary>
+        public static readonly Color Veil = Color.FromHex("#0B1330");
+        public static readonly Color Divider = Color.FromHex("#E3E8F2");
+        public static readonly Color Badge = Danger;
+    }
+
     /// <summary>The gold coin.</summary>
     public static class Coin
     {
