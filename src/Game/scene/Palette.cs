@@ -79,7 +79,7 @@ public static class Palette
     {
         public static readonly Color StumpWood = Color.FromHex("#F3E3BD");
         public static readonly Color StumpEdge = Color.FromHex("#A8884F");
-        public static readonly Color StumpShadow = Color.FromHex("#00000030");
+        public static readonly Color StumpShadow = SoftShadow;
         public static readonly Color InnerCircle = Color.FromHex("#FFFFFF38");
         public static readonly Color PitchEdge = Color.FromHex("#CDB57E");
         public static readonly Color WornPatch = Color.FromHex("#D5BE8A88");
@@ -130,8 +130,8 @@ public static class Palette
     public static class Figure
     {
         public static readonly Color Skin = Color.FromHex("#D9A066");
-        public static readonly Color DefaultMain = Color.FromHex("#1D3A78");
-        public static readonly Color DefaultSub = Color.FromHex("#FFC83D");
+        public static readonly Color DefaultMain = MenuBottom;
+        public static readonly Color DefaultSub = Gold;
         public static readonly Color HelmetDefault = Navy;
         public static readonly Color GrilleDefault = Color.FromHex("#D5DBE5");
         public static readonly Color CapDefault = Navy;
@@ -147,7 +147,7 @@ public static class Palette
         public static readonly Color UmpireHat = Color.FromHex("#16181D");
         public static readonly Color UmpireHatCrown = Color.FromHex("#2A2D35");
         public static readonly Color UmpireHatBand = Color.FromHex("#3C404A");
-        public static readonly Color GroundShadow = Color.FromHex("#00000033");
+        public static readonly Color GroundShadow = LightShadow;
         public static readonly Color Outline = Color.FromHex("#0B133026");
         public static readonly Color HelmetShine = Color.FromHex("#FFFFFF30");
         public static readonly Color CapButton = Color.FromHex("#FFFFFF55");
@@ -158,7 +158,7 @@ public static class Palette
     {
         public static readonly Color Skin = Color.FromHex("#E0A872");
         public static readonly Color SkinShade = Color.FromHex("#C98E5A");
-        public static readonly Color Whites = Color.FromHex("#F4F5F7");
+        public static readonly Color Whites = Figure.Pads;
         public static readonly Color WhitesEdge = Color.FromHex("#C9D0DC");
         public static readonly Color Willow = Figure.Willow;
         public static readonly Color WillowEdge = Figure.WillowEdge;
@@ -168,7 +168,7 @@ public static class Palette
         public static readonly Color Ink = Navy;
         public static readonly Color DefaultMain = Figure.DefaultMain;
         public static readonly Color DefaultSub = Figure.DefaultSub;
-        public static readonly Color CardTop = Color.FromHex("#FFFFFF");
+        public static readonly Color CardTop = Panel;
         public static readonly Color CardBottom = Color.FromHex("#D6E2F3");
         public static readonly Color Overlay = Color.FromHex("#0B1330");
         public static readonly Color ShirtShadow = Color.FromHex("#00000026");
@@ -180,7 +180,7 @@ public static class Palette
     {
         public static readonly Color DeliveryBadge = Color.FromHex("#FFD93D");
         public static readonly Color BadgeSeam = Color.FromHex("#FFFFFFCC");
-        public static readonly Color DockBottom = Color.FromHex("#0E1A3A");
+        public static readonly Color DockBottom = MenuTop;
         public static readonly Color DockTop = Color.FromHex("#1B2F63");
         public static readonly Color SegmentOutline = Color.FromHex("#00000033");
         public static readonly Color SegmentTextOutline = Color.FromHex("#13214ACC");
