@@ -22,6 +22,9 @@ internal sealed class Host
     private static readonly Color Bars = new(14, 26, 58, 255);
     private const float MaxStep = 0.1f;
     private const int WarmUpFrames = 120;
+    private const int MinWidth = 180, MinHeight = 320;
+    /// <summary>The window as last seen in a normal (not fullscreen) state: what the next run opens at.</summary>
+    private WindowGeometry? _windowed;
 
     private readonly HostOptions _options;
     private readonly List<ScriptCommand>? _script;
@@ -43,7 +46,9 @@ internal sealed class Host
             _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        string placementFile = Path.Combine(_options.DataDirectory ?? GameWorld.DefaultDataDirectory(), WindowPlacement.FileName);
+        if (!_options.WindowGiven) RestorePlacement(placementFile);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         bool racing = _options.FixedStep && _script != null;
@@ -80,6 +85,7 @@ internal sealed class Host
                 var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Poll(view, world.runtime.input);
                 if (input.fullscreenRequested) Raylib.ToggleBorderlessWindowed();
+                NoteWindowed();
 
                 float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
                 float dt = _options.FixedStep ? GameWorld.FixedStep : real;
@@ -118,11 +124,41 @@ internal sealed class Host
         {
             // Disposing the world flushes its stores: closing the window never loses progress.
             world.Dispose();
+            if (_windowed != null) WindowPlacement.Save(placementFile, _windowed, _log.WriteLine);
             audio.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }
         return shotFailed ? 1 : 0;
+    }
+
+    private void RestorePlacement(string file)
+    {
+        var saved = WindowPlacement.Load(file, _log.WriteLine);
+        if (saved == null) return;
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var (w, h, at) = WindowPlacement.Resolve(saved, monitors, MinWidth, MinHeight);
+        Raylib.SetWindowSize(w, h);
+        if (at is { } pos) Raylib.SetWindowPosition(pos.x, pos.y);
+    }
+
+    // Read once a frame (no allocation once made): the size and place to come back to, which a
+    // fullscreen or minimised window does not change.
+    private void NoteWindowed()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)
+            || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        _windowed ??= new WindowGeometry();
+        _windowed.x = (int)p.X;
+        _windowed.y = (int)p.Y;
+        _windowed.width = Raylib.GetScreenWidth();
+        _windowed.height = Raylib.GetScreenHeight();
     }
 
     private bool SaveShot(string path)

@@ -13,6 +13,8 @@ internal sealed class HostOptions
     public bool FixedStep;
     public int WindowWidth = DefaultWidth;
     public int WindowHeight = DefaultHeight;
+    /// <summary>True when --window chose the size; otherwise the window reopens as it was left.</summary>
+    public bool WindowGiven;
     public string? ScriptPath;
     public bool Demo;
     public bool Stats;
@@ -24,7 +26,7 @@ internal sealed class HostOptions
           --data-dir DIR   folder for progress and settings (default $XDG_DATA_HOME/cricket-meter)
           --seed N         seed the game's random generator, for reproducible runs
           --fixed-step     every frame advances exactly 1/60 s of game time
-          --window WxH     window size in pixels (default 540x960)
+          --window WxH     window size in pixels (default: as last closed, first 540x960)
           --script FILE    replay a script of waits, taps, drags, keys and screenshots
           --demo           show the renderer showcase instead of the game
           --stats          print frame and allocation counts when the window closes
@@ -79,6 +81,7 @@ internal sealed class HostOptions
                         error = $"--window needs WIDTHxHEIGHT between 100 and 10000 pixels, got '{ScriptParser.Quote(win)}'";
                         return false;
                     }
+                    options.WindowGiven = true;
                     break;
                 default:
                     error = $"unknown option '{ScriptParser.Quote(a)}' (try --help)";

@@ -166,6 +166,7 @@ public sealed partial class GameWorld : IDisposable
         BuildChase();
         BuildSettings();
         BuildProgress();
+        BuildDesk();
         StartUp();
         runtime.drawList.Build(root);
     }
@@ -177,6 +178,7 @@ public sealed partial class GameWorld : IDisposable
     partial void BuildChase();
     partial void BuildSettings();
     partial void BuildProgress();
+    partial void BuildDesk();
     partial void StartUp();
     partial void DisposeServices();
 

@@ -1,6 +1,7 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game.Services;
 
@@ -129,6 +130,8 @@ public sealed class AdsManager
         if (rewardType != 1) return;
         GameManager.Instance?.AddCoins(100);
         AnalyticsManager.Instance?.SendCustomEvent("RewardAdWatched", -1);
+        // The coin counter's own pop-up plays under the ad panel, so the reward says itself on top.
+        WorldContext.Peek<DeskComforts>()?.Notify(ToastKind.Coins, "+100 COINS", "THANKS FOR WATCHING");
     }
 
     private void HandleRewardClosed() => RequestRewardBasedVideo();

@@ -1,6 +1,8 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Platform;
+using CricketMeter.Game.Flow;
 using CricketMeter.Game.Progress;
+using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game.Services;
 
@@ -52,6 +54,8 @@ public sealed class GameServiceManager
     public bool isAuthenticated { get; private set; }
 
     private readonly AchievementState[] _achievements = new AchievementState[Achievements.Count];
+    private readonly AchievementState[] _reached = new AchievementState[Achievements.Count];
+    private int _reachedMask = -1;
 
     public GameServiceManager()
     {
@@ -65,6 +69,7 @@ public sealed class GameServiceManager
         playerPref = prefs;
         board = new LocalLeaderboard(Path.Combine(dataDirectory, BuildConfig.LeaderboardFileName), leaderboardHighScore, log);
         history = new PlayHistory(Path.Combine(dataDirectory, BuildConfig.HistoryFileName), log);
+        NoticeAchievements();
         if (playerPref.GetPlayerSignedInState() == 1) Initialize(true);
     }
 
@@ -92,7 +97,30 @@ public sealed class GameServiceManager
     }
 
     /// <summary>A finished run's score; it goes on the board when it is among the ten best.</summary>
-    public void ReportHighScore(int score) => ReportScore(score);
+    public void ReportHighScore(int score)
+    {
+        ReportScore(score);
+        NoticeAchievements();
+    }
+
+    /// <summary>
+    /// Tells the player of each achievement reached since the last look. The first look (at start)
+    /// only learns what was already done.
+    /// </summary>
+    public void NoticeAchievements()
+    {
+        if (playerPref == null) return;
+        Achievements.Compute(playerPref, _reached);
+        int mask = 0;
+        for (int i = 0; i < _reached.Length; i++)
+            if (_reached[i].done) mask |= 1 << i;
+        int fresh = _reachedMask < 0 ? 0 : mask & ~_reachedMask;
+        _reachedMask = mask;
+        if (fresh == 0) return;
+        var desk = WorldContext.Peek<DeskComforts>();
+        for (int i = 0; i < _reached.Length; i++)
+            if ((fresh & (1 << i)) != 0) desk?.Notify(ToastKind.Achievement, _reached[i].title, "ACHIEVEMENT REACHED");
+    }
 
     /// <summary>The board lives on this machine, so a run counts even while signed out.</summary>
     public void ReportScore(long score) => board.Report(score, GameClock.Now);
@@ -126,5 +154,9 @@ public sealed class GameServiceManager
     }
 
     /// <summary>Coins the game has just added: positive amounts count towards the coins earned.</summary>
-    public void RecordCoinsEarned(int amount) => Achievements.RecordCoinsEarned(playerPref, amount);
+    public void RecordCoinsEarned(int amount)
+    {
+        Achievements.RecordCoinsEarned(playerPref, amount);
+        NoticeAchievements();
+    }
 }

@@ -1,0 +1,52 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Services;
+using CricketMeter.Game.Tests.Services;
+
+namespace CricketMeter.Game.Tests.Desk;
+
+public class ComfortsTests
+{
+    [Fact]
+    public void M_silences_every_sound_and_brings_it_back_saying_so_each_time_without_touching_the_settings()
+    {
+        using var t = new TestWorld();
+        t.WaitForHome();
+        var toast = t.world.desk.toast;
+        t.world.Key(GameKey.M);
+        Assert.False(t.world.audio.active);
+        Assert.True(t.world.desk.muted);
+        Assert.Equal("SOUND OFF", toast.title.text!.value);
+        Assert.True(toast.root.activeSelf);
+        Assert.Equal(1, t.world.prefs.GetInt("sound", 1));
+
+        // A second press at once replaces the notice rather than queueing behind it.
+        t.world.Key(GameKey.M);
+        Assert.True(t.world.audio.active);
+        Assert.Equal("SOUND ON", toast.title.text!.value);
+        Assert.True(t.world.AdvanceUntil(() => !toast.root.activeSelf, 3));
+    }
+
+    [Fact]
+    public void A_reached_achievement_and_a_video_reward_each_get_a_notice_in_turn()
+    {
+        using var t = new TestWorld();
+        t.WaitForHome();
+        var toast = t.world.desk.toast;
+        Assert.False(toast.root.activeSelf);
+        // A first target met is noticed at the next look (the end of a run), and only once.
+        t.world.prefs.SetInt("matchStreak", 1);
+        GameServiceManager.Instance!.ReportHighScore(0);
+        Assert.Equal("FIRST CHASE", toast.title.text!.value);
+        Assert.Equal("ACHIEVEMENT REACHED", toast.subtitle.text!.value);
+        GameServiceManager.Instance.ReportHighScore(0);
+        Assert.True(t.world.AdvanceUntil(() => !toast.isShowing, 3));
+        Assert.False(toast.root.activeSelf);
+
+        Assert.True(t.world.AdvanceUntil(() => AdsManager.Instance!.rewardBasedVideo.IsLoaded(), 5));
+        AdsManager.Instance!.ShowRewardAd(1);
+        t.world.Advance(5.2);
+        Assert.Equal("+100 COINS", toast.title.text!.value);
+        Assert.True(toast.root.activeSelf);
+    }
+}
