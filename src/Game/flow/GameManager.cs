@@ -160,7 +160,7 @@ public sealed partial class GameManager
             if (selectedGameMode == GameMode.TargetMode)
             {
                 PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 0), true);
-                Selection?.Reset(0, 1);
+                Selection?.Reset(isWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex(), 1);
                 if (isWorldCup)
                 {
                     PanelSwitch.SetActive(ui?.worldCupMenuPanel, false);

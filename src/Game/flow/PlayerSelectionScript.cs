@@ -62,6 +62,19 @@ public sealed partial class PlayerSelectionScript
 
     // ---- opening ------------------------------------------------------------------
 
+    /// <summary>
+    /// Where the chase's strip opens: on the side the player last chased with, while it is still
+    /// theirs; otherwise on the first side.
+    /// </summary>
+    public static int LastChaseSideIndex()
+    {
+        int last = PlayerPreferenceManager.Instance?.GetLastChaseSide() ?? -1;
+        var list = TeamsManager.Instance?.unlockedTeams;
+        if (last < 0 || list == null) return 0;
+        int i = list.IndexOf((TeamNames)last);
+        return i < 0 ? 0 : i;
+    }
+
     /// <summary>Prepares the screen; a restart passes the current indices so the sides stay.</summary>
     public void Reset(int indexOne, int indexTwo)
     {
@@ -324,7 +337,11 @@ public sealed partial class PlayerSelectionScript
         {
             var chase = TargetModeScript.Instance;
             if (chase != null && playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
+            {
                 chase.selectedTeam = teamNames[playerOneIndex];
+                if (GameManager.Instance?.isWorldCup != true)
+                    PlayerPreferenceManager.Instance?.SetLastChaseSide((int)chase.selectedTeam);
+            }
         }
     }
 

@@ -114,6 +114,10 @@ public sealed class PlayerPreferenceManager
         prefs.Flush();
     }
 
+    /// <summary>The side last taken into a chase, as its number; -1 before the first.</summary>
+    public int GetLastChaseSide() => prefs.GetInt("lastChaseSide", -1);
+    public void SetLastChaseSide(int team) => prefs.SetInt("lastChaseSide", team);
+
     public int getColourSafeState() => prefs.GetInt(colourSafe, 0);
 
     public int getSoundState() => prefs.GetInt(sound, 1);

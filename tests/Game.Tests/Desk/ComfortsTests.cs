@@ -50,3 +50,41 @@ public class ComfortsTests
         Assert.True(toast.root.activeSelf);
     }
 }
+
+public class LastChaseSideTests
+{
+    [Fact]
+    public void The_side_last_chased_with_is_offered_first_next_time_even_after_a_restart()
+    {
+        string dir = ServiceKit.NewDir();
+        using (var world = ServiceKit.World(dir))
+        {
+            world.prefs.SetInt("tutorialArcade", 1);
+            Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 5));
+            Assert.True(world.Press("TargetChaseButton"));
+            Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+            Assert.Equal(0, world.playerSelection.playerOneIndex);
+            Assert.True(world.Press("NextTeamButton"));
+            world.Advance(0.4);
+            Assert.True(world.Press("NextTeamButton"));
+            world.Advance(0.4);
+            var chosen = world.teamsManager.unlockedTeams[2];
+            Assert.True(world.Press("PlayButton"));
+            Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+            Assert.Equal(chosen, world.targetMode.selectedTeam);
+            Assert.Equal((int)chosen, world.prefs.GetInt("lastChaseSide"));
+        }
+        using (var world = ServiceKit.World(dir))
+        {
+            Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 5));
+            Assert.True(world.Press("TargetChaseButton"));
+            Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+            Assert.Equal(2, world.playerSelection.playerOneIndex);
+            world.Advance(0.5);
+            Assert.True(world.Press("PlayButton"));
+            Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+            Assert.Equal(world.teamsManager.unlockedTeams[2], world.targetMode.selectedTeam);
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
