@@ -85,9 +85,10 @@ public sealed partial class GameManager
         UIManager.Instance?.UpdateCoinTexts(0);
         UIManager.Instance?.UpdateTeamUnlockButton();
 
-        // The replay-the-tutorial button is only offered once both tutorials have been seen.
+        // The replay-the-tutorial button is offered once a tutorial has been seen, after a restart
+        // as in the run that finished it.
         var prefs = PlayerPreferenceManager.Instance;
-        if (prefs != null && (prefs.GetTutorialState(1) != 1 || prefs.GetTutorialState(2) != 1))
+        if (prefs != null && prefs.GetTutorialState(1) != 1 && prefs.GetTutorialState(2) != 1)
             PanelSwitch.SetActive(Help?.tutorialButton, false);
     }
 

@@ -92,10 +92,17 @@ public sealed partial class HelpScreenScript
         }, () => BlockTouches(false));
     }
 
-    /// <summary>The help button of the home screen.</summary>
+    /// <summary>True while the tutorial was opened by the help button, to be read again.</summary>
+    public bool fromHelp;
+
+    /// <summary>
+    /// The help button of the home screen: the two-player tutorial, or, while that mode is not open
+    /// yet, the chase's pages, so help never begins with a mode the player cannot play.
+    /// </summary>
     public void HelpButtonClicked()
     {
-        StartTutorial(false);
+        fromHelp = true;
+        StartTutorial(!BuildConfig.IsOpen(PlayMode.TwoPlayer));
         AnalyticsManager.Instance?.SendCustomEvent("HelpButtonClicked", -1);
     }
 
@@ -104,7 +111,8 @@ public sealed partial class HelpScreenScript
     {
         var prefs = Prefs;
         bool both = prefs != null && prefs.GetTutorialState(1) == 1 && prefs.GetTutorialState(2) == 1;
-        if (both)
+        // Help is read again by choice, so it can always be left early.
+        if (both || fromHelp)
         {
             // On this screen the back key skips, as the skip button does.
             BackButtonHandler.Instance?.SetHandler(BackKeyState.Tutorial, SkipButton);
@@ -135,7 +143,9 @@ public sealed partial class HelpScreenScript
         var prefs = Prefs;
         bool arcadeDoneBefore = prefs?.GetTutorialState(1) == 1;
         bool twoPlayerDone = prefs?.GetTutorialState(2) == 1;
-        int returnTo = (isArcade && !arcadeDoneBefore) || !twoPlayerDone ? 5 : 0;
+        int returnTo = fromHelp ? BackKeyState.Home
+            : (isArcade && !arcadeDoneBefore) || !twoPlayerDone ? BackKeyState.TeamSelection : BackKeyState.Home;
+        fromHelp = false;
         bool arcade = isArcade;
         BlockTouches(true);
         Transition(() =>
@@ -154,6 +164,7 @@ public sealed partial class HelpScreenScript
     /// <summary>Closes the tutorial without recording it.</summary>
     public void SkipButton()
     {
+        fromHelp = false;
         BackButtonHandler.screenType = BackKeyState.None;
         BlockTouches(true);
         Transition(() => tutorialObject?.SetActive(false), () =>

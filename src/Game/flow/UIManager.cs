@@ -187,6 +187,24 @@ public sealed partial class UIManager
     }
 
     /// <summary>At the start of a match or innings: every board shows the engine's numbers as they are.</summary>
+    /// <summary>The result card's "NEW BEST!" ribbon and the confetti over the veil that goes with it.</summary>
+    public Node? newBestRibbon;
+    public CricketMeter.Engine.Effects.ParticleBurst? newBestConfetti;
+
+    /// <summary>Shows or hides the new-best ribbon (in place of the runs' "BEST" line) and plays its confetti.</summary>
+    public void ShowNewBest(bool on)
+    {
+        newBestConfetti?.Clear();
+        if (on) newBestConfetti?.Play();
+        if (newBestRibbon == null) return;
+        Tweens.Kill(newBestRibbon);
+        newBestRibbon.SetActive(on);
+        bestScoreSinglePlayer?.SetActive(!on);
+        if (!on) return;
+        newBestRibbon.localScale = Vector3.Zero;
+        Tweens.Scale(newBestRibbon, 1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.3f);
+    }
+
     public void ResetScoreboard() => Engine?.ResetBoard(this);
 
     /// <summary>Both players' score and overs.</summary>

@@ -94,8 +94,10 @@ public sealed partial class TargetModeScript : IMatchEngine
         }
         if (gm != null) gm.matchCountForAd++;
         PanelSwitch.SetActive(PanelSwitch.Child(ui.gameOverPanel, 0), true);
+        ui.ResetScoreboard();
         // By now the stored best already holds this run's score when it beat it.
         if (totalRuns >= 1 && totalRuns >= (PlayerPreferenceManager.Instance?.GetHighScore() ?? 0)) GameManager.ReplayConfetti();
+        ui.ShowNewBest(newBest);
         int r = PlayerPreferenceManager.Instance?.GetReviewRequestCount() ?? 0;
         if (GameManager.ShouldShowInterstitial(waveNumber, r, gm?.matchCountForAd ?? 0)) AdsManager.Instance?.ShowInterstitial();
     }

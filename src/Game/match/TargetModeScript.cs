@@ -36,6 +36,8 @@ public sealed partial class TargetModeScript
     /// <summary>The ball in progress: delivery, sweep, and after a stop the wait before it is shown.</summary>
     public Sequence? pointerMoveSequence;
     public int runs, wickets, ballsLeft, totalBalls, targetRuns, waveNumber = 1, totalRuns;
+    /// <summary>The run just ended beat the stored best (an equal score is not a new best).</summary>
+    public bool newBest;
     /// <summary>The pointer is live: a tap now stops it.</summary>
     public bool canHit;
     /// <summary>The next tap bowls the next ball.</summary>
@@ -391,12 +393,15 @@ public sealed partial class TargetModeScript
         if (!IsWorldCup)
         {
             var prefs = PlayerPreferenceManager.Instance;
+            newBest = totalRuns >= 1 && totalRuns > (prefs?.GetHighScore() ?? 0);
             prefs?.UpdateHighScore(totalRuns);
             prefs?.UpdateMatchStreak(waveNumber - 1);
             GameServiceManager.Instance?.ReportHighScore(totalRuns);
             GameServiceManager.Instance?.history?.RecordRun(PlayHistory.ChaseMode, totalRuns, waveNumber - 1, GameClock.Now);
             ShowGameOverScreen();
-            ResetNumbers();
+            // The board keeps the last ball's numbers through the fade; it is cleared behind the
+            // result panel once the screen is covered.
+            ResetNumbers(refreshBoard: false);
             Game?.GameOver();
             return;
         }
@@ -578,13 +583,15 @@ public sealed partial class TargetModeScript
     // ---- numbers -------------------------------------------------------------
 
     /// <summary>A new opponent and target; runs and wickets back to 0. The wave and the run's total stay.</summary>
-    public void ResetNumbers()
+    public void ResetNumbers() => ResetNumbers(refreshBoard: true);
+
+    private void ResetNumbers(bool refreshBoard)
     {
         GenerateRandomOppositeTeam();
         SetTargetRuns();
         runs = 0;
         wickets = 0;
-        Ui?.ResetScoreboard();
+        if (refreshBoard) Ui?.ResetScoreboard();
     }
 
     public void SetTargetRuns()

@@ -492,6 +492,12 @@ public sealed partial class TweenManager
         if (holder == null) return;
         float rest = holder.localPosition.Y;
         holder.localPosition.Y = fromY;
+        // Parked just past the edge, the tallest parts of a row (the "SOON" tags) would show a
+        // sliver before the slide; the row stays unseen until it starts to move.
+        holder.alphaGroup ??= new AlphaGroup();
+        holder.alphaGroup.alpha = 0f;
+        var group = holder.alphaGroup;
+        s.InsertCallback(at, () => group.alpha = 1f);
         s.Insert(at, Tweens.LocalMoveY(holder, rest, 0.5f).SetEase(Ease.InBack));
     }
 

@@ -19,6 +19,31 @@ public sealed class BattingMeterView
     public Node ballType = null!, badgePlate = null!, badgeLabel = null!, badgeIcon = null!;
     public Node tapArea = null!;
     public Node keyHint = null!;
+    /// <summary>The solid pill under the cover's words; <see cref="CoverPillFollower"/> fades it with the cover.</summary>
+    public Node coverPill = null!;
+}
+
+/// <summary>
+/// Keeps the cover's word pill as opaque as the cover is up: solid while the cover shows at its
+/// full 0.85, gone with it when a ball goes live. Read once a frame; nothing allocates.
+/// </summary>
+public sealed class CoverPillFollower : CricketMeter.Engine.IUpdatable
+{
+    public const float CoverOpacity = 0.85f;
+    private readonly Node _cover, _pill;
+
+    public CoverPillFollower(Node cover, Node pill)
+    {
+        _cover = cover;
+        _pill = pill;
+    }
+
+    public void Update(float deltaTime)
+    {
+        float a = Math.Clamp(_cover.color.a / CoverOpacity, 0f, 1f);
+        if (!_cover.activeSelf) a = 0f;
+        if (_pill.color.a != a) _pill.color = _pill.color.WithAlpha(a);
+    }
 }
 
 /// <summary>
@@ -43,12 +68,17 @@ public static class MeterBuilder
     /// <summary>The delivery badge's plate, right of centre: clear of the figures at the bowler's end.</summary>
     public const float BadgePlateX = 330f;
     private const float CoverPillWidth = 520f, CoverPillHeight = 104f;
+    /// <summary>The meter's scale on the canvas: its pointer path of ±530 spans ±509 canvas units.</summary>
+    public const float DrawScale = 0.96f;
 
     public static BattingMeterView BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
         string coverText = "TAP TO BOWL")
     {
         var m = new BattingMeterView();
         var g = Ui.Box(parent, name, 0, y, 1080, 420);
+        // A little under full width, so the parked pointer's head and the first tile stand clear of
+        // the window's edge; the dock is widened to still run off both sides.
+        g.localScale = new Vector3(DrawScale, DrawScale, 1);
         m.group = g;
 
         // The badge waits behind the dock and rises above the meter when a ball is bowled. Its plate
@@ -72,7 +102,7 @@ public static class MeterBuilder
         m.badgeLabel = label;
         m.badgeIcon = icon;
 
-        var dock = Ui.Rect(g, "Dock", 0, -115, 1100, 420, Palette.Meter.DockBottom, 48);
+        var dock = Ui.Rect(g, "Dock", 0, -115, 1160, 420, Palette.Meter.DockBottom, 48);
         dock.image!.gradientTop = Palette.Meter.DockTop;
         dock.image.shadowColor = Palette.DropShadow;
         dock.image.shadowOffset = new Vector2(0, 10);
@@ -113,20 +143,24 @@ public static class MeterBuilder
         triggers.Register(pointerArea);
         m.pointerNeedle = pointer;
 
+        // The pill behind the cover's words lies under the cover, fully opaque while the cover is up
+        // (it follows the cover's fade, see CoverPillFollower), so no segment number reads through
+        // the words however dim they are.
+        var pill = Ui.Rect(g, "CoverPill", 0, 0, CoverPillWidth, CoverPillHeight, Palette.Meter.CoverPill, -1);
+        pill.image!.raycastTarget = false;
         var cover = Ui.Rect(g, "FillImage", 0, 0, MeterWidth + 20, MeterHeight + 60, Palette.Meter.Cover, 24);
-        cover.color = cover.color.WithAlpha(0.85f);
+        cover.color = cover.color.WithAlpha(CoverPillFollower.CoverOpacity);
         cover.image!.raycastTarget = false;
-        // Child 0 fades as one: a solid pill behind the words keeps the dimmed segment numbers from
-        // reading through them.
         var coverText0 = Ui.Box(cover, "Text", 0, 0, CoverPillWidth, CoverPillHeight);
         coverText0.alphaGroup = new AlphaGroup { alpha = 0.5f, blocksRaycasts = false };
-        var backing = Ui.Rect(coverText0, "Backing", 0, 0, CoverPillWidth, CoverPillHeight, Palette.Meter.CoverPill, -1);
-        backing.image!.raycastTarget = false;
-        backing.image.outlineColor = Palette.Meter.CoverPillEdge;
-        backing.image.outlineWidth = 3;
+        var rim = Ui.Rect(coverText0, "Backing", 0, 0, CoverPillWidth, CoverPillHeight, Color.Clear, -1);
+        rim.image!.raycastTarget = false;
+        rim.image.outlineColor = Palette.Meter.CoverPillEdge;
+        rim.image.outlineWidth = 3;
         Ui.Label(coverText0, "Label", coverText, 52, Color.White, 0, 0, CoverPillWidth - 40, CoverPillHeight);
         m.fillImage = cover;
         m.coverText = coverText0;
+        m.coverPill = pill;
 
         // The whole lower band takes the tap: a player need not aim at the meter.
         var tap = Ui.Box(g, "TapArea", 0, -80, 1080, 560);

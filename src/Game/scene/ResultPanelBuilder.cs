@@ -1,5 +1,6 @@
 using System.Numerics;
 using CricketMeter.Engine;
+using CricketMeter.Engine.Effects;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Presentation;
@@ -17,6 +18,22 @@ public static class ResultPanelBuilder
     public static void Build(Node page, UIManager ui, TweenManager tm, Runtime rt)
     {
         ScreensBuilder.Dim(page);
+        // A new best's confetti flies over the veil (the field's own is dimmed beneath it) and
+        // behind the card, so it never hides the numbers.
+        var burst = page.AddChild("NewBestConfetti");
+        burst.localPosition = new Vector3(0, -1000, 0);
+        var settings = ParticleSettings.Confetti(
+            Color.FromHex("#FFC83D"), Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"),
+            Color.FromHex("#7B61FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#2EC4B6"));
+        settings.emitterSize = new Vector2(1080, 40);
+        settings.speedMin = 1800f;
+        settings.speedMax = 3000f;
+        settings.spread = 22f;
+        settings.emissionRate = 50f;
+        settings.duration = 1.2f;
+        burst.particles = new ParticleBurst(settings);
+        rt.AddUpdatable(burst.particles);
+        ui.newBestConfetti = burst.particles;
         ScreensBuilder.CoinPill(page, ui, 362, 862);
         Ui.ShadowLabel(page, "GameOverTitle", "GAME OVER", 88, Color.White, 0, 760, 1000);
 
@@ -44,6 +61,7 @@ public static class ResultPanelBuilder
         ui.matchStreakSinglePlayer = wins;
         ui.bestScoreSinglePlayer = bestRuns;
         ui.bestMatchStreakSinglePlayer = bestWins;
+        ui.newBestRibbon = NewBestRibbon(card, -225, -104);
 
         ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -262, 640, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.RestartGame()), 60);
@@ -62,6 +80,25 @@ public static class ResultPanelBuilder
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoToSettings(true)), IconBuilder.Gear, 120);
 
         BuildUnlockButton(page, ui, tm);
+    }
+
+    /// <summary>A gold ribbon that takes the place of the runs' "BEST" line when the run beat it.</summary>
+    private static Node NewBestRibbon(Node card, float x, float y)
+    {
+        var r = Ui.Box(card, "NewBestRibbon", x, y, 320, 76);
+        r.localRotation = new Vector3(0, 0, 4);
+        // The ends of the ribbon fold back behind the band, a shade darker.
+        var tailL = Ui.Rect(r, "TailLeft", -140, -10, 70, 56, Palette.PrimaryLip, 10);
+        tailL.image!.raycastTarget = false;
+        var tailR = Ui.Rect(r, "TailRight", 140, -10, 70, 56, Palette.PrimaryLip, 10);
+        tailR.image!.raycastTarget = false;
+        var band = Ui.Rect(r, "Band", 0, 0, 280, 70, Palette.Gold, 14);
+        band.image!.shadowColor = Palette.PanelShadow;
+        band.image.shadowOffset = new Vector2(0, -6);
+        band.image.raycastTarget = false;
+        Ui.Label(band, "Label", "NEW BEST!", 44, Palette.Navy, 0, 0, 260, 70);
+        r.SetActive(false);
+        return r;
     }
 
     /// <summary>

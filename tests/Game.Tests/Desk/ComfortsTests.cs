@@ -88,3 +88,26 @@ public class LastChaseSideTests
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
+
+public class HelpAfterRestartTests
+{
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 0, true)]
+    [InlineData(1, 1, true)]
+    public void After_a_restart_help_is_offered_once_any_tutorial_was_finished(int chaseDone, int twoPlayerDone, bool shown)
+    {
+        string dir = ServiceKit.NewDir();
+        using (var first = ServiceKit.World(dir))
+        {
+            if (chaseDone == 1) first.preferences.TutorialCompleted(1);
+            if (twoPlayerDone == 1) first.preferences.TutorialCompleted(2);
+        }
+        using (var world = ServiceKit.World(dir))
+        {
+            Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 5));
+            Assert.Equal(shown, world.FindVisible("HelpButton") != null);
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}

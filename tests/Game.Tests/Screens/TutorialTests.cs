@@ -75,13 +75,12 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_help_button_replays_the_two_player_tutorial_from_its_first_page_and_records_it()
+    public void The_two_player_tutorial_runs_from_its_first_page_and_records_it()
     {
         using var t = new TestWorld();
         t.world.preferences.TutorialCompleted(1);
-        t.world.helpScreen.tutorialButton!.SetActive(true);
         t.Home();
-        t.Tap("HelpButton");
+        t.world.helpScreen.StartTutorial(false);
         t.world.Advance(0.5);
         Assert.Equal("PageTwoPlayers", ShownPage(t));
         Assert.Null(t.world.FindVisible("PreviousButton"));
@@ -108,6 +107,33 @@ public class TutorialTests
         Assert.Equal(1, t.world.preferences.GetTutorialState(2));
         t.world.Key(GameKey.Back);
         t.WaitFor(0);
+        Assert.True(t.world.uiManager.startPanel.activeSelf);
+    }
+
+    [Fact]
+    public void While_two_players_is_not_open_help_reads_the_chase_pages_and_can_be_left_at_once()
+    {
+        using var t = new TestWorld();
+        t.world.preferences.TutorialCompleted(1);
+        t.world.helpScreen.tutorialButton!.SetActive(true);
+        t.Home();
+        t.Tap("HelpButton");
+        t.world.Advance(0.5);
+        Assert.Equal("PageMeter", ShownPage(t));
+        Assert.NotNull(t.world.FindVisible("SkipButton"));
+        Turn(t, "NextButton");
+        Turn(t, "NextButton");
+        Assert.Equal("PageTarget", ShownPage(t));
+        t.Tap("DoneButton");
+        t.WaitFor(0);
+        Assert.False(t.world.helpScreen.isShown);
+        Assert.Equal(0, t.world.preferences.GetTutorialState(2));
+
+        t.Tap("HelpButton");
+        t.world.Advance(0.5);
+        t.world.Key(GameKey.Back);
+        t.WaitFor(0);
+        Assert.False(t.world.helpScreen.isShown);
         Assert.True(t.world.uiManager.startPanel.activeSelf);
     }
 
