@@ -48,7 +48,9 @@ internal sealed class Host
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         string placementFile = Path.Combine(_options.DataDirectory ?? GameWorld.DefaultDataDirectory(), WindowPlacement.FileName);
-        if (!_options.WindowGiven) RestorePlacement(placementFile);
+        // A replay opens as its command line says, every time: only a player's own window is remembered.
+        bool remember = _script == null && !_options.WindowGiven;
+        if (remember) RestorePlacement(placementFile);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         bool racing = _options.FixedStep && _script != null;
@@ -124,7 +126,7 @@ internal sealed class Host
         {
             // Disposing the world flushes its stores: closing the window never loses progress.
             world.Dispose();
-            if (_windowed != null) WindowPlacement.Save(placementFile, _windowed, _log.WriteLine);
+            if (remember && _windowed != null) WindowPlacement.Save(placementFile, _windowed, _log.WriteLine);
             audio.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
