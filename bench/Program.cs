@@ -9,7 +9,7 @@ namespace CricketMeter.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] All = { "tweens", "drawlist", "chase" };
+    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup" };
 
     public static int Main(string[] args)
     {
@@ -29,6 +29,7 @@ public static class Program
             case "tweens": TweenBench.Run(); return true;
             case "drawlist": DrawListBench.Run(); return true;
             case "chase": ChaseBench.Run(); return true;
+            case "startup": StartupBench.Run(); return true;
             default:
                 Console.Error.WriteLine($"unknown mode '{mode}'; modes: {string.Join(", ", All)} (none: all)");
                 return false;

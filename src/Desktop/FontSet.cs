@@ -3,46 +3,61 @@ using Raylib_cs;
 namespace CricketMeter.Desktop;
 
 /// <summary>
-/// The display face rasterised at a few sizes. Each text run is drawn from the smallest
-/// atlas at least as large as it appears on screen, so glyphs are only ever scaled a little
-/// (bilinear, with mipmaps for the in-between sizes) and stay sharp from small labels to the
-/// big score.
+/// The display face, rasterised at sizes a step of about 1.4 apart. Each text run is drawn
+/// from the smallest atlas at least about as large as it appears on screen, so a glyph is
+/// never scaled by much and plain bilinear filtering keeps it sharp, without mipmaps.
+///
+/// An atlas is built the first time a run needs its size: a window at the default size uses
+/// a handful of the small ones, and the large ones (many megabytes each) are only made for a
+/// big window. The face's file is read once and kept for that.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    public static readonly int[] AtlasSizes = [32, 64, 128, 200];
+    public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 136, 200];
 
     private readonly Font[] _fonts;
-    private readonly bool _owned;
+    private readonly bool[] _loaded;
+    private readonly byte[]? _file;
+    private readonly string _fileType = ".otf";
+    private readonly int[] _codepoints;
+    private readonly TextWriter _log;
     /// <summary>Glyph index by UTF-16 unit below <see cref="MapSize"/>; -1 when the face lacks it.</summary>
     private readonly short[] _map = new short[MapSize];
     private readonly float[] _baseline;
     private const int MapSize = 0x2300;
     private readonly int _fallback;
+    private float _capRatio;
 
-    /// <summary>Cap height of 'H' as a fraction of the font size, for centring labels on their capitals.</summary>
-    public readonly float capRatio;
-
-    private FontSet(Font[] fonts, bool owned)
+    private FontSet(byte[]? file, string fileType, int[] codepoints, TextWriter log)
     {
-        _fonts = fonts;
-        _owned = owned;
+        _file = file;
+        _fileType = fileType;
+        _codepoints = codepoints;
+        _log = log;
+        int count = file == null ? 1 : AtlasSizes.Length;
+        _fonts = new Font[count];
+        _loaded = new bool[count];
+        _baseline = new float[count];
         Array.Fill(_map, (short)-1);
-        var f = fonts[^1];
-        for (int i = 0; i < f.GlyphCount; i++)
+        if (file == null)
         {
-            int cp = f.Glyphs[i].Value;
-            if (cp >= 0 && cp < MapSize) _map[cp] = (short)i;
+            // raylib's own font: one atlas, its glyphs in its own order.
+            _fonts[0] = Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(_fonts[0].Texture, TextureFilter.Bilinear);
+            for (int i = 0; i < _fonts[0].GlyphCount; i++)
+            {
+                int cp = _fonts[0].Glyphs[i].Value;
+                if (cp >= 0 && cp < MapSize) _map[cp] = (short)i;
+            }
+            Settle(0);
+        }
+        else
+        {
+            // Every atlas holds the glyphs in the order asked for.
+            for (int i = 0; i < codepoints.Length; i++)
+                if (codepoints[i] < MapSize) _map[codepoints[i]] = (short)i;
         }
         _fallback = Math.Max(0, (int)_map['?']);
-        _baseline = new float[fonts.Length];
-        for (int k = 0; k < fonts.Length; k++)
-        {
-            int h = Math.Max(0, (int)_map['H']);
-            _baseline[k] = fonts[k].Glyphs[h].OffsetY + fonts[k].Recs[h].Height;
-        }
-        int hi = Math.Max(0, (int)_map['H']);
-        capRatio = f.Recs[hi].Height / f.BaseSize;
     }
 
     /// <summary>Everything the game writes: ASCII, Latin-1, dashes, quotes, bullets and a few currency signs.</summary>
@@ -55,37 +70,64 @@ internal sealed unsafe class FontSet : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads the face from a file; falls back to raylib's built-in font if it cannot be read.</summary>
+    /// <summary>
+    /// Reads the face from a file and proves it with the smallest atlas; falls back to raylib's
+    /// built-in font if it cannot be read.
+    /// </summary>
     public static FontSet Load(string path, TextWriter log)
     {
-        if (File.Exists(path))
+        byte[]? file = null;
+        try
         {
-            var cps = Codepoints();
-            var fonts = new Font[AtlasSizes.Length];
-            bool ok = true;
-            // raylib warns about every glyph taller than the em (brackets, capitals with accents): expected here.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            for (int i = 0; i < AtlasSizes.Length && ok; i++)
-            {
-                fonts[i] = Raylib.LoadFontEx(path, AtlasSizes[i], cps, cps.Length);
-                ok = fonts[i].GlyphCount == cps.Length && fonts[i].Texture.Id != 0
-                     && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id;
-                if (ok)
-                {
-                    Raylib.GenTextureMipmaps(ref fonts[i].Texture);
-                    Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
-                }
-            }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (ok) return new FontSet(fonts, owned: true);
-            foreach (var f in fonts)
-                if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+            if (File.Exists(path)) file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (file != null)
+        {
+            var set = new FontSet(file, Path.GetExtension(path).ToLowerInvariant(), Codepoints(), log);
+            if (set.TryBuild(0)) return set;
         }
         log.WriteLine($"warning: could not load the font '{path}'; using the built-in one");
-        var d = Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(d.Texture, TextureFilter.Bilinear);
-        return new FontSet([d], owned: false);
+        return new FontSet(null, "", [], log);
     }
+
+    private bool TryBuild(int atlas)
+    {
+        // raylib warns about every glyph taller than the em (brackets, capitals with accents): expected here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Font f;
+        fixed (byte* data = _file)
+        fixed (int* cps = _codepoints)
+        {
+            var type = System.Text.Encoding.ASCII.GetBytes(_fileType + "\0");
+            fixed (byte* t = type)
+                f = Raylib.LoadFontFromMemory((sbyte*)t, data, _file!.Length, AtlasSizes[atlas], cps, _codepoints.Length);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool ok = f.GlyphCount == _codepoints.Length && f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        if (!ok)
+        {
+            if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+            return false;
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        _fonts[atlas] = f;
+        Settle(atlas);
+        return true;
+    }
+
+    private void Settle(int atlas)
+    {
+        _loaded[atlas] = true;
+        ref readonly var f = ref _fonts[atlas];
+        int h = Math.Max(0, (int)_map['H']);
+        _baseline[atlas] = f.Glyphs[h].OffsetY + f.Recs[h].Height;
+        // The cap height is taken from the first atlas made, so the layout never shifts as more are.
+        if (_capRatio == 0) _capRatio = f.Recs[h].Height / f.BaseSize;
+    }
+
+    /// <summary>Cap height of 'H' as a fraction of the font size, for centring labels on their capitals.</summary>
+    public float capRatio => _capRatio;
 
     public int GlyphIndex(char ch)
     {
@@ -97,18 +139,38 @@ internal sealed unsafe class FontSet : IDisposable
     public int Pick(float pixelSize)
     {
         for (int i = 0; i < _fonts.Length; i++)
-            if (_fonts[i].BaseSize >= pixelSize * 0.92f) return i;
+            if (AtlasSize(i) >= pixelSize * 0.92f) return i;
         return _fonts.Length - 1;
     }
 
-    public ref readonly Font this[int atlas] => ref _fonts[atlas];
+    private int AtlasSize(int atlas) => _file == null ? _fonts[0].BaseSize : AtlasSizes[atlas];
+
+    /// <summary>The atlas, built now if this is its first use (a smaller one stands in if that fails).</summary>
+    public ref readonly Font this[int atlas]
+    {
+        get
+        {
+            if (!_loaded[atlas] && !TryBuild(atlas))
+            {
+                _log.WriteLine($"warning: could not build the {AtlasSizes[atlas]} px font atlas; using a smaller one");
+                int stand = atlas;
+                while (!_loaded[stand]) stand--;
+                _fonts[atlas] = _fonts[stand];
+                _baseline[atlas] = _baseline[stand];
+                _loaded[atlas] = true;
+            }
+            return ref _fonts[atlas];
+        }
+    }
 
     /// <summary>Distance from the top of a line box to the baseline, in the atlas's pixels.</summary>
     public float Baseline(int atlas) => _baseline[atlas];
 
     public void Dispose()
     {
-        if (!_owned) return;
-        foreach (var f in _fonts) Raylib.UnloadFont(f);
+        if (_file == null) return;
+        var done = new HashSet<uint>();
+        for (int i = 0; i < _fonts.Length; i++)
+            if (_loaded[i] && done.Add(_fonts[i].Texture.Id)) Raylib.UnloadFont(_fonts[i]);
     }
 }

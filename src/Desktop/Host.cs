@@ -1,6 +1,7 @@
 using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Game;
+using CricketMeter.Game.Services.Sounds;
 using Raylib_cs;
 
 namespace CricketMeter.Desktop;
@@ -38,12 +39,44 @@ internal sealed class Host
 
     public int Run()
     {
+        var stats = new HostStats(_options.Stats);
+        bool racing = _options.FixedStep && _script != null;
+        // The game asks for its frame rate while it is built; pacing starts after the first
+        // frame, which has nothing to keep time with and is shown as soon as it is drawn.
+        int wantedFps = 60;
+        bool paced = false;
+        // The game's sources mix in software; the pump hands the blocks to the sound device.
+        var mixer = new MixingAudioBackend();
+        var bridge = new ProcessAppBridge(
+            requestFrameRate: fps =>
+            {
+                wantedFps = fps;
+                if (paced && !racing) Raylib.SetTargetFPS(fps);
+            },
+            minimise: Raylib.MinimizeWindow,
+            log: _log.WriteLine);
+        // The world touches no window: it is built on other cores while the window opens and
+        // the font is read, which is most of what start-up waits for. Its sounds are made
+        // beside it, and the sound device opens beside both.
+        var sounds = Task.Run(() => SoundBank.Shared);
+        var opening = Task.Run(() => AudioPump.Open(mixer.Mix));
+        var building = Task.Run(() => GameWorld.Create(new WorldOptions
+        {
+            DataDirectory = _options.DataDirectory,
+            Seed = _options.Seed,
+            App = bridge,
+            Audio = mixer,
+        }));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
+            building.Result.Dispose();
+            opening.Result.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -53,27 +86,21 @@ internal sealed class Host
         if (remember) RestorePlacement(placementFile);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        bool racing = _options.FixedStep && _script != null;
-        Raylib.SetTargetFPS(racing ? 0 : 60);
+        Raylib.SetTargetFPS(0);
 
+        stats.Phase("window");
         var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile), _log);
+        stats.Phase("fonts");
         var renderer = new Renderer(new TextRenderer(fonts));
         var input = new InputMapper();
-        // The game's sources mix in software; the pump hands the blocks to the sound device.
-        var mixer = new MixingAudioBackend();
-        var audio = AudioPump.Open(mixer.Mix);
-        var bridge = new ProcessAppBridge(
-            requestFrameRate: fps => { if (!racing) Raylib.SetTargetFPS(fps); },
-            minimise: Raylib.MinimizeWindow,
-            log: _log.WriteLine);
+        var audio = opening.GetAwaiter().GetResult();
+        stats.Phase("audio");
 
-        var world = GameWorld.Create(new WorldOptions
-        {
-            DataDirectory = _options.DataDirectory,
-            Seed = _options.Seed,
-            App = bridge,
-            Audio = mixer,
-        });
+        sounds.Wait();
+        var world = building.GetAwaiter().GetResult();
+        // Built elsewhere: make it this thread's world before anything reaches into it.
+        world.MakeCurrent();
+        stats.Phase("world");
         bool shotFailed = false;
         long frames = 0, allocatedAtWarmUp = 0;
         try
@@ -112,15 +139,17 @@ internal sealed class Host
                     Raylib.EndDrawing();
                 }
 
-                if (++frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                if (++frames == 1)
+                {
+                    stats.FirstFrame();
+                    paced = true;
+                    if (!racing) Raylib.SetTargetFPS(wantedFps);
+                }
+                if (frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 if (runner is { finished: true }) break;
             }
             shotFailed = runner is { failed: true };
-            if (_options.Stats)
-            {
-                long steady = frames > WarmUpFrames ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0;
-                Console.WriteLine($"frames {frames}, bytes allocated after the first {WarmUpFrames} frames: {steady}");
-            }
+            stats.Closing(frames, frames > WarmUpFrames ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0, WarmUpFrames);
         }
         finally
         {

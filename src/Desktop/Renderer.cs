@@ -72,11 +72,43 @@ internal sealed class Renderer
         _top = _gradient ? Scaled(img.gradientTop!.Value, alpha) : _bottom;
         _gradBottomY = -hh;
         _gradHeight = 2 * hh;
-        if (geo is Geo.Convex or Geo.Pie) Fan(_a, n, m);
+        bool outlined = img.outlineWidth > 0 && img.outlineColor.a * alpha > 0.002f;
+        if (geo is Geo.Convex or Geo.Pie)
+        {
+            Fan(_a, n, m);
+            // Edges are smoothed by hand (the window has no multisampling): a one-pixel fade outward.
+            if (!outlined && px > 1e-4f) Feather(_a, n, 1f / px, m);
+        }
         else Strip(_a, _b, n, m);
 
-        if (img.outlineWidth > 0 && img.outlineColor.a * alpha > 0.002f)
-            DrawOutline(geo, n, img.outlineWidth, Scaled(img.outlineColor, alpha), m);
+        if (outlined)
+        {
+            var oc = Scaled(img.outlineColor, alpha);
+            DrawOutline(geo, n, img.outlineWidth, oc, m);
+            if (geo is Geo.Convex or Geo.Pie && px > 1e-4f)
+            {
+                _gradient = false;
+                _bottom = _top = oc;
+                Feather(_c, n, 1f / px, m);
+            }
+        }
+    }
+
+    /// <summary>A band from the contour's own colour to clear, <paramref name="width"/> local units outward.</summary>
+    private void Feather(Vector2[] loop, int n, float width, in Affine m)
+    {
+        if (n < 3) return;
+        Shapes.Offset(loop.AsSpan(0, n), _d, width);
+        Rlgl.CheckRenderBatchLimit(6 * n);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            var ci = At(loop[i].Y);
+            var cj = At(loop[j].Y);
+            Quad(loop[i], ci, loop[j], cj, _d[j], cj.WithAlpha(0f), _d[i], ci.WithAlpha(0f), m);
+        }
+        Rlgl.End();
     }
 
     private static EColor Scaled(EColor c, float alpha) => c.WithAlpha(c.a * alpha);

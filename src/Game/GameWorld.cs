@@ -65,8 +65,8 @@ public sealed partial class GameWorld : IDisposable
         runtime = new Runtime();
         Runtime.Current = runtime;
         runtime.context.Set(this);
-        GameRandom.Shared = new GameRandom(options.Seed);
-        GameClock.Source = options.Now ?? (() => DateTime.Now);
+        GameRandom.Shared = _random = new GameRandom(options.Seed);
+        GameClock.Source = _clock = options.Now ?? (() => DateTime.Now);
         prefs = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json"), Log);
         saves = new SaveFiles(Path.Combine(dataDirectory, "save"), Log);
         audio = options.Audio ?? new RecordingAudioBackend();
@@ -74,6 +74,22 @@ public sealed partial class GameWorld : IDisposable
     }
 
     private static void Log(string message) => Console.Error.WriteLine("cricket-meter: " + message);
+
+    private readonly GameRandom _random;
+    private readonly Func<DateTime> _clock;
+
+    /// <summary>
+    /// Makes this the world its caller's flow of control sees (its runtime, generator and clock):
+    /// for a world built on another thread and run on this one.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        Runtime.Current = runtime;
+        Engine.Tweening.TweenRunner.Current = runtime.tweens;
+        Engine.Tweening.RoutineRunner.Current = runtime.routines;
+        GameRandom.Shared = _random;
+        GameClock.Source = _clock;
+    }
 
     public static GameWorld Create(WorldOptions? options = null)
     {

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace CricketMeter.Bench;
+
+/// <summary>
+/// Start-up against a yardstick: the game and a bare Raylib-cs window that loads the same font
+/// (bench/BareWindow), each started as a fresh process in the same display, alternately, several
+/// rounds. Measured: the wall time from starting the process to its first frame on screen, and
+/// the most memory it held. Needs a display: run it under xvfb-run.
+/// </summary>
+public static class StartupBench
+{
+    private const int Rounds = 9;
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("\nstart-up: skipped, no display (run under xvfb-run -a)");
+            return;
+        }
+        var baseDir = AppContext.BaseDirectory;
+        string root = Path.GetFullPath(Path.Combine(baseDir, "..", "..", "..", ".."));
+        string config = new DirectoryInfo(baseDir).Parent!.Name; // Release or Debug
+        string bare = Path.Combine(root, "bench", "BareWindow", "bin", config, "net10.0", "CricketMeter.BareWindow.dll");
+        string game = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "CricketMeter.Desktop.dll");
+        var data = Directory.CreateTempSubdirectory("cm-startup-").FullName;
+        var script = Path.Combine(data, "script.txt");
+        File.WriteAllText(script, "wait 0.5\n");
+        string[] gameArgs = ["--stats", "--data-dir", Path.Combine(data, "d"), "--script", script];
+
+        var bareRuns = new List<(double ms, long kib)>();
+        var gameRuns = new List<(double ms, long kib)>();
+        string phases = "";
+        for (int i = 0; i < Rounds; i++)
+        {
+            bareRuns.Add(Start(bare, ["30"], out _));
+            gameRuns.Add(Start(game, gameArgs, out var firstLine));
+            phases = firstLine;
+        }
+        Directory.Delete(data, true);
+
+        double bm = Bench.Median(bareRuns.ConvertAll(r => r.ms)), gm = Bench.Median(gameRuns.ConvertAll(r => r.ms));
+        double bk = Bench.Median(bareRuns.ConvertAll(r => (double)r.kib)), gk = Bench.Median(gameRuns.ConvertAll(r => (double)r.kib));
+        Bench.Table($"start-up, median of {Rounds} fresh processes", ["", "bare window", "game", "game / bare"],
+        [
+            ["to the first frame on screen", Bench.Ms(bm), Bench.Ms(gm), $"{gm / bm:0.00}"],
+            ["peak memory", $"{bk / 1024:0.0} MiB", $"{gk / 1024:0.0} MiB", $"{gk / bk:0.00}"],
+        ]);
+        Console.WriteLine("game, last run: " + phases);
+    }
+
+    private static (double ms, long kib) Start(string dll, string[] args, out string firstFrameLine)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        long t0 = Stopwatch.GetTimestamp();
+        using var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        double ms = double.NaN;
+        long kib = 0;
+        firstFrameLine = "";
+        for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
+        {
+            if (line.StartsWith("first-frame") && double.IsNaN(ms))
+            {
+                ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                firstFrameLine = line["first-frame".Length..].Trim();
+            }
+            else if (line.StartsWith("peak-kib ")) kib = long.Parse(line[9..]);
+        }
+        p.WaitForExit();
+        return (ms, kib);
+    }
+}
