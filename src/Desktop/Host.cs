@@ -100,6 +100,8 @@ internal sealed class Host
         var world = building.GetAwaiter().GetResult();
         // Built elsewhere: make it this thread's world before anything reaches into it.
         world.MakeCurrent();
+        // The layout makes room on a very tall window, measured once as it opened.
+        world.FitScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         stats.Phase("world");
         bool shotFailed = false;
         long frames = 0, allocatedAtWarmUp = 0;

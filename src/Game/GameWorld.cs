@@ -183,6 +183,7 @@ public sealed partial class GameWorld : IDisposable
         BuildSettings();
         BuildProgress();
         BuildDesk();
+        AdjustSafeArea();
         StartUp();
         runtime.drawList.Build(root);
     }
@@ -195,6 +196,7 @@ public sealed partial class GameWorld : IDisposable
     partial void BuildSettings();
     partial void BuildProgress();
     partial void BuildDesk();
+    partial void AdjustSafeArea();
     partial void StartUp();
     partial void DisposeServices();
 

@@ -16,4 +16,10 @@ public sealed class WorldOptions
     public Func<DateTime>? Now { get; set; }
     /// <summary>The window and browser bridge; null records requests and opens nothing.</summary>
     public IAppBridge? App { get; set; }
+    /// <summary>
+    /// The screen's size in pixels when the game starts, when it is known then; the layout makes room
+    /// on very tall ones. A host that opens its window later passes the size to <see cref="GameWorld.FitScreen"/>.
+    /// </summary>
+    public int? ScreenWidth { get; set; }
+    public int? ScreenHeight { get; set; }
 }
