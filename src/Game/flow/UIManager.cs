@@ -502,6 +502,14 @@ public sealed partial class UIManager
         UpdateResultTwoPlayer(false);
     }
 
+    /// <summary>The two-side result page, its winner lifting the trophy, under confetti.</summary>
+    public void ShowTwoSideResult()
+    {
+        PlayerAnimations.Instance?.wonAnimation();
+        Child(gameOverPanel, 1)?.SetActive(true);
+        GameManager.ReplayConfetti();
+    }
+
     /// <summary>The tie badge (child 1) or the win badge (child 0).</summary>
     public void UpdateResultTwoPlayer(bool isTie)
     {

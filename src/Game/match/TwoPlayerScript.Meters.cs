@@ -1,0 +1,206 @@
+using System.Numerics;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+
+namespace CricketMeter.Game.Match;
+
+// The two-player meters: covers, badge, indicators, the reshuffle and the reset between balls.
+public sealed partial class TwoPlayerScript
+{
+    private Node? BattingMeter => meterParentBatting?.parent;
+    private Node? BowlingMeter => meterParentBowling?.parent?.parent;
+
+    private Node? Cover(PlayerState role) => (role == PlayerState.Batting ? BattingMeter : BowlingMeter)?.Find("FillImage");
+
+    /// <summary>The words on a cover ("TAP TO BOWL"), which fade as one with their pill.</summary>
+    private Node? CoverText(PlayerState role)
+    {
+        var cover = Cover(role);
+        return cover != null && cover.childCount > 0 ? cover.GetChild(0) : null;
+    }
+
+    private Node? ReadyText => bowlingPointer?.Find("readyText");
+    private Node? Badge => BattingMeter?.Find("ballType");
+
+    /// <summary>Both meters as at the start of a ball, each part only once its meter is known.</summary>
+    public void ResetMeters()
+    {
+        if (meterParentBatting != null)
+        {
+            PanelSwitch.SetOpacity(Cover(PlayerState.Batting), 1f);
+            if (Badge is { } badge) badge.localPosition.Y = BadgeHidden;
+            for (int i = 0; i < meterParentBatting.childCount; i++) meterParentBatting.GetChild(i).localScale = Vector3.One;
+        }
+        if (meterParentBowling != null)
+        {
+            if (Cover(PlayerState.Bowling) is { } cover) Tweens.Fade(cover, 1f, 0.25f).SetRecyclable();
+            for (int i = 0; i < meterParentBowling.childCount; i++)
+                meterParentBowling.GetChild(i).localScale = new Vector3(BowlingRestScale);
+        }
+        if (bowlingPointer != null)
+        {
+            if (CoverText(PlayerState.Bowling) is { } text) Tweens.Fade(text, 0.75f, 0.2f).SetRecyclable();
+            bowlingPointer.localRotation = new Vector3(0, 0, DialRest);
+        }
+        if (battingPointer != null) OutcomeMeter.PlaceAtRest(battingPointer);
+    }
+
+    /// <summary>A group shows the meter of its player's role, freshly shuffled.</summary>
+    public void InitializeMeters(Node playerMeters, PlayerState playerState)
+    {
+        if (playerMeters.childCount < 2) return;
+        bool bowling = playerState == PlayerState.Bowling;
+        playerMeters.GetChild(0).SetActive(!bowling);
+        playerMeters.GetChild(1).SetActive(bowling);
+        ShuffleMeterValues(playerState);
+    }
+
+    /// <summary>The popped segment goes home, the shared list is reshuffled and the meter in use repainted.</summary>
+    public void ShuffleMeterValues(PlayerState playerState)
+    {
+        var gm = Game;
+        if (gm == null || ColorManager.Instance == null) return;
+        ResetIndicators(playerState);
+        if (playerState == PlayerState.Bowling)
+        {
+            if (meterParentBowling == null) return;
+            OutcomeMeter.RestoreOrder(meterParentBowling);
+            gm.ShuffleRandomListBowling(gm.possibleOutcomesBowling);
+            for (int i = 1; i < gm.possibleOutcomesBowling.Count && i < meterParentBowling.childCount; i++)
+                InitializeSingleChildBowling(meterParentBowling.GetChild(i), gm.possibleOutcomesBowling[i]);
+        }
+        else
+        {
+            if (meterParentBatting == null) return;
+            OutcomeMeter.RestoreOrder(meterParentBatting);
+            gm.ShuffleRandomList(gm.possibleOutcomesBatting);
+            for (int i = 1; i < gm.possibleOutcomesBatting.Count && i < meterParentBatting.childCount; i++)
+                InitializeSingleChildBatting(meterParentBatting.GetChild(i), gm.possibleOutcomesBatting[i]);
+        }
+    }
+
+    public void InitializeSingleChildBatting(Node child, PossibleOutcomesBatting possibleOutcomesBatting) =>
+        OutcomeMeter.PaintBatting(child, possibleOutcomesBatting);
+
+    public void InitializeSingleChildBowling(Node child, PossibleOutcomesBowling possibleOutcomesBowling) =>
+        OutcomeMeter.PaintBowling(child, possibleOutcomesBowling);
+
+    /// <summary>The indicator lamps under segment 0 (bar: its child 1; dial: its child 3).</summary>
+    private Node? Indicators(PlayerState role)
+    {
+        var holder = role == PlayerState.Batting ? meterParentBatting : meterParentBowling;
+        if (holder == null) return null;
+        // Segment 0 never moves, but the pop may have put another segment last: find it by its name.
+        var first = holder.Find("0");
+        int index = role == PlayerState.Batting ? 1 : 3;
+        return first != null && first.childCount > index ? first.GetChild(index) : null;
+    }
+
+    public void ResetIndicators(PlayerState playerState)
+    {
+        var lamps = Indicators(playerState);
+        var grey = ColorManager.Instance?.indicatorGrey ?? Color.FromHex("#8D99AE");
+        if (lamps == null) return;
+        for (int i = 0; i < lamps.childCount; i++)
+        {
+            var lamp = lamps.GetChild(i);
+            Tweens.Kill(lamp);
+            lamp.color = grey;
+        }
+    }
+
+    // The sweep or swing ran its course: the first lamp of that meter turns red.
+    private void FirstIndicatorRed(PlayerState role)
+    {
+        var lamps = Indicators(role);
+        if (lamps == null || lamps.childCount == 0) return;
+        var red = ColorManager.Instance?.indicatorRed ?? Color.FromHex("#E63946");
+        Tweens.Color(lamps.GetChild(0), red, 0.2f).SetRecyclable();
+    }
+
+    /// <summary>Uncovers (<paramref name="reverse"/> false) or covers a meter; for the caller to place.</summary>
+    public Sequence FadeBlockAnimation(PlayerState playerState, bool reverse)
+    {
+        var s = Tweens.Sequence();
+        var cover = Cover(playerState);
+        if (cover == null)
+        {
+            s.AppendInterval(0.25f);
+            return s;
+        }
+        if (playerState == PlayerState.Batting)
+        {
+            s.Append(Tweens.Fade(cover, reverse ? 1f : 0f, 0.25f));
+            if (!reverse) s.AppendInterval(0f);
+            return s;
+        }
+        if (!reverse)
+        {
+            s.Append(Tweens.Fade(cover, 0f, 0.25f));
+            if (ReadyText is { } ready) s.Join(Tweens.Fade(ready, 0f, 0.25f));
+            return s;
+        }
+        s.Append(Tweens.Fade(cover, 1f, 0.25f));
+        if (ReadyText is { } r) PanelSwitch.SetOpacity(r, 0f);
+        PanelSwitch.SetOpacity(CoverText(PlayerState.Bowling), 0f);
+        if (meterParentBowling != null)
+            for (int i = 0; i < meterParentBowling.childCount; i++)
+            {
+                var segment = meterParentBowling.GetChild(i);
+                if (segment.localScale.X != BowlingRestScale) s.Join(Tweens.Scale(segment, BowlingRestScale, 0.2f));
+            }
+        return s;
+    }
+
+    /// <summary>Between balls: with <paramref name="fromBowler"/> only a short wait, else pointers home and both covers on.</summary>
+    public Sequence BallMoveAnimation(bool fromBowler)
+    {
+        var s = Tweens.Sequence();
+        s.AppendCallback(_betweenBalls);
+        if (fromBowler)
+        {
+            s.AppendInterval(0.05f);
+            return s;
+        }
+        if (battingPointer != null) s.Append(Tweens.LocalMoveX(battingPointer, OutcomeMeter.RestX, 0.2f));
+        else s.AppendInterval(0.2f);
+        if (bowlingPointer != null) s.Join(Tweens.Rotate(bowlingPointer, new Vector3(0, 0, DialRest), 0.2f));
+        s.Append(FadeBlockAnimation(PlayerState.Batting, true));
+        s.Join(FadeBlockAnimation(PlayerState.Bowling, true));
+        s.AppendInterval(0.25f);
+        return s;
+    }
+
+    /// <summary>The badge rises with the delivery's word and colour; a wide's drops again half a second later.</summary>
+    public void ShowBadge(PossibleOutcomesBowling delivery)
+    {
+        var badge = Badge;
+        if (badge == null || badge.childCount < 2) return;
+        var plate = badge.GetChild(1);
+        var label = plate.childCount > 0 ? plate.GetChild(0) : null;
+        var colour = ColorManager.Instance?.GetColorByTypeBowling(delivery) ?? Color.White;
+        if (label?.text != null) label.text.value = Game?.GetStringByTypeBowling(delivery) ?? "";
+        plate.color = colour;
+        if (plate.childCount > 1 && plate.GetChild(1).childCount > 0) plate.GetChild(1).GetChild(0).color = colour;
+        Tweens.Kill(badge);
+        var s = Tweens.Sequence().SetRecyclable();
+        s.Append(Tweens.AnchorPosY(badge, BadgeShown, 0.15f));
+        if (label != null) s.Append(Tweens.Fade(label, 1f, 0.15f));
+        if (delivery != PossibleOutcomesBowling.wide) return;
+        s.AppendInterval(0.5f);
+        s.Append(Tweens.AnchorPosY(badge, BadgeHidden, 0.15f));
+        if (label != null) s.Append(Tweens.Fade(label, 0f, 0.15f));
+    }
+
+    private void HideBadge()
+    {
+        var badge = Badge;
+        if (badge == null || badge.childCount < 2) return;
+        var s = Tweens.Sequence().SetRecyclable();
+        s.Append(Tweens.AnchorPosY(badge, BadgeHidden, 0.15f));
+        var plate = badge.GetChild(1);
+        if (plate.childCount > 0) s.Append(Tweens.Fade(plate.GetChild(0), 0f, 0.15f));
+    }
+}

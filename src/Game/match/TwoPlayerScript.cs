@@ -1,0 +1,563 @@
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.Match;
+
+/// <summary>
+/// Two people, one screen, one at each end. Every ball has two halves: the bowler taps to start
+/// the dial and taps again to pick the delivery, then the batter stops the bar, which sweeps as
+/// fast as the delivery. Each innings is six balls an over and three wickets; the side batting
+/// second chases the first side's score plus one. A no ball is a run, does not count and makes
+/// the next ball a free hit; a wide is a run, does not count and is not batted.
+/// </summary>
+public sealed partial class TwoPlayerScript
+{
+    public static TwoPlayerScript? Instance
+    {
+        get => WorldContext.Of<TwoPlayerScript>();
+        set => WorldContext.Put(value);
+    }
+
+    public PlayerState playerOneState = PlayerState.Batting;
+    public PlayerState playerTwoState = PlayerState.Bowling;
+    public TeamNames playerOneTeam = TeamNames.India, playerTwoTeam = TeamNames.England;
+    public TeamNames teamBattingFirst = TeamNames.India, teamBattingSecond = TeamNames.England;
+    /// <summary>Each player's meter group: child 0 the batting bar, child 1 the bowling dial.</summary>
+    public Node? playerOneMeters, playerTwoMeters;
+    /// <summary>The meters in use this innings, looked up by <see cref="UpdatePlayer"/>.</summary>
+    public Node? meterParentBatting, meterParentBowling, battingPointer, bowlingPointer;
+    /// <summary>A ball marker at the bowler's end.</summary>
+    public Node? ballObject;
+    public Sequence? battingPointerMoveSequence, bowlingPointerMoveSequence;
+    public int runs, wickets, ballsLeft, totalBalls = 12, innings = 1, targetRuns;
+    public bool canHit, canBowl, targetSet;
+    public bool canStartBowlingMeter = true;
+    public bool noBallBowled, freeHit;
+    public PossibleOutcomesBowling currentBallType;
+
+    /// <summary>Half-widths of the stop windows: the bar's in local units, the dial's in degrees.</summary>
+    public const float BattingWindow = 67.5f, BowlingWindow = 17f, WrapThreshold = 12f;
+    public const float DialRest = 85f, BowlingRestScale = 0.85f;
+    public const float BadgeShown = 70f, BadgeHidden = -140f;
+    public const float BallMarkerY = 340f;
+
+    // Made once, so a ball's sequences capture nothing new.
+    private readonly Action _bowlerLive, _swingRanOut, _battingLive, _battingNotLive, _sweepRanOut;
+    private readonly Action _deliveryShown, _hideBadge, _bowlerMayStart, _betweenBalls, _firstBowlingIndicatorRed;
+    private readonly Action _firstBattingIndicatorRed, _showSlowBadge;
+    private readonly Action _resetStep, _resetDone, _homeStep, _homeDone;
+
+    public TwoPlayerScript()
+    {
+        _bowlerLive = () => canBowl = true;
+        _swingRanOut = SwingRanOut;
+        _battingLive = () => canHit = true;
+        _battingNotLive = () => canHit = false;
+        _sweepRanOut = SweepRanOut;
+        _deliveryShown = DeliveryShown;
+        _hideBadge = HideBadge;
+        _bowlerMayStart = () => canStartBowlingMeter = true;
+        _betweenBalls = () => { canStartBowlingMeter = false; canHit = false; canBowl = false; };
+        _firstBowlingIndicatorRed = () => FirstIndicatorRed(PlayerState.Bowling);
+        _firstBattingIndicatorRed = () => FirstIndicatorRed(PlayerState.Batting);
+        _showSlowBadge = () => ShowBadge(PossibleOutcomesBowling.slow);
+        _resetStep = ResetStep;
+        _resetDone = () => BackButtonHandler.screenType = BackKeyState.TwoPlayerInPlay;
+        _homeStep = HomeStep;
+        _homeDone = HomeDone;
+    }
+
+    public void Awake(Node playerOneGroup, Node playerTwoGroup, Node? ball)
+    {
+        Instance = this;
+        playerOneMeters = playerOneGroup;
+        playerTwoMeters = playerTwoGroup;
+        ballObject = ball;
+        canStartBowlingMeter = true;
+        playerTwoState = PlayerState.Bowling;
+        ResetNumbers();
+    }
+
+    private static GameManager? Game => GameManager.Instance;
+    private static UIManager? Ui => UIManager.Instance;
+    private static int Overs => PlayerSelectionScript.Instance?.oversSelected ?? 2;
+
+    // ---- the match and its innings ----------------------------------------------------------
+
+    /// <summary>After the toss: the match screen and the ready panel of the first innings.</summary>
+    public void StartGame()
+    {
+        var ui = Ui;
+        if (ui == null) return;
+        PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 1), false);
+        PanelSwitch.SetActive(ui.gamePanel, true);
+        PanelSwitch.HideChildren(ui.gamePanel);
+        PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
+        PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 2), true);
+        totalBalls = ballsLeft = 6 * Overs;
+        ui.UpdateTargetText();
+        ui.ResetScoreboard();
+        ui.UpdatePlayerReadyPanel();
+    }
+
+    /// <summary>The start button of the ready panel: the innings it shows begins.</summary>
+    public void ResetGame() => ResetInnings();
+
+    public void ResetInnings()
+    {
+        BackButtonHandler.screenType = BackKeyState.None;
+        if (innings == 1) AnalyticsManager.Instance?.SendCustomEvent("TwoPlayerGameStarted", -1);
+        if (Game != null) Game.Transition(_resetStep, _resetDone);
+        else { ResetStep(); _resetDone(); }
+    }
+
+    private void ResetStep()
+    {
+        runs = 0;
+        wickets = 0;
+        totalBalls = ballsLeft = 6 * Overs;
+        canHit = false;
+        canBowl = false;
+        canStartBowlingMeter = true;
+        var ui = Ui;
+        ui?.UpdateTargetText();
+        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 1), false);
+        ui?.ResetScoreboard();
+        ui?.UpdateCurrentPlayerText();
+        InitializeGame();
+        ui?.UpdateFlipObject();
+        PlayerAnimations.Instance?.ballTrail?.Clear();
+        AudioManager.Instance?.UpdateBGM(true);
+    }
+
+    public void InitializeGame()
+    {
+        ChangeInnings();
+        var root = meterParentBowling?.parent?.parent;
+        if (ballObject != null && root != null)
+            ballObject.localPosition = new System.Numerics.Vector3(0, root.localPosition.Y > 0 ? BallMarkerY : -BallMarkerY, 0);
+    }
+
+    /// <summary>Roles for the innings (swapped for the second), kits, and the meters of each player's role.</summary>
+    public void ChangeInnings()
+    {
+        ResetMeters();
+        if (innings == 2)
+        {
+            if (playerOneState == PlayerState.Batting)
+            {
+                playerOneState = PlayerState.Bowling;
+                playerTwoState = PlayerState.Batting;
+            }
+            else if (playerTwoState == PlayerState.Batting)
+            {
+                playerOneState = PlayerState.Batting;
+                playerTwoState = PlayerState.Bowling;
+            }
+        }
+        Game?.UpdateBatsman();
+        Game?.UpdateBowler();
+        UpdatePlayer(1);
+        UpdatePlayer(2);
+        // The meters now in use start covered and at rest, whatever an earlier match left on them.
+        ResetMeters();
+        if (playerOneMeters != null) InitializeMeters(playerOneMeters, playerOneState);
+        if (playerTwoMeters != null) InitializeMeters(playerTwoMeters, playerTwoState);
+    }
+
+    /// <summary>Points the engine at the meter of this player's role.</summary>
+    public void UpdatePlayer(int player)
+    {
+        if (player != 1 && player != 2) return;
+        var group = player == 1 ? playerOneMeters : playerTwoMeters;
+        var state = player == 1 ? playerOneState : playerTwoState;
+        if (group == null || group.childCount < 2) return;
+        if (state == PlayerState.Batting)
+        {
+            var bar = group.GetChild(0);
+            meterParentBatting = bar.Find("Parent");
+            battingPointer = bar.Find("pointerNeedle");
+        }
+        else
+        {
+            var dial = group.GetChild(1);
+            meterParentBowling = dial.childCount > 0 ? dial.GetChild(0).Find("Parent") : null;
+            bowlingPointer = dial.Find("pointerNeedle");
+        }
+    }
+
+    // ---- a tap ------------------------------------------------------------------------------
+
+    /// <summary>A tap of the player whose role is <paramref name="playerState"/>.</summary>
+    public void HitScore(PlayerState playerState)
+    {
+        if (playerState == PlayerState.Bowling)
+        {
+            if (canBowl) StopMultiplayerBowlingMeter(PlayerState.Bowling, false, 0f);
+            else if (canStartBowlingMeter)
+            {
+                canStartBowlingMeter = false;
+                canBowl = true;
+                StartBowlingMeter(false);
+            }
+        }
+        else StopMultiplayerBattingMeter(PlayerState.Batting, false, 0f);
+    }
+
+    /// <summary>The bowler's first tap, for a control that starts the dial.</summary>
+    public void StartMultiplayerBowlingMeter(bool opponent)
+    {
+        if (!canStartBowlingMeter) return;
+        canStartBowlingMeter = false;
+        canBowl = true;
+        StartBowlingMeter(opponent);
+    }
+
+    // ---- the bowling half ---------------------------------------------------------------------
+
+    /// <summary>The dial uncovers and swings once across and back; a stop picks the delivery.</summary>
+    public void StartBowlingMeter(bool opponent)
+    {
+        canBowl = false;
+        if (Game != null) Game.canPopSelectedValue = true;
+        var pointer = bowlingPointer;
+        if (pointer != null) pointer.localRotation = new System.Numerics.Vector3(0, 0, DialRest);
+        bowlingPointerMoveSequence?.Kill();
+        var s = Tweens.Sequence();
+        s.Append(FadeBlockAnimation(PlayerState.Bowling, false));
+        s.AppendInterval(0.35f);
+        s.AppendCallback(_bowlerLive);
+        if (pointer != null)
+        {
+            s.Append(Tweens.RotateZ(pointer, 0f, 0.25f));
+            s.Append(Tweens.RotateZ(pointer, -DialRest, 0.25f));
+            s.Append(Tweens.RotateZ(pointer, 0f, 0.25f));
+            s.Append(Tweens.RotateZ(pointer, DialRest, 0.25f));
+        }
+        else s.AppendInterval(1f);
+        s.AppendCallback(_firstBowlingIndicatorRed);
+        s.AppendInterval(0.2f);
+        s.AppendCallback(_showSlowBadge);
+        s.Append(BallMoveAnimation(true));
+        s.OnComplete(_swingRanOut);
+        bowlingPointerMoveSequence = s;
+    }
+
+    // The bowler let the dial swing out: a slow ball, and no free-hit word even when one is owed.
+    private void SwingRanOut()
+    {
+        freeHit = noBallBowled;
+        noBallBowled = false;
+        currentBallType = PossibleOutcomesBowling.slow;
+        StartBattingMeter(PossibleOutcomesBowling.slow, false);
+    }
+
+    /// <summary>The delivery under the dial's stop; returns the angle judged.</summary>
+    public float StopMultiplayerBowlingMeter(PlayerState playerState, bool opponent, float angle)
+    {
+        if (Game != null) Game.canPopSelectedValue = false;
+        canStartBowlingMeter = false;
+        canBowl = false;
+        angle = bowlingPointer != null ? bowlingPointer.localEulerAngles.Z : 0f;
+        int chosen = meterParentBowling != null ? ResolveDial(meterParentBowling, angle) : 0;
+        var list = Game?.possibleOutcomesBowling;
+        var delivery = chosen > 0 && list != null && chosen < list.Count ? list[chosen] : PossibleOutcomesBowling.slow;
+        StopBowlingPointerAnimation(delivery, chosen, false);
+        return angle;
+    }
+
+    /// <summary>
+    /// The first dial segment after segment 0 whose window holds <paramref name="angle"/> (degrees in
+    /// [0, 360)); 0 when none does. Near the top of the dial a window that crosses 360 is read from 0.
+    /// </summary>
+    public static int ResolveDial(Node holder, float angle)
+    {
+        for (int i = 1; i < holder.childCount; i++)
+        {
+            float z = holder.GetChild(i).localEulerAngles.Z;
+            if (Wins(z, angle)) return i;
+        }
+        return 0;
+    }
+
+    /// <summary>The window rule of one dial segment at rotation <paramref name="z"/>.</summary>
+    public static bool Wins(float z, float angle)
+    {
+        float upper = z + BowlingWindow, lower = z - BowlingWindow;
+        if (angle < WrapThreshold)
+        {
+            upper %= 360f;
+            if (upper <= WrapThreshold) lower = 0f;
+        }
+        return lower < angle && angle < upper;
+    }
+
+    /// <summary>The chosen delivery pops, shows on the badge half a second later, and is played.</summary>
+    public void StopBowlingPointerAnimation(PossibleOutcomesBowling currentOutcome, int i, bool opponent)
+    {
+        bowlingPointerMoveSequence?.Kill();
+        currentBallType = currentOutcome;
+        HapticManager.Instance?.OnMeterValueSelectedBowling(currentOutcome);
+        // A stop in no window picks nothing on the dial to pop.
+        if (i > 0 && meterParentBowling != null && i < meterParentBowling.childCount)
+            TweenManager.Instance?.PopSelectedValue(meterParentBowling.GetChild(i), PlayerState.Bowling, BowlingRestScale).SetRecyclable();
+        // Kept as the bowling half, so leaving the match cancels the delivery before it is played.
+        var s = Tweens.Sequence();
+        s.AppendInterval(0.5f);
+        s.OnComplete(_deliveryShown);
+        bowlingPointerMoveSequence = s;
+    }
+
+    private void DeliveryShown()
+    {
+        ShowBadge(currentBallType);
+        var ui = Ui;
+        if (currentBallType == PossibleOutcomesBowling.wide)
+        {
+            PlayerAnimations.Instance?.StartPlayerAnimation(0, 0);
+            Score(PossibleOutcomesBatting.one);
+            ui?.UpdateTargetText();
+            TweenManager.Instance?.ScoreBoardPop("WIDE", false).SetRecyclable();
+            return;
+        }
+        freeHit = noBallBowled;
+        noBallBowled = false;
+        if (currentBallType == PossibleOutcomesBowling.noball)
+        {
+            Score(PossibleOutcomesBatting.one);
+            noBallBowled = true;
+            ui?.DoScoreAnimation().SetRecyclable();
+        }
+        if (freeHit) TweenManager.Instance?.ScoreBoardPop("FREE\nHIT", true).SetRecyclable();
+        StartBattingMeter(currentBallType, false);
+    }
+
+    // ---- the batting half ---------------------------------------------------------------------
+
+    /// <summary>The bar uncovers and its pointer sweeps there and back, each leg as long as the delivery says.</summary>
+    public void StartBattingMeter(PossibleOutcomesBowling bowlingOutcome, bool opponent)
+    {
+        if (Game != null) Game.canPopSelectedValue = true;
+        var pointer = battingPointer;
+        if (pointer != null) OutcomeMeter.PlaceAtRest(pointer);
+        float d = Game?.GetBallSpeed(bowlingOutcome) ?? 0.5f;
+        battingPointerMoveSequence?.Kill();
+        var s = Tweens.Sequence();
+        s.Append(FadeBlockAnimation(PlayerState.Batting, false));
+        s.AppendInterval(0.25f);
+        s.AppendCallback(_battingLive);
+        if (pointer != null) OutcomeMeter.AppendSweep(s, pointer, d);
+        else s.AppendInterval(2 * d);
+        s.AppendCallback(_battingNotLive);
+        s.AppendCallback(_firstBattingIndicatorRed);
+        s.AppendInterval(0.2f);
+        s.AppendCallback(_hideBadge);
+        s.OnComplete(_sweepRanOut);
+        battingPointerMoveSequence = s;
+    }
+
+    // The batter let it go by: a dot, which counts unless the ball was a no ball.
+    private void SweepRanOut()
+    {
+        if (Game != null) Game.canPopSelectedValue = false;
+        if (currentBallType != PossibleOutcomesBowling.noball) ballsLeft--;
+        Score(PossibleOutcomesBatting.dot);
+        Ui?.UpdateTargetText();
+        int bowl = Game?.GetAnimationTypeBowling(currentBallType) ?? 1;
+        PlayerAnimations.Instance?.StartPlayerAnimation(0, bowl);
+    }
+
+    /// <summary>The batter's stop; returns the position judged, 0 when the bar was not live.</summary>
+    public float StopMultiplayerBattingMeter(PlayerState playerState, bool opponent, float posX)
+    {
+        if (!canHit) return 0f;
+        if (Game != null) Game.canPopSelectedValue = false;
+        canHit = false;
+        posX = battingPointer?.localPosition.X ?? 0f;
+        if (!noBallBowled) ballsLeft--;
+        int i = meterParentBatting != null ? ResolveBar(meterParentBatting, posX) : 0;
+        var list = Game?.possibleOutcomesBatting;
+        bool hit = i > 0 && list != null && i < list.Count;
+        StopBattingPointerAnimation(hit, hit ? list![i] : PossibleOutcomesBatting.dot, i);
+        return posX;
+    }
+
+    /// <summary>The first bar segment after segment 0 whose window holds <paramref name="posX"/>; 0 when none does.</summary>
+    public static int ResolveBar(Node holder, float posX)
+    {
+        for (int i = 1; i < holder.childCount; i++)
+        {
+            float x = holder.GetChild(i).localPosition.X;
+            if (x - BattingWindow < posX && posX < x + BattingWindow) return i;
+        }
+        return 0;
+    }
+
+    public void StopBattingPointerAnimation(bool ScoreHit, PossibleOutcomesBatting currentOutcome, int i)
+    {
+        battingPointerMoveSequence?.Kill();
+        var gm = Game;
+        var field = PlayerAnimations.Instance;
+        if (ScoreHit)
+        {
+            int bat = gm?.GetAnimationTypeBatting(currentOutcome) ?? 0;
+            int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
+            field?.StartPlayerAnimation(bat, bowl);
+            Score(currentOutcome);
+            HapticManager.Instance?.OnMeterValueSelectedBatting(currentOutcome);
+            if (meterParentBatting != null && i < meterParentBatting.childCount)
+                TweenManager.Instance?.PopSelectedValue(meterParentBatting.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
+        }
+        else
+        {
+            field?.StartPlayerAnimation(0, 1);
+            Score(PossibleOutcomesBatting.dot);
+            HapticManager.Instance?.OnMeterValueSelectedBatting(PossibleOutcomesBatting.dot);
+            Ui?.UpdateTargetText();
+        }
+        Tweens.DelayedCall(0.5f, _hideBadge).SetRecyclable();
+    }
+
+    /// <summary>Scores through the scoreboard, which calls back <see cref="UpdateScoreByType"/>.</summary>
+    private void Score(PossibleOutcomesBatting outcome)
+    {
+        if (Ui != null) Ui.UpdateScoreboard(outcome);
+        else UpdateScoreByType(outcome);
+    }
+
+    /// <summary>Runs, or a wicket unless the ball is a no ball or a free hit.</summary>
+    public void UpdateScoreByType(PossibleOutcomesBatting type)
+    {
+        if (type == PossibleOutcomesBatting.wicket)
+        {
+            if (!noBallBowled && !freeHit) wickets++;
+            return;
+        }
+        runs += TargetModeScript.RunValue(type);
+    }
+
+    // ---- after a ball -------------------------------------------------------------------------
+
+    /// <summary>What the ball just shown leads to: the end of the match, the innings break, or the next ball.</summary>
+    public void CheckAfterAnimation()
+    {
+        var ui = Ui;
+        if (ballsLeft < 1 || wickets > 2)
+        {
+            if (innings > 1)
+            {
+                MatchOver();
+                return;
+            }
+            AdsManager.Instance?.ShowInterstitial();
+            targetSet = true;
+            targetRuns = runs + 1;
+            ui?.UpdateTargetText();
+            ui?.UpdateGameOverScreen();
+            innings++;
+            BackButtonHandler.screenType = BackKeyState.TwoPlayerReady;
+            ui?.UpdatePlayerReadyPanel();
+            return;
+        }
+        if (targetSet && runs >= targetRuns)
+        {
+            MatchOver();
+            BallMoveAnimation(false).SetRecyclable();
+            return;
+        }
+        if (ballsLeft == 6) AudioManager.Instance?.PlayCommentaryAfterAOver(runs);
+        if (currentBallType == PossibleOutcomesBowling.wide)
+        {
+            // A wide is bowled again on the same dial: the segments keep their places.
+            canBowl = false;
+            FadeBlockAnimation(PlayerState.Bowling, true).SetRecyclable();
+            if (meterParentBowling != null) OutcomeMeter.RestoreOrder(meterParentBowling);
+            ResetMeters();
+        }
+        else
+        {
+            ShuffleMeterValues(PlayerState.Batting);
+            ShuffleMeterValues(PlayerState.Bowling);
+        }
+        var coverText = CoverText(PlayerState.Bowling);
+        if (coverText != null) Tweens.Fade(coverText, 0.5f, 0.2f).OnComplete(_bowlerMayStart).SetRecyclable();
+        else Tweens.DelayedCall(0.2f, _bowlerMayStart).SetRecyclable();
+        if (noBallBowled)
+        {
+            var field = PlayerAnimations.Instance;
+            field?.StartUmpireAnimation(-3);
+            if (field?.freeHitTexts != null) TweenManager.Instance?.FreeHitAnimation(field.freeHitTexts);
+        }
+    }
+
+    private void MatchOver()
+    {
+        Ui?.UpdateGameOverScreen();
+        ResetNumbers();
+        Game?.GameOver();
+    }
+
+    /// <summary>A fresh match: innings 1, no target, nothing scored.</summary>
+    public void ResetNumbers()
+    {
+        runs = 0;
+        wickets = 0;
+        totalBalls = ballsLeft = 6 * Overs;
+        targetRuns = 0;
+        innings = 1;
+        targetSet = false;
+        Ui?.ResetScoreboard();
+        Ui?.UpdateCurrentPlayerText();
+    }
+
+    // ---- leaving ---------------------------------------------------------------------------
+
+    /// <summary>The play-again button: back to the toss with the same sides.</summary>
+    public void RestartGame()
+    {
+        ResetNumbers();
+        var ui = Ui;
+        ui?.UpdateTargetText();
+        PanelSwitch.SetActive(ui?.gameOverPanel, false);
+        PanelSwitch.SetActive(ui?.gamePanel, false);
+        var sel = PlayerSelectionScript.Instance;
+        sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
+        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
+    }
+
+    /// <summary>The back key on the ready or break panel: home, the match abandoned.</summary>
+    public void GoBackHome()
+    {
+        BackButtonHandler.screenType = BackKeyState.None;
+        Game?.ResetGame(true);
+        if (Game != null) Game.Transition(_homeStep, _homeDone);
+        else { HomeStep(); HomeDone(); }
+    }
+
+    private void HomeStep()
+    {
+        var ui = Ui;
+        AudioManager.Instance?.UpdateBGM(false);
+        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 1), false);
+        PanelSwitch.SetActive(ui?.gamePanel, false);
+        PanelSwitch.SetActive(ui?.startPanel, true);
+        ResetNumbers();
+    }
+
+    private void HomeDone()
+    {
+        BackButtonHandler.screenType = BackKeyState.Home;
+        if (Game?.input != null) Game.input.multiTouchEnabled = false;
+    }
+
+    /// <summary>The batter wears the batting player's kit.</summary>
+    public void UpdateBatsman() => Game?.UpdateBatsman();
+
+    /// <summary>The bowler wears the bowling player's kit.</summary>
+    public void UpdateBowler() => Game?.UpdateBowler();
+}
