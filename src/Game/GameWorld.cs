@@ -116,9 +116,13 @@ public sealed partial class GameWorld : IDisposable
         PossibleOutcomesBatting.six, PossibleOutcomesBatting.three,
     };
 
+    /// <summary>
+    /// The bowling dial's deliveries. The dial judges segments 1 onward only; entry 0 is slow, which
+    /// is also what a stop outside every window or a dial left alone gives, so all five can be bowled.
+    /// </summary>
     public static readonly PossibleOutcomesBowling[] BowlingSegments =
     {
-        PossibleOutcomesBowling.medium, PossibleOutcomesBowling.slow, PossibleOutcomesBowling.fast,
+        PossibleOutcomesBowling.slow, PossibleOutcomesBowling.medium, PossibleOutcomesBowling.fast,
         PossibleOutcomesBowling.wide, PossibleOutcomesBowling.noball,
     };
 
@@ -180,6 +184,7 @@ public sealed partial class GameWorld : IDisposable
         BuildScreens();
         BuildField();
         BuildChase();
+        BuildTwoSides();
         BuildSettings();
         BuildProgress();
         BuildDesk();
@@ -193,6 +198,7 @@ public sealed partial class GameWorld : IDisposable
     partial void BuildScreens();
     partial void BuildField();
     partial void BuildChase();
+    partial void BuildTwoSides();
     partial void BuildSettings();
     partial void BuildProgress();
     partial void BuildDesk();

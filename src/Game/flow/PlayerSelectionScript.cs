@@ -80,6 +80,7 @@ public sealed partial class PlayerSelectionScript
     {
         coinTossSeq?.Kill();
         coinTossSeq = null;
+        tossUnderWay = false;
         var teams = TeamsManager.Instance;
         teamNames = teams == null ? new List<TeamNames>()
             : GameManager.Instance?.isWorldCup == true ? teams.worldCupTeams : teams.unlockedTeams;
@@ -132,6 +133,7 @@ public sealed partial class PlayerSelectionScript
         UpdatePlayerDetails(2);
         UpdateOversText();
         UpdateButtons();
+        ShowModeControls();
 
         if (scrollViewPlayerTwo != null && scrollViewPlayerTwo.rect.activeInHierarchy)
             scrollViewPlayerTwo.setPlayers(teamNames, playerTwoIndex, 1f, PlayerGender.Male);
@@ -297,6 +299,7 @@ public sealed partial class PlayerSelectionScript
             else UpdatePlayerDetails(1);
             return;
         }
+        if (tossUnderWay) return;
         int i = player == 1 ? playerOneIndex : playerTwoIndex;
         int other = player == 1 ? playerTwoIndex : playerOneIndex;
         int candidate = i + dir;
@@ -305,6 +308,9 @@ public sealed partial class PlayerSelectionScript
         {
             if (player == 1) playerOneIndex = candidate; else playerTwoIndex = candidate;
             AudioManager.Instance?.OnCharacterSelection();
+            // The player's strip glides to the side the arrows chose, so the card in front is the side named.
+            var strip = player == 1 ? scrollViewPlayerOne : scrollViewPlayerTwo;
+            if (strip != null && strip.initializedScrollView && strip.rect.activeInHierarchy) strip.SnapTo(candidate);
         }
         UpdatePlayerDetails(player);
         UpdateButtons();
@@ -315,6 +321,7 @@ public sealed partial class PlayerSelectionScript
     /// <summary>Plus (1) or minus (any other value) on the overs selector, within 1 to <see cref="maxOvers"/>.</summary>
     public void OversSelection(int over)
     {
+        if (tossUnderWay) return;
         if (over == 1)
         {
             if (oversSelected + 1 <= maxOvers) oversSelected++;
@@ -342,7 +349,9 @@ public sealed partial class PlayerSelectionScript
                 if (GameManager.Instance?.isWorldCup != true)
                     PlayerPreferenceManager.Instance?.SetLastChaseSide((int)chase.selectedTeam);
             }
+            return;
         }
+        SetTwoSideStates(playerSelectedBatting);
     }
 
     // ---- leaving ------------------------------------------------------------------

@@ -23,6 +23,8 @@ public sealed class CarouselScrollView : IDragHandler
     public float velocity;
     public bool dragging;
     public bool draggable = true;
+    /// <summary>Canvas units per content unit along the drag: the content's scale, negative when its strip is turned round.</summary>
+    public float dragScale = 1f;
     public float minX = float.NegativeInfinity, maxX = float.PositiveInfinity;
 
     public Action? onBeginDrag, onEndDrag;
@@ -52,7 +54,7 @@ public sealed class CarouselScrollView : IDragHandler
     {
         if (!dragging) return;
         float before = contentX;
-        contentX = Math.Clamp(before + e.delta.X, minX, maxX);
+        contentX = Math.Clamp(before + e.delta.X / dragScale, minX, maxX);
         _dragDelta += contentX - before;
     }
 

@@ -49,6 +49,10 @@ public sealed partial class UIManager
 
     // Pass-and-play match texts.
     public Node? scoreboardText, ballsLeftText, currentPlayerText, targetText;
+    /// <summary>The words inside pass and play's target chips (the chips show and hide as a whole).</summary>
+    public Node? passAndPlayTargetLabel, passAndPlayReadyTargetLabel;
+    /// <summary>Pass and play's ready card: whose turn it is to bat.</summary>
+    public Node? passAndPlayReadyBatter;
     public List<Node> scoreboardTextsTwoPlayer = new(), ballsLeftTextsTwoPlayer = new();
     public Node? otherTextTwoPlayer;
     public List<Node> targetTextsTwoPlayer = new();
@@ -252,8 +256,8 @@ public sealed partial class UIManager
     public void WritePassAndPlayTarget(IMatchEngine e)
     {
         var text = "TARGET - " + NumberTexts.Of(e.targetRuns);
-        SetText(targetText, text);
-        SetText(targetPlayerReady, text);
+        SetText(passAndPlayTargetLabel ?? targetText, text);
+        SetText(passAndPlayReadyTargetLabel ?? targetPlayerReady, text);
         targetText?.SetActive(e.targetSet);
         targetPlayerReady?.SetActive(e.targetSet);
     }
@@ -389,6 +393,8 @@ public sealed partial class UIManager
         PanelSwitch.HideChildren(playerReadyPanel);
         Child(playerReadyPanel, 0)?.SetActive(true);
         SetText(currentPlayerReadyPanelText, "INNINGS - " + NumberTexts.Of(e.innings));
+        if (Props is { } props) SetText(passAndPlayReadyBatter, props.GetTeamNameString(e.BattingSide) + " TO BAT");
+        WritePassAndPlayTarget(e);
     }
 
     /// <summary>Child 0 outside the World Cup, child 1 in it.</summary>
@@ -465,6 +471,17 @@ public sealed partial class UIManager
             winner = e.teamBattingSecond;
         }
         if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
+        ShowLoser(e, winner, e.runs == e.targetRuns - 1);
+        UpdateResultTwoPlayer(e.runs == e.targetRuns - 1);
+    }
+
+    /// <summary>Beside the winner, the other side hangs its head; a drawn match has no loser.</summary>
+    private void ShowLoser(ITwoSideMatch e, TeamNames winner, bool drawn)
+    {
+        var loser = playerObjGameOverLose;
+        if (loser == null) return;
+        loser.SetActive(!drawn);
+        if (!drawn) Props?.UpdatePlayerColors(loser, winner == e.teamBattingFirst ? e.teamBattingSecond : e.teamBattingFirst, true);
     }
 
     public void GameOverTwoPlayer(ITwoSideMatch e)
@@ -489,6 +506,7 @@ public sealed partial class UIManager
             AudioManager.Instance?.PlayCommentaryAfterAMatch(e.ballsLeft, true);
             SetText(ResultText, "MATCH DRAWN");
             if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, e.teamBattingFirst, true, false);
+            ShowLoser(e, e.teamBattingFirst, true);
             UpdateResultTwoPlayer(true);
             return;
         }
@@ -499,6 +517,7 @@ public sealed partial class UIManager
         var nameText = firstWon ? playerOneTeamName : playerTwoTeamName;
         SetText(nameText, "* " + TextOf(nameText) + " *");
         if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
+        ShowLoser(e, winner, false);
         UpdateResultTwoPlayer(false);
     }
 

@@ -22,9 +22,6 @@ public sealed class TriggerScript : ITriggerHandler
     public PlayerState meter;
     public readonly Node segment;
 
-    /// <summary>The two pointers of the two-player meters, found by the engine of that mode.</summary>
-    public static Func<Node?>? twoPlayerBattingPointer, twoPlayerBowlingPointer;
-
     public TriggerScript(Node segment, PlayerState meter)
     {
         this.segment = segment;
@@ -70,14 +67,14 @@ public sealed class TriggerScript : ITriggerHandler
         if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
         {
             Tweens.Scale(segment, 1f, 0.2f);
-            var opp = twoPlayerBattingPointer?.Invoke()?.Find("OppPointer");
+            var opp = TwoPlayerScript.Instance?.battingPointer?.Find("OppPointer");
             if (opp != null) Tweens.LocalMoveY(opp, 510f, 0.2f);
             MeterSegment.Label(segment).localScale = Vector3.One;
         }
         else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
         {
             Tweens.Scale(segment, 0.85f, 0.2f);
-            var opp = twoPlayerBowlingPointer?.Invoke()?.Find("OppPointer");
+            var opp = TwoPlayerScript.Instance?.bowlingPointer?.Find("OppPointer");
             if (opp != null) Tweens.LocalMoveY(opp, 460f, 0.2f);
             if (MeterSegment.SubLabel(segment) is { } sub) sub.localScale = Vector3.One;
         }

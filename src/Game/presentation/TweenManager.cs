@@ -46,9 +46,6 @@ public sealed partial class TweenManager
     public Node? wonLineObject, matchLineObject;
     public Sequence? tvAnimationSeq;
 
-    /// <summary>The pointers of the two-player meters, set by that mode's engine.</summary>
-    public Node? twoPlayerBattingPointer, twoPlayerBowlingPointer;
-
     /// <summary>The intro has ended and the home screen takes the back key.</summary>
     public bool introDone;
 
@@ -88,7 +85,8 @@ public sealed partial class TweenManager
                 HapticManager.Instance?.ButtonClick();
                 seq.AppendInterval(0.1f);
                 seq.AppendCallback(t.SetAsLastSibling);
-                var pointer = playerState == PlayerState.Bowling ? twoPlayerBowlingPointer : twoPlayerBattingPointer;
+                var e = TwoPlayerScript.Instance;
+                var pointer = playerState == PlayerState.Bowling ? e?.bowlingPointer : e?.battingPointer;
                 var opp = pointer?.Find("OppPointer");
                 if (opp != null) seq.Append(Tweens.LocalMoveY(opp, 510f, 0.15f));
                 float grow = playerState == PlayerState.Bowling ? 0.1f : 0.25f;

@@ -75,9 +75,11 @@ public static class HomeScreenBuilder
         play.localPosition = new Vector3(310, 5, 0);
         play.image!.raycastTarget = false;
 
-        var wc = ComingMode(panel, "WorldCupRow", "WorldCupButton", "WORLD CUP", 26, () => gm()?.StartWorldCup());
-        var two = ComingMode(panel, "TwoPlayerRow", "TwoPlayerButton", "TWO PLAYER", -144, () => gm()?.GoToCharacterSelectionPanel(1));
-        var pass = ComingMode(panel, "PassAndPlayRow", "PassAndPlayButton", "PASS & PLAY", -314, () => gm()?.GoToCharacterSelectionPanel(0));
+        var wc = ComingMode(panel, "WorldCupRow", "WorldCupButton", "WORLD CUP", 26, PlayMode.WorldCup, () => gm()?.StartWorldCup());
+        var two = ComingMode(panel, "TwoPlayerRow", "TwoPlayerButton", "TWO PLAYER", -144, PlayMode.TwoPlayer,
+            Guard.Settled(() => gm()?.GoToCharacterSelectionPanel(1)));
+        var pass = ComingMode(panel, "PassAndPlayRow", "PassAndPlayButton", "PASS & PLAY", -314, PlayMode.PassAndPlay,
+            Guard.Settled(() => gm()?.GoToCharacterSelectionPanel(0)));
         tm.topButtonOne = chaseRow;
         tm.topButtonTwo = wc;
         tm.bottomButtonOne = two;
@@ -104,11 +106,12 @@ public static class HomeScreenBuilder
         help.tutorialButton = helpSlot;
     }
 
-    /// <summary>A mode that is not playable yet: dimmed, takes no taps, with a "SOON" tag that stays bright.</summary>
-    private static Node ComingMode(Node panel, string rowName, string name, string label, float y, Action onClick)
+    /// <summary>A mode button; one this build does not open yet is dimmed, takes no taps and wears a "SOON" tag.</summary>
+    private static Node ComingMode(Node panel, string rowName, string name, string label, float y, PlayMode mode, Action onClick)
     {
         var row = Ui.Box(panel, rowName, 0, y, 780, 140);
         var b = ScreensBuilder.Button(row, name, label, 0, 0, 720, 124, ButtonStyle.Secondary, onClick, 50);
+        if (BuildConfig.IsOpen(mode)) return row;
         Ui.SetAvailable(b, false);
         ScreensBuilder.SoonTag(row, 318, 44);
         return row;

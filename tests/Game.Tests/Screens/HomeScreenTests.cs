@@ -43,8 +43,6 @@ public class HomeScreenTests
 
     [Theory]
     [InlineData("WorldCupButton")]
-    [InlineData("TwoPlayerButton")]
-    [InlineData("PassAndPlayButton")]
     public void Controls_not_open_yet_show_dimmed_and_take_no_taps(string name)
     {
         using var t = new TestWorld();

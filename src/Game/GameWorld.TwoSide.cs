@@ -1,0 +1,142 @@
+using CricketMeter.Engine;
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.SceneBuild;
+
+namespace CricketMeter.Game;
+
+// The two-side modes: the two-player match and pass and play, their selection panel, ready
+// cards, result page and pause panel, the two players' keys, and the pause when the window
+// loses focus.
+public sealed partial class GameWorld
+{
+    public TwoPlayerScript twoPlayer = null!;
+    public PassAndPlayScript passAndPlay = null!;
+    public PausePanelScript pausePanel = null!;
+    public TwoSideNodes twoSide = null!;
+    public HitHandler playerOneHitHandler = null!, playerTwoHitHandler = null!, passAndPlayHitHandler = null!;
+
+    private bool? _focused;
+
+    partial void BuildTwoSides()
+    {
+        var ui = uiManager;
+        var rt = runtime;
+        var sel = playerSelection;
+
+        var built = TwoSideSelectionBuilder.Build(ui.playerSelectionPanel.GetChild(1), sel, rt);
+        sel.oversRow = built.oversRow;
+        sel.ballsNote = built.ballsNote;
+        sel.passAndPlayButton = built.passAndPlayButton;
+
+        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.gamePanel.GetChild(2), ui, gameManager, rt.triggers);
+        twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.gamePanel.GetChild(1), ui, gameManager, rt.triggers);
+        TwoSideScreensBuilder.BuildPassAndPlayReady(ui.playerReadyPanel.GetChild(0), ui);
+        TwoSideScreensBuilder.BuildTwoPlayerReady(ui.playerReadyPanel.GetChild(1), ui, rt);
+        TwoSideScreensBuilder.BuildResult(ui.gameOverPanel.GetChild(1), ui, rt);
+
+        pausePanel = new PausePanelScript();
+        pausePanel.Awake(rt);
+        TwoSideScreensBuilder.BuildPausePages(ui.pausePanel, pausePanel);
+
+        twoPlayer = new TwoPlayerScript();
+        twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker);
+        gameManager.RegisterEngine(twoPlayer);
+
+        var pnpMeter = twoSide.passAndPlayMeter;
+        passAndPlay = new PassAndPlayScript();
+        passAndPlay.Awake(pnpMeter.meterParent, pnpMeter.pointerNeedle);
+        gameManager.RegisterEngine(passAndPlay);
+
+        // Each player's area and key tap only while an innings is in play.
+        var area = ui.gamePanel.GetChild(2);
+        playerOneHitHandler = TwoPlayerTap(twoSide.playerOneTapArea, 1, TwoSideScreensBuilder.PlayerOneKey, area);
+        playerTwoHitHandler = TwoPlayerTap(twoSide.playerTwoTapArea, 2, TwoSideScreensBuilder.PlayerTwoKey, area);
+        var pnpArea = ui.gamePanel.GetChild(1);
+        var pnpReady = ui.playerReadyPanel.GetChild(0);
+        passAndPlayHitHandler = new HitHandler
+        {
+            keyOne = GameKey.Space,
+            keyTwo = GameKey.Enter,
+            inPlay = () => pnpArea.activeInHierarchy && !pnpReady.activeSelf && !pausePanel.isPaused
+                && gameManager.selectedGameMode == GameMode.PassNPlay && !ui.gameOverPanel.activeSelf,
+        };
+        passAndPlayHitHandler.Awake(pnpMeter.tapArea, rt.input);
+        rt.AddUpdatable(passAndPlayHitHandler);
+        rt.AddUpdatable(new KeyCapHints(twoPlayer, twoSide));
+
+        backButton.SetHandler(BackKeyState.TwoPlayerReady, () => TwoPlayerScript.Instance?.GoBackHome());
+        backButton.SetHandler(BackKeyState.TwoPlayerInPlay, () => PausePanelScript.Instance?.PauseGame());
+        backButton.SetHandler(BackKeyState.PausePanel, () => PausePanelScript.Instance?.ResumeGame());
+    }
+
+    private HitHandler TwoPlayerTap(Node tapArea, int player, GameKey key, Node area)
+    {
+        var h = new HitHandler
+        {
+            isTwoPlayerMode = true,
+            player = player,
+            keyOne = key,
+            inPlay = () => BackButtonHandler.screenType == BackKeyState.TwoPlayerInPlay && area.activeInHierarchy,
+        };
+        h.Awake(tapArea, runtime.input);
+        runtime.AddUpdatable(h);
+        return h;
+    }
+
+    /// <summary>
+    /// The host reports the window's focus each frame. Losing it (or being minimised) while a
+    /// match is in play opens the pause panel, as the back key would; nothing resumes by itself.
+    /// </summary>
+    public void SetFocused(bool focused)
+    {
+        bool lost = _focused == true && !focused;
+        _focused = focused;
+        if (!lost) return;
+        Runtime.Current = runtime;
+        bool twoPlayerInPlay = BackButtonHandler.screenType == BackKeyState.TwoPlayerInPlay;
+        // Pass and play keeps the back key dead, but a sweep left running while nobody looks would cost balls.
+        bool passAndPlayInPlay = passAndPlayHitHandler.inPlay?.Invoke() == true && BackButtonHandler.screenType == BackKeyState.None;
+        if (twoPlayerInPlay || passAndPlayInPlay) pausePanel.PauseGame();
+    }
+}
+
+/// <summary>
+/// The key cap at each player's end shows while that player's meter wants a tap: the bowler's
+/// before and during the swing, the batter's while the bar is live.
+/// </summary>
+public sealed class KeyCapHints : IUpdatable
+{
+    private readonly TwoPlayerScript _engine;
+    private readonly TwoSideNodes _nodes;
+
+    public KeyCapHints(TwoPlayerScript engine, TwoSideNodes nodes)
+    {
+        _engine = engine;
+        _nodes = nodes;
+    }
+
+    public void Update(float deltaTime)
+    {
+        if (!_nodes.playerOneMeters.activeInHierarchy) return;
+        bool inPlay = BackButtonHandler.screenType == BackKeyState.TwoPlayerInPlay;
+        Step(_nodes.playerOneKeyCap, inPlay && Live(_engine.playerOneState), deltaTime);
+        Step(_nodes.playerTwoKeyCap, inPlay && Live(_engine.playerTwoState), deltaTime);
+    }
+
+    private bool Live(PlayerState role) =>
+        role == PlayerState.Bowling ? _engine.canStartBowlingMeter || _engine.canBowl : _engine.canHit;
+
+    private static void Step(Node cap, bool shown, float dt)
+    {
+        var g = cap.alphaGroup;
+        if (g == null) return;
+        float target = shown ? 1f : 0f;
+        if (g.alpha == target) return;
+        float step = dt * 8f;
+        g.alpha = shown ? MathF.Min(1f, g.alpha + step) : MathF.Max(0f, g.alpha - step);
+    }
+}

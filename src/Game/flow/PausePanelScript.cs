@@ -1,0 +1,249 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
+using CricketMeter.Game.Services;
+
+namespace CricketMeter.Game.Flow;
+
+/// <summary>
+/// The pause panel of a two-side match. Opening it stops the match's clock (the time scale goes
+/// to 0), so the pointer, the ball and every pop-up stand still exactly where they are; resuming
+/// sets the clock going again from there. Page 0 is pass and play's, page 1 the two players',
+/// with both sides' score, overs and roles, each block facing its player.
+/// </summary>
+public sealed class PausePanelScript
+{
+    public static PausePanelScript? Instance
+    {
+        get => WorldContext.Of<PausePanelScript>();
+        set => WorldContext.Put(value);
+    }
+
+    public List<Node> scoreTexts = new();
+    public List<Node> overTexts = new();
+    public Node? playerOneParent, playerTwoParent;
+    public bool isPaused;
+
+    private const float QuickFade = 0.075f;
+    private Runtime? _runtime;
+    private readonly Action _pauseStep, _pauseDone, _resumeStep, _resumeDone, _homeStep, _homeDone;
+
+    public PausePanelScript()
+    {
+        _pauseStep = PauseStep;
+        _pauseDone = PauseDone;
+        _resumeStep = () => { HidePages(); };
+        _resumeDone = ResumeDone;
+        _homeStep = HomeStep;
+        _homeDone = () => BackButtonHandler.screenType = BackKeyState.Home;
+    }
+
+    public void Awake(Runtime runtime)
+    {
+        Instance = this;
+        _runtime = runtime;
+    }
+
+    private static UIManager? Ui => UIManager.Instance;
+    private static IMatchEngine? Engine => GameManager.Instance?.engine;
+    private float TimeScale { set { if (_runtime != null) _runtime.timeScale = value; } }
+
+    /// <summary>The back key while an innings is played, the pause button, or the window losing focus.</summary>
+    public void PauseGame() => CheckAndPause();
+
+    public void CheckAndPause()
+    {
+        if (isPaused) return;
+        BackButtonHandler.screenType = BackKeyState.None;
+        QuickTransition(_pauseStep, _pauseDone);
+    }
+
+    private void PauseStep()
+    {
+        var panel = Ui?.pausePanel;
+        if (Engine?.mode == GameMode.TwoPlayerMode)
+        {
+            UpdateScoreTexts();
+            UpdateOverTexts();
+            UpdatePlayerDetails();
+            PanelSwitch.SetActive(PanelSwitch.Child(panel, 0), false);
+            PanelSwitch.SetActive(PanelSwitch.Child(panel, 1), true);
+        }
+        else if (Engine?.mode == GameMode.PassNPlay)
+        {
+            PanelSwitch.SetActive(PanelSwitch.Child(panel, 0), true);
+            PanelSwitch.SetActive(PanelSwitch.Child(panel, 1), false);
+        }
+    }
+
+    private void PauseDone()
+    {
+        // The panel covers the ball and its trail while the match stands still.
+        SetBallOrder(PlayerAnimations.OrderField, PlayerAnimations.OrderField);
+        BackButtonHandler.screenType = BackKeyState.PausePanel;
+        TimeScale = 0f;
+        isPaused = true;
+    }
+
+    /// <summary>The resume button, or the back key on the panel.</summary>
+    public void ResumeGame()
+    {
+        TimeScale = 1f;
+        CheckAndResume();
+    }
+
+    public void CheckAndResume()
+    {
+        if (!isPaused) return;
+        BackButtonHandler.screenType = BackKeyState.None;
+        TimeScale = 1f;
+        QuickTransition(_resumeStep, _resumeDone);
+    }
+
+    private void ResumeDone()
+    {
+        SetBallOrder(PlayerAnimations.OrderAbove, PlayerAnimations.OrderTrailAbove);
+        // Pass and play keeps the key dead in play; two players get their pause back.
+        BackButtonHandler.screenType = Engine?.mode == GameMode.TwoPlayerMode ? BackKeyState.TwoPlayerInPlay : BackKeyState.None;
+        isPaused = false;
+    }
+
+    /// <summary>The panel's home button: the match is abandoned.</summary>
+    public void GoBackHome()
+    {
+        isPaused = false;
+        TimeScale = 1f;
+        BackButtonHandler.screenType = BackKeyState.None;
+        var gm = GameManager.Instance;
+        gm?.ResetGame(true);
+        PlayerAnimations.Instance?.ResetVariables();
+        if (gm?.input != null) gm.input.multiTouchEnabled = false;
+        if (gm != null) gm.Transition(_homeStep, _homeDone);
+        else { HomeStep(); _homeDone(); }
+    }
+
+    private void HomeStep()
+    {
+        var ui = Ui;
+        HidePages();
+        SetBallOrder(PlayerAnimations.OrderAbove, PlayerAnimations.OrderTrailAbove);
+        if (TwoPlayerScript.Instance is { } two) two.ResetNumbers();
+        if (PassAndPlayScript.Instance is { } pnp)
+        {
+            pnp.ResetNumbers();
+            pnp.targetSet = false;
+        }
+        PanelSwitch.SetActive(ui?.gamePanel, false);
+        PanelSwitch.SetActive(ui?.startPanel, true);
+        AudioManager.Instance?.UpdateBGM(false);
+    }
+
+    // Resuming hides both pages: whichever was shown goes.
+    private void HidePages()
+    {
+        var panel = Ui?.pausePanel;
+        PanelSwitch.SetActive(PanelSwitch.Child(panel, 0), false);
+        PanelSwitch.SetActive(PanelSwitch.Child(panel, 1), false);
+    }
+
+    // A quick fade of its own, 0.075 s each way, that runs whatever the match's clock says.
+    private void QuickTransition(Action step, Action done)
+    {
+        var fade = Ui?.transitionFadeImage;
+        var s = Tweens.Sequence();
+        if (fade != null) s.Append(Tweens.Fade(fade, 1f, QuickFade));
+        else s.AppendInterval(QuickFade);
+        s.AppendCallback(step);
+        if (fade != null) s.Append(Tweens.Fade(fade, 0f, QuickFade));
+        else s.AppendInterval(QuickFade);
+        s.OnComplete(done);
+    }
+
+    private static void SetBallOrder(int ball, int trail)
+    {
+        var field = PlayerAnimations.Instance;
+        if (field == null) return;
+        foreach (var n in new[] { field.ball, field.ballShadow })
+            if (n != null) { n.overrideSorting = true; n.sortingOrder = ball; }
+        if (field.ballTrailObject != null)
+        {
+            field.ballTrailObject.overrideSorting = true;
+            field.ballTrailObject.sortingOrder = trail;
+        }
+    }
+
+    // ---- the two-player page ------------------------------------------------------------------
+
+    public void UpdateScoreTexts()
+    {
+        var e = Engine;
+        if (e == null) return;
+        var text = NumberTexts.Score(e.runs, e.wickets);
+        foreach (var t in scoreTexts) SetText(t, text);
+    }
+
+    public void UpdateOverTexts()
+    {
+        var e = Engine;
+        if (e == null) return;
+        var text = NumberTexts.Overs(e.totalBalls - e.ballsLeft) + " OVERS";
+        foreach (var t in overTexts) SetText(t, text);
+    }
+
+    public void UpdatePlayerDetails()
+    {
+        if (Engine is not ITwoSideMatch e) return;
+        var oneIcons = playerOneParent?.Find("PlayerState");
+        var twoIcons = playerTwoParent?.Find("PlayerState");
+        if (e.playerOneState == PlayerState.Batting) { Icons(oneIcons, true); Icons(twoIcons, false); }
+        else if (e.playerTwoState == PlayerState.Batting) { Icons(oneIcons, false); Icons(twoIcons, true); }
+        var props = PlayerPropertiesManager.Instance;
+        if (props == null) return;
+        Name(playerOneParent, props.GetTeamNameString(e.playerOneTeam), e.playerOneTeam);
+        Name(playerTwoParent, props.GetTeamNameString(e.playerTwoTeam), e.playerTwoTeam);
+    }
+
+    private void Name(Node? block, string name, TeamNames team)
+    {
+        var text = PanelSwitch.Child(block, 0);
+        SetText(text, name);
+        if (PanelSwitch.Child(text, 0) is { } figure) UpdatePlayerColors(figure, team);
+    }
+
+    private static void Icons(Node? icons, bool batting)
+    {
+        PanelSwitch.SetActive(PanelSwitch.Child(icons, 0), batting);
+        PanelSwitch.SetActive(PanelSwitch.Child(icons, 1), !batting);
+    }
+
+    /// <summary>The figure's kit (child 2, child 2) and cap (child 1, child 0) in the side's colours.</summary>
+    public void UpdatePlayerColors(Node playerObj, TeamNames teamName)
+    {
+        var props = PlayerPropertiesManager.Instance;
+        if (props == null) return;
+        var main = props.GetTeamColorMain(teamName);
+        if (main.a <= 0) return;
+        if (PanelSwitch.Child(PanelSwitch.Child(playerObj, 2), 2) is { } kit)
+        {
+            kit.color = main;
+            if (PanelSwitch.Child(kit, 0) is { } trim) trim.color = props.GetTeamColorSub(teamName);
+        }
+        if (PanelSwitch.Child(PanelSwitch.Child(playerObj, 1), 0) is { } cap)
+        {
+            cap.color = main;
+            if (PanelSwitch.Child(cap, 0) is { } peak) peak.color = props.GetCapColorSub(teamName);
+        }
+    }
+
+    private static void SetText(Node? n, string value)
+    {
+        if (n?.text == null) return;
+        n.text.value = value;
+        SceneBuild.TextFit.Refit(n);
+    }
+}

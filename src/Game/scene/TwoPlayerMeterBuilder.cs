@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using CricketMeter.Engine.Physics2D;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// One player's meter group in the two-player match: child 0 the batting bar, child 1 the
+/// bowling dial; only the one of the player's role shows. The bar's segments 1 onward tile the
+/// pointer's path 135 units apart (the stop window is 67.5 each side), leaving a dot zone at each
+/// end that belongs to segment 0; the dial's segments 1 onward stand 34 degrees apart either side
+/// of straight up, with a slow zone at each end of the swing.
+/// </summary>
+public static class TwoPlayerMeterBuilder
+{
+    public const float SegmentPitch = 135f, MeterHeight = 140f;
+    public const float DialRadius = 360f, DialPivotY = -190f, DialLabelRadius = 225f, DialShortRadius = 310f;
+    /// <summary>The dial segments' rotations, from segment 1: the windows tile -68..68 degrees.</summary>
+    public static readonly float[] DialAngles = { 51f, 17f, -17f, -51f };
+
+    public static readonly Color Dock = Color.FromHex("#0E1A3A");
+    public static readonly Color DockTop = Color.FromHex("#1B2F63");
+    public static readonly Color CoverColor = Color.FromHex("#0B1330");
+    public static readonly Color Lamp = Color.FromHex("#8D99AE");
+    public static readonly Color FanBack = Color.FromHex("#13214A");
+
+    public static Node BuildGroup(Node parent, string name, float y, bool facingDown, TriggerSystem triggers,
+        List<PossibleOutcomesBatting> batting, List<PossibleOutcomesBowling> bowling)
+    {
+        var g = Ui.Box(parent, name, 0, y, 1080, 520);
+        if (facingDown) g.localRotation = new Vector3(0, 0, 180);
+        Bar(g, triggers, batting);
+        Dial(g, triggers, bowling);
+        return g;
+    }
+
+    // ---- the bar ------------------------------------------------------------------------
+
+    private static void Bar(Node g, TriggerSystem triggers, List<PossibleOutcomesBatting> outcomes)
+    {
+        var bar = Ui.Box(g, "BattingMeter", 0, 0, 1080, 520);
+
+        // The badge waits behind the dock and rises above the bar when the delivery is chosen.
+        var badge = Ui.Box(bar, "ballType", 0, TwoPlayerScript.BadgeHidden, 360, 90);
+        Ui.Box(badge, "Anchor", 0, 0, 0, 0);
+        var plate = Ui.Rect(badge, "Plate", 0, 150, 340, 84, Color.FromHex("#FFD93D"), -1);
+        plate.image!.shadowColor = Palette.PanelShadow;
+        plate.image.shadowOffset = new Vector2(0, -8);
+        var label = Ui.Label(plate, "Label", "SLOW", 46, Palette.Navy, 26, 0, 240, 84);
+        label.color = label.color.WithAlpha(0);
+        var iconHolder = Ui.Box(plate, "IconHolder", -122, 0, 56, 56);
+        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Color.FromHex("#FFD93D"));
+        icon.image!.outlineColor = Color.White;
+        icon.image.outlineWidth = 6;
+
+        DockPlate(bar);
+
+        var holder = Ui.Box(bar, "Parent", 0, 0, MeterSpan, MeterHeight);
+        // Segment 0: the dot zones at both ends, and the two lamps (its child 1).
+        var zero = Ui.Box(holder, "0", 0, 0, MeterSpan, MeterHeight);
+        var back = Ui.Rect(zero, "Tile", 0, 0, MeterSpan, MeterHeight, ColorManager.Instance?.GetColorByTypeBatting(outcomes[0]) ?? Lamp, 16);
+        back.image!.raycastTarget = false;
+        var lamps = Ui.Box(zero, "Indicators", 0, 0, MeterSpan, MeterHeight);
+        foreach (var lx in new[] { -501f, 501f })
+        {
+            var lamp = Ui.Ellipse(lamps, "Lamp", lx, 0, 34, 34, Lamp);
+            lamp.image!.outlineColor = Color.White;
+            lamp.image.outlineWidth = 4;
+            lamp.image.raycastTarget = false;
+        }
+        for (int i = 1; i < outcomes.Count; i++)
+        {
+            float cx = (i - (outcomes.Count) / 2f) * SegmentPitch;
+            var seg = Ui.Box(holder, i.ToString(CultureInfo.InvariantCulture), cx, 0, SegmentPitch - 6, MeterHeight);
+            var tile = Ui.Rect(seg, "Tile", 0, 0, SegmentPitch - 6, MeterHeight, Color.White, 16);
+            tile.image!.raycastTarget = false;
+            tile.image.outlineColor = Color.FromHex("#00000033");
+            tile.image.outlineWidth = 3;
+            var text = Ui.Label(seg, "Label", "", 66, Color.White, 0, 0, SegmentPitch - 6, MeterHeight);
+            text.text!.outlineColor = Color.FromHex("#13214ACC");
+            text.text.outlineWidth = 4;
+            var area = new TriggerArea(seg, "Segment") { handler = new TriggerScript(seg, PlayerState.Batting) };
+            triggers.Register(area);
+            OutcomeMeter.PaintBatting(seg, outcomes[i]);
+        }
+
+        var pointer = Ui.Box(bar, "pointerNeedle", OutcomeMeter.RestX, 0, 24, 190);
+        Ui.Rect(pointer, "Shadow", 5, -5, 16, 186, Color.FromHex("#00000055"), 8).image!.raycastTarget = false;
+        var needle = Ui.Rect(pointer, "Needle", 0, 0, 16, 186, Color.White, 8);
+        needle.image!.outlineColor = Palette.Navy;
+        needle.image.outlineWidth = 4;
+        needle.image.raycastTarget = false;
+        // The marker the other player reads from across the field.
+        var opp = Ui.Polygon(pointer, "OppPointer", Color.FromHex("#FFFFFFCC"), new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
+        opp.localPosition = new Vector3(0, 500, 0);
+        opp.image!.raycastTarget = false;
+        triggers.Register(new TriggerArea(pointer, TriggerScript.BattingTag) { size = new Vector2(10, MeterHeight) });
+
+        Cover(bar, "FillImage", 0, 0, MeterSpan + 20, MeterHeight + 60, "GET READY TO BAT");
+    }
+
+    private const float MeterSpan = 1060f;
+
+    private static void DockPlate(Node meter)
+    {
+        var dock = Ui.Rect(meter, "Dock", 0, -40, 1100, 330, Dock, 48);
+        dock.image!.gradientTop = DockTop;
+        dock.image.shadowColor = Color.FromHex("#00000055");
+        dock.image.shadowOffset = new Vector2(0, 10);
+        dock.image.raycastTarget = false;
+    }
+
+    /// <summary>A cover: its child 0 is a pill (fading as one) whose child 0 is the words.</summary>
+    private static Node Cover(Node meter, string name, float x, float y, float w, float h, string words)
+    {
+        var cover = Ui.Rect(meter, name, x, y, w, h, CoverColor.WithAlpha(0.88f), 24);
+        cover.image!.raycastTarget = false;
+        cover.alphaGroup = new AlphaGroup { alpha = 1f, blocksRaycasts = false };
+        var pill = Ui.Rect(cover, "Text", 0, 0, 600, 100, CoverColor, -1);
+        pill.image!.outlineColor = Color.FromHex("#FFFFFF33");
+        pill.image.outlineWidth = 3;
+        pill.image.raycastTarget = false;
+        pill.alphaGroup = new AlphaGroup { alpha = 0.75f, blocksRaycasts = false };
+        Ui.Label(pill, "Label", words, 48, Color.White, 0, 0, 560, 100);
+        return cover;
+    }
+
+    // ---- the dial -----------------------------------------------------------------------
+
+    private static void Dial(Node g, TriggerSystem triggers, List<PossibleOutcomesBowling> outcomes)
+    {
+        var dial = Ui.Box(g, "BowlingMeter", 0, 0, 1080, 520);
+        var dialBase = Ui.Box(dial, "DialBase", 0, 0, 1080, 520);
+        DockPlate(dialBase);
+
+        var holder = Ui.Box(dialBase, "Parent", 0, DialPivotY, 2 * DialRadius, 2 * DialRadius);
+        // Segment 0: the fan behind, the slow zones at the two ends of the swing, and the lamps (its child 3).
+        var zero = Ui.Box(holder, "0", 0, 0, 2 * DialRadius, 2 * DialRadius);
+        Fan(zero, "Back", 90 - 92, 90 + 92, FanBack, 0.18f);
+        var slow = ColorManager.Instance?.GetColorByTypeBowling(PossibleOutcomesBowling.slow) ?? Lamp;
+        Fan(zero, "SlowRight", 90 - 88, 90 - 68, slow.WithAlpha(0.55f), 0.3f);
+        Fan(zero, "SlowLeft", 90 + 68, 90 + 88, slow.WithAlpha(0.55f), 0.3f);
+        var lamps = Ui.Box(zero, "Indicators", 0, 0, 0, 0);
+        foreach (var lx in new[] { -DialRadius + 30f, DialRadius - 30f })
+        {
+            var lamp = Ui.Ellipse(lamps, "Lamp", lx, 40, 34, 34, Lamp);
+            lamp.image!.outlineColor = Color.White;
+            lamp.image.outlineWidth = 4;
+            lamp.image.raycastTarget = false;
+        }
+        for (int i = 1; i < outcomes.Count && i - 1 < DialAngles.Length; i++)
+        {
+            var seg = Ui.Box(holder, i.ToString(CultureInfo.InvariantCulture), 0, 0, 2 * DialRadius, 2 * DialRadius);
+            seg.localRotation = new Vector3(0, 0, DialAngles[i - 1]);
+            seg.localScale = new Vector3(TwoPlayerScript.BowlingRestScale);
+            var wedge = Fan(seg, "Wedge", 90 - 16.5f, 90 + 16.5f, Color.White, 0.3f);
+            wedge.image!.outlineColor = Color.FromHex("#00000033");
+            wedge.image.outlineWidth = 3;
+            var text = Ui.Label(seg, "Label", "", 30, Color.White, 0, DialLabelRadius, 120, 50);
+            text.text!.outlineColor = Color.FromHex("#13214ACC");
+            text.text.outlineWidth = 3;
+            text.AddComponent(new TextFit(30, 110));
+            var shortText = Ui.Label(seg, "Short", "", 54, Color.White, 0, DialShortRadius, 80, 70);
+            shortText.text!.outlineColor = Color.FromHex("#13214ACC");
+            shortText.text.outlineWidth = 4;
+            // The window along the pointer's tip path.
+            var area = new TriggerArea(seg, "Segment") { size = new Vector2(150, 40), offset = new Vector2(0, 280) };
+            area.handler = new TriggerScript(seg, PlayerState.Bowling);
+            triggers.Register(area);
+            OutcomeMeter.PaintBowling(seg, outcomes[i]);
+        }
+
+        var pointer = Ui.Box(dial, "pointerNeedle", 0, DialPivotY, 30, 30);
+        pointer.localRotation = new Vector3(0, 0, TwoPlayerScript.DialRest);
+        Ui.Rect(pointer, "Shadow", 6, DialRadius * 0.5f - 6, 16, DialRadius, Color.FromHex("#00000055"), 8).image!.raycastTarget = false;
+        var needle = Ui.Rect(pointer, "Needle", 0, DialRadius * 0.5f, 16, DialRadius, Color.White, 8);
+        needle.image!.outlineColor = Palette.Navy;
+        needle.image.outlineWidth = 4;
+        needle.image.raycastTarget = false;
+        var hub = Ui.Ellipse(pointer, "Hub", 0, 0, 60, 60, Color.White);
+        hub.image!.outlineColor = Palette.Navy;
+        hub.image.outlineWidth = 5;
+        hub.image.raycastTarget = false;
+        var opp = Ui.Polygon(pointer, "OppPointer", Color.FromHex("#FFFFFFCC"), new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
+        opp.localPosition = new Vector3(0, 440, 0);
+        opp.image!.raycastTarget = false;
+        // Read level at the dial's rest, whatever its turn.
+        var ready = Ui.Label(pointer, "readyText", "", 10, Color.Clear, 0, 0, 10, 10);
+        ready.alphaGroup = new AlphaGroup { alpha = 1f, blocksRaycasts = false };
+        triggers.Register(new TriggerArea(pointer, TriggerScript.BowlingTag) { size = new Vector2(12, 12), offset = new Vector2(0, 280) });
+
+        Cover(dial, "FillImage", 0, -10, 1060, 420, "TAP TO BOWL");
+    }
+
+    private static Node Fan(Node parent, string name, float from, float to, Color color, float inner)
+    {
+        var n = Ui.Box(parent, name, 0, 0, 2 * DialRadius, 2 * DialRadius);
+        n.image = new Image { shape = ShapeKind.Sector, startAngle = from, endAngle = to, innerRadius = inner };
+        n.color = color;
+        n.image.raycastTarget = false;
+        return n;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using CricketMeter.Engine;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+
+namespace CricketMeter.Game.SceneBuild;
+
+/// <summary>
+/// The two-side selection: one half of the screen for each player, player one's at the bottom
+/// and player two's at the top turned to face across the device. Each half has its own carousel,
+/// arrows, side name and SELECT button; the band between them holds the overs, the toss button,
+/// the coin and, once the coin has landed, the toss winner's bat or bowl choice.
+/// </summary>
+public static class TwoSideSelectionBuilder
+{
+    public const float HalfY = 560f, HalfHeight = 720f;
+    /// <summary>The carousel cards at this scale fit a half.</summary>
+    public const float CardScale = 0.6f;
+    /// <summary>The coin's faces are drawn at full size under a flip holder scaled down by this, so a coin scale of 150 shows them as built.</summary>
+    public const float CoinArtScale = 1f / 150f;
+
+    public static readonly Color Band = Color.FromHex("#0B1330E6");
+    public static readonly Color BandEdge = Color.FromHex("#FFFFFF1F");
+    public static readonly Color Muted = Color.FromHex("#FFFFFF99");
+    public static readonly Color PlayerOneTint = Color.FromHex("#4CC9F0");
+    public static readonly Color PlayerTwoTint = Color.FromHex("#FF9F1C");
+    public static readonly Color CoinFace = Color.FromHex("#FFC83D");
+    public static readonly Color CoinRim = Color.FromHex("#D9A21B");
+
+    public sealed class Built
+    {
+        public ScrollViewController playerOneCarousel = null!, playerTwoCarousel = null!;
+        public Node oversRow = null!, passAndPlayButton = null!, ballsNote = null!;
+    }
+
+    public static Built Build(Node page, PlayerSelectionScript sel, Runtime rt)
+    {
+        var built = new Built();
+        ScreensBuilder.MenuBackground(page);
+
+        built.playerOneCarousel = Half(page, sel, rt, 1);
+        built.playerTwoCarousel = Half(page, sel, rt, 2);
+
+        var band = Ui.Rect(page, "MiddleBand", 0, 0, 1080, 380, Band);
+        band.image!.outlineColor = BandEdge;
+        band.image.outlineWidth = 3;
+        band.image.raycastTarget = true;
+
+        // The overs for an innings, for both players to see: minus, the number, plus.
+        var overs = Ui.Box(band, "OversRow", -250, 0, 460, 200);
+        Ui.Label(overs, "OversCaption", "OVERS", TypeScale.Small, Muted, 0, 72, 300);
+        ScreensBuilder.RoundButton(overs, "OversMinusButton", -150, -20, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(0)), Minus, 110);
+        var oversText = Ui.ShadowLabel(overs, "OversText", "2", 96, Color.White, 0, -20, 160);
+        sel.oversText = oversText;
+        ScreensBuilder.RoundButton(overs, "OversPlusButton", 150, -20, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(1)), Plus, 110);
+        built.oversRow = overs;
+        // Pass and play's innings are always twelve balls.
+        built.ballsNote = Ui.Label(band, "BallsNote", "12 BALLS\nEACH", 44, Muted, -250, 0, 400, 140);
+        built.ballsNote.SetActive(false);
+
+        // The toss button: child 0 the face holder whose child 0 is the label.
+        var toss = Ui.Box(band, "tossButton", 250, 0, 380, 150);
+        toss.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
+        toss.color = Color.Clear;
+        var face = Ui.Rect(toss, "Face", 0, 5, 380, 140, Palette.Primary, -1);
+        // The lip is the face's own shadow, so the face stays child 0 with its label.
+        face.image!.shadowColor = Palette.PrimaryLip;
+        face.image.shadowOffset = new Vector2(0, -10);
+        face.image.raycastTarget = false;
+        Ui.Label(face, "Label", "TOSS", 64, Palette.Navy, 0, 0, 340, 140);
+        toss.alphaGroup = new AlphaGroup();
+        toss.onClick = Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.CoinToss());
+        sel.tossButton = toss;
+
+        // Pass and play has no toss: player one's side bats first.
+        built.passAndPlayButton = ScreensBuilder.Button(band, "PassAndPlayPlayButton", "PLAY", 250, 0, 380, 140, ButtonStyle.Primary,
+            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 64);
+        built.passAndPlayButton.SetActive(false);
+
+        sel.tossCoinObject = Coin(page);
+        sel.afterTossDetails = AfterToss(page);
+
+        ScreensBuilder.RoundButton(page, "TwoSideBackButton", -440, -880, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 100);
+        return built;
+    }
+
+    /// <summary>One player's half; player two's is turned about the screen's centre to face them.</summary>
+    private static ScrollViewController Half(Node page, PlayerSelectionScript sel, Runtime rt, int player)
+    {
+        bool one = player == 1;
+        var half = Ui.Box(page, one ? "PlayerOneHalf" : "PlayerTwoHalf", 0, one ? -HalfY : HalfY, 1080, HalfHeight);
+        if (!one) half.localRotation = new Vector3(0, 0, 180);
+        string who = one ? "PlayerOne" : "PlayerTwo";
+        var tint = one ? PlayerOneTint : PlayerTwoTint;
+
+        var tag = Ui.Rect(half, "PlayerTag", 0, 322, 300, 64, tint, -1);
+        Ui.Label(tag, "Label", one ? "PLAYER 1" : "PLAYER 2", 38, Palette.Navy, 0, 0, 280, 64);
+
+        // The carousel: a view that takes drags, its holder, the content.
+        var view = Ui.Rect(half, "CarouselView", 0, -10, 760, 360, Color.Clear);
+        var holder = Ui.Box(view, "Holder", 0, 0, 0, 0);
+        holder.localScale = new Vector3(CardScale, CardScale, 1);
+        var content = Ui.Box(holder, "Content", 0, 0, 400, 560);
+        var carousel = new ScrollViewController { cellWidth = PortraitBuilder.CardWidth, spacingX = 40f, playerOne = one };
+        carousel.Awake(content, parent => PortraitBuilder.CarouselEntry(parent, "SideCard"));
+        // A drag reads in the half's own frame, so player two's strip follows their finger too.
+        carousel.scrollRect.dragScale = one ? CardScale : -CardScale;
+        view.dragHandler = carousel.scrollRect;
+        rt.AddUpdatable(carousel);
+
+        // The stage the toss plays on: the side's model and its name.
+        var stage = Ui.Box(half, "Stage", 0, -10, 1080, 600);
+        var parentNode = Ui.Box(stage, who + "Parent", 0, 0, 1080, 600);
+        var model = PortraitBuilder.Portrait(parentNode, "Player", 0, 0, 0.62f);
+        model.alphaGroup = new AlphaGroup();
+        model.SetActive(false);
+        var name = Ui.ShadowLabel(parentNode, "teamName", "", 56, Color.White, 0, 240, 620);
+        name.AddComponent(new TextFit(56, 600));
+
+        var buttons = Ui.Box(parentNode, "buttons", 0, 0, 1080, 140);
+        var prev = ScreensBuilder.RoundButton(buttons, who + "PreviousButton", -440, 0, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OnPlayerPressPrevious(player)),
+            (icon, _) => IconBuilder.Arrow(icon, -1), 110);
+        prev.alphaGroup = new AlphaGroup();
+        var next = ScreensBuilder.RoundButton(buttons, who + "NextButton", 440, 0, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OnPlayerPressNext(player)),
+            (icon, _) => IconBuilder.Arrow(icon, 1), 110);
+        next.alphaGroup = new AlphaGroup();
+
+        // SELECT: the image, with its label at child 0.
+        var select = Ui.Rect(half, who + "SelectButton", 0, -270, 320, 96, Palette.Secondary, -1);
+        select.image!.shadowColor = Palette.PanelShadow;
+        select.image.shadowOffset = new Vector2(0, -8);
+        Ui.Label(select, "Label", "SELECT", 44, Color.White, 0, 0, 300, 96);
+        select.onClick = Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OnSelectedTeam(player));
+
+        if (one)
+        {
+            sel.scrollViewPlayerOne = carousel;
+            sel.playerOneParent = parentNode;
+            sel.playerOneTeamName = name;
+            sel.playerOneSelectButton = select;
+        }
+        else
+        {
+            sel.scrollViewPlayerTwo = carousel;
+            sel.playerTwoParent = parentNode;
+            sel.playerTwoTeamName = name;
+            sel.playerTwoSelectButton = select;
+        }
+        return carousel;
+    }
+
+    /// <summary>The coin: child 0 its shadow, child 1 the flip holder with the two faces.</summary>
+    private static Node Coin(Node page)
+    {
+        var coin = Ui.Box(page, "tossCoinObject", 0, 0, 1, 1);
+        coin.localScale = new Vector3(0, 15, 0);
+        var shadow = Ui.Ellipse(coin, "Shadow", 0.03f, -0.06f, 1.12f, 1.12f, Color.FromHex("#00000040"));
+        shadow.image!.raycastTarget = false;
+        var flip = Ui.Box(coin, "FlipHolder", 0, 0, 1, 1);
+        for (int i = 0; i < 2; i++)
+        {
+            var faceNode = Ui.Box(flip, "Face" + i, 0, 0, 1, 1);
+            faceNode.localScale = new Vector3(CoinArtScale, CoinArtScale, 1);
+            if (i == 1) faceNode.localRotation = new Vector3(0, 180, 0);
+            var disc = Ui.Ellipse(faceNode, "Disc", 0, 0, 180, 180, CoinRim);
+            disc.image!.raycastTarget = false;
+            var inner = Ui.Ellipse(disc, "Inner", 0, 4, 160, 160, CoinFace);
+            inner.image!.outlineColor = Color.FromHex("#FFFFFF88");
+            inner.image.outlineWidth = 4;
+            inner.image.raycastTarget = false;
+            var label = Ui.Label(faceNode, "Label", "", 56, Palette.Navy, 0, 2, 150, 80);
+            label.AddComponent(new TextFit(56, 140));
+        }
+        return coin;
+    }
+
+    /// <summary>The toss result: child 0 the line, children 1 and 2 the winner's choices, bat or bowl.</summary>
+    private static Node AfterToss(Node page)
+    {
+        var panel = Ui.Panel(page, "afterTossDetails", 0, 0, 1000, 360);
+        panel.alphaGroup = new AlphaGroup { alpha = 0f };
+        var line = Ui.Label(panel, "ResultLine", "", 60, Palette.Navy, 0, 100, 940, 90);
+        line.AddComponent(new TextFit(60, 920));
+        var bat = ScreensBuilder.Button(panel, "BatButton", "BAT FIRST", -230, -60, 400, 140, ButtonStyle.Primary,
+            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 56);
+        bat.alphaGroup = new AlphaGroup { alpha = 0f };
+        var bowl = ScreensBuilder.Button(panel, "BowlButton", "BOWL FIRST", 230, -60, 400, 140, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(false)), 56);
+        bowl.alphaGroup = new AlphaGroup { alpha = 0f };
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void Minus(Node icon, Color _)
+    {
+        float s = icon.size.X;
+        Ui.Rect(icon, "Bar", 0, 0, s * 0.6f, s * 0.16f, Color.White, s * 0.08f).image!.raycastTarget = false;
+    }
+
+    private static void Plus(Node icon, Color c)
+    {
+        Minus(icon, c);
+        float s = icon.size.X;
+        Ui.Rect(icon, "Upright", 0, 0, s * 0.16f, s * 0.6f, Color.White, s * 0.08f).image!.raycastTarget = false;
+    }
+}

@@ -1,0 +1,153 @@
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Tests.Services;
+
+namespace CricketMeter.Game.Tests.TwoSide;
+
+/// <summary>The two-player match's rules, ball by ball, as scripted innings.</summary>
+public class TwoPlayerRulesTests
+{
+    [Theory]
+    // Left alone the dial gives a slow ball; a bar left alone is a dot that counts...
+    [InlineData("-/-", 0, 0, 5)]
+    // ...except on a no ball, which is a run and does not count.
+    [InlineData("n/-", 1, 0, 6)]
+    [InlineData("m/x", 0, 0, 5)]
+    [InlineData("f/4 s/6", 10, 0, 4)]
+    // A wide is a run, not a ball, and not batted.
+    [InlineData("w", 1, 0, 6)]
+    // A wicket off a no ball, and one off the free hit after it, do not count.
+    [InlineData("n/W m/W", 1, 0, 5)]
+    // A wide keeps the free hit owed.
+    [InlineData("n/4 w m/W", 6, 0, 5)]
+    // Two no balls in a row: the second is itself a free hit and owes another.
+    [InlineData("n/1 n/W m/W m/W", 3, 1, 4)]
+    // Off an ordinary ball a wicket counts.
+    [InlineData("m/W s/2", 2, 1, 4)]
+    public void Balls_add_up_as_the_laws_say(string script, int runs, int wickets, int ballsLeft)
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 1);
+        d.Play(script);
+        Assert.Equal(1, d.engine.innings);
+        Assert.Equal(runs, d.engine.runs);
+        Assert.Equal(wickets, d.engine.wickets);
+        Assert.Equal(ballsLeft, d.engine.ballsLeft);
+    }
+
+    [Fact]
+    public void The_dial_left_alone_is_slow_and_shows_no_free_hit_even_when_one_is_owed()
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 1);
+        d.Play("n/-");
+        var e = d.engine;
+        Assert.True(d.world.AdvanceUntil(() => e.canStartBowlingMeter, 5));
+        e.HitScore(PlayerState.Bowling);
+        Assert.True(d.world.AdvanceUntil(() => e.canHit, 4));
+        Assert.Equal(PossibleOutcomesBowling.slow, e.currentBallType);
+        Assert.True(e.freeHit);
+        Assert.Equal(0f, UIManager.Instance!.otherTextTwoPlayer!.color.a);
+        // The free hit still protects the batter.
+        d.StopBarOn(PossibleOutcomesBatting.wicket);
+        d.WaitBallShown();
+        Assert.Equal(0, e.wickets);
+        Assert.Equal(5, e.ballsLeft);
+    }
+
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(2, 12)]
+    [InlineData(5, 30)]
+    public void An_innings_is_six_balls_an_over(int overs, int balls)
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs);
+        Assert.Equal(balls, d.engine.ballsLeft);
+        Assert.Equal(balls, d.engine.totalBalls);
+    }
+
+    [Fact]
+    public void The_third_wicket_ends_the_innings_at_once_and_sets_the_target()
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 2);
+        d.Play("m/4 m/W s/W f/W");
+        var e = d.engine;
+        Assert.Equal(2, e.innings);
+        Assert.True(e.targetSet);
+        Assert.Equal(5, e.targetRuns);
+        Assert.Equal(BackKeyState.TwoPlayerReady, BackButtonHandler.screenType);
+        // The break card shows the chase.
+        Assert.Equal("ENG NEED", Text(UIManager.Instance!.playerReadyBowlingStats!.GetChild(0)));
+        Assert.Equal("5", Text(UIManager.Instance.playerReadyBowlingStats.GetChild(1)));
+    }
+
+    [Fact]
+    public void A_no_ball_on_the_last_ball_keeps_the_innings_going()
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 1);
+        d.Play("m/0 m/0 m/0 m/0 m/0 n/1");
+        Assert.Equal(1, d.engine.innings);
+        Assert.Equal(1, d.engine.ballsLeft);
+        d.Play("m/2");
+        Assert.Equal(2, d.engine.innings);
+        Assert.Equal(5, d.engine.targetRuns);
+    }
+
+    [Theory]
+    // The first innings makes 10, so the chase is for 11.
+    [InlineData("m/6 m/4 m/0 m/0 m/0 m/0", "MATCH DRAWN")]
+    [InlineData("m/6 m/3 m/0 m/0 m/0 m/0", "IND WON")]
+    [InlineData("m/W m/W m/2 m/W", "IND WON")]
+    // The chase ends the moment the runs are there, mid-over, and through a wide's or a no ball's run too.
+    [InlineData("m/6 m/6", "ENG WON")]
+    [InlineData("m/6 m/4 w", "ENG WON")]
+    [InlineData("m/6 m/4 n/-", "ENG WON")]
+    public void The_chase_decides_the_result(string chase, string result)
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 1);
+        d.Play("m/6 m/4 m/0 m/0 m/0 m/0");
+        Assert.Equal(11, d.engine.targetRuns);
+        d.StartInnings();
+        // The second innings swaps the roles.
+        Assert.Equal(PlayerState.Bowling, d.engine.playerOneState);
+        Assert.Equal(PlayerState.Batting, d.engine.playerTwoState);
+        d.Play(chase);
+        var ui = UIManager.Instance!;
+        Assert.True(d.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.GameOver, 10));
+        Assert.Equal(result, Text(ui.ResultText));
+        Assert.Equal("10/0", Text(ui.PlayerOneScoreText));
+        Assert.Equal(result == "MATCH DRAWN", ui.ResultParentTwoPlayer!.GetChild(1).activeSelf);
+        Assert.Equal(result != "MATCH DRAWN", ui.playerObjGameOverLose!.activeSelf);
+        // After the result the engine is ready for a fresh match: innings 1, no target.
+        Assert.Equal(1, d.engine.innings);
+        Assert.False(d.engine.targetSet);
+    }
+
+    [Fact]
+    public void Over_commentary_comes_at_exactly_six_balls_left()
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 2);
+        d.t.TakeOneShots();
+        d.Play("m/0 m/0 m/0 m/0 m/0");
+        Assert.DoesNotContain(d.t.TakeOneShots(), s => s.StartsWith("over_"));
+        d.Play("m/0");
+        Assert.Contains(d.t.TakeOneShots(), s => s.StartsWith("over_"));
+
+        // In a one-over innings only a wide or no ball before the first legal ball leaves six.
+        using var one = new TwoPlayerDriver();
+        one.Begin(overs: 1);
+        one.t.TakeOneShots();
+        one.Play("w");
+        Assert.Contains(one.t.TakeOneShots(), s => s.StartsWith("over_"));
+        one.Play("m/0");
+        Assert.DoesNotContain(one.t.TakeOneShots(), s => s.StartsWith("over_"));
+    }
+
+    private static string Text(Engine.Scene.Node? n) => n?.text?.value ?? "";
+}
