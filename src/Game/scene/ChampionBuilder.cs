@@ -57,7 +57,7 @@ public static class ChampionBuilder
         smile.size = new Vector2(60, 44);
         smile.image = new Image { shape = ShapeKind.Sector, startAngle = 200, endAngle = 340, innerRadius = 0.55f };
         smile.color = PortraitBuilder.Ink;
-        var cap = Ui.Ellipse(head, "Cap", 0, 76, 152, 94, PortraitBuilder.DefaultMain);
+        var cap = Ui.Ellipse(head, "Cap", 0, 60, 150, 92, PortraitBuilder.DefaultMain);
         Ui.Rect(cap, "Peak", 26, -32, 170, 28, PortraitBuilder.DefaultSub, 14);
         return root;
     }
