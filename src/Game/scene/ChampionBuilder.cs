@@ -25,47 +25,47 @@ public static class ChampionBuilder
         var legs = root.AddChild("Legs");
         foreach (var lx in new[] { -36f, 36f })
         {
-            var leg = Ui.Rect(legs, "Leg", lx, 110, 62, 200, PortraitBuilder.Whites, 24);
-            leg.image!.outlineColor = PortraitBuilder.WhitesEdge;
+            var leg = Ui.Rect(legs, "Leg", lx, 110, 62, 200, Palette.Portrait.Whites, 24);
+            leg.image!.outlineColor = Palette.Portrait.WhitesEdge;
             leg.image.outlineWidth = 4;
-            Ui.Ellipse(legs, "Shoe", lx + (lx < 0 ? -8 : 8), 10, 76, 32, PortraitBuilder.Shoes);
+            Ui.Ellipse(legs, "Shoe", lx + (lx < 0 ? -8 : 8), 10, 76, 32, Palette.Portrait.Shoes);
         }
 
         // 1: the shirt; child 0 the collar, child 1 a badge, child 2 the sleeves with their cuffs.
-        var body = Ui.Rect(root, "Body", 0, 330, 210, 230, PortraitBuilder.DefaultMain, 56);
+        var body = Ui.Rect(root, "Body", 0, 330, 210, 230, Palette.Portrait.DefaultMain, 56);
         body.image!.shadowColor = Color.FromHex("#00000026");
         body.image.shadowOffset = new Vector2(0, -6);
-        Ui.Polygon(body, "Collar", PortraitBuilder.DefaultSub, new Vector2(-40, 115), new Vector2(40, 115), new Vector2(0, 64));
+        Ui.Polygon(body, "Collar", Palette.Portrait.DefaultSub, new Vector2(-40, 115), new Vector2(40, 115), new Vector2(0, 64));
         Ui.Ellipse(body, "Badge", -52, 60, 24, 24, Color.FromHex("#FFFFFF66"));
-        var sleeves = Ui.Rect(body, "Sleeves", 0, 82, 270, 64, PortraitBuilder.DefaultMain, 32);
-        Ui.Rect(sleeves, "Cuffs", 0, -8, 270, 12, PortraitBuilder.DefaultSub, 6);
+        var sleeves = Ui.Rect(body, "Sleeves", 0, 82, 270, 64, Palette.Portrait.DefaultMain, 32);
+        Ui.Rect(sleeves, "Cuffs", 0, -8, 270, 12, Palette.Portrait.DefaultSub, 6);
 
         // 2: the arms, the right one raised to the cup.
         var arms = root.AddChild("Arms");
         Limb(arms, new Vector2(-128, 410), new Vector2(-140, 270), 36);
         Limb(arms, new Vector2(128, 410), new Vector2(92, 470), 36);
-        Ui.Ellipse(arms, "GloveLeft", -140, 262, 46, 46, PortraitBuilder.Skin);
-        Ui.Ellipse(arms, "GloveRight", 88, 474, 46, 46, PortraitBuilder.Skin);
+        Ui.Ellipse(arms, "GloveLeft", -140, 262, 46, 46, Palette.Portrait.Skin);
+        Ui.Ellipse(arms, "GloveRight", 88, 474, 46, 46, Palette.Portrait.Skin);
 
         // 3: the head, looking up at the cup; child 1 the cap and its peak.
-        var head = Ui.Ellipse(root, "Head", -76.4f, 560.4f, 136, 150, PortraitBuilder.Skin);
+        var head = Ui.Ellipse(root, "Head", -76.4f, 560.4f, 136, 150, Palette.Portrait.Skin);
         var face = head.AddChild("Face");
-        Ui.Rect(face, "EyeLeft", -14, 6, 18, 12, PortraitBuilder.Ink, 6);
-        Ui.Rect(face, "EyeRight", 30, 6, 18, 12, PortraitBuilder.Ink, 6);
+        Ui.Rect(face, "EyeLeft", -14, 6, 18, 12, Palette.Portrait.Ink, 6);
+        Ui.Rect(face, "EyeRight", 30, 6, 18, 12, Palette.Portrait.Ink, 6);
         var smile = face.AddChild("Smile");
         smile.localPosition = new Vector3(10, -30, 0);
         smile.size = new Vector2(60, 44);
         smile.image = new Image { shape = ShapeKind.Sector, startAngle = 200, endAngle = 340, innerRadius = 0.55f };
-        smile.color = PortraitBuilder.Ink;
-        var cap = Ui.Ellipse(head, "Cap", 0, 60, 150, 92, PortraitBuilder.DefaultMain);
-        Ui.Rect(cap, "Peak", 26, -32, 170, 28, PortraitBuilder.DefaultSub, 14);
+        smile.color = Palette.Portrait.Ink;
+        var cap = Ui.Ellipse(head, "Cap", 0, 60, 150, 92, Palette.Portrait.DefaultMain);
+        Ui.Rect(cap, "Peak", 26, -32, 170, 28, Palette.Portrait.DefaultSub, 14);
         return root;
     }
 
     private static void Limb(Node parent, Vector2 from, Vector2 to, float width)
     {
         var d = to - from;
-        var limb = Ui.Rect(parent, "Arm", (from.X + to.X) / 2, (from.Y + to.Y) / 2, width, d.Length() + width, PortraitBuilder.Skin, width / 2);
+        var limb = Ui.Rect(parent, "Arm", (from.X + to.X) / 2, (from.Y + to.Y) / 2, width, d.Length() + width, Palette.Portrait.Skin, width / 2);
         limb.localRotation = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f);
     }
 
