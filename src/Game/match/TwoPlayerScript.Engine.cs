@@ -37,6 +37,9 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
         bowlingPointerMoveSequence?.Kill();
         noBallBowled = false;
         freeHit = false;
+        // Nothing is live once the ball in progress is gone; the next innings opens the bowler's tap.
+        canHit = false;
+        canBowl = false;
     }
 
     /// <summary>A tap on player one's or player two's area is that player's role's tap.</summary>

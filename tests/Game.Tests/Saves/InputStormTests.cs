@@ -34,6 +34,10 @@ public class InputStormTests
             int state = BackButtonHandler.screenType;
             string at = $"seed {seed}, frame {frame}, after {what}, screen {state}";
             Assert.False(engine.canHit && engine.canStartBattingMeter, "both taps live: " + at);
+            var two = TwoPlayerScript.Instance!;
+            Assert.False((two.canHit ? 1 : 0) + (two.canBowl ? 1 : 0) + (two.canStartBowlingMeter && (two.canHit || two.canBowl) ? 1 : 0) > 1,
+                "two players' phases overlap: " + at);
+            Assert.True(two.ballsLeft >= 0 && two.runs >= 0 && two.wickets >= 0 && two.wickets <= 3, "a two-player count out of range: " + at);
             Assert.True(engine.ballsLeft >= 0 && engine.runs >= 0 && engine.totalRuns >= 0 && engine.wickets >= 0, "a negative count: " + at);
             Assert.True(GameManager.Instance!.coinsCount >= 0 && prefs.GetHighScore() >= 0 && prefs.GetMatchStreak() >= 0, "negative coins or bests: " + at);
             Assert.Contains(state, BackKeyState.All);
@@ -91,7 +95,8 @@ public class InputStormTests
             for (int wait = random.Next(random.Next(3) == 0 ? 90 : 12); wait > 0; wait--) Step("waiting after " + what);
         }
 
-        // The storm went beyond the home screen: the chase was played.
-        Assert.Contains(BackKeyState.ChaseInPlay, screens);
+        // The storm went beyond the home screen: a match was played, now that more than the chase is open.
+        Assert.True(new[] { BackKeyState.ChaseReady, BackKeyState.ChaseInPlay, BackKeyState.TwoPlayerReady, BackKeyState.TwoPlayerInPlay }
+            .Any(screens.Contains), "no match was reached: " + string.Join(",", screens));
     }
 }

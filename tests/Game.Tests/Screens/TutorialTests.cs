@@ -111,7 +111,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void While_two_players_is_not_open_help_reads_the_chase_pages_and_can_be_left_at_once()
+    public void Help_reads_every_page_from_the_two_players_first_and_can_be_left_at_once()
     {
         using var t = new TestWorld();
         t.world.preferences.TutorialCompleted(1);
@@ -119,15 +119,11 @@ public class TutorialTests
         t.Home();
         t.Tap("HelpButton");
         t.world.Advance(0.5);
-        Assert.Equal("PageMeter", ShownPage(t));
+        Assert.Equal("PageTwoPlayers", ShownPage(t));
         Assert.NotNull(t.world.FindVisible("SkipButton"));
-        Turn(t, "NextButton");
-        Turn(t, "NextButton");
-        Assert.Equal("PageTarget", ShownPage(t));
-        t.Tap("DoneButton");
+        t.Tap("SkipButton");
         t.WaitFor(0);
         Assert.False(t.world.helpScreen.isShown);
-        Assert.Equal(0, t.world.preferences.GetTutorialState(2));
 
         t.Tap("HelpButton");
         t.world.Advance(0.5);
