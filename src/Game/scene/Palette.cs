@@ -308,7 +308,7 @@ public static class Palette
     {
         /// <summary>The veil behind the open panel; the panel fades it to three quarters.</summary>
         public static readonly Color Veil = Color.FromHex("#0B1330");
-        public static readonly Color Divider = Color.FromHex("#E3E8F2");
+        public static readonly Color Divider = Cards.Divider;
         public static readonly Color Badge = Danger;
     }
 
