@@ -65,7 +65,7 @@ public static class Palette
     };
     /// <summary>The " VS " between two sides' names, as rich-text markup takes it.</summary>
     public const string VsSeparatorHex = "#9FB3D9";
-    /// <summary>Confetti, for a chase won and a side unlocked.</summary>
+    /// <summary>Confetti, for a chase won, a new best and a side unlocked.</summary>
     public static readonly Color[] Confetti =
     {
         Color.FromHex("#FFC83D"), Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"),
@@ -310,6 +310,17 @@ public static class Palette
         public static readonly Color Veil = Color.FromHex("#0B1330");
         public static readonly Color Divider = Cards.Divider;
         public static readonly Color Badge = Danger;
+    }
+
+    /// <summary>The notices that slide in over any screen.</summary>
+    public static class Toast
+    {
+        public static readonly Color Pill = Color.FromHex("#13214AF0");
+        public static readonly Color PillEdge = Color.FromHex("#FFFFFF33");
+        public static readonly Color Badge = MenuBottom;
+        public static readonly Color Subtitle = Color.FromHex("#FFFFFFB3");
+        /// <summary>The pad picture's three buttons that are not the one meant.</summary>
+        public static readonly Color PadButtonDim = Color.FromHex("#FFFFFF59");
     }
 
     /// <summary>The gold coin.</summary>

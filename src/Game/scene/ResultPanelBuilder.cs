@@ -22,9 +22,7 @@ public static class ResultPanelBuilder
         // behind the card, so it never hides the numbers.
         var burst = page.AddChild("NewBestConfetti");
         burst.localPosition = new Vector3(0, -1000, 0);
-        var settings = ParticleSettings.Confetti(
-            Color.FromHex("#FFC83D"), Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"),
-            Color.FromHex("#7B61FF"), Color.FromHex("#FFFFFF"), Color.FromHex("#2EC4B6"));
+        var settings = ParticleSettings.Confetti(Palette.Confetti);
         settings.emitterSize = new Vector2(1080, 40);
         settings.speedMin = 1800f;
         settings.speedMax = 3000f;

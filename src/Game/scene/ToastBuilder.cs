@@ -33,13 +33,13 @@ public sealed class ToastView
         _next = ShowNext;
         root = Ui.Box(parent, "Toast", 0, Y, 820, 150);
         root.alphaGroup = new AlphaGroup { alpha = 0, blocksRaycasts = false, interactable = false };
-        pill = Ui.Rect(root, "Pill", 0, 0, 800, 132, Color.FromHex("#13214AF0"), -1);
-        pill.image!.shadowColor = Color.FromHex("#00000055");
+        pill = Ui.Rect(root, "Pill", 0, 0, 800, 132, Palette.Toast.Pill, -1);
+        pill.image!.shadowColor = Palette.DropShadow;
         pill.image.shadowOffset = new Vector2(0, -10);
         pill.image.raycastTarget = false;
-        pill.image.outlineColor = Color.FromHex("#FFFFFF33");
+        pill.image.outlineColor = Palette.Toast.PillEdge;
         pill.image.outlineWidth = 3;
-        var badge = Ui.Ellipse(pill, "IconBadge", -320, 0, 96, 96, Color.FromHex("#1D3A78"));
+        var badge = Ui.Ellipse(pill, "IconBadge", -320, 0, 96, 96, Palette.Toast.Badge);
         badge.image!.raycastTarget = false;
         _icons[(int)ToastKind.SoundOn] = SoundIcon(badge, "SoundOnIcon", on: true);
         _icons[(int)ToastKind.SoundOff] = SoundIcon(badge, "SoundOffIcon", on: false);
@@ -49,7 +49,7 @@ public sealed class ToastView
         _icons[(int)ToastKind.Coins] = coins;
         _icons[(int)ToastKind.Pad] = PadGlyph.Build(badge, "PadIcon", 0, 0, 70);
         title = Ui.Label(pill, "Title", "", 48, Color.White, 50, 20, 600, 60, TextAlign.Left);
-        subtitle = Ui.Label(pill, "Subtitle", "", 30, Color.FromHex("#FFFFFFB3"), 50, -30, 600, 44, TextAlign.Left);
+        subtitle = Ui.Label(pill, "Subtitle", "", 30, Palette.Toast.Subtitle, 50, -30, 600, 44, TextAlign.Left);
         root.SetActive(false);
     }
 
@@ -145,7 +145,7 @@ public static class PadGlyph
     {
         var n = Ui.Box(parent, name, x, y, size, size);
         float r = size * 0.3f, d = size * 0.34f;
-        var dim = Color.FromHex("#FFFFFF59");
+        var dim = Palette.Toast.PadButtonDim;
         Vector2[] at = { new(0, -r), new(r, 0), new(0, r), new(-r, 0) };
         string[] names = { "South", "East", "North", "West" };
         for (int i = 0; i < 4; i++)
