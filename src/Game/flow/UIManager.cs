@@ -693,8 +693,7 @@ public sealed partial class UIManager
         var amountText = GetAmountText(amount);
         foreach (var t in coinsTexts)
         {
-            // Nothing won or spent: the balance just settles, a gold "+0" would read as a reward.
-            var popup = amount != 0 ? Child(t.parent, 1) : null;
+            var popup = Child(t.parent, 1);
             if (popup != null) SetText(popup, amountText);
             var s = Tweens.Sequence();
             if (popup != null) s.Append(Tweens.Fade(popup, 1f, 0.2f));

@@ -64,7 +64,7 @@ public static class Palette
         Color.FromHex("#D62828"), Color.FromHex("#FF6D00"), Color.FromHex("#7B61FF"),
     };
     /// <summary>The " VS " between two sides' names, as rich-text markup takes it.</summary>
-    public const string VsSeparatorHex = "#9FB3D9";
+    public const string VsSeparatorHex = "#F1FD9F88";
     /// <summary>Confetti, for a chase won, a new best and a side unlocked.</summary>
     public static readonly Color[] Confetti =
     {

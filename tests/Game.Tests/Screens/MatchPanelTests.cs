@@ -132,7 +132,7 @@ public class MatchPanelTests
     }
 
     [Fact]
-    public void A_run_lost_in_its_first_match_pays_nothing_and_pops_no_plus_zero()
+    public void A_run_lost_in_its_first_match_pays_nothing_and_its_pop_up_says_plus_zero()
     {
         using var t = new TestWorld();
         var e = ToReady(t, 20, 12);
@@ -141,15 +141,29 @@ public class MatchPanelTests
         int coins = GameManager.Instance!.coinsCount;
         var ui = t.world.uiManager;
         ui.UpdateGameOverScreen();
+        float brightest = 0f;
         for (int i = 0; i < 12; i++)
         {
             t.world.Advance(0.1);
-            foreach (var counter in ui.coinsTexts)
-                Assert.Equal(0f, counter.parent!.GetChild(1).alphaGroup!.alpha);
+            brightest = MathF.Max(brightest, ui.coinsTexts[0].parent!.GetChild(1).alphaGroup!.alpha);
         }
+        Assert.True(brightest > 0.9f, "the pop-up never showed");
         Assert.Equal(coins, GameManager.Instance.coinsCount);
         foreach (var counter in ui.coinsTexts)
+        {
+            Assert.Equal("+0", Text(counter.parent!.GetChild(1)));
             Assert.Equal(coins.ToString(), Text(counter));
+        }
+    }
+
+    [Fact]
+    public void The_ready_card_names_both_sides_with_a_pale_vs_between_them()
+    {
+        using var t = new TestWorld();
+        var e = ToReady(t, 20, 12);
+        var props = CricketMeter.Game.Model.PlayerPropertiesManager.Instance!;
+        string expected = props.GetShortForm(e.selectedTeam) + "<color=\"#F1FD9F88\"> VS </color>" + props.GetShortForm(e.oppositeRandomTeam);
+        foreach (var n in t.world.uiManager.playingTeamsTexts) Assert.Equal(expected, Text(n));
     }
 
     [Fact]
