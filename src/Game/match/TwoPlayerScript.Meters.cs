@@ -101,7 +101,7 @@ public sealed partial class TwoPlayerScript
     public void ResetIndicators(PlayerState playerState)
     {
         var lamps = Indicators(playerState);
-        var grey = ColorManager.Instance?.indicatorGrey ?? Color.FromHex("#8D99AE");
+        var grey = ColorManager.Instance?.indicatorGrey ?? SceneBuild.Palette.TwoPlayer.Lamp;
         if (lamps == null) return;
         for (int i = 0; i < lamps.childCount; i++)
         {
@@ -116,7 +116,7 @@ public sealed partial class TwoPlayerScript
     {
         var lamps = Indicators(role);
         if (lamps == null || lamps.childCount == 0) return;
-        var red = ColorManager.Instance?.indicatorRed ?? Color.FromHex("#E63946");
+        var red = ColorManager.Instance?.indicatorRed ?? SceneBuild.Palette.Danger;
         Tweens.Color(lamps.GetChild(0), red, 0.2f).SetRecyclable();
     }
 

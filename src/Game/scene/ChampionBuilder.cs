@@ -13,9 +13,6 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class ChampionBuilder
 {
-    public static readonly Color Gold = Color.FromHex("#FFC83D");
-    public static readonly Color GoldShade = Color.FromHex("#D9A21B");
-    public static readonly Color Star = Color.FromHex("#FFFFFF");
 
     public static Node Champion(Node stage, string name)
     {
@@ -33,10 +30,10 @@ public static class ChampionBuilder
 
         // 1: the shirt; child 0 the collar, child 1 a badge, child 2 the sleeves with their cuffs.
         var body = Ui.Rect(root, "Body", 0, 330, 210, 230, Palette.Portrait.DefaultMain, 56);
-        body.image!.shadowColor = Color.FromHex("#00000026");
+        body.image!.shadowColor = Palette.Portrait.ShirtShadow;
         body.image.shadowOffset = new Vector2(0, -6);
         Ui.Polygon(body, "Collar", Palette.Portrait.DefaultSub, new Vector2(-40, 115), new Vector2(40, 115), new Vector2(0, 64));
-        Ui.Ellipse(body, "Badge", -52, 60, 24, 24, Color.FromHex("#FFFFFF66"));
+        Ui.Ellipse(body, "Badge", -52, 60, 24, 24, Palette.Portrait.Badge);
         var sleeves = Ui.Rect(body, "Sleeves", 0, 82, 270, 64, Palette.Portrait.DefaultMain, 32);
         Ui.Rect(sleeves, "Cuffs", 0, -8, 270, 12, Palette.Portrait.DefaultSub, 6);
 
@@ -81,20 +78,20 @@ public static class ChampionBuilder
         body.localScale = new Vector3(art, art, 1);
         var bowl = Ui.Box(body, "Bowl", 0, 40, 110, 90);
         bowl.image = new Image { shape = ShapeKind.Sector, startAngle = 180, endAngle = 360 };
-        bowl.color = Gold;
+        bowl.color = Palette.Champion.Cup;
         bowl.localScale = new Vector3(1, 1.3f, 1);
-        Ui.Rect(body, "Rim", 0, 40, 118, 16, GoldShade, 8);
-        Ui.Rect(body, "Stem", 0, -20, 22, 60, GoldShade, 6);
-        Ui.Rect(body, "Base", 0, -54, 80, 20, Gold, 6);
+        Ui.Rect(body, "Rim", 0, 40, 118, 16, Palette.Champion.CupShade, 8);
+        Ui.Rect(body, "Stem", 0, -20, 22, 60, Palette.Champion.CupShade, 6);
+        Ui.Rect(body, "Base", 0, -54, 80, 20, Palette.Champion.Cup, 6);
         foreach (var hx in new[] { -62f, 62f })
         {
             var handle = Ui.Ellipse(body, "Handle", hx, 20, 34, 50, Color.Clear);
-            handle.image!.outlineColor = Gold;
+            handle.image!.outlineColor = Palette.Champion.Cup;
             handle.image.outlineWidth = 8;
         }
         foreach (var (x, y) in new[] { (-40f, 90f), (44f, 70f), (6f, 110f) })
         {
-            var star = Ui.Polygon(cup, "Star", Star,
+            var star = Ui.Polygon(cup, "Star", Palette.Champion.Star,
                 new Vector2(0, 16), new Vector2(4, 4), new Vector2(16, 0), new Vector2(4, -4),
                 new Vector2(0, -16), new Vector2(-4, -4), new Vector2(-16, 0), new Vector2(-4, 4));
             star.localPosition = new Vector3(x * art, y * art, 0);

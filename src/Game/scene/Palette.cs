@@ -323,6 +323,35 @@ public static class Palette
         public static readonly Color PadButtonDim = Color.FromHex("#FFFFFF59");
     }
 
+    /// <summary>The two-player screens: the two meters, the bands and the toss.</summary>
+    public static class TwoPlayer
+    {
+        /// <summary>An indicator lamp not yet lit.</summary>
+        public static readonly Color Lamp = Color.FromHex("#8D99AE");
+        public static readonly Color DialBack = Navy;
+        /// <summary>The marker the other player reads from across the field.</summary>
+        public static readonly Color OpponentPointer = Color.FromHex("#FFFFFFCC");
+        public static readonly Color Band = Hud.Strip;
+        public static readonly Color BandEdge = Hud.StripEdge;
+        public static readonly Color PlayerOne = Color.FromHex("#4CC9F0");
+        public static readonly Color PlayerTwo = Color.FromHex("#FF9F1C");
+        public static readonly Color TossCoin = Gold;
+        public static readonly Color TossCoinRim = PrimaryLip;
+        public static readonly Color TossCoinRing = Color.FromHex("#FFFFFF88");
+        public static readonly Color ReadyDivider = Color.FromHex("#FFFFFF33");
+        /// <summary>The keyboard keys drawn on the ready screen.</summary>
+        public static readonly Color KeyFace = Color.FromHex("#F4F5F7");
+        public static readonly Color KeyEdge = Color.FromHex("#AEB6C6");
+    }
+
+    /// <summary>The winner's figure lifting the cup.</summary>
+    public static class Champion
+    {
+        public static readonly Color Cup = Gold;
+        public static readonly Color CupShade = PrimaryLip;
+        public static readonly Color Star = Color.FromHex("#FFFFFF");
+    }
+
     /// <summary>The gold coin.</summary>
     public static class Coin
     {

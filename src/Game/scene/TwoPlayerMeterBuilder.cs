@@ -21,11 +21,6 @@ public static class TwoPlayerMeterBuilder
     /// <summary>The dial segments' rotations, from segment 1: the windows tile -68..68 degrees.</summary>
     public static readonly float[] DialAngles = { 51f, 17f, -17f, -51f };
 
-    public static readonly Color Dock = Color.FromHex("#0E1A3A");
-    public static readonly Color DockTop = Color.FromHex("#1B2F63");
-    public static readonly Color CoverColor = Color.FromHex("#0B1330");
-    public static readonly Color Lamp = Color.FromHex("#8D99AE");
-    public static readonly Color FanBack = Color.FromHex("#13214A");
 
     public static Node BuildGroup(Node parent, string name, float y, bool facingDown, TriggerSystem triggers,
         List<PossibleOutcomesBatting> batting, List<PossibleOutcomesBowling> bowling)
@@ -46,13 +41,13 @@ public static class TwoPlayerMeterBuilder
         // The badge waits behind the dock and rises above the bar when the delivery is chosen.
         var badge = Ui.Box(bar, "ballType", 0, TwoPlayerScript.BadgeHidden, 360, 90);
         Ui.Box(badge, "Anchor", 0, 0, 0, 0);
-        var plate = Ui.Rect(badge, "Plate", 0, 150, 340, 84, Color.FromHex("#FFD93D"), -1);
+        var plate = Ui.Rect(badge, "Plate", 0, 150, 340, 84, Palette.Meter.DeliveryBadge, -1);
         plate.image!.shadowColor = Palette.PanelShadow;
         plate.image.shadowOffset = new Vector2(0, -8);
         var label = Ui.Label(plate, "Label", "SLOW", 46, Palette.Navy, 26, 0, 240, 84);
         label.color = label.color.WithAlpha(0);
         var iconHolder = Ui.Box(plate, "IconHolder", -122, 0, 56, 56);
-        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Color.FromHex("#FFD93D"));
+        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Palette.Meter.DeliveryBadge);
         icon.image!.outlineColor = Color.White;
         icon.image.outlineWidth = 6;
 
@@ -61,12 +56,12 @@ public static class TwoPlayerMeterBuilder
         var holder = Ui.Box(bar, "Parent", 0, 0, MeterSpan, MeterHeight);
         // Segment 0: the dot zones at both ends, and the two lamps (its child 1).
         var zero = Ui.Box(holder, "0", 0, 0, MeterSpan, MeterHeight);
-        var back = Ui.Rect(zero, "Tile", 0, 0, MeterSpan, MeterHeight, ColorManager.Instance?.GetColorByTypeBatting(outcomes[0]) ?? Lamp, 16);
+        var back = Ui.Rect(zero, "Tile", 0, 0, MeterSpan, MeterHeight, ColorManager.Instance?.GetColorByTypeBatting(outcomes[0]) ?? Palette.TwoPlayer.Lamp, 16);
         back.image!.raycastTarget = false;
         var lamps = Ui.Box(zero, "Indicators", 0, 0, MeterSpan, MeterHeight);
         foreach (var lx in new[] { -501f, 501f })
         {
-            var lamp = Ui.Ellipse(lamps, "Lamp", lx, 0, 34, 34, Lamp);
+            var lamp = Ui.Ellipse(lamps, "Lamp", lx, 0, 34, 34, Palette.TwoPlayer.Lamp);
             lamp.image!.outlineColor = Color.White;
             lamp.image.outlineWidth = 4;
             lamp.image.raycastTarget = false;
@@ -77,10 +72,10 @@ public static class TwoPlayerMeterBuilder
             var seg = Ui.Box(holder, i.ToString(CultureInfo.InvariantCulture), cx, 0, SegmentPitch - 6, MeterHeight);
             var tile = Ui.Rect(seg, "Tile", 0, 0, SegmentPitch - 6, MeterHeight, Color.White, 16);
             tile.image!.raycastTarget = false;
-            tile.image.outlineColor = Color.FromHex("#00000033");
+            tile.image.outlineColor = Palette.Meter.SegmentOutline;
             tile.image.outlineWidth = 3;
             var text = Ui.Label(seg, "Label", "", 66, Color.White, 0, 0, SegmentPitch - 6, MeterHeight);
-            text.text!.outlineColor = Color.FromHex("#13214ACC");
+            text.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             text.text.outlineWidth = 4;
             var area = new TriggerArea(seg, "Segment") { handler = new TriggerScript(seg, PlayerState.Batting) };
             triggers.Register(area);
@@ -88,13 +83,13 @@ public static class TwoPlayerMeterBuilder
         }
 
         var pointer = Ui.Box(bar, "pointerNeedle", OutcomeMeter.RestX, 0, 24, 190);
-        Ui.Rect(pointer, "Shadow", 5, -5, 16, 186, Color.FromHex("#00000055"), 8).image!.raycastTarget = false;
+        Ui.Rect(pointer, "Shadow", 5, -5, 16, 186, Palette.DropShadow, 8).image!.raycastTarget = false;
         var needle = Ui.Rect(pointer, "Needle", 0, 0, 16, 186, Color.White, 8);
         needle.image!.outlineColor = Palette.Navy;
         needle.image.outlineWidth = 4;
         needle.image.raycastTarget = false;
         // The marker the other player reads from across the field.
-        var opp = Ui.Polygon(pointer, "OppPointer", Color.FromHex("#FFFFFFCC"), new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
+        var opp = Ui.Polygon(pointer, "OppPointer", Palette.TwoPlayer.OpponentPointer, new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
         opp.localPosition = new Vector3(0, 500, 0);
         opp.image!.raycastTarget = false;
         triggers.Register(new TriggerArea(pointer, TriggerScript.BattingTag) { size = new Vector2(10, MeterHeight) });
@@ -106,9 +101,9 @@ public static class TwoPlayerMeterBuilder
 
     private static void DockPlate(Node meter)
     {
-        var dock = Ui.Rect(meter, "Dock", 0, -40, 1100, 330, Dock, 48);
-        dock.image!.gradientTop = DockTop;
-        dock.image.shadowColor = Color.FromHex("#00000055");
+        var dock = Ui.Rect(meter, "Dock", 0, -40, 1100, 330, Palette.Meter.DockBottom, 48);
+        dock.image!.gradientTop = Palette.Meter.DockTop;
+        dock.image.shadowColor = Palette.DropShadow;
         dock.image.shadowOffset = new Vector2(0, 10);
         dock.image.raycastTarget = false;
     }
@@ -116,11 +111,11 @@ public static class TwoPlayerMeterBuilder
     /// <summary>A cover: its child 0 is a pill (fading as one) whose child 0 is the words.</summary>
     private static Node Cover(Node meter, string name, float x, float y, float w, float h, string words)
     {
-        var cover = Ui.Rect(meter, name, x, y, w, h, CoverColor.WithAlpha(0.88f), 24);
+        var cover = Ui.Rect(meter, name, x, y, w, h, Palette.Meter.Cover.WithAlpha(0.88f), 24);
         cover.image!.raycastTarget = false;
         cover.alphaGroup = new AlphaGroup { alpha = 1f, blocksRaycasts = false };
-        var pill = Ui.Rect(cover, "Text", 0, 0, 600, 100, CoverColor, -1);
-        pill.image!.outlineColor = Color.FromHex("#FFFFFF33");
+        var pill = Ui.Rect(cover, "Text", 0, 0, 600, 100, Palette.Meter.Cover, -1);
+        pill.image!.outlineColor = Palette.Meter.CoverPillEdge;
         pill.image.outlineWidth = 3;
         pill.image.raycastTarget = false;
         pill.alphaGroup = new AlphaGroup { alpha = 0.75f, blocksRaycasts = false };
@@ -139,14 +134,14 @@ public static class TwoPlayerMeterBuilder
         var holder = Ui.Box(dialBase, "Parent", 0, DialPivotY, 2 * DialRadius, 2 * DialRadius);
         // Segment 0: the fan behind, the slow zones at the two ends of the swing, and the lamps (its child 3).
         var zero = Ui.Box(holder, "0", 0, 0, 2 * DialRadius, 2 * DialRadius);
-        Fan(zero, "Back", 90 - 92, 90 + 92, FanBack, 0.18f);
-        var slow = ColorManager.Instance?.GetColorByTypeBowling(PossibleOutcomesBowling.slow) ?? Lamp;
+        Fan(zero, "Back", 90 - 92, 90 + 92, Palette.TwoPlayer.DialBack, 0.18f);
+        var slow = ColorManager.Instance?.GetColorByTypeBowling(PossibleOutcomesBowling.slow) ?? Palette.TwoPlayer.Lamp;
         Fan(zero, "SlowRight", 90 - 88, 90 - 68, slow.WithAlpha(0.55f), 0.3f);
         Fan(zero, "SlowLeft", 90 + 68, 90 + 88, slow.WithAlpha(0.55f), 0.3f);
         var lamps = Ui.Box(zero, "Indicators", 0, 0, 0, 0);
         foreach (var lx in new[] { -DialRadius + 30f, DialRadius - 30f })
         {
-            var lamp = Ui.Ellipse(lamps, "Lamp", lx, 40, 34, 34, Lamp);
+            var lamp = Ui.Ellipse(lamps, "Lamp", lx, 40, 34, 34, Palette.TwoPlayer.Lamp);
             lamp.image!.outlineColor = Color.White;
             lamp.image.outlineWidth = 4;
             lamp.image.raycastTarget = false;
@@ -157,14 +152,14 @@ public static class TwoPlayerMeterBuilder
             seg.localRotation = new Vector3(0, 0, DialAngles[i - 1]);
             seg.localScale = new Vector3(TwoPlayerScript.BowlingRestScale);
             var wedge = Fan(seg, "Wedge", 90 - 16.5f, 90 + 16.5f, Color.White, 0.3f);
-            wedge.image!.outlineColor = Color.FromHex("#00000033");
+            wedge.image!.outlineColor = Palette.Meter.SegmentOutline;
             wedge.image.outlineWidth = 3;
             var text = Ui.Label(seg, "Label", "", 30, Color.White, 0, DialLabelRadius, 120, 50);
-            text.text!.outlineColor = Color.FromHex("#13214ACC");
+            text.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             text.text.outlineWidth = 3;
             text.AddComponent(new TextFit(30, 110));
             var shortText = Ui.Label(seg, "Short", "", 54, Color.White, 0, DialShortRadius, 80, 70);
-            shortText.text!.outlineColor = Color.FromHex("#13214ACC");
+            shortText.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             shortText.text.outlineWidth = 4;
             // The window along the pointer's tip path.
             var area = new TriggerArea(seg, "Segment") { size = new Vector2(150, 40), offset = new Vector2(0, 280) };
@@ -175,7 +170,7 @@ public static class TwoPlayerMeterBuilder
 
         var pointer = Ui.Box(dial, "pointerNeedle", 0, DialPivotY, 30, 30);
         pointer.localRotation = new Vector3(0, 0, TwoPlayerScript.DialRest);
-        Ui.Rect(pointer, "Shadow", 6, DialRadius * 0.5f - 6, 16, DialRadius, Color.FromHex("#00000055"), 8).image!.raycastTarget = false;
+        Ui.Rect(pointer, "Shadow", 6, DialRadius * 0.5f - 6, 16, DialRadius, Palette.DropShadow, 8).image!.raycastTarget = false;
         var needle = Ui.Rect(pointer, "Needle", 0, DialRadius * 0.5f, 16, DialRadius, Color.White, 8);
         needle.image!.outlineColor = Palette.Navy;
         needle.image.outlineWidth = 4;
@@ -184,7 +179,7 @@ public static class TwoPlayerMeterBuilder
         hub.image!.outlineColor = Palette.Navy;
         hub.image.outlineWidth = 5;
         hub.image.raycastTarget = false;
-        var opp = Ui.Polygon(pointer, "OppPointer", Color.FromHex("#FFFFFFCC"), new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
+        var opp = Ui.Polygon(pointer, "OppPointer", Palette.TwoPlayer.OpponentPointer, new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
         opp.localPosition = new Vector3(0, 440, 0);
         opp.image!.raycastTarget = false;
         // Read level at the dial's rest, whatever its turn.

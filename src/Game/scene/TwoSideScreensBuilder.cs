@@ -29,12 +29,6 @@ public static class TwoSideScreensBuilder
     public const float GroupY = 690f;
     public const GameKey PlayerOneKey = GameKey.A, PlayerTwoKey = GameKey.L;
 
-    public static readonly Color Strip = Color.FromHex("#0B1330E6");
-    public static readonly Color Muted = Color.FromHex("#FFFFFF99");
-    public static readonly Color Caption = Color.FromHex("#6B7690");
-    public static readonly Color Soft = Color.FromHex("#EEF2FA");
-    public static readonly Color KeyFace = Color.FromHex("#F4F5F7");
-    public static readonly Color KeyEdge = Color.FromHex("#AEB6C6");
 
     // ---- the two-player match ------------------------------------------------------------
 
@@ -76,12 +70,12 @@ public static class TwoSideScreensBuilder
     private static Node KeyCap(Node group, string name, string key)
     {
         var cap = Ui.Box(group, name, 440, -232, 88, 88);
-        var edge = Ui.Rect(cap, "Edge", 0, -5, 80, 80, KeyEdge, 16);
+        var edge = Ui.Rect(cap, "Edge", 0, -5, 80, 80, Palette.TwoPlayer.KeyEdge, 16);
         edge.image!.raycastTarget = false;
-        var top = Ui.Rect(cap, "Top", 0, 3, 80, 76, KeyFace, 16);
+        var top = Ui.Rect(cap, "Top", 0, 3, 80, 76, Palette.TwoPlayer.KeyFace, 16);
         top.image!.raycastTarget = false;
         Ui.Label(top, "Letter", key, 48, Palette.Navy, 0, 0, 70, 70);
-        Ui.Label(cap, "Hint", "KEY", 26, Muted, -92, 0, 90, 40);
+        Ui.Label(cap, "Hint", "KEY", 26, Palette.MutedOnDark, -92, 0, 90, 40);
         cap.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         return cap;
     }
@@ -89,13 +83,13 @@ public static class TwoSideScreensBuilder
     /// <summary>A player's board above their meter: the score, the overs and, in the chase, what is needed.</summary>
     private static void Board(Node group, UIManager ui)
     {
-        var strip = Ui.Rect(group, "Board", 0, 278, 1044, 110, Strip, 36);
-        strip.image!.outlineColor = Color.FromHex("#FFFFFF1F");
+        var strip = Ui.Rect(group, "Board", 0, 278, 1044, 110, Palette.Hud.Strip, 36);
+        strip.image!.outlineColor = Palette.Hud.StripEdge;
         strip.image.outlineWidth = 3;
         strip.image.raycastTarget = false;
         var score = Ui.ShadowLabel(strip, "Score", "0/0", 72, Color.White, -370, 0, 260);
         score.AddComponent(new TextFit(72, 250));
-        Ui.Label(strip, "OversCaption", "OVERS", 26, Muted, -160, 22, 140, 36);
+        Ui.Label(strip, "OversCaption", "OVERS", 26, Palette.MutedOnDark, -160, 22, 140, 36);
         var overs = Ui.Label(strip, "Overs", "0.0", 48, Color.White, -160, -18, 140, 56);
         ui.scoreboardTextsTwoPlayer.Add(score);
         ui.ballsLeftTextsTwoPlayer.Add(overs);
@@ -105,12 +99,12 @@ public static class TwoSideScreensBuilder
         var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 480, 90);
         var runs = Ui.Label(runsPart, "Number", "0", 56, Palette.Navy, -100, 0, 84, 80);
         runs.AddComponent(new TextFit(56, 80));
-        Ui.Label(runsPart, "Caption", "NEED", 28, Caption, -180, 0, 80, 40);
+        Ui.Label(runsPart, "Caption", "NEED", 28, Palette.CardCaption, -180, 0, 80, 40);
         var ballsPart = Ui.Box(box, "BallsLeft", 0, 0, 480, 90);
         var balls = Ui.Label(ballsPart, "Number", "0", 56, Palette.Navy, 75, 0, 84, 80);
         balls.AddComponent(new TextFit(56, 80));
-        Ui.Label(ballsPart, "Caption", "FROM", 28, Caption, -10, 0, 80, 40);
-        Ui.Label(ballsPart, "CaptionBalls", "BALLS", 28, Caption, 170, 0, 90, 40);
+        Ui.Label(ballsPart, "Caption", "FROM", 28, Palette.CardCaption, -10, 0, 80, 40);
+        Ui.Label(ballsPart, "CaptionBalls", "BALLS", 28, Palette.CardCaption, 170, 0, 90, 40);
         box.SetActive(false);
         ui.targetTextsTwoPlayer.Add(box);
     }
@@ -134,10 +128,10 @@ public static class TwoSideScreensBuilder
 
     public static BattingMeterView BuildPassAndPlayArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers)
     {
-        var strip = Ui.Rect(area, "HudStrip", 0, 822, 1044, 236, Strip, 40);
-        strip.image!.shadowColor = Color.FromHex("#00000055");
+        var strip = Ui.Rect(area, "HudStrip", 0, 822, 1044, 236, Palette.Hud.Strip, 40);
+        strip.image!.shadowColor = Palette.DropShadow;
         strip.image.shadowOffset = new Vector2(0, -10);
-        strip.image.outlineColor = Color.FromHex("#FFFFFF1F");
+        strip.image.outlineColor = Palette.Hud.StripEdge;
         strip.image.outlineWidth = 3;
         Ui.Label(strip, "ModeLabel", "PASS & PLAY", 36, Palette.Gold, -300, 78, 360, 50, TextAlign.Left).localPosition.X = -480 + 180;
         var side = Ui.Label(strip, "BattingSide", "", 40, Color.White, 0, 20, 200, 50, TextAlign.Left);
@@ -146,7 +140,7 @@ public static class TwoSideScreensBuilder
         score.text!.alignment = TextAlign.Left;
         score.localPosition.X = -480 + 160;
         score.AddComponent(new TextFit(110, 320));
-        Ui.Label(strip, "OversCaption", "OVERS", 28, Muted, 0, 10, 150, 40);
+        Ui.Label(strip, "OversCaption", "OVERS", 28, Palette.MutedOnDark, 0, 10, 150, 40);
         var overs = Ui.Label(strip, "Overs", "0.0", 60, Color.White, 0, -48, 150, 70);
         var target = Ui.Rect(strip, "TargetChip", 300, -30, 340, 100, Color.White, -1);
         var targetText = Ui.Label(target, "TargetText", "TARGET - 0", 48, Palette.Navy, 0, 0, 320, 90);
@@ -180,14 +174,14 @@ public static class TwoSideScreensBuilder
         var batter = Ui.Label(card, "Batter", "", 60, Palette.Navy, 0, 190, 820);
         batter.AddComponent(new TextFit(60, 800));
         ui.passAndPlayReadyBatter = batter;
-        Ui.Label(card, "PassHint", "PASS THE DEVICE TO THE BATTER", TypeScale.Small, Caption, 0, 110, 820);
+        Ui.Label(card, "PassHint", "PASS THE DEVICE TO THE BATTER", TypeScale.Small, Palette.CardCaption, 0, 110, 820);
         var target = Ui.Rect(card, "TargetPlate", 0, -40, 560, 130, Palette.Gold, 32);
         var targetText = Ui.Label(target, "TargetText", "TARGET - 0", 64, Palette.Navy, 0, 0, 520, 130);
         targetText.AddComponent(new TextFit(64, 500));
         target.SetActive(false);
         ui.targetPlayerReady = target;
         ui.passAndPlayReadyTargetLabel = targetText;
-        Ui.Label(card, "Rule", "12 BALLS  ·  3 WICKETS", TypeScale.Small, Caption, 0, -170, 820);
+        Ui.Label(card, "Rule", "12 BALLS  ·  3 WICKETS", TypeScale.Small, Palette.CardCaption, 0, -170, 820);
         ScreensBuilder.Button(card, "StartButton", "START", 0, -320, 560, 140, ButtonStyle.Primary,
             () => { if (PassAndPlayScript.Instance is { } p && ui.playerReadyPanel.GetChild(0).activeSelf) p.ResetGame(); }, 64);
     }
@@ -202,7 +196,7 @@ public static class TwoSideScreensBuilder
         ui.currentInningsText = innings;
         ScreensBuilder.Button(common, "StartButton", "START", 0, 20, 520, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.TwoPlayerReady, () => TwoPlayerScript.Instance?.ResetGame()), 64);
-        Ui.Label(common, "BackHint", "ESC / BACKSPACE: HOME", TypeScale.Small, Muted, 0, -110, 900);
+        Ui.Label(common, "BackHint", "ESC / BACKSPACE: HOME", TypeScale.Small, Palette.MutedOnDark, 0, -110, 900);
 
         var first = Ui.Box(page, "FirstInnings", 0, 0, 1080, 1920);
         ui.playerOneDetails = RoleCard(first, "PlayerOneDetails", -560, false);
@@ -214,7 +208,7 @@ public static class TwoSideScreensBuilder
         ui.playerReadyBattingStats = StatsCard(holder, "FirstInningsCard", 560, false);
         // The first innings' card faces the player at its own end; the chase card faces the chaser.
         ui.playerReadyBattingStats.localRotation = new Vector3(0, 0, 180);
-        Ui.Rect(holder, "Divider", 0, -300, 300, 6, Color.FromHex("#FFFFFF33"), 3).image!.raycastTarget = false;
+        Ui.Rect(holder, "Divider", 0, -300, 300, 6, Palette.TwoPlayer.ReadyDivider, 3).image!.raycastTarget = false;
         ui.targetPlayerReadyTwoPlayer = Ui.Label(common, "ReadyTarget", "", 10, Color.Clear, 0, 0, 10, 10);
         _ = rt;
     }
@@ -244,7 +238,7 @@ public static class TwoSideScreensBuilder
         PortraitBuilder.Portrait(side, "Figure", -330, -90, 0.5f);
         var big = Ui.Label(card, "Number", "0", 140, chase ? Palette.Navy : Palette.Navy, 90, -30, 520, 170);
         big.AddComponent(new TextFit(140, 500));
-        var line = Ui.Label(card, "Line", chase ? "RUNS TO WIN" : "", 40, Caption, 90, -140, 520, 60);
+        var line = Ui.Label(card, "Line", chase ? "RUNS TO WIN" : "", 40, Palette.CardCaption, 90, -140, 520, 60);
         line.AddComponent(new TextFit(40, 500));
         return card;
     }
@@ -271,10 +265,10 @@ public static class TwoSideScreensBuilder
         ui.ResultText = result;
 
         // The winner lifts the cup; the loser, beside, hangs their head.
-        Ui.Ellipse(card, "Grass", 0, 36, 700, 80, Color.FromHex("#3FA34D55"));
+        Ui.Ellipse(card, "Grass", 0, 36, 700, 80, Palette.Cards.Grass);
         var stage = Ui.Box(card, "WinnerStage", -110, 40, 300, 300);
         stage.localScale = new Vector3(0.5f, 0.5f, 1);
-        Ui.Ellipse(stage, "Shadow", 0, -10, 300, 50, Color.FromHex("#00000022"));
+        Ui.Ellipse(stage, "Shadow", 0, -10, 300, 50, Palette.FaintShadow);
         ui.playerObjGameOverWin = ChampionBuilder.Champion(stage, "Winner");
         ChampionBuilder.Cup(stage);
         var loser = PortraitBuilder.Dejected(card, "Loser", 200, 60, 0.52f);
@@ -293,12 +287,12 @@ public static class TwoSideScreensBuilder
 
     private static (Node name, Node score, Node overs) InningsRow(Node parent, string rowName, float y)
     {
-        var row = Ui.Rect(parent, rowName, 0, y, 860, 112, Soft, 28);
+        var row = Ui.Rect(parent, rowName, 0, y, 860, 112, Palette.Cards.Soft, 28);
         var name = Ui.Label(row, "Team", "", 44, Palette.Navy, -170, 0, 470, 100, TextAlign.Left);
         name.AddComponent(new TextFit(44, 460));
         var score = Ui.Label(row, "Score", "", 60, Palette.Navy, 190, 0, 200, 100);
         score.AddComponent(new TextFit(60, 190));
-        var overs = Ui.Label(row, "Overs", "", 30, Caption, 350, 0, 150, 60);
+        var overs = Ui.Label(row, "Overs", "", 30, Palette.CardCaption, 350, 0, 150, 60);
         overs.AddComponent(new TextFit(30, 140));
         return (name, score, overs);
     }
@@ -347,7 +341,7 @@ public static class TwoSideScreensBuilder
         bowl.SetActive(false);
         var score = Ui.Label(block, "Score", "0/0", 110, Palette.Navy, 80, -40, 400, 130);
         score.AddComponent(new TextFit(110, 380));
-        var overs = Ui.Label(block, "Overs", "0.0 OVERS", 40, Caption, 80, -130, 400, 60);
+        var overs = Ui.Label(block, "Overs", "0.0 OVERS", 40, Palette.CardCaption, 80, -130, 400, 60);
         pause.scoreTexts.Add(score);
         pause.overTexts.Add(overs);
         return block;

@@ -19,13 +19,6 @@ public static class TwoSideSelectionBuilder
     /// <summary>The coin's faces are drawn at full size under a flip holder scaled down by this, so a coin scale of 150 shows them as built.</summary>
     public const float CoinArtScale = 1f / 150f;
 
-    public static readonly Color Band = Color.FromHex("#0B1330E6");
-    public static readonly Color BandEdge = Color.FromHex("#FFFFFF1F");
-    public static readonly Color Muted = Color.FromHex("#FFFFFF99");
-    public static readonly Color PlayerOneTint = Color.FromHex("#4CC9F0");
-    public static readonly Color PlayerTwoTint = Color.FromHex("#FF9F1C");
-    public static readonly Color CoinFace = Color.FromHex("#FFC83D");
-    public static readonly Color CoinRim = Color.FromHex("#D9A21B");
 
     public sealed class Built
     {
@@ -41,14 +34,14 @@ public static class TwoSideSelectionBuilder
         built.playerOneCarousel = Half(page, sel, rt, 1);
         built.playerTwoCarousel = Half(page, sel, rt, 2);
 
-        var band = Ui.Rect(page, "MiddleBand", 0, 0, 1080, 380, Band);
-        band.image!.outlineColor = BandEdge;
+        var band = Ui.Rect(page, "MiddleBand", 0, 0, 1080, 380, Palette.TwoPlayer.Band);
+        band.image!.outlineColor = Palette.TwoPlayer.BandEdge;
         band.image.outlineWidth = 3;
         band.image.raycastTarget = true;
 
         // The overs for an innings, for both players to see: minus, the number, plus.
         var overs = Ui.Box(band, "OversRow", -250, 0, 460, 200);
-        Ui.Label(overs, "OversCaption", "OVERS", TypeScale.Small, Muted, 0, 72, 300);
+        Ui.Label(overs, "OversCaption", "OVERS", TypeScale.Small, Palette.MutedOnDark, 0, 72, 300);
         ScreensBuilder.RoundButton(overs, "OversMinusButton", -150, -20, ButtonStyle.Secondary,
             Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(0)), Minus, 110);
         var oversText = Ui.ShadowLabel(overs, "OversText", "2", 96, Color.White, 0, -20, 160);
@@ -57,7 +50,7 @@ public static class TwoSideSelectionBuilder
             Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(1)), Plus, 110);
         built.oversRow = overs;
         // Pass and play's innings are always twelve balls.
-        built.ballsNote = Ui.Label(band, "BallsNote", "12 BALLS\nEACH", 44, Muted, -250, 0, 400, 140);
+        built.ballsNote = Ui.Label(band, "BallsNote", "12 BALLS\nEACH", 44, Palette.MutedOnDark, -250, 0, 400, 140);
         built.ballsNote.SetActive(false);
 
         // The toss button: child 0 the face holder whose child 0 is the label.
@@ -94,7 +87,7 @@ public static class TwoSideSelectionBuilder
         var half = Ui.Box(page, one ? "PlayerOneHalf" : "PlayerTwoHalf", 0, one ? -HalfY : HalfY, 1080, HalfHeight);
         if (!one) half.localRotation = new Vector3(0, 0, 180);
         string who = one ? "PlayerOne" : "PlayerTwo";
-        var tint = one ? PlayerOneTint : PlayerTwoTint;
+        var tint = one ? Palette.TwoPlayer.PlayerOne : Palette.TwoPlayer.PlayerTwo;
 
         var tag = Ui.Rect(half, "PlayerTag", 0, 322, 300, 64, tint, -1);
         Ui.Label(tag, "Label", one ? "PLAYER 1" : "PLAYER 2", 38, Palette.Navy, 0, 0, 280, 64);
@@ -159,7 +152,7 @@ public static class TwoSideSelectionBuilder
     {
         var coin = Ui.Box(page, "tossCoinObject", 0, 0, 1, 1);
         coin.localScale = new Vector3(0, 15, 0);
-        var shadow = Ui.Ellipse(coin, "Shadow", 0.03f, -0.06f, 1.12f, 1.12f, Color.FromHex("#00000040"));
+        var shadow = Ui.Ellipse(coin, "Shadow", 0.03f, -0.06f, 1.12f, 1.12f, Palette.PanelShadow);
         shadow.image!.raycastTarget = false;
         var flip = Ui.Box(coin, "FlipHolder", 0, 0, 1, 1);
         for (int i = 0; i < 2; i++)
@@ -167,10 +160,10 @@ public static class TwoSideSelectionBuilder
             var faceNode = Ui.Box(flip, "Face" + i, 0, 0, 1, 1);
             faceNode.localScale = new Vector3(CoinArtScale, CoinArtScale, 1);
             if (i == 1) faceNode.localRotation = new Vector3(0, 180, 0);
-            var disc = Ui.Ellipse(faceNode, "Disc", 0, 0, 180, 180, CoinRim);
+            var disc = Ui.Ellipse(faceNode, "Disc", 0, 0, 180, 180, Palette.TwoPlayer.TossCoinRim);
             disc.image!.raycastTarget = false;
-            var inner = Ui.Ellipse(disc, "Inner", 0, 4, 160, 160, CoinFace);
-            inner.image!.outlineColor = Color.FromHex("#FFFFFF88");
+            var inner = Ui.Ellipse(disc, "Inner", 0, 4, 160, 160, Palette.TwoPlayer.TossCoin);
+            inner.image!.outlineColor = Palette.TwoPlayer.TossCoinRing;
             inner.image.outlineWidth = 4;
             inner.image.raycastTarget = false;
             var label = Ui.Label(faceNode, "Label", "", 56, Palette.Navy, 0, 2, 150, 80);
