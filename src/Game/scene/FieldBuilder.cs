@@ -299,18 +299,7 @@ public static class FieldBuilder
         // Confetti rises from behind the meter across the whole width and tumbles back down.
         f.colorPaperNode = view.AddChild("ColorPaperParticles");
         f.colorPaperNode.localPosition = new Vector3(0, -700, 0);
-        var confetti = ParticleSettings.Confetti(Palette.Confetti);
-        confetti.emitterSize = new Vector2(1000, 40);
-        confetti.speedMin = 1800f;
-        confetti.speedMax = 3000f;
-        confetti.gravity = new Vector2(0, -500f);
-        confetti.drag = 1.2f;
-        confetti.spread = 20f;
-        confetti.sizeMin = new Vector2(16, 9);
-        confetti.sizeMax = new Vector2(30, 18);
-        confetti.emissionRate = 40f;
-        confetti.duration = 1.2f;
-        f.colorPaperParticles = new ParticleBurst(confetti);
+        f.colorPaperParticles = new ParticleBurst(RisingConfetti());
         f.colorPaperNode.particles = f.colorPaperParticles;
 
         f.resultStatusNode = view.AddChild("ResultStatusParticles");
@@ -336,6 +325,23 @@ public static class FieldBuilder
         runtime.AddUpdatable(f.ballTrail);
         runtime.AddUpdatable(f.colorPaperParticles);
         runtime.AddUpdatable(f.resultStatusParticles);
+    }
+
+    /// <summary>Confetti thrown up from a wide strip at the foot of the screen, tumbling back down.</summary>
+    public static ParticleSettings RisingConfetti()
+    {
+        var confetti = ParticleSettings.Confetti(Palette.Confetti);
+        confetti.emitterSize = new Vector2(1000, 40);
+        confetti.speedMin = 1800f;
+        confetti.speedMax = 3000f;
+        confetti.gravity = new Vector2(0, -500f);
+        confetti.drag = 1.2f;
+        confetti.spread = 20f;
+        confetti.sizeMin = new Vector2(16, 9);
+        confetti.sizeMax = new Vector2(30, 18);
+        confetti.emissionRate = 40f;
+        confetti.duration = 1.2f;
+        return confetti;
     }
 
     /// <summary>Two "FREE HIT" ribbons that cross the screen in turn; they wait above it.</summary>

@@ -29,14 +29,7 @@ public static class SelectionBuilder
         wc.SetActive(false);
         sel.worldCupDetails = wc;
 
-        // The strip: a view that takes the drags, a holder shifted one slot left, and the content.
-        var view = Ui.Rect(panel, "CarouselView", 0, CarouselY, 1080, 620, Color.Clear);
-        var holder = Ui.Box(view, "Holder", 0, 0, 0, 0);
-        var content = Ui.Box(holder, "Content", 0, 0, 400, 560);
-        var carousel = new ScrollViewController { cellWidth = PortraitBuilder.CardWidth, spacingX = 40f, playerOne = true };
-        carousel.Awake(content, parent => PortraitBuilder.CarouselEntry(parent, "SideCard"));
-        view.dragHandler = carousel.scrollRect;
-        rt.AddUpdatable(carousel);
+        var carousel = Carousel(panel, "CarouselView", CarouselY, "SideCard", new ScrollViewController { playerOne = true }, rt);
         sel.scrollViewSinglePlayer = carousel;
 
         // The chosen side's name between the arrows.
@@ -60,6 +53,24 @@ public static class SelectionBuilder
         sel.playButtonsSinglePlayer.Add(play);
         sel.playButtonsSinglePlayer.Add(wcPlay);
         Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Palette.Selection.RivalHint, 0, -660, 900);
+        return carousel;
+    }
+
+    /// <summary>
+    /// A strip of side cards: a view that takes the drags, a holder shifted one slot left, and the
+    /// content the entries are laid out in. <paramref name="carousel"/> comes with its own settings.
+    /// </summary>
+    public static ScrollViewController Carousel(Node panel, string viewName, float y, string entryName,
+        ScrollViewController carousel, Runtime rt)
+    {
+        var view = Ui.Rect(panel, viewName, 0, y, 1080, 620, Color.Clear);
+        var holder = Ui.Box(view, "Holder", 0, 0, 0, 0);
+        var content = Ui.Box(holder, "Content", 0, 0, 400, 560);
+        carousel.cellWidth = PortraitBuilder.CardWidth;
+        carousel.spacingX = 40f;
+        carousel.Awake(content, parent => PortraitBuilder.CarouselEntry(parent, entryName));
+        view.dragHandler = carousel.scrollRect;
+        rt.AddUpdatable(carousel);
         return carousel;
     }
 }

@@ -54,15 +54,10 @@ public static class TeamUnlockBuilder
         direct.SetActive(false);
         screen.unlockedTeam = direct;
 
-        var view = Ui.Rect(panel, "UnlockCarouselView", 0, CarouselY, 1080, 620, Color.Clear);
-        var holder = Ui.Box(view, "Holder", 0, 0, 0, 0);
-        var content = Ui.Box(holder, "Content", 0, 0, 400, 560);
-        var carousel = new ScrollViewController { cellWidth = PortraitBuilder.CardWidth, spacingX = 40f, AllTeamsScreen = true };
-        carousel.Awake(content, parent => PortraitBuilder.CarouselEntry(parent, "UnlockSideCard"));
+        var carousel = SelectionBuilder.Carousel(panel, "UnlockCarouselView", CarouselY, "UnlockSideCard",
+            new ScrollViewController { AllTeamsScreen = true }, rt);
         carousel.allTeamsChanged = i => TeamUnlockPanelScript.Instance?.OnCentredChanged(i);
         carousel.allTeamsColour = (model, team) => TeamUnlockPanelScript.Instance?.UpdatePlayerColors(model, team);
-        view.dragHandler = carousel.scrollRect;
-        rt.AddUpdatable(carousel);
         screen.scrollViewAllTeams = carousel;
 
         // The lock sits on the corner of the card in the middle.
@@ -157,16 +152,7 @@ public static class TeamUnlockBuilder
 
         var confettiNode = root.AddChild("UnlockConfetti");
         confettiNode.localPosition = new Vector3(0, -1000, 0);
-        var settings = ParticleSettings.Confetti(Palette.Confetti);
-        settings.emitterSize = new Vector2(1000, 40);
-        settings.speedMin = 1800f;
-        settings.speedMax = 3000f;
-        settings.gravity = new Vector2(0, -500f);
-        settings.drag = 1.2f;
-        settings.spread = 20f;
-        settings.emissionRate = 40f;
-        settings.duration = 1.2f;
-        var confetti = new ParticleBurst(settings);
+        var confetti = new ParticleBurst(FieldBuilder.RisingConfetti());
         confettiNode.particles = confetti;
         rt.AddUpdatable(confetti);
         cards.confetti = confetti;
