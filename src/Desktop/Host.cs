@@ -120,6 +120,8 @@ internal sealed class Host
 
                 float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
                 float dt = _options.FixedStep ? GameWorld.FixedStep : real;
+                // A match in play pauses when the window loses focus or is minimised.
+                world.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
                 world.Tick(dt);
                 // Without a sound device the mixer follows game time when racing, so voices
                 // start and end at the same game moments as in a paced run.
