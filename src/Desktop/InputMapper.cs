@@ -53,6 +53,8 @@ internal sealed class InputMapper
             var key = (KeyboardKey)k;
             if (key == KeyboardKey.F11) { fullscreenRequested = true; continue; }
             var g = Map(key);
+            if (g == GameKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+                g = GameKey.BackTab;
             if (g != GameKey.None) input.KeyDown(g);
         }
     }
@@ -63,6 +65,11 @@ internal sealed class InputMapper
         KeyboardKey.Space => GameKey.Space,
         KeyboardKey.Enter or KeyboardKey.KpEnter => GameKey.Enter,
         >= KeyboardKey.A and <= KeyboardKey.Z => GameKey.A + (key - KeyboardKey.A),
+        KeyboardKey.Up => GameKey.Up,
+        KeyboardKey.Down => GameKey.Down,
+        KeyboardKey.Left => GameKey.Left,
+        KeyboardKey.Right => GameKey.Right,
+        KeyboardKey.Tab => GameKey.Tab,
         _ => GameKey.None,
     };
 }

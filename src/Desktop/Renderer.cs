@@ -73,7 +73,8 @@ internal sealed class Renderer
         _gradBottomY = -hh;
         _gradHeight = 2 * hh;
         bool outlined = img.outlineWidth > 0 && img.outlineColor.a * alpha > 0.002f;
-        if (geo is Geo.Convex or Geo.Pie)
+        if (img.hollow) { }
+        else if (geo is Geo.Convex or Geo.Pie)
         {
             Fan(_a, n, m);
             // Edges are smoothed by hand (the window has no multisampling): a one-pixel fade outward.

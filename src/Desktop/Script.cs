@@ -159,7 +159,7 @@ internal static class ScriptParser
                 cmd.op = ScriptOp.Key;
                 if (args.Length != 1) return Fail("key needs one key name", out why);
                 if (!TryKey(args[0], out cmd.key))
-                    return Fail("unknown key (space, enter, escape, backspace or a letter)", out why);
+                    return Fail("unknown key (space, enter, escape, backspace, up, down, left, right, tab, shift+tab or a letter)", out why);
                 return true;
             case "shot":
                 cmd.op = ScriptOp.Shot;
@@ -193,6 +193,12 @@ internal static class ScriptParser
             case "space": key = GameKey.Space; return true;
             case "enter" or "return": key = GameKey.Enter; return true;
             case "escape" or "esc" or "backspace" or "back": key = GameKey.Back; return true;
+            case "up": key = GameKey.Up; return true;
+            case "down": key = GameKey.Down; return true;
+            case "left": key = GameKey.Left; return true;
+            case "right": key = GameKey.Right; return true;
+            case "tab": key = GameKey.Tab; return true;
+            case "shift+tab" or "backtab": key = GameKey.BackTab; return true;
         }
         if (name.Length == 1 && char.IsAsciiLetter(name[0]))
         {

@@ -10,6 +10,7 @@ public sealed partial class GameWorld
 {
     public Node layerNotices = null!;
     public DeskComforts desk = null!;
+    public KeyboardPath keyboard = null!;
 
     partial void BuildDesk()
     {
@@ -18,5 +19,6 @@ public sealed partial class GameWorld
         desk = new DeskComforts();
         desk.Awake(runtime.input, audio, new ToastView(layerNotices));
         runtime.AddUpdatable(desk);
+        keyboard = KeyboardPath.Build(this);
     }
 }

@@ -44,6 +44,9 @@ public sealed class InputSystem
     public void PointerUp(float x, float y, int pointer = 0) => _queue.Add(new RawEvent { kind = Kind.Up, pos = new(x, y), pointer = pointer });
     public void KeyDown(GameKey key) => _queue.Add(new RawEvent { kind = Kind.Key, key = key });
 
+    /// <summary>True during the frame in which a touch or click went down (anywhere).</summary>
+    public bool pointerPressed { get; private set; }
+
     /// <summary>True during the frame in which the key went down.</summary>
     public bool GetKeyDown(GameKey key) => _keysDown.Contains(key);
 
@@ -51,6 +54,7 @@ public sealed class InputSystem
     public void Process(DrawList drawList)
     {
         _keysDown.Clear();
+        pointerPressed = false;
         bool downSeen = false;
         for (int i = 0; i < _queue.Count; i++)
         {
@@ -61,6 +65,7 @@ public sealed class InputSystem
                     _keysDown.Add(e.key);
                     break;
                 case Kind.Down:
+                    pointerPressed = true;
                     if (!multiTouchEnabled && (downSeen || _pointerHeld)) break;
                     downSeen = true;
                     Down(drawList, e.pos, e.pointer);

@@ -9,6 +9,8 @@ public enum GameKey
     None = 0,
     Space, Enter, Back,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    /// <summary>The arrow keys, Tab and Shift+Tab: they move the keyboard focus.</summary>
+    Up, Down, Left, Right, Tab, BackTab,
 }
 
 /// <summary>What a touch handler is told: where, in canvas units, and the node that took it.</summary>

@@ -19,6 +19,8 @@ public sealed class Image
     public Color? gradientTop;
     public Color outlineColor = Color.Clear;
     public float outlineWidth;
+    /// <summary>Only the outline is drawn (a ring around something), never the fill.</summary>
+    public bool hollow;
     /// <summary>Line thickness, for lines.</summary>
     public float lineWidth = 6f;
     /// <summary>Polygon corners or line ends, in local units (a line uses the first two).</summary>

@@ -1,0 +1,142 @@
+using CricketMeter.Engine;
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.SceneBuild;
+
+namespace CricketMeter.Game.Flow;
+
+/// <summary>
+/// Every screen's controls for the keyboard, in reading order, with its main button. A new screen
+/// adds one entry to <see cref="Build"/>: its root, its controls by name, and its main button;
+/// the navigator does the rest (the ring, the order, the presses, which screen is up).
+/// </summary>
+public sealed class KeyboardPath
+{
+    public static KeyboardPath? Instance
+    {
+        get => WorldContext.Of<KeyboardPath>();
+        set => WorldContext.Put(value);
+    }
+
+    public readonly FocusNavigator navigator;
+    public readonly Node ring;
+
+    private KeyboardPath(FocusNavigator navigator, Node ring)
+    {
+        this.navigator = navigator;
+        this.ring = ring;
+    }
+
+    /// <summary>The ring over the focused control, in the notices layer so nothing covers it.</summary>
+    private static Node Ring(Node layer)
+    {
+        var ring = Ui.Box(layer, "FocusRing", 0, 0, 100, 100);
+        ring.image = new Image
+        {
+            shape = ShapeKind.RoundedRect, cornerRadius = -1, hollow = true, raycastTarget = false,
+            outlineColor = Palette.Gold, outlineWidth = 9,
+        };
+        ring.color = Color.White;
+        return ring;
+    }
+
+    public static KeyboardPath Build(GameWorld w)
+    {
+        var ring = Ring(w.layerNotices);
+        var nav = new FocusNavigator(w.runtime.input, w.runtime.drawList, ring)
+        {
+            // In play, Space and Enter belong to the meter.
+            enabled = () => BackButtonHandler.screenType != BackKeyState.ChaseInPlay
+                && BackButtonHandler.screenType != BackKeyState.TwoPlayerInPlay,
+        };
+        var path = new KeyboardPath(nav, ring);
+        Instance = path;
+        var ui = w.uiManager;
+
+        path.Screen(ui.startPanel, "Home",
+            main: new[] { "TargetChaseButton" },
+            "TargetChaseButton", "WorldCupButton", "TwoPlayerButton", "PassAndPlayButton",
+            "SettingsButton", "TeamUnlockButton", "StatsButton", "HelpButton", "LeaderboardButton", "AchievementsButton");
+
+        var selection = ui.playerSelectionPanel.GetChild(0);
+        var carousel = selection.FindDeep("CarouselView");
+        var scope = path.Screen(selection, "Selection",
+            main: new[] { "PlayButton", "WorldCupPlayButton" },
+            "SelectionBackButton");
+        scope.Control(carousel, dir => path.PressIn(selection, dir < 0 ? "PreviousTeamButton" : "NextTeamButton"));
+        path.Add(scope, selection, "PreviousTeamButton", "NextTeamButton", "PlayButton", "WorldCupPlayButton");
+
+        path.Screen(ui.gamePanel.GetChild(3), "Match", main: Array.Empty<string>());
+        path.Screen(ui.playerReadyPanel.GetChild(2), "Ready",
+            main: new[] { "ChaseButton" },
+            "ReadyHomeButton", "ChaseButton");
+        path.Screen(ui.gameOverPanel.GetChild(0), "Result",
+            main: new[] { "RestartButton" },
+            "RestartButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton");
+
+        if (w.helpScreen.tutorialObject is { } tutorial)
+            path.Screen(tutorial, "Tutorial",
+                main: new[] { "DoneButton", "NextButton" },
+                "SkipButton", "PreviousButton", "NextButton", "DoneButton");
+
+        var settings = ui.settingsPanel;
+        var s = path.Screen(settings, "Settings", main: Array.Empty<string>(), "SettingsBackButton");
+        foreach (var name in new[] { "soundButton", "musicButton", "commentaryButton", "hapticButton", "ColourBlindButton" })
+        {
+            var sw = settings.FindDeep(name);
+            // Right turns a switch on and Left turns it off, as its knob moves.
+            s.Control(sw, dir => { if (sw != null && SwitchOn(sw) != dir > 0) nav.Press(sw); });
+        }
+        path.Add(s, settings, "RateButton", "MoreGamesButton");
+
+        path.Screen(w.interstitialView.panel, "Interstitial", main: new[] { "AdCloseButton" }, "AdCloseButton");
+        path.Screen(w.rewardedView.panel, "Rewarded", main: new[] { "AdSkipButton" }, "AdSkipButton");
+        path.Screen(w.leaderboardView.panel, "Leaderboard", main: new[] { "LeaderboardCloseButton" },
+            "HistoryButton", "LeaderboardCloseButton");
+        path.Screen(w.historyView.panel, "History", main: new[] { "HistoryCloseButton" }, "HistoryCloseButton");
+        path.Screen(w.achievementsView.panel, "Achievements", main: new[] { "AchievementsCloseButton" }, "AchievementsCloseButton");
+
+        w.runtime.AddUpdatable(nav);
+        return path;
+    }
+
+    /// <summary>A screen: its root, the names of its main button(s) and of its controls in reading order.</summary>
+    public FocusScope Screen(Node root, string name, string[] main, params string[] controls)
+    {
+        var scope = navigator.Add(new FocusScope(name, root));
+        foreach (var m in main)
+            foreach (var n in All(root, m)) scope.Main(n);
+        Add(scope, root, controls);
+        return scope;
+    }
+
+    /// <summary>More controls for a screen, by name; a name used on several pages (the tutorial's) adds each.</summary>
+    public void Add(FocusScope scope, Node root, params string[] controls)
+    {
+        foreach (var c in controls)
+            foreach (var n in All(root, c)) scope.Control(n);
+    }
+
+    /// <summary>Presses the showing control of that name under <paramref name="root"/>, as a click would.</summary>
+    public bool PressIn(Node root, string name)
+    {
+        foreach (var n in All(root, name))
+            if (FocusNavigator.Shows(n) && navigator.Press(n)) return true;
+        return false;
+    }
+
+    private static bool SwitchOn(Node sw) => sw.childCount > 1 && sw.GetChild(1).text?.value == "ON";
+
+    private static List<Node> All(Node root, string name)
+    {
+        var found = new List<Node>();
+        Collect(root, name, found);
+        return found;
+    }
+
+    private static void Collect(Node n, string name, List<Node> into)
+    {
+        if (n.name == name) into.Add(n);
+        foreach (var c in n.children) Collect(c, name, into);
+    }
+}

@@ -1,0 +1,188 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Tests.Services;
+
+namespace CricketMeter.Game.Tests.Desk;
+
+public class KeyboardTests
+{
+    private static FocusNavigator Nav(TestWorld t) => t.world.keyboard.navigator;
+
+    private static void Keys(TestWorld t, params GameKey[] keys)
+    {
+        foreach (var k in keys) t.world.Key(k);
+    }
+
+    /// <summary>Tab from the screen's first focus round to it again: the names visited.</summary>
+    private static List<string> TabRound(TestWorld t)
+    {
+        var nav = Nav(t);
+        if (!nav.ringShown) t.world.Key(GameKey.Tab);
+        var first = nav.focused!;
+        var seen = new List<string> { first.name };
+        for (int i = 0; i < 30; i++)
+        {
+            t.world.Key(GameKey.Tab);
+            if (nav.focused == first) return seen;
+            seen.Add(nav.focused!.name);
+        }
+        throw new Xunit.Sdk.XunitException("Tab never came back round: " + string.Join(",", seen));
+    }
+
+    /// <summary>
+    /// The reading order of every screen, its controls not yet open included: the focus visits the
+    /// ones a click could press, in this order, starting on the main button.
+    /// </summary>
+    public static TheoryData<string, string[]> Orders => new()
+    {
+        { "Home", new[] { "TargetChaseButton", "WorldCupButton", "TwoPlayerButton", "PassAndPlayButton",
+            "SettingsButton", "TeamUnlockButton", "StatsButton", "HelpButton", "LeaderboardButton", "AchievementsButton" } },
+        { "Selection", new[] { "PlayButton", "WorldCupPlayButton", "SelectionBackButton", "CarouselView", "PreviousTeamButton", "NextTeamButton" } },
+        { "Ready", new[] { "ChaseButton", "ReadyHomeButton" } },
+        { "Settings", new[] { "SettingsBackButton", "soundButton", "musicButton", "commentaryButton", "hapticButton",
+            "ColourBlindButton", "RateButton", "MoreGamesButton" } },
+        { "Leaderboard", new[] { "LeaderboardCloseButton", "HistoryButton" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Tab_visits_each_pressable_control_of_the_screen_in_reading_order(string screen, string[] order)
+    {
+        using var t = new TestWorld();
+        t.world.prefs.SetInt("tutorialArcade", 1);
+        t.WaitForHome();
+        switch (screen)
+        {
+            case "Selection":
+                Assert.True(t.world.Press("TargetChaseButton"));
+                Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+                break;
+            case "Ready":
+                Assert.True(t.world.Press("TargetChaseButton"));
+                Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+                Assert.True(t.world.Press("PlayButton"));
+                Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+                t.world.Advance(1);
+                break;
+            case "Settings":
+                t.OpenSettings();
+                break;
+            case "Leaderboard":
+                Assert.True(t.world.Press("LeaderboardButton"));
+                t.world.Advance(0.4);
+                break;
+        }
+        Assert.Equal(screen, Nav(t).scope!.name);
+        var pressable = order.Where(n => t.world.FindVisible(n) is { } node && InputSystem.Interactable(node)).ToList();
+        // Controls that are not open yet are passed over; the screen's own main button comes first.
+        Assert.Equal(pressable, TabRound(t));
+        // Shift+Tab walks the same round backwards.
+        t.world.Key(GameKey.BackTab);
+        Assert.Equal(pressable[^1], Nav(t).focused!.name);
+    }
+
+    [Fact]
+    public void Enter_alone_goes_from_a_first_launch_through_the_tutorial_to_the_first_ball()
+    {
+        using var t = new TestWorld();
+        t.WaitForHome();
+        bool Step(Func<bool> reached, double seconds = 3)
+        {
+            t.world.Key(GameKey.Enter);
+            return t.world.AdvanceUntil(reached, seconds);
+        }
+        Assert.True(Step(() => t.world.helpScreen.isShown && t.world.FindVisible("NextButton") != null));
+        t.world.Advance(0.4);
+        for (int page = 0; page < 2; page++)
+        {
+            t.world.Key(GameKey.Enter);
+            t.world.Advance(0.5);
+        }
+        Assert.NotNull(t.world.FindVisible("DoneButton"));
+        Assert.True(Step(() => BackButtonHandler.screenType == BackKeyState.TeamSelection));
+        Assert.True(Step(() => BackButtonHandler.screenType == BackKeyState.ChaseReady));
+        t.world.Advance(1);
+        Assert.True(Step(() => BackButtonHandler.screenType == BackKeyState.ChaseInPlay));
+        // The key that started play did not also bowl; the next one does.
+        Assert.Equal(0, t.world.chaseHitHandler.taps);
+        Assert.True(t.world.AdvanceUntil(() => t.world.targetMode.canStartBattingMeter, 3));
+        t.world.Key(GameKey.Enter);
+        Assert.Equal(1, t.world.chaseHitHandler.taps);
+        // No ring ever showed: Enter alone never asks for one.
+        Assert.False(Nav(t).ringShown);
+        Assert.Equal(new[] { "TargetChaseButton", "NextButton", "NextButton", "DoneButton", "PlayButton", "ChaseButton" }, Nav(t).log);
+    }
+
+    [Fact]
+    public void The_ring_shows_with_the_first_arrow_and_a_click_hides_it_again()
+    {
+        using var t = new TestWorld();
+        t.WaitForHome();
+        var ring = t.world.keyboard.ring;
+        Assert.False(ring.activeSelf);
+        t.world.Key(GameKey.Down);
+        Assert.True(ring.activeSelf);
+        // The first arrow only shows where the focus is.
+        Assert.Equal("TargetChaseButton", Nav(t).focused!.name);
+        // Down finds the nearest control below (the middle of the icon row), Left and Right walk the row.
+        t.world.Key(GameKey.Down);
+        Assert.Equal("StatsButton", Nav(t).focused!.name);
+        t.world.Key(GameKey.Left);
+        Assert.Equal("TeamUnlockButton", Nav(t).focused!.name);
+        t.world.Key(GameKey.Up);
+        Assert.Equal("TargetChaseButton", Nav(t).focused!.name);
+        var c = t.world.Find("SettingsButton")!.canvasPosition;
+        t.world.TapAt(c.X + 400, c.Y + 300);
+        Assert.False(ring.activeSelf);
+        Assert.False(Nav(t).ringShown);
+    }
+
+    [Fact]
+    public void Left_and_right_turn_the_settings_switches_off_and_on_and_the_side_carousel()
+    {
+        using var t = new TestWorld();
+        t.OpenSettings();
+        Keys(t, GameKey.Tab, GameKey.Tab);
+        Assert.Equal("soundButton", Nav(t).focused!.name);
+        t.world.Key(GameKey.Right);
+        Assert.Equal(1, t.world.prefs.GetInt("sound", 1));
+        t.world.Key(GameKey.Left);
+        Assert.Equal(0, t.world.prefs.GetInt("sound", 1));
+        t.world.Key(GameKey.Left);
+        Assert.Equal(0, t.world.prefs.GetInt("sound", 1));
+        t.world.Key(GameKey.Enter);
+        Assert.Equal(1, t.world.prefs.GetInt("sound", 1));
+        Assert.Equal("soundButton", Nav(t).focused!.name);
+
+        t.world.Key(GameKey.Back);
+        t.WaitForHome();
+        t.world.prefs.SetInt("tutorialArcade", 1);
+        Assert.True(t.world.Press("TargetChaseButton"));
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+        Keys(t, GameKey.Tab, GameKey.Tab, GameKey.Tab);
+        Assert.Equal("CarouselView", Nav(t).focused!.name);
+        t.world.Key(GameKey.Right);
+        t.world.Advance(0.5);
+        Assert.Equal(1, t.world.playerSelection.playerOneIndex);
+        // Enter on the carousel plays with the side it shows.
+        t.world.Key(GameKey.Enter);
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+        Assert.Equal(t.world.teamsManager.unlockedTeams[1], t.world.targetMode.selectedTeam);
+    }
+
+    [Fact]
+    public void A_press_does_nothing_while_a_screen_change_covers_the_control()
+    {
+        using var t = new TestWorld();
+        t.WaitForHome();
+        t.world.Key(GameKey.Enter);
+        Assert.True(t.world.AdvanceUntil(() => t.world.FindVisible("NextButton") != null, 3));
+        t.world.Advance(0.4);
+        // Two presses in quick succession turn one page: the second lands on the fade.
+        t.world.Key(GameKey.Enter);
+        t.world.Key(GameKey.Enter);
+        t.world.Advance(0.6);
+        Assert.Equal("PageTaps", t.world.helpScreen.screensParent!.children.First(p => p.activeSelf).name);
+    }
+}
