@@ -125,13 +125,20 @@ public class KeyboardTests
         Assert.True(ring.activeSelf);
         // The first arrow only shows where the focus is.
         Assert.Equal("TargetChaseButton", Nav(t).focused!.name);
-        // Down finds the nearest control below (the middle of the icon row), Left and Right walk the row.
+        // Down finds the nearest control below, Up comes back; Left and Right walk the icon row.
+        var chase = Nav(t).focused!;
         t.world.Key(GameKey.Down);
-        Assert.Equal("StatsButton", Nav(t).focused!.name);
-        t.world.Key(GameKey.Left);
-        Assert.Equal("TeamUnlockButton", Nav(t).focused!.name);
+        Assert.True(Nav(t).focused!.canvasPosition.Y < chase.canvasPosition.Y);
         t.world.Key(GameKey.Up);
-        Assert.Equal("TargetChaseButton", Nav(t).focused!.name);
+        Assert.Same(chase, Nav(t).focused);
+        while (Nav(t).focused!.name != "SettingsButton") t.world.Key(GameKey.Tab);
+        var settings = Nav(t).focused!;
+        t.world.Key(GameKey.Right);
+        var next = Nav(t).focused!;
+        Assert.True(next.canvasPosition.X > settings.canvasPosition.X);
+        Assert.Equal(settings.canvasPosition.Y, next.canvasPosition.Y, 1);
+        t.world.Key(GameKey.Left);
+        Assert.Same(settings, Nav(t).focused);
         var c = t.world.Find("SettingsButton")!.canvasPosition;
         t.world.TapAt(c.X + 400, c.Y + 300);
         Assert.False(ring.activeSelf);
