@@ -189,6 +189,7 @@ public sealed partial class GameWorld : IDisposable
         BuildProgress();
         BuildDesk();
         AdjustSafeArea();
+        BuildWorldCup();
         StartUp();
         runtime.drawList.Build(root);
     }
@@ -203,6 +204,7 @@ public sealed partial class GameWorld : IDisposable
     partial void BuildProgress();
     partial void BuildDesk();
     partial void AdjustSafeArea();
+    partial void BuildWorldCup();
     partial void StartUp();
     partial void DisposeServices();
 

@@ -75,7 +75,8 @@ public static class HomeScreenBuilder
         play.localPosition = new Vector3(310, 5, 0);
         play.image!.raycastTarget = false;
 
-        var wc = ComingMode(panel, "WorldCupRow", "WorldCupButton", "WORLD CUP", 26, PlayMode.WorldCup, () => gm()?.StartWorldCup());
+        var wc = ComingMode(panel, "WorldCupRow", "WorldCupButton", "WORLD CUP", 26, PlayMode.WorldCup,
+            Guard.Settled(() => gm()?.StartWorldCup()));
         var two = ComingMode(panel, "TwoPlayerRow", "TwoPlayerButton", "TWO PLAYER", -144, PlayMode.TwoPlayer,
             Guard.Settled(() => gm()?.GoToCharacterSelectionPanel(1)));
         var pass = ComingMode(panel, "PassAndPlayRow", "PassAndPlayButton", "PASS & PLAY", -314, PlayMode.PassAndPlay,

@@ -47,12 +47,15 @@ public static class SelectionBuilder
         var play = ScreensBuilder.Button(playRow, "PlayButton", "PLAY", 0, 0, 620, 150, ButtonStyle.Primary,
             Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 64);
         var wcPlay = ScreensBuilder.Button(playRow, "WorldCupPlayButton", "PLAY WORLD CUP", 0, 0, 620, 150, ButtonStyle.Primary,
-            () => GameManager.Instance?.ShowWorldCupFixtures(), 56);
-        Ui.SetAvailable(wcPlay, false);
+            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.ShowWorldCupFixtures()), 56);
         wcPlay.SetActive(false);
         sel.playButtonsSinglePlayer.Add(play);
         sel.playButtonsSinglePlayer.Add(wcPlay);
-        Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Palette.Selection.RivalHint, 0, -660, 900);
+        var rival = Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Palette.Selection.RivalHint, 0, -660, 900);
+        // In the World Cup the rivals come from the tournament's schedule.
+        rt.AddUpdatable(new WhenShown(panel, () => rival.text!.value = GameManager.Instance?.isWorldCup == true
+            ? "NINE LEAGUE MATCHES, THEN THE KNOCKOUTS"
+            : "YOUR RIVAL IS DRAWN AT RANDOM"));
         return carousel;
     }
 

@@ -74,6 +74,7 @@ public sealed partial class PointTableHandler
                 v.pointsCell.color = Pick(colors, 3);
                 var t = Pick(textColors, 0);
                 v.teamName.color = v.matches.color = v.won.color = v.lost.color = v.position.color = t;
+                v.points.color = t;
             }
             else
             {
@@ -81,6 +82,7 @@ public sealed partial class PointTableHandler
                 v.pointsCell.color = Pick(colors, 4);
                 v.teamName.color = Pick(textColors, 2);
                 v.matches.color = v.won.color = v.lost.color = v.position.color = Pick(textColors, 1);
+                v.points.color = Color.White;
             }
             v.root.localScale = Vector3.One;
             v.root.alphaGroup ??= new AlphaGroup();
@@ -211,6 +213,8 @@ public sealed partial class PointTableHandler
                 SetText(v.badgeLabel, status == ResultStatus.Won ? "WON" : "LOST");
                 v.badgeImage.color = c;
                 v.badgeLabel.color = c;
+                v.wonMark?.SetActive(status == ResultStatus.Won);
+                v.lostMark?.SetActive(status == ResultStatus.Lost);
             }
         }
         s.Append(group);

@@ -17,20 +17,29 @@ public sealed class WorldCupLosingAnimation : CeremonyFigures
 
     private Node? Tears(string name) => left == null ? null : GetHead(left)?.Find(name);
 
+    // Tears asked for before the ceremony is first shown (as they always are: the result page
+    // comes up after the match is decided) must survive that first showing.
+    private bool _tearsAsked;
+
     /// <summary>The crying figure's tears become visible.</summary>
     public void EnableTears()
     {
+        _tearsAsked = true;
         Tears("leftTearsEmit")?.SetActive(true);
         Tears("rightTearsEmit")?.SetActive(true);
     }
 
     public void DisableTears()
     {
+        _tearsAsked = false;
         Tears("leftTearsEmit")?.SetActive(false);
         Tears("rightTearsEmit")?.SetActive(false);
     }
 
-    protected override void OnFirstShown() => DisableTears();
+    protected override void OnFirstShown()
+    {
+        if (!_tearsAsked) DisableTears();
+    }
 
     protected override void OnHidden() => DisableTears();
 

@@ -23,6 +23,8 @@ public sealed class FixtureRowView
     public Node badge = null!, badgeImage = null!, badgeLabel = null!;
     /// <summary>The matchday label ("MATCH 3").</summary>
     public Node? matchLabel;
+    /// <summary>The disc's tick for a win and cross for a loss.</summary>
+    public Node? wonMark, lostMark;
 }
 
 /// <summary>The league fixtures' header: the player's side and a figure in its kit.</summary>
