@@ -50,6 +50,7 @@ public static class WorldCupBuilder
         v.notice = BuildNotice(overlays, table);
 
         PutMatchStripThird(ui);
+        ReadyCardStanding(ui, rt);
         // The table opens over the fixtures and over the result, so it draws above both.
         ui.pointsTablePanel.SetAsLastSibling();
         // Whatever way the player reaches home, no World Cup screen stays up over it.
@@ -77,6 +78,49 @@ public static class WorldCupBuilder
         ui.playingTeamsTexts = Third(ui.playingTeamsTexts);
         foreach (var t in ui.matchNumberTexts)
             if (t.GetComponent<TextFit>() == null && t.text != null) t.AddComponent(new TextFit(t.text.fontSize, t.size.X));
+    }
+
+    /// <summary>
+    /// The ready card's two chips count a chase's run; in the World Cup they give the player's
+    /// standing instead: points so far and the place in the table (the knockout stage by name).
+    /// </summary>
+    private static void ReadyCardStanding(UIManager ui, Runtime rt)
+    {
+        var card = ui.playerReadyPanel.GetChild(2).Find("ReadyCard");
+        var runChip = card?.Find("RunTotalChip");
+        var wonChip = card?.Find("MatchesWonChip");
+        if (card == null || runChip == null || wonChip == null) return;
+        var holder = Ui.Box(card, "StandingChips", 0, 0, 0, 0);
+        var chase = Ui.Box(holder, "ChaseChips", 0, 0, 0, 0);
+        runChip.SetParent(chase);
+        wonChip.SetParent(chase);
+        var cup = Ui.Box(holder, "WorldCupChips", 0, 0, 0, 0);
+        var points = StandingChip(cup, "PointsChip", "POINTS", runChip.localPosition);
+        var place = StandingChip(cup, "PlaceChip", "IN THE TABLE", wonChip.localPosition);
+        cup.SetActive(false);
+        MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, holder);
+        rt.AddUpdatable(new WhenShown(cup, () =>
+        {
+            var t = PointTableHandler.Instance;
+            if (t == null || t.elements.Count == 0) return;
+            points.text!.value = NumberTexts.Of(t.Row(t.player_Team).Points);
+            place.text!.value = t.currentMatchIndex switch
+            {
+                <= 8 => Ordinal(t.playerTeamIndex + 1),
+                PointTableHandler.SemiFinal => "SEMI FINAL",
+                _ => "FINAL",
+            };
+            TextFit.Refit(place);
+        }));
+    }
+
+    private static Node StandingChip(Node parent, string name, string caption, Vector3 at)
+    {
+        var chip = Ui.Rect(parent, name, at.X, at.Y, 380, 120, Soft, 28);
+        Ui.Label(chip, "Caption", caption, 28, Caption, 0, 30, 360, 40);
+        var value = Ui.Label(chip, "Value", "0", 56, Palette.Navy, 0, -20, 360, 70);
+        value.AddComponent(new TextFit(56, 340));
+        return value;
     }
 
     /// <summary>The colours the tournament's screens take (the six palettes the table and fixtures read).</summary>

@@ -148,6 +148,10 @@ public class SaveAndKnockoutTests
             Table.MatchResult(false);
             Assert.Equal((10, 9, true), (Table.currentMatchIndex, Table.match_over_count, Table.playerIsOut));
             Assert.Equal(0, Table.GetMatchProgress());
+            Assert.False(Table.resultParent!.GetChild(0).activeSelf);
+            Assert.True(Table.resultParent.GetChild(1).activeSelf);
+            var tears = CeremonyFigures.GetHead(t.world.worldCup.lose.left!)!.Find("leftTearsEmit")!;
+            Assert.True(tears.activeSelf);
         }
     }
 
@@ -166,6 +170,8 @@ public class SaveAndKnockoutTests
         Assert.True(Table.playerIsOut);
         Assert.Equal(won, Table.cupWon);
         Assert.Equal(0, Table.GetMatchProgress());
+        Assert.Equal(won, Table.resultParent!.GetChild(0).activeSelf);
+        Assert.Equal(!won, Table.resultParent.GetChild(1).activeSelf);
     }
 
     [Fact]

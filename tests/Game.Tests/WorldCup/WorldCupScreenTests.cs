@@ -1,0 +1,261 @@
+using CricketMeter.Engine.Scene;
+using CricketMeter.Engine.Input;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Tests.Chase;
+using CricketMeter.Game.WorldCup;
+
+namespace CricketMeter.Game.Tests.WorldCup;
+
+public class WorldCupScreenTests
+{
+    private static PointTableHandler Table => PointTableHandler.Instance!;
+
+    private static void Ready(GameWorld w)
+    {
+        Assert.True(w.AdvanceUntil(() => TweenManager.Instance!.introDone, 5));
+        w.preferences.TutorialCompleted(1);
+    }
+
+    private static void TakeOverLeague(PointTableHandler h, PointTableHandler ready)
+    {
+        h.elements = ready.elements;
+        h.leagueResults = ready.leagueResults;
+        h.currentMatchIndex = ready.currentMatchIndex;
+        h.match_over_count = ready.match_over_count;
+    }
+
+    [Fact]
+    public void The_fixtures_list_the_opponents_stamp_the_results_and_pick_out_the_next_match()
+    {
+        using var t = new TestWorld();
+        Table.SetPlayerTeam(TeamNames.NewZealand);
+        Table.MatchResult(true);
+        Table.MatchResult(false);
+        Table.UpdateWorldCupFixturesTable(true);
+        var play = Table.playButton!;
+        Assert.Equal(0f, play.alphaGroup!.alpha);
+        t.world.Advance(2);
+
+        var rows = Table.fixtureRows;
+        Assert.Equal(9, rows.Length);
+        for (int r = 0; r < 9; r++) Assert.Equal(TeamCatalogue.FullName(Table.opponents[r]), rows[r].opponentName.text!.value);
+        Assert.Equal(("WON", true), (rows[0].badgeLabel.text!.value, rows[0].badge.activeSelf));
+        Assert.Equal(("LOST", true), (rows[1].badgeLabel.text!.value, rows[1].badge.activeSelf));
+        Assert.Equal(Table.resultStatusColors[1], rows[1].badgeImage.color);
+        Assert.Equal(1f, rows[1].badge.localScale.X, 3);
+        Assert.All(rows.Skip(2), r => Assert.False(r.badge.activeSelf));
+        Assert.Equal(Table.wcFixturesColors[1], rows[2].root.color);
+        Assert.Equal(Table.versusBallColors[0], rows[2].ball.color);
+        Assert.All(rows.Where((_, i) => i != 2), r => Assert.Equal(Table.wcFixturesColors[0], r.root.color));
+        Assert.Equal(1f, play.alphaGroup.alpha, 3);
+        Assert.True(Table.fixturesContentParent!.GetChild(0).activeSelf);
+    }
+
+    [Fact]
+    public void The_points_table_marks_the_player_and_after_the_league_greys_the_sides_that_are_out()
+    {
+        using var t = new TestWorld();
+        Table.SetPlayerTeam(TeamNames.India);
+        Table.MatchResult(true);
+        var rows = Table.pointRows;
+        Assert.Equal(10, rows.Count(r => r.root.activeSelf));
+        int me = Table.playerTeamIndex;
+        Assert.Equal(TeamNames.India, Table.elements[me].TeamName);
+        Assert.Equal(Table.colors[0], rows[me].root.color);
+        Assert.Equal(Table.colors[3], rows[me].pointsCell.color);
+        Assert.True(rows[me].playerMark!.activeSelf);
+        Assert.True(Table.closeButtons[0]!.activeSelf);
+        Assert.False(Table.closeButtons[1]!.activeSelf);
+        Assert.Equal(0f, Table.pointTableTransformParent!.localPosition.Y);
+        Assert.All(rows, r => Assert.Equal(1f, r.root.alphaGroup!.alpha));
+
+        TakeOverLeague(Table, TournamentKit.FinishedLeague(2));
+        Table.UpdateTable();
+        Assert.Equal(60f, Table.pointTableTransformParent.localPosition.Y);
+        Assert.False(Table.closeButtons[0]!.activeSelf);
+        Assert.True(Table.closeButtons[1]!.activeSelf);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(i >= 4 ? 0.5f : 1f, rows[i].root.alphaGroup!.alpha);
+            Assert.Equal(Table.colors[i == 2 ? 0 : i <= 3 ? 1 : 2], rows[i].root.color);
+            Assert.Equal((i + 1).ToString(), rows[i].position.text!.value);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void The_player_plays_on_the_semi_final_card_its_place_gives_and_meets_the_final_opponent(int position, int card)
+    {
+        using var t = new TestWorld();
+        Table.SetPlayerTeam(TeamNames.India);
+        TakeOverLeague(Table, TournamentKit.FinishedLeague(position));
+        Table.SettleSemiFinalists();
+        string Name(TeamNames n) => TeamCatalogue.FullName(n);
+        var mine = Table.knockOutMatchParents[card]!;
+        var other = Table.knockOutMatchParents[1 - card]!;
+        Assert.Equal(Name(TeamNames.India), mine.firstName.text!.value);
+        Assert.Equal(Name(Table.opponents[9]), mine.secondName.text!.value);
+        Assert.True(mine.playerMarker.activeSelf);
+        Assert.False(other.playerMarker.activeSelf);
+        // The other semi-final: the higher placed of the two others first.
+        var rest = Enumerable.Range(0, 4).Where(i => i != position && i != 3 - position).Select(i => Name(Table.elements[i].TeamName)).ToList();
+        Assert.Equal(rest, new[] { other.firstName.text!.value, other.secondName.text!.value });
+        var final = Table.knockOutMatchParents[2]!;
+        Assert.Equal((Name(TeamNames.India), Name(Table.opponents[10])), (final.firstName.text!.value, final.secondName.text!.value));
+
+        Table.UpdateWorldCupFixturesTable(false);
+        Assert.True(Table.fixturesContentParent!.GetChild(1).activeSelf);
+        Assert.False(Table.fixturesContentParent.GetChild(0).activeSelf);
+        Assert.True(t.world.uiManager.pointsTablePanel.activeSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_points_table_and_leaves_the_world_cup_menu()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        Ready(w);
+        Table.SetPlayerTeam(TeamNames.England);
+        BackButtonHandler.screenType = BackKeyState.ChaseReady;
+        Table.ShowPointsTable();
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.PointsTable, 2));
+        Assert.True(w.uiManager.pointsTablePanel.activeSelf);
+        w.Key(GameKey.Back);
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 2));
+        Assert.False(w.uiManager.pointsTablePanel.activeSelf);
+
+        BackButtonHandler.screenType = BackKeyState.Home;
+        w.gameManager.StartWorldCup();
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.WorldCupMenu, 2));
+        Assert.True(w.uiManager.worldCupMenuPanel.activeSelf);
+        Assert.Equal(TeamCatalogue.FullName(TeamNames.England), w.worldCup.menuTeamName.text!.value);
+        w.Key(GameKey.Back);
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 2));
+        Assert.False(w.uiManager.worldCupMenuPanel.activeSelf);
+        Assert.False(w.gameManager.isWorldCup);
+    }
+
+    [Fact]
+    public void Closing_the_table_over_the_result_goes_back_to_the_result()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        Ready(w);
+        w.uiManager.gameOverPanel.SetActive(true);
+        BackButtonHandler.screenType = BackKeyState.GameOver;
+        Table.ShowPointsTable();
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.PointsTable, 2));
+        Table.ClosePointsTable();
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.GameOver, 2));
+    }
+
+    [Fact]
+    public void The_losing_ceremony_cries_only_when_asked_and_is_redressed_without_restarting()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        var lose = w.worldCup.lose;
+        var page = w.uiManager.gameOverPanel;
+        Node Tear(string name) => CeremonyFigures.GetHead(lose.left!)!.Find(name)!;
+
+        // Out at the end of the league: no tears.
+        lose.UpdatePlayers(TeamNames.Pakistan);
+        Table.resultParent!.GetChild(0).SetActive(false);
+        Table.resultParent.GetChild(1).SetActive(true);
+        page.SetActive(true);
+        page.GetChild(2).SetActive(true);
+        w.Advance(0.1);
+        Assert.True(lose.built);
+        Assert.Equal(3, lose.loops.Count);
+        Assert.False(Tear("leftTearsEmit").activeSelf);
+        var body = CeremonyFigures.GetBody(lose.middle!)!;
+        Assert.Equal(w.colorManager.GetTeamColorMain(TeamNames.Pakistan), body.color);
+
+        // Hidden, then out in a semi-final: the tears show with the ceremony.
+        page.SetActive(false);
+        w.Advance(0.1);
+        lose.EnableTears();
+        page.SetActive(true);
+        w.Advance(0.1);
+        Assert.True(Tear("leftTearsEmit").activeSelf && Tear("rightTearsEmit").activeSelf);
+
+        var loops = lose.loops.ToList();
+        lose.UpdatePlayers(TeamNames.SriLanka);
+        w.Advance(0.5);
+        Assert.Equal(w.colorManager.GetTeamColorMain(TeamNames.SriLanka), body.color);
+        Assert.Equal(loops, lose.loops);
+        Assert.All(loops, l => Assert.True(l.IsActive()));
+
+        page.SetActive(false);
+        w.Advance(0.1);
+        Assert.False(Tear("leftTearsEmit").activeSelf);
+    }
+
+    [Fact]
+    public void The_winning_ceremony_starts_seven_loops_once_and_the_captain_lifts_the_cup()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        var win = w.worldCup.win;
+        win.UpdatePlayers(TeamNames.India);
+        var page = w.uiManager.gameOverPanel;
+        page.SetActive(true);
+        page.GetChild(2).SetActive(true);
+        Table.resultParent!.GetChild(0).SetActive(true);
+        w.Advance(0.1);
+        Assert.Equal(7, win.loops.Count);
+        var hands = CeremonyFigures.GetHand(win.middle_player!, true, false)!;
+        Assert.True(w.AdvanceUntil(() => hands.localPosition.Y > 49, 4));
+        page.SetActive(false);
+        w.Advance(0.1);
+        page.SetActive(true);
+        w.Advance(0.1);
+        Assert.Equal(7, win.loops.Count);
+    }
+
+    [Fact]
+    public void A_league_match_played_from_the_fixtures_comes_back_to_them_with_its_result()
+    {
+        using var c = new ChaseDriver();
+        var w = c.world;
+        Ready(w);
+        BackButtonHandler.screenType = BackKeyState.Home;
+        c.game.StartWorldCup();
+        c.WaitForScreen(BackKeyState.TeamSelection);
+        Assert.True(w.Press("WorldCupPlayButton"));
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady && w.FindVisible("FixturesPlayButton") != null
+            && Table.playButton!.alphaGroup!.alpha > 0.99f, 5), "no fixtures");
+        Assert.Equal(1, Table.GetMatchProgress());
+        var first = Table.opponents[0];
+        Assert.Equal(first, c.engine.oppositeRandomTeam);
+
+        Assert.True(w.Press("FixturesPlayButton"));
+        Assert.True(w.AdvanceUntil(() => !w.uiManager.WorldCupFixturesPanel.activeSelf && BackButtonHandler.screenType == BackKeyState.ChaseReady, 2), "not uncovered");
+        Assert.True(w.AdvanceUntil(() => w.FindVisible("ChaseButton") != null, 2));
+        Assert.True(w.Press("ChaseButton"));
+        c.WaitForScreen(BackKeyState.ChaseInPlay);
+        // One ball, left to pass the bat: the match is lost and the tournament goes on.
+        c.SetMatch(target: 30, balls: 1);
+        c.Tap();
+        Assert.True(w.AdvanceUntil(() => w.uiManager.WorldCupFixturesPanel.activeSelf && BackButtonHandler.screenType == BackKeyState.ChaseReady, 20), "no fixtures after");
+        Assert.Equal(ResultStatus.Lost, Table.leagueResults[0]);
+        Assert.Equal(1, Table.currentMatchIndex);
+        Assert.False(w.uiManager.gameOverPanel.activeSelf);
+        Assert.Equal(Table.opponents[1], c.engine.oppositeRandomTeam);
+        w.Advance(2);
+        Assert.Equal("LOST", Table.fixtureRows[0].badgeLabel.text!.value);
+        Assert.True(Table.fixtureRows[0].badge.activeSelf);
+
+        // Space on the fixtures bowls nothing behind them.
+        int balls = c.engine.ballsLeft;
+        w.Key(GameKey.Space);
+        w.Advance(1);
+        Assert.Equal(balls, c.engine.ballsLeft);
+        Assert.False(c.engine.canHit);
+    }
+}
