@@ -20,10 +20,10 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class CupFigureBuilder
 {
-    private static readonly Color Skin = PortraitBuilder.Skin, SkinShade = PortraitBuilder.SkinShade, Ink = PortraitBuilder.Ink;
-    private static readonly Color Main = PortraitBuilder.DefaultMain, Sub = PortraitBuilder.DefaultSub;
-    private static readonly Color Whites = PortraitBuilder.Whites, WhitesEdge = PortraitBuilder.WhitesEdge;
-    public static readonly Color TearBlue = Color.FromHex("#8FD3FF");
+    private static readonly Color Skin = Palette.Portrait.Skin, SkinShade = Palette.Portrait.SkinShade, Ink = Palette.Portrait.Ink;
+    private static readonly Color Main = Palette.Portrait.DefaultMain, Sub = Palette.Portrait.DefaultSub;
+    private static readonly Color Whites = Palette.Portrait.Whites, WhitesEdge = Palette.Portrait.WhitesEdge;
+    public static readonly Color TearBlue = Palette.WorldCup.Tear;
 
     // ---- the standing figure ------------------------------------------------------------------
 
@@ -34,13 +34,13 @@ public static class CupFigureBuilder
         root.localScale = new Vector3(scale, scale, 1);
 
         var legs = root.AddChild("Legs");
-        Ui.Ellipse(legs, "Shadow", 0, 4, 210, 34, Color.FromHex("#00000022"));
+        Ui.Ellipse(legs, "Shadow", 0, 4, 210, 34, Palette.FaintShadow);
         foreach (var lx in new[] { -30f, 30f })
         {
             var leg = Ui.Rect(legs, "Leg", lx, 70, 54, 124, Whites, 20);
             leg.image!.outlineColor = WhitesEdge;
             leg.image.outlineWidth = 3;
-            Ui.Ellipse(legs, "Shoe", lx + (lx < 0 ? -6 : 6), 10, 62, 26, PortraitBuilder.Shoes);
+            Ui.Ellipse(legs, "Shoe", lx + (lx < 0 ? -6 : 6), 10, 62, 26, Palette.Portrait.Shoes);
         }
 
         var body = Shirt(root, 0, 196, 180, 160);
@@ -53,9 +53,9 @@ public static class CupFigureBuilder
             Ui.Ellipse(hands, "HandLeft", -104, 136, 40, 40, Skin).image!.outlineColor = SkinShade;
             Ui.Ellipse(hands, "HandRight", 134, 334, 40, 40, Skin).image!.outlineColor = SkinShade;
             var ball = Ui.Ellipse(hands, "Ball", 140, 366, 44, 44, Palette.Ball);
-            ball.image!.shadowColor = Color.FromHex("#00000040");
+            ball.image!.shadowColor = Palette.PanelShadow;
             ball.image.shadowOffset = new Vector2(3, -4);
-            Ui.Rect(ball, "Seam", 0, 0, 6, 40, Color.FromHex("#FFFFFFAA"), 3).localRotation = new Vector3(0, 0, -35);
+            Ui.Rect(ball, "Seam", 0, 0, 6, 40, Palette.IconSeam, 3).localRotation = new Vector3(0, 0, -35);
         }
         else
         {
@@ -63,10 +63,10 @@ public static class CupFigureBuilder
             var bat = hands.AddChild("Bat");
             bat.localPosition = new Vector3(70, 210, 0);
             bat.localRotation = new Vector3(0, 0, -28);
-            var blade = Ui.Rect(bat, "Blade", 0, 86, 40, 140, PortraitBuilder.Willow, 10);
-            blade.image!.outlineColor = PortraitBuilder.WillowEdge;
+            var blade = Ui.Rect(bat, "Blade", 0, 86, 40, 140, Palette.Portrait.Willow, 10);
+            blade.image!.outlineColor = Palette.Portrait.WillowEdge;
             blade.image.outlineWidth = 3;
-            Ui.Rect(bat, "Handle", 0, 0, 14, 40, PortraitBuilder.Grip, 7);
+            Ui.Rect(bat, "Handle", 0, 0, 14, 40, Palette.Portrait.Grip, 7);
             Limb(hands, "ArmLeft", new Vector2(-96, 240), new Vector2(40, 196), 30, Skin);
             Limb(hands, "ArmRight", new Vector2(96, 240), new Vector2(76, 196), 30, Skin);
             Glove(hands, 44, 194);
@@ -101,21 +101,21 @@ public static class CupFigureBuilder
         root.localScale = new Vector3(scale, scale, 1);
 
         var baseGroup = root.AddChild("Base");
-        Ui.Ellipse(baseGroup, "Shadow", 0, 2, 190, 30, Color.FromHex("#00000026"));
+        Ui.Ellipse(baseGroup, "Shadow", 0, 2, 190, 30, Palette.Portrait.ShirtShadow);
         foreach (var lx in new[] { -26f, 26f })
         {
             var leg = Ui.Rect(baseGroup, "Leg", lx, 44, 44, 80, Whites, 16);
             leg.image!.outlineColor = WhitesEdge;
             leg.image.outlineWidth = 3;
-            Ui.Ellipse(baseGroup, "Shoe", lx + (lx < 0 ? -5 : 5), 8, 52, 22, PortraitBuilder.Shoes);
+            Ui.Ellipse(baseGroup, "Shoe", lx + (lx < 0 ? -5 : 5), 8, 52, 22, Palette.Portrait.Shoes);
         }
 
         var rig = root.AddChild("Rig");
         var body = Ui.Rect(rig, "Body", 0, 135, 132, 150, Main, 48);
-        body.image!.shadowColor = Color.FromHex("#00000026");
+        body.image!.shadowColor = Palette.Portrait.ShirtShadow;
         body.image.shadowOffset = new Vector2(0, -6);
         Ui.Rect(body, "Sash", 0, -34, 132, 14, Sub, 0);
-        Ui.Ellipse(body, "Badge", -32, 22, 20, 20, Color.FromHex("#FFFFFF66"));
+        Ui.Ellipse(body, "Badge", -32, 22, 20, 20, Palette.Portrait.Badge);
         var shoulders = Ui.Rect(body, "Shoulders", 0, 56, 156, 40, Main, 20);
         Ui.Rect(shoulders, "Stripe", 0, -8, 156, 8, Sub, 4);
         // The neck rises from the shirt to the head; it is the body's fourth part, after the kit's three.
@@ -169,10 +169,10 @@ public static class CupFigureBuilder
     private static Node Shirt(Node root, float x, float y, float w, float h)
     {
         var body = Ui.Rect(root, "Body", x, y, w, h, Main, 48);
-        body.image!.shadowColor = Color.FromHex("#00000026");
+        body.image!.shadowColor = Palette.Portrait.ShirtShadow;
         body.image.shadowOffset = new Vector2(0, -6);
         Ui.Polygon(body, "Collar", Sub, new Vector2(-36, h / 2), new Vector2(36, h / 2), new Vector2(0, h / 2 - 44));
-        Ui.Ellipse(body, "Badge", -44, 34, 22, 22, Color.FromHex("#FFFFFF66"));
+        Ui.Ellipse(body, "Badge", -44, 34, 22, 22, Palette.Portrait.Badge);
         var band = Ui.Rect(body, "Shoulders", 0, 52, w + 46, 56, Main, 28);
         Ui.Rect(band, "Stripe", 0, -6, w + 46, 10, Sub, 5);
         return body;
@@ -230,7 +230,7 @@ public static class CupFigureBuilder
         var fist = Ui.Ellipse(hands, name, x, y, 46, 46, Skin);
         fist.image!.outlineColor = SkinShade;
         fist.image.outlineWidth = 3;
-        Ui.Ellipse(fist, "Knuckles", 0, 8, 30, 12, Color.FromHex("#FFFFFF22"));
+        Ui.Ellipse(fist, "Knuckles", 0, 8, 30, 12, Palette.WorldCup.Knuckles);
     }
 
     private static void Glove(Node parent, float x, float y)

@@ -352,6 +352,33 @@ public static class Palette
         public static readonly Color Star = Color.FromHex("#FFFFFF");
     }
 
+    /// <summary>The World Cup: its table, fixtures, knockout cards, ceremonies and poster.</summary>
+    public static class WorldCup
+    {
+        /// <summary>Table rows: the player's, the top four's, the rest's.</summary>
+        public static readonly Color PlayerRow = Color.FromHex("#FFE7A3");
+        public static readonly Color QualifyingRow = Color.FromHex("#E4F6EF");
+        public static readonly Color OtherRow = Color.FromHex("#F4F6FB");
+        /// <summary>Fixture rows: the next match picked out in gold; the versus ball of the others.</summary>
+        public static readonly Color NextMatchRow = Color.FromHex("#FFE08A");
+        public static readonly Color VersusBallQuiet = Color.FromHex("#D6E2F3");
+        public static readonly Color Won = Color.FromHex("#2BAE66");
+        public static readonly Color Lost = Danger;
+        /// <summary>The first side's block on a knockout card, and the plinth of the second side.</summary>
+        public static readonly Color Highlight = Color.FromHex("#FFF1C7");
+        public static readonly Color Plinth = Color.FromHex("#E3E8F2");
+        public static readonly Color FigureBadge = Color.FromHex("#EEF2FA");
+        public static readonly Color HeaderBand = Color.FromHex("#FFFFFF1A");
+        public static readonly Color TableVeil = Color.FromHex("#0B1330F2");
+        public static readonly Color Stage = Color.FromHex("#FFFFFF14");
+        public static readonly Color StageQuiet = Color.FromHex("#FFFFFF10");
+        public static readonly Color ChampionsGlow = Color.FromHex("#FFC83D1C");
+        public static readonly Color ResultLine = Color.FromHex("#FFFFFFCC");
+        public static readonly Color PosterBackdrop = Color.FromHex("#0B1330");
+        public static readonly Color Tear = Color.FromHex("#8FD3FF");
+        public static readonly Color Knuckles = Color.FromHex("#FFFFFF22");
+    }
+
     /// <summary>The gold coin.</summary>
     public static class Coin
     {

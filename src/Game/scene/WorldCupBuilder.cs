@@ -19,11 +19,10 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class WorldCupBuilder
 {
-    public static readonly Color Caption = Color.FromHex("#6B7690");
-    public static readonly Color Soft = Color.FromHex("#EEF2FA");
-    public static readonly Color Line = Color.FromHex("#E3E8F2");
-    public static readonly Color Won = Color.FromHex("#2BAE66");
-    public static readonly Color Lost = Color.FromHex("#E63946");
+    private static readonly Color Caption = Palette.CardCaption;
+    private static readonly Color Soft = Palette.WorldCup.FigureBadge;
+    private static readonly Color Won = Palette.WorldCup.Won;
+    private static readonly Color Lost = Palette.WorldCup.Lost;
 
     public const float RowPitch = 100f, FixturePitch = 106f;
 
@@ -128,16 +127,16 @@ public static class WorldCupBuilder
     {
         t.colors = new[]
         {
-            Color.FromHex("#FFE7A3"), Color.FromHex("#E4F6EF"), Color.FromHex("#F4F6FB"),
+            Palette.WorldCup.PlayerRow, Palette.WorldCup.QualifyingRow, Palette.WorldCup.OtherRow,
             Palette.Gold, Palette.Navy,
         };
         t.textColors = new[]
         {
             Palette.Navy, Caption, Palette.Navy, Palette.Navy, Palette.Navy,
         };
-        t.versusBallColors = new[] { Palette.Ball, Color.White, Color.FromHex("#D6E2F3"), Caption };
-        t.wcFixturesColors = new[] { Color.White, Color.FromHex("#FFE08A") };
-        t.knockOutColors = new[] { Palette.Navy, Palette.MenuBottom, Color.FromHex("#FFF1C7"), Palette.Gold };
+        t.versusBallColors = new[] { Palette.Ball, Color.White, Palette.WorldCup.VersusBallQuiet, Caption };
+        t.wcFixturesColors = new[] { Color.White, Palette.WorldCup.NextMatchRow };
+        t.knockOutColors = new[] { Palette.Navy, Palette.MenuBottom, Palette.WorldCup.Highlight, Palette.Gold };
         t.resultStatusColors = new[] { Won, Lost };
     }
 
@@ -145,10 +144,10 @@ public static class WorldCupBuilder
 
     private static void BuildPointsTable(Node panel, PointTableHandler table, Runtime rt)
     {
-        var dim = Ui.Rect(panel, "Dim", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Color.FromHex("#0B1330F2"));
+        var dim = Ui.Rect(panel, "Dim", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.WorldCup.TableVeil);
         dim.image!.raycastTarget = true;
         Ui.ShadowLabel(panel, "PointsTableTitle", "POINTS TABLE", 84, Color.White, 0, 800, 1000);
-        var hint = Ui.Label(panel, "PointsTableHint", "THE TOP FOUR GO THROUGH TO THE SEMI FINALS", 32, Color.FromHex("#FFFFFFAA"), 0, 724, 1000);
+        var hint = Ui.Label(panel, "PointsTableHint", "THE TOP FOUR GO THROUGH TO THE SEMI FINALS", 32, Palette.CaptionOnDark, 0, 724, 1000);
         rt.AddUpdatable(new WhenShown(panel, () => hint.text!.value = (PointTableHandler.Instance?.currentMatchIndex ?? 0) >= PointTableHandler.SemiFinal
             ? "THE LEAGUE IS OVER: THE TOP FOUR PLAY ON"
             : "THE TOP FOUR GO THROUGH TO THE SEMI FINALS"));
@@ -241,12 +240,12 @@ public static class WorldCupBuilder
         // [0] The league: the player's side, then the nine fixtures.
         var league = Ui.Box(content, "LeagueFixtures", 0, 0, 1080, 1920);
         table.FixturesTableTranformParent = league;
-        var header = Ui.Panel(league, "FixturesHeader", 0, 590, 940, 150, Color.FromHex("#FFFFFF1A"));
+        var header = Ui.Panel(league, "FixturesHeader", 0, 590, 940, 150, Palette.WorldCup.HeaderBand);
         header.image!.shadowColor = Color.Clear;
         var headerFigure = CupFigureBuilder.Standing(header, "HeaderFigure", -380, -70, 0.34f, bowler: false);
         var headerName = Ui.ShadowLabel(header, "FixturesTeamName", "", 64, Color.White, 60, 18, 660);
         headerName.AddComponent(new TextFit(64, 640));
-        Ui.Label(header, "FixturesCaption", "YOUR LEAGUE MATCHES", 30, Color.FromHex("#FFFFFFAA"), 60, -40, 660);
+        Ui.Label(header, "FixturesCaption", "YOUR LEAGUE MATCHES", 30, Palette.CaptionOnDark, 60, -40, 660);
         table.fixturesHeader = new FixturesHeaderView { teamName = headerName, figure = headerFigure };
 
         var rows = new FixtureRowView[PointTableHandler.LeagueMatches];
@@ -320,10 +319,10 @@ public static class WorldCupBuilder
     private static FixtureRowView FixtureRow(Node parent, int r, float y)
     {
         var root = Ui.Rect(parent, "FixtureRow", 0, y, 900, 92, Color.White, 26);
-        root.image!.shadowColor = Color.FromHex("#00000030");
+        root.image!.shadowColor = Palette.SoftShadow;
         root.image.shadowOffset = new Vector2(0, -6);
         var label = Ui.Label(root, "MatchLabel", "MATCH " + (r + 1).ToString(CultureInfo.InvariantCulture), 28, Caption, -370, 0, 140, 92);
-        var ball = Ui.Ellipse(root, "VersusBall", -255, 0, 74, 74, Color.FromHex("#D6E2F3"));
+        var ball = Ui.Ellipse(root, "VersusBall", -255, 0, 74, 74, Palette.WorldCup.VersusBallQuiet);
         var ballLabel = Ui.Label(ball, "VersusLabel", "VS", 30, Caption, 0, 0, 74, 74);
         var name = Ui.Label(root, "OpponentName", "", 44, Palette.Navy, 20, 0, 380, 92, TextAlign.Left);
         name.AddComponent(new TextFit(44, 380));
@@ -346,7 +345,7 @@ public static class WorldCupBuilder
     {
         var card = Ui.Panel(parent, name, 0, y, 940, 420);
         Ui.Label(card, "Caption", caption, 32, Caption, 0, 170, 600);
-        var highlight = Ui.Rect(card, "Highlight", -235, 10, 420, 270, Color.FromHex("#FFF1C7"), 28);
+        var highlight = Ui.Rect(card, "Highlight", -235, 10, 420, 270, Palette.WorldCup.Highlight, 28);
         var innerA = Ui.Ellipse(highlight, "Podium", 0, -100, 260, 44, Palette.Gold);
         var innerB = Ui.Ellipse(highlight, "Star", 170, 100, 30, 30, Palette.Gold);
         var firstFigure = CupFigureBuilder.Standing(highlight, "FirstFigure", 0, -108, 0.5f, bowler: false);
@@ -356,11 +355,11 @@ public static class WorldCupBuilder
         Ui.Label(marker, "Label", "YOU", 30, Color.White, 0, 0, 110, 48);
 
         var vs = Ui.Ellipse(card, "VersusBall", 0, 10, 100, 100, Palette.Ball);
-        vs.image!.shadowColor = Color.FromHex("#00000040");
+        vs.image!.shadowColor = Palette.PanelShadow;
         vs.image.shadowOffset = new Vector2(0, -6);
         Ui.Label(vs, "Label", "VS", 40, Color.White, 0, 0, 100, 100);
 
-        Ui.Ellipse(card, "SecondPodium", 235, -90, 260, 44, Color.FromHex("#E3E8F2"));
+        Ui.Ellipse(card, "SecondPodium", 235, -90, 260, 44, Palette.WorldCup.Plinth);
         var secondFigure = CupFigureBuilder.Standing(card, "SecondFigure", 235, -98, 0.5f, bowler: true);
         var secondName = Ui.Label(card, "SecondTeamName", "", 44, Palette.Navy, 235, -168, 400, 64);
         secondName.AddComponent(new TextFit(44, 390));
@@ -408,7 +407,7 @@ public static class WorldCupBuilder
             Guard.When(BackKeyState.WorldCupMenu, () => GameManager.Instance?.ShowWorldCupFixtures()), 64);
         ScreensBuilder.Button(panel, "WorldCupNewButton", "NEW WORLD CUP", 0, -500, 700, 124, ButtonStyle.Secondary,
             Guard.When(BackKeyState.WorldCupMenu, () => GameManager.Instance?.GoToCharacterSelectionPanel(3)), 52);
-        Ui.Label(panel, "NewCupNote", "A NEW CUP REPLACES THE SAVED ONE", TypeScale.Small - 4, Color.FromHex("#FFFFFF88"), 0, -610, 900);
+        Ui.Label(panel, "NewCupNote", "A NEW CUP REPLACES THE SAVED ONE", TypeScale.Small - 4, Palette.HintOnDark, 0, -610, 900);
         var how = ScreensBuilder.Button(panel, "WorldCupHowButton", "HOW IT WORKS", 0, -760, 440, 100, ButtonStyle.Secondary,
             () => OpenPoster(BackKeyState.WorldCupMenu), 40);
         _ = how;
@@ -455,7 +454,7 @@ public static class WorldCupBuilder
         title.text!.shadowOffset = new Vector2(0, -6);
         var team = Ui.ShadowLabel(page, "WorldCupResultTeam", "", 64, Color.White, 0, 610, 1000);
         team.AddComponent(new TextFit(64, 980));
-        var line = Ui.Label(page, "WorldCupResultLine", "", 38, Color.FromHex("#FFFFFFCC"), 0, 530, 1000);
+        var line = Ui.Label(page, "WorldCupResultLine", "", 38, Palette.WorldCup.ResultLine, 0, 530, 1000);
         line.AddComponent(new TextFit(38, 980));
         v.resultTitle = title;
         v.resultTeam = team;
@@ -466,9 +465,9 @@ public static class WorldCupBuilder
 
         // [0] the cup won: seven champions, the captain lifting the trophy.
         var winView = Ui.Box(parent, "WinView", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
-        var glow = Ui.Ellipse(winView, "Glow", 0, -40, 1200, 900, Color.FromHex("#FFC83D1C"));
+        var glow = Ui.Ellipse(winView, "Glow", 0, -40, 1200, 900, Palette.WorldCup.ChampionsGlow);
         glow.image!.raycastTarget = false;
-        Ui.Ellipse(winView, "Stage", 0, -400, 1060, 200, Color.FromHex("#FFFFFF14"));
+        Ui.Ellipse(winView, "Stage", 0, -400, 1060, 200, Palette.WorldCup.Stage);
         var win = new WorldCupWinningAnimation(winView);
         float back = -120, front = -440;
         win.left_3 = CupFigureBuilder.Celebrant(winView, "Left3", -410, back, 0.85f, true, false, rt);
@@ -483,12 +482,11 @@ public static class WorldCupBuilder
         rt.AddUpdatable(win);
         table.worldCupWinScript = win;
         v.win = win;
-        var prize = Ui.Rect(winView, "PrizeChip", 0, 430, 360, 96, Color.FromHex("#0B1330B3"), -1);
+        var prize = Ui.Rect(winView, "PrizeChip", 0, 430, 360, 96, Palette.Chip, -1);
         IconBuilder.Coin(prize, "CoinIcon", -110, 0, 66);
         Ui.Label(prize, "Prize", "+500", 56, Palette.Gold, 40, 0, 220, 96);
         var confettiNode = Ui.Box(winView, "CupConfetti", 0, -960, 10, 10);
-        var confetti = new ParticleBurst(ParticleSettings.Confetti(
-            Palette.Gold, Color.FromHex("#FF6B6B"), Color.FromHex("#4CC9F0"), Color.White, Color.FromHex("#2EC4B6")));
+        var confetti = new ParticleBurst(ParticleSettings.Confetti(Palette.Confetti));
         confetti.settings.emitterSize = new Vector2(1000, 40);
         confetti.settings.speedMin = 1600f;
         confetti.settings.speedMax = 2800f;
@@ -500,7 +498,7 @@ public static class WorldCupBuilder
 
         // [1] out: three sad figures, one in tears.
         var loseView = Ui.Box(parent, "LoseView", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
-        Ui.Ellipse(loseView, "Stage", 0, -400, 1000, 200, Color.FromHex("#FFFFFF10"));
+        Ui.Ellipse(loseView, "Stage", 0, -400, 1000, 200, Palette.WorldCup.StageQuiet);
         var lose = new WorldCupLosingAnimation(loseView);
         lose.left = CupFigureBuilder.Celebrant(loseView, "LeftLoser", -300, -440, 1.25f, false, true, rt);
         lose.middle = CupFigureBuilder.Celebrant(loseView, "MiddleLoser", 0, -390, 1.25f, false, false, rt);
@@ -644,7 +642,7 @@ public static class WorldCupBuilder
     private static Node BuildPoster(Node overlays, TweenManager tm)
     {
         var panel = Ui.Box(overlays, "worldCupPosterPanel", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
-        var backdrop = Ui.Rect(panel, "PosterBackdrop", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Color.FromHex("#0B1330"));
+        var backdrop = Ui.Rect(panel, "PosterBackdrop", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.WorldCup.PosterBackdrop);
         backdrop.alphaGroup = new AlphaGroup { alpha = 0f };
         backdrop.onClick = ClosePoster;
 
