@@ -130,15 +130,30 @@ public class CardPickTests
         Assert.Equal(after.Select(i => (TeamNames)i), unlocked);
     }
 
-    [Fact]
-    public void The_last_locked_side_fills_every_card_and_winning_it_closes_the_way_in()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_last_locked_side_fills_every_card_and_winning_it_closes_the_way_in(bool fromResult)
     {
         using var t = new TestWorld();
         var teams = t.world.teamsManager;
         var last = TeamNames.Indonesia;
         teams.unlockedTeams.AddRange(teams.lockedTeams.Where(s => s != last));
         teams.lockedTeams.RemoveAll(s => s != last);
-        OpenUnlock(t, 250);
+        if (fromResult)
+        {
+            // Opened from a result card: the way home puts the match and its result away too.
+            t.world.gameManager.coinsCount = 250;
+            t.Home();
+            var ui0 = t.world.uiManager;
+            ui0.startPanel.SetActive(false);
+            ui0.gamePanel.SetActive(true);
+            ui0.gameOverPanel.SetActive(true);
+            t.world.gameManager.GoToTeamUnlockScreen(true);
+            t.WaitFor(BackKeyState.TeamUnlockFromGameOver);
+            Assert.True(t.world.AdvanceUntil(() => t.world.teamUnlock.scrollViewAllTeams!.initializedScrollView, 1));
+        }
+        else OpenUnlock(t, 250);
         Deal(t);
         Assert.All(t.world.cardPick.randomTeamList, s => Assert.Equal(last, s));
         Pick(t, 1);
@@ -151,12 +166,16 @@ public class CardPickTests
         var ui = t.world.uiManager;
         Assert.True(ui.startPanel.activeSelf);
         Assert.False(ui.playerUnlockPanel.activeSelf);
+        Assert.False(ui.gameOverPanel.activeSelf);
+        Assert.False(ui.gamePanel.activeSelf);
         Assert.False(ui.teamUnlockButton!.activeSelf);
         var result = ui.teamUnlockButtonGameOver!;
         Assert.Equal("COMING\nSOON", result.GetChild(1).text!.value);
         Assert.Equal(0.6f, result.alphaGroup!.alpha);
         Assert.False(result.interactable);
         Assert.Equal(150, t.world.preferences.GetCoinsCount());
+        // Home for good: the back key sends the game away rather than reopening anything.
+        Assert.Equal(BackKeyState.Home, BackButtonHandler.screenType);
     }
 
     [Fact]
