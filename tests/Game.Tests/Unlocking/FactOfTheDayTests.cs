@@ -132,4 +132,16 @@ public sealed class FactOfTheDayTests : IDisposable
         Assert.InRange(Shown(again), 0, CricketFacts.All.Length - 1);
         Assert.NotEqual("", again.facts.statsText.text!.value);
     }
+
+    [Fact]
+    public void Every_fact_fits_the_panel_and_none_is_told_twice()
+    {
+        foreach (var fact in CricketFacts.All)
+        {
+            var laid = SceneBuild.FactsBuilder.Wrap(fact, SceneBuild.FactsBuilder.FactSize, SceneBuild.FactsBuilder.FactWidth);
+            Assert.True(laid.Split('\n').Length <= 4, "too long for the panel: " + fact);
+            Assert.True(SceneBuild.TextFit.Width(laid, SceneBuild.FactsBuilder.FactSize) <= SceneBuild.FactsBuilder.FactWidth, "a line overflows: " + fact);
+        }
+        Assert.Equal(CricketFacts.All.Length, CricketFacts.All.Distinct().Count());
+    }
 }
