@@ -9,7 +9,7 @@ namespace CricketMeter.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "worldcup" };
+    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "idle", "worldcup" };
 
     public static int Main(string[] args)
     {
@@ -30,6 +30,7 @@ public static class Program
             case "drawlist": DrawListBench.Run(); return true;
             case "chase": ChaseBench.Run(); return true;
             case "startup": StartupBench.Run(); return true;
+            case "idle": IdleBench.Run(); return true;
             case "worldcup": WorldCupBench.Run(); return true;
             default:
                 Console.Error.WriteLine($"unknown mode '{mode}'; modes: {string.Join(", ", All)} (none: all)");

@@ -6,7 +6,8 @@ namespace CricketMeter.Bench;
 /// Start-up against a yardstick: the game and a bare Raylib-cs window that loads the same font
 /// (bench/BareWindow), each started as a fresh process in the same display, alternately, several
 /// rounds. Measured: the wall time from starting the process to its first frame on screen, and
-/// the most memory it held. Needs a display: run it under xvfb-run.
+/// the most memory it held. Needs a display: run it under xvfb-run. CRICKET_HOST overrides the
+/// game's host (an older build, for a before and after).
 /// </summary>
 public static class StartupBench
 {
@@ -19,11 +20,8 @@ public static class StartupBench
             Console.WriteLine("\nstart-up: skipped, no display (run under xvfb-run -a)");
             return;
         }
-        var baseDir = AppContext.BaseDirectory;
-        string root = Path.GetFullPath(Path.Combine(baseDir, "..", "..", "..", ".."));
-        string config = new DirectoryInfo(baseDir).Parent!.Name; // Release or Debug
-        string bare = Path.Combine(root, "bench", "BareWindow", "bin", config, "net10.0", "CricketMeter.BareWindow.dll");
-        string game = Path.Combine(root, "src", "Desktop", "bin", config, "net10.0", "CricketMeter.Desktop.dll");
+        string bare = BuiltPath("bench/BareWindow", "CricketMeter.BareWindow.dll");
+        string game = Environment.GetEnvironmentVariable("CRICKET_HOST") ?? GamePath();
         var data = Directory.CreateTempSubdirectory("cm-startup-").FullName;
         var script = Path.Combine(data, "script.txt");
         File.WriteAllText(script, "wait 0.5\n");
@@ -48,6 +46,17 @@ public static class StartupBench
             ["peak memory", $"{bk / 1024:0.0} MiB", $"{gk / 1024:0.0} MiB", $"{gk / bk:0.00}"],
         ]);
         Console.WriteLine("game, last run: " + phases);
+    }
+
+    public static string GamePath() => BuiltPath("src/Desktop", "CricketMeter.Desktop.dll");
+
+    // The programs are built beside the bench, in the same configuration.
+    private static string BuiltPath(string project, string dll)
+    {
+        var baseDir = AppContext.BaseDirectory;
+        string root = Path.GetFullPath(Path.Combine(baseDir, "..", "..", "..", ".."));
+        string config = new DirectoryInfo(baseDir).Parent!.Name;
+        return Path.Combine(root, project, "bin", config, "net10.0", dll);
     }
 
     private static (double ms, long kib) Start(string dll, string[] args, out string firstFrameLine)

@@ -23,6 +23,8 @@ internal sealed class Host
     private static readonly Color Bars = new(14, 26, 58, 255);
     private const float MaxStep = 0.1f;
     private const int WarmUpFrames = 120;
+    /// <summary>Even an unchanged screen is drawn again this often, in case the window system lost it.</summary>
+    private const double RefreshSeconds = 0.5;
     private const int MinWidth = 180, MinHeight = 320;
     /// <summary>The window as last seen in a normal (not fullscreen) state: what the next run opens at.</summary>
     private WindowGeometry? _windowed;
@@ -41,8 +43,9 @@ internal sealed class Host
     {
         var stats = new HostStats(_options.Stats);
         bool racing = _options.FixedStep && _script != null;
-        // The game asks for its frame rate while it is built; pacing starts after the first
-        // frame, which has nothing to keep time with and is shown as soon as it is drawn.
+        // The game asks for its frame rate while it is built. The loop keeps that pace itself
+        // (raylib's own wait spins the processor): from the second frame on, as the first has
+        // nothing to keep time with and is shown as soon as it is drawn.
         int wantedFps = 60;
         bool paced = false;
         // The game's sources mix in software; the pump hands the blocks to the sound device.
@@ -51,7 +54,6 @@ internal sealed class Host
             requestFrameRate: fps =>
             {
                 wantedFps = fps;
-                if (paced && !racing) Raylib.SetTargetFPS(fps);
             },
             minimise: Raylib.MinimizeWindow,
             log: _log.WriteLine);
@@ -111,6 +113,9 @@ internal sealed class Host
             var runner = _script == null ? null
                 : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
 
+            var clock = new FramePacer();
+            ulong shown = 0;
+            bool drawnOnce = false;
             while (!Raylib.WindowShouldClose())
             {
                 var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -118,7 +123,7 @@ internal sealed class Host
                 if (input.fullscreenRequested) Raylib.ToggleBorderlessWindowed();
                 NoteWindowed();
 
-                float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
+                float real = Math.Clamp(clock.Lap(), 0f, MaxStep);
                 float dt = _options.FixedStep ? GameWorld.FixedStep : real;
                 // A match in play pauses when the window loses focus or is minimised.
                 world.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
@@ -127,27 +132,40 @@ internal sealed class Host
                 // start and end at the same game moments as in a paced run.
                 audio.Update(racing ? dt : real);
 
-                if (racing && !runner!.ShotDue(dt))
-                {
-                    // Nothing will look at this frame: skip drawing it, but keep the window's
-                    // events flowing (closing it still works).
-                    runner.AfterFrame(dt);
-                    Raylib.PollInputEvents();
-                }
+                // A frame is drawn only when it differs from the one on screen (or a screenshot
+                // wants it): an idle screen costs a game tick a frame, not a redraw. A racing
+                // script draws only what it keeps.
+                bool draw;
+                if (racing) draw = runner!.ShotDue(dt);
                 else
+                {
+                    ulong now = FrameSignature.Of(world.runtime.drawList, view, out bool effects);
+                    draw = !drawnOnce || now != shown || effects || runner?.ShotDue(dt) == true || clock.SinceDrawn > RefreshSeconds;
+                    shown = now;
+                }
+                if (draw)
                 {
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(Bars);
                     renderer.Draw(world.runtime.drawList, view);
                     runner?.AfterFrame(dt);
                     Raylib.EndDrawing();
+                    clock.Drawn();
+                    drawnOnce = true;
+                    stats.drawn++;
                 }
+                else
+                {
+                    // Nothing new to show: keep the window's events flowing (closing it still works).
+                    runner?.AfterFrame(dt);
+                    Raylib.PollInputEvents();
+                }
+                if (paced && !racing) clock.WaitForNext(wantedFps);
 
                 if (++frames == 1)
                 {
                     stats.FirstFrame();
                     paced = true;
-                    if (!racing) Raylib.SetTargetFPS(wantedFps);
                 }
                 if (frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 if (runner is { finished: true }) break;

@@ -38,10 +38,13 @@ internal sealed class HostStats
         Console.Out.Flush();
     }
 
+    /// <summary>A frame was drawn (an unchanged one is not).</summary>
+    public long drawn;
+
     public void Closing(long frames, long steadyBytes, int warmUpFrames)
     {
         if (!_on) return;
-        Console.WriteLine($"frames {frames}, bytes allocated after the first {warmUpFrames} frames: {steadyBytes}");
+        Console.WriteLine($"frames {frames} ({drawn} drawn), bytes allocated after the first {warmUpFrames} frames: {steadyBytes}");
         Console.WriteLine("peak-kib " + PeakKib());
     }
 
