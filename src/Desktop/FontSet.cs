@@ -18,7 +18,8 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Font[] _fonts;
     private readonly bool[] _loaded;
     private readonly byte[]? _file;
-    private readonly string _fileType = ".otf";
+    /// <summary>The file's extension as raylib wants it: ASCII, zero-terminated.</summary>
+    private readonly byte[] _fileType;
     private readonly int[] _codepoints;
     private readonly TextWriter _log;
     /// <summary>Glyph index by UTF-16 unit below <see cref="MapSize"/>; -1 when the face lacks it.</summary>
@@ -31,7 +32,7 @@ internal sealed unsafe class FontSet : IDisposable
     private FontSet(byte[]? file, string fileType, int[] codepoints, TextWriter log)
     {
         _file = file;
-        _fileType = fileType;
+        _fileType = System.Text.Encoding.ASCII.GetBytes(fileType + "\0");
         _codepoints = codepoints;
         _log = log;
         int count = file == null ? 1 : AtlasSizes.Length;
@@ -99,8 +100,7 @@ internal sealed unsafe class FontSet : IDisposable
         fixed (byte* data = _file)
         fixed (int* cps = _codepoints)
         {
-            var type = System.Text.Encoding.ASCII.GetBytes(_fileType + "\0");
-            fixed (byte* t = type)
+            fixed (byte* t = _fileType)
                 f = Raylib.LoadFontFromMemory((sbyte*)t, data, _file!.Length, AtlasSizes[atlas], cps, _codepoints.Length);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
