@@ -136,18 +136,18 @@ public static class TeamUnlockBuilder
         cards.block = block;
 
         var buttons = Ui.Box(root, "OneMoreHolder", -1000, -740, 1080, 160);
-        var group = Ui.Box(buttons, "OneMoreGroup", 0, 0, 460, 160);
-        var more = ScreensBuilder.Button(group, "OneMoreButton", "ONE MORE", 0, 0, 460, 140, ButtonStyle.Primary,
+        var group = Ui.Box(buttons, "OneMoreGroup", 0, 0, 500, 160);
+        var more = ScreensBuilder.Button(group, "OneMoreButton", "ONE MORE", 0, 0, 500, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.OneMoreClick()), 52);
         var moreLabel = more.Find("Label")!;
-        moreLabel.localPosition.X = -50;
-        moreLabel.size.X = 300;
-        IconBuilder.Coin(more, "CoinIcon", 130, 5, 48);
-        Ui.Label(more, "Cost", "100", 40, Palette.Navy, 188, 5, 80, 60);
+        moreLabel.localPosition.X = -72;
+        moreLabel.size.X = 290;
+        IconBuilder.Coin(more, "CoinIcon", 112, 5, 48);
+        Ui.Label(more, "Cost", "100", 40, Palette.Navy, 170, 5, 80, 60);
         cards.oneMoreButton = more;
-        ScreensBuilder.Button(buttons, "UnlockCloseButton", "CLOSE", 0, 0, 330, 140, ButtonStyle.Secondary,
+        ScreensBuilder.Button(buttons, "UnlockCloseButton", "CLOSE", 0, 0, 300, 140, ButtonStyle.Secondary,
             Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.ClosePanel()), 52);
-        rt.AddUpdatable(new CentredRow(buttons, 430));
+        rt.AddUpdatable(new CentredRow(buttons, 440));
         cards.oneMoreTransform = buttons;
 
         var confettiNode = root.AddChild("UnlockConfetti");
