@@ -46,6 +46,12 @@ public sealed class FocusScope
     }
 
     public IReadOnlyList<Node> Controls => controls;
+
+    /// <summary>
+    /// An extra condition for screens that stay built and active while away (a panel parked off
+    /// screen): the scope is live only while it holds.
+    /// </summary>
+    public Func<bool>? when;
 }
 
 /// <summary>
@@ -80,8 +86,8 @@ public sealed class FocusNavigator : IUpdatable
     public FocusScope? scope => _scope;
 
     /// <summary>
-    /// When false the keys are left alone (a match in play, where Space and Enter belong to the
-    /// meter). The game sets it.
+    /// When false Space and Enter are left alone (a meter in play takes them); the arrows and Tab
+    /// still move the focus. The game sets it.
     /// </summary>
     public Func<bool>? enabled;
 
@@ -116,16 +122,16 @@ public sealed class FocusNavigator : IUpdatable
         }
         if (_scope != null && (!_chosen || _focused == null || !Available(_focused))) _focused = Default(_scope);
 
-        if (_scope != null && (enabled == null || enabled())) HandleKeys(_scope);
+        if (_scope != null) HandleKeys(_scope, enabled == null || enabled());
         PlaceRing();
     }
 
-    private void HandleKeys(FocusScope s)
+    private void HandleKeys(FocusScope s, bool pressAllowed)
     {
         bool tab = _input.GetKeyDown(GameKey.Tab), backTab = _input.GetKeyDown(GameKey.BackTab);
         bool up = _input.GetKeyDown(GameKey.Up), down = _input.GetKeyDown(GameKey.Down);
         bool left = _input.GetKeyDown(GameKey.Left), right = _input.GetKeyDown(GameKey.Right);
-        bool press = _input.GetKeyDown(GameKey.Enter) || _input.GetKeyDown(GameKey.Space);
+        bool press = pressAllowed && (_input.GetKeyDown(GameKey.Enter) || _input.GetKeyDown(GameKey.Space));
 
         if (tab || backTab || up || down || left || right)
         {
@@ -257,7 +263,7 @@ public sealed class FocusNavigator : IUpdatable
         FocusScope? top = null;
         foreach (var s in _scopes)
         {
-            if (!Shows(s.root)) continue;
+            if (!Shows(s.root) || (s.when != null && !s.when())) continue;
             if (top == null || DrawsAfter(s.root, top.root)) top = s;
         }
         return top;

@@ -43,11 +43,11 @@ public sealed class KeyboardPath
     public static KeyboardPath Build(GameWorld w)
     {
         var ring = Ring(w.layerNotices);
+        var pnp = w.passAndPlayHitHandler;
         var nav = new FocusNavigator(w.runtime.input, w.runtime.drawList, ring)
         {
-            // In play, Space and Enter belong to the meter.
-            enabled = () => BackButtonHandler.screenType != BackKeyState.ChaseInPlay
-                && BackButtonHandler.screenType != BackKeyState.TwoPlayerInPlay,
+            // While a meter that answers Space and Enter is in play, those keys are its own.
+            enabled = () => BackButtonHandler.screenType != BackKeyState.ChaseInPlay && pnp?.inPlay?.Invoke() != true,
         };
         var path = new KeyboardPath(nav, ring);
         Instance = path;
@@ -96,8 +96,67 @@ public sealed class KeyboardPath
         path.Screen(w.historyView.panel, "History", main: new[] { "HistoryCloseButton" }, "HistoryCloseButton");
         path.Screen(w.achievementsView.panel, "Achievements", main: new[] { "AchievementsCloseButton" }, "AchievementsCloseButton");
 
+        path.TwoSideScreens(w);
+        path.ProgressScreens(w);
+
         w.runtime.AddUpdatable(nav);
         return path;
+    }
+
+    /// <summary>
+    /// The two-side modes. Player two's half faces the other way, so reading order runs from the
+    /// top of the screen as player one sees it: player two's half, the middle band, player one's.
+    /// </summary>
+    private void TwoSideScreens(GameWorld w)
+    {
+        var ui = w.uiManager;
+        var page = ui.playerSelectionPanel.GetChild(1);
+        var s = Screen(page, "TwoSideSelection", main: new[] { "PassAndPlayPlayButton", "tossButton" });
+        Half(s, page, "PlayerTwo");
+        var overs = page.FindDeep("OversRow");
+        s.Control(overs, dir => PressIn(page, dir < 0 ? "OversMinusButton" : "OversPlusButton"));
+        Add(s, page, "OversMinusButton", "OversPlusButton", "tossButton", "PassAndPlayPlayButton");
+        Half(s, page, "PlayerOne");
+        Add(s, page, "TwoSideBackButton");
+        if (page.FindDeep("afterTossDetails") is { } toss)
+            Screen(toss, "TossChoice", main: new[] { "BatButton" }, "BatButton", "BowlButton");
+
+        Screen(ui.gamePanel.GetChild(1), "PassAndPlay", main: Array.Empty<string>(), "PassAndPlayPauseButton");
+        Screen(ui.gamePanel.GetChild(2), "TwoPlayer", main: Array.Empty<string>(), "PauseButton");
+        Screen(ui.playerReadyPanel.GetChild(0), "PassAndPlayReady", main: new[] { "StartButton" }, "StartButton");
+        Screen(ui.playerReadyPanel.GetChild(1), "TwoPlayerReady", main: new[] { "StartButton" }, "StartButton");
+        foreach (var pause in ui.pausePanel.children)
+            Screen(pause, "Pause", main: new[] { "ResumeButton" }, "PauseHomeButton", "ResumeButton");
+        Screen(ui.gameOverPanel.GetChild(1), "TwoSideResult", main: new[] { "RematchButton" }, "TwoSideHomeButton", "RematchButton");
+    }
+
+    /// <summary>One player's half of the two-side selection: their select button, strip and arrows.</summary>
+    private void Half(FocusScope s, Node page, string who)
+    {
+        var half = page.FindDeep(who + "Half");
+        if (half == null) return;
+        Add(s, half, who + "SelectButton");
+        s.Control(half.FindDeep("CarouselView"), dir => PressIn(half, who + (dir < 0 ? "PreviousButton" : "NextButton")));
+        Add(s, half, who + "PreviousButton", who + "NextButton");
+    }
+
+    /// <summary>The unlock screen and its card pick, and the fact of the day over the home screen.</summary>
+    private void ProgressScreens(GameWorld w)
+    {
+        var unlock = w.uiManager.playerUnlockPanel;
+        var s = Screen(unlock, "TeamUnlock", main: new[] { "GetTeamsCoinsButton" }, "TeamUnlockBackButton");
+        var strip = unlock.FindDeep("UnlockCarouselView");
+        s.Control(strip, dir => PressIn(unlock, dir < 0 ? "UnlockPreviousButton" : "UnlockNextButton"));
+        Add(s, unlock, "UnlockPreviousButton", "UnlockNextButton", "GetTeamsCoinsButton");
+        if (unlock.FindDeep("CardPickPanel") is { } pick)
+            Screen(pick, "CardPick", main: new[] { "UnlockCloseButton" }, "Card0", "Card1", "Card2", "Card3", "OneMoreButton", "UnlockCloseButton");
+
+        if (w.uiManager.startPanel.FindDeep("StatsContent") is { } fact && w.facts is { } facts)
+        {
+            // The fact card stays built above the home screen; it counts only while it is down.
+            var f = navigator.Add(new FocusScope("Fact", fact) { when = () => facts.statsVisible });
+            f.Control(fact).Main(fact);
+        }
     }
 
     /// <summary>A screen: its root, the names of its main button(s) and of its controls in reading order.</summary>
