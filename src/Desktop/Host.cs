@@ -102,6 +102,8 @@ internal sealed class Host
         var world = building.GetAwaiter().GetResult();
         // Built elsewhere: make it this thread's world before anything reaches into it.
         world.MakeCurrent();
+        // A replay is the same with or without a pad on the desk.
+        if (_script == null) world.runtime.input.pads.source = new RaylibPads();
         // The layout makes room on a very tall window, measured once as it opened.
         world.FitScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         stats.Phase("world");

@@ -1,5 +1,6 @@
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game;
@@ -11,6 +12,7 @@ public sealed partial class GameWorld
     public Node layerNotices = null!;
     public DeskComforts desk = null!;
     public KeyboardPath keyboard = null!;
+    public PadControls pads = null!;
 
     partial void BuildDesk()
     {
@@ -20,5 +22,45 @@ public sealed partial class GameWorld
         desk.Awake(runtime.input, audio, new ToastView(layerNotices));
         runtime.AddUpdatable(desk);
         keyboard = KeyboardPath.Build(this);
+        BuildPads();
+    }
+
+    // Any pad bowls in the chase and in pass and play; in the two-player match the first pad
+    // plays for player one and the second for player two, beside their keys.
+    private void BuildPads()
+    {
+        chaseHitHandler.pad = HitHandler.AnyPad;
+        passAndPlayHitHandler.pad = HitHandler.AnyPad;
+        playerOneHitHandler.pad = 0;
+        playerTwoHitHandler.pad = 1;
+        bool TwoSideInPlay() => BackButtonHandler.screenType == BackKeyState.TwoPlayerInPlay
+            || (passAndPlayHitHandler.inPlay?.Invoke() == true && BackButtonHandler.screenType == BackKeyState.None);
+        pads = new PadControls(runtime.input.pads, TwoSideInPlay, () => pausePanel.PauseGame(), desk)
+        {
+            chaseGlyph = PadHint(chaseMeter.keyHint),
+            playerOneGlyph = CapGlyph(twoSide.playerOneKeyCap),
+            playerTwoGlyph = CapGlyph(twoSide.playerTwoKeyCap),
+        };
+        runtime.AddUpdatable(pads);
+    }
+
+    /// <summary>The pad's glyph at the end of the chase's key hint, which moves over to make room.</summary>
+    private static Node PadHint(Node keyHint)
+    {
+        // A child of the hint, so it comes and goes with it.
+        var glyph = PadGlyph.Build(keyHint, "PadHint", PadHintX, 0, 46);
+        glyph.SetActive(false);
+        return glyph;
+    }
+
+    /// <summary>Where the glyph sits right of the key hint's centre: just past its last word.</summary>
+    public const float PadHintX = 290f;
+
+    /// <summary>The pad's glyph left of a player's key cap, inside the cap's fading group.</summary>
+    private static Node CapGlyph(Node cap)
+    {
+        var glyph = PadGlyph.Build(cap, "PadGlyph", -170, 0, 52);
+        glyph.SetActive(false);
+        return glyph;
     }
 }

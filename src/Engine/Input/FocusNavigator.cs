@@ -131,7 +131,9 @@ public sealed class FocusNavigator : IUpdatable
         bool tab = _input.GetKeyDown(GameKey.Tab), backTab = _input.GetKeyDown(GameKey.BackTab);
         bool up = _input.GetKeyDown(GameKey.Up), down = _input.GetKeyDown(GameKey.Down);
         bool left = _input.GetKeyDown(GameKey.Left), right = _input.GetKeyDown(GameKey.Right);
-        bool press = pressAllowed && (_input.GetKeyDown(GameKey.Enter) || _input.GetKeyDown(GameKey.Space));
+        // A pad's bottom button is Enter; Start too, outside a match (where it pauses).
+        bool press = pressAllowed && (_input.GetKeyDown(GameKey.Enter) || _input.GetKeyDown(GameKey.Space)
+            || _input.pads.AnyPressed(PadButton.South) || _input.pads.AnyPressed(PadButton.Start));
 
         if (tab || backTab || up || down || left || right)
         {

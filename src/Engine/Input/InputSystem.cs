@@ -44,6 +44,9 @@ public sealed class InputSystem
     public void PointerUp(float x, float y, int pointer = 0) => _queue.Add(new RawEvent { kind = Kind.Up, pos = new(x, y), pointer = pointer });
     public void KeyDown(GameKey key) => _queue.Add(new RawEvent { kind = Kind.Key, key = key });
 
+    /// <summary>The game pads, read at the start of each frame's input.</summary>
+    public readonly Gamepads pads = new();
+
     /// <summary>True during the frame in which a touch or click went down (anywhere).</summary>
     public bool pointerPressed { get; private set; }
 
@@ -55,6 +58,7 @@ public sealed class InputSystem
     {
         _keysDown.Clear();
         pointerPressed = false;
+        pads.Poll(_keysDown);
         bool downSeen = false;
         for (int i = 0; i < _queue.Count; i++)
         {

@@ -46,8 +46,9 @@ public sealed class KeyboardPath
         var pnp = w.passAndPlayHitHandler;
         var nav = new FocusNavigator(w.runtime.input, w.runtime.drawList, ring)
         {
-            // While a meter that answers Space and Enter is in play, those keys are its own.
-            enabled = () => BackButtonHandler.screenType != BackKeyState.ChaseInPlay && pnp?.inPlay?.Invoke() != true,
+            // While a meter is in play, Space, Enter and the pads' bottom button are its own.
+            enabled = () => BackButtonHandler.screenType != BackKeyState.ChaseInPlay
+                && BackButtonHandler.screenType != BackKeyState.TwoPlayerInPlay && pnp?.inPlay?.Invoke() != true,
         };
         var path = new KeyboardPath(nav, ring);
         Instance = path;

@@ -18,6 +18,10 @@ public sealed class HitHandler : IUpdatable
 
     /// <summary>Keys that tap this area.</summary>
     public GameKey keyOne = GameKey.None, keyTwo = GameKey.None;
+
+    public const int NoPad = -2, AnyPad = -1;
+    /// <summary>The game pad whose South button taps this area: a pad's slot, any pad, or none.</summary>
+    public int pad = NoPad;
     /// <summary>
     /// When taps and keys count: while this area's match is in play. A touch that slips past a
     /// panel laid over the match (the ready panel, a house ad) must not bowl under it.
@@ -50,7 +54,15 @@ public sealed class HitHandler : IUpdatable
     {
         var input = _input;
         if (input == null) return;
-        if ((keyOne != GameKey.None && input.GetKeyDown(keyOne)) || (keyTwo != GameKey.None && input.GetKeyDown(keyTwo)))
+        if ((keyOne != GameKey.None && input.GetKeyDown(keyOne)) || (keyTwo != GameKey.None && input.GetKeyDown(keyTwo))
+            || PadTapped(input.pads))
             OnPointerDown(null);
     }
+
+    private bool PadTapped(Gamepads pads) => pad switch
+    {
+        NoPad => false,
+        AnyPad => pads.AnyPressed(PadButton.South),
+        _ => pads.Pressed(pad, PadButton.South),
+    };
 }
