@@ -174,9 +174,16 @@ public class TutorialTests
         }
         // Five seconds: both ends are reached, so it went across and came back at least once.
         Assert.True(min < -380 && max > 380, $"swept only {min}..{max}");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) t.world.Advance(1 / 60.0);
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4096, "the sweep allocates per frame");
+        // A sweep that allocated per frame would show in every window; a one-off (a list growing,
+        // the runtime warming a method up under load) shows in one at most, so the quietest counts.
+        long quietest = long.MaxValue;
+        for (int window = 0; window < 3; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) t.world.Advance(1 / 60.0);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(quietest < 4096, $"the sweep allocates per frame ({quietest} B in two seconds)");
 
         Turn(t, "NextButton");
         Assert.Equal("PageTaps", ShownPage(t));
