@@ -9,7 +9,7 @@ namespace CricketMeter.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "idle", "worldcup" };
+    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "idle", "worldcup", "twoplayer", "passandplay" };
 
     public static int Main(string[] args)
     {
@@ -32,6 +32,8 @@ public static class Program
             case "startup": StartupBench.Run(); return true;
             case "idle": IdleBench.Run(); return true;
             case "worldcup": WorldCupBench.Run(); return true;
+            case "twoplayer": TwoSideBench.RunTwoPlayer(); return true;
+            case "passandplay": TwoSideBench.RunPassAndPlay(); return true;
             default:
                 Console.Error.WriteLine($"unknown mode '{mode}'; modes: {string.Join(", ", All)} (none: all)");
                 return false;

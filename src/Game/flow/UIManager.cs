@@ -275,6 +275,8 @@ public sealed partial class UIManager
         }
     }
 
+    private int _shownTwoPlayerTarget = -1;
+
     /// <summary>The two players' boxes, shown only in the chase of the second innings.</summary>
     public void WriteTwoPlayerTarget(IMatchEngine e)
     {
@@ -285,7 +287,12 @@ public sealed partial class UIManager
             SetText(TargetBox.BallsNumber(box), NumberTexts.Of(e.ballsLeft));
             box.SetActive(e.targetSet);
         }
-        SetText(targetPlayerReadyTwoPlayer, "TARGET - " + NumberTexts.Of(e.targetRuns));
+        // The line is built only when the target changes, not after every ball.
+        if (e.targetRuns != _shownTwoPlayerTarget)
+        {
+            _shownTwoPlayerTarget = e.targetRuns;
+            SetText(targetPlayerReadyTwoPlayer, "TARGET - " + NumberTexts.Of(e.targetRuns));
+        }
         targetPlayerReadyTwoPlayer?.SetActive(e.targetSet);
     }
 

@@ -33,8 +33,8 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
 
     public void StopPointers()
     {
-        battingPointerMoveSequence?.Kill();
-        bowlingPointerMoveSequence?.Kill();
+        KillBatting();
+        KillBowling();
         noBallBowled = false;
         freeHit = false;
         // Nothing is live once the ball in progress is gone; the next innings opens the bowler's tap.

@@ -227,7 +227,7 @@ public sealed partial class TwoPlayerScript
         if (Game != null) Game.canPopSelectedValue = true;
         var pointer = bowlingPointer;
         if (pointer != null) pointer.localRotation = new System.Numerics.Vector3(0, 0, DialRest);
-        bowlingPointerMoveSequence?.Kill();
+        KillBowling();
         var s = Tweens.Sequence();
         s.Append(FadeBlockAnimation(PlayerState.Bowling, false));
         s.AppendInterval(0.35f);
@@ -245,12 +245,14 @@ public sealed partial class TwoPlayerScript
         s.AppendCallback(_showSlowBadge);
         s.Append(BallMoveAnimation(true));
         s.OnComplete(_swingRanOut);
-        bowlingPointerMoveSequence = s;
+        // Back to the pool when it ends or is killed; the field drops its hold first in both cases.
+        bowlingPointerMoveSequence = s.SetRecyclable();
     }
 
     // The bowler let the dial swing out: a slow ball, and no free-hit word even when one is owed.
     private void SwingRanOut()
     {
+        bowlingPointerMoveSequence = null;
         freeHit = noBallBowled;
         noBallBowled = false;
         currentBallType = PossibleOutcomesBowling.slow;
@@ -300,14 +302,14 @@ public sealed partial class TwoPlayerScript
     /// <summary>The chosen delivery pops, shows on the badge half a second later, and is played.</summary>
     public void StopBowlingPointerAnimation(PossibleOutcomesBowling currentOutcome, int i, bool opponent)
     {
-        bowlingPointerMoveSequence?.Kill();
+        KillBowling();
         currentBallType = currentOutcome;
         HapticManager.Instance?.OnMeterValueSelectedBowling(currentOutcome);
         // A stop in no window picks nothing on the dial to pop.
         if (i > 0 && meterParentBowling != null && i < meterParentBowling.childCount)
             TweenManager.Instance?.PopSelectedValue(meterParentBowling.GetChild(i), PlayerState.Bowling, BowlingRestScale).SetRecyclable();
         // Kept as the bowling half, so leaving the match cancels the delivery before it is played.
-        var s = Tweens.Sequence();
+        var s = Tweens.Sequence().SetRecyclable();
         s.AppendInterval(0.5f);
         s.OnComplete(_deliveryShown);
         bowlingPointerMoveSequence = s;
@@ -315,6 +317,7 @@ public sealed partial class TwoPlayerScript
 
     private void DeliveryShown()
     {
+        bowlingPointerMoveSequence = null;
         ShowBadge(currentBallType);
         var ui = Ui;
         if (currentBallType == PossibleOutcomesBowling.wide)
@@ -337,6 +340,22 @@ public sealed partial class TwoPlayerScript
         StartBattingMeter(currentBallType, false);
     }
 
+    // The two halves' sequences go back to the pool when they end or are killed, so the fields
+    // let go of them at once.
+    private void KillBowling()
+    {
+        var s = bowlingPointerMoveSequence;
+        bowlingPointerMoveSequence = null;
+        s?.Kill();
+    }
+
+    private void KillBatting()
+    {
+        var s = battingPointerMoveSequence;
+        battingPointerMoveSequence = null;
+        s?.Kill();
+    }
+
     // ---- the batting half ---------------------------------------------------------------------
 
     /// <summary>The bar uncovers and its pointer sweeps there and back, each leg as long as the delivery says.</summary>
@@ -346,8 +365,8 @@ public sealed partial class TwoPlayerScript
         var pointer = battingPointer;
         if (pointer != null) OutcomeMeter.PlaceAtRest(pointer);
         float d = Game?.GetBallSpeed(bowlingOutcome) ?? 0.5f;
-        battingPointerMoveSequence?.Kill();
-        var s = Tweens.Sequence();
+        KillBatting();
+        var s = Tweens.Sequence().SetRecyclable();
         s.Append(FadeBlockAnimation(PlayerState.Batting, false));
         s.AppendInterval(0.25f);
         s.AppendCallback(_battingLive);
@@ -364,6 +383,7 @@ public sealed partial class TwoPlayerScript
     // The batter let it go by: a dot, which counts unless the ball was a no ball.
     private void SweepRanOut()
     {
+        battingPointerMoveSequence = null;
         if (Game != null) Game.canPopSelectedValue = false;
         if (currentBallType != PossibleOutcomesBowling.noball) ballsLeft--;
         Score(PossibleOutcomesBatting.dot);
@@ -400,7 +420,7 @@ public sealed partial class TwoPlayerScript
 
     public void StopBattingPointerAnimation(bool ScoreHit, PossibleOutcomesBatting currentOutcome, int i)
     {
-        battingPointerMoveSequence?.Kill();
+        KillBatting();
         var gm = Game;
         var field = PlayerAnimations.Instance;
         if (ScoreHit)

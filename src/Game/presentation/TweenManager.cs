@@ -84,7 +84,7 @@ public sealed partial class TweenManager
                 AudioManager.Instance?.OnMeterValueSelected();
                 HapticManager.Instance?.ButtonClick();
                 seq.AppendInterval(0.1f);
-                seq.AppendCallback(t.SetAsLastSibling);
+                seq.AppendCallback(ToTop(t));
                 var e = TwoPlayerScript.Instance;
                 var pointer = playerState == PlayerState.Bowling ? e?.bowlingPointer : e?.battingPointer;
                 var opp = pointer?.Find("OppPointer");
