@@ -164,16 +164,35 @@ public sealed class PausePanelScript
         s.OnComplete(done);
     }
 
-    private static void SetBallOrder(int ball, int trail)
+    // While the panel is up the ball, its shadow and its trail draw in their place among the
+    // field's images instead of above everything, so the panel covers them; resuming puts back
+    // whatever ordering the ball had.
+    private readonly Node?[] _lifted = new Node?[3];
+    private readonly bool[] _liftedWas = new bool[3];
+
+    private void SetBallOrder(int ball, int trail)
     {
         var field = PlayerAnimations.Instance;
         if (field == null) return;
-        foreach (var n in new[] { field.ball, field.ballShadow })
-            if (n != null) { n.overrideSorting = true; n.sortingOrder = ball; }
-        if (field.ballTrailObject != null)
+        bool covering = ball == PlayerAnimations.OrderField;
+        _lifted[0] = field.ball;
+        _lifted[1] = field.ballShadow;
+        _lifted[2] = field.ballTrailObject;
+        for (int i = 0; i < 3; i++)
         {
-            field.ballTrailObject.overrideSorting = true;
-            field.ballTrailObject.sortingOrder = trail;
+            var n = _lifted[i];
+            if (n == null) continue;
+            if (covering)
+            {
+                _liftedWas[i] = n.overrideSorting;
+                n.overrideSorting = false;
+                n.sortingOrder = ball;
+            }
+            else
+            {
+                n.overrideSorting = _liftedWas[i] || n.overrideSorting;
+                n.sortingOrder = i == 2 ? trail : ball;
+            }
         }
     }
 

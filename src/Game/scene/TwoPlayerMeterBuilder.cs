@@ -41,7 +41,7 @@ public static class TwoPlayerMeterBuilder
         // The badge waits behind the dock and rises above the bar when the delivery is chosen.
         var badge = Ui.Box(bar, "ballType", 0, TwoPlayerScript.BadgeHidden, 360, 90);
         Ui.Box(badge, "Anchor", 0, 0, 0, 0);
-        var plate = Ui.Rect(badge, "Plate", 0, 150, 340, 84, Palette.Meter.DeliveryBadge, -1);
+        var plate = Ui.Rect(badge, "Plate", MeterBuilder.BadgePlateX, 110, 340, 84, Palette.Meter.DeliveryBadge, -1);
         plate.image!.shadowColor = Palette.PanelShadow;
         plate.image.shadowOffset = new Vector2(0, -8);
         var label = Ui.Label(plate, "Label", "SLOW", 46, Palette.Navy, 26, 0, 240, 84);

@@ -83,28 +83,30 @@ public static class TwoSideScreensBuilder
     /// <summary>A player's board above their meter: the score, the overs and, in the chase, what is needed.</summary>
     private static void Board(Node group, UIManager ui)
     {
-        var strip = Ui.Rect(group, "Board", 0, 278, 1044, 110, Palette.Hud.Strip, 36);
+        // The board and the target box stand either side of the pitch, so the batter at the
+        // crease between them is never hidden.
+        var strip = Ui.Rect(group, "Board", -300, 300, 440, 110, Palette.Hud.Strip, 36);
         strip.image!.outlineColor = Palette.Hud.StripEdge;
         strip.image.outlineWidth = 3;
         strip.image.raycastTarget = false;
-        var score = Ui.ShadowLabel(strip, "Score", "0/0", 72, Color.White, -370, 0, 260);
-        score.AddComponent(new TextFit(72, 250));
-        Ui.Label(strip, "OversCaption", "OVERS", 26, Palette.MutedOnDark, -160, 22, 140, 36);
-        var overs = Ui.Label(strip, "Overs", "0.0", 48, Color.White, -160, -18, 140, 56);
+        var score = Ui.ShadowLabel(strip, "Score", "0/0", 72, Color.White, -80, 0, 240);
+        score.AddComponent(new TextFit(72, 230));
+        Ui.Label(strip, "OversCaption", "OVERS", 26, Palette.MutedOnDark, 130, 22, 140, 36);
+        var overs = Ui.Label(strip, "Overs", "0.0", 48, Color.White, 130, -18, 140, 56);
         ui.scoreboardTextsTwoPlayer.Add(score);
         ui.ballsLeftTextsTwoPlayer.Add(overs);
 
-        var box = Ui.Rect(strip, "TargetBox", 250, 0, 480, 90, Color.White, 26);
+        var box = Ui.Rect(group, "TargetBox", 300, 300, 440, 100, Color.White, 30);
         // Each part's child 0 is its number, as the board writes it.
-        var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 480, 90);
-        var runs = Ui.Label(runsPart, "Number", "0", 56, Palette.Navy, -100, 0, 84, 80);
-        runs.AddComponent(new TextFit(56, 80));
-        Ui.Label(runsPart, "Caption", "NEED", 28, Palette.CardCaption, -180, 0, 80, 40);
-        var ballsPart = Ui.Box(box, "BallsLeft", 0, 0, 480, 90);
-        var balls = Ui.Label(ballsPart, "Number", "0", 56, Palette.Navy, 75, 0, 84, 80);
-        balls.AddComponent(new TextFit(56, 80));
-        Ui.Label(ballsPart, "Caption", "FROM", 28, Palette.CardCaption, -10, 0, 80, 40);
-        Ui.Label(ballsPart, "CaptionBalls", "BALLS", 28, Palette.CardCaption, 170, 0, 90, 40);
+        var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 440, 100);
+        var runs = Ui.Label(runsPart, "Number", "0", 56, Palette.Navy, -92, 0, 80, 80);
+        runs.AddComponent(new TextFit(56, 76));
+        Ui.Label(runsPart, "Caption", "NEED", 28, Palette.CardCaption, -172, 0, 80, 40);
+        var ballsPart = Ui.Box(box, "BallsLeft", 0, 0, 440, 100);
+        var balls = Ui.Label(ballsPart, "Number", "0", 56, Palette.Navy, 68, 0, 80, 80);
+        balls.AddComponent(new TextFit(56, 76));
+        Ui.Label(ballsPart, "Caption", "FROM", 28, Palette.CardCaption, -12, 0, 80, 40);
+        Ui.Label(ballsPart, "CaptionBalls", "BALLS", 28, Palette.CardCaption, 158, 0, 90, 40);
         box.SetActive(false);
         ui.targetTextsTwoPlayer.Add(box);
     }
@@ -328,20 +330,19 @@ public static class TwoSideScreensBuilder
     {
         var block = Ui.Panel(page, name, 0, y, 860, 360);
         if (facingDown) block.localRotation = new Vector3(0, 0, 180);
-        var side = Ui.Label(block, "Side", "", 60, Palette.Navy, 80, 110, 560, 80);
-        side.AddComponent(new TextFit(60, 540));
-        PortraitBuilder.Portrait(side, "Figure", -370, -100, 0.48f);
-        var states = Ui.Box(block, "PlayerState", 300, 110, 120, 80);
+        var side = Ui.Label(block, "Side", "", 60, Palette.Navy, 80, 115, 580, 80);
+        side.AddComponent(new TextFit(60, 560));
+        PortraitBuilder.Portrait(side, "Figure", -370, -105, 0.48f);
+        var score = Ui.Label(block, "Score", "0/0", 110, Palette.Navy, 0, -5, 400, 130);
+        score.AddComponent(new TextFit(110, 380));
+        var overs = Ui.Label(block, "Overs", "0.0 OVERS", 40, Palette.CardCaption, -30, -110, 300, 60);
+        // The role chip sits beside the overs, clear of the side's name.
+        var states = Ui.Box(block, "PlayerState", 250, -110, 200, 64);
         var bat = Ui.Rect(states, "BattingIcon", 0, 0, 200, 64, Palette.Gold, -1);
         Ui.Label(bat, "Label", "BATTING", 32, Palette.Navy, 0, 0, 190, 64);
-        bat.localPosition.X = -20;
         var bowl = Ui.Rect(states, "BowlingIcon", 0, 0, 200, 64, Palette.Secondary, -1);
         Ui.Label(bowl, "Label", "BOWLING", 32, Color.White, 0, 0, 190, 64);
-        bowl.localPosition.X = -20;
         bowl.SetActive(false);
-        var score = Ui.Label(block, "Score", "0/0", 110, Palette.Navy, 80, -40, 400, 130);
-        score.AddComponent(new TextFit(110, 380));
-        var overs = Ui.Label(block, "Overs", "0.0 OVERS", 40, Palette.CardCaption, 80, -130, 400, 60);
         pause.scoreTexts.Add(score);
         pause.overTexts.Add(overs);
         return block;
