@@ -48,6 +48,11 @@ public static class ChaseBench
             var started = new bool[frames];
             var kind = new TapKind[frames];
             var inPlay = new bool[frames];
+            var collected = new bool[frames];
+            var cpu = new double[frames];
+            var startedAt = new long[frames + 1];
+            using var jit = new JitWatch();
+            var screen = new int[frames];
             var before = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
             var after = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
             int ballsAtStart = player.balls, wonAtStart = player.matchesWon, runsAtStart = player.runsLost;
@@ -60,13 +65,19 @@ public static class ChaseBench
                 int routines = world.runtime.routines.ActiveCount;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
+                double c0 = ThreadCpu.Milliseconds();
+                startedAt[f] = DateTime.UtcNow.Ticks;
+                int gc0 = GC.CollectionCount(0);
                 inPlay[f] = BackButtonHandler.screenType == 71;
+                screen[f] = BackButtonHandler.screenType;
                 bool acted = player.Act();
                 kind[f] = player.lastTap;
                 world.Frame();
                 long t1 = Stopwatch.GetTimestamp();
+                cpu[f] = ThreadCpu.Milliseconds() - c0;
                 bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                collected[f] = GC.CollectionCount(0) != gc0;
                 Snapshot(world.runtime.tweens, after);
                 after.ExceptWith(before);
                 started[f] = acted || after.Count > 0 || world.runtime.routines.ActiveCount > routines;
@@ -74,6 +85,10 @@ public static class ChaseBench
 
             Report(times, bytes, started, kind, inPlay, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
                 player.runsLost - runsAtStart, GC.CollectionCount(0) - gcAtStart);
+            startedAt[frames] = DateTime.UtcNow.Ticks;
+            ReportSlowest("wall", times, bytes, started, collected, screen);
+            ReportSlowest("processor", cpu, bytes, started, collected, screen);
+            jit.Report(startedAt, cpu);
         }
         finally
         {
@@ -136,6 +151,22 @@ public static class ChaseBench
         };
         Bench.Table("chase (goals: p99 < 0.5 ms, quiet frames allocate nothing, < 16 KB per ball)",
             new[] { "figure", "value" }, rows);
+    }
+
+    /// <summary>The slowest frames, with what happened in them: a hitch shows its cause here.</summary>
+    /// Wall time counts the moments another program had the processor (a shared machine); the
+    /// thread's own processor time does not, so a real hitch shows in both.
+    private static void ReportSlowest(string clock, double[] times, long[] bytes, bool[] started, bool[] collected, int[] screen)
+    {
+        var order = Enumerable.Range(0, times.Length).OrderByDescending(f => times[f]).Take(3);
+        int over4 = times.Count(t => t > 4.0);
+        if (clock == "wall")
+        {
+            var quietAllocating = Enumerable.Range(0, times.Length).Where(f => !started[f] && bytes[f] > 0).Take(4);
+            Console.WriteLine("quiet frames that allocated: " + string.Join("; ", quietAllocating.Select(f => $"{Bench.Bytes(bytes[f])} at {f / 60.0:0.0} s (screen {screen[f]})")));
+        }
+        Console.WriteLine($"{clock} time: frames over 4 ms: {over4}; slowest: " + string.Join("; ", order.Select(f =>
+            $"{Bench.Ms(times[f])} at {f / 60.0:0.0} s (screen {screen[f]}, {Bench.Bytes(bytes[f])}{(started[f] ? ", new animation" : "")}{(collected[f] ? ", a collection" : "")})")));
     }
 
     private enum TapKind : byte { None, Deliver, Stop }
@@ -252,6 +283,60 @@ public static class ChaseBench
             var c = _world.chaseMeter.tapArea.canvasPosition;
             _world.runtime.input.PointerDown(c.X, c.Y);
             _world.runtime.input.PointerUp(c.X, c.Y);
+        }
+    }
+}
+
+/// <summary>The calling thread's own processor time (Linux), for telling hitches from preemption.</summary>
+internal static class ThreadCpu
+{
+    private const int ClockThreadCpuTime = 3;
+
+    private struct TimeSpec
+    {
+        public long seconds, nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    public static double Milliseconds() =>
+        ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.seconds * 1000.0 + t.nanoseconds / 1e6 : 0;
+}
+
+/// <summary>
+/// Methods compiled while the bench runs, from the runtime's own events: a frame that compiles
+/// code on the game's thread (a path taken for the first time) shows where a hitch comes from.
+/// </summary>
+internal sealed class JitWatch : System.Diagnostics.Tracing.EventListener
+{
+    private readonly List<(long ticks, string method)> _compiled = new();
+
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+    }
+
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (e.EventName == null || !e.EventName.StartsWith("MethodLoadVerbose") || e.Payload == null || e.PayloadNames == null) return;
+        string Field(string name) { int i = e.PayloadNames.IndexOf(name); return i >= 0 ? e.Payload[i]?.ToString() ?? "" : ""; }
+        var tier = Field("OptimizationTier");
+        lock (_compiled) _compiled.Add((e.TimeStamp.ToUniversalTime().Ticks, $"{Field("MethodNamespace")}.{Field("MethodName")} [{tier}]"));
+    }
+
+    /// <summary>For the slowest frames by processor time, what was compiled in them.</summary>
+    public void Report(long[] frameStart, double[] cpu)
+    {
+        List<(long ticks, string method)> all;
+        lock (_compiled) all = new(_compiled);
+        var slow = Enumerable.Range(0, cpu.Length).OrderByDescending(f => cpu[f]).Take(4);
+        foreach (var f in slow)
+        {
+            var inFrame = all.Where(c => c.ticks >= frameStart[f] && c.ticks < frameStart[f + 1]).Select(c => c.method).ToList();
+            Console.WriteLine($"frame at {f / 60.0:0.0} s, {cpu[f]:0.000} ms: {inFrame.Count} methods compiled" +
+                (inFrame.Count > 0 ? ": " + string.Join(", ", inFrame.Take(8)) : ""));
         }
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class GameWorld
         // The log stays for tests; the shake is what a player feels.
         HapticController.device = kind =>
         {
-            hapticLog.Add(kind);
+            LogHaptic(kind);
             viewShake.Play(kind);
         };
 

@@ -34,7 +34,15 @@ public sealed partial class GameWorld : IDisposable
     public readonly IAudioBackend audio;
     public readonly IAppBridge app;
     /// <summary>Feedback requests, newest last, as the view shake receives them.</summary>
-    public readonly List<HapticKind> hapticLog = new();
+    public readonly List<HapticKind> hapticLog = new(HapticLogLimit);
+    // The log keeps the recent requests only: a long session must not grow it (or allocate) for ever.
+    private const int HapticLogLimit = 256;
+
+    private void LogHaptic(HapticKind kind)
+    {
+        if (hapticLog.Count == HapticLogLimit) hapticLog.RemoveRange(0, HapticLogLimit / 2);
+        hapticLog.Add(kind);
+    }
 
     public GameManager gameManager = null!;
     public ColorManager colorManager = null!;
@@ -165,7 +173,7 @@ public sealed partial class GameWorld : IDisposable
         hapticSwitch.Awake();
         hapticManager = new HapticManager();
         hapticManager.Awake();
-        HapticController.device = kind => hapticLog.Add(kind);
+        HapticController.device = LogHaptic;
 
         audioManager = new AudioManager();
         audioManager.Awake(audio);

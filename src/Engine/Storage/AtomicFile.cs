@@ -47,7 +47,8 @@ public static class AtomicFile
         bool created = false;
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            // Unbuffered: the data goes down in one write, and no 4 KB buffer is made per save.
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 created = true;
                 fs.Write(data);
@@ -140,7 +141,7 @@ public static class AtomicFile
     {
         if (new FileInfo(path).LinkTarget != null)
             throw new IOException($"'{path}' is a link; not writing through it");
-        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1);
         fs.Write(data);
     }
 
