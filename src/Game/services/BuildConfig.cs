@@ -41,7 +41,7 @@ public static class BuildConfig
     /// The ways to play this build lets the player open. Anything that talks about a mode (the house
     /// ads' promotions) asks here, so opening a mode is one line and its promotion becomes an invitation.
     /// </summary>
-    public static readonly IReadOnlyList<PlayMode> OpenModes = new[] { PlayMode.TargetChase, PlayMode.Teams, PlayMode.Stats, PlayMode.TwoPlayer, PlayMode.PassAndPlay };
+    public static readonly IReadOnlyList<PlayMode> OpenModes = new[] { PlayMode.TargetChase, PlayMode.Teams, PlayMode.Stats, PlayMode.TwoPlayer, PlayMode.PassAndPlay, PlayMode.WorldCup };
 
     public static bool IsOpen(PlayMode mode)
     {

@@ -41,21 +41,20 @@ public class HomeScreenTests
         Assert.Equal(862f, tm.topButtonHolder!.localPosition.Y, 3);
     }
 
-    [Theory]
-    [InlineData("WorldCupButton")]
-    public void Controls_not_open_yet_show_dimmed_and_take_no_taps(string name)
+    [Fact]
+    public void The_world_cup_button_is_open_and_starts_a_new_tournament_from_side_selection()
     {
         using var t = new TestWorld();
         t.Home();
-        var mode = GameManager.Instance!.selectedGameMode;
-        var b = t.world.Find(name)!;
-        Assert.False(b.interactable);
-        Assert.Equal(0.4f, b.alphaGroup!.alpha);
-        t.Tap(name);
+        Assert.Null(t.world.Find("WorldCupRow")!.Find("SoonTag"));
+        Assert.True(t.world.Find("WorldCupButton")!.interactable);
+        t.world.preferences.TutorialCompleted(1);
+        t.Tap("WorldCupButton");
         t.world.Advance(0.5);
-        Assert.Equal(0, BackButtonHandler.screenType);
-        Assert.Equal(mode, GameManager.Instance.selectedGameMode);
-        Assert.True(t.world.uiManager.startPanel.activeSelf);
+        Assert.Equal(BackKeyState.TeamSelection, BackButtonHandler.screenType);
+        Assert.True(GameManager.Instance!.isWorldCup);
+        Assert.NotNull(t.world.FindVisible("WorldCupPlayButton"));
+        Assert.NotNull(t.world.FindVisible("WorldCupBanner"));
     }
 
     [Fact]

@@ -176,11 +176,13 @@ public class AdsTests
 
         var seen = new List<InterstitialPanelView.Promo>();
         for (int i = 0; i < 9; i++) seen.Add(ShowNext(t));
+        // Once every mode is open there is nothing left to tease: every showing invites.
+        bool anyToCome = home.Keys.Any(m => !BuildConfig.IsOpen(m));
         for (int i = 0; i < seen.Count; i++)
         {
             var p = seen[i];
             bool open = p.mode == null || BuildConfig.IsOpen(p.mode.Value);
-            Assert.Equal((i + 1) % InterstitialPanelView.TeaserEvery != 0, open);
+            Assert.Equal(!anyToCome || (i + 1) % InterstitialPanelView.TeaserEvery != 0, open);
             if (open)
             {
                 Assert.Contains("HOME SCREEN", p.hintLabel.text!.value);
