@@ -1,6 +1,7 @@
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
+using CricketMeter.Game.Model;
 using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game;
@@ -23,6 +24,44 @@ public sealed partial class GameWorld
         runtime.AddUpdatable(desk);
         keyboard = KeyboardPath.Build(this);
         BuildPads();
+        colorManager.paletteChanged += RepaintTwoSideMeters;
+        // The stored setting was applied while the settings were built, after these meters.
+        if (colorManager.colourSafe) RepaintTwoSideMeters();
+    }
+
+    /// <summary>The two-side meters take the colour-safe set too: each bar and dial, and pass and play's bar.</summary>
+    private void RepaintTwoSideMeters()
+    {
+        foreach (var group in new[] { twoSide.playerOneMeters, twoSide.playerTwoMeters })
+            RepaintHolders(group);
+        OutcomeMeter.RepaintBatting(twoSide.passAndPlayMeter.meterParent, gameManager.possibleOutcomesBatting);
+    }
+
+    private void RepaintHolders(Node n)
+    {
+        if (n.name != "Parent")
+        {
+            foreach (var c in n.children) RepaintHolders(c);
+            return;
+        }
+        var colours = colorManager;
+        foreach (var seg in n.children)
+        {
+            int home = OutcomeMeter.HomeIndex(seg);
+            bool dial = seg.FindDeep("Wedge") != null || seg.FindDeep("SlowRight") != null;
+            if (home == 0)
+            {
+                // Segment 0 is the zone behind the others: the bar's ends, the dial's slow edges.
+                if (seg.Find("Tile") is { } back) back.color = colours.GetColorByTypeBatting(gameManager.possibleOutcomesBatting[0]);
+                var slow = colours.GetColorByTypeBowling(PossibleOutcomesBowling.slow).WithAlpha(0.55f);
+                if (seg.Find("SlowRight") is { } right) right.color = slow;
+                if (seg.Find("SlowLeft") is { } left) left.color = slow;
+            }
+            else if (dial && home < gameManager.possibleOutcomesBowling.Count)
+                OutcomeMeter.PaintBowling(seg, gameManager.possibleOutcomesBowling[home]);
+            else if (!dial && home < gameManager.possibleOutcomesBatting.Count)
+                OutcomeMeter.PaintBatting(seg, gameManager.possibleOutcomesBatting[home]);
+        }
     }
 
     // Any pad bowls in the chase and in pass and play; in the two-player match the first pad

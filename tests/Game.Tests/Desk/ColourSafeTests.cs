@@ -112,3 +112,41 @@ public class ColourSafeTests
         }
     }
 }
+
+public class ColourSafeTwoSideTests
+{
+    [Fact]
+    public void The_two_player_bars_and_dials_and_pass_and_play_take_the_safe_colours_from_the_start()
+    {
+        string dir = Services.ServiceKit.NewDir();
+        using (var first = Services.ServiceKit.World(dir)) first.prefs.SetInt("colourSafe", 1);
+        using var world = Services.ServiceKit.World(dir);
+        var gm = world.gameManager;
+        var holders = new List<CricketMeter.Engine.Scene.Node>();
+        void Collect(CricketMeter.Engine.Scene.Node n)
+        {
+            if (n.name == "Parent") holders.Add(n);
+            foreach (var c in n.children) Collect(c);
+        }
+        Collect(world.twoSide.playerOneMeters);
+        Collect(world.twoSide.playerTwoMeters);
+        Assert.Equal(4, holders.Count);
+        var safeBat = KitColors.SafeScoreColors.Select(Color.FromHex).ToHashSet();
+        var safeBowl = KitColors.SafeBallSpeedColors.Select(Color.FromHex).ToHashSet();
+        foreach (var h in holders)
+        {
+            // Segment 1 onwards are plain tiles or wedges; segment 0 is the zone behind them.
+            var seg = h.GetChild(1);
+            bool dial = seg.FindDeep("Wedge") != null;
+            var tile = seg.GetChild(0).color;
+            Assert.Contains(tile, dial ? safeBowl : safeBat);
+            if (dial)
+                Assert.Equal(Color.FromHex(KitColors.SafeBallSpeedColors[(int)PossibleOutcomesBowling.slow]).WithAlpha(0.55f), h.GetChild(0).Find("SlowRight")!.color);
+            else
+                Assert.Equal(Color.FromHex(KitColors.SafeScoreColors[(int)gm.possibleOutcomesBatting[0]]), h.GetChild(0).Find("Tile")!.color);
+        }
+        var pnp = world.twoSide.passAndPlayMeter.meterParent;
+        Assert.Equal(Color.FromHex(KitColors.SafeScoreColors[(int)gm.possibleOutcomesBatting[0]]), SceneBuild.MeterSegment.Tile(pnp.GetChild(0)).color);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
