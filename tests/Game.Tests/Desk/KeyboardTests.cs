@@ -193,3 +193,37 @@ public class KeyboardTests
         Assert.Equal("PageTaps", t.world.helpScreen.screensParent!.children.First(p => p.activeSelf).name);
     }
 }
+
+public class TwoSideKeyboardTests
+{
+    [Fact]
+    public void The_two_side_selection_reads_from_the_far_half_to_the_near_one_and_the_overs_turn_with_left_and_right()
+    {
+        using var t = new TestWorld();
+        t.world.prefs.SetInt("tutorialTwoPlayer", 1);
+        t.WaitForHome();
+        Assert.True(t.world.Press("TwoPlayerButton"));
+        Assert.True(t.world.AdvanceUntil(() => t.world.keyboard.navigator.scope?.name == "TwoSideSelection"
+            && BackButtonHandler.screenType != BackKeyState.None, 3));
+        var nav = t.world.keyboard.navigator;
+        t.world.Key(GameKey.Tab);
+        Assert.Equal("tossButton", nav.focused!.name);
+        var round = new List<string>();
+        do
+        {
+            t.world.Key(GameKey.Tab);
+            round.Add(nav.focused!.name);
+        } while (nav.focused!.name != "tossButton" && round.Count < 30);
+        Assert.Equal(new[] { "PlayerOneSelectButton", "CarouselView", "PlayerOnePreviousButton", "PlayerOneNextButton",
+            "TwoSideBackButton", "PlayerTwoSelectButton", "CarouselView", "PlayerTwoPreviousButton", "PlayerTwoNextButton",
+            "OversRow", "OversMinusButton", "OversPlusButton", "tossButton" }, round);
+
+        while (nav.focused!.name != "OversRow") t.world.Key(GameKey.Tab);
+        int overs = t.world.playerSelection.oversSelected;
+        t.world.Key(GameKey.Right);
+        Assert.Equal(overs + 1, t.world.playerSelection.oversSelected);
+        t.world.Key(GameKey.Left);
+        t.world.Key(GameKey.Left);
+        Assert.Equal(overs - 1, t.world.playerSelection.oversSelected);
+    }
+}
