@@ -195,9 +195,10 @@ public sealed partial class GameWorld : IDisposable
         BuildTwoSides();
         BuildSettings();
         BuildProgress();
-        BuildDesk();
         AdjustSafeArea();
         BuildWorldCup();
+        // Last of the screens: the keyboard path lists the controls of every screen built before it.
+        BuildDesk();
         StartUp();
         runtime.drawList.Build(root);
     }

@@ -99,6 +99,7 @@ public sealed class KeyboardPath
 
         path.TwoSideScreens(w);
         path.ProgressScreens(w);
+        path.WorldCupScreens(w);
 
         w.runtime.AddUpdatable(nav);
         return path;
@@ -158,6 +159,21 @@ public sealed class KeyboardPath
             var f = navigator.Add(new FocusScope("Fact", fact) { when = () => facts.statsVisible });
             f.Control(fact).Main(fact);
         }
+    }
+
+    /// <summary>The World Cup: its menu, the fixtures, the points table, the result page and the poster.</summary>
+    private void WorldCupScreens(GameWorld w)
+    {
+        var ui = w.uiManager;
+        Screen(ui.worldCupMenuPanel, "WorldCupMenu", main: new[] { "WorldCupContinueButton", "WorldCupNewButton" },
+            "WorldCupHomeButton", "WorldCupContinueButton", "WorldCupNewButton", "WorldCupHowButton");
+        Screen(ui.WorldCupFixturesPanel, "Fixtures", main: new[] { "FixturesPlayButton" },
+            "FixturesHomeButton", "FixturesInfoButton", "PointsTableButton", "FixturesPlayButton");
+        Screen(ui.pointsTablePanel, "PointsTable", main: new[] { "PointsTableCloseButton" }, "PointsTableCloseButton");
+        Screen(ui.gameOverPanel.GetChild(2), "WorldCupResult", main: new[] { "WorldCupResultContinueButton" },
+            "WorldCupResultTableButton", "WorldCupResultContinueButton");
+        if (w.tweenManager.worldCupPosterPanel is { } poster)
+            Screen(poster, "Poster", main: new[] { "PosterCloseButton" }, "PosterCloseButton");
     }
 
     /// <summary>A screen: its root, the names of its main button(s) and of its controls in reading order.</summary>

@@ -227,3 +227,30 @@ public class TwoSideKeyboardTests
         Assert.Equal(overs - 1, t.world.playerSelection.oversSelected);
     }
 }
+
+public class WorldCupKeyboardTests
+{
+    [Fact]
+    public void A_world_cup_is_entered_and_its_fixtures_walked_with_the_keyboard()
+    {
+        using var t = new TestWorld();
+        t.world.prefs.SetInt("tutorialArcade", 1);
+        t.WaitForHome();
+        var nav = t.world.keyboard.navigator;
+        while (nav.focused?.name != "WorldCupButton") t.world.Key(GameKey.Tab);
+        t.world.Key(GameKey.Enter);
+        Assert.True(t.world.AdvanceUntil(() => nav.scope?.name == "Selection" && BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+        t.world.Advance(0.5);
+        // The World Cup's own play button is the selection's main button now.
+        t.world.Key(GameKey.Enter);
+        Assert.Equal("WorldCupPlayButton", nav.log[^1]);
+        Assert.True(t.world.AdvanceUntil(() => nav.scope?.name == "Fixtures" && BackButtonHandler.screenType != BackKeyState.None, 5));
+        var round = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            t.world.Key(GameKey.Tab);
+            round.Add(nav.focused!.name);
+        }
+        Assert.Equal(new[] { "FixturesHomeButton", "FixturesInfoButton", "PointsTableButton", "FixturesPlayButton" }, round);
+    }
+}
