@@ -48,8 +48,8 @@ public static class CupFigureBuilder
         var hands = root.AddChild("Hands");
         if (bowler)
         {
-            Limb(hands, "ArmLeft", new Vector2(-96, 240), new Vector2(-104, 140), 30, Skin);
-            Limb(hands, "ArmRight", new Vector2(96, 240), new Vector2(132, 330), 30, Skin);
+            PortraitBuilder.Limb(hands, "ArmLeft", new Vector2(-96, 240), new Vector2(-104, 140), 30, Skin);
+            PortraitBuilder.Limb(hands, "ArmRight", new Vector2(96, 240), new Vector2(132, 330), 30, Skin);
             Ui.Ellipse(hands, "HandLeft", -104, 136, 40, 40, Skin).image!.outlineColor = SkinShade;
             Ui.Ellipse(hands, "HandRight", 134, 334, 40, 40, Skin).image!.outlineColor = SkinShade;
             var ball = Ui.Ellipse(hands, "Ball", 140, 366, 44, 44, Palette.Ball);
@@ -67,8 +67,8 @@ public static class CupFigureBuilder
             blade.image!.outlineColor = Palette.Portrait.WillowEdge;
             blade.image.outlineWidth = 3;
             Ui.Rect(bat, "Handle", 0, 0, 14, 40, Palette.Portrait.Grip, 7);
-            Limb(hands, "ArmLeft", new Vector2(-96, 240), new Vector2(40, 196), 30, Skin);
-            Limb(hands, "ArmRight", new Vector2(96, 240), new Vector2(76, 196), 30, Skin);
+            PortraitBuilder.Limb(hands, "ArmLeft", new Vector2(-96, 240), new Vector2(40, 196), 30, Skin);
+            PortraitBuilder.Limb(hands, "ArmRight", new Vector2(96, 240), new Vector2(76, 196), 30, Skin);
             Glove(hands, 44, 194);
             Glove(hands, 76, 206);
         }
@@ -238,15 +238,5 @@ public static class CupFigureBuilder
         var g = Ui.Ellipse(parent, "Glove", x, y, 40, 36, Color.White);
         g.image!.outlineColor = WhitesEdge;
         g.image.outlineWidth = 3;
-    }
-
-    private static Node Limb(Node parent, string name, Vector2 from, Vector2 to, float width, Color c)
-    {
-        var d = to - from;
-        float len = d.Length() + width;
-        var mid = (from + to) * 0.5f;
-        var n = Ui.Rect(parent, name, mid.X, mid.Y, width, len, c, width * 0.5f);
-        n.localRotation = new Vector3(0, 0, MathF.Atan2(-d.X, d.Y) * (180f / MathF.PI));
-        return n;
     }
 }

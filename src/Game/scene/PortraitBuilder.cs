@@ -163,7 +163,8 @@ public static class PortraitBuilder
         g.image.outlineWidth = 3 * k;
     }
 
-    private static Node Limb(Node parent, string name, Vector2 from, Vector2 to, float width, Color c)
+    /// <summary>A rounded bar from one point to another, for arms.</summary>
+    internal static Node Limb(Node parent, string name, Vector2 from, Vector2 to, float width, Color c)
     {
         var d = to - from;
         float len = d.Length() + width;

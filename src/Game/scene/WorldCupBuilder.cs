@@ -223,11 +223,7 @@ public static class WorldCupBuilder
 
     private static void BuildFixtures(Node panel, UIManager ui, PointTableHandler table, Runtime rt, Views v)
     {
-        ScreensBuilder.MenuBackground(panel);
-        var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
-        ScreensBuilder.RoundButton(top, "FixturesHomeButton", -430, 0, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.GoBackHome()), IconBuilder.Home, 110);
-        ScreensBuilder.CoinPill(top, ui, 362, 0);
+        var top = MenuScreen(panel, ui, "FixturesHomeButton", Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.GoBackHome()));
         ScreensBuilder.RoundButton(top, "FixturesInfoButton", -300, 0, ButtonStyle.Secondary,
             () => OpenPoster(BackKeyState.ChaseReady), (icon, _) => IconBuilder.Question(icon), 90);
 
@@ -372,15 +368,21 @@ public static class WorldCupBuilder
         };
     }
 
+    /// <summary>A navy menu screen with its top bar: a home button on the left, the coins on the right.</summary>
+    private static Node MenuScreen(Node panel, UIManager ui, string homeName, Action home)
+    {
+        ScreensBuilder.MenuBackground(panel);
+        var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
+        ScreensBuilder.RoundButton(top, homeName, -430, 0, ButtonStyle.Secondary, home, IconBuilder.Home, 110);
+        ScreensBuilder.CoinPill(top, ui, 362, 0);
+        return top;
+    }
+
     // ---- the menu ----------------------------------------------------------------------------------------
 
     private static void BuildMenu(Node panel, UIManager ui, PointTableHandler table, Runtime rt, Views v)
     {
-        ScreensBuilder.MenuBackground(panel);
-        var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
-        ScreensBuilder.RoundButton(top, "WorldCupHomeButton", -430, 0, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.WorldCupMenu, () => GameManager.Instance?.GoBackHomeWC()), IconBuilder.Home, 110);
-        ScreensBuilder.CoinPill(top, ui, 362, 0);
+        MenuScreen(panel, ui, "WorldCupHomeButton", Guard.When(BackKeyState.WorldCupMenu, () => GameManager.Instance?.GoBackHomeWC()));
 
         ServiceArt.Trophy(panel, "MenuTrophy", 0, 610, 240, Palette.Gold);
         var title = Ui.ShadowLabel(panel, "MenuTitle", "WORLD CUP", 120, Palette.Gold, 0, 420, 1000);
