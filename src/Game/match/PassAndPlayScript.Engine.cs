@@ -31,7 +31,7 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
     /// <summary>Nobody presses back in the middle of a pass-and-play match: the key stays dead.</summary>
     public int ReadyBackKeyState => BackKeyState.None;
 
-    public void StopPointers() => pointerMoveSequence?.Kill();
+    public void StopPointers() => KillSweep();
 
     void IMatchEngine.HitScore(int player) => HitScore();
 

@@ -101,8 +101,9 @@ public sealed partial class PassAndPlayScript
         ShuffleBattingMeter();
         if (Game != null) Game.canPopSelectedValue = true;
         if (pointerNeedle != null) OutcomeMeter.PlaceAtRest(pointerNeedle);
-        pointerMoveSequence?.Kill();
-        var s = Tweens.Sequence();
+        KillSweep();
+        // Back to the pool when it ends or is killed; the field below lets go of it first either way.
+        var s = Tweens.Sequence().SetRecyclable();
         s.AppendInterval(LeadIn);
         s.AppendCallback(_setLive);
         if (pointerNeedle != null) OutcomeMeter.AppendSweep(s, pointerNeedle, LegTime);
@@ -114,6 +115,7 @@ public sealed partial class PassAndPlayScript
     // Left alone: a dot, and straight on to the next sweep with nothing shown on the field.
     private void SweepRanOut()
     {
+        pointerMoveSequence = null;
         canHit = true;
         ballsLeft--;
         Score(PossibleOutcomesBatting.dot);
@@ -127,7 +129,7 @@ public sealed partial class PassAndPlayScript
         if (!canHit) return;
         canHit = false;
         if (Game != null) Game.canPopSelectedValue = false;
-        pointerMoveSequence?.Kill();
+        KillSweep();
         ballsLeft--;
         var outcome = PossibleOutcomesBatting.dot;
         int i = meterParent != null && pointerNeedle != null ? OutcomeMeter.ResolveStop(meterParent, pointerNeedle) : -1;
@@ -141,14 +143,23 @@ public sealed partial class PassAndPlayScript
         }
         _lastOutcome = outcome;
         // Kept as the ball in progress, so leaving the match cancels it before it is shown.
-        var s = Tweens.Sequence();
+        var s = Tweens.Sequence().SetRecyclable();
         s.AppendInterval(0.5f);
         s.AppendCallback(_showBall);
         pointerMoveSequence = s;
     }
 
+    /// <summary>Kills the sweep or the wait before a ball is shown, and lets go of it.</summary>
+    public void KillSweep()
+    {
+        var s = pointerMoveSequence;
+        pointerMoveSequence = null;
+        s?.Kill();
+    }
+
     private void ShowBall()
     {
+        pointerMoveSequence = null;
         var field = PlayerAnimations.Instance;
         if (field == null) return;
         if (_lastOutcome == PossibleOutcomesBatting.wicket)

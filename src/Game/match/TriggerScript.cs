@@ -59,23 +59,23 @@ public sealed class TriggerScript : ITriggerHandler
         {
             if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
             {
-                Tweens.Scale(segment, 1f, 0.2f);
+                Tweens.Scale(segment, 1f, 0.2f).SetRecyclable();
                 MeterSegment.Label(segment).localScale = Vector3.One;
             }
             return;
         }
         if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
         {
-            Tweens.Scale(segment, 1f, 0.2f);
+            Tweens.Scale(segment, 1f, 0.2f).SetRecyclable();
             var opp = TwoPlayerScript.Instance?.battingPointer?.Find("OppPointer");
-            if (opp != null) Tweens.LocalMoveY(opp, 510f, 0.2f);
+            if (opp != null) Tweens.LocalMoveY(opp, 510f, 0.2f).SetRecyclable();
             MeterSegment.Label(segment).localScale = Vector3.One;
         }
         else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
         {
-            Tweens.Scale(segment, 0.85f, 0.2f);
+            Tweens.Scale(segment, 0.85f, 0.2f).SetRecyclable();
             var opp = TwoPlayerScript.Instance?.bowlingPointer?.Find("OppPointer");
-            if (opp != null) Tweens.LocalMoveY(opp, 460f, 0.2f);
+            if (opp != null) Tweens.LocalMoveY(opp, 460f, 0.2f).SetRecyclable();
             if (MeterSegment.SubLabel(segment) is { } sub) sub.localScale = Vector3.One;
         }
     }

@@ -1095,8 +1095,18 @@ public sealed partial class PlayerAnimations : IUpdatable
             starAnimation(c.GetChild(rng.Range(1, c.childCount)), (t1 + delay) * 0.9f);
             s.Insert(0f, starAnimation(c.GetChild(rng.Range(1, c.childCount)), t1 * 0.9f));
         }
-        s.OnComplete(() => cupMoveAnimationWithDely(GameRandom.Shared.Range(0.2f, 0.6f)));
+        s.OnComplete(_nextCupLoop ??= NextCupLoop);
         cupRotateSeq = s;
+    }
+
+    private Action? _nextCupLoop;
+
+    // The sway goes round again while the win screen shows; once it is left the loop ends, and
+    // the next win starts it afresh.
+    private void NextCupLoop()
+    {
+        cupRotateSeq = null;
+        if (head?.parent is { activeInHierarchy: true }) cupMoveAnimationWithDely(GameRandom.Shared.Range(0.2f, 0.6f));
     }
 
     /// <summary>Linear world moves of the cup from point to point; each segment takes its length / (speed x 100) s.</summary>

@@ -41,7 +41,7 @@ public sealed class UmpireAnimator
         this.leftArm = leftArm;
         this.rightArm = rightArm;
         this.finger = finger;
-        _ended = () => currentState = Default;
+        _ended = () => { currentState = Default; _seq = null; };
         SetPose(RestLeft, RestRight, RestLength, RestLength);
     }
 
@@ -52,7 +52,9 @@ public sealed class UmpireAnimator
     public void Play(string state)
     {
         if (!IsState(state)) return;
-        _seq?.Kill();
+        var old = _seq;
+        _seq = null;
+        old?.Kill();
         lastPlayed = state;
         currentState = state;
         if (finger != null) finger.SetActive(false);
@@ -108,15 +110,17 @@ public sealed class UmpireAnimator
                 break;
         }
         if (state != Default) Pose(s, RestLeft, RestRight, RestLength, RestLength, PoseOut);
-        s.OnComplete(_ended);
+        // Back to the pool when it ends or is killed: the hold on it is dropped first either way.
+        s.OnComplete(_ended).SetRecyclable();
         _seq = s;
     }
 
     /// <summary>Stops any signal and stands the umpire at rest at once.</summary>
     public void Stop()
     {
-        _seq?.Kill();
+        var old = _seq;
         _seq = null;
+        old?.Kill();
         currentState = Default;
         if (finger != null) finger.SetActive(false);
         SetPose(RestLeft, RestRight, RestLength, RestLength);

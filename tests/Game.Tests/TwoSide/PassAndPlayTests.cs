@@ -94,3 +94,30 @@ public class PassAndPlayTests
         Assert.Equal(1, p.currentInnings);
     }
 }
+
+/// <summary>The two-side result page: the winner's trophy sways while it shows, and only then.</summary>
+public class TwoSideResultTests
+{
+    [Fact]
+    public void The_trophy_sways_on_the_result_page_and_its_loop_ends_once_the_page_is_left()
+    {
+        using var t = new TestWorld();
+        var p = PassAndPlayDriver.Begin(t);
+        PassAndPlayDriver.Stop(t, p, PossibleOutcomesBatting.six);
+        Assert.True(t.world.AdvanceUntil(() => p.currentInnings == 2, 20));
+        p.ResetGame();
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.GameOver, 20));
+        var field = PlayerAnimations.Instance!;
+        var winner = t.world.uiManager.playerObjGameOverWin!;
+        Assert.True(winner.activeInHierarchy);
+        t.world.Advance(3);
+        Assert.True(field.cupRotateSeq?.IsActive() == true);
+        Assert.Equal("INDIA WON", t.world.uiManager.ResultText!.text!.value);
+        Assert.True(t.world.uiManager.playerObjGameOverLose!.activeSelf);
+
+        Assert.True(t.world.Press("RematchButton"));
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 2));
+        t.world.Advance(6);
+        Assert.False(field.cupRotateSeq?.IsActive() == true);
+    }
+}
