@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Services;
 
@@ -91,16 +92,9 @@ public sealed class HistoryPanelView : IHistoryView
         closeButton = SettingsBuilder.Pressable(Ui.Button(card, "HistoryCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
     }
 
-    private static string Symbol(PossibleOutcomesBatting o) => o switch
-    {
-        PossibleOutcomesBatting.one => "1",
-        PossibleOutcomesBatting.two => "2",
-        PossibleOutcomesBatting.three => "3",
-        PossibleOutcomesBatting.four => "4",
-        PossibleOutcomesBatting.six => "6",
-        PossibleOutcomesBatting.wicket => "W",
-        _ => "•",
-    };
+    // The meter's own labels, with the dot as a bullet: a full stop alone reads as a smudge on a chip.
+    private static string Symbol(PossibleOutcomesBatting o) =>
+        o == PossibleOutcomesBatting.dot ? "•" : GameManager.Instance?.GetStringByTypeBatting(o) ?? "";
 
     public void Open(PlayHistory history)
     {
@@ -108,8 +102,7 @@ public sealed class HistoryPanelView : IHistoryView
         DrawChart(n);
         DrawTaps(history);
         _open = true;
-        ServicePanelsBuilder.PopIn(panel, card);
-        ServiceOverlays.Instance?.Opened(this, () => { Close(); return true; });
+        ServicePanelsBuilder.Show(this, panel, card);
     }
 
     private void DrawChart(int n)
@@ -200,9 +193,7 @@ public sealed class HistoryPanelView : IHistoryView
     {
         if (!_open) return;
         _open = false;
-        ServicePanelsBuilder.Click();
-        ServicePanelsBuilder.FadeOut(panel);
-        ServiceOverlays.Instance?.Closed(this);
+        ServicePanelsBuilder.Dismiss(this, panel);
     }
 
     /// <summary>Three rising bars and a trend line, white on the navy badge.</summary>

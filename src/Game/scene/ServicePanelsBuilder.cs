@@ -70,6 +70,21 @@ public static class ServicePanelsBuilder
         });
     }
 
+    /// <summary>Pops a panel in and lends it the back key, which closes it.</summary>
+    internal static void Show(IServicePanel view, Node panel, Node card)
+    {
+        PopIn(panel, card);
+        ServiceOverlays.Instance?.Opened(view, () => { view.Close(); return true; });
+    }
+
+    /// <summary>Fades a panel out with a click and gives the back key back.</summary>
+    internal static void Dismiss(object view, Node panel)
+    {
+        Click();
+        FadeOut(panel);
+        ServiceOverlays.Instance?.Closed(view);
+    }
+
     internal static void Click()
     {
         AudioManager.Instance?.OnButtonClick();
@@ -265,9 +280,7 @@ public sealed class InterstitialPanelView : IInterstitialView
     {
         if (!_open || !_closable) return;
         _open = false;
-        ServicePanelsBuilder.Click();
-        ServicePanelsBuilder.FadeOut(panel);
-        ServiceOverlays.Instance?.Closed(this);
+        ServicePanelsBuilder.Dismiss(this, panel);
         var done = _onClosed;
         _onClosed = null;
         done?.Invoke();
@@ -377,9 +390,7 @@ public sealed class RewardedPanelView : IRewardedView
         Tweens.Kill(_timerTarget);
         _countdown = null;
         Tweens.Kill(coinArt);
-        ServicePanelsBuilder.Click();
-        ServicePanelsBuilder.FadeOut(panel);
-        ServiceOverlays.Instance?.Closed(this);
+        ServicePanelsBuilder.Dismiss(this, panel);
         var done = _onClosed;
         _onClosed = null;
         _onWatched = null;
@@ -448,8 +459,7 @@ public sealed class LeaderboardPanelView : ILeaderboardView
         }
         emptyState.SetActive(n == 0);
         _open = true;
-        ServicePanelsBuilder.PopIn(panel, card);
-        ServiceOverlays.Instance?.Opened(this, () => { Close(); return true; });
+        ServicePanelsBuilder.Show(this, panel, card);
     }
 
     /// <summary>The text of a row, "rank|score|date", for checks.</summary>
@@ -459,9 +469,7 @@ public sealed class LeaderboardPanelView : ILeaderboardView
     {
         if (!_open) return;
         _open = false;
-        ServicePanelsBuilder.Click();
-        ServicePanelsBuilder.FadeOut(panel);
-        ServiceOverlays.Instance?.Closed(this);
+        ServicePanelsBuilder.Dismiss(this, panel);
     }
 }
 
@@ -527,8 +535,7 @@ public sealed class AchievementsPanelView : IAchievementsView
         }
         summary.text!.value = done + " OF " + n + " DONE";
         _open = true;
-        ServicePanelsBuilder.PopIn(panel, card);
-        ServiceOverlays.Instance?.Opened(this, () => { Close(); return true; });
+        ServicePanelsBuilder.Show(this, panel, card);
     }
 
     private static string Number(long v) => v.ToString("N0", CultureInfo.InvariantCulture);
@@ -541,9 +548,7 @@ public sealed class AchievementsPanelView : IAchievementsView
     {
         if (!_open) return;
         _open = false;
-        ServicePanelsBuilder.Click();
-        ServicePanelsBuilder.FadeOut(panel);
-        ServiceOverlays.Instance?.Closed(this);
+        ServicePanelsBuilder.Dismiss(this, panel);
     }
 }
 

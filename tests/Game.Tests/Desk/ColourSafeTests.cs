@@ -82,8 +82,8 @@ public class ColourSafeTests
     [Fact]
     public void The_switch_repaints_the_meter_is_stored_and_holds_from_the_first_frame_of_the_next_run()
     {
-        string dir = ServiceKit.NewDir();
-        using (var world = ServiceKit.World(dir))
+        using var restart = new RestartFolder();
+        using (var world = restart.Start())
         {
             var meter = world.chaseMeter.meterParent;
             Assert.Equal(Color.FromHex(KitColors.ScoreColors[(int)GameWorld.BattingSegments[0]]), meter.GetChild(0).GetChild(0).color);
@@ -94,7 +94,7 @@ public class ColourSafeTests
             Assert.True(world.AdvanceUntil(() => Flow.BackButtonHandler.screenType == 3, 2));
             Assert.True(world.Press("ColourBlindButton"));
             Assert.Equal("ON", ServiceKit.SwitchLabel(world.Find("ColourBlindButton")!));
-            Assert.Contains("\"colourSafe\":1", File.ReadAllText(Path.Combine(dir, "preferences.json")));
+            Assert.Contains("\"colourSafe\":1", File.ReadAllText(Path.Combine(restart.dir, "preferences.json")));
             for (int i = 0; i < meter.childCount; i++)
             {
                 var outcome = world.gameManager.possibleOutcomesBatting[i];
@@ -104,10 +104,10 @@ public class ColourSafeTests
                 Assert.Equal(world.gameManager.GetStringByTypeBatting(outcome), meter.GetChild(i).GetChild(1).text!.value);
             }
         }
-        using (var t = new TestWorld(dataDir: dir))
+        using (var again = restart.Start())
         {
-            Assert.True(t.world.colorManager.colourSafe);
-            var first = t.world.chaseMeter.meterParent.GetChild(0).GetChild(0).color;
+            Assert.True(again.colorManager.colourSafe);
+            var first = again.chaseMeter.meterParent.GetChild(0).GetChild(0).color;
             Assert.Equal(Color.FromHex(KitColors.SafeScoreColors[(int)GameWorld.BattingSegments[0]]), first);
         }
     }
@@ -118,9 +118,9 @@ public class ColourSafeTwoSideTests
     [Fact]
     public void The_two_player_bars_and_dials_and_pass_and_play_take_the_safe_colours_from_the_start()
     {
-        string dir = Services.ServiceKit.NewDir();
-        using (var first = Services.ServiceKit.World(dir)) first.prefs.SetInt("colourSafe", 1);
-        using var world = Services.ServiceKit.World(dir);
+        using var restart = new RestartFolder();
+        using (var first = restart.Start()) first.prefs.SetInt("colourSafe", 1);
+        using var world = restart.Start();
         var gm = world.gameManager;
         var holders = new List<CricketMeter.Engine.Scene.Node>();
         void Collect(CricketMeter.Engine.Scene.Node n)
@@ -147,6 +147,5 @@ public class ColourSafeTwoSideTests
         }
         var pnp = world.twoSide.passAndPlayMeter.meterParent;
         Assert.Equal(Color.FromHex(KitColors.SafeScoreColors[(int)gm.possibleOutcomesBatting[0]]), SceneBuild.MeterSegment.Tile(pnp.GetChild(0)).color);
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

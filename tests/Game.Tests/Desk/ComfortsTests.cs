@@ -56,8 +56,8 @@ public class LastChaseSideTests
     [Fact]
     public void The_side_last_chased_with_is_offered_first_next_time_even_after_a_restart()
     {
-        string dir = ServiceKit.NewDir();
-        using (var world = ServiceKit.World(dir))
+        using var restart = new RestartFolder();
+        using (var world = restart.Start())
         {
             world.prefs.SetInt("tutorialArcade", 1);
             Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 5));
@@ -74,7 +74,7 @@ public class LastChaseSideTests
             Assert.Equal(chosen, world.targetMode.selectedTeam);
             Assert.Equal((int)chosen, world.prefs.GetInt("lastChaseSide"));
         }
-        using (var world = ServiceKit.World(dir))
+        using (var world = restart.Start())
         {
             Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 5));
             Assert.True(world.Press("TargetChaseButton"));
@@ -85,7 +85,6 @@ public class LastChaseSideTests
             Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
             Assert.Equal(world.teamsManager.unlockedTeams[2], world.targetMode.selectedTeam);
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
 
@@ -97,17 +96,16 @@ public class HelpAfterRestartTests
     [InlineData(1, 1, true)]
     public void After_a_restart_help_is_offered_once_any_tutorial_was_finished(int chaseDone, int twoPlayerDone, bool shown)
     {
-        string dir = ServiceKit.NewDir();
-        using (var first = ServiceKit.World(dir))
+        using var restart = new RestartFolder();
+        using (var first = restart.Start())
         {
             if (chaseDone == 1) first.preferences.TutorialCompleted(1);
             if (twoPlayerDone == 1) first.preferences.TutorialCompleted(2);
         }
-        using (var world = ServiceKit.World(dir))
+        using (var world = restart.Start())
         {
             Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 5));
             Assert.Equal(shown, world.FindVisible("HelpButton") != null);
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
