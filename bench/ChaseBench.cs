@@ -98,7 +98,7 @@ public static class ChaseBench
     }
 
     /// <summary>The top-level tweens and sequences playing now (read outside the measured frame).</summary>
-    private static void Snapshot(TweenRunner runner, HashSet<object> into)
+    internal static void Snapshot(TweenRunner runner, HashSet<object> into)
     {
         into.Clear();
         var items = (Tween[])ItemsField.GetValue(runner)!;

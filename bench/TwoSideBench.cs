@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
@@ -22,9 +21,6 @@ public static class TwoSideBench
 {
     private const double WarmupSeconds = 30;
     private const double MeasuredSeconds = 600;
-
-    private static readonly FieldInfo ItemsField = typeof(TweenRunner).GetField("_items", BindingFlags.NonPublic | BindingFlags.Instance)!;
-    private static readonly FieldInfo CountField = typeof(TweenRunner).GetField("_count", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     public static void RunTwoPlayer() => Run("two-player", GameMode.TwoPlayerMode, BackKeyState.TwoPlayerInPlay);
     public static void RunPassAndPlay() => Run("pass and play", GameMode.PassNPlay, BackKeyState.None);
@@ -58,7 +54,7 @@ public static class TwoSideBench
 
             for (int f = 0; f < frames; f++)
             {
-                Snapshot(world.runtime.tweens, before);
+                ChaseBench.Snapshot(world.runtime.tweens, before);
                 int routines = world.runtime.routines.ActiveCount;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
@@ -68,7 +64,7 @@ public static class TwoSideBench
                 long t1 = Stopwatch.GetTimestamp();
                 bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
                 times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-                Snapshot(world.runtime.tweens, after);
+                ChaseBench.Snapshot(world.runtime.tweens, after);
                 after.ExceptWith(before);
                 started[f] = acted || after.Count > 0 || world.runtime.routines.ActiveCount > routines;
             }
@@ -80,15 +76,6 @@ public static class TwoSideBench
             world.Dispose();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-    }
-
-    private static void Snapshot(TweenRunner runner, HashSet<object> into)
-    {
-        into.Clear();
-        var items = (Tween[])ItemsField.GetValue(runner)!;
-        int n = (int)CountField.GetValue(runner)!;
-        for (int i = 0; i < n; i++)
-            if (items[i] != null && items[i].IsActive()) into.Add(items[i]);
     }
 
     private static void Report(string title, double[] times, long[] bytes, bool[] started, bool[] inPlay, int balls, int matches, int gcs)

@@ -162,6 +162,16 @@ public sealed partial class PlayerSelectionScript
         return s;
     }
 
+    /// <summary>A two-side rematch: off the result and the match screen, back to this panel with the same sides.</summary>
+    public void ReopenTwoSide()
+    {
+        var ui = UIManager.Instance;
+        PanelSwitch.SetActive(ui?.gameOverPanel, false);
+        PanelSwitch.SetActive(ui?.gamePanel, false);
+        Reset(playerOneIndex, playerTwoIndex);
+        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
+    }
+
     /// <summary>The start of a two-side match: both sides, and from the toss who bats first.</summary>
     private void SetTwoSideStates(bool playerSelectedBatting)
     {

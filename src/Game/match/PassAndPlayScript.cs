@@ -227,13 +227,8 @@ public sealed partial class PassAndPlayScript
     {
         ResetNumbers();
         targetSet = false;
-        var ui = Ui;
-        ui?.UpdateTargetText();
-        PanelSwitch.SetActive(ui?.gameOverPanel, false);
-        PanelSwitch.SetActive(ui?.gamePanel, false);
-        var sel = PlayerSelectionScript.Instance;
-        sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
+        Ui?.UpdateTargetText();
+        PlayerSelectionScript.Instance?.ReopenTwoSide();
     }
 
     public void ResetNumbers()
@@ -252,10 +247,7 @@ public sealed partial class PassAndPlayScript
     {
         var gm = Game;
         if (meterParent == null || gm == null || ColorManager.Instance == null) return;
-        OutcomeMeter.RestoreOrder(meterParent);
-        gm.ShuffleRandomList(gm.possibleOutcomesBatting);
-        for (int i = 1; i < gm.possibleOutcomesBatting.Count && i < meterParent.childCount; i++)
-            InitializeSingleScore(meterParent.GetChild(i), gm.possibleOutcomesBatting[i]);
+        OutcomeMeter.RefreshBatting(meterParent, gm.possibleOutcomesBatting);
     }
 
     public void InitializeSingleScore(Node child, PossibleOutcomesBatting possibleOutcomesBatting) =>

@@ -63,22 +63,12 @@ public sealed partial class TwoPlayerScript
         var gm = Game;
         if (gm == null || ColorManager.Instance == null) return;
         ResetIndicators(playerState);
+        // Both players' meters share the two lists, so a shuffle reorders whichever meters are in use.
         if (playerState == PlayerState.Bowling)
         {
-            if (meterParentBowling == null) return;
-            OutcomeMeter.RestoreOrder(meterParentBowling);
-            gm.ShuffleRandomListBowling(gm.possibleOutcomesBowling);
-            for (int i = 1; i < gm.possibleOutcomesBowling.Count && i < meterParentBowling.childCount; i++)
-                InitializeSingleChildBowling(meterParentBowling.GetChild(i), gm.possibleOutcomesBowling[i]);
+            if (meterParentBowling != null) OutcomeMeter.RefreshBowling(meterParentBowling, gm.possibleOutcomesBowling);
         }
-        else
-        {
-            if (meterParentBatting == null) return;
-            OutcomeMeter.RestoreOrder(meterParentBatting);
-            gm.ShuffleRandomList(gm.possibleOutcomesBatting);
-            for (int i = 1; i < gm.possibleOutcomesBatting.Count && i < meterParentBatting.childCount; i++)
-                InitializeSingleChildBatting(meterParentBatting.GetChild(i), gm.possibleOutcomesBatting[i]);
-        }
+        else if (meterParentBatting != null) OutcomeMeter.RefreshBatting(meterParentBatting, gm.possibleOutcomesBatting);
     }
 
     public void InitializeSingleChildBatting(Node child, PossibleOutcomesBatting possibleOutcomesBatting) =>

@@ -541,13 +541,8 @@ public sealed partial class TwoPlayerScript
     public void RestartGame()
     {
         ResetNumbers();
-        var ui = Ui;
-        ui?.UpdateTargetText();
-        PanelSwitch.SetActive(ui?.gameOverPanel, false);
-        PanelSwitch.SetActive(ui?.gamePanel, false);
-        var sel = PlayerSelectionScript.Instance;
-        sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
+        Ui?.UpdateTargetText();
+        PlayerSelectionScript.Instance?.ReopenTwoSide();
     }
 
     /// <summary>The back key on the ready or break panel: home, the match abandoned.</summary>

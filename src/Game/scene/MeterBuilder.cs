@@ -71,6 +71,28 @@ public static class MeterBuilder
     /// <summary>The meter's scale on the canvas: its pointer path of ±530 spans ±509 canvas units.</summary>
     public const float DrawScale = 0.96f;
 
+    /// <summary>
+    /// The "ballType" delivery badge: child 1 the plate, whose child 0 is the word and whose child 1
+    /// holds the ball icon; it waits at <paramref name="y"/> behind the dock until a ball is bowled.
+    /// </summary>
+    public static (Node badge, Node plate, Node label, Node icon) Badge(Node parent, float y, float plateY, string word)
+    {
+        var badge = Ui.Box(parent, "ballType", 0, y, 360, 90);
+        Ui.Box(badge, "Anchor", 0, 0, 0, 0);
+        var plate = Ui.Rect(badge, "Plate", BadgePlateX, plateY, 340, 84, Palette.Meter.DeliveryBadge, -1);
+        plate.image!.shadowColor = Palette.PanelShadow;
+        plate.image.shadowOffset = new Vector2(0, -8);
+        var label = Ui.Label(plate, "Label", word, 46, Palette.Navy, 26, 0, 240, 84);
+        label.color = label.color.WithAlpha(0);
+        var iconHolder = Ui.Box(plate, "IconHolder", -122, 0, 56, 56);
+        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Palette.Meter.DeliveryBadge);
+        icon.image!.outlineColor = Color.White;
+        icon.image.outlineWidth = 6;
+        var seam = Ui.Rect(icon, "Seam", 0, 0, 8, 44, Palette.Meter.BadgeSeam, 4);
+        seam.localRotation = new Vector3(0, 0, 30);
+        return (badge, plate, label, icon);
+    }
+
     public static BattingMeterView BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
         string coverText = "TAP TO BOWL")
     {
@@ -83,20 +105,7 @@ public static class MeterBuilder
 
         // The badge waits behind the dock and rises above the meter when a ball is bowled. Its plate
         // sits off to the right so it never covers the bowler's run-up or the umpire at the crease.
-        var badge = Ui.Box(g, "ballType", 0, -200, 360, 90);
-        badge.localPosition.Y = -200;
-        Ui.Box(badge, "Anchor", 0, 0, 0, 0);
-        var plate = Ui.Rect(badge, "Plate", BadgePlateX, 130, 340, 84, Palette.Meter.DeliveryBadge, -1);
-        plate.image!.shadowColor = Palette.PanelShadow;
-        plate.image.shadowOffset = new Vector2(0, -8);
-        var label = Ui.Label(plate, "Label", "FAST", 46, Palette.Navy, 26, 0, 240, 84);
-        label.color = label.color.WithAlpha(0);
-        var iconHolder = Ui.Box(plate, "IconHolder", -122, 0, 56, 56);
-        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Palette.Meter.DeliveryBadge);
-        icon.image!.outlineColor = Color.White;
-        icon.image.outlineWidth = 6;
-        var seam = Ui.Rect(icon, "Seam", 0, 0, 8, 44, Palette.Meter.BadgeSeam, 4);
-        seam.localRotation = new Vector3(0, 0, 30);
+        var (badge, plate, label, icon) = Badge(g, -200, 130, "FAST");
         m.ballType = badge;
         m.badgePlate = plate;
         m.badgeLabel = label;

@@ -39,17 +39,7 @@ public static class TwoPlayerMeterBuilder
         var bar = Ui.Box(g, "BattingMeter", 0, 0, 1080, 520);
 
         // The badge waits behind the dock and rises above the bar when the delivery is chosen.
-        var badge = Ui.Box(bar, "ballType", 0, TwoPlayerScript.BadgeHidden, 360, 90);
-        Ui.Box(badge, "Anchor", 0, 0, 0, 0);
-        var plate = Ui.Rect(badge, "Plate", MeterBuilder.BadgePlateX, 110, 340, 84, Palette.Meter.DeliveryBadge, -1);
-        plate.image!.shadowColor = Palette.PanelShadow;
-        plate.image.shadowOffset = new Vector2(0, -8);
-        var label = Ui.Label(plate, "Label", "SLOW", 46, Palette.Navy, 26, 0, 240, 84);
-        label.color = label.color.WithAlpha(0);
-        var iconHolder = Ui.Box(plate, "IconHolder", -122, 0, 56, 56);
-        var icon = Ui.Ellipse(iconHolder, "Icon", 0, 0, 54, 54, Palette.Meter.DeliveryBadge);
-        icon.image!.outlineColor = Color.White;
-        icon.image.outlineWidth = 6;
+        MeterBuilder.Badge(bar, TwoPlayerScript.BadgeHidden, 110, "SLOW");
 
         DockPlate(bar);
 
@@ -89,9 +79,7 @@ public static class TwoPlayerMeterBuilder
         needle.image.outlineWidth = 4;
         needle.image.raycastTarget = false;
         // The marker the other player reads from across the field.
-        var opp = Ui.Polygon(pointer, "OppPointer", Palette.TwoPlayer.OpponentPointer, new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
-        opp.localPosition = new Vector3(0, 500, 0);
-        opp.image!.raycastTarget = false;
+        OppPointer(pointer, 500);
         triggers.Register(new TriggerArea(pointer, TriggerScript.BattingTag) { size = new Vector2(10, MeterHeight) });
 
         Cover(bar, "FillImage", 0, 0, MeterSpan + 20, MeterHeight + 60, "GET READY TO BAT");
@@ -179,15 +167,21 @@ public static class TwoPlayerMeterBuilder
         hub.image!.outlineColor = Palette.Navy;
         hub.image.outlineWidth = 5;
         hub.image.raycastTarget = false;
-        var opp = Ui.Polygon(pointer, "OppPointer", Palette.TwoPlayer.OpponentPointer, new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
-        opp.localPosition = new Vector3(0, 440, 0);
-        opp.image!.raycastTarget = false;
+        OppPointer(pointer, 440);
         // Read level at the dial's rest, whatever its turn.
         var ready = Ui.Label(pointer, "readyText", "", 10, Color.Clear, 0, 0, 10, 10);
         ready.alphaGroup = new AlphaGroup { alpha = 1f, blocksRaycasts = false };
         triggers.Register(new TriggerArea(pointer, TriggerScript.BowlingTag) { size = new Vector2(12, 12), offset = new Vector2(0, 280) });
 
         Cover(dial, "FillImage", 0, -10, 1060, 420, "TAP TO BOWL");
+    }
+
+    /// <summary>The marker on a pointer that the other player reads from across the field.</summary>
+    private static void OppPointer(Node pointer, float y)
+    {
+        var opp = Ui.Polygon(pointer, "OppPointer", Palette.TwoPlayer.OpponentPointer, new Vector2(-18, 14), new Vector2(18, 14), new Vector2(0, -14));
+        opp.localPosition = new Vector3(0, y, 0);
+        opp.image!.raycastTarget = false;
     }
 
     private static Node Fan(Node parent, string name, float from, float to, Color color, float inner)
