@@ -36,7 +36,8 @@ public static class IdleBench
         double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         p.WaitForExit();
         Directory.Delete(data, true);
-        Bench.Table($"idle home screen, {Span:0} s after its intro ({Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(game)))))})",
+        string which = Environment.GetEnvironmentVariable("CRICKET_HOST") is { } other ? other : "this build";
+        Bench.Table($"idle home screen, {Span:0} s after its intro ({which})",
             ["", "cores busy"],
             [
                 ["whole process (drawing threads too)", $"{(proc1 - proc0) / wall:0.000}"],
