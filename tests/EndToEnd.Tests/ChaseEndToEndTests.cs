@@ -24,9 +24,7 @@ public sealed class ChaseEndToEndTests : IDisposable
     /// </summary>
     private static string Script()
     {
-        var lines = new List<string> { "wait 3.2", "press TargetChaseButton", "wait 1.0" };
-        for (int i = 0; i < 4; i++) lines.AddRange(new[] { "press NextButton", "wait 0.8" });
-        lines.AddRange(new[] { "press DoneButton", "wait 1.0", "press PlayButton", "wait 1.2", "press ChaseButton", "wait 0.8" });
+        var lines = ChaseScripts.ToFirstBall();
         for (int ball = 0; ball < 3; ball++)
             lines.AddRange(new[] { "key space", "wait 1.45", "key space", "wait 6.6", "press ChaseButton", "wait 0.4" });
         lines.AddRange(new[] { "wait 1", "quit" });
