@@ -151,3 +151,33 @@ public class TwoPlayerRulesTests
 
     private static string Text(Engine.Scene.Node? n) => n?.text?.value ?? "";
 }
+
+/// <summary>The stop windows of the two meters, on their pure rules.</summary>
+public class TwoPlayerWindowTests
+{
+    [Theory]
+    // A segment at 17 degrees holds 0 to 34, ends excluded.
+    [InlineData(17f, 5f, true)]
+    [InlineData(17f, 34f, false)]
+    [InlineData(17f, 0f, false)]
+    // One at -17 (343) holds 326 to 360; near the top its window is read from 0, so it does not reach past it.
+    [InlineData(343f, 350f, true)]
+    [InlineData(343f, 5f, false)]
+    [InlineData(51f, 60f, true)]
+    [InlineData(51f, 68f, false)]
+    public void A_dial_segment_holds_seventeen_degrees_either_side_with_the_wrap_at_the_top(float segment, float angle, bool wins) =>
+        Assert.Equal(wins, TwoPlayerScript.Wins(segment, angle));
+
+    [Theory]
+    [InlineData(0f, 4)]
+    [InlineData(67f, 4)]
+    [InlineData(67.5f, 0)]
+    [InlineData(-405f, 1)]
+    [InlineData(500f, 0)]
+    public void The_bar_judges_sixty_seven_and_a_half_units_either_side_of_a_segment_from_segment_one(float x, int segment)
+    {
+        using var t = new TestWorld();
+        var holder = t.world.twoSide.playerOneMeters.GetChild(0).Find("Parent")!;
+        Assert.Equal(segment, TwoPlayerScript.ResolveBar(holder, x));
+    }
+}
