@@ -160,6 +160,7 @@ public static class TwoSideScreensBuilder
             OutcomeMeter.PaintBatting(m.meterParent.GetChild(i), gm.possibleOutcomesBatting[i]);
         // Nothing is bowled in this mode: no cover, no delivery badge.
         m.fillImage.SetActive(false);
+        m.coverPill.SetActive(false);
         m.ballType.SetActive(false);
         return m;
     }
