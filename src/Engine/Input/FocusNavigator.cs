@@ -282,6 +282,13 @@ public sealed class FocusNavigator : IUpdatable
 
     private static bool Available(Node n) => Shows(n) && InputSystem.Interactable(n);
 
+    /// <summary>Something other than the control itself and what lies behind it takes a touch at its centre.</summary>
+    private bool Covered(Node control)
+    {
+        var hit = _drawList.HitTest(control.canvasPosition);
+        return hit != null && !IsWithin(hit, control) && !IsWithin(control, hit);
+    }
+
     private static bool IsWithin(Node? hit, Node control)
     {
         for (var p = hit; p != null; p = p.parent)
@@ -304,7 +311,9 @@ public sealed class FocusNavigator : IUpdatable
     private void PlaceRing()
     {
         if (_ring == null) return;
-        bool show = ringShown && _focused != null && Shows(_focused);
+        // Hidden while something covers the control (a screen change's fade, a panel): a press
+        // would not reach it either.
+        bool show = ringShown && _focused != null && Shows(_focused) && !Covered(_focused);
         if (_ring.activeSelf != show) _ring.SetActive(show);
         if (!show) return;
         var m = _focused!.WorldMatrix;

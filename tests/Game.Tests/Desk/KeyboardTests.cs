@@ -254,3 +254,38 @@ public class WorldCupKeyboardTests
         Assert.Equal(new[] { "FixturesHomeButton", "FixturesInfoButton", "PointsTableButton", "FixturesPlayButton" }, round);
     }
 }
+
+public class RingCoverTests
+{
+    [Fact]
+    public void The_ring_stays_on_a_control_without_a_face_of_its_own_and_hides_while_a_panel_covers_the_control()
+    {
+        using var t = new TestWorld();
+        t.world.prefs.SetInt("tutorialTwoPlayer", 1);
+        t.WaitForHome();
+        var nav = t.world.keyboard.navigator;
+        var ring = t.world.keyboard.ring;
+        Assert.True(t.world.Press("TwoPlayerButton"));
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType != BackKeyState.None && nav.scope?.name == "TwoSideSelection", 3));
+        t.world.Advance(0.3);
+        while (nav.focused?.name != "OversRow") t.world.Key(GameKey.Tab);
+        Assert.True(ring.activeSelf);
+        t.world.Key(GameKey.Back);
+        t.WaitForHome();
+        while (nav.focused?.name != "SettingsButton") t.world.Key(GameKey.Tab);
+        Assert.True(ring.activeSelf);
+        // Pressed, the screen fades: the fade covers the control and the ring hides with it.
+        t.world.Key(GameKey.Enter);
+        t.world.Advance(0.1);
+        Assert.False(ring.activeSelf);
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Settings, 2));
+        t.world.Advance(0.2);
+        Assert.Equal("Settings", nav.scope!.name);
+        Assert.True(ring.activeSelf);
+        t.world.Key(GameKey.Back);
+        t.WaitForHome();
+        t.world.Frame();
+        Assert.Equal("Home", nav.scope!.name);
+        Assert.True(ring.activeSelf);
+    }
+}
