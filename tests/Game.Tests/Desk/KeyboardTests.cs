@@ -289,3 +289,32 @@ public class RingCoverTests
         Assert.True(ring.activeSelf);
     }
 }
+
+public class ResultKeyboardTests
+{
+    [Fact]
+    public void The_result_card_reads_play_again_then_the_round_buttons_and_enter_plays_again()
+    {
+        using var d = new Chase.ChaseDriver();
+        d.BeginRun();
+        d.SetMatch(target: 50, balls: 1);
+        d.Play(CricketMeter.Game.Model.PossibleOutcomesBatting.wicket);
+        d.WaitForResult();
+        var w = d.world;
+        var nav = w.keyboard.navigator;
+        Assert.Equal("Result", nav.scope!.name);
+        w.Key(GameKey.Tab);
+        var round = new List<string> { nav.focused!.name };
+        for (int i = 0; i < 10; i++)
+        {
+            w.Key(GameKey.Tab);
+            if (nav.focused!.name == round[0]) break;
+            round.Add(nav.focused!.name);
+        }
+        var expected = new[] { "RestartButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton" }
+            .Where(n => w.FindVisible(n) is { } node && InputSystem.Interactable(node));
+        Assert.Equal(expected, round);
+        w.Key(GameKey.Enter);
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+    }
+}
