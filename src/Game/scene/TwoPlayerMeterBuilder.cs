@@ -124,8 +124,9 @@ public static class TwoPlayerMeterBuilder
         var zero = Ui.Box(holder, "0", 0, 0, 2 * DialRadius, 2 * DialRadius);
         Fan(zero, "Back", 90 - 92, 90 + 92, Palette.TwoPlayer.DialBack, 0.18f);
         var slow = ColorManager.Instance?.GetColorByTypeBowling(PossibleOutcomesBowling.slow) ?? Palette.TwoPlayer.Lamp;
-        Fan(zero, "SlowRight", 90 - 88, 90 - 68, slow.WithAlpha(0.55f), 0.3f);
-        Fan(zero, "SlowLeft", 90 + 68, 90 + 88, slow.WithAlpha(0.55f), 0.3f);
+        // The swing's two ends give a slow ball, as a dial left alone does: they say so.
+        ZoneLabel(Fan(zero, "SlowRight", 90 - 88, 90 - 68, slow.WithAlpha(0.55f), 0.3f), 90 - 78);
+        ZoneLabel(Fan(zero, "SlowLeft", 90 + 68, 90 + 88, slow.WithAlpha(0.55f), 0.3f), 90 + 78);
         var lamps = Ui.Box(zero, "Indicators", 0, 0, 0, 0);
         foreach (var lx in new[] { -DialRadius + 30f, DialRadius - 30f })
         {
@@ -174,6 +175,15 @@ public static class TwoPlayerMeterBuilder
         triggers.Register(new TriggerArea(pointer, TriggerScript.BowlingTag) { size = new Vector2(12, 12), offset = new Vector2(0, 280) });
 
         Cover(dial, "FillImage", 0, -10, 1060, 420, "TAP TO BOWL");
+    }
+
+    private static void ZoneLabel(Node zone, float angle)
+    {
+        float a = angle * MathF.PI / 180f;
+        var label = Ui.Label(zone, "Short", "S", 44, Color.White, MathF.Cos(a) * DialLabelRadius, MathF.Sin(a) * DialLabelRadius, 70, 60);
+        label.localRotation = new Vector3(0, 0, angle - 90f);
+        label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
+        label.text.outlineWidth = 4;
     }
 
     /// <summary>The marker on a pointer that the other player reads from across the field.</summary>
