@@ -681,7 +681,7 @@ public static class WorldCupBuilder
 
     private static Node BuildNotice(Node overlays, PointTableHandler table)
     {
-        var notice = Ui.Rect(overlays, "WorldCupNotice", 0, 560, 940, 170, Palette.Navy, 40);
+        var notice = Ui.Rect(overlays, "WorldCupNotice", 0, -820, 940, 170, Palette.Navy, 40);
         notice.image!.outlineColor = Palette.Gold;
         notice.image.outlineWidth = 4;
         notice.image.raycastTarget = false;
