@@ -23,6 +23,9 @@ public sealed partial class GameWorld
         desk.Awake(runtime.input, audio, new ToastView(layerNotices));
         runtime.AddUpdatable(desk);
         keyboard = KeyboardPath.Build(this);
+        var nav = keyboard.navigator;
+        // Space and Enter tap a meter unless the player has brought the ring up over the match.
+        chaseHitHandler.keysTaken = passAndPlayHitHandler.keysTaken = () => nav.claimsPlayKeys;
         BuildPads();
         colorManager.paletteChanged += RepaintTwoSideMeters;
         // The stored setting was applied while the settings were built, after these meters.

@@ -48,6 +48,13 @@ public sealed class FocusScope
     public IReadOnlyList<Node> Controls => controls;
 
     /// <summary>
+    /// A screen where play happens (a match): Space, Enter and the pads' bottom button belong to
+    /// its meter, and the ring comes only when the player asks for it there with an arrow or Tab;
+    /// while it shows, Enter and Space press the focused control instead of tapping.
+    /// </summary>
+    public bool playArea;
+
+    /// <summary>
     /// An extra condition for screens that stay built and active while away (a panel parked off
     /// screen): the scope is live only while it holds.
     /// </summary>
@@ -85,11 +92,8 @@ public sealed class FocusNavigator : IUpdatable
     public Node? focused => _focused;
     public FocusScope? scope => _scope;
 
-    /// <summary>
-    /// When false Space and Enter are left alone (a meter in play takes them); the arrows and Tab
-    /// still move the focus. The game sets it.
-    /// </summary>
-    public Func<bool>? enabled;
+    /// <summary>True while the ring is up on a play area: Enter and Space are the ring's, not the meter's.</summary>
+    public bool claimsPlayKeys => ringShown && _scope is { playArea: true } && _focused != null;
 
     /// <summary>Presses and turns, for tests: "name" or "name&lt;" / "name&gt;".</summary>
     public readonly List<string> log = new();
@@ -119,21 +123,26 @@ public sealed class FocusNavigator : IUpdatable
             _scope = top;
             _focused = null;
             _chosen = false;
+            // Into a match the ring is not carried over: the keys are the meter's until asked for.
+            if (top is { playArea: true }) ringShown = false;
         }
         if (_scope != null && (!_chosen || _focused == null || !Available(_focused))) _focused = Default(_scope);
 
-        if (_scope != null) HandleKeys(_scope, enabled == null || enabled());
+        if (_scope != null) HandleKeys(_scope);
         PlaceRing();
     }
 
-    private void HandleKeys(FocusScope s, bool pressAllowed)
+    private void HandleKeys(FocusScope s)
     {
         bool tab = _input.GetKeyDown(GameKey.Tab), backTab = _input.GetKeyDown(GameKey.BackTab);
         bool up = _input.GetKeyDown(GameKey.Up), down = _input.GetKeyDown(GameKey.Down);
         bool left = _input.GetKeyDown(GameKey.Left), right = _input.GetKeyDown(GameKey.Right);
-        // A pad's bottom button is Enter; Start too, outside a match (where it pauses).
-        bool press = pressAllowed && (_input.GetKeyDown(GameKey.Enter) || _input.GetKeyDown(GameKey.Space)
-            || _input.pads.AnyPressed(PadButton.South) || _input.pads.AnyPressed(PadButton.Start));
+        // A pad's bottom button is Enter, and Start too, outside a match; in one both are the game's
+        // (a tap, a pause), and Enter and Space press only while the player has the ring up.
+        bool keys = _input.GetKeyDown(GameKey.Enter) || _input.GetKeyDown(GameKey.Space);
+        bool press = s.playArea
+            ? keys && ringShown
+            : keys || _input.pads.AnyPressed(PadButton.South) || _input.pads.AnyPressed(PadButton.Start);
 
         if (tab || backTab || up || down || left || right)
         {

@@ -43,13 +43,7 @@ public sealed class KeyboardPath
     public static KeyboardPath Build(GameWorld w)
     {
         var ring = Ring(w.layerNotices);
-        var pnp = w.passAndPlayHitHandler;
-        var nav = new FocusNavigator(w.runtime.input, w.runtime.drawList, ring)
-        {
-            // While a meter is in play, Space, Enter and the pads' bottom button are its own.
-            enabled = () => BackButtonHandler.screenType != BackKeyState.ChaseInPlay
-                && BackButtonHandler.screenType != BackKeyState.TwoPlayerInPlay && pnp?.inPlay?.Invoke() != true,
-        };
+        var nav = new FocusNavigator(w.runtime.input, w.runtime.drawList, ring);
         var path = new KeyboardPath(nav, ring);
         Instance = path;
         var ui = w.uiManager;
@@ -67,7 +61,7 @@ public sealed class KeyboardPath
         scope.Control(carousel, dir => path.PressIn(selection, dir < 0 ? "PreviousTeamButton" : "NextTeamButton"));
         path.Add(scope, selection, "PreviousTeamButton", "NextTeamButton", "PlayButton", "WorldCupPlayButton");
 
-        path.Screen(ui.gamePanel.GetChild(3), "Match", main: Array.Empty<string>());
+        path.Screen(ui.gamePanel.GetChild(3), "Match", main: Array.Empty<string>()).playArea = true;
         path.Screen(ui.playerReadyPanel.GetChild(2), "Ready",
             main: new[] { "ChaseButton" },
             "ReadyHomeButton", "ChaseButton");
@@ -123,8 +117,8 @@ public sealed class KeyboardPath
         if (page.FindDeep("afterTossDetails") is { } toss)
             Screen(toss, "TossChoice", main: new[] { "BatButton" }, "BatButton", "BowlButton");
 
-        Screen(ui.gamePanel.GetChild(1), "PassAndPlay", main: Array.Empty<string>(), "PassAndPlayPauseButton");
-        Screen(ui.gamePanel.GetChild(2), "TwoPlayer", main: Array.Empty<string>(), "PauseButton");
+        Screen(ui.gamePanel.GetChild(1), "PassAndPlay", main: Array.Empty<string>(), "PassAndPlayPauseButton").playArea = true;
+        Screen(ui.gamePanel.GetChild(2), "TwoPlayer", main: Array.Empty<string>(), "PauseButton").playArea = true;
         Screen(ui.playerReadyPanel.GetChild(0), "PassAndPlayReady", main: new[] { "StartButton" }, "StartButton");
         Screen(ui.playerReadyPanel.GetChild(1), "TwoPlayerReady", main: new[] { "StartButton" }, "StartButton");
         foreach (var pause in ui.pausePanel.children)

@@ -19,6 +19,9 @@ public sealed class HitHandler : IUpdatable
     /// <summary>Keys that tap this area.</summary>
     public GameKey keyOne = GameKey.None, keyTwo = GameKey.None;
 
+    /// <summary>While true the keys are someone else's (the keyboard path's ring is up over the match).</summary>
+    public Func<bool>? keysTaken;
+
     public const int NoPad = -2, AnyPad = -1;
     /// <summary>The game pad whose South button taps this area: a pad's slot, any pad, or none.</summary>
     public int pad = NoPad;
@@ -54,8 +57,8 @@ public sealed class HitHandler : IUpdatable
     {
         var input = _input;
         if (input == null) return;
-        if ((keyOne != GameKey.None && input.GetKeyDown(keyOne)) || (keyTwo != GameKey.None && input.GetKeyDown(keyTwo))
-            || PadTapped(input.pads))
+        bool keys = (keyOne != GameKey.None && input.GetKeyDown(keyOne)) || (keyTwo != GameKey.None && input.GetKeyDown(keyTwo));
+        if ((keys && keysTaken?.Invoke() != true) || PadTapped(input.pads))
             OnPointerDown(null);
     }
 

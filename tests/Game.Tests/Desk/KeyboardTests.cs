@@ -318,3 +318,30 @@ public class ResultKeyboardTests
         Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
     }
 }
+
+public class PlayAreaKeyboardTests
+{
+    [Fact]
+    public void In_pass_and_play_enter_taps_until_the_player_brings_the_ring_up_on_the_pause_button()
+    {
+        using var t = new TestWorld();
+        // A keyboard player arrives with the ring up from the menus: the match does not carry it over.
+        t.WaitForHome();
+        t.world.Key(GameKey.Tab);
+        TwoSide.PassAndPlayDriver.Begin(t);
+        var nav = t.world.keyboard.navigator;
+        var taps = t.world.passAndPlayHitHandler;
+        Assert.True(t.world.AdvanceUntil(() => nav.scope?.name == "PassAndPlay" && taps.inPlay!(), 3));
+        Assert.False(nav.ringShown);
+        int before = taps.taps;
+        t.world.Key(GameKey.Enter);
+        Assert.Equal(before + 1, taps.taps);
+
+        t.world.Key(GameKey.Tab);
+        Assert.True(nav.claimsPlayKeys);
+        Assert.Equal("PassAndPlayPauseButton", nav.focused!.name);
+        t.world.Key(GameKey.Enter);
+        Assert.Equal(before + 1, taps.taps);
+        Assert.True(t.world.AdvanceUntil(() => t.world.pausePanel.isPaused, 2));
+    }
+}
