@@ -1012,11 +1012,11 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// <summary>The cup's two sway paths, in the cup's parent's units (the figure's panel).</summary>
     public Vector3[] movingPoints1 =
     {
-        new(128.48f, 586.79f, 0), new(110f, 625f, 0), new(82f, 652f, 0), new(46f, 664f, 0), new(14f, 660f, 0),
+        new(128.48f, 586.79f, 0), new(122f, 640f, 0), new(100f, 684f, 0), new(66f, 712f, 0), new(28f, 720f, 0),
     };
     public Vector3[] movingPoints2 =
     {
-        new(14f, 660f, 0), new(52f, 640f, 0), new(90f, 618f, 0), new(116f, 598f, 0), new(128.48f, 586.79f, 0),
+        new(28f, 720f, 0), new(70f, 700f, 0), new(104f, 664f, 0), new(122f, 624f, 0), new(128.48f, 586.79f, 0),
     };
     public Sequence? cupRotateSeq;
     private Node? cup, head;

@@ -73,7 +73,7 @@ public static class ChampionBuilder
         var holder = Ui.Box(stage, "CupHolder", 0, 0, 0, 0);
         var cup = Ui.Box(holder, "Cup", 78.2f, 459.3f, 120, 160);
         // The cup reads at the size of the winner's head.
-        var art = 1.7f;
+        var art = 1.35f;
         var body = cup.AddChild("Body");
         body.localScale = new Vector3(art, art, 1);
         var bowl = Ui.Box(body, "Bowl", 0, 40, 110, 90);

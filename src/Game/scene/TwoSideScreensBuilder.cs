@@ -269,13 +269,13 @@ public static class TwoSideScreensBuilder
         ui.ResultText = result;
 
         // The winner lifts the cup; the loser, beside, hangs their head.
-        Ui.Ellipse(card, "Grass", 0, 36, 700, 80, Palette.Cards.Grass);
-        var stage = Ui.Box(card, "WinnerStage", -110, 40, 300, 300);
-        stage.localScale = new Vector3(0.5f, 0.5f, 1);
+        Ui.Ellipse(card, "Grass", 0, -24, 700, 80, Palette.Cards.Grass);
+        var stage = Ui.Box(card, "WinnerStage", -110, -20, 300, 300);
+        stage.localScale = new Vector3(0.48f, 0.48f, 1);
         Ui.Ellipse(stage, "Shadow", 0, -10, 300, 50, Palette.FaintShadow);
         ui.playerObjGameOverWin = ChampionBuilder.Champion(stage, "Winner");
         ChampionBuilder.Cup(stage);
-        var loser = PortraitBuilder.Dejected(card, "Loser", 200, 60, 0.52f);
+        var loser = PortraitBuilder.Dejected(card, "Loser", 200, 0, 0.52f);
         PortraitBuilder.Breathe(loser, rt);
         ui.playerObjGameOverLose = loser.root;
 
