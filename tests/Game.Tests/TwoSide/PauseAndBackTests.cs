@@ -153,3 +153,39 @@ public class PauseAndBackTests
         Assert.Equal(BackKeyState.None, BackButtonHandler.screenType);
     }
 }
+
+/// <summary>Two players on one keyboard.</summary>
+public class TwoKeysTests
+{
+    [Fact]
+    public void Both_keys_in_one_frame_reach_the_match_and_only_the_player_whose_meter_wants_a_tap_counts()
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 1);
+        var e = d.engine;
+        var input = d.world.runtime.input;
+        // Player one bats, player two bowls: both keys at once start the bowler's dial.
+        input.KeyDown(GameKey.A);
+        input.KeyDown(GameKey.L);
+        d.world.Frame();
+        Assert.False(e.canStartBowlingMeter);
+        Assert.Equal(1, d.world.playerOneHitHandler.taps);
+        Assert.Equal(1, d.world.playerTwoHitHandler.taps);
+        Assert.True(d.world.AdvanceUntil(() => e.canBowl, 2));
+        d.StopDialOn(PossibleOutcomesBowling.medium);
+        Assert.True(d.world.AdvanceUntil(() => e.canHit, 3));
+        // Both again while the bar is live: the batter's stop is taken, the bowler's tap is not.
+        e.battingPointer!.localPosition.X = e.meterParentBatting!.GetChild(4).localPosition.X;
+        input.KeyDown(GameKey.L);
+        input.KeyDown(GameKey.A);
+        d.world.Frame();
+        Assert.False(e.canHit);
+        Assert.Equal(5, e.ballsLeft);
+        Assert.False(e.canStartBowlingMeter);
+        // The key caps show only at the end whose meter wants a tap.
+        d.WaitBallShown();
+        d.world.Advance(0.5);
+        Assert.Equal(0f, d.world.twoSide.playerOneKeyCap.alphaGroup!.alpha);
+        Assert.Equal(1f, d.world.twoSide.playerTwoKeyCap.alphaGroup!.alpha);
+    }
+}
