@@ -22,9 +22,10 @@ public sealed class KeyboardEndToEndTests : IDisposable
     /// <summary>
     /// Tab shows the ring on the home screen; Enter then carries the player through the tutorial,
     /// side selection and the ready card; Enter bowls and stops each ball until the run is over
-    /// (with this seed, within the balls played). On the result card Tab walks to the settings
-    /// gear; in settings Tab walks to the colour-safe switch and Right turns it on; Escape goes
-    /// back, Tab and Enter go home.
+    /// (with this seed, within the balls played). The ring stays behind in the match; on the result
+    /// card the first Tab brings it back and three more walk it to the settings gear; in settings
+    /// Tab walks to the colour-safe switch and Right turns it on; Escape goes back, Tab and Enter
+    /// go home.
     /// </summary>
     private string Script()
     {
@@ -32,7 +33,7 @@ public sealed class KeyboardEndToEndTests : IDisposable
         for (int i = 0; i < 2; i++) l.AddRange(new[] { "key enter", "wait 0.8" });
         l.AddRange(new[] { "key enter", "wait 1.0", "key enter", "wait 1.2", "key enter", "wait 0.8" });
         for (int ball = 0; ball < 3; ball++) l.AddRange(new[] { "key enter", "wait 1.45", "key enter", "wait 6.6" });
-        l.AddRange(new[] { "wait 1", $"shot {PathOf("result.png")}", "key tab", "key tab", "key tab", $"shot {PathOf("result-ring.png")}",
+        l.AddRange(new[] { "wait 1", $"shot {PathOf("result.png")}", "key tab", "key tab", "key tab", "key tab", $"shot {PathOf("result-ring.png")}",
             "key enter", "wait 0.8" });
         l.AddRange(Enumerable.Repeat("key tab", 5));
         l.AddRange(new[] { "key right", "wait 0.3", $"shot {PathOf("settings.png")}", "key escape", "wait 0.8",
