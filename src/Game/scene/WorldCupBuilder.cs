@@ -96,6 +96,7 @@ public static class WorldCupBuilder
         var cup = Ui.Box(holder, "WorldCupChips", 0, 0, 0, 0);
         var points = StandingChip(cup, "PointsChip", "POINTS", runChip.localPosition);
         var place = StandingChip(cup, "PlaceChip", "IN THE TABLE", wonChip.localPosition);
+        var placeCaption = place.parent!.Find("Caption")!;
         cup.SetActive(false);
         MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, holder);
         rt.AddUpdatable(new WhenShown(cup, () =>
@@ -103,12 +104,10 @@ public static class WorldCupBuilder
             var t = PointTableHandler.Instance;
             if (t == null || t.elements.Count == 0) return;
             points.text!.value = NumberTexts.Of(t.Row(t.player_Team).Points);
-            place.text!.value = t.currentMatchIndex switch
-            {
-                <= 8 => Ordinal(t.playerTeamIndex + 1),
-                PointTableHandler.SemiFinal => "SEMI FINAL",
-                _ => "FINAL",
-            };
+            bool league = t.currentMatchIndex <= 8;
+            placeCaption.text!.value = league ? "IN THE TABLE" : "STAGE";
+            place.text!.value = league ? Ordinal(t.playerTeamIndex + 1)
+                : t.currentMatchIndex == PointTableHandler.SemiFinal ? "SEMI FINAL" : "FINAL";
             TextFit.Refit(place);
         }));
     }

@@ -251,6 +251,13 @@ public class WorldCupScreenTests
         Assert.Equal("LOST", Table.fixtureRows[0].badgeLabel.text!.value);
         Assert.True(Table.fixtureRows[0].badge.activeSelf);
 
+        // The ready card under the fixtures gives the side's standing, not a chase's run.
+        var chips = w.uiManager.playerReadyPanel.GetChild(2).FindDeep("WorldCupChips")!;
+        Assert.True(chips.activeInHierarchy);
+        Assert.False(w.uiManager.playerReadyPanel.GetChild(2).FindDeep("ChaseChips")!.activeSelf);
+        Assert.Equal("0", chips.Find("PointsChip/Value")!.text!.value);
+        Assert.Equal(SceneBuild.WorldCupBuilder.Ordinal(Table.playerTeamIndex + 1), chips.Find("PlaceChip/Value")!.text!.value);
+
         // Space on the fixtures bowls nothing behind them.
         int balls = c.engine.ballsLeft;
         w.Key(GameKey.Space);
