@@ -68,7 +68,7 @@ public sealed class WorldCupEndToEndTests : IDisposable
     public void A_tournament_left_after_its_first_matches_carries_on_after_a_restart_with_the_same_table()
     {
         var data = PathOf("data");
-        File.WriteAllText(PathOf("first.txt"), FirstRun(balls: 9));
+        File.WriteAllText(PathOf("first.txt"), FirstRun(balls: 16));
         var first = HostProcess.Run(new[] { "--data-dir", data, "--fixed-step", "--seed", "5", "--window", "180x320",
             "--script", PathOf("first.txt") }, _dir, window: true);
         Assert.True(first.exitCode == 0, first.ToString());

@@ -175,6 +175,20 @@ public class SaveAndKnockoutTests
     }
 
     [Fact]
+    public void A_fresh_game_writes_the_flag_at_once_and_a_control_can_pick_a_cup_side_by_number()
+    {
+        using var t = new TestWorld();
+        Assert.True(t.world.preferences.HasWorldCupInProgress());
+        Assert.Equal(0, Table.GetMatchProgress());
+        Table.SetPlayerTeam(3);
+        Assert.Equal(t.world.teamsManager.worldCupTeams[3], Table.player_Team);
+        Assert.Equal(Table.player_Team, Table.elements[0].TeamName);
+        // The control builds and saves a table; whether a tournament runs is still the flag's to say.
+        Assert.Equal(0, Table.GetMatchProgress());
+        Assert.True(t.world.saves.Exists(PointTableHandler.SaveEntry));
+    }
+
+    [Fact]
     public void The_knockout_opponents_are_saved_as_soon_as_they_are_drawn()
     {
         using var t = Qualified(0);
