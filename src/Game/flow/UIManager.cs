@@ -54,6 +54,8 @@ public sealed partial class UIManager
     /// <summary>Pass and play's ready card: whose turn it is to bat.</summary>
     public Node? passAndPlayReadyBatter;
     public List<Node> scoreboardTextsTwoPlayer = new(), ballsLeftTextsTwoPlayer = new();
+    /// <summary>The batting side's short form on each player's board.</summary>
+    public List<Node> battingSideTextsTwoPlayer = new();
     public Node? otherTextTwoPlayer;
     public List<Node> targetTextsTwoPlayer = new();
     public Node? centreTexts;
@@ -214,6 +216,11 @@ public sealed partial class UIManager
     /// <summary>Both players' score and overs.</summary>
     public void WriteTwoPlayerBoard(IMatchEngine e)
     {
+        if (Props is { } props)
+        {
+            var side = props.GetShortForm(e.BattingSide);
+            foreach (var t in battingSideTextsTwoPlayer) SetText(t, side);
+        }
         var score = ScoreText(e.runs, e.wickets);
         var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
         for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)

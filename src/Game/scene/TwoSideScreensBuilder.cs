@@ -89,8 +89,11 @@ public static class TwoSideScreensBuilder
         strip.image!.outlineColor = Palette.Hud.StripEdge;
         strip.image.outlineWidth = 3;
         strip.image.raycastTarget = false;
-        var score = Ui.ShadowLabel(strip, "Score", "0/0", 72, Color.White, -80, 0, 240);
-        score.AddComponent(new TextFit(72, 230));
+        var side = Ui.Label(strip, "BattingSide", "", 32, Palette.Gold, -172, 0, 80, 50);
+        side.AddComponent(new TextFit(32, 76));
+        ui.battingSideTextsTwoPlayer.Add(side);
+        var score = Ui.ShadowLabel(strip, "Score", "0/0", 72, Color.White, -30, 0, 200);
+        score.AddComponent(new TextFit(72, 190));
         Ui.Label(strip, "OversCaption", "OVERS", 26, Palette.MutedOnDark, 130, 22, 140, 36);
         var overs = Ui.Label(strip, "Overs", "0.0", 48, Color.White, 130, -18, 140, 56);
         ui.scoreboardTextsTwoPlayer.Add(score);
