@@ -8,6 +8,7 @@ using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Services;
 using CricketMeter.Game.WorldCup;
 
 namespace CricketMeter.Game.SceneBuild;
@@ -605,39 +606,27 @@ public static class WorldCupBuilder
 
     // ---- the poster and the notice ----------------------------------------------------------------------
 
-    /// <summary>The poster comes up; the back key rests until it is closed again.</summary>
+    /// <summary>
+    /// The poster comes up over the screen it was opened from; like the other panels laid over the
+    /// game, it owns the back key while it is up (the key closes it).
+    /// </summary>
     private static void OpenPoster(int from)
     {
         if (BackButtonHandler.screenType != from) return;
         var tm = TweenManager.Instance;
-        if (tm?.worldCupPosterPanel == null) return;
-        PosterState.Of().returnState = from;
-        BackButtonHandler.screenType = BackKeyState.None;
+        var poster = tm?.worldCupPosterPanel;
+        if (tm == null || poster == null || poster.activeSelf) return;
         tm.ShowWorldCupPoster();
+        ServiceOverlays.Instance?.Opened(poster, () => { ClosePoster(); return true; });
     }
 
     private static void ClosePoster()
     {
         var tm = TweenManager.Instance;
-        var state = PosterState.Of();
-        if (tm?.worldCupPosterPanel == null || state.returnState == BackKeyState.None) return;
-        int back = state.returnState;
-        state.returnState = BackKeyState.None;
+        var poster = tm?.worldCupPosterPanel;
+        if (tm == null || poster == null || !poster.activeSelf) return;
         tm.CloseWorldCupPoster();
-        Tweens.DelayedCall(0.3f, () => BackButtonHandler.screenType = back);
-    }
-
-    /// <summary>Where the back key goes when the poster closes; one per world.</summary>
-    private sealed class PosterState
-    {
-        public int returnState = BackKeyState.None;
-
-        public static PosterState Of()
-        {
-            var s = WorldContext.Peek<PosterState>();
-            if (s == null) WorldContext.Put(s = new PosterState());
-            return s;
-        }
+        ServiceOverlays.Instance?.Closed(poster);
     }
 
     private static Node BuildPoster(Node overlays, TweenManager tm)

@@ -141,6 +141,27 @@ public class WorldCupScreenTests
     }
 
     [Fact]
+    public void The_poster_opens_from_the_menu_and_the_back_key_closes_it_and_nothing_else()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        Ready(w);
+        Table.SetPlayerTeam(TeamNames.England);
+        w.gameManager.StartWorldCup();
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.WorldCupMenu, 2));
+        Assert.True(w.Press("WorldCupHowButton"));
+        var poster = w.worldCup.poster;
+        Assert.True(w.AdvanceUntil(() => poster.GetChild(1).localPosition.Y < 170, 2));
+        Assert.True(poster.activeSelf);
+        w.Key(GameKey.Back);
+        Assert.True(w.AdvanceUntil(() => !poster.activeSelf, 2));
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.WorldCupMenu, 1));
+        Assert.True(w.uiManager.worldCupMenuPanel.activeSelf);
+        w.Key(GameKey.Back);
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 2));
+    }
+
+    [Fact]
     public void Closing_the_table_over_the_result_goes_back_to_the_result()
     {
         using var t = new TestWorld();
