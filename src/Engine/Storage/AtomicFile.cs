@@ -56,6 +56,10 @@ public static class AtomicFile
             }
             beforeRename?.Invoke();
             File.Move(temp, full, overwrite: true);
+            created = false;
+            // The rename is an entry in the folder: flush the folder too, so a power cut right
+            // after a save cannot bring back the old file (or no file) at the next start.
+            SyncFolder(dir);
         }
         catch
         {
@@ -63,6 +67,31 @@ public static class AtomicFile
             if (created) TryDelete(temp);
             throw;
         }
+    }
+
+    private static void SyncFolder(string dir)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            int fd = Posix.open(dir, 0 /* read only */);
+            if (fd < 0) return;
+            Posix.fsync(fd);
+            Posix.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private static class Posix
+    {
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        public static extern int close(int fd);
     }
 
     /// <summary>The whole file as UTF-8 text; false when it is missing or cannot be read.</summary>
