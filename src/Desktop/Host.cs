@@ -61,7 +61,8 @@ internal sealed class Host
         // the font is read, which is most of what start-up waits for. Its sounds are made
         // beside it, the sound device opens beside both, and the frame loop's code is compiled.
         var sounds = Task.Run(() => SoundBank.Shared);
-        _ = Task.Run(() => JitWarmUp.Prepare(FrameCode, typeof(Host).Assembly, typeof(CricketMeter.Engine.Runtime).Assembly));
+        _ = Task.Run(JitWarmUp.FrameLoop);
+        _ = Task.Run(JitWarmUp.WorldCode);
         var opening = Task.Run(() => AudioPump.Open(mixer.Mix));
         var building = Task.Run(() => GameWorld.Create(new WorldOptions
         {
@@ -216,12 +217,6 @@ internal sealed class Host
         _windowed.width = Raylib.GetScreenWidth();
         _windowed.height = Raylib.GetScreenHeight();
     }
-
-    // The host's drawing and the engine's per-frame parts; storage, audio files and the like
-    // are compiled by the world's build already.
-    private static bool FrameCode(Type t) => t.Namespace is "CricketMeter.Desktop" or "CricketMeter.Engine"
-        or "CricketMeter.Engine.Scene" or "CricketMeter.Engine.Tweening" or "CricketMeter.Engine.Input"
-        or "CricketMeter.Engine.Physics2D" or "CricketMeter.Engine.Effects";
 
     private bool SaveShot(string path)
     {

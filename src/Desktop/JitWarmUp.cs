@@ -4,13 +4,27 @@ using System.Runtime.CompilerServices;
 namespace CricketMeter.Desktop;
 
 /// <summary>
-/// Compiles the code of the frame loop (drawing, the engine's per-frame work) on a spare core
-/// while the window opens, so the first frame does not wait for the compiler. Only plain
+/// Compiles code on spare cores while the window opens: the frame loop's (drawing, the
+/// engine's per-frame work), so the first frame does not wait for the compiler, and the
+/// screen builders' and managers', ahead of the world's build on its own core. Only plain
 /// methods are prepared; generic ones compile when first used, as before.
 /// </summary>
 internal static class JitWarmUp
 {
-    public static void Prepare(Func<Type, bool> include, params Assembly[] assemblies)
+    public static void FrameLoop() => Prepare(t => t.Namespace is "CricketMeter.Desktop" or "CricketMeter.Engine"
+            or "CricketMeter.Engine.Scene" or "CricketMeter.Engine.Tweening" or "CricketMeter.Engine.Input"
+            or "CricketMeter.Engine.Physics2D" or "CricketMeter.Engine.Effects",
+        typeof(Host).Assembly, typeof(CricketMeter.Engine.Runtime).Assembly);
+
+    public static void WorldCode()
+    {
+        var game = typeof(CricketMeter.Game.GameWorld).Assembly;
+        // The builders first: the world's build runs them at once.
+        Prepare(t => t.Namespace == "CricketMeter.Game.SceneBuild", game);
+        Prepare(t => t.Namespace is "CricketMeter.Game.Flow" or "CricketMeter.Game.Presentation" or "CricketMeter.Game.Match", game);
+    }
+
+    private static void Prepare(Func<Type, bool> include, params Assembly[] assemblies)
     {
         const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
