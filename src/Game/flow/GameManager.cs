@@ -162,11 +162,9 @@ public sealed partial class GameManager
             {
                 PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 0), true);
                 Selection?.Reset(isWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex(), 1);
-                if (isWorldCup)
-                {
-                    PanelSwitch.SetActive(ui?.worldCupMenuPanel, false);
-                    PointTableHandler.Instance?.SaveMatchProgress(0);
-                }
+                // A saved tournament is given up only when the new one starts (the selection's World
+                // Cup play button), so a player who backs out of selection still has it.
+                if (isWorldCup) PanelSwitch.SetActive(ui?.worldCupMenuPanel, false);
             }
             else
             {

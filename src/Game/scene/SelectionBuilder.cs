@@ -47,7 +47,7 @@ public static class SelectionBuilder
         var play = ScreensBuilder.Button(playRow, "PlayButton", "PLAY", 0, 0, 620, 150, ButtonStyle.Primary,
             Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 64);
         var wcPlay = ScreensBuilder.Button(playRow, "WorldCupPlayButton", "PLAY WORLD CUP", 0, 0, 620, 150, ButtonStyle.Primary,
-            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.ShowWorldCupFixtures()), 56);
+            Guard.When(BackKeyState.TeamSelection, StartNewWorldCup), 56);
         wcPlay.SetActive(false);
         sel.playButtonsSinglePlayer.Add(play);
         sel.playButtonsSinglePlayer.Add(wcPlay);
@@ -75,6 +75,13 @@ public static class SelectionBuilder
         view.dragHandler = carousel.scrollRect;
         rt.AddUpdatable(carousel);
         return carousel;
+    }
+
+    /// <summary>A new tournament for the side chosen: any saved one is given up now, and the fixtures open.</summary>
+    private static void StartNewWorldCup()
+    {
+        WorldCup.PointTableHandler.Instance?.SaveMatchProgress(0);
+        GameManager.Instance?.ShowWorldCupFixtures();
     }
 }
 

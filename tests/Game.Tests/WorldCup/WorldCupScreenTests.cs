@@ -162,6 +162,35 @@ public class WorldCupScreenTests
     }
 
     [Fact]
+    public void A_saved_cup_outlives_a_new_one_begun_and_left_at_side_selection_and_goes_when_one_starts()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        Ready(w);
+        Table.SetPlayerTeam(TeamNames.Pakistan);
+        Table.MatchResult(true);
+        w.gameManager.StartWorldCup();
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.WorldCupMenu, 2));
+        Assert.True(w.Press("WorldCupNewButton"));
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 2));
+        Assert.Equal(1, Table.GetMatchProgress());
+        w.Key(GameKey.Back);
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 2));
+        Assert.True(Table.CanResume());
+
+        w.gameManager.StartWorldCup();
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.WorldCupMenu, 2));
+        Assert.True(w.Press("WorldCupNewButton"));
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 2));
+        Assert.True(w.Press("WorldCupPlayButton"));
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+        // The new tournament is the first side's, from its first match.
+        Assert.Equal(w.teamsManager.worldCupTeams[0], Table.player_Team);
+        Assert.Equal((0, 0), (Table.currentMatchIndex, Table.match_over_count));
+        Assert.Equal(1, Table.GetMatchProgress());
+    }
+
+    [Fact]
     public void Closing_the_table_over_the_result_goes_back_to_the_result()
     {
         using var t = new TestWorld();
