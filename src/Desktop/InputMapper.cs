@@ -52,12 +52,23 @@ internal sealed class InputMapper
         {
             var key = (KeyboardKey)k;
             if (key == KeyboardKey.F11) { fullscreenRequested = true; continue; }
-            var g = Map(key);
-            if (g == GameKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
-                g = GameKey.BackTab;
+            var g = Shifted(Map(key));
             if (g != GameKey.None) input.KeyDown(g);
         }
+        // A held arrow or Tab keeps moving the focus at the system's repeat rate, as menus do;
+        // nothing else repeats (a held Space must not bowl twice).
+        foreach (var key in Repeating)
+        {
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(Shifted(Map(key)));
+        }
     }
+
+    /// <summary>Shift+Tab walks the focus backwards.</summary>
+    private static GameKey Shifted(GameKey g) =>
+        g == GameKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) ? GameKey.BackTab : g;
+
+    private static readonly KeyboardKey[] Repeating =
+        { KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab };
 
     public static GameKey Map(KeyboardKey key) => key switch
     {
