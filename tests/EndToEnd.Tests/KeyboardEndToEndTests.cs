@@ -74,4 +74,30 @@ public sealed class KeyboardEndToEndTests : IDisposable
         // Home again, with the run's best on it.
         Assert.True(Png.Load(PathOf("home-again.png")).DistinctColors() > 20);
     }
+
+    [WindowFact(RealInput = true)]
+    public void Real_tab_arrow_and_shift_tab_keys_move_the_ring()
+    {
+        // Down twice from the chase button reaches the third mode button; a quick Shift+Tab (both
+        // keys inside one frame) steps back to the second.
+        const string input = """
+            win=$(xdotool search --sync --name "Cricket Meter" | head -1)
+            sleep 4.5
+            xdotool key --window $win Tab
+            sleep 0.2
+            xdotool key --window $win Down
+            sleep 0.2
+            xdotool key --window $win Down
+            sleep 0.2
+            xdotool key --window $win shift+Tab
+            """;
+        // Real time: the keys arrive on the wall clock.
+        File.WriteAllText(PathOf("script.txt"), $"wait 7\nshot {PathOf("keys.png")}\n");
+        var result = HostProcess.Run(new[] { "--window", "270x480", "--data-dir", PathOf("data"), "--script", PathOf("script.txt") },
+            _dir, window: true, alongside: input);
+        Assert.True(result.exitCode == 0, result.ToString());
+        var shot = Png.Load(PathOf("keys.png"));
+        Assert.True(RingAt(shot, 41, 232), "no ring round the second mode button: " + shot.Describe(41, 232));
+        Assert.False(RingAt(shot, 41, 274), "the ring stayed on the third mode button");
+    }
 }
