@@ -80,19 +80,20 @@ public sealed class KeyboardEndToEndTests : IDisposable
     {
         // Down twice from the chase button reaches the third mode button; a quick Shift+Tab (both
         // keys inside one frame) steps back to the second.
+        // Generous gaps: with other windows running beside it the intro can take longer than its 3 s.
         const string input = """
             win=$(xdotool search --sync --name "Cricket Meter" | head -1)
-            sleep 4.5
+            sleep 6
             xdotool key --window $win Tab
-            sleep 0.2
+            sleep 0.4
             xdotool key --window $win Down
-            sleep 0.2
+            sleep 0.4
             xdotool key --window $win Down
-            sleep 0.2
+            sleep 0.4
             xdotool key --window $win shift+Tab
             """;
         // Real time: the keys arrive on the wall clock.
-        File.WriteAllText(PathOf("script.txt"), $"wait 7\nshot {PathOf("keys.png")}\n");
+        File.WriteAllText(PathOf("script.txt"), $"wait 10\nshot {PathOf("keys.png")}\n");
         var result = HostProcess.Run(new[] { "--window", "270x480", "--data-dir", PathOf("data"), "--script", PathOf("script.txt") },
             _dir, window: true, alongside: input);
         Assert.True(result.exitCode == 0, result.ToString());
