@@ -12,6 +12,7 @@ namespace CricketMeter.Desktop;
 internal sealed class InputMapper
 {
     private bool _held;
+    private bool _shiftLastFrame;
     private Vector2 _last;
 
     /// <summary>Set when F11 was pressed this frame; the host toggles fullscreen.</summary>
@@ -48,29 +49,29 @@ internal sealed class InputMapper
 
         fullscreenRequested = false;
         // GetKeyPressed drains the keys queued this frame, auto-repeat excluded.
-        // A Shift that went down this frame counts even if it is already up again: a quick
-        // Shift+Tab can start and end inside one frame.
-        bool shift = false;
+        // A Shift held this frame or the one before counts even if it is already up again: a quick
+        // Shift+Tab (as a key-sending tool types it) can let go of Shift in the frame its Tab lands.
+        bool shiftNow = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool shift = shiftNow || _shiftLastFrame;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;
             if (key == KeyboardKey.F11) { fullscreenRequested = true; continue; }
-            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) { shift = true; continue; }
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) { shift = shiftNow = true; continue; }
             var g = Shifted(Map(key), shift);
             if (g != GameKey.None) input.KeyDown(g);
         }
+        _shiftLastFrame = shiftNow;
         // A held arrow or Tab keeps moving the focus at the system's repeat rate, as menus do;
         // nothing else repeats (a held Space must not bowl twice).
         foreach (var key in Repeating)
         {
-            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(Shifted(Map(key), false));
+            if (Raylib.IsKeyPressedRepeat(key)) input.KeyDown(Shifted(Map(key), shift));
         }
     }
 
     /// <summary>Shift+Tab walks the focus backwards.</summary>
-    private static GameKey Shifted(GameKey g, bool shiftPressed) =>
-        g == GameKey.Tab && (shiftPressed || Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))
-            ? GameKey.BackTab : g;
+    private static GameKey Shifted(GameKey g, bool shift) => g == GameKey.Tab && shift ? GameKey.BackTab : g;
 
     private static readonly KeyboardKey[] Repeating =
         { KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab };
