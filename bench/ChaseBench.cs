@@ -31,6 +31,10 @@ public static class ChaseBench
         // A silent device that keeps no log: the game's sound calls cost what they cost on a real one.
         var audio = new RecordingAudioBackend { recordCalls = false };
         var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 5, Audio = audio });
+        // As the desktop host runs it: saves wait for the disk off the game's thread.
+        var diskWrites = new CricketMeter.Engine.Storage.WriteBehind();
+        world.prefs.writeBehind = diskWrites;
+        world.gameServiceManager.board.writeBehind = diskWrites;
         try
         {
             PlayerPreferenceManager.Instance!.TutorialCompleted(1);
@@ -61,6 +65,9 @@ public static class ChaseBench
 
             for (int f = 0; f < frames; f++)
             {
+                // The recording device keeps every one-shot for tests to read; a real one keeps
+                // none, so the list is emptied outside the measured part of the frame.
+                foreach (var source in audio.sources) source.oneShots.Clear();
                 Snapshot(world.runtime.tweens, before);
                 int routines = world.runtime.routines.ActiveCount;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();

@@ -104,6 +104,10 @@ internal sealed class Host
         var world = building.GetAwaiter().GetResult();
         // Built elsewhere: make it this thread's world before anything reaches into it.
         world.MakeCurrent();
+        // A player's saves wait for the disk on a thread of their own, never in a frame.
+        var diskWrites = new CricketMeter.Engine.Storage.WriteBehind();
+        world.prefs.writeBehind = diskWrites;
+        world.gameServiceManager.board.writeBehind = diskWrites;
         // A replay is the same with or without a pad on the desk.
         if (_script == null) world.runtime.input.pads.source = new RaylibPads();
         // The layout makes room on a very tall window, measured once as it opened.

@@ -57,9 +57,10 @@ public static class AtomicFile
             beforeRename?.Invoke();
             File.Move(temp, full, overwrite: true);
             created = false;
-            // The rename is an entry in the folder: flush the folder too, so a power cut right
-            // after a save cannot bring back the old file (or no file) at the next start.
-            SyncFolder(dir);
+            // The rename is an entry in the folder: flush the folder too, so a power cut soon
+            // after a save cannot bring back the old file at the next start. The old file stays
+            // whole either way, so this waits on a spare thread rather than the frame.
+            ThreadPool.UnsafeQueueUserWorkItem(SyncFolder, dir, preferLocal: false);
         }
         catch
         {

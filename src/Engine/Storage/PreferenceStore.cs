@@ -111,15 +111,42 @@ public sealed class PreferenceStore : IDisposable
 
     // ---- persistence -----------------------------------------------------
 
+    /// <summary>
+    /// When set, the once-a-frame writes of <see cref="FlushIfDirty"/> go to the disk on a thread
+    /// of their own, so a slow disk never holds up a frame; a change made while a write is still
+    /// going is written when it has finished. <see cref="Flush"/> and closing stay immediate.
+    /// </summary>
+    public WriteBehind? writeBehind;
+    private readonly object _state = new();
+
     /// <summary>Writes the file if anything changed since the last write; free otherwise.</summary>
     public void FlushIfDirty()
     {
-        if (_dirty) Flush();
+        if (!_dirty) return;
+        if (writeBehind == null)
+        {
+            Flush();
+            return;
+        }
+        // One write at a time: later changes wait for the next frame after it, and go in one write.
+        if (!writeBehind.idle) return;
+        _dirty = false;
+        if (_blocked)
+        {
+            _unsaved = true;
+            return;
+        }
+        WriteLater(writeBehind, Encode().ToArray());
     }
+
+    // Its own method: a lambda in FlushIfDirty would make its captures on every call, every frame.
+    private void WriteLater(WriteBehind queue, byte[] bytes) => queue.Enqueue(() => Write(bytes));
 
     /// <summary>Writes the file now. Returns false (and logs) when the disk refused.</summary>
     public bool Flush()
     {
+        // A write still on its way lands first, so this one is the last word.
+        writeBehind?.Wait();
         // Cleared before the attempt: a failing disk is retried on the next change, not every frame.
         _dirty = false;
         if (_blocked)
@@ -127,22 +154,32 @@ public sealed class PreferenceStore : IDisposable
             _unsaved = true;
             return false;
         }
+        return Write(Encode());
+    }
+
+    private bool Write(ReadOnlySpan<byte> bytes)
+    {
         try
         {
-            AtomicFile.WriteAllBytes(filePath, Encode(), beforeRename);
-            writeCount++;
-            _unsaved = false;
-            _failureLogged = false;
+            AtomicFile.WriteAllBytes(filePath, bytes, beforeRename);
+            lock (_state)
+            {
+                writeCount++;
+                _unsaved = false;
+                _failureLogged = false;
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _unsaved = true;
-            if (!_failureLogged)
+            bool first;
+            lock (_state)
             {
+                _unsaved = true;
+                first = !_failureLogged;
                 _failureLogged = true;
-                _log($"warning: preferences not saved to {filePath}: {e.Message}");
             }
+            if (first) _log($"warning: preferences not saved to {filePath}: {e.Message}");
             return false;
         }
     }
@@ -150,6 +187,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Last chance to save: writes if anything changed or an earlier write failed.</summary>
     public void Dispose()
     {
+        writeBehind?.Wait();
         if (_dirty || _unsaved) Flush();
     }
 

@@ -122,13 +122,24 @@ public sealed class LocalLeaderboard
         return at + 1;
     }
 
+    /// <summary>When set, saves go to the disk on that queue's thread instead of holding up the frame.</summary>
+    public WriteBehind? writeBehind;
+
     private void Save()
     {
         if (_readOnly) return;
-        var file = new LeaderboardFile { board = boardId, entries = _entries };
+        var text = Json.Serialize(new LeaderboardFile { board = boardId, entries = _entries });
+        if (writeBehind != null) WriteLater(writeBehind, text);
+        else Write(text);
+    }
+
+    private void WriteLater(WriteBehind queue, string text) => queue.Enqueue(() => Write(text));
+
+    private void Write(string text)
+    {
         try
         {
-            AtomicFile.WriteAllText(filePath, Json.Serialize(file));
+            AtomicFile.WriteAllText(filePath, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -102,3 +102,32 @@ public class HostileFolderTests
         Assert.Equal(AtomicFile.ReadStatus.Missing, AtomicFile.Read(dir.File("none"), out _, out _));
     }
 }
+
+public class WriteBehindTests
+{
+    [Fact]
+    public void Writes_behind_the_frame_land_in_order_and_closing_waits_for_them()
+    {
+        using var dir = new TempFolder();
+        var queue = new WriteBehind();
+        var path = dir.File("preferences.json");
+        using (var s = new PreferenceStore(path, dir.Log) { writeBehind = queue })
+        {
+            for (int coins = 1; coins <= 200; coins++)
+            {
+                s.SetInt("coins", coins);
+                s.FlushIfDirty(); // a frame: hands the write over, or leaves it for the next one while the disk is busy
+            }
+            s.SetInt("highScore", 7);
+            Assert.True(s.Flush()); // immediate, and after whatever was still on its way
+            Assert.Contains("\"coins\":200", File.ReadAllText(path));
+            s.SetInt("coins", 201);
+            s.FlushIfDirty();
+        }
+        queue.Wait();
+        var again = new PreferenceStore(path, dir.Log);
+        Assert.Equal((201, 7), (again.GetInt("coins"), again.GetInt("highScore")));
+        Assert.Empty(dir.log);
+        Assert.Equal(["preferences.json"], dir.Names());
+    }
+}
