@@ -224,8 +224,9 @@ public sealed class ScrollViewController : IUpdatable
             distance[i] = -c.localPosition.X;
         }
         commonDifference = n >= 2 ? (distance[0] - distance[1]) * 0.5f : (cellWidth + spacingX) * 0.5f;
-        // The holder is shifted one slot left, so that content x = -x(i) + slot centres entry i.
-        if (rect.parent != null) rect.parent.localPosition.X = -SlotWidth;
+        // The holder is shifted one slot left, so that content x = -x(i) + slot centres entry i;
+        // the shift is in the view's units, so a holder that shrinks its cards shrinks it too.
+        if (rect.parent != null) rect.parent.localPosition.X = -SlotWidth * rect.parent.localScale.X;
         yield return Wait.EndOfFrame;
         for (int i = 0; i < n; i++) children[i].localPosition = positions[i];
         if (n > 0)

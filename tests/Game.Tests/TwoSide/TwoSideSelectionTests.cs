@@ -41,6 +41,23 @@ public class TwoSideSelectionTests
     }
 
     [Fact]
+    public void Each_strip_stands_its_players_side_in_the_middle_of_the_half_after_an_arrow_too()
+    {
+        using var t = new TestWorld();
+        var sel = Open(t);
+        void Centred()
+        {
+            foreach (var (strip, index) in new[] { (sel.scrollViewPlayerOne!, sel.playerOneIndex), (sel.scrollViewPlayerTwo!, sel.playerTwoIndex) })
+                Assert.Equal(0f, strip.children[index].canvasPosition.X, 1);
+        }
+        Centred();
+        t.Tap("PlayerOneNextButton");
+        t.Tap("PlayerTwoNextButton");
+        Assert.True(t.world.AdvanceUntil(() => !sel.scrollViewPlayerOne!.snap_bool && !sel.scrollViewPlayerTwo!.snap_bool, 3));
+        Centred();
+    }
+
+    [Fact]
     public void Player_twos_next_lands_beyond_player_one_and_not_past_the_last_side()
     {
         using var t = new TestWorld();
