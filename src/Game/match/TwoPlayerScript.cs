@@ -130,6 +130,8 @@ public sealed partial class TwoPlayerScript
         ui?.ResetScoreboard();
         ui?.UpdateCurrentPlayerText();
         InitializeGame();
+        // The roles have only now turned round for the second innings: the boards name the new batters.
+        ui?.ResetScoreboard();
         ui?.UpdateFlipObject();
         PlayerAnimations.Instance?.ballTrail?.Clear();
         AudioManager.Instance?.UpdateBGM(true);
@@ -139,8 +141,9 @@ public sealed partial class TwoPlayerScript
     {
         ChangeInnings();
         var root = meterParentBowling?.parent?.parent;
+        // The meters sit at their end of the screen through their group, so the end is read on the canvas.
         if (ballObject != null && root != null)
-            ballObject.localPosition = new System.Numerics.Vector3(0, root.localPosition.Y > 0 ? BallMarkerY : -BallMarkerY, 0);
+            ballObject.localPosition = new System.Numerics.Vector3(0, root.canvasPosition.Y > 0 ? BallMarkerY : -BallMarkerY, 0);
     }
 
     /// <summary>Roles for the innings (swapped for the second), kits, and the meters of each player's role.</summary>

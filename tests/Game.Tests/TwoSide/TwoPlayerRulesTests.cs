@@ -1,3 +1,4 @@
+using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
@@ -82,6 +83,26 @@ public class TwoPlayerRulesTests
         // The break card shows the chase.
         Assert.Equal("ENG NEED", Text(UIManager.Instance!.playerReadyBowlingStats!.GetChild(0)));
         Assert.Equal("5", Text(UIManager.Instance.playerReadyBowlingStats.GetChild(1)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_innings_opens_with_the_boards_naming_its_batters_and_the_ball_at_the_bowlers_end(bool playerOneBats)
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 1, playerOneBats: playerOneBats);
+        var boards = UIManager.Instance!.battingSideTextsTwoPlayer;
+        void Opening(string batters, Node bowlersMeters)
+        {
+            Assert.All(boards, b => Assert.Equal(batters, Text(b)));
+            Assert.Equal(MathF.Sign(bowlersMeters.canvasPosition.Y), MathF.Sign(d.engine.ballObject!.canvasPosition.Y));
+        }
+        var e = d.engine;
+        Opening(playerOneBats ? "IND" : "ENG", playerOneBats ? e.playerTwoMeters! : e.playerOneMeters!);
+        d.Play("m/W m/W m/W");
+        d.StartInnings();
+        Opening(playerOneBats ? "ENG" : "IND", playerOneBats ? e.playerOneMeters! : e.playerTwoMeters!);
     }
 
     [Fact]
