@@ -67,6 +67,7 @@ public sealed partial class GameWorld
         passAndPlayHitHandler.Awake(pnpMeter.tapArea, rt.input);
         rt.AddUpdatable(passAndPlayHitHandler);
         rt.AddUpdatable(new KeyCapHints(twoPlayer, twoSide));
+        rt.AddUpdatable(new OpponentMarkers(twoSide.playerOneMeters, twoSide.playerTwoMeters));
 
         backButton.SetHandler(BackKeyState.TwoPlayerReady, () => TwoPlayerScript.Instance?.GoBackHome());
         backButton.SetHandler(BackKeyState.TwoPlayerInPlay, () => PausePanelScript.Instance?.PauseGame());
@@ -138,5 +139,37 @@ public sealed class KeyCapHints : IUpdatable
         if (g.alpha == target) return;
         float step = dt * 8f;
         g.alpha = shown ? MathF.Min(1f, g.alpha + step) : MathF.Max(0f, g.alpha - step);
+    }
+}
+
+/// <summary>
+/// The marker on each pointer that the other player reads from across the field shows only
+/// while its meter is uncovered: at rest a pointer stands at the very end of its travel, and a
+/// marker left there would sit on the edge of the screen between balls.
+/// </summary>
+public sealed class OpponentMarkers : IUpdatable
+{
+    private readonly (AlphaGroup marker, AlphaGroup cover)[] _pairs;
+
+    public OpponentMarkers(params Node[] groups)
+    {
+        var pairs = new List<(AlphaGroup, AlphaGroup)>();
+        foreach (var g in groups)
+            for (int i = 0; i < 2 && i < g.childCount; i++)
+            {
+                var meter = g.GetChild(i);
+                var marker = meter.Find("pointerNeedle")?.Find("OppPointer");
+                var cover = meter.Find("FillImage")?.alphaGroup;
+                if (marker == null || cover == null) continue;
+                marker.alphaGroup ??= new AlphaGroup { blocksRaycasts = false };
+                marker.alphaGroup.alpha = 0f;
+                pairs.Add((marker.alphaGroup, cover));
+            }
+        _pairs = pairs.ToArray();
+    }
+
+    public void Update(float deltaTime)
+    {
+        foreach (var (marker, cover) in _pairs) marker.alpha = 1f - cover.alpha;
     }
 }

@@ -27,6 +27,7 @@ public sealed class TwoSideNodes
 public static class TwoSideScreensBuilder
 {
     public const float GroupY = 690f;
+    private const float BoardScale = 0.9f, BoardHalfWidth = 440f * BoardScale / 2f;
     public const GameKey PlayerOneKey = GameKey.A, PlayerTwoKey = GameKey.L;
 
 
@@ -69,7 +70,8 @@ public static class TwoSideScreensBuilder
     /// <summary>The key that taps this player's meter, shown at their end while their meter wants a tap.</summary>
     private static Node KeyCap(Node group, string name, string key)
     {
-        var cap = Ui.Box(group, name, 440, -232, 88, 88);
+        // Inside the dock under the meter, clear of the dial's lamp and of the screen's edge.
+        var cap = Ui.Box(group, name, 470, -150, 88, 88);
         var edge = Ui.Rect(cap, "Edge", 0, -5, 80, 80, Palette.TwoPlayer.KeyEdge, 16);
         edge.image!.raycastTarget = false;
         var top = Ui.Rect(cap, "Top", 0, 3, 80, 76, Palette.TwoPlayer.KeyFace, 16);
@@ -83,9 +85,10 @@ public static class TwoSideScreensBuilder
     /// <summary>A player's board above their meter: the score, the overs and, in the chase, what is needed.</summary>
     private static void Board(Node group, UIManager ui)
     {
-        // The board and the target box stand either side of the pitch, so the batter at the
-        // crease between them is never hidden.
-        var strip = Ui.Rect(group, "Board", -300, 300, 440, 110, Palette.Hud.Strip, 36);
+        // The board and the target box stand either side of the pitch, a little smaller than
+        // built, so the bowler's run-up and the umpire beside the stumps pass clear of them.
+        var strip = Ui.Rect(group, "Board", -520 + BoardHalfWidth, 300, 440, 110, Palette.Hud.Strip, 36);
+        strip.localScale = new Vector3(BoardScale, BoardScale, 1);
         strip.image!.outlineColor = Palette.Hud.StripEdge;
         strip.image.outlineWidth = 3;
         strip.image.raycastTarget = false;
@@ -99,7 +102,8 @@ public static class TwoSideScreensBuilder
         ui.scoreboardTextsTwoPlayer.Add(score);
         ui.ballsLeftTextsTwoPlayer.Add(overs);
 
-        var box = Ui.Rect(group, "TargetBox", 300, 300, 440, 100, Color.White, 30);
+        var box = Ui.Rect(group, "TargetBox", 520 - BoardHalfWidth, 300, 440, 100, Color.White, 30);
+        box.localScale = new Vector3(BoardScale, BoardScale, 1);
         // Each part's child 0 is its number, as the board writes it.
         var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 440, 100);
         var runs = Ui.Label(runsPart, "Number", "0", 56, Palette.Navy, -92, 0, 80, 80);

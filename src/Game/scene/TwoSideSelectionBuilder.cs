@@ -18,6 +18,7 @@ public static class TwoSideSelectionBuilder
     public const float CardScale = 0.6f;
     /// <summary>The coin's faces are drawn at full size under a flip holder scaled down by this, so a coin scale of 150 shows them as built.</summary>
     public const float CoinArtScale = 1f / 150f;
+    private const float TossX = 250f;
 
 
     public sealed class Built
@@ -54,7 +55,7 @@ public static class TwoSideSelectionBuilder
         built.ballsNote.SetActive(false);
 
         // The toss button: child 0 the face holder whose child 0 is the label.
-        var toss = Ui.Box(band, "tossButton", 250, 0, 380, 150);
+        var toss = Ui.Box(band, "tossButton", TossX, 0, 380, 150);
         toss.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
         toss.color = Color.Clear;
         var face = Ui.Rect(toss, "Face", 0, 5, 380, 140, Palette.Primary, -1);
@@ -150,7 +151,8 @@ public static class TwoSideSelectionBuilder
     /// <summary>The coin: child 0 its shadow, child 1 the flip holder with the two faces.</summary>
     private static Node Coin(Node page)
     {
-        var coin = Ui.Box(page, "tossCoinObject", 0, 0, 1, 1);
+        // The coin rises where the toss button was pressed, clear of the overs.
+        var coin = Ui.Box(page, "tossCoinObject", TossX, 0, 1, 1);
         coin.localScale = new Vector3(0, 15, 0);
         var shadow = Ui.Ellipse(coin, "Shadow", 0.03f, -0.06f, 1.12f, 1.12f, Palette.PanelShadow);
         shadow.image!.raycastTarget = false;
