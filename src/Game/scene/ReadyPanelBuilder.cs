@@ -14,6 +14,9 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class ReadyPanelBuilder
 {
+    private const float BandHeight = 176;
+    private const float BandGrowth = BandHeight - 124;
+
     public static void Build(Node page, UIManager ui, Runtime rt)
     {
         ScreensBuilder.Dim(page);
@@ -30,25 +33,29 @@ public static class ReadyPanelBuilder
         match.AddComponent(new TextFit(40, 290));
         MatchHudBuilder.AppendTo(ref ui.matchNumberTexts, match);
 
-        var card = Ui.Panel(page, "ReadyCard", 0, 60, 920, 1130);
-        var band = Ui.Rect(card, "TeamsBand", 0, 488, 880, 124, Palette.Navy, 30);
-        var teams = Ui.Label(band, "PlayingTeams", "", 64, Color.White, 0, 0, 840, 124);
+        // The band is tall enough for the World Cup's outsized "VS" line; the card keeps its top
+        // and grows downward by what the band gained, so everything under the band keeps its spacing.
+        var card = Ui.Panel(page, "ReadyCard", 0, 60 - BandGrowth / 2, 920, 1130 + BandGrowth);
+        var band = Ui.Rect(card, "TeamsBand", 0, 488, 880, BandHeight, Palette.Navy, 30);
+        var teams = Ui.Label(band, "PlayingTeams", "", 64, Color.White, 0, 0, 840, BandHeight);
         MatchHudBuilder.AppendTo(ref ui.playingTeamsTexts, teams);
 
-        Ui.Ellipse(card, "Grass", 0, 110, 420, 70, Palette.Cards.Grass);
-        ui.playerObjTargetScreen = PortraitBuilder.Portrait(card, "ReadyPlayer", 0, 245, 0.72f);
+        // The card's centre went down by half of what it grew; what sits under the band goes down by all of it.
+        const float below = -BandGrowth / 2;
+        Ui.Ellipse(card, "Grass", 0, 110 + below, 420, 70, Palette.Cards.Grass);
+        ui.playerObjTargetScreen = PortraitBuilder.Portrait(card, "ReadyPlayer", 0, 245 + below, 0.72f);
 
-        var details = Ui.Box(card, "TargetDetails", 0, -55, 1080, 220);
+        var details = Ui.Box(card, "TargetDetails", 0, -55 + below, 1080, 220);
         Half(details, "RunsHalf", "TARGET", -195, Palette.Gold, Palette.Navy);
         Half(details, "BallsHalf", "BALLS", 195, Palette.Secondary, Color.White);
         ui.TargetDetailsPlayerReadyPanel = details;
 
-        var total = StatChip(card, "RunTotalChip", "RUN TOTAL", -205, -280);
-        var won = StatChip(card, "MatchesWonChip", "MATCHES WON", 205, -280);
+        var total = StatChip(card, "RunTotalChip", "RUN TOTAL", -205, -280 + below);
+        var won = StatChip(card, "MatchesWonChip", "MATCHES WON", 205, -280 + below);
         ui.totalRunsTextPlayerReady = total;
         ui.matchNumberTextPlayerReady = won;
 
-        var group = Ui.Box(card, "ChaseGroup", 0, -455, 600, 160);
+        var group = Ui.Box(card, "ChaseGroup", 0, -455 + below, 600, 160);
         group.alphaGroup = new AlphaGroup { alpha = 0f };
         var chase = ScreensBuilder.Button(group, "ChaseButton", "CHASE!", 0, 0, 560, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.ResetGame()), 64);
