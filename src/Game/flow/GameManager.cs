@@ -210,7 +210,7 @@ public sealed partial class GameManager
             PlayerAnimations.Instance?.ballTrail?.Clear();
             Selection?.SetPlayerStates(playerSelectedBatting);
             engine?.StartGame();
-        }, () => BackButtonHandler.screenType = engine?.ReadyBackKeyState ?? BackKeyState.None);
+        }, () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(engine?.ReadyBackKeyState ?? BackKeyState.None));
     }
 
     /// <summary>Stops every running pointer and clears what a match leaves on the field.</summary>
@@ -253,7 +253,7 @@ public sealed partial class GameManager
             PanelSwitch.SetActive(ui?.gameOverPanel, true);
             if (ui != null) engine?.ShowResultPanel(ui);
             AudioManager.Instance?.UpdateBGM(false);
-        }, () => BackButtonHandler.screenType = BackKeyState.GameOver);
+        }, () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(BackKeyState.GameOver));
     }
 
     /// <summary>

@@ -77,7 +77,7 @@ public sealed partial class TargetModeScript
         _readyForDelivery = () => { canHit = false; canStartBattingMeter = true; };
         _betweenBalls = () => { canHit = false; canStartBattingMeter = false; };
         _wonStep = WonStep;
-        _wonDone = () => BackButtonHandler.screenType = BackKeyState.ChaseReady;
+        _wonDone = () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(BackKeyState.ChaseReady);
         _lostWorldCupStep = LostWorldCupStep;
         _resetStep = ResetStep;
         _resetDone = () => BackButtonHandler.screenType = BackKeyState.ChaseInPlay;

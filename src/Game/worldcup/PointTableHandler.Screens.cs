@@ -119,6 +119,13 @@ public sealed partial class PointTableHandler
         });
     }
 
+    /// <summary>
+    /// The back-key state for a screen just reached: the table when a flow brought it up over that
+    /// screen (the semi-final fixtures, the result after the league), so the key closes it first.
+    /// </summary>
+    public static int BackKeyOver(int below) =>
+        UIManager.Instance?.pointsTablePanel is { activeSelf: true } ? BackKeyState.PointsTable : below;
+
     /// <summary>The table's close buttons and the back key on it: back to the screen under it.</summary>
     public void ClosePointsTable()
     {

@@ -315,4 +315,46 @@ public class WorldCupScreenTests
         Assert.Equal(balls, c.engine.ballsLeft);
         Assert.False(c.engine.canHit);
     }
+
+    /// <summary>
+    /// The last league match played: qualified, the semi-final fixtures come up under the table; out,
+    /// the result does. Either way the back key first closes the table, leaving the screen under it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_league_the_back_key_closes_the_table_before_leaving_the_screen_under_it(bool won)
+    {
+        using var c = new ChaseDriver();
+        var w = c.world;
+        Ready(w);
+        BackButtonHandler.screenType = BackKeyState.Home;
+        c.game.StartWorldCup();
+        c.WaitForScreen(BackKeyState.TeamSelection);
+        Assert.True(w.Press("WorldCupPlayButton"));
+        c.WaitForScreen(BackKeyState.ChaseReady);
+        for (int m = 0; m < 8; m++) Table.MatchResult(won);
+        Table.UpdateWorldCupFixturesTable(false);
+        Assert.True(w.AdvanceUntil(() => Table.playButton!.alphaGroup!.alpha > 0.99f, 3));
+        Assert.True(w.Press("FixturesPlayButton"));
+        Assert.True(w.AdvanceUntil(() => !w.uiManager.WorldCupFixturesPanel.activeSelf && BackButtonHandler.screenType == BackKeyState.ChaseReady, 2));
+        Assert.True(w.AdvanceUntil(() => w.FindVisible("ChaseButton") != null, 2));
+        Assert.True(w.Press("ChaseButton"));
+        c.WaitForScreen(BackKeyState.ChaseInPlay);
+        c.SetMatch(target: won ? 1 : 30, balls: 1);
+        if (won) c.Play(PossibleOutcomesBatting.six);
+        else c.Tap();
+
+        c.WaitForScreen(BackKeyState.PointsTable);
+        Assert.True(w.uiManager.pointsTablePanel.activeSelf);
+        var under = won ? w.uiManager.WorldCupFixturesPanel : w.uiManager.gameOverPanel;
+        Assert.True(under.activeSelf);
+        Assert.Equal(!won, Table.playerIsOut);
+
+        w.Key(GameKey.Back);
+        c.WaitForScreen(won ? BackKeyState.ChaseReady : BackKeyState.GameOver);
+        Assert.False(w.uiManager.pointsTablePanel.activeSelf);
+        Assert.True(under.activeSelf);
+        Assert.Equal(won ? 1 : 0, Table.GetMatchProgress());
+    }
 }
