@@ -159,9 +159,10 @@ public static class CupFigureBuilder
     {
         var hands = figure.GetChild(1).GetChild(2);
         // The fists grip the handles; the cup is the hands group's third child, after the two hands.
-        hands.GetChild(0).localPosition = new Vector3(50, 222, 0);
-        hands.GetChild(1).localPosition = new Vector3(-50, 222, 0);
-        ServiceArt.Trophy(hands, "Cup", 0, 214, 130, Palette.Gold);
+        // Held at the chest, so that at the top of the lift it reaches the chin and the face stays in view.
+        hands.GetChild(0).localPosition = new Vector3(50, 182, 0);
+        hands.GetChild(1).localPosition = new Vector3(-50, 182, 0);
+        ServiceArt.Trophy(hands, "Cup", 0, 174, 130, Palette.Gold);
     }
 
     // ---- parts ---------------------------------------------------------------------------------------
