@@ -42,7 +42,11 @@ public sealed partial class GameWorld
         pa.Awake(runtime);
         playerAnimations = pa;
 
-        if (UIManager.Instance != null) UIManager.Instance.FlipParent = field.flipParent;
+        if (UIManager.Instance != null)
+        {
+            UIManager.Instance.FlipParent = field.flipParent;
+            UIManager.Instance.fieldPopUps = field.fieldPopUps;
+        }
     }
 
     /// <summary>

@@ -45,6 +45,8 @@ public sealed partial class UIManager
     public Node? ResultParentTwoPlayer;
     /// <summary>The play field: child 0 holds "Pitch", child 1 a second layer. The field sets it.</summary>
     public Node? FlipParent;
+    /// <summary>The field's pop-ups, turned with it.</summary>
+    public Node? fieldPopUps;
     public Node? teamUnlockButton, teamUnlockButtonGameOver;
 
     // Pass-and-play match texts.
@@ -623,9 +625,11 @@ public sealed partial class UIManager
             float z = e.playerOneState == PlayerState.Batting ? 180 : 0;
             flip.localRotation = new Vector3(0, 0, z);
             if (centreTexts != null) centreTexts.localRotation = new Vector3(0, 0, z);
+            if (fieldPopUps != null) fieldPopUps.localRotation = new Vector3(0, 0, z);
             return;
         }
         flip.localRotation = Vector3.Zero;
+        if (fieldPopUps != null) fieldPopUps.localRotation = Vector3.Zero;
         if (pitch != null) pitch.localPosition.Y = 185;
         if (layer != null) layer.localPosition.Y = 100;
     }

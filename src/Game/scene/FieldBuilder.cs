@@ -22,6 +22,8 @@ public sealed class FieldNodes
     public Node targetTexts = null!, freeHitTexts = null!;
     public Node scoreTextHolder = null!, scoreParticleHolder = null!, scoreParticle = null!, wicketStumps = null!;
     public Node colorPaperNode = null!, resultStatusNode = null!;
+    /// <summary>The score pop-up, its burst, the wicket close-up and the free-hit ribbons.</summary>
+    public Node fieldPopUps = null!;
     public ParticleBurst colorPaperParticles = null!, resultStatusParticles = null!;
 }
 
@@ -90,7 +92,7 @@ public static class FieldBuilder
 
         BuildOverlays(f, runtime);
         // The field is for watching: taps go through it to the meter and the screens.
-        foreach (var n in new[] { flip, f.targetTexts, f.freeHitTexts, f.wicketStumps, f.scoreParticleHolder, f.scoreParticle, f.scoreTextHolder })
+        foreach (var n in new[] { flip, f.fieldPopUps, f.targetTexts, f.freeHitTexts, f.wicketStumps, f.scoreParticleHolder, f.scoreParticle, f.scoreTextHolder })
             PassTouches(n);
         return f;
     }
@@ -285,16 +287,22 @@ public static class FieldBuilder
         target.alphaGroup = new AlphaGroup { blocksRaycasts = false };
         f.targetTexts = target;
 
-        f.freeHitTexts = FreeHitBanners(view);
-        f.wicketStumps = WicketCloseUp(view);
+        // What a ball pops over the field turns with the field when two players share it, so it
+        // reads the same way as the field's own words and appears at the batter's end.
+        var turn = view.AddChild("FieldPopUps");
+        turn.size = new Vector2(Runtime.CanvasWidth, Runtime.CanvasHeight);
+        f.fieldPopUps = turn;
 
-        var holder = view.AddChild("ScoreParticleHolder");
+        f.freeHitTexts = FreeHitBanners(turn);
+        f.wicketStumps = WicketCloseUp(turn);
+
+        var holder = turn.AddChild("ScoreParticleHolder");
         holder.localPosition = PopUpPosition;
         holder.SetActive(false);
         f.scoreParticleHolder = holder;
-        f.scoreParticle = ParticleTemplate(view);
+        f.scoreParticle = ParticleTemplate(turn);
 
-        f.scoreTextHolder = ScorePopUp(view);
+        f.scoreTextHolder = ScorePopUp(turn);
 
         // Confetti rises from behind the meter across the whole width and tumbles back down.
         f.colorPaperNode = view.AddChild("ColorPaperParticles");

@@ -105,6 +105,23 @@ public class TwoPlayerRulesTests
         Opening(playerOneBats ? "ENG" : "IND", playerOneBats ? e.playerOneMeters! : e.playerTwoMeters!);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_balls_pop_ups_read_the_way_the_fields_words_do_and_stand_at_the_batters_end(bool playerOneBats)
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin(overs: 1, playerOneBats: playerOneBats);
+        var words = UIManager.Instance!.otherTextTwoPlayer!;
+        var batter = d.world.Find("Batsman")!;
+        foreach (var name in new[] { "ScoreTextHolder", "WicketStumps", "FreeHitTexts" })
+        {
+            var popUp = d.world.Find(name)!;
+            Assert.Equal(MathF.Sign(words.WorldMatrix.ApplyVector(new(0, 1)).Y), MathF.Sign(popUp.parent!.WorldMatrix.ApplyVector(new(0, 1)).Y));
+        }
+        Assert.Equal(MathF.Sign(batter.canvasPosition.Y), MathF.Sign(d.world.Find("ScoreTextHolder")!.canvasPosition.Y));
+    }
+
     [Fact]
     public void A_no_ball_on_the_last_ball_keeps_the_innings_going()
     {
