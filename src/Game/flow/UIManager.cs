@@ -497,7 +497,8 @@ public sealed partial class UIManager
         var loser = playerObjGameOverLose;
         if (loser == null) return;
         loser.SetActive(!drawn);
-        if (!drawn) Props?.UpdatePlayerColors(loser, winner == e.teamBattingFirst ? e.teamBattingSecond : e.teamBattingFirst, true);
+        // The loser is a result figure, dressed as the chase's batter on its result card is.
+        if (!drawn) UpdatePlayerObjectColors(loser, winner == e.teamBattingFirst ? e.teamBattingSecond : e.teamBattingFirst, true, false);
     }
 
     public void GameOverTwoPlayer(ITwoSideMatch e)

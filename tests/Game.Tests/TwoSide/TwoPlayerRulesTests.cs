@@ -161,6 +161,12 @@ public class TwoPlayerRulesTests
         Assert.Equal("10/0", Text(ui.PlayerOneScoreText));
         Assert.Equal(result == "MATCH DRAWN", ui.ResultParentTwoPlayer!.GetChild(1).activeSelf);
         Assert.Equal(result != "MATCH DRAWN", ui.playerObjGameOverLose!.activeSelf);
+        // Each figure wears its own side's shirt: the winner's, and the loser's beside it.
+        var props = Game.Model.PlayerPropertiesManager.Instance!;
+        var winner = result == "ENG WON" ? TeamNames.England : TeamNames.India;
+        Assert.Equal(props.GetTeamColorMain(winner), ui.playerObjGameOverWin!.Find("Body")!.color);
+        if (result != "MATCH DRAWN")
+            Assert.Equal(props.GetTeamColorMain(winner == TeamNames.India ? TeamNames.England : TeamNames.India), ui.playerObjGameOverLose.Find("Body")!.color);
         // After the result the engine is ready for a fresh match: innings 1, no target.
         Assert.Equal(1, d.engine.innings);
         Assert.False(d.engine.targetSet);
