@@ -78,7 +78,7 @@ internal sealed class Renderer
         {
             Fan(_a, n, m);
             // Edges are smoothed by hand (the window has no multisampling): a one-pixel fade outward.
-            if (!outlined && px > 1e-4f) Feather(_a, n, 1f / px, m);
+            if (!outlined && px > 1e-4f && NeedsFeather(img, alpha, m)) Feather(_a, n, 1f / px, m);
         }
         else Strip(_a, _b, n, m);
 
@@ -93,6 +93,17 @@ internal sealed class Renderer
                 Feather(_c, n, 1f / px, m);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a smoothed edge would show: not on a level, upright rectangle (its edges are
+    /// straight along the pixel rows and columns) nor on a faint wash no eye picks an edge from.
+    /// </summary>
+    private static bool NeedsFeather(Image img, float alpha, in Affine m)
+    {
+        if (alpha < 0.2f) return false;
+        bool upright = MathF.Abs(m.b) < 1e-4f && MathF.Abs(m.c) < 1e-4f;
+        return !(upright && img.shape is ShapeKind.Rect or ShapeKind.Texture);
     }
 
     /// <summary>A band from the contour's own colour to clear, <paramref name="width"/> local units outward.</summary>
