@@ -24,7 +24,7 @@ public sealed partial class GameWorld
         for (int i = 0; i < chaseMeter.meterParent.childCount; i++)
             OutcomeMeter.PaintBatting(chaseMeter.meterParent.GetChild(i), outcomes[i]);
         colorManager.paletteChanged += () => OutcomeMeter.RepaintBatting(chaseMeter.meterParent, outcomes);
-        runtime.AddUpdatable(new CoverPillFollower(chaseMeter.fillImage, chaseMeter.coverPill));
+        runtime.AddUpdatable(new CoverPillFollower(chaseMeter.fillImage, chaseMeter.coverPill, chaseMeter.coverText));
 
         targetCalculator = new TargetCalculator();
         targetCalculator.Awake();

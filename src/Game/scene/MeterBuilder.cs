@@ -30,18 +30,25 @@ public sealed class BattingMeterView
 public sealed class CoverPillFollower : CricketMeter.Engine.IUpdatable
 {
     public const float CoverOpacity = 0.85f;
+    /// <summary>The words' opacity while they show.</summary>
+    public const float WordsOpacity = 0.5f;
     private readonly Node _cover, _pill;
+    private readonly Node? _words;
 
-    public CoverPillFollower(Node cover, Node pill)
+    public CoverPillFollower(Node cover, Node pill, Node? words = null)
     {
         _cover = cover;
         _pill = pill;
+        _words = words;
     }
 
     public void Update(float deltaTime)
     {
         float a = Math.Clamp(_cover.color.a / CoverOpacity, 0f, 1f);
         if (!_cover.activeSelf) a = 0f;
+        // Without its words (a match decided, the cover back over the last ball) the pill would be an
+        // empty capsule on the meter: it goes with them.
+        if (_words?.alphaGroup is { } g) a *= Math.Clamp(g.alpha / WordsOpacity, 0f, 1f);
         if (_pill.color.a != a) _pill.color = _pill.color.WithAlpha(a);
     }
 }
@@ -161,7 +168,7 @@ public static class MeterBuilder
         cover.color = cover.color.WithAlpha(CoverPillFollower.CoverOpacity);
         cover.image!.raycastTarget = false;
         var coverText0 = Ui.Box(cover, "Text", 0, 0, CoverPillWidth, CoverPillHeight);
-        coverText0.alphaGroup = new AlphaGroup { alpha = 0.5f, blocksRaycasts = false };
+        coverText0.alphaGroup = new AlphaGroup { alpha = CoverPillFollower.WordsOpacity, blocksRaycasts = false };
         var rim = Ui.Rect(coverText0, "Backing", 0, 0, CoverPillWidth, CoverPillHeight, Color.Clear, -1);
         rim.image!.raycastTarget = false;
         rim.image.outlineColor = Palette.Meter.CoverPillEdge;
