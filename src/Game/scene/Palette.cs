@@ -369,7 +369,9 @@ public static class Palette
         public static readonly Color Plinth = Color.FromHex("#E3E8F2");
         public static readonly Color FigureBadge = Color.FromHex("#EEF2FA");
         public static readonly Color HeaderBand = Color.FromHex("#FFFFFF1A");
-        public static readonly Color TableVeil = Color.FromHex("#0B1330F2");
+        // Nearly opaque: the table has its own title, and the screen under it (the result, the fixtures)
+        // has one at the same height that must not ghost through it.
+        public static readonly Color TableVeil = Color.FromHex("#0B1330FC");
         public static readonly Color Stage = Color.FromHex("#FFFFFF14");
         public static readonly Color StageQuiet = Color.FromHex("#FFFFFF10");
         public static readonly Color ChampionsGlow = Color.FromHex("#FFC83D1C");
