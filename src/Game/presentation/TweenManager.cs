@@ -485,18 +485,24 @@ public sealed partial class TweenManager
         s.Insert(at, Tweens.Scale(button, rest, 0.5f).SetEase(Ease.OutBack));
     }
 
+    // The share of an in-back ease spent behind its start: t^2 ((c + 1) t - c) is 0 again at
+    // t = c / (c + 1), with the usual overshoot c = 1.70158.
+    private const float BackDipEnds = 1.70158f / 2.70158f;
+
     private static void Slide(Sequence s, Node? holder, float fromY, float at)
     {
         if (holder == null) return;
         float rest = holder.localPosition.Y;
         holder.localPosition.Y = fromY;
-        // Parked just past the edge, the tallest parts of a row (the "SOON" tags) would show a
-        // sliver before the slide; the row stays unseen until it starts to move.
+        // Parked just past the edge, the tallest parts of a row (the "SOON" tags, the new-fact
+        // badge) would show a sliver; the back ease first draws the row further out, so it stays
+        // unseen until the slide brings it back to where it was parked and on in.
         holder.alphaGroup ??= new AlphaGroup();
         holder.alphaGroup.alpha = 0f;
         var group = holder.alphaGroup;
-        s.InsertCallback(at, () => group.alpha = 1f);
-        s.Insert(at, Tweens.LocalMoveY(holder, rest, 0.5f).SetEase(Ease.InBack));
+        const float slide = 0.5f;
+        s.InsertCallback(at + slide * BackDipEnds, () => group.alpha = 1f);
+        s.Insert(at, Tweens.LocalMoveY(holder, rest, slide).SetEase(Ease.InBack));
     }
 
     /// <summary>Each home-screen button gets its own endless gentle pulse.</summary>
