@@ -140,10 +140,13 @@ public static class TeamUnlockBuilder
         var more = ScreensBuilder.Button(group, "OneMoreButton", "ONE MORE", 0, 0, 500, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.OneMoreClick()), 52);
         var moreLabel = more.Find("Label")!;
-        moreLabel.localPosition.X = -72;
+        moreLabel.localPosition.X = -85;
         moreLabel.size.X = 290;
-        IconBuilder.Coin(more, "CoinIcon", 112, 5, 48);
-        Ui.Label(more, "Cost", "100", 40, Palette.Navy, 170, 5, 80, 60);
+        // The price sits in its own chip, as on the pick button, so the coin never meets the digits.
+        var morePrice = Ui.Rect(more, "Price", 150, 5, 150, 80, Palette.Unlock.Price, -1);
+        morePrice.image!.raycastTarget = false;
+        IconBuilder.Coin(morePrice, "CoinIcon", -38, 0, 44);
+        Ui.Label(morePrice, "Cost", "100", 38, Palette.Navy, 24, 0, 84, 80);
         cards.oneMoreButton = more;
         ScreensBuilder.Button(buttons, "UnlockCloseButton", "CLOSE", 0, 0, 300, 140, ButtonStyle.Secondary,
             Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.ClosePanel()), 52);
