@@ -289,7 +289,19 @@ public sealed class FocusNavigator : IUpdatable
         return true;
     }
 
-    private static bool Available(Node n) => Shows(n) && InputSystem.Interactable(n);
+    private static bool Available(Node n) => Shows(n) && InputSystem.Interactable(n) && OnCanvas(n);
+
+    /// <summary>
+    /// On the canvas and not squashed flat: a control parked off screen (a row waiting to slide in)
+    /// or collapsed to nothing (the cards not chosen) cannot be clicked, so it takes no focus.
+    /// </summary>
+    private static bool OnCanvas(Node n)
+    {
+        var m = n.WorldMatrix;
+        if (MathF.Abs(n.size.X * m.ScaleX) < 1f || MathF.Abs(n.size.Y * m.ScaleY) < 1f) return false;
+        var at = n.canvasPosition;
+        return MathF.Abs(at.X) <= Runtime.CanvasWidth * 0.5f && MathF.Abs(at.Y) <= Runtime.CanvasHeight * 0.5f;
+    }
 
     /// <summary>Something other than the control itself and what lies behind it takes a touch at its centre.</summary>
     private bool Covered(Node control)

@@ -181,6 +181,7 @@ public sealed class TeamUnlockManager
                 var rest = frontBGResetPositions[l];
                 lines.GetChild(l).localPosition = new Vector3(rest.X, rest.Y, 0);
             }
+            card.interactable = true;
             card.localScale = Vector3.One;
             card.localRotation = Vector3.Zero;
             card.position = deal;
@@ -249,6 +250,8 @@ public sealed class TeamUnlockManager
         if (index < 0 || index >= CardCount || index >= randomTeamList.Count || pickedIndex >= 0) return;
         if (block.activeSelf && block.image?.raycastTarget == true) return;
         pickedIndex = index;
+        // One pick a deal: the cards take no more taps (nor the keyboard's focus) until the next deal.
+        for (int i = 0; i < CardCount; i++) Card(i).interactable = false;
         var card = Card(index);
         StaticFigure(card)?.SetActive(false);
         CheerFigure(card)?.SetActive(true);

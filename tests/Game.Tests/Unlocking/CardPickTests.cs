@@ -259,4 +259,37 @@ public class CardPickTests
         Assert.Equal(20, t.world.preferences.GetCoinsCount());
         Assert.Equal(teams.unlockedTeams, Saved(t, TeamsManager.UnlockedEntry));
     }
+
+    [Fact]
+    public void The_keyboard_picks_a_card_and_then_walks_only_the_buttons_of_the_result()
+    {
+        using var t = new TestWorld();
+        var nav = t.world.keyboard.navigator;
+        OpenUnlock(t, 300);
+        t.world.Key(GameKey.Tab);
+        t.world.Key(GameKey.Enter);
+        Assert.True(t.world.AdvanceUntil(() => t.world.cardPick.panel.activeSelf, 1));
+        // While the deal runs the buttons wait off stage: the focus is never on them.
+        Assert.True(t.world.AdvanceUntil(() =>
+        {
+            Assert.DoesNotContain(nav.focused?.name, new[] { "OneMoreButton", "UnlockCloseButton" });
+            return !t.world.cardPick.block.activeSelf;
+        }, 4));
+        t.world.Key(GameKey.Tab);
+        Assert.Equal("Card1", nav.focused!.name);
+        t.world.Key(GameKey.Enter);
+        Assert.Equal(1, t.world.cardPick.pickedIndex);
+        t.WaitFor(BackKeyState.CardPick, 8);
+
+        // The cards are spent: Tab goes round the two buttons, the ring up on each.
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            t.world.Key(GameKey.Tab);
+            t.world.Frame();
+            seen.Add(nav.focused!.name);
+            Assert.True(t.world.keyboard.ring.activeSelf, "no ring on " + nav.focused.name);
+        }
+        Assert.Equal(new[] { "OneMoreButton", "UnlockCloseButton", "OneMoreButton", "UnlockCloseButton" }, seen);
+    }
 }
