@@ -45,6 +45,8 @@ public sealed class TeamUnlockPanelScript
 
     public const string LockedStatus = "LOCKED";
     public const string UnlockedStatus = "IN YOUR SQUAD";
+    /// <summary>The generic sides at the head of the catalogue: shown with the rest, never played or won.</summary>
+    public const string GuestStatus = "GUEST SIDE · NOT IN PLAY";
     public const string PickHint = "FOUR CARDS. ONE NEW TEAM.";
     public const string EarnHint = "EARN 10 COINS FOR EVERY TARGET YOU REACH";
 
@@ -83,8 +85,9 @@ public sealed class TeamUnlockPanelScript
         bool locked = Teams?.lockedTeams.Contains(team) == true;
         bool unlocked = Teams?.unlockedTeams.Contains(team) == true;
         PanelSwitch.SetOpacity(lockImage, locked ? 1f : 0f);
-        SetText(statusText, locked ? LockedStatus : unlocked ? UnlockedStatus : "");
-        if (statusText != null) statusText.color = locked ? Palette.Unlock.Locked : Palette.Unlock.Unlocked;
+        SetText(statusText, locked ? LockedStatus : unlocked ? UnlockedStatus : GuestStatus);
+        if (statusText != null)
+            statusText.color = locked ? Palette.Unlock.Locked : unlocked ? Palette.Unlock.Unlocked : Palette.HintOnDark;
         PanelSwitch.SetOpacity(previousButton, playerIndex <= 0 ? 0.25f : 1f);
         PanelSwitch.SetOpacity(nextButton, playerIndex >= teamNamesAll.Count - 1 ? 0.25f : 1f);
     }

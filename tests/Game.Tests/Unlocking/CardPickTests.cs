@@ -226,6 +226,11 @@ public class CardPickTests
             screen.UpdatePlayerDetails();
             bool locked = teams.lockedTeams.Contains(screen.teamNamesAll[i]);
             Assert.Equal(locked ? 1f : 0f, screen.lockImage!.alphaGroup!.alpha);
+            // The generic sides, in neither list, say so instead of showing a blank.
+            bool guest = !locked && !teams.unlockedTeams.Contains(screen.teamNamesAll[i]);
+            Assert.Equal(guest, screen.teamNamesAll[i] <= TeamNames.TEAM_D);
+            Assert.Equal(locked ? TeamUnlockPanelScript.LockedStatus : guest ? TeamUnlockPanelScript.GuestStatus
+                : TeamUnlockPanelScript.UnlockedStatus, screen.statusText!.text!.value);
         }
         Assert.Equal(TeamCatalogue.Count, screen.scrollViewAllTeams!.children.Length);
     }
