@@ -463,7 +463,9 @@ public sealed class TeamUnlockManager
                 }, () => BackButtonHandler.screenType = BackKeyState.Home);
             }
             teamUnlockScript.UpdatePickButton();
-            teamUnlockScript.UpdatePlayerDetails();
+            if (!allWon && pickedIndex >= 0 && pickedIndex < randomTeamList.Count)
+                teamUnlockScript.ShowSide(randomTeamList[pickedIndex]);
+            else teamUnlockScript.UpdatePlayerDetails();
             AudioManager.Instance?.UpdateBGM(false);
             confetti?.Clear();
             confetti?.Stop();

@@ -68,12 +68,24 @@ public sealed class TeamUnlockPanelScript
     /// <summary>The screen opens on the first side, the carousel built afresh.</summary>
     public void Reset()
     {
-        playerIndex = 0;
         if (Teams != null) teamNamesAll = Teams.AllTeams;
-        scrollViewAllTeams?.setPlayers(teamNamesAll, 0, 1f, PlayerGender.Male);
-        UpdatePlayerDetails();
+        Centre(0);
         UpdateCount();
         if (unlockedTeam != null) unlockedTeam.SetActive(false);
+    }
+
+    /// <summary>Back from a pick, the strip stands on the side just won.</summary>
+    public void ShowSide(TeamNames team)
+    {
+        int i = teamNamesAll.IndexOf(team);
+        if (i >= 0) Centre(i);
+    }
+
+    private void Centre(int index)
+    {
+        playerIndex = index;
+        scrollViewAllTeams?.setPlayers(teamNamesAll, index, 1f, PlayerGender.Male);
+        UpdatePlayerDetails();
     }
 
     /// <summary>The centred side's name, and the lock when it is still to be won.</summary>

@@ -297,4 +297,21 @@ public class CardPickTests
         }
         Assert.Equal(new[] { "OneMoreButton", "UnlockCloseButton", "OneMoreButton", "UnlockCloseButton" }, seen);
     }
+
+    [Fact]
+    public void Closing_the_pick_brings_the_browser_back_on_the_side_just_won()
+    {
+        using var t = new TestWorld();
+        OpenUnlock(t, 100);
+        Deal(t);
+        var team = Pick(t, 0);
+        t.Tap("UnlockCloseButton");
+        t.WaitFor(BackKeyState.TeamUnlockFromHome);
+        var screen = t.world.teamUnlock;
+        Assert.True(t.world.AdvanceUntil(() => screen.scrollViewAllTeams!.initializedScrollView, 1));
+        Assert.Equal(team, screen.teamNamesAll[screen.playerIndex]);
+        Assert.Equal(screen.playerIndex, screen.scrollViewAllTeams!.currentIndex);
+        Assert.Equal(PlayerPropertiesManager.Instance!.GetTeamNameString(team), screen.teamNameText!.text!.value);
+        Assert.Equal(TeamUnlockPanelScript.UnlockedStatus, screen.statusText!.text!.value);
+    }
 }
