@@ -74,6 +74,8 @@ public sealed class FocusNavigator : IUpdatable
 {
     /// <summary>The ring's clearance around the focused control, in canvas units.</summary>
     public const float Padding = 14f;
+    /// <summary>Room left between a screen-wide ring and the window's edge (its outline is drawn outside it).</summary>
+    private const float EdgeClearance = 28f;
 
     private readonly InputSystem _input;
     private readonly DrawList _drawList;
@@ -341,8 +343,9 @@ public sealed class FocusNavigator : IUpdatable
         _ring.localPosition = new Vector3(m.tx, m.ty, 0);
         float pulse = 1f + 0.02f * MathF.Sin(_clock * 6f);
         var size = new Vector2(_focused.size.X * m.ScaleX + Padding * 2, _focused.size.Y * m.ScaleY + Padding * 2) * pulse;
-        // A control as wide as the screen (a carousel) keeps its ring inside the window.
-        size.X = MathF.Min(size.X, Runtime.CanvasWidth - 16f);
+        // A control as wide as the screen (a carousel) keeps its ring, outline and all, clear of
+        // the window's edges.
+        size.X = MathF.Min(size.X, Runtime.CanvasWidth - 2f * EdgeClearance);
         _ring.size = size;
         _ring.localRotation = new Vector3(0, 0, m.RotationDeg);
         if (_ring.image != null && _focused.image != null)

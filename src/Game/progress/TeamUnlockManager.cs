@@ -54,6 +54,7 @@ public sealed class TeamUnlockManager
     public int pickedIndex = -1;
 
     private Node? _charBody, _charHand;
+    private float _titleBuiltY;
     private Vector3 _handRest;
 
     public void Awake() => Instance = this;
@@ -90,6 +91,7 @@ public sealed class TeamUnlockManager
         for (int i = 0; i < n && i < cardWorldPositions.Count; i++)
             cardPositions[i] = new Vector3(cardWorldPositions[i], 0);
         titleColor = title.color;
+        _titleBuiltY = title.localPosition.Y;
         titleFadeOutColor = titleColor.WithAlpha(0f);
         var hand = n > 0 ? Hand(Card(0)) : null;
         _handRest = hand?.localPosition ?? Vector3.Zero;
@@ -318,7 +320,10 @@ public sealed class TeamUnlockManager
             }
         });
         s.Append(Tweens.Scale(card, 2.2f, 0.3f));
-        s.Join(Tweens.LocalMove(card, new Vector3(0, 50, 0), 0.3f));
+        // Where a tall screen has brought the title down, the new side stands that much lower too,
+        // so the grown card stays clear of it.
+        float titleDrop = _titleBuiltY - title.localPosition.Y;
+        s.Join(Tweens.LocalMove(card, new Vector3(0, 50 - titleDrop, 0), 0.3f));
         s.Join(Tweens.Color(title, titleColor, 0.3f));
         s.AppendCallback(() =>
         {
