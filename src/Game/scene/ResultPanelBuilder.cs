@@ -36,10 +36,11 @@ public static class ResultPanelBuilder
         Ui.ShadowLabel(page, "GameOverTitle", "GAME OVER", 88, Color.White, 0, 760, 1000);
 
         var card = Ui.Panel(page, "ResultCard", 0, 40, 940, 1220);
-        var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 60, 572, 640, 90);
+        var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 60, 544, 640, 90);
         name.AddComponent(new TextFit(60, 620));
         ui.teamNameSinglePlayer = new[] { name };
-        var badge = Ui.Ellipse(card, "AvatarBadge", -360, 566, 112, 112, Palette.Cards.Soft);
+        // The badge sits inside the card's top corner, clear of its edge, level with the name.
+        var badge = Ui.Ellipse(card, "AvatarBadge", -360, 540, 112, 112, Palette.Cards.Soft);
         badge.image!.outlineColor = Palette.Cards.AvatarEdge;
         badge.image.outlineWidth = 4;
         var avatar = PortraitBuilder.Portrait(badge, "TeamAvatar", 0, -4, 0.2f);
