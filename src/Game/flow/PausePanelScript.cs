@@ -83,6 +83,13 @@ public sealed class PausePanelScript
 
     private void PauseDone()
     {
+        // The clock runs on through the fade, so the ball in the air may have ended the innings or
+        // the match meanwhile: the break or the result has taken the back key, and stays.
+        if (BackButtonHandler.screenType != BackKeyState.None)
+        {
+            HidePages();
+            return;
+        }
         // The panel covers the ball and its trail while the match stands still.
         SetBallOrder(PlayerAnimations.OrderField, PlayerAnimations.OrderField);
         BackButtonHandler.screenType = BackKeyState.PausePanel;
@@ -108,8 +115,10 @@ public sealed class PausePanelScript
     private void ResumeDone()
     {
         SetBallOrder(PlayerAnimations.OrderAbove, PlayerAnimations.OrderTrailAbove);
-        // Pass and play keeps the key dead in play; two players get their pause back.
-        BackButtonHandler.screenType = Engine?.mode == GameMode.TwoPlayerMode ? BackKeyState.TwoPlayerInPlay : BackKeyState.None;
+        // Pass and play keeps the key dead in play; two players get their pause back, unless the
+        // innings or the match ended as the fade ran and its break or result has the key now.
+        if (BackButtonHandler.screenType == BackKeyState.None)
+            BackButtonHandler.screenType = Engine?.mode == GameMode.TwoPlayerMode ? BackKeyState.TwoPlayerInPlay : BackKeyState.None;
         isPaused = false;
     }
 

@@ -65,6 +65,58 @@ public class PauseAndBackTests
         Assert.NotEqual(frozen, Probe());
     }
 
+    /// <summary>
+    /// The last ball of a one-over first innings, shot for one; the back key <paramref name="pauseAt"/>
+    /// frames after the shot (never when negative) and, once paused, again to resume. Returns the
+    /// frames from the shot to the break card.
+    /// </summary>
+    private static int LastBallToBreak(TwoPlayerDriver d, int pauseAt, bool resume = false)
+    {
+        d.Begin(overs: 1);
+        d.Play("m/0 m/0 m/0 m/0 m/0");
+        var e = d.engine;
+        Assert.True(d.world.AdvanceUntil(() => e.canStartBowlingMeter, 10));
+        e.HitScore(PlayerState.Bowling);
+        Assert.True(d.world.AdvanceUntil(() => e.canBowl, 2));
+        d.StopDialOn(PossibleOutcomesBowling.medium);
+        Assert.True(d.world.AdvanceUntil(() => e.canHit, 3));
+        d.StopBarOn(PossibleOutcomesBatting.one);
+        int frames = 0;
+        while (BackButtonHandler.screenType != BackKeyState.TwoPlayerReady && frames < 1200)
+        {
+            if (frames == pauseAt) d.Key(GameKey.Back);
+            d.world.Frame();
+            frames++;
+            if (resume && BackButtonHandler.screenType == BackKeyState.PausePanel)
+            {
+                d.world.Advance(1);
+                d.Key(GameKey.Back);
+            }
+        }
+        return frames;
+    }
+
+    [Theory]
+    // The back key a few frames before the break: the innings ends while the panel fades in...
+    [InlineData(4, false)]
+    // ...or, the clock having stopped just short of it, while the panel fades out after a resume.
+    [InlineData(13, true)]
+    public void A_pause_that_meets_the_end_of_an_innings_leaves_the_break_card_in_charge(int framesBefore, bool resume)
+    {
+        int frames;
+        using (var first = new TwoPlayerDriver()) frames = LastBallToBreak(first, -1);
+        using var d = new TwoPlayerDriver();
+        LastBallToBreak(d, frames - framesBefore, resume);
+        d.world.Advance(0.5);
+        Assert.False(PausePanelScript.Instance!.isPaused);
+        Assert.False(d.world.uiManager.pausePanel.GetChild(1).activeSelf);
+        Assert.Equal(BackKeyState.TwoPlayerReady, BackButtonHandler.screenType);
+        // The break card's start works, and the second innings begins.
+        Assert.True(d.world.Press("StartButton"));
+        Assert.True(d.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TwoPlayerInPlay, 2));
+        Assert.Equal(2, d.engine.innings);
+    }
+
     [Fact]
     public void The_pause_page_shows_both_sides_and_who_bats()
     {
