@@ -1,6 +1,7 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
@@ -29,6 +30,10 @@ public sealed partial class HelpScreenScript
     /// <summary>The previous button of page 3, which the chase's tutorial starts on.</summary>
     public Node? PrevButtonScreenThree;
     public bool isArcade;
+    /// <summary>Words the pages say for the chase, for two players and for pass and play.</summary>
+    public List<(Node text, string chase, string twoPlayer, string passAndPlay)> modeTexts = new();
+    /// <summary>Parts of a picture that belong to one kind of tutorial only.</summary>
+    public Node? chaseOnly, twoSideOnly;
 
     /// <summary>The object holding the pages and the skip button.</summary>
     public Node? tutorialObject;
@@ -85,6 +90,15 @@ public sealed partial class HelpScreenScript
                 currentIndex = ArcadeFirstPage;
                 PrevButtonScreenThree?.SetActive(false);
             }
+            bool passAndPlay = GameManager.Instance?.selectedGameMode == GameMode.PassNPlay;
+            foreach (var (text, chase, twoPlayer, pnp) in modeTexts)
+                if (text.text != null)
+                {
+                    text.text.value = isArcade ? chase : passAndPlay ? pnp : twoPlayer;
+                    SceneBuild.TextFit.Refit(text);
+                }
+            chaseOnly?.SetActive(isArcade);
+            twoSideOnly?.SetActive(!isArcade);
             tutorialObject?.SetActive(true);
             PanelSwitch.HideChildren(screensParent);
             Page(currentIndex)?.SetActive(true);

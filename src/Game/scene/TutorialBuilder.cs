@@ -41,12 +41,17 @@ public static class TutorialBuilder
 
         var p3 = NewPage(pages, "PageTaps", "TAP, THEN TAP AGAIN",
             "Where the pointer stops is your shot.\nLet it run out and the ball is a dot.\nSpace, Enter or a click all tap.");
+        var taps = p3.Find("Body")!.text!.value;
+        help.modeTexts.Add((p3.Find("Body")!, taps,
+            "The bowler taps the dial to bowl and stop it;\nwhere the bar stops is the batter's shot.\nOn one keyboard: player 1 taps A, player 2 L.", taps));
         DrawTaps(Picture(p3));
         Controls(p3, rt, previous: true, last: false);
 
         var p4 = NewPage(pages, "PageTarget", "CHASE THE TARGET",
             "Score the runs before the balls run out.\nLose your wicket and the run is over.\nEvery chase won: a harder one, +10 coins.");
-        DrawTarget(Picture(p4));
+        const string match = "The side batting second needs one run more\nthan the first made, before the balls run out\nor three wickets fall. Level scores: a draw.";
+        help.modeTexts.Add((p4.Find("Body")!, p4.Find("Body")!.text!.value, match, match));
+        DrawTarget(Picture(p4), help);
         Controls(p4, rt, previous: true, last: true);
 
         var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
@@ -233,7 +238,7 @@ public static class TutorialBuilder
         dot.image.shadowOffset = new Vector2(0, -6);
     }
 
-    private static void DrawTarget(Node pic)
+    private static void DrawTarget(Node pic, HelpScreenScript help)
     {
         var box = Ui.Rect(pic, "TargetBoxPicture", 0, 200, 720, 170, Color.White, 40);
         box.image!.shadowColor = Palette.PanelShadow;
@@ -251,12 +256,19 @@ public static class TutorialBuilder
             Ui.Rect(stumps, "Stump", i * 46, -10, 24, 200, Palette.Field.StumpWood, 8).image!.outlineColor = Palette.Field.StumpEdge;
         Ui.Rect(stumps, "BailLeft", -23, 96, 50, 14, Palette.Field.StumpWood, 7);
         Ui.Rect(stumps, "BailRight", 23, 96, 50, 14, Palette.Field.StumpWood, 7);
-        Ui.Label(pic, "OneWicket", "ONE WICKET", 40, Color.White, -230, -290, 360);
+        var wickets = Ui.Label(pic, "OneWicket", "ONE WICKET", 40, Color.White, -230, -290, 360);
+        help.modeTexts.Add((wickets, "ONE WICKET", "THREE WICKETS", "THREE WICKETS"));
 
-        var coin = IconBuilder.Coin(pic, "CoinPicture", 200, -100, 150);
-        _ = coin;
-        Ui.ShadowLabel(pic, "PlusTen", "+10", 72, Palette.Gold, 200, -230, 300);
-        Ui.Label(pic, "PerWin", "PER CHASE WON", 34, Palette.CaptionOnDark, 200, -300, 360);
+        // The chase pays coins for every target met; a match between two sides has an innings each.
+        var coins = Ui.Box(pic, "ChaseReward", 0, 0, 0, 0);
+        IconBuilder.Coin(coins, "CoinPicture", 200, -100, 150);
+        Ui.ShadowLabel(coins, "PlusTen", "+10", 72, Palette.Gold, 200, -230, 300);
+        Ui.Label(coins, "PerWin", "PER CHASE WON", 34, Palette.CaptionOnDark, 200, -300, 360);
+        var innings = Ui.Box(pic, "MatchInnings", 0, 0, 0, 0);
+        Ui.ShadowLabel(innings, "Innings", "2", 140, Palette.Gold, 200, -130, 360);
+        Ui.Label(innings, "InningsWord", "INNINGS, ONE EACH", 34, Palette.CaptionOnDark, 200, -290, 400);
+        help.chaseOnly = coins;
+        help.twoSideOnly = innings;
     }
 
     private static void DrawTwoPlayers(Node pic)

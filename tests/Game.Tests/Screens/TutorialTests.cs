@@ -57,6 +57,28 @@ public class TutorialTests
         Assert.True(t.world.uiManager.playerSelectionPanel.GetChild(0).activeInHierarchy);
     }
 
+    [Theory]
+    // The last page tells each mode its own rules: one wicket and coins in the chase, three
+    // wickets and an innings each for two sides; two players learn their keys, pass and play Space.
+    [InlineData("TargetChaseButton", "ONE WICKET", "PER CHASE WON", "Space")]
+    [InlineData("TwoPlayerButton", "THREE WICKETS", "INNINGS, ONE EACH", "taps A")]
+    [InlineData("PassAndPlayButton", "THREE WICKETS", "INNINGS, ONE EACH", "Space")]
+    public void The_tutorial_states_the_rules_of_the_mode_it_opens_for(string mode, string wickets, string reward, string keys)
+    {
+        using var t = new TestWorld();
+        t.Home();
+        t.Tap(mode);
+        t.world.Advance(0.5);
+        Assert.True(t.world.helpScreen.isShown);
+        var target = t.world.Find("PageTarget")!;
+        Assert.Equal(wickets, target.FindDeep("OneWicket")!.text!.value);
+        bool chase = reward == "PER CHASE WON";
+        Assert.Equal(chase, target.FindDeep("ChaseReward")!.activeSelf);
+        Assert.Equal(!chase, target.FindDeep("MatchInnings")!.activeSelf);
+        Assert.Equal(reward, target.FindDeep(chase ? "PerWin" : "InningsWord")!.text!.value);
+        Assert.Contains(keys, t.world.Find("PageTaps")!.Find("Body")!.text!.value);
+    }
+
     [Fact]
     public void A_finished_tutorial_is_not_shown_again_even_after_a_restart()
     {
