@@ -149,27 +149,36 @@ public sealed class KeyCapHints : IUpdatable
 /// </summary>
 public sealed class OpponentMarkers : IUpdatable
 {
-    private readonly (AlphaGroup marker, AlphaGroup cover)[] _pairs;
+    // The bar's pointer runs to the very ends of the screen; its marker stops short of them.
+    private const float BarMarkerReach = 516f;
+    private readonly (Node marker, AlphaGroup cover, Node? barPointer)[] _pairs;
 
     public OpponentMarkers(params Node[] groups)
     {
-        var pairs = new List<(AlphaGroup, AlphaGroup)>();
+        var pairs = new List<(Node, AlphaGroup, Node?)>();
         foreach (var g in groups)
             for (int i = 0; i < 2 && i < g.childCount; i++)
             {
                 var meter = g.GetChild(i);
-                var marker = meter.Find("pointerNeedle")?.Find("OppPointer");
+                var pointer = meter.Find("pointerNeedle");
+                var marker = pointer?.Find("OppPointer");
                 var cover = meter.Find("FillImage")?.alphaGroup;
                 if (marker == null || cover == null) continue;
                 marker.alphaGroup ??= new AlphaGroup { blocksRaycasts = false };
                 marker.alphaGroup.alpha = 0f;
-                pairs.Add((marker.alphaGroup, cover));
+                pairs.Add((marker, cover, i == 0 ? pointer : null));
             }
         _pairs = pairs.ToArray();
     }
 
     public void Update(float deltaTime)
     {
-        foreach (var (marker, cover) in _pairs) marker.alpha = 1f - cover.alpha;
+        foreach (var (marker, cover, barPointer) in _pairs)
+        {
+            marker.alphaGroup!.alpha = 1f - cover.alpha;
+            if (barPointer == null) continue;
+            float x = barPointer.localPosition.X;
+            marker.localPosition.X = Math.Clamp(0f, -BarMarkerReach - x, BarMarkerReach - x);
+        }
     }
 }
