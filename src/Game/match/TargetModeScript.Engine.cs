@@ -54,6 +54,9 @@ public sealed partial class TargetModeScript : IMatchEngine
         var tweens = TweenManager.Instance;
         bool worldCup = IsWorldCup;
         var decision = State.Decision;
+        // Once the match is decided the key waits for the screen it leads to: leaving during the
+        // banner would drop the run's score, or the result and ceremony of a tournament's end.
+        if (decision != ChaseDecision.GoOn) s.AppendCallback(static () => BackButtonHandler.screenType = BackKeyState.None);
         if (decision == ChaseDecision.Won)
         {
             if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(true));

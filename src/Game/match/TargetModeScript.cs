@@ -482,7 +482,10 @@ public sealed partial class TargetModeScript
         {
             GameManager.Instance!.isWorldCup = false;
             PanelSwitch.SetActive(ui?.WorldCupFixturesPanel, false);
-            PointTableHandler.Instance?.SaveMatchProgress(1);
+            // A tournament that has just ended for the player (out, or the final played) is not
+            // brought back: its final would be played, and paid, again.
+            var table = PointTableHandler.Instance;
+            if (table != null && !table.playerIsOut) table.SaveMatchProgress(1);
         }
     }
 

@@ -45,6 +45,21 @@ public class RunEndTests
     }
 
     [Fact]
+    public void The_back_key_during_a_lost_run_s_banner_does_not_drop_the_run()
+    {
+        using var c = new ChaseDriver();
+        WinOneThenLose(c);
+        var word = CricketMeter.Game.SceneBuild.BannerLine.Word(CricketMeter.Game.Presentation.TweenManager.Instance!.wonLineObject)!;
+        Assert.True(c.world.AdvanceUntil(() => word.text!.value == "LOST", 8), "no banner");
+        c.world.Advance(0.2);
+        c.Key(CricketMeter.Engine.Input.GameKey.Back);
+        c.WaitForResult();
+        Assert.True(UIManager.Instance!.gameOverPanel.GetChild(0).activeInHierarchy);
+        Assert.False(UIManager.Instance.startPanel.activeSelf);
+        Assert.Equal(6, PlayerPreferenceManager.Instance!.GetHighScore());
+    }
+
+    [Fact]
     public void A_lost_run_pays_ten_coins_per_match_won_half_a_second_after_the_result()
     {
         using var c = new ChaseDriver();

@@ -357,4 +357,38 @@ public class WorldCupScreenTests
         Assert.True(under.activeSelf);
         Assert.Equal(won ? 1 : 0, Table.GetMatchProgress());
     }
+
+    [Fact]
+    public void The_back_key_during_the_won_final_s_banner_leads_to_the_cup_not_to_the_final_again()
+    {
+        using var c = new ChaseDriver();
+        var w = c.world;
+        Ready(w);
+        BackButtonHandler.screenType = BackKeyState.Home;
+        c.game.StartWorldCup();
+        c.WaitForScreen(BackKeyState.TeamSelection);
+        Assert.True(w.Press("WorldCupPlayButton"));
+        c.WaitForScreen(BackKeyState.ChaseReady);
+        for (int m = 0; m < 10; m++) Table.MatchResult(true);
+        Assert.Equal(PointTableHandler.Final, Table.currentMatchIndex);
+        w.uiManager.pointsTablePanel.SetActive(false);
+        Table.UpdateWorldCupFixturesTable(false);
+        Assert.True(w.AdvanceUntil(() => Table.playButton!.alphaGroup!.alpha > 0.99f, 3));
+        Assert.True(w.Press("FixturesPlayButton"));
+        Assert.True(w.AdvanceUntil(() => w.FindVisible("ChaseButton") != null && BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+        Assert.True(w.Press("ChaseButton"));
+        c.WaitForScreen(BackKeyState.ChaseInPlay);
+        int coins = c.game.coinsCount;
+        c.SetMatch(target: 1, balls: 1);
+        c.Play(PossibleOutcomesBatting.six);
+
+        Assert.True(w.AdvanceUntil(() => Table.cupWon, 8), "the final was not won");
+        w.Key(GameKey.Back);
+        c.WaitForResult();
+        Assert.True(w.uiManager.gameOverPanel.GetChild(2).activeInHierarchy);
+        Assert.Equal(0, Table.GetMatchProgress());
+        w.Advance(1);
+        // The final pays its 500 once; the result adds the visit's matches as every result does.
+        Assert.Equal(coins + PointTableHandler.CupCoins + 10 * (c.engine.waveNumber - 1), c.game.coinsCount);
+    }
 }
