@@ -65,7 +65,8 @@ public class RunEndTests
         using var c = new ChaseDriver();
         c.game.AddCoins(25);
         WinOneThenLose(c);
-        Assert.True(c.world.AdvanceUntil(() => BackButtonHandler.screenType == -1, 8));
+        // The lost run is settled (its score stored) as its result starts to come up.
+        Assert.True(c.world.AdvanceUntil(() => PlayerPreferenceManager.Instance!.GetHighScore() == 6, 8));
         Assert.Equal(25, c.game.coinsCount);
         c.world.Advance(0.4);
         Assert.Equal(25, c.game.coinsCount);
