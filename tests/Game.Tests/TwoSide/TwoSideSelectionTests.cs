@@ -155,6 +155,42 @@ public class TwoSideSelectionTests
     }
 
     [Fact]
+    public void A_rematch_reopens_the_selection_with_the_same_sides_and_overs_and_a_fresh_toss()
+    {
+        using var d = new TwoPlayerDriver();
+        var t = d.t;
+        var sel = Open(t);
+        t.Tap("PlayerOneNextButton");
+        t.Tap("PlayerOneNextButton");
+        t.Tap("OversMinusButton");
+        int one = sel.playerOneIndex, two = sel.playerTwoIndex;
+        t.Tap("tossButton");
+        Assert.True(t.world.AdvanceUntil(() => t.world.FindVisible("BatButton") != null && sel.coinTossSeq?.IsActive() != true, 7));
+        t.Tap("BatButton");
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TwoPlayerReady, 2));
+        d.StartInnings();
+        Assert.Equal(6, d.engine.totalBalls);
+        d.Play("m/W m/W m/W");
+        d.StartInnings();
+        d.Play("m/W m/W m/W");
+        Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.GameOver, 10));
+
+        // A second press while the screen changes does nothing more.
+        Assert.True(t.world.Press("RematchButton"));
+        t.world.Press("RematchButton");
+        t.WaitFor(BackKeyState.TeamSelection);
+        Assert.True(t.world.AdvanceUntil(() => sel.scrollViewPlayerOne!.initializedScrollView && sel.scrollViewPlayerTwo!.initializedScrollView, 1));
+        Assert.Equal((one, two, 1), (sel.playerOneIndex, sel.playerTwoIndex, sel.oversSelected));
+        Assert.Equal("1", sel.oversText!.text!.value);
+        Assert.Equal(0f, sel.scrollViewPlayerOne!.children[one].canvasPosition.X, 1);
+        // The toss is to be had again: its button back, the coin and the last result gone.
+        Assert.NotNull(t.world.FindVisible("tossButton"));
+        Assert.False(sel.afterTossDetails!.activeSelf);
+        Assert.Equal(0f, sel.tossCoinObject!.localScale.X);
+        Assert.Null(t.world.FindVisible("BatButton"));
+    }
+
+    [Fact]
     public void Pass_and_play_has_no_toss_and_player_ones_side_bats_first()
     {
         using var t = new TestWorld();
