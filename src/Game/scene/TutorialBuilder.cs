@@ -205,6 +205,11 @@ public static class TutorialBuilder
         var covered = Meter(pic, "CoveredMeter", 0, 150, 760, 110, float.NaN);
         var cover = Ui.Rect(covered, "Cover", 0, 0, 790, 140, Palette.Tutorial.Cover, 26);
         cover.image!.raycastTarget = false;
+        // The words sit on a solid pill, as on the match's meter, so no digit reads through them.
+        var pill = Ui.Rect(cover, "Pill", 0, 0, 360, 76, Palette.Meter.CoverPill, -1);
+        pill.image!.raycastTarget = false;
+        pill.image.outlineColor = Palette.Meter.CoverPillEdge;
+        pill.image.outlineWidth = 3;
         Ui.Label(cover, "Text", "TAP TO BOWL", 40, Palette.Tutorial.CoverText, 0, 0, 700);
         Hand(pic, 395, 70);
 
