@@ -229,7 +229,11 @@ public sealed class FocusNavigator : IUpdatable
         }
     }
 
-    /// <summary>The nearest control in the arrow's direction; along the arrow counts less than across it.</summary>
+    /// <summary>
+    /// The nearest control in the arrow's direction, the next row or column first: distance along
+    /// the arrow weighs far more than distance across it, so Down from a corner button lands on
+    /// the row right below it, however far to the side that row's control sits.
+    /// </summary>
     private void Move(FocusScope s, Vector2 dir)
     {
         if (_focused == null) { Step(s, +1); return; }
@@ -243,7 +247,7 @@ public sealed class FocusNavigator : IUpdatable
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
-            float score = along + across * 2f;
+            float score = 13f * along * along + across * across;
             if (score < bestScore)
             {
                 bestScore = score;

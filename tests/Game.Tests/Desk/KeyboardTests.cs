@@ -179,6 +179,25 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void Down_walks_the_settings_screen_row_by_row_from_its_corner_button()
+    {
+        using var t = new TestWorld();
+        t.OpenSettings();
+        t.world.Key(GameKey.Down);
+        Assert.Equal("SettingsBackButton", Nav(t).focused!.name);
+        var seen = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            t.world.Key(GameKey.Down);
+            seen.Add(Nav(t).focused!.name);
+        }
+        Assert.Equal(new[] { "soundButton", "musicButton", "commentaryButton", "hapticButton", "ColourBlindButton" }, seen.Take(5));
+        Assert.Contains(seen[5], new[] { "RateButton", "MoreGamesButton" });
+        t.world.Key(GameKey.Up);
+        Assert.Equal("ColourBlindButton", Nav(t).focused!.name);
+    }
+
+    [Fact]
     public void A_press_does_nothing_while_a_screen_change_covers_the_control()
     {
         using var t = new TestWorld();
