@@ -17,8 +17,10 @@ public sealed partial class GameWorld
         // Each screen's bar of buttons along the top: home, selection, the unlock screen and its card pick.
         safeArea.topButtonsAndIcons.AddRange(AllNamed(screens, "TopBar"));
         Add(safeArea.topButtonsAndIcons, ui.playerReadyPanel, "ReadyHomeButton");
+        // The chase's ready card keeps its match chip where it is: the chip sits on the card's top
+        // edge, which does not move, and 60 lower it would slip under the card.
         foreach (var name in new[] { "SelectionTitle", "WorldCupBanner", "UnlockTitle", "UnlockCount", "UnlockedTeam",
-                     "PickTitle", "ModeTitle", "MatchChip", "HudStrip", "HudChips" })
+                     "PickTitle", "ModeTitle", "HudStrip", "HudChips" })
             Add(safeArea.topTexts, screens, name);
         foreach (var page in AllNamed(layerOverlays, "Kicker")) safeArea.topTexts.Add(page);
         foreach (var t in AllNamed(layerOverlays, "Title"))
