@@ -51,7 +51,9 @@ public class PadTests
         Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 3));
         pads.Tap(t.world, 0, PadButton.South);
         Assert.True(t.world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
-        // The D-pad turns the strip once the focus is on it, as the arrow keys do.
+        // The D-pad turns the strip once the focus is on it, as the arrow keys do: the first Up
+        // shows the ring on PLAY, the next climbs to the arrows' row, the third to the strip.
+        pads.Tap(t.world, 0, PadButton.Up);
         pads.Tap(t.world, 0, PadButton.Up);
         pads.Tap(t.world, 0, PadButton.Up);
         Assert.Equal("CarouselView", t.world.keyboard.navigator.focused!.name);
