@@ -238,7 +238,8 @@ public static class WorldCupBuilder
         table.FixturesTableTranformParent = league;
         var header = Ui.Panel(league, "FixturesHeader", 0, 590, 940, 150, Palette.WorldCup.HeaderBand);
         header.image!.shadowColor = Color.Clear;
-        var headerFigure = CupFigureBuilder.Standing(header, "HeaderFigure", -380, -70, 0.34f, bowler: false);
+        // Small enough to stand inside the band, cap and boots clear of its edges.
+        var headerFigure = CupFigureBuilder.Standing(header, "HeaderFigure", -380, -66, 0.26f, bowler: false);
         var headerName = Ui.ShadowLabel(header, "FixturesTeamName", "", 64, Color.White, 60, 18, 660);
         headerName.AddComponent(new TextFit(64, 640));
         Ui.Label(header, "FixturesCaption", "YOUR LEAGUE MATCHES", 30, Palette.CaptionOnDark, 60, -40, 660);
