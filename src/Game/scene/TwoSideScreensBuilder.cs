@@ -185,6 +185,9 @@ public static class TwoSideScreensBuilder
         batter.AddComponent(new TextFit(60, 800));
         ui.passAndPlayReadyBatter = batter;
         Ui.Label(card, "PassHint", "PASS THE DEVICE TO THE BATTER", TypeScale.Small, Palette.CardCaption, 0, 110, 820);
+        // Under the target's plate, covered by it once there is a target: the first innings' aim.
+        var first = Ui.Rect(card, "FirstInningsPlate", 0, -40, 560, 130, Palette.Cards.Soft, 32);
+        Ui.Label(first, "Aim", "SET THE TARGET", 56, Palette.Navy, 0, 0, 520, 130).AddComponent(new TextFit(56, 500));
         var target = Ui.Rect(card, "TargetPlate", 0, -40, 560, 130, Palette.Gold, 32);
         var targetText = Ui.Label(target, "TargetText", "TARGET - 0", 64, Palette.Navy, 0, 0, 520, 130);
         targetText.AddComponent(new TextFit(64, 500));
