@@ -142,14 +142,30 @@ public sealed class HistoryPanelView : IHistoryView
         double average = total / (double)n;
         float ay = PlotBase + (float)(average / top) * PlotHeight;
         averageLine.localPosition = new Vector3(0, ay, 0);
-        averageTag.GetChild(0).text!.value = "AVERAGE " + average.ToString("0.#", CultureInfo.InvariantCulture);
-        // The tag sits above the line, or below it when the line runs along the top.
-        averageTag.localPosition = new Vector3(300, ay + (ay > PlotBase + PlotHeight - 30 ? -28 : 28), 0);
+        float averageHalf = SizeTag(averageTag, "AVERAGE " + average.ToString("0.#", CultureInfo.InvariantCulture), 26);
+        // The tag sits above the line, or below it when the line runs along the top, its right end
+        // on the chart's right.
+        averageTag.localPosition = new Vector3(TagEdge - averageHalf, ay + (ay > PlotBase + PlotHeight - 30 ? -28 : 28), 0);
         var bestBar = bars[bestAt];
-        float bx = Math.Clamp(bestBar.localPosition.X, -345f, 345f);
+        float bestHalf = SizeTag(bestTag, "BEST " + best.ToString("N0", CultureInfo.InvariantCulture), 28);
+        // Over its bar, but never past the chart's rounded ends.
+        float bx = Math.Clamp(bestBar.localPosition.X, -TagEdge + bestHalf, TagEdge - bestHalf);
         bestTag.localPosition = new Vector3(bx, PlotBase + bestBar.size.Y + 34, 0);
-        bestTag.GetChild(0).text!.value = "BEST " + best.ToString("N0", CultureInfo.InvariantCulture);
         summary.text!.value = n == 1 ? "YOUR LAST RUN" : "YOUR LAST " + n + " RUNS";
+    }
+
+    /// <summary>How far from the chart's middle a tag may reach: its rounded ends stay inside.</summary>
+    private const float TagEdge = 400f;
+
+    /// <summary>A tag's pill takes the width of its words and some room; returns half that width.</summary>
+    private static float SizeTag(Node tag, string words, float fontSize)
+    {
+        var label = tag.GetChild(0);
+        label.text!.value = words;
+        float w = TextFit.Width(words, fontSize) + 40f;
+        tag.size = new Vector2(w, tag.size.Y);
+        label.size = new Vector2(w, label.size.Y);
+        return w * 0.5f;
     }
 
     /// <summary>A round number a little above the best, so the tallest bar leaves room for its tag.</summary>
