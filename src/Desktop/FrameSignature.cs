@@ -22,18 +22,27 @@ internal static class FrameSignature
         for (int i = 0; i < list.Count; i++)
         {
             ref var it = ref list[i];
+            h = Mix(h, Item(in it));
             var n = it.node;
-            h = Mix(h, (uint)RuntimeHelpers.GetHashCode(n));
-            h = Mix(h, it.facing ? 1u : 0u);
-            h = Mix(h, it.alpha);
-            var w = it.world;
-            h = Mix(Mix(Mix(h, w.a), Mix(w.b, w.c)), Mix(Mix(w.d, w.tx), w.ty));
-            h = Mix(h, n.color);
-            h = Mix(Mix(h, n.size.X), n.size.Y);
-            if (n.image is { } img) h = Mix(h, img);
-            if (n.text is { } t) h = Mix(h, t);
             if (n.particles is { isAlive: true } || n.trail is { count: > 0 }) animatedEffects = true;
         }
+        return h;
+    }
+
+    /// <summary>The fingerprint of one item of the list: equal for two items that draw the same.</summary>
+    public static ulong Item(in DrawItem it)
+    {
+        ulong h = 1469598103934665603UL;
+        var n = it.node;
+        h = Mix(h, (uint)RuntimeHelpers.GetHashCode(n));
+        h = Mix(h, it.facing ? 1u : 0u);
+        h = Mix(h, it.alpha);
+        var w = it.world;
+        h = Mix(Mix(Mix(h, w.a), Mix(w.b, w.c)), Mix(Mix(w.d, w.tx), w.ty));
+        h = Mix(h, n.color);
+        h = Mix(Mix(h, n.size.X), n.size.Y);
+        if (n.image is { } img) h = Mix(h, img);
+        if (n.text is { } t) h = Mix(h, t);
         return h;
     }
 

@@ -122,6 +122,7 @@ internal sealed class Host
                 : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
 
             var clock = new FramePacer();
+            using var canvas = new LayeredCanvas();
             ulong shown = 0;
             bool drawnOnce = false;
             while (!Raylib.WindowShouldClose())
@@ -143,11 +144,11 @@ internal sealed class Host
                 // A frame is drawn only when it differs from the one on screen (or a screenshot
                 // wants it): an idle screen costs a game tick a frame, not a redraw. A racing
                 // script draws only what it keeps.
-                bool draw;
+                bool draw, effects = false;
                 if (racing) draw = runner!.ShotDue(dt);
                 else
                 {
-                    ulong now = FrameSignature.Of(world.runtime.drawList, view, out bool effects);
+                    ulong now = FrameSignature.Of(world.runtime.drawList, view, out effects);
                     draw = !drawnOnce || now != shown || effects || runner?.ShotDue(dt) == true || clock.SinceDrawn > RefreshSeconds;
                     shown = now;
                 }
@@ -155,7 +156,12 @@ internal sealed class Host
                 {
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(Bars);
-                    renderer.Draw(world.runtime.drawList, view);
+                    // A screen where a few items move draws only those, over layers kept of the rest.
+                    // A racing script and moving particles draw whole frames.
+                    bool whole = racing || effects || !drawnOnce;
+                    if (whole) canvas.Invalidate();
+                    if (whole || !canvas.TryDraw(renderer, world.runtime.drawList, view, Bars))
+                        renderer.Draw(world.runtime.drawList, view);
                     runner?.AfterFrame(dt);
                     Raylib.EndDrawing();
                     clock.Drawn();

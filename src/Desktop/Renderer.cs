@@ -36,12 +36,15 @@ internal sealed class Renderer
         _effects = new EffectsRenderer();
     }
 
-    public void Draw(DrawList list, in CanvasView view)
+    public void Draw(DrawList list, in CanvasView view) => Draw(list, view, 0, list.Count);
+
+    /// <summary>Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void Draw(DrawList list, in CanvasView view, int from, int to)
     {
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode((int)MathF.Round(view.left), (int)MathF.Round(view.top),
             (int)MathF.Round(view.width), (int)MathF.Round(view.height));
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < to; i++)
         {
             ref var it = ref list[i];
             if (!it.facing || it.alpha <= 0.001f) continue;
