@@ -102,10 +102,23 @@ internal sealed class LayeredCanvas : IDisposable
     private void Resize(int w, int h)
     {
         Unload();
-        _below = Raylib.LoadRenderTexture(w, h);
-        _above = Raylib.LoadRenderTexture(w, h);
+        _below = Layer(w, h);
+        _above = Layer(w, h);
         _width = w;
         _height = h;
+    }
+
+    /// <summary>A render texture without the depth buffer raylib would give it: flat drawing needs none.</summary>
+    private static unsafe RenderTexture2D Layer(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private void Unload()
