@@ -28,8 +28,6 @@ public readonly record struct ChaseScore(int runs, int wickets, int ballsLeft, i
         : ballsLeft >= 1 ? ChaseDecision.GoOn
         : ChaseDecision.Lost;
 
-    public bool IsOver => Decision != ChaseDecision.GoOn;
-
     /// <summary>
     /// Another ball could be bowled: balls remain and the wicket stands. The between-balls reset
     /// runs on this, also after the winning ball, so the meter is covered while the win plays.

@@ -21,7 +21,6 @@ public class ChaseRulesTests
     {
         var score = new ChaseScore(runs, wickets, ballsLeft, target);
         Assert.Equal(decision, score.Decision);
-        Assert.Equal(decision != ChaseDecision.GoOn, score.IsOver);
         Assert.Equal(canBowlAgain, score.CanBowlAgain);
         Assert.Equal(needed, score.RunsNeeded);
     }
