@@ -47,16 +47,7 @@ public sealed partial class GameWorld
         foreach (var t in AllNamed(layerOverlays, "Body"))
             if (t.parent?.Find("Kicker") != null) safeArea.instructionTexts.Add(t);
 
-        if (options.ScreenWidth is int w && options.ScreenHeight is int h) Fit(w, h);
-    }
-
-    // The home title keeps clear of the lowered top bar: the ball on its corner would otherwise
-    // touch the coin counter. It comes down by a third of the bar's move, which the mode buttons under
-    // it still clear.
-    private void Fit(int w, int h)
-    {
-        safeArea.Awake(w, h);
-        if (safeArea.adjusted) tweenManager.titleRestY = SceneBuild.HomeScreenBuilder.TitleY - safeArea.buttonAndIconsOffset / 3f;
+        if (options.ScreenWidth is int w && options.ScreenHeight is int h) safeArea.Awake(w, h);
     }
 
     /// <summary>
@@ -66,7 +57,7 @@ public sealed partial class GameWorld
     public void FitScreen(int pixelWidth, int pixelHeight)
     {
         if (safeArea.measured) return;
-        Fit(pixelWidth, pixelHeight);
+        safeArea.Awake(pixelWidth, pixelHeight);
     }
 
     private static void Add(List<Node> into, Node? under, string name)

@@ -431,9 +431,6 @@ public sealed partial class TweenManager
     /// grow in and the top and bottom rows slide in; then the buttons start to pulse and the
     /// back key becomes live on the home screen.
     /// </summary>
-    /// <summary>Where the intro brings the title; a tall screen, whose top bar comes lower, sets it a little lower too.</summary>
-    public float titleRestY = SceneBuild.HomeScreenBuilder.TitleY;
-
     public void HomeScreenAnimation()
     {
         introDone = false;
@@ -459,7 +456,7 @@ public sealed partial class TweenManager
             s.Append(Tweens.Scale(title, 1f, 0.25f));
             s.Append(Tweens.Scale(title, 1.1f, 0.25f));
             s.Append(Tweens.Scale(title, 1f, 0.25f));
-            s.Append(Tweens.LocalMoveY(title, titleRestY, 0.25f).SetEase(Ease.InBack));
+            s.Append(Tweens.LocalMoveY(title, 550f, 0.25f).SetEase(Ease.InBack));
         }
         else s.AppendInterval(2f);
 
