@@ -182,12 +182,18 @@ public static class AtomicFile
     public static void RemoveStaleTemps(string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        var name = Path.GetFileName(full);
+        RemoveTemps(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + ".*tmp");
+    }
+
+    /// <summary>Removes the temporary files a crash left anywhere in <paramref name="folder"/>, as above.</summary>
+    public static void RemoveStaleTempsIn(string folder) => RemoveTemps(folder, ".*.tmp");
+
+    private static void RemoveTemps(string dir, string pattern)
+    {
         try
         {
             if (!Directory.Exists(dir)) return;
-            foreach (var f in Directory.EnumerateFileSystemEntries(dir, "." + name + ".*tmp"))
+            foreach (var f in Directory.EnumerateFileSystemEntries(dir, pattern))
                 if (!Directory.Exists(f) || new FileInfo(f).LinkTarget != null) TryDelete(f);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -42,19 +42,8 @@ public sealed class SaveFiles
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.folder = Path.GetFullPath(folder);
         _log = log ?? (m => Console.Error.WriteLine(m));
-        RemoveStaleTemps();
-    }
-
-    // Temporaries a crash left behind; their names start with a dot, which no entry's can.
-    private void RemoveStaleTemps()
-    {
-        try
-        {
-            if (!Directory.Exists(folder)) return;
-            foreach (var f in Directory.EnumerateFileSystemEntries(folder, ".*.tmp"))
-                if (new FileInfo(f).LinkTarget != null || !Directory.Exists(f)) File.Delete(f);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // Temporaries a crash left behind; their names start with a dot, which no entry's can.
+        AtomicFile.RemoveStaleTempsIn(this.folder);
     }
 
     /// <summary>
