@@ -13,7 +13,8 @@ namespace CricketMeter.Desktop;
 /// </summary>
 internal static class FrameSignature
 {
-    public static ulong Of(DrawList list, in CanvasView view, out bool animatedEffects)
+    /// <summary>The frame's fingerprint; each item's own goes into <paramref name="items"/> (as long as the list).</summary>
+    public static ulong Of(DrawList list, in CanvasView view, Span<ulong> items, out bool animatedEffects)
     {
         animatedEffects = false;
         ulong h = 1469598103934665603UL;
@@ -22,7 +23,9 @@ internal static class FrameSignature
         for (int i = 0; i < list.Count; i++)
         {
             ref var it = ref list[i];
-            h = Mix(h, Item(in it));
+            ulong item = Item(in it);
+            items[i] = item;
+            h = Mix(h, item);
             var n = it.node;
             if (n.particles is { isAlive: true } || n.trail is { count: > 0 }) animatedEffects = true;
         }

@@ -148,7 +148,7 @@ internal sealed class Host
                 if (racing) draw = runner!.ShotDue(dt);
                 else
                 {
-                    ulong now = FrameSignature.Of(world.runtime.drawList, view, out effects);
+                    ulong now = canvas.Sign(world.runtime.drawList, view, out effects);
                     draw = !drawnOnce || now != shown || effects || runner?.ShotDue(dt) == true || clock.SinceDrawn > RefreshSeconds;
                     shown = now;
                 }

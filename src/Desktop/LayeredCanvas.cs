@@ -24,10 +24,10 @@ internal sealed class LayeredCanvas : IDisposable
     private int _width, _height;
 
     /// <summary>
-    /// Draws the list onto the window (between BeginDrawing and EndDrawing). Returns false,
-    /// having drawn nothing, when the frame is better drawn whole.
+    /// The frame's fingerprint (see <see cref="FrameSignature"/>), its items' kept for
+    /// <see cref="TryDraw"/>, so a frame drawn in layers is not fingerprinted twice.
     /// </summary>
-    public bool TryDraw(Renderer renderer, DrawList list, in CanvasView view, Color bars)
+    public ulong Sign(DrawList list, in CanvasView view, out bool animatedEffects)
     {
         int n = list.Count;
         if (_now.Length < n)
@@ -37,7 +37,17 @@ internal sealed class LayeredCanvas : IDisposable
             _built = new ulong[n * 2];
             _lastCount = _builtCount = -1;
         }
-        for (int i = 0; i < n; i++) _now[i] = FrameSignature.Item(in list[i]);
+        return FrameSignature.Of(list, view, _now, out animatedEffects);
+    }
+
+    /// <summary>
+    /// Draws the list onto the window (between BeginDrawing and EndDrawing), right after
+    /// <see cref="Sign"/> was given the same list. Returns false, having drawn nothing, when
+    /// the frame is better drawn whole.
+    /// </summary>
+    public bool TryDraw(Renderer renderer, DrawList list, in CanvasView view, Color bars)
+    {
+        int n = list.Count;
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         bool sized = w == _width && h == _height && _width > 0;
