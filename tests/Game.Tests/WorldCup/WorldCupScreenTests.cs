@@ -18,6 +18,17 @@ public class WorldCupScreenTests
         w.preferences.TutorialCompleted(1);
     }
 
+    // From home into the tournament: the team selection comes up and its play button is pressed.
+    private static void PlayFromTeamSelection(ChaseDriver c)
+    {
+        var w = c.world;
+        Ready(w);
+        BackButtonHandler.screenType = BackKeyState.Home;
+        c.game.StartWorldCup();
+        c.WaitForScreen(BackKeyState.TeamSelection);
+        Assert.True(w.Press("WorldCupPlayButton"));
+    }
+
     private static void TakeOverLeague(PointTableHandler h, PointTableHandler ready)
     {
         h.elements = ready.elements;
@@ -273,11 +284,7 @@ public class WorldCupScreenTests
     {
         using var c = new ChaseDriver();
         var w = c.world;
-        Ready(w);
-        BackButtonHandler.screenType = BackKeyState.Home;
-        c.game.StartWorldCup();
-        c.WaitForScreen(BackKeyState.TeamSelection);
-        Assert.True(w.Press("WorldCupPlayButton"));
+        PlayFromTeamSelection(c);
         Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady && w.FindVisible("FixturesPlayButton") != null
             && Table.playButton!.alphaGroup!.alpha > 0.99f, 5), "no fixtures");
         Assert.Equal(1, Table.GetMatchProgress());
@@ -327,11 +334,7 @@ public class WorldCupScreenTests
     {
         using var c = new ChaseDriver();
         var w = c.world;
-        Ready(w);
-        BackButtonHandler.screenType = BackKeyState.Home;
-        c.game.StartWorldCup();
-        c.WaitForScreen(BackKeyState.TeamSelection);
-        Assert.True(w.Press("WorldCupPlayButton"));
+        PlayFromTeamSelection(c);
         c.WaitForScreen(BackKeyState.ChaseReady);
         for (int m = 0; m < 8; m++) Table.MatchResult(won);
         Table.UpdateWorldCupFixturesTable(false);
@@ -363,11 +366,7 @@ public class WorldCupScreenTests
     {
         using var c = new ChaseDriver();
         var w = c.world;
-        Ready(w);
-        BackButtonHandler.screenType = BackKeyState.Home;
-        c.game.StartWorldCup();
-        c.WaitForScreen(BackKeyState.TeamSelection);
-        Assert.True(w.Press("WorldCupPlayButton"));
+        PlayFromTeamSelection(c);
         c.WaitForScreen(BackKeyState.ChaseReady);
         for (int m = 0; m < 10; m++) Table.MatchResult(true);
         Assert.Equal(PointTableHandler.Final, Table.currentMatchIndex);
