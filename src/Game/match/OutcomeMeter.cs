@@ -3,6 +3,8 @@ using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Services;
 using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game.Match;
@@ -96,6 +98,27 @@ public static class OutcomeMeter
             if (xi - window < xp && xp < xi + window) return i;
         }
         return -1;
+    }
+
+    /// <summary>
+    /// The batting segment a stopped pointer chose and its outcome; -1 and a dot when it stopped
+    /// between segments or on one the list does not paint.
+    /// </summary>
+    public static int ChosenBatting(Node? container, Node? pointer, List<PossibleOutcomesBatting>? outcomes, out PossibleOutcomesBatting outcome)
+    {
+        outcome = PossibleOutcomesBatting.dot;
+        int i = container != null && pointer != null ? ResolveStop(container, pointer) : -1;
+        if (i < 0 || outcomes == null || i >= outcomes.Count) return -1;
+        outcome = outcomes[i];
+        return i;
+    }
+
+    /// <summary>The chosen batting segment buzzes and pops on top of the meter.</summary>
+    public static void PopChosenBatting(Node container, int i, PossibleOutcomesBatting outcome)
+    {
+        HapticManager.Instance?.OnMeterValueSelectedBatting(outcome);
+        if (i < container.childCount)
+            TweenManager.Instance?.PopSelectedValue(container.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
     }
 
     /// <summary>Home index of a segment: its name, or its place when the name is not a number.</summary>

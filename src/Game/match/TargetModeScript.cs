@@ -272,15 +272,11 @@ public sealed partial class TargetModeScript
         pointerMoveSequence?.Kill();
         ballsLeft--;
 
-        var outcome = PossibleOutcomesBatting.dot;
-        int i = meterParent != null && pointerNeedle != null ? OutcomeMeter.ResolveStop(meterParent, pointerNeedle) : -1;
-        var list = Game?.possibleOutcomesBatting;
-        if (i >= 0 && list != null && i < list.Count)
+        int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, Game?.possibleOutcomesBatting, out var outcome);
+        if (i >= 0)
         {
-            outcome = list[i];
             Score(outcome);
-            HapticManager.Instance?.OnMeterValueSelectedBatting(outcome);
-            TweenManager.Instance?.PopSelectedValue(meterParent!.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
+            OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
         GameServiceManager.Instance?.history?.CountTap(outcome);

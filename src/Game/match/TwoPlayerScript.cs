@@ -432,9 +432,8 @@ public sealed partial class TwoPlayerScript
             int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
             field?.StartPlayerAnimation(bat, bowl);
             Score(currentOutcome);
-            HapticManager.Instance?.OnMeterValueSelectedBatting(currentOutcome);
-            if (meterParentBatting != null && i < meterParentBatting.childCount)
-                TweenManager.Instance?.PopSelectedValue(meterParentBatting.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
+            if (meterParentBatting != null) OutcomeMeter.PopChosenBatting(meterParentBatting, i, currentOutcome);
+            else HapticManager.Instance?.OnMeterValueSelectedBatting(currentOutcome);
         }
         else
         {
