@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
-using CricketMeter.Engine.Audio;
-using CricketMeter.Engine.Tweening;
 using CricketMeter.Game;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
@@ -22,96 +19,71 @@ public static class ChaseBench
     private const double WarmupSeconds = 30;
     private const double MeasuredSeconds = 600;
 
-    private static readonly FieldInfo ItemsField = typeof(TweenRunner).GetField("_items", BindingFlags.NonPublic | BindingFlags.Instance)!;
-    private static readonly FieldInfo CountField = typeof(TweenRunner).GetField("_count", BindingFlags.NonPublic | BindingFlags.Instance)!;
-
     public static void Run()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cm-bench-" + Guid.NewGuid().ToString("N"));
-        // A silent device that keeps no log: the game's sound calls cost what they cost on a real one.
-        var audio = new RecordingAudioBackend { recordCalls = false };
-        var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 5, Audio = audio });
+        using var headless = new HeadlessWorld();
+        var world = headless.world;
+        var audio = headless.audio;
         // As the desktop host runs it: saves wait for the disk off the game's thread.
         var diskWrites = new CricketMeter.Engine.Storage.WriteBehind();
         world.prefs.writeBehind = diskWrites;
         world.gameServiceManager.board.writeBehind = diskWrites;
-        try
+        PlayerPreferenceManager.Instance!.TutorialCompleted(1);
+        var player = new AutoPlayer(world, new Random(9));
+        int warm = (int)(WarmupSeconds * 60);
+        for (int i = 0; i < warm; i++)
         {
-            PlayerPreferenceManager.Instance!.TutorialCompleted(1);
-            var player = new AutoPlayer(world, new Random(9));
-            int warm = (int)(WarmupSeconds * 60);
-            for (int i = 0; i < warm; i++)
-            {
-                player.Act();
-                world.Frame();
-            }
-
-            int frames = (int)(MeasuredSeconds * 60);
-            var times = new double[frames];
-            var bytes = new long[frames];
-            var started = new bool[frames];
-            var kind = new TapKind[frames];
-            var inPlay = new bool[frames];
-            var collected = new bool[frames];
-            var cpu = new double[frames];
-            var startedAt = new long[frames + 1];
-            using var jit = new JitWatch();
-            var screen = new int[frames];
-            var before = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
-            var after = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
-            int ballsAtStart = player.balls, wonAtStart = player.matchesWon, runsAtStart = player.runsLost;
-            int gcAtStart = GC.CollectionCount(0);
-            Bench.Settle();
-
-            for (int f = 0; f < frames; f++)
-            {
-                // The recording device keeps every one-shot for tests to read; a real one keeps
-                // none, so the list is emptied outside the measured part of the frame.
-                foreach (var source in audio.sources) source.oneShots.Clear();
-                Snapshot(world.runtime.tweens, before);
-                int routines = world.runtime.routines.ActiveCount;
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                double c0 = ThreadCpu.Milliseconds();
-                startedAt[f] = DateTime.UtcNow.Ticks;
-                int gc0 = GC.CollectionCount(0);
-                inPlay[f] = BackButtonHandler.screenType == 71;
-                screen[f] = BackButtonHandler.screenType;
-                bool acted = player.Act();
-                kind[f] = player.lastTap;
-                world.Frame();
-                long t1 = Stopwatch.GetTimestamp();
-                cpu[f] = ThreadCpu.Milliseconds() - c0;
-                bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
-                times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-                collected[f] = GC.CollectionCount(0) != gc0;
-                Snapshot(world.runtime.tweens, after);
-                after.ExceptWith(before);
-                started[f] = acted || after.Count > 0 || world.runtime.routines.ActiveCount > routines;
-            }
-
-            Report(times, bytes, started, kind, inPlay, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
-                player.runsLost - runsAtStart, GC.CollectionCount(0) - gcAtStart);
-            startedAt[frames] = DateTime.UtcNow.Ticks;
-            ReportSlowest("wall", times, bytes, started, collected, screen);
-            ReportSlowest("processor", cpu, bytes, started, collected, screen);
-            jit.Report(startedAt, cpu);
+            player.Act();
+            world.Frame();
         }
-        finally
+
+        int frames = (int)(MeasuredSeconds * 60);
+        var times = new double[frames];
+        var bytes = new long[frames];
+        var started = new bool[frames];
+        var kind = new TapKind[frames];
+        var inPlay = new bool[frames];
+        var collected = new bool[frames];
+        var cpu = new double[frames];
+        var startedAt = new long[frames + 1];
+        using var jit = new JitWatch();
+        var screen = new int[frames];
+        var watch = new AnimationWatch(world.runtime);
+        int ballsAtStart = player.balls, wonAtStart = player.matchesWon, runsAtStart = player.runsLost;
+        int gcAtStart = GC.CollectionCount(0);
+        Bench.Settle();
+
+        for (int f = 0; f < frames; f++)
         {
-            world.Dispose();
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            // The recording device keeps every one-shot for tests to read; a real one keeps
+            // none, so the list is emptied outside the measured part of the frame.
+            foreach (var source in audio.sources) source.oneShots.Clear();
+            watch.Before();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            double c0 = ThreadCpu.Milliseconds();
+            startedAt[f] = DateTime.UtcNow.Ticks;
+            int gc0 = GC.CollectionCount(0);
+            inPlay[f] = BackButtonHandler.screenType == 71;
+            screen[f] = BackButtonHandler.screenType;
+            bool acted = player.Act();
+            kind[f] = player.lastTap;
+            world.Frame();
+            long t1 = Stopwatch.GetTimestamp();
+            cpu[f] = ThreadCpu.Milliseconds() - c0;
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            collected[f] = GC.CollectionCount(0) != gc0;
+            bool animated = watch.Started();
+            started[f] = acted || animated;
         }
-    }
 
-    /// <summary>The top-level tweens and sequences playing now (read outside the measured frame).</summary>
-    internal static void Snapshot(TweenRunner runner, HashSet<object> into)
-    {
-        into.Clear();
-        var items = (Tween[])ItemsField.GetValue(runner)!;
-        int n = (int)CountField.GetValue(runner)!;
-        for (int i = 0; i < n; i++)
-            if (items[i] != null && items[i].IsActive()) into.Add(items[i]);
+        Report(times, bytes, started, kind, inPlay, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
+            player.runsLost - runsAtStart, GC.CollectionCount(0) - gcAtStart);
+        startedAt[frames] = DateTime.UtcNow.Ticks;
+        ReportSlowest("wall", times, bytes, started, collected, screen);
+        ReportSlowest("processor", cpu, bytes, started, collected, screen);
+        jit.Report(startedAt, cpu);
     }
 
     private static void Report(double[] times, long[] bytes, bool[] started, TapKind[] kind, bool[] inPlay, int balls, int won, int lost, int gcs)

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Scene;
-using CricketMeter.Engine.Tweening;
 using CricketMeter.Game;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
@@ -27,55 +25,43 @@ public static class TwoSideBench
 
     private static void Run(string title, GameMode mode, int inPlayState)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cm-bench-" + Guid.NewGuid().ToString("N"));
-        var audio = new RecordingAudioBackend { recordCalls = false };
-        var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 5, Audio = audio });
-        try
+        using var headless = new HeadlessWorld();
+        var world = headless.world;
+        PlayerPreferenceManager.Instance!.TutorialCompleted(1);
+        PlayerPreferenceManager.Instance.TutorialCompleted(2);
+        var player = new AutoPlayer(world, new Random(9), mode);
+        for (int i = 0, warm = (int)(WarmupSeconds * 60); i < warm; i++)
         {
-            PlayerPreferenceManager.Instance!.TutorialCompleted(1);
-            PlayerPreferenceManager.Instance.TutorialCompleted(2);
-            var player = new AutoPlayer(world, new Random(9), mode);
-            for (int i = 0, warm = (int)(WarmupSeconds * 60); i < warm; i++)
-            {
-                player.Act();
-                world.Frame();
-            }
-
-            int frames = (int)(MeasuredSeconds * 60);
-            var times = new double[frames];
-            var bytes = new long[frames];
-            var started = new bool[frames];
-            var inPlay = new bool[frames];
-            var before = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
-            var after = new HashSet<object>(4096, ReferenceEqualityComparer.Instance);
-            int ballsAtStart = player.balls, matchesAtStart = player.matches;
-            int gcAtStart = GC.CollectionCount(0);
-            Bench.Settle();
-
-            for (int f = 0; f < frames; f++)
-            {
-                ChaseBench.Snapshot(world.runtime.tweens, before);
-                int routines = world.runtime.routines.ActiveCount;
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                inPlay[f] = BackButtonHandler.screenType == inPlayState && world.uiManager.gamePanel.activeSelf;
-                bool acted = player.Act();
-                world.Frame();
-                long t1 = Stopwatch.GetTimestamp();
-                bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
-                times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-                ChaseBench.Snapshot(world.runtime.tweens, after);
-                after.ExceptWith(before);
-                started[f] = acted || after.Count > 0 || world.runtime.routines.ActiveCount > routines;
-            }
-            Report(title, times, bytes, started, inPlay, player.balls - ballsAtStart, player.matches - matchesAtStart,
-                GC.CollectionCount(0) - gcAtStart);
+            player.Act();
+            world.Frame();
         }
-        finally
+
+        int frames = (int)(MeasuredSeconds * 60);
+        var times = new double[frames];
+        var bytes = new long[frames];
+        var started = new bool[frames];
+        var inPlay = new bool[frames];
+        var watch = new AnimationWatch(world.runtime);
+        int ballsAtStart = player.balls, matchesAtStart = player.matches;
+        int gcAtStart = GC.CollectionCount(0);
+        Bench.Settle();
+
+        for (int f = 0; f < frames; f++)
         {
-            world.Dispose();
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            watch.Before();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            inPlay[f] = BackButtonHandler.screenType == inPlayState && world.uiManager.gamePanel.activeSelf;
+            bool acted = player.Act();
+            world.Frame();
+            long t1 = Stopwatch.GetTimestamp();
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            bool animated = watch.Started();
+            started[f] = acted || animated;
         }
+        Report(title, times, bytes, started, inPlay, player.balls - ballsAtStart, player.matches - matchesAtStart,
+            GC.CollectionCount(0) - gcAtStart);
     }
 
     private static void Report(string title, double[] times, long[] bytes, bool[] started, bool[] inPlay, int balls, int matches, int gcs)
