@@ -14,18 +14,12 @@ public static class IdleBench
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("\nidle: skipped, no display (run under xvfb-run -a)");
-            return;
-        }
+        if (!Bench.HasDisplay("idle")) return;
         string game = Environment.GetEnvironmentVariable("CRICKET_HOST") ?? StartupBench.GamePath();
         var data = Directory.CreateTempSubdirectory("cm-idle-").FullName;
         var script = Path.Combine(data, "script.txt");
         File.WriteAllText(script, $"wait {Settle + Span + 1}\n");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { game, "--data-dir", Path.Combine(data, "d"), "--script", script }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(Bench.Dotnet(game, ["--data-dir", Path.Combine(data, "d"), "--script", script]))!;
         _ = p.StandardOutput.ReadToEndAsync();
         _ = p.StandardError.ReadToEndAsync();
         Thread.Sleep(TimeSpan.FromSeconds(Settle));

@@ -86,6 +86,23 @@ public static class Bench
         foreach (var r in rows) Console.WriteLine(Line(r));
     }
 
+    /// <summary>Whether there is a display for a bench that opens windows; says so when there is none.</summary>
+    public static bool HasDisplay(string what)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        Console.WriteLine($"\n{what}: skipped, no display (run under xvfb-run -a)");
+        return false;
+    }
+
+    /// <summary>A built program started under dotnet, its output and errors redirected for the bench to read.</summary>
+    public static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
     public static string Ms(double ms) => ms.ToString(ms < 10 ? "0.000" : "0.0") + " ms";
     public static string Bytes(long b) => b.ToString("N0") + " B";
 }

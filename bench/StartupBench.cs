@@ -15,11 +15,7 @@ public static class StartupBench
 
     public static void Run()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("\nstart-up: skipped, no display (run under xvfb-run -a)");
-            return;
-        }
+        if (!Bench.HasDisplay("start-up")) return;
         string bare = BuiltPath("bench/BareWindow", "CricketMeter.BareWindow.dll");
         string game = Environment.GetEnvironmentVariable("CRICKET_HOST") ?? GamePath();
         var data = Directory.CreateTempSubdirectory("cm-startup-").FullName;
@@ -61,9 +57,7 @@ public static class StartupBench
 
     private static (double ms, long kib) Start(string dll, string[] args, out string firstFrameLine)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = Bench.Dotnet(dll, args);
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(psi)!;
         _ = p.StandardError.ReadToEndAsync();
