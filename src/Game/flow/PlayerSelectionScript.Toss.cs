@@ -190,7 +190,6 @@ public sealed partial class PlayerSelectionScript
         if (tossWinner == 0) return;
         bool oneBats = (tossWinner == 1) == playerSelectedBatting;
         e.playerOneState = oneBats ? PlayerState.Batting : PlayerState.Bowling;
-        e.playerTwoState = oneBats ? PlayerState.Bowling : PlayerState.Batting;
         e.teamBattingFirst = oneBats ? one : two;
         e.teamBattingSecond = oneBats ? two : one;
     }

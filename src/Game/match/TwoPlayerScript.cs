@@ -24,7 +24,8 @@ public sealed partial class TwoPlayerScript
     }
 
     public PlayerState playerOneState = PlayerState.Batting;
-    public PlayerState playerTwoState = PlayerState.Bowling;
+    /// <summary>Player two always has the other role, so only player one's is kept.</summary>
+    public PlayerState playerTwoState => playerOneState == PlayerState.Batting ? PlayerState.Bowling : PlayerState.Batting;
     public TeamNames playerOneTeam = TeamNames.India, playerTwoTeam = TeamNames.England;
     public TeamNames teamBattingFirst = TeamNames.India, teamBattingSecond = TeamNames.England;
     /// <summary>Each player's meter group: child 0 the batting bar, child 1 the bowling dial.</summary>
@@ -79,7 +80,6 @@ public sealed partial class TwoPlayerScript
         playerTwoMeters = playerTwoGroup;
         ballObject = ball;
         canStartBowlingMeter = true;
-        playerTwoState = PlayerState.Bowling;
         ResetNumbers();
     }
 
@@ -150,19 +150,7 @@ public sealed partial class TwoPlayerScript
     public void ChangeInnings()
     {
         ResetMeters();
-        if (innings == 2)
-        {
-            if (playerOneState == PlayerState.Batting)
-            {
-                playerOneState = PlayerState.Bowling;
-                playerTwoState = PlayerState.Batting;
-            }
-            else if (playerTwoState == PlayerState.Batting)
-            {
-                playerOneState = PlayerState.Batting;
-                playerTwoState = PlayerState.Bowling;
-            }
-        }
+        if (innings == 2) playerOneState = playerTwoState;
         Game?.UpdateBatsman();
         Game?.UpdateBowler();
         UpdatePlayer(1);

@@ -32,7 +32,6 @@ internal sealed class TwoPlayerDriver : IDisposable
         e.playerOneTeam = TeamNames.India;
         e.playerTwoTeam = TeamNames.England;
         e.playerOneState = playerOneBats ? PlayerState.Batting : PlayerState.Bowling;
-        e.playerTwoState = playerOneBats ? PlayerState.Bowling : PlayerState.Batting;
         e.teamBattingFirst = playerOneBats ? TeamNames.India : TeamNames.England;
         e.teamBattingSecond = playerOneBats ? TeamNames.England : TeamNames.India;
         e.StartGame();
