@@ -240,32 +240,13 @@ public sealed class PausePanelScript
     {
         var text = PanelSwitch.Child(block, 0);
         SetText(text, name);
-        if (PanelSwitch.Child(text, 0) is { } figure) UpdatePlayerColors(figure, team);
+        if (PanelSwitch.Child(text, 0) is { } figure) PlayerSelectionScript.DressModel(figure, team);
     }
 
     private static void Icons(Node? icons, bool batting)
     {
         PanelSwitch.SetActive(PanelSwitch.Child(icons, 0), batting);
         PanelSwitch.SetActive(PanelSwitch.Child(icons, 1), !batting);
-    }
-
-    /// <summary>The figure's kit (child 2, child 2) and cap (child 1, child 0) in the side's colours.</summary>
-    public void UpdatePlayerColors(Node playerObj, TeamNames teamName)
-    {
-        var props = PlayerPropertiesManager.Instance;
-        if (props == null) return;
-        var main = props.GetTeamColorMain(teamName);
-        if (main.a <= 0) return;
-        if (PanelSwitch.Child(PanelSwitch.Child(playerObj, 2), 2) is { } kit)
-        {
-            kit.color = main;
-            if (PanelSwitch.Child(kit, 0) is { } trim) trim.color = props.GetTeamColorSub(teamName);
-        }
-        if (PanelSwitch.Child(PanelSwitch.Child(playerObj, 1), 0) is { } cap)
-        {
-            cap.color = main;
-            if (PanelSwitch.Child(cap, 0) is { } peak) peak.color = props.GetCapColorSub(teamName);
-        }
     }
 
     private static void SetText(Node? n, string value)

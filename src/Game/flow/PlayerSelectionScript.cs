@@ -203,37 +203,40 @@ public sealed partial class PlayerSelectionScript
     }
 
     /// <summary>
-    /// Dresses a model of the selection layout in a side's kit: cap and shirt in the main colour,
-    /// the cap's trim in the cap colour, the shirt's trim in the second colour. Then the toss
-    /// button is live only while the two players hold different sides.
+    /// Dresses a model of the selection layout in a side's kit. Then the toss button is live only
+    /// while the two players hold different sides.
     /// </summary>
     public void UpdatePlayerColors(Node playerObj, TeamNames currentTeam)
     {
-        var props = Props;
-        if (props != null)
-        {
-            var main = props.GetTeamColorMain(currentTeam);
-            var cap = Child(Child(playerObj, 1), 0);
-            var kit = Child(Child(playerObj, 2), 2);
-            if (main.a > 0)
-            {
-                if (cap != null)
-                {
-                    cap.color = main;
-                    if (Child(cap, 0) is { } capTrim) capTrim.color = props.GetCapColorSub(currentTeam);
-                }
-                if (kit != null)
-                {
-                    kit.color = main;
-                    if (Child(kit, 0) is { } kitTrim) kitTrim.color = props.GetTeamColorSub(currentTeam);
-                }
-            }
-        }
+        DressModel(playerObj, currentTeam);
         if (tossButton != null)
         {
             bool same = playerOneIndex == playerTwoIndex;
             tossButton.interactable = !same;
             SetAlpha(tossButton, same ? 0.6f : 1f);
+        }
+    }
+
+    /// <summary>
+    /// A model of the selection layout in a side's kit (the pause panel's figures are the same
+    /// model): cap and shirt in the main colour, the cap's trim in the cap colour, the shirt's
+    /// trim in the second colour. A side without a kit leaves the model as it is.
+    /// </summary>
+    public static void DressModel(Node playerObj, TeamNames team)
+    {
+        var props = Props;
+        if (props == null) return;
+        var main = props.GetTeamColorMain(team);
+        if (main.a <= 0) return;
+        if (Child(Child(playerObj, 1), 0) is { } cap)
+        {
+            cap.color = main;
+            if (Child(cap, 0) is { } capTrim) capTrim.color = props.GetCapColorSub(team);
+        }
+        if (Child(Child(playerObj, 2), 2) is { } kit)
+        {
+            kit.color = main;
+            if (Child(kit, 0) is { } kitTrim) kitTrim.color = props.GetTeamColorSub(team);
         }
     }
 
