@@ -29,6 +29,7 @@ public static class WindowPlacement
     /// <summary>The stored geometry, or null when there is none or it cannot be used (a damaged file is kept aside).</summary>
     public static WindowGeometry? Load(string path, Action<string>? log = null)
     {
+        AtomicFile.RemoveStaleTemps(path);
         if (!File.Exists(path) || !AtomicFile.TryRead(path, out var text)) return null;
         var g = Json.Deserialize<WindowGeometry>(text);
         if (g != null && g.width > 0 && g.height > 0) return g;

@@ -58,6 +58,8 @@ public sealed class PlayHistory
 
     private void Load()
     {
+        // A write the game was killed in the middle of leaves its temporary file; clear it, as every store does.
+        AtomicFile.RemoveStaleTemps(filePath);
         if (!File.Exists(filePath)) return;
         if (!AtomicFile.TryRead(filePath, out var text))
         {

@@ -23,6 +23,19 @@ public sealed class HistoryTests : IDisposable
     private static readonly DateTime Day = new(2026, 12, 1, 18, 0, 0);
 
     [Fact]
+    public void A_write_cut_short_by_a_kill_leaves_no_temporary_file_behind_the_next_start()
+    {
+        var h = new PlayHistory(FilePath, _log.Add);
+        h.RecordRun(PlayHistory.ChaseMode, 12, 1, Day);
+        h.Flush();
+        var stale = Path.Combine(_dir, "." + BuildConfig.HistoryFileName + ".0123456789ab.tmp");
+        File.WriteAllText(stale, "{\"runs\":[");
+
+        Assert.Single(new PlayHistory(FilePath, _log.Add).runs);
+        Assert.False(File.Exists(stale));
+    }
+
+    [Fact]
     public void Runs_are_kept_oldest_first_up_to_the_bound_and_survive_a_reload_with_their_tap_counts()
     {
         var h = new PlayHistory(FilePath, _log.Add);
