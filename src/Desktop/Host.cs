@@ -1,7 +1,6 @@
 using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Game;
-using CricketMeter.Game.Services.Sounds;
 using Raylib_cs;
 
 namespace CricketMeter.Desktop;
@@ -58,21 +57,24 @@ internal sealed class Host
             minimise: Raylib.MinimizeWindow,
             log: _log.WriteLine);
         // The world touches no window: it is built on other cores while the window opens and
-        // the font is read, which is most of what start-up waits for. Its sounds are made
-        // beside it, the sound device opens beside both, and the frame loop's code is compiled.
-        var sounds = Task.Run(() => SoundBank.Shared);
+        // the font is read, which is most of what start-up waits for, and the frame loop's code
+        // is compiled beside it. Its sounds and commentary wait for the first frame: work on
+        // other cores still slows the window's own opening.
         _ = Task.Run(JitWarmUp.FrameLoop);
         _ = Task.Run(JitWarmUp.WorldCode);
-        var opening = Task.Run(() => AudioPump.Open(mixer.Mix));
         var building = Task.Run(() => GameWorld.Create(new WorldOptions
         {
             DataDirectory = _options.DataDirectory,
             Seed = _options.Seed,
             App = bridge,
             Audio = mixer,
+            SoundsLater = true,
         }));
 
+        // The first call into raylib loads it; the sound device opens on another core after
+        // that, rather than racing the window to load the same library.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var opening = Task.Run(() => AudioPump.Open(mixer.Mix));
         // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
@@ -100,7 +102,6 @@ internal sealed class Host
         var audio = opening.GetAwaiter().GetResult();
         stats.Phase("audio");
 
-        sounds.Wait();
         var world = building.GetAwaiter().GetResult();
         // Built elsewhere: make it this thread's world before anything reaches into it.
         world.MakeCurrent();
@@ -180,6 +181,7 @@ internal sealed class Host
                 {
                     stats.FirstFrame();
                     paced = true;
+                    world.StartLateLoads();
                 }
                 if (frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 if (runner is { finished: true }) break;

@@ -28,8 +28,14 @@ public sealed partial class GameWorld
     // Runs before the screens exist: managers others call while building get made here.
     partial void BuildServices()
     {
-        WireSounds(audioManager, SoundBank.Shared);
-        WireCommentary(audioManager, SharedCommentary.Value);
+        // Nothing is heard before the first frame, and the first line of commentary is wanted at
+        // a match's first boundary, seconds away: a window need not wait for either.
+        _soundsWanted = _commentaryWanted = options.SoundsLater;
+        if (!options.SoundsLater)
+        {
+            WireSounds(audioManager, SoundBank.Shared);
+            WireCommentary(audioManager, SharedCommentary.Value);
+        }
 
         viewShake = new ViewShake(runtime, layerScreens, layerOverlays);
         // The log stays for tests; the shake is what a player feels.
@@ -86,6 +92,41 @@ public sealed partial class GameWorld
         {
             list.Clear();
             list.AddRange(group);
+        }
+    }
+
+    private bool _soundsWanted, _commentaryWanted;
+    private Task<SoundBank>? _soundsLoad;
+    private Task<CommentaryClips>? _commentaryLoad;
+
+    /// <summary>True until the sounds and commentary the world put off have joined it.</summary>
+    public bool lateLoadsPending => _soundsWanted || _commentaryWanted;
+
+    /// <summary>Starts making what the world put off (the sounds, then the commentary) on other cores.</summary>
+    public void StartLateLoads()
+    {
+        if (_soundsWanted && _soundsLoad == null) _soundsLoad = Task.Run(() => SoundBank.Shared);
+        if (_commentaryWanted && _commentaryLoad == null)
+            _commentaryLoad = (_soundsLoad ?? Task.FromResult<SoundBank>(null!))
+                .ContinueWith(_ => SharedCommentary.Value, TaskScheduler.Default);
+    }
+
+    // On the world's own thread, between frames: the audio manager is only ever touched there.
+    private void JoinLateLoads()
+    {
+        if (_soundsLoad is { IsCompleted: true } sounds)
+        {
+            _soundsLoad = null;
+            _soundsWanted = false;
+            // A bank that could not be made leaves the game silent, as a missing sound device does.
+            if (sounds.IsCompletedSuccessfully) WireSounds(audioManager, sounds.Result);
+            else Log($"sounds: could not be made ({sounds.Exception?.GetBaseException().Message}); playing without them");
+        }
+        if (_commentaryLoad is { IsCompleted: true } commentary)
+        {
+            _commentaryLoad = null;
+            _commentaryWanted = false;
+            WireCommentary(audioManager, commentary.IsCompletedSuccessfully ? commentary.Result : CommentaryClips.Empty);
         }
     }
 

@@ -223,6 +223,7 @@ public sealed partial class GameWorld : IDisposable
     public void Tick(float dt)
     {
         Runtime.Current = runtime;
+        if (_soundsLoad != null || _commentaryLoad != null) JoinLateLoads();
         runtime.Tick(dt);
         audio.Update(dt);
         // Whatever the frame changed is on disk before the next one: a crash loses nothing shown.

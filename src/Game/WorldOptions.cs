@@ -22,4 +22,10 @@ public sealed class WorldOptions
     /// </summary>
     public int? ScreenWidth { get; set; }
     public int? ScreenHeight { get; set; }
+    /// <summary>
+    /// Make the sounds and read the spoken commentary only when <see cref="GameWorld.StartLateLoads"/>
+    /// is called (a host with a window calls it once its first frame is up); they join the game a
+    /// few frames later, the music starting then. False makes them while the world is built.
+    /// </summary>
+    public bool SoundsLater { get; set; }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 
 namespace CricketMeter.Engine.Audio;
@@ -21,10 +22,14 @@ public static class WavFile
     public static AudioClip Read(Stream stream, string name = "", bool leaveOpen = true)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        // The file's bytes go through a pooled buffer: only the samples stay, so reading the
+        // commentary at start-up leaves no garbage for a collection in the first frames.
         byte[] bytes;
-        try { bytes = ReadAll(stream); }
+        int length;
+        try { (bytes, length) = ReadAll(stream); }
         finally { if (!leaveOpen) stream.Dispose(); }
-        return Parse(bytes, name);
+        try { return Parse(bytes.AsSpan(0, length), name); }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
     }
 
     public static void Write(Stream stream, AudioClip clip)
@@ -59,17 +64,35 @@ public static class WavFile
         stream.Write(buf);
     }
 
-    private static byte[] ReadAll(Stream stream)
+    private static (byte[] buffer, int length) ReadAll(Stream stream)
     {
-        var ms = new MemoryStream();
-        var chunk = new byte[16384];
-        int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        // A file says how long it is; a pipe or a device does not, and may never end.
+        long expected = stream.CanSeek ? Math.Max(0, stream.Length - stream.Position) : 0;
+        if (expected > MaxFileBytes) throw new InvalidDataException($"WAVE file larger than {MaxFileBytes} bytes");
+        var buffer = ArrayPool<byte>.Shared.Rent((int)Math.Max(expected + 1, 16384));
+        int length = 0;
+        try
         {
-            if (ms.Length + n > MaxFileBytes) throw new InvalidDataException($"WAVE file larger than {MaxFileBytes} bytes");
-            ms.Write(chunk, 0, n);
+            int n;
+            while ((n = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            {
+                length += n;
+                if (length > MaxFileBytes) throw new InvalidDataException($"WAVE file larger than {MaxFileBytes} bytes");
+                if (length == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min((long)buffer.Length * 2, MaxFileBytes + 1L));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+            }
+            return (buffer, length);
         }
-        return ms.ToArray();
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
+        }
     }
 
     private static AudioClip Parse(ReadOnlySpan<byte> b, string name)

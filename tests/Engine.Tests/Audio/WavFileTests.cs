@@ -28,6 +28,30 @@ public class WavFileTests
         Assert.Equal(ms.ToArray(), again.ToArray());
     }
 
+    // A pipe says nothing of its length, and a file's is read in one go: both give the same clip,
+    // however many reads a long one takes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clip_longer_than_one_read_arrives_whole_from_a_file_or_a_pipe(bool seekable)
+    {
+        var samples = new float[50_000];
+        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Round(MathF.Sin(i * 0.01f) * 16000f) / 32768f;
+        var ms = new MemoryStream();
+        WavFile.Write(ms, new AudioClip("long", samples, 22050));
+
+        var back = WavFile.Read(new OneWay(ms.ToArray(), seekable), "long");
+        Assert.Equal(samples, back.samples);
+    }
+
+    private sealed class OneWay(byte[] bytes, bool seekable) : MemoryStream(bytes)
+    {
+        public override bool CanSeek => seekable;
+        public override long Length => seekable ? base.Length : throw new NotSupportedException();
+        // Short reads, as a pipe gives.
+        public override int Read(byte[] buffer, int offset, int count) => base.Read(buffer, offset, Math.Min(count, 7000));
+    }
+
     [Fact]
     public void Out_of_range_samples_are_clamped()
     {

@@ -71,6 +71,43 @@ public class AudioTests
     }
 
     [Fact]
+    public void Sounds_put_off_until_the_first_frame_join_only_once_their_loads_start()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cm-late-" + Guid.NewGuid().ToString("N"));
+        var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 7, SoundsLater = true });
+        try
+        {
+            var a = world.audioManager;
+            // Silent until then, and a tap's sound asked for meanwhile is simply not heard.
+            a.OnButtonClick();
+            world.Advance(0.5);
+            Assert.True(world.lateLoadsPending);
+            Assert.Null(a.buttonTap);
+            Assert.Null(a.music.clip);
+            Assert.Empty(a.six_Commentary);
+
+            world.StartLateLoads();
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (world.lateLoadsPending && wait.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                world.Frame();
+                Thread.Sleep(1);
+            }
+            Assert.False(world.lateLoadsPending);
+            Assert.Same(CricketMeter.Game.Services.Sounds.SoundBank.Shared.buttonTap, a.buttonTap);
+            Assert.Equal("musicLoop", a.music.clip!.name);
+            Assert.True(a.music.isPlaying && a.music.loop);
+            Assert.Equal("crowdLoop", a.crowd.clip!.name);
+            Assert.True(a.afterAMatch_Commentary.Count >= 11);
+        }
+        finally
+        {
+            world.Dispose();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Every_clip_and_the_commentary_are_wired_and_the_beds_loop_on_their_sources()
     {
         using var t = new TestWorld();
