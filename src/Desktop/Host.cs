@@ -109,6 +109,7 @@ internal sealed class Host
         var diskWrites = new CricketMeter.Engine.Storage.WriteBehind();
         world.prefs.writeBehind = diskWrites;
         world.gameServiceManager.board.writeBehind = diskWrites;
+        world.gameServiceManager.history.writeBehind = diskWrites;
         // A replay is the same with or without a pad on the desk.
         if (_script == null) world.runtime.input.pads.source = new RaylibPads();
         // The layout makes room on a very tall window, measured once as it opened.

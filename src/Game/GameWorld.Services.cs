@@ -95,16 +95,24 @@ public sealed partial class GameWorld
         }
     }
 
-    private bool _soundsWanted, _commentaryWanted;
+    private bool _soundsWanted, _commentaryWanted, _savesPrepared;
     private Task<SoundBank>? _soundsLoad;
     private Task<CommentaryClips>? _commentaryLoad;
 
     /// <summary>True until the sounds and commentary the world put off have joined it.</summary>
     public bool lateLoadsPending => _soundsWanted || _commentaryWanted;
 
-    /// <summary>Starts making what the world put off (the sounds, then the commentary) on other cores.</summary>
+    /// <summary>
+    /// Starts making what the world put off (the sounds, then the commentary) on other cores, and
+    /// readies the save formats there for the first save.
+    /// </summary>
     public void StartLateLoads()
     {
+        if (!_savesPrepared)
+        {
+            _savesPrepared = true;
+            Task.Run(GameJson.Prepare);
+        }
         if (_soundsWanted && _soundsLoad == null) _soundsLoad = Task.Run(() => SoundBank.Shared);
         if (_commentaryWanted && _commentaryLoad == null)
             _commentaryLoad = (_soundsLoad ?? Task.FromResult<SoundBank>(null!))

@@ -31,7 +31,7 @@ public static class WindowPlacement
     {
         AtomicFile.RemoveStaleTemps(path);
         if (!File.Exists(path) || !AtomicFile.TryRead(path, out var text)) return null;
-        var g = Json.Deserialize<WindowGeometry>(text);
+        var g = Json.Deserialize(text, EngineJson.Shared.WindowGeometry);
         if (g != null && g.width > 0 && g.height > 0) return g;
         try
         {
@@ -49,7 +49,7 @@ public static class WindowPlacement
     {
         try
         {
-            AtomicFile.WriteAllText(path, Json.Serialize(g));
+            AtomicFile.WriteAllText(path, Json.Serialize(g, EngineJson.Shared.WindowGeometry));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -66,7 +66,7 @@ public sealed class LocalLeaderboard
         LeaderboardFile? file = null;
         if (status == AtomicFile.ReadStatus.Read)
         {
-            file = Json.Deserialize<LeaderboardFile>(System.Text.Encoding.UTF8.GetString(bytes));
+            file = Json.Deserialize(System.Text.Encoding.UTF8.GetString(bytes), GameJson.Shared.LeaderboardFile);
             reason = "it is not a board the game can read";
         }
         if (file?.entries == null || !IsValid(file.entries))
@@ -128,7 +128,7 @@ public sealed class LocalLeaderboard
     private void Save()
     {
         if (_readOnly) return;
-        var text = Json.Serialize(new LeaderboardFile { board = boardId, entries = _entries });
+        var text = Json.Serialize(new LeaderboardFile { board = boardId, entries = _entries }, GameJson.Shared.LeaderboardFile);
         if (writeBehind != null) WriteLater(writeBehind, text);
         else Write(text);
     }

@@ -66,7 +66,7 @@ public sealed class PlayHistory
             _log($"warning: could not read the history {filePath}; starting without it");
             return;
         }
-        var file = Json.Deserialize<HistoryFile>(text);
+        var file = Json.Deserialize(text, GameJson.Shared.HistoryFile);
         if (file?.runs == null || file.outcomes == null || !IsValid(file))
         {
             try
@@ -118,23 +118,44 @@ public sealed class PlayHistory
         Save();
     }
 
-    /// <summary>Writes what has changed since the last save (taps of a run that was left unfinished).</summary>
+    /// <summary>
+    /// When set, the save after a finished run goes to the disk on that queue's thread, so the end
+    /// of a run never waits for the disk; <see cref="Flush"/> (closing) still writes at once.
+    /// </summary>
+    public WriteBehind? writeBehind;
+    // Set by a write that failed, on whichever thread it ran: the next flush tries again.
+    private volatile bool _unsaved;
+
+    /// <summary>Writes what has changed since the last save (taps of a run that was left unfinished), or what a failed write lost.</summary>
     public void Flush()
     {
-        if (_dirty) Save();
+        // A write still on its way lands first, so this one is the last word.
+        writeBehind?.Wait();
+        if (_dirty || _unsaved) Save(later: false);
     }
 
-    private void Save()
+    private void Save(bool later = true)
     {
-        var file = new HistoryFile { runs = _runs, outcomes = (long[])_outcomes.Clone() };
+        // Made here, where the runs change; only the finished text crosses to the writer.
+        var text = Json.Serialize(new HistoryFile { runs = _runs, outcomes = _outcomes }, GameJson.Shared.HistoryFile);
+        _dirty = false;
+        if (later && writeBehind != null) WriteLater(writeBehind, text);
+        else Write(text);
+    }
+
+    private void WriteLater(WriteBehind queue, string text) => queue.Enqueue(() => Write(text));
+
+    private void Write(string text)
+    {
         try
         {
-            AtomicFile.WriteAllText(filePath, Json.Serialize(file));
-            _dirty = false;
+            AtomicFile.WriteAllText(filePath, text);
+            _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Kept in memory; the next run tries the disk again.
+            // Kept in memory; the next run (or closing) tries the disk again.
+            _unsaved = true;
             _log($"warning: could not save the history {filePath}: {e.Message}");
         }
     }

@@ -20,7 +20,7 @@ public sealed partial class PointTableHandler
         p.currentMatchIndex = currentMatchIndex;
         p.player_Team = player_Team;
         p.leagueResults = leagueResults;
-        saves?.SaveText(SaveEntry, Json.Serialize(p));
+        saves?.SaveText(SaveEntry, Json.Serialize(p, GameJson.Shared.WorldCupProgressHandler));
     }
 
     /// <summary>

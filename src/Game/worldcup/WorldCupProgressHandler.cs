@@ -17,5 +17,5 @@ public sealed class WorldCupProgressHandler
     public TeamNames player_Team;
 
     /// <summary>The record in <paramref name="json"/>; null when the text is not one.</summary>
-    public static WorldCupProgressHandler? CreateFromJson(string json) => Json.Deserialize<WorldCupProgressHandler>(json);
+    public static WorldCupProgressHandler? CreateFromJson(string json) => Json.Deserialize(json, GameJson.Shared.WorldCupProgressHandler);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using CricketMeter.Engine.Storage;
 
 namespace CricketMeter.Engine.Tests.Storage;
@@ -64,4 +65,20 @@ public class JsonTests
     {
         Assert.Null(Json.Deserialize<Fixture>(text));
     }
+
+    // The game's records go through generated contracts; they must write what reflection writes.
+    [Fact]
+    public void A_generated_contract_writes_and_reads_the_same_text_and_refuses_the_same_bad_text()
+    {
+        var contract = new FixtureJson(Json.CreateOptions()).Fixture;
+        string text = Json.Serialize(Sample(), contract);
+        Assert.Equal(Json.Serialize(Sample()), text);
+        Assert.Equal(text, Json.Serialize(Json.Deserialize(text, contract)!, contract));
+        foreach (var bad in new[] { "", "{", "[1,2]", """{"side":"Away"}""", """{"teams":[1,"x"]}""", """{"innings":{"runs":1e99}}""" })
+            Assert.Null(Json.Deserialize(bad, contract));
+    }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(JsonTests.Fixture))]
+internal sealed partial class FixtureJson : JsonSerializerContext;

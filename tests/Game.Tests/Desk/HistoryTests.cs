@@ -62,6 +62,30 @@ public sealed class HistoryTests : IDisposable
         Assert.Equal(new[] { BuildConfig.HistoryFileName }, Directory.GetFiles(_dir).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Saves_handed_to_the_writer_land_in_order_and_one_the_disk_refused_is_written_at_closing()
+    {
+        var queue = new CricketMeter.Engine.Storage.WriteBehind();
+        var h = new PlayHistory(FilePath, _log.Add) { writeBehind = queue };
+        h.RecordRun(PlayHistory.ChaseMode, 12, 1, Day);
+        h.RecordRun(PlayHistory.ChaseMode, 30, 2, Day.AddMinutes(1));
+        queue.Wait();
+        Assert.Equal(new long[] { 12, 30 }, new PlayHistory(FilePath, _log.Add).runs.Select(r => r.score));
+
+        // A folder where the file goes: the writer's save fails, and closing writes it once the way is clear.
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        h.CountTap(PossibleOutcomesBatting.six);
+        h.RecordRun(PlayHistory.ChaseMode, 44, 3, Day.AddMinutes(2));
+        queue.Wait();
+        Assert.Contains(_log, l => l.Contains("could not save the history"));
+        Directory.Delete(FilePath);
+        h.Flush();
+        var back = new PlayHistory(FilePath, _log.Add);
+        Assert.Equal(new long[] { 12, 30, 44 }, back.runs.Select(r => r.score));
+        Assert.Equal(1, back.OutcomeCount(PossibleOutcomesBatting.six));
+    }
+
     [Theory]
     [InlineData("{\"runs\":[{\"date\":\"x\",\"score\":-4,\"won\":0,\"mode\":\"chase\"}],\"outcomes\":[0,0,0,0,0,0,0]}")]
     [InlineData("{\"runs\":[null],\"outcomes\":[]}")]
