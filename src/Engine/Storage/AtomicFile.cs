@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace CricketMeter.Engine.Storage;
 
@@ -12,7 +14,7 @@ namespace CricketMeter.Engine.Storage;
 /// own (never a link or a file someone left there), reads stop at a size limit, and a link or
 /// a folder where a file should be is reported as bad rather than followed.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -128,7 +130,7 @@ public static class AtomicFile
             if (info.LinkTarget != null) { reason = "it is a link, not a file"; return ReadStatus.Bad; }
             if (Directory.Exists(path)) { reason = "it is a folder, not a file"; return ReadStatus.Bad; }
             if (!info.Exists) return ReadStatus.Missing;
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            using var fs = OpenWithoutWaiting(path, append: false);
             // The stated length is only a hint (a device says 0): read at most one byte past the limit.
             long hint = fs.CanSeek ? fs.Length : 0;
             var buffer = new byte[(int)Math.Clamp(hint + 1, 1, (long)maxBytes + 1)];
@@ -171,9 +173,36 @@ public static class AtomicFile
     {
         if (new FileInfo(path).LinkTarget != null)
             throw new IOException($"'{path}' is a link; not writing through it");
-        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1);
+        using var fs = OpenWithoutWaiting(path, append: true);
         fs.Write(data);
     }
+
+    // Opening a named pipe waits for a program at its other end, which may never come: a pipe
+    // left where a store file goes would hold up the start for good. On Linux the file is opened
+    // without waiting (a pipe with nobody on the other end then reads as empty, or refuses a
+    // write); a regular file behaves as it always does.
+    private static FileStream OpenWithoutWaiting(string path, bool append)
+    {
+        if (!OperatingSystem.IsLinux())
+            return append
+                ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1)
+                : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        const int ReadOnly = 0, WriteOnly = 1, Create = 0x40, Append = 0x400, NonBlock = 0x800, CloseOnExec = 0x80000;
+        const int NoSuchFile = 2;
+        int flags = (append ? WriteOnly | Create | Append : ReadOnly) | NonBlock | CloseOnExec;
+        int fd = Open(path, flags, 0b110_110_110); // rw for all, as the umask allows: what a new file gets anyway
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            string why = Marshal.GetPInvokeErrorMessage(errno);
+            if (errno == NoSuchFile) throw new FileNotFoundException($"'{path}': {why}", path);
+            throw new IOException($"cannot open '{path}': {why}");
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), append ? FileAccess.Write : FileAccess.Read, 1);
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags, int mode);
 
     /// <summary>
     /// Removes temporary files that a crash left beside <paramref name="path"/>. Only names of

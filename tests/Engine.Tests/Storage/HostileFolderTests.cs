@@ -101,6 +101,20 @@ public class HostileFolderTests
         Assert.Equal(AtomicFile.ReadStatus.Bad, AtomicFile.Read(plain, out _, out _, maxBytes: 99));
         Assert.Equal(AtomicFile.ReadStatus.Missing, AtomicFile.Read(dir.File("none"), out _, out _));
     }
+
+    // A pipe with nobody at the other end: a read finds it empty and an append is refused, at once.
+    [Fact]
+    public void A_pipe_where_a_file_goes_is_neither_waited_on_to_read_nor_to_append()
+    {
+        using var dir = new TempFolder();
+        var pipe = dir.File("events.jsonl");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [pipe])) mk.WaitForExit();
+
+        var read = Task.Run(() => AtomicFile.Read(pipe, out var bytes, out _) == AtomicFile.ReadStatus.Read && bytes.Length == 0);
+        Assert.True(read.Wait(TimeSpan.FromSeconds(20)) && read.Result);
+        var append = Task.Run(() => Assert.Throws<IOException>(() => AtomicFile.Append(pipe, "x\n"u8)));
+        Assert.True(append.Wait(TimeSpan.FromSeconds(20)));
+    }
 }
 
 public class WriteBehindTests

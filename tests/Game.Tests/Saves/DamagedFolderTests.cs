@@ -27,7 +27,7 @@ public class DamagedFolderTests
 
     /// <summary>Damage the game cannot read past: the file must end up kept aside, unchanged.</summary>
     private static readonly string[] Unreadable =
-        { "truncated", "random bytes", "wrong types", "huge numbers", "deep nesting", "folder", "link to a device", "link to a file", "oversize" };
+        { "truncated", "random bytes", "wrong types", "huge numbers", "deep nesting", "folder", "link to a device", "link to a file", "oversize", "pipe" };
 
     /// <summary>Damage that still reads: values the game has to check for itself.</summary>
     private static readonly string[] Unfit = { "out of range", "empty", "no read permission" };
@@ -92,6 +92,11 @@ public class DamagedFolderTests
             case "link to a device": File.CreateSymbolicLink(path, "/dev/urandom"); break;
             case "link to a file": File.CreateSymbolicLink(path, victim); break;
             case "oversize": File.WriteAllText(path, valid + new string(' ', AtomicFile.MaxStoreBytes)); break;
+            case "pipe":
+                Run("mkfifo", path);
+                // Nobody is at the pipe's other end: opening it must not wait for one.
+                Assert.True(Task.Run(() => AtomicFile.Read(path, out _, out _)).Wait(TimeSpan.FromSeconds(20)), "reading a pipe waited for a writer");
+                break;
             case "no read permission":
                 File.WriteAllText(path, valid);
                 File.SetUnixFileMode(path, UnixFileMode.None);
@@ -128,12 +133,13 @@ public class DamagedFolderTests
         return bytes;
     }
 
-    /// <summary>What is at a path: a link's target, a folder, or a file's bytes.</summary>
+    /// <summary>What is at a path: a link's target, a folder, a pipe, or a file's bytes.</summary>
     private static string Describe(string path)
     {
         var link = new FileInfo(path).LinkTarget;
         if (link != null) return "link to " + link;
         if (Directory.Exists(path)) return "folder";
+        if (Run("test", "-p", path) == 0) return "pipe";
         if (!File.Exists(path)) return "nothing";
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         var bytes = File.ReadAllBytes(path);
@@ -144,5 +150,12 @@ public class DamagedFolderTests
     {
         public readonly string path = Directory.CreateTempSubdirectory("cm-outside-").FullName;
         public void Dispose() => Directory.Delete(path, true);
+    }
+
+    private static int Run(string program, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(program, args);
+        p.WaitForExit();
+        return p.ExitCode;
     }
 }
