@@ -36,6 +36,8 @@ public sealed partial class GameWorld
             WireSounds(audioManager, SoundBank.Shared);
             WireCommentary(audioManager, SharedCommentary.Value);
         }
+        // Commentary is only ever heard in a match: its clips are read as the first one starts.
+        else audioManager.matchStarting = ReadCommentary;
 
         viewShake = new ViewShake(runtime, layerScreens, layerOverlays);
         // The log stays for tests; the shake is what a player feels.
@@ -103,8 +105,8 @@ public sealed partial class GameWorld
     public bool lateLoadsPending => _soundsWanted || _commentaryWanted;
 
     /// <summary>
-    /// Starts making what the world put off (the sounds, then the commentary) on other cores, and
-    /// readies the save formats there for the first save.
+    /// Starts making what the world put off (the sounds) on other cores, and readies the save
+    /// formats there for the first save. The commentary waits for the first match.
     /// </summary>
     public void StartLateLoads()
     {
@@ -114,9 +116,14 @@ public sealed partial class GameWorld
             Task.Run(GameJson.Prepare);
         }
         if (_soundsWanted && _soundsLoad == null) _soundsLoad = Task.Run(() => SoundBank.Shared);
-        if (_commentaryWanted && _commentaryLoad == null)
-            _commentaryLoad = (_soundsLoad ?? Task.FromResult<SoundBank>(null!))
-                .ContinueWith(_ => SharedCommentary.Value, TaskScheduler.Default);
+    }
+
+    // The first line is wanted at the match's first boundary, seconds after it starts; reading
+    // the clips takes a few tens of milliseconds on another core.
+    private void ReadCommentary()
+    {
+        audioManager.matchStarting = null;
+        if (_commentaryWanted && _commentaryLoad == null) _commentaryLoad = Task.Run(() => SharedCommentary.Value);
     }
 
     // On the world's own thread, between frames: the audio manager is only ever touched there.

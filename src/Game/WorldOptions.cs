@@ -23,9 +23,10 @@ public sealed class WorldOptions
     public int? ScreenWidth { get; set; }
     public int? ScreenHeight { get; set; }
     /// <summary>
-    /// Make the sounds and read the spoken commentary only when <see cref="GameWorld.StartLateLoads"/>
-    /// is called (a host with a window calls it once its first frame is up); they join the game a
-    /// few frames later, the music starting then. False makes them while the world is built.
+    /// Make the sounds only when <see cref="GameWorld.StartLateLoads"/> is called (a host with a
+    /// window calls it once its first frame is up), and read the spoken commentary as the first
+    /// match starts; each joins the game a few frames later, the music starting then. False makes
+    /// both while the world is built.
     /// </summary>
     public bool SoundsLater { get; set; }
 }

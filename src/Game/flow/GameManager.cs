@@ -202,6 +202,7 @@ public sealed partial class GameManager
     /// <summary>The start button of team selection (or the toss): the chosen sides go to the engine, which shows its ready panel.</summary>
     public void StartGame(bool playerSelectedBatting)
     {
+        AudioManager.Instance?.MatchStarting();
         BackButtonHandler.screenType = BackKeyState.None;
         canPopSelectedValue = false;
         ResetGame(false);

@@ -21,6 +21,12 @@ public sealed class AudioManager
     public bool canPlay = true;
     public bool canPlayCommentary = true;
 
+    /// <summary>Run once as a match starts: the world reads the commentary then, if it has not yet.</summary>
+    public Action? matchStarting;
+
+    /// <summary>A match is about to start.</summary>
+    public void MatchStarting() => matchStarting?.Invoke();
+
     public AudioClip? meterSelectSFX, pointerMoveSFX, buttonTap, batHitSound, stumpHitSound, characterSelection;
     public List<AudioClip?> six_Commentary = new(), four_Commentary = new(), wicket_Commentary = new();
     public List<AudioClip?> afterAnOver_Commentary = new();

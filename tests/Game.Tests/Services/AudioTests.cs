@@ -71,7 +71,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void Sounds_put_off_until_the_first_frame_join_only_once_their_loads_start()
+    public void Sounds_put_off_until_the_first_frame_join_once_their_loads_start_and_the_commentary_with_the_first_match()
     {
         string dir = Path.Combine(Path.GetTempPath(), "cm-late-" + Guid.NewGuid().ToString("N"));
         var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 7, SoundsLater = true });
@@ -84,20 +84,19 @@ public class AudioTests
             Assert.True(world.lateLoadsPending);
             Assert.Null(a.buttonTap);
             Assert.Null(a.music.clip);
-            Assert.Empty(a.six_Commentary);
 
             world.StartLateLoads();
-            var wait = System.Diagnostics.Stopwatch.StartNew();
-            while (world.lateLoadsPending && wait.Elapsed < TimeSpan.FromSeconds(30))
-            {
-                world.Frame();
-                Thread.Sleep(1);
-            }
-            Assert.False(world.lateLoadsPending);
+            Assert.True(FramesUntil(world, () => a.buttonTap != null), "the sounds never joined");
             Assert.Same(CricketMeter.Game.Services.Sounds.SoundBank.Shared.buttonTap, a.buttonTap);
             Assert.Equal("musicLoop", a.music.clip!.name);
             Assert.True(a.music.isPlaying && a.music.loop);
             Assert.Equal("crowdLoop", a.crowd.clip!.name);
+            // Menus need no commentary.
+            world.Advance(1);
+            Assert.Empty(a.six_Commentary);
+
+            Saves.Playable.PlayOneBall(world);
+            Assert.True(FramesUntil(world, () => !world.lateLoadsPending), "the commentary never joined");
             Assert.True(a.afterAMatch_Commentary.Count >= 11);
         }
         finally
@@ -105,6 +104,18 @@ public class AudioTests
             world.Dispose();
             Directory.Delete(dir, true);
         }
+    }
+
+    // The loads run on other cores in real time: frames go on meanwhile, a little apart.
+    private static bool FramesUntil(GameWorld world, Func<bool> done)
+    {
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && wait.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            world.Frame();
+            Thread.Sleep(1);
+        }
+        return done();
     }
 
     [Fact]
