@@ -37,7 +37,11 @@ public sealed partial class GameWorld
             WireCommentary(audioManager, SharedCommentary.Value);
         }
         // Commentary is only ever heard in a match: its clips are read as the first one starts.
-        else audioManager.matchStarting = ReadCommentary;
+        else
+        {
+            audioManager.matchStarting = ReadCommentary;
+            audioManager.commentaryWanted = AwaitCommentary;
+        }
 
         viewShake = new ViewShake(runtime, layerScreens, layerOverlays);
         // The log stays for tests; the shake is what a player feels.
@@ -124,6 +128,22 @@ public sealed partial class GameWorld
     {
         audioManager.matchStarting = null;
         if (_commentaryWanted && _commentaryLoad == null) _commentaryLoad = Task.Run(() => SharedCommentary.Value);
+    }
+
+    // A line is about to be chosen. In play the clips came in seconds ago; a replay racing
+    // through a match can get here first, and a line chosen from nothing would skip a random
+    // draw, so a seeded replay would go differently with a slower disk: the clips are waited for.
+    private void AwaitCommentary()
+    {
+        audioManager.commentaryWanted = null;
+        ReadCommentary();
+        if (_commentaryLoad is { } load)
+        {
+            // A read that failed leaves the commentary empty, as below.
+            try { load.Wait(); }
+            catch (AggregateException) { }
+        }
+        JoinLateLoads();
     }
 
     // On the world's own thread, between frames: the audio manager is only ever touched there.

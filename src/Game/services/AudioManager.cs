@@ -27,6 +27,9 @@ public sealed class AudioManager
     /// <summary>A match is about to start.</summary>
     public void MatchStarting() => matchStarting?.Invoke();
 
+    /// <summary>Run before a line of commentary is chosen: the world makes sure the clips have arrived.</summary>
+    public Action? commentaryWanted;
+
     public AudioClip? meterSelectSFX, pointerMoveSFX, buttonTap, batHitSound, stumpHitSound, characterSelection;
     public List<AudioClip?> six_Commentary = new(), four_Commentary = new(), wicket_Commentary = new();
     public List<AudioClip?> afterAnOver_Commentary = new();
@@ -135,6 +138,12 @@ public sealed class AudioManager
 
     // ---- commentary --------------------------------------------------------
 
+    // Before the ranges are read off the lists: they are empty until the clips have arrived.
+    private void CommentaryWanted()
+    {
+        if (canPlayCommentary) commentaryWanted?.Invoke();
+    }
+
     private void Commentary(List<AudioClip?> list, int from, int to)
     {
         if (!canPlayCommentary) return;
@@ -146,6 +155,7 @@ public sealed class AudioManager
 
     public void PlayCommentarySFX(int score)
     {
+        CommentaryWanted();
         switch (score)
         {
             case 4: Commentary(four_Commentary, 0, four_Commentary.Count); break;
@@ -156,12 +166,14 @@ public sealed class AudioManager
 
     public void PlayCommentaryAfterAOver(int totalscore)
     {
+        CommentaryWanted();
         if (totalscore < 20) Commentary(afterAnOver_Commentary, 0, 16);
         else Commentary(afterAnOver_Commentary, 16, afterAnOver_Commentary.Count);
     }
 
     public void PlayCommentaryAfterAMatch(int ballsLeft, bool isTie)
     {
+        CommentaryWanted();
         if (isTie) Commentary(afterAMatch_Commentary, 6, 10);
         else if (ballsLeft < 4) Commentary(afterAMatch_Commentary, 10, afterAMatch_Commentary.Count);
         else Commentary(afterAMatch_Commentary, 0, 6);

@@ -106,6 +106,30 @@ public class AudioTests
         }
     }
 
+    // A replay on fixed steps can reach a boundary before the clips have come off the disk: the
+    // line is still heard, so the game's random draws never depend on how fast the disk was.
+    [Fact]
+    public void A_boundary_straight_after_the_match_starts_waits_for_the_commentary()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cm-late-" + Guid.NewGuid().ToString("N"));
+        var backend = new RecordingAudioBackend();
+        var world = GameWorld.Create(new WorldOptions { DataDirectory = dir, Seed = 7, SoundsLater = true, Audio = backend });
+        try
+        {
+            var a = world.audioManager;
+            a.MatchStarting();
+            backend.ClearCalls();
+            a.PlayCommentarySFX(6);
+            Assert.Contains(backend.CallsOf("effects"), c => c.action == "PlayOneShot" && c.clip!.StartsWith("six_"));
+            Assert.NotEmpty(a.afterAMatch_Commentary);
+        }
+        finally
+        {
+            world.Dispose();
+            Directory.Delete(dir, true);
+        }
+    }
+
     // The loads run on other cores in real time: frames go on meanwhile, a little apart.
     private static bool FramesUntil(GameWorld world, Func<bool> done)
     {
