@@ -77,7 +77,7 @@ public static partial class AtomicFile
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
         try
         {
-            int fd = Posix.open(dir, 0 /* read only */);
+            int fd = Open(dir, 0 /* read only */, 0);
             if (fd < 0) return;
             Posix.fsync(fd);
             Posix.close(fd);
@@ -87,9 +87,6 @@ public static partial class AtomicFile
 
     private static class Posix
     {
-        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-        public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
-
         [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
         public static extern int fsync(int fd);
 
