@@ -23,7 +23,7 @@ public static class WavFile
     {
         ArgumentNullException.ThrowIfNull(stream);
         // The file's bytes go through a pooled buffer: only the samples stay, so reading the
-        // commentary at start-up leaves no garbage for a collection in the first frames.
+        // commentary as a match starts leaves no garbage for a collection in its first overs.
         byte[] bytes;
         int length;
         try { (bytes, length) = ReadAll(stream); }
