@@ -58,8 +58,8 @@ internal sealed class Host
             log: _log.WriteLine);
         // The world touches no window: it is built on other cores while the window opens and
         // the font is read, which is most of what start-up waits for, and the frame loop's code
-        // is compiled beside it. Its sounds and commentary wait for the first frame: work on
-        // other cores still slows the window's own opening.
+        // is compiled beside it. Its sounds wait for the first frame (work on other cores still
+        // slows the window's own opening), and its commentary for the first match.
         _ = Task.Run(JitWarmUp.FrameLoop);
         _ = Task.Run(JitWarmUp.WorldCode);
         var building = Task.Run(() => GameWorld.Create(new WorldOptions
