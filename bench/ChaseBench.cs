@@ -25,9 +25,7 @@ public static class ChaseBench
         var world = headless.world;
         var audio = headless.audio;
         // As the desktop host runs it: saves wait for the disk off the game's thread.
-        var diskWrites = new CricketMeter.Engine.Storage.WriteBehind();
-        world.prefs.writeBehind = diskWrites;
-        world.gameServiceManager.board.writeBehind = diskWrites;
+        world.WriteSavesBehind(new CricketMeter.Engine.Storage.WriteBehind());
         PlayerPreferenceManager.Instance!.TutorialCompleted(1);
         var player = new AutoPlayer(world, new Random(9));
         int warm = (int)(WarmupSeconds * 60);

@@ -106,10 +106,7 @@ internal sealed class Host
         // Built elsewhere: make it this thread's world before anything reaches into it.
         world.MakeCurrent();
         // A player's saves wait for the disk on a thread of their own, never in a frame.
-        var diskWrites = new CricketMeter.Engine.Storage.WriteBehind();
-        world.prefs.writeBehind = diskWrites;
-        world.gameServiceManager.board.writeBehind = diskWrites;
-        world.gameServiceManager.history.writeBehind = diskWrites;
+        world.WriteSavesBehind(new CricketMeter.Engine.Storage.WriteBehind());
         // A replay is the same with or without a pad on the desk.
         if (_script == null) world.runtime.input.pads.source = new RaylibPads();
         // The layout makes room on a very tall window, measured once as it opened.

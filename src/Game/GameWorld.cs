@@ -309,6 +309,17 @@ public sealed partial class GameWorld : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The player's saves (preferences, the board, the history) go to the disk on the queue's
+    /// thread from now on, so no frame waits for the disk; closing still waits for every write.
+    /// </summary>
+    public void WriteSavesBehind(WriteBehind queue)
+    {
+        prefs.writeBehind = queue;
+        gameServiceManager.board.writeBehind = queue;
+        gameServiceManager.history.writeBehind = queue;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
