@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -24,8 +25,15 @@ internal static class JitWarmUp
         Prepare(t => t.Namespace is "CricketMeter.Game.Flow" or "CricketMeter.Game.Presentation" or "CricketMeter.Game.Match", game);
     }
 
+    // Only what the build kept is listed and prepared, and a method the trimmer removed is never
+    // called, so there is nothing it could miss; the method bodies are only checked for presence.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Warm-up only: it compiles the methods the build kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Warm-up only: it compiles the methods the build kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Warm-up only: it compiles the methods the build kept.")]
     private static void Prepare(Func<Type, bool> include, params Assembly[] assemblies)
     {
+        // Compiled ahead of time, there is no compiler to get ahead of.
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {

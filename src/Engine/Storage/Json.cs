@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -11,12 +12,21 @@ namespace CricketMeter.Engine.Storage;
 ///
 /// The game's own records go through their generated contracts (the overloads taking a
 /// <see cref="JsonTypeInfo{T}"/>): no reflection, so the first save of a run costs what the
-/// hundredth does. The others read any record by reflection, for tools and tests.
+/// hundredth does. The others read any record by reflection, for tools and tests: a trimmed or
+/// ahead-of-time build of the game never reaches them, and the analyzers say so if it ever does.
 /// </summary>
 public static class Json
 {
+    private const string ByReflection = "Reads and writes records by reflection: the game's own records go through their generated contracts.";
+    private static JsonSerializerOptions? _options;
+
     /// <summary>The shared settings, frozen so no caller can change the saved format by accident.</summary>
-    public static readonly JsonSerializerOptions Options = Frozen(CreateOptions());
+    public static JsonSerializerOptions Options
+    {
+        [RequiresUnreferencedCode(ByReflection)]
+        [RequiresDynamicCode(ByReflection)]
+        get => _options ??= Frozen(CreateOptions());
+    }
 
     /// <summary>A fresh copy of the settings, for a generated contract set to bind itself to.</summary>
     public static JsonSerializerOptions CreateOptions() => new()
@@ -26,12 +36,16 @@ public static class Json
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    [RequiresUnreferencedCode(ByReflection)]
+    [RequiresDynamicCode(ByReflection)]
     private static JsonSerializerOptions Frozen(JsonSerializerOptions o)
     {
         o.MakeReadOnly(populateMissingResolver: true);
         return o;
     }
 
+    [RequiresUnreferencedCode(ByReflection)]
+    [RequiresDynamicCode(ByReflection)]
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     public static string Serialize<T>(T value, JsonTypeInfo<T> type) => JsonSerializer.Serialize(value, type);
@@ -51,6 +65,8 @@ public static class Json
     }
 
     /// <summary>The record in <paramref name="text"/>, or default when the text is not a valid one.</summary>
+    [RequiresUnreferencedCode(ByReflection)]
+    [RequiresDynamicCode(ByReflection)]
     public static T? Deserialize<T>(string? text)
     {
         if (string.IsNullOrEmpty(text)) return default;
