@@ -1,0 +1,41 @@
+#!/bin/sh
+# Removes what install.sh put in the home folder: the game, its command, menu entry and icons,
+# and the folders install.sh had to make. The player's progress is kept.
+set -eu
+
+[ -n "${HOME:-}" ] || { echo "uninstall.sh: no home folder (HOME is not set)" >&2; exit 1; }
+app="$HOME/.local/lib/cricket-meter"
+manifest="$app/.installed"
+keep_folders=0
+[ "${1:-}" = "--keep-folders" ] && keep_folders=1
+
+if [ ! -f "$manifest" ]; then
+  echo "Cricket Meter is not installed for this user (no $manifest)."
+  exit 0
+fi
+
+# Only what the manifest names, and only inside the home folder.
+inside() { case "$1" in "$HOME"/*) ! printf '%s' "$1" | grep -q '/\.\./' ;; *) false ;; esac; }
+
+sed -n 's/^file //p' "$manifest" | while IFS= read -r f; do
+  inside "$f" || continue
+  rm -rf -- "$f"
+done
+
+data=${XDG_DATA_HOME:-}
+case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
+if [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+  gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
+fi
+
+if [ "$keep_folders" -eq 1 ]; then
+  exit 0
+fi
+dirs=$(sed -n 's/^dir //p' "$manifest")
+rm -f -- "$manifest"
+# The folders install.sh made, deepest first, each only if nothing else has moved in since.
+printf '%s\n' "$dirs" | sed '1!G;h;$!d' | while IFS= read -r d; do
+  [ -n "$d" ] && inside "$d" || continue
+  rmdir -- "$d" 2>/dev/null || true
+done
+echo "Cricket Meter is removed. Your progress is still in $data/cricket-meter (delete that folder to forget it)."
