@@ -86,6 +86,8 @@ internal sealed class Host
             return 1;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Beside the program, in its app bundle, or in the source tree for a development run.
+        string assets = AssetsFolder.OfThisProgram() ?? Path.Combine(AppContext.BaseDirectory, AssetsFolder.Name);
         string placementFile = Path.Combine(_options.DataDirectory ?? GameWorld.DefaultDataDirectory(), WindowPlacement.FileName);
         // A replay opens as its command line says, every time: only a player's own window is remembered.
         bool remember = _script == null && !_options.WindowGiven;
@@ -95,7 +97,7 @@ internal sealed class Host
         Raylib.SetTargetFPS(0);
 
         stats.Phase("window");
-        var fonts = FontSet.Load(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile), _log);
+        var fonts = FontSet.Load(Path.Combine(assets, "fonts", FontFile), _log);
         stats.Phase("fonts");
         var renderer = new Renderer(new TextRenderer(fonts));
         var input = new InputMapper();
@@ -180,6 +182,9 @@ internal sealed class Host
                     stats.FirstFrame();
                     paced = true;
                     world.StartLateLoads();
+                    // Decoding the icon takes a few milliseconds: after the first frame they delay
+                    // nothing a player sees, and the window is only moments without it.
+                    WindowIcon.Set(assets, _log);
                 }
                 if (frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 if (runner is { finished: true }) break;

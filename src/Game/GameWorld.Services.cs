@@ -170,20 +170,8 @@ public sealed partial class GameWorld
         () => FindAssetsDirectory() is { } dir ? CommentaryClips.Load(dir, Log) : CommentaryClips.Empty,
         LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>
-    /// The assets folder: beside the program as installed, or, when run from a build of the
-    /// source tree (tests, tools), the tree's own folder a few levels up.
-    /// </summary>
-    public static string? FindAssetsDirectory()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        for (int up = 0; dir != null && up < 8; up++, dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, CommentaryClips.FolderName))) return candidate;
-        }
-        return null;
-    }
+    /// <summary>The assets folder (<see cref="AssetsFolder"/>): beside the program, in its app bundle, or in the source tree.</summary>
+    public static string? FindAssetsDirectory() => AssetsFolder.OfThisProgram();
 
     // Runs after the screens: the settings content goes into their settings panel, the service
     // panels over everything.
