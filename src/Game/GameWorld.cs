@@ -106,15 +106,8 @@ public sealed partial class GameWorld : IDisposable
         return w;
     }
 
-    /// <summary>The player's data folder: $XDG_DATA_HOME/cricket-meter, else ~/.local/share/cricket-meter.</summary>
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "cricket-meter");
-    }
+    /// <summary>The player's data folder, in this system's own place (<see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDirectory() => DataFolder.OfThisPlayer();
 
     /// <summary>The batting meter's segments, first to last: segment 0 never moves.</summary>
     public static readonly PossibleOutcomesBatting[] BattingSegments =
