@@ -32,6 +32,19 @@ for a in "${@:-all}"; do
 done
 mapfile -t targets < <(printf '%s\n' "${targets[@]}" | awk '!seen[$0]++')
 
+# The few tools beyond the SDK, installed where missing (as root; otherwise named).
+need=()
+command -v zip >/dev/null 2>&1 || need+=(zip)
+command -v dpkg-deb >/dev/null 2>&1 || need+=(dpkg)
+if [ "${#need[@]}" -gt 0 ]; then
+  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
+    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+  else
+    echo "package.sh: needs ${need[*]} (sudo apt-get install ${need[*]})" >&2
+    exit 1
+  fi
+fi
+
 for f in LICENSE THIRD-PARTY-NOTICES CHANGELOG.md packaging/icons/cricket-meter.ico packaging/icons/cricket-meter.icns; do
   [ -f "$f" ] || { echo "package.sh: $f is missing" >&2; exit 1; }
 done
@@ -71,8 +84,11 @@ docs() { # docs DIR [SUFFIX]: the licence, notices and changes every package car
 
 game_files() { # game_files PUBLISH DEST: the published game, without what only a debugger reads
   mkdir -p "$2"
-  (cd "$1" && find . -type f ! -name '*.pdb' ! -name '*.dbg' ! -name '*.dSYM' ! -name 'createdump' \
-    ! -name 'libmscordaccore*' ! -name 'libmscordbi*' -print0) |
+  # Left out: symbols, the crash-dump writer and the debugger's and the spare collectors'
+  # libraries, which only a debugger or a setting the game never makes would load, and the
+  # QUIC library of a game that opens no connection.
+  (cd "$1" && find . -type f ! -name '*.pdb' ! -name '*.dbg' ! -name 'createdump*' ! -name '*mscordaccore*' \
+    ! -name '*mscordbi*' ! -name 'Microsoft.DiaSymReader.Native.*' ! -name '*clrgc*' ! -name 'msquic.dll' -print0) |
     while IFS= read -r -d '' f; do
       mkdir -p "$2/$(dirname "$f")"
       cp "$1/$f" "$2/$f"
@@ -110,7 +126,6 @@ linux() {
   tar -C "$stage" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$SOURCE_DATE_EPOCH" \
     -cf - "$name" | gzip -9n > "$dist/$name.tar.gz"
 
-  command -v dpkg-deb >/dev/null 2>&1 || { echo "package.sh: dpkg-deb not found: no .deb made" >&2; return 0; }
   local deb="$work/$rid/deb" lib="$work/$rid/deb/usr/lib/cricket-meter"
   mkdir -p "$deb/DEBIAN" "$deb/usr/bin" "$deb/usr/lib" "$deb/usr/share/applications" "$deb/usr/share/doc/cricket-meter"
   cp -R "$top/game" "$lib"

@@ -47,7 +47,7 @@ public static class StartupBench
     public static string GamePath() => BuiltPath("src/Desktop", "CricketMeter.Desktop.dll");
 
     // The programs are built beside the bench, in the same configuration.
-    private static string BuiltPath(string project, string dll)
+    public static string BuiltPath(string project, string dll)
     {
         var baseDir = AppContext.BaseDirectory;
         string root = Path.GetFullPath(Path.Combine(baseDir, "..", "..", "..", ".."));
@@ -56,8 +56,14 @@ public static class StartupBench
     }
 
     private static (double ms, long kib) Start(string dll, string[] args, out string firstFrameLine)
+        => Start(Bench.Dotnet(dll, args), out firstFrameLine);
+
+    /// <summary>
+    /// Starts the program and reads its --stats lines: the wall time from the start to the line
+    /// that says the first frame is on screen, and the most memory it held.
+    /// </summary>
+    public static (double ms, long kib) Start(ProcessStartInfo psi, out string firstFrameLine)
     {
-        var psi = Bench.Dotnet(dll, args);
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(psi)!;
         _ = p.StandardError.ReadToEndAsync();
