@@ -19,17 +19,20 @@ internal sealed class HostOptions
     public bool Demo;
     public bool Stats;
     public bool Help;
+    public bool Version;
 
-    public const string Usage =
-        """
+    /// <summary>The help text, naming the folder the game would keep progress in on this machine.</summary>
+    public static string Usage(string dataFolder) =>
+        $"""
         Usage: CricketMeter.Desktop [options]
-          --data-dir DIR   folder for progress and settings (default $XDG_DATA_HOME/cricket-meter)
+          --data-dir DIR   folder for progress and settings (default {dataFolder})
           --seed N         seed the game's random generator, for reproducible runs
           --fixed-step     every frame advances exactly 1/60 s of game time
           --window WxH     window size in pixels (default: as last closed, first 540x960)
           --script FILE    replay a script of waits, taps, drags, keys and screenshots
           --demo           show the renderer showcase instead of the game
           --stats          print frame and allocation counts when the window closes
+          --version        print the game's version
           --help           show this help
         """;
 
@@ -45,6 +48,9 @@ internal sealed class HostOptions
             {
                 case "--help" or "-h":
                     options.Help = true;
+                    break;
+                case "--version":
+                    options.Version = true;
                     break;
                 case "--fixed-step":
                     options.FixedStep = true;

@@ -1,3 +1,5 @@
+using CricketMeter.Game;
+
 namespace CricketMeter.Desktop;
 
 internal static class Program
@@ -9,7 +11,12 @@ internal static class Program
             return Fail(error);
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage(GameWorld.DefaultDataDirectory()));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"cricket-meter {GameVersion.Number}");
             return 0;
         }
         List<ScriptCommand>? script = null;

@@ -242,7 +242,25 @@ public sealed class HostTests : IDisposable
     {
         var result = HostProcess.Run(["--help"], _dir, window: false);
         Assert.True(result.exitCode == 0, result.ToString());
-        foreach (var option in new[] { "--data-dir", "--seed", "--fixed-step", "--window", "--script", "--demo" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--fixed-step", "--window", "--script", "--demo", "--version" })
             Assert.Contains(option, result.stdout);
+        // The default it names is the folder this player's progress is really kept in.
+        Assert.Contains($"(default {Path.Combine(_dir, "xdg-data", "cricket-meter")})", result.stdout);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--seed", "3", "--version")]
+    public void Version_prints_the_game_s_one_version_number_and_exits_0(params string[] args)
+    {
+        // No display: the number is printed before any window would open.
+        var result = HostProcess.Run(args, _dir, window: false);
+        Assert.True(result.exitCode == 0, result.ToString());
+        var number = typeof(HostTests).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", number);
+        Assert.Equal($"cricket-meter {number}", result.stdout.TrimEnd('\r', '\n'));
+        Assert.Equal("", result.stderr);
     }
 }

@@ -239,7 +239,8 @@ public static class Palette
     {
         public static readonly Color Glow = Color.FromHex("#2A4FA022");
         public static readonly Color Divider = Color.FromHex("#E6EAF2");
-        public static readonly Color Footer = Color.FromHex("#FFFFFF59");
+        /// <summary>The name and version at the foot of the screen: quiet, but readable on the navy.</summary>
+        public static readonly Color Footer = Color.FromHex("#FFFFFF73");
         public static readonly Color Sound = Color.FromHex("#4895EF");
         public static readonly Color Music = Color.FromHex("#7B61FF");
         public static readonly Color Commentary = Color.FromHex("#F9A825");

@@ -50,7 +50,9 @@ public static class SettingsBuilder
         Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -560, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS(), 50), ButtonStyle.Primary);
         Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -560, 420, 130, ButtonStyle.Secondary, script.MoreGames, 50), ButtonStyle.Secondary);
 
-        Ui.Label(content, "Footer", "CRICKET METER", TypeScale.Small, Palette.Settings.Footer, 0, -860, 900);
+        Ui.Label(content, "Footer", "CRICKET METER", TypeScale.Small, Palette.Settings.Footer, 0, -840, 900);
+        // The build's own number under the name, for a player telling us what they are running.
+        Ui.Label(content, "VersionLabel", "VERSION " + GameVersion.Number, TypeScale.Small, Palette.Settings.Footer, 0, -888, 900);
         return content;
     }
 

@@ -1,7 +1,10 @@
+using System.Reflection;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Platform;
+using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Storage;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Tests.Services;
@@ -195,5 +198,28 @@ public class SettingsTests
         t.world.Advance(0.5);
         Assert.Equal(3, BackButtonHandler.screenType);
         Assert.Equal(3, bridge.openedAddresses.Count);
+    }
+
+    [Fact]
+    public void The_settings_screen_shows_the_version_the_game_was_built_as_below_everything_else()
+    {
+        using var t = new TestWorld();
+        t.OpenSettings();
+        var built = typeof(GameWorld).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", built);
+
+        var label = t.world.FindVisible("VersionLabel");
+        Assert.NotNull(label);
+        Assert.Equal("VERSION " + built, label!.text!.value);
+        Assert.Equal(TypeScale.Small, label.text.fontSize);
+
+        // Its own line at the foot of the screen: under the name and the buttons, inside the canvas.
+        static (float bottom, float top) Span(Node n) =>
+            (n.canvasPosition.Y - n.size.Y / 2, n.canvasPosition.Y + n.size.Y / 2);
+        var own = Span(label);
+        var content = t.world.Find("SettingsContent")!;
+        foreach (var other in new[] { "Footer", "RateButton", "MoreGamesButton" })
+            Assert.True(own.top <= Span(content.FindDeep(other)!).bottom, $"the version line runs into {other}");
+        Assert.True(own.bottom >= -SettingsBuilder.H / 2, "the version line runs off the screen");
     }
 }
