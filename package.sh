@@ -113,6 +113,8 @@ linux() {
   mkdir -p "$top"
   game_files "$pub" "$top/game"
   mv "$top/game/CricketMeter.Desktop" "$top/game/cricket-meter"
+  # The window library comes with its symbols; a player's copy needs none.
+  command -v strip >/dev/null 2>&1 && strip --strip-unneeded "$top/game/libraylib.so"
   mkdir -p "$top/icons" && cp -R packaging/icons/hicolor "$top/icons/"
   install -m 644 packaging/linux/cricket-meter.desktop "$top/cricket-meter.desktop"
   install -m 644 packaging/linux/README "$top/README"
@@ -127,12 +129,13 @@ linux() {
     -cf - "$name" | gzip -9n > "$dist/$name.tar.gz"
 
   local deb="$work/$rid/deb" lib="$work/$rid/deb/usr/lib/cricket-meter"
-  mkdir -p "$deb/DEBIAN" "$deb/usr/bin" "$deb/usr/lib" "$deb/usr/share/applications" "$deb/usr/share/doc/cricket-meter"
+  mkdir -p "$deb/DEBIAN" "$deb/usr/games" "$deb/usr/lib" "$deb/usr/share/applications" "$deb/usr/share/doc/cricket-meter"
   cp -R "$top/game" "$lib"
-  ln -s ../lib/cricket-meter/cricket-meter "$deb/usr/bin/cricket-meter"
+  # Debian keeps the commands of games in /usr/games.
+  ln -s ../lib/cricket-meter/cricket-meter "$deb/usr/games/cricket-meter"
   install -m 644 packaging/linux/cricket-meter.desktop "$deb/usr/share/applications/"
   mkdir -p "$deb/usr/share/icons" && cp -R packaging/icons/hicolor "$deb/usr/share/icons/"
-  { printf 'Cricket Meter %s\n\n' "$version"; cat LICENSE
+  { printf 'Cricket Meter %s\nCopyright 2027 the Cricket Meter developers\n\n' "$version"; cat LICENSE
     printf '\n\nThe package also holds the components below, under their own licences.\n\n'; cat THIRD-PARTY-NOTICES*
   } > "$deb/usr/share/doc/cricket-meter/copyright"
   install -m 644 CHANGELOG.md "$deb/usr/share/doc/cricket-meter/CHANGELOG.md"
