@@ -201,7 +201,8 @@ internal sealed class Host
             fonts.Dispose();
             Raylib.CloseWindow();
         }
-        return shotFailed ? 1 : 0;
+        // A picture the script asked for and did not get is a fault in how it was run, as a bad line is.
+        return shotFailed ? 2 : 0;
     }
 
     private void RestorePlacement(string file)
@@ -233,24 +234,67 @@ internal sealed class Host
         _windowed.height = Raylib.GetScreenHeight();
     }
 
-    private bool SaveShot(string path)
+    /// <summary>
+    /// Saves the frame just drawn as a PNG. Raylib only encodes it: the file is written here, so a
+    /// place that cannot take it (a folder that cannot be made, a full disk, no permission) gives one
+    /// line of ours rather than raylib's own warning, and no half-written picture is left behind.
+    /// </summary>
+    private unsafe bool SaveShot(string path)
     {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        Raylib.UnloadImage(image);
+        if (png == null || size <= 0)
+        {
+            _log.WriteLine($"cricket-meter: shot: cannot write '{ScriptParser.Quote(path, PathQuoteLength)}': the frame could not be encoded");
+            return false;
+        }
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            WriteShot(path, new ReadOnlySpan<byte>(png, size));
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _log.WriteLine($"shot: cannot create the folder for '{path}': {e.Message}");
+            _log.WriteLine($"cricket-meter: shot: cannot write '{ScriptParser.Quote(path, PathQuoteLength)}': {ScriptParser.Quote(ShotFailure(path, e), PathQuoteLength)}");
             return false;
         }
-        // Read back the frame just drawn, before the buffers swap.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!ok) _log.WriteLine($"shot: could not write '{path}'");
-        return ok;
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
+    /// <summary>A shot's path is the test's own choice and is quoted whole, up to a sane length.</summary>
+    private const int PathQuoteLength = 1000;
+
+    private static void WriteShot(string path, ReadOnlySpan<byte> png)
+    {
+        bool created = false;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+            created = true;
+            fs.Write(png);
+        }
+        catch when (created)
+        {
+            try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static string ShotFailure(string path, Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        // The runtime words a file in the folder's way as "already exists", which reads as if the picture did.
+        for (var d = Path.GetDirectoryName(path); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+            if (File.Exists(d)) return $"'{d}' is a file, not a folder";
+        return e.Message;
     }
 }

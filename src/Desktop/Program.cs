@@ -4,7 +4,7 @@ namespace CricketMeter.Desktop;
 
 internal static class Program
 {
-    /// <summary>Exit codes: 0 a clean close, 1 a run that failed (no window, a screenshot not written), 2 a bad command line or script.</summary>
+    /// <summary>Exit codes: 0 a clean close, 1 a run that failed (no window), 2 a bad command line or script, or a script's screenshot that could not be written.</summary>
     public static int Main(string[] args)
     {
         if (!HostOptions.TryParse(args, out var options, out var error))

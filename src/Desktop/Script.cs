@@ -52,6 +52,8 @@ internal static class ScriptParser
             error = $"cannot read script '{Quote(path)}': {Reason(ex)}";
             return false;
         }
+        // An editor that marks its files as UTF-8 puts a byte-order mark first: it is not part of line 1.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd('\r');
         return TryParse(lines, Path.GetFileName(path), Directory.GetCurrentDirectory(), out commands, out error);
@@ -78,14 +80,15 @@ internal static class ScriptParser
 
     /// <summary>
     /// Text from a script or the command line made safe for one line of a terminal: control
-    /// characters shown as escapes, and cut to <see cref="QuoteLength"/> characters.
+    /// characters shown as escapes, and cut to <paramref name="length"/> characters
+    /// (<see cref="QuoteLength"/> unless said: a path the reader needs whole may be given more).
     /// </summary>
-    public static string Quote(string raw)
+    public static string Quote(string raw, int length = QuoteLength)
     {
-        var sb = new System.Text.StringBuilder(Math.Min(raw.Length, QuoteLength) + 8);
+        var sb = new System.Text.StringBuilder(Math.Min(raw.Length, length) + 8);
         foreach (var c in raw)
         {
-            if (sb.Length >= QuoteLength) { sb.Append("..."); break; }
+            if (sb.Length >= length) { sb.Append("..."); break; }
             if (c == '\t') sb.Append("\\t");
             else if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') sb.Append($"\\u{(int)c:X4}");
             else sb.Append(c);
@@ -114,13 +117,12 @@ internal static class ScriptParser
         return true;
     }
 
-    // A '#' at the start of a line or after a space begins a comment; one inside a word does not.
+    // A '#' begins a comment wherever it is, so "wait 0.5#x" waits half a second. No argument a
+    // script can give needs one: node names never hold it, and a shot's file can be named without.
     private static string StripComment(string line)
     {
-        for (int i = 0; i < line.Length; i++)
-            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1])))
-                return line[..i];
-        return line;
+        int at = line.IndexOf('#');
+        return at < 0 ? line : line[..at];
     }
 
     private static bool TryParseLine(string body, string baseDirectory, out ScriptCommand cmd, out string why)

@@ -29,7 +29,7 @@ internal sealed class ScriptRunner
     private double _dragElapsed;
 
     public bool finished { get; private set; }
-    /// <summary>Set when a shot could not be written; the run still ends cleanly.</summary>
+    /// <summary>Set when a shot could not be written: the script stops there, and the window closes cleanly.</summary>
     public bool failed { get; private set; }
 
     public ScriptRunner(IReadOnlyList<ScriptCommand> commands, InputSystem input,
@@ -126,8 +126,11 @@ internal sealed class ScriptRunner
                     _phase = Phase.Dragging;
                     return;
                 case ScriptOp.Shot:
-                    if (!_shot(cmd.text)) failed = true;
-                    continue;
+                    if (_shot(cmd.text)) continue;
+                    // Every picture after it would fail the same way, each with its own line.
+                    failed = true;
+                    finished = true;
+                    return;
                 case ScriptOp.Quit:
                     finished = true;
                     return;

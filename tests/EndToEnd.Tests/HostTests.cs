@@ -180,6 +180,29 @@ public sealed class HostTests : IDisposable
         Assert.True(Directory.Exists(File("data")));
     }
 
+    [WindowFact]
+    public void A_shot_that_cannot_be_written_stops_the_script_with_one_line_and_exit_2()
+    {
+        // As root every permission bit gives way, but nothing can make a folder out of a file.
+        System.IO.File.WriteAllText(File("FILE"), "not a folder");
+        var result = RunScript(
+            """
+            wait 0.1
+            shot fine.png
+            shot FILE/x.png
+            shot FILE/y.png
+            shot after.png
+            """, "--demo");
+
+        Assert.True(result.exitCode == 2, result.ToString());
+        var line = Assert.Single(result.stderr.Split('\n'), l => l.Contains("FILE"));
+        Assert.StartsWith("cricket-meter: shot: cannot write '" + File("FILE/x.png") + "': ", line);
+        Assert.Contains("is a file, not a folder", line);
+        Assert.True(System.IO.File.Exists(File("fine.png")), "the shot before it was written");
+        Assert.False(System.IO.File.Exists(File("after.png")), "nothing runs after the failed shot");
+        Assert.Equal("not a folder", System.IO.File.ReadAllText(File("FILE")));
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, null, "--bogus")]
     [InlineData(new[] { "--window", "12x" }, null, "--window")]
