@@ -135,8 +135,15 @@ linux() {
   ln -s ../lib/cricket-meter/cricket-meter "$deb/usr/games/cricket-meter"
   install -m 644 packaging/linux/cricket-meter.desktop "$deb/usr/share/applications/"
   mkdir -p "$deb/usr/share/icons" && cp -R packaging/icons/hicolor "$deb/usr/share/icons/"
+  # Debian keeps the Apache licence's text in /usr/share/common-licenses, and a package's copyright
+  # file names that copy rather than quoting it: the notices' Appendix A loses its quoted text here.
   { printf 'Cricket Meter %s\nCopyright 2027 the Cricket Meter developers\n\n' "$version"; cat LICENSE
-    printf '\n\nThe package also holds the components below, under their own licences.\n\n'; cat THIRD-PARTY-NOTICES*
+    printf '\n\nThe package also holds the components below, under their own licences.\n\n'
+    cat THIRD-PARTY-NOTICES* | awk '
+      /^Appendix A\. Apache License, Version 2\.0$/ { appendix = 1 }
+      appendix && /^ +Apache License *$/ { print "   On Debian systems the licence is in /usr/share/common-licenses/Apache-2.0."; print ""; cut = 1; next }
+      cut && /^=+$/ { cut = 0; appendix = 0 }
+      !cut'
   } > "$deb/usr/share/doc/cricket-meter/copyright"
   install -m 644 CHANGELOG.md "$deb/usr/share/doc/cricket-meter/CHANGELOG.md"
   { printf 'cricket-meter (%s) unstable; urgency=medium\n\n' "$version"
