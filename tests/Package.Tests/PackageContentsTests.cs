@@ -16,7 +16,8 @@ public sealed class PackageContentsTests
 
     /// <summary>
     /// Each package by the name package.sh gives it ({V} the version), with where it keeps the
-    /// licence and each notices file ({0} the notices file's name in the source tree).
+    /// licence and each notices file ({0} the notices file's name in the source tree). The .deb's
+    /// copyright file holds them all, with the Apache licence named by Debian's own copy of it.
     /// </summary>
     [Theory]
     [InlineData("cricket-meter-{V}-linux-x64.tar.gz", "cricket-meter-{V}-linux-x64/LICENSE", "cricket-meter-{V}-linux-x64/{0}")]
@@ -41,9 +42,31 @@ public sealed class PackageContentsTests
         foreach (var source in noticeFiles)
         {
             var path = V(notices).Replace("{0}", Path.GetFileName(source));
-            Assert.True(Text(path).Contains(File.ReadAllText(source).Trim(), StringComparison.Ordinal),
-                $"{V(name)}: {path} does not carry {Path.GetFileName(source)} whole");
+            var carried = Text(path);
+            foreach (var part in NoticeParts(File.ReadAllText(source), byDebianReference: name.EndsWith(".deb", StringComparison.Ordinal)))
+                Assert.True(carried.Contains(part, StringComparison.Ordinal),
+                    $"{V(name)}: {path} does not carry {Path.GetFileName(source)} whole (from: {part[..Math.Min(80, part.Length)]})");
         }
+    }
+
+    /// <summary>
+    /// The text a package must carry of a notices file: all of it, or for the .deb all but the
+    /// quoted Apache licence (from its title to the rule that ends the appendix), which
+    /// /usr/share/common-licenses/Apache-2.0 stands for there.
+    /// </summary>
+    private static IEnumerable<string> NoticeParts(string text, bool byDebianReference)
+    {
+        var quoted = System.Text.RegularExpressions.Regex.Match(text, @"^ +Apache License *\n +Version 2\.0, January 2004", System.Text.RegularExpressions.RegexOptions.Multiline);
+        if (!byDebianReference || !quoted.Success)
+        {
+            yield return text.Trim();
+            yield break;
+        }
+        int end = text.IndexOf("\n=====", quoted.Index, StringComparison.Ordinal);
+        Assert.True(end > 0, "the quoted Apache licence is not followed by a rule");
+        yield return text[..quoted.Index].Trim();
+        yield return text[end..].Trim();
+        yield return "/usr/share/common-licenses/Apache-2.0";
     }
 
     [Fact]
