@@ -58,8 +58,10 @@ for f in cricket-meter uninstall.sh LICENSE THIRD-PARTY-NOTICES CHANGELOG.md REA
   put "$src/$f" "$app/$f" "$mode"
 done
 
-# The command on the path: a small script, so the game always finds its folder.
-printf '#!/bin/sh\nexec "%s/game/cricket-meter" "$@"\n' "$app" > "$bin/cricket-meter.new-$$"
+# The command on the path: a small script, so the game always finds its folder. The folder's path
+# goes in single quotes (each ' in it as '\''), where the shell takes every other character as it is.
+quoted=$(printf '%s' "$app/game/cricket-meter" | sed "s/'/'\\\\''/g")
+printf '#!/bin/sh\nexec %s "$@"\n' "'$quoted'" > "$bin/cricket-meter.new-$$"
 chmod 755 "$bin/cricket-meter.new-$$"
 mv -f "$bin/cricket-meter.new-$$" "$bin/cricket-meter"
 files="$files
