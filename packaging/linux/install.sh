@@ -86,9 +86,10 @@ done
   printf '%s\n' "$made" | sed -n 's/^\(.\)/dir \1/p'
 } > "$manifest"
 
-# Refresh an icon cache only where the desktop already keeps one.
+# Refresh an icon cache only where the desktop already keeps one. Rebuilt whole (-f): a cache
+# written in the same second as the icons came would look up to date and miss them.
 if [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
-  gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
+  gtk-update-icon-cache -f -q -t "$data/icons/hicolor" || true
 fi
 
 echo "Cricket Meter is installed: find it in your menu, or run $bin/cricket-meter"

@@ -22,12 +22,7 @@ sed -n 's/^file //p' "$manifest" | while IFS= read -r f; do
   rm -rf -- "$f"
 done
 
-data=${XDG_DATA_HOME:-}
-case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
-if [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
-  gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
-fi
-
+# A reinstall (install.sh) puts the files back and refreshes the icon cache itself.
 if [ "$keep_folders" -eq 1 ]; then
   exit 0
 fi
@@ -38,4 +33,13 @@ printf '%s\n' "$dirs" | sed '1!G;h;$!d' | while IFS= read -r d; do
   [ -n "$d" ] && inside "$d" || continue
   rmdir -- "$d" 2>/dev/null || true
 done
+
+# Refresh an icon cache only where the desktop already keeps one, and only once the icon folders
+# are gone too, so that it lists what is left and nothing else. Rebuilt whole (-f): a cache
+# written in the same second as the icons went would look up to date and be kept as it was.
+data=${XDG_DATA_HOME:-}
+case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
+if [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+  gtk-update-icon-cache -f -q -t "$data/icons/hicolor" || true
+fi
 echo "Cricket Meter is removed. Your progress is still in $data/cricket-meter (delete that folder to forget it)."

@@ -36,6 +36,19 @@ public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
                 Write(home, ".local/lib/other-tool/data.txt", "x", (UnixFileMode)0b110_100_100);
                 File.CreateSymbolicLink(Path.Combine(home, ".local/bin/other"), "other-tool");
                 break;
+            case "icon-cache":
+                // A desktop that keeps an icon cache, made by GTK's own tool where it is installed.
+                Write(home, ".local/share/icons/hicolor/index.theme",
+                    "[Icon Theme]\nName=Hicolor\nDirectories=48x48/apps\n\n[48x48/apps]\nSize=48\n", (UnixFileMode)0b110_100_100);
+                Directory.CreateDirectory(Path.Combine(home, ".local/share/icons/hicolor/48x48/apps"));
+                File.Copy(Path.Combine(Packages.RepositoryRoot, "packaging/icons/hicolor/48x48/apps/cricket-meter.png"),
+                    Path.Combine(home, ".local/share/icons/hicolor/48x48/apps/other-tool.png"));
+                if (Tools.GtkUpdateIconCache != null)
+                {
+                    var r = Proc.Run(Tools.GtkUpdateIconCache, new[] { "-q", "-t", Path.Combine(home, ".local/share/icons/hicolor") });
+                    Assert.True(r.exitCode == 0, r.ToString());
+                }
+                break;
             case "xdg-in-home":
                 xdg = Path.Combine(home, "desktop data");
                 break;
@@ -141,11 +154,17 @@ public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
             Assert.True(File.Exists(installed), "no icon at " + installed);
             Assert.Equal(File.ReadAllBytes(icon), File.ReadAllBytes(installed));
         }
+        // Where the desktop keeps an icon cache, it now knows the game's icon.
+        var cache = Path.Combine(data, "icons", "hicolor", "icon-theme.cache");
+        if (File.Exists(cache) && Tools.GtkUpdateIconCache != null)
+            Assert.True(System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(cache)).Contains("cricket-meter", StringComparison.Ordinal),
+                "the icon cache was not refreshed");
     }
 
     [Theory]
     [InlineData("fresh")]
     [InlineData("lived-in")]
+    [InlineData("icon-cache")]
     [InlineData("xdg-in-home")]
     [InlineData("odd-path")]
     public void Installed_the_game_runs_and_uninstalled_the_home_is_as_it_was_but_for_the_saves(string shape)
@@ -182,6 +201,7 @@ public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
     [Theory]
     [InlineData("fresh")]
     [InlineData("lived-in")]
+    [InlineData("icon-cache")]
     [InlineData("xdg-in-home")]
     public void Installed_twice_and_uninstalled_once_the_home_is_as_it_was(string shape)
     {

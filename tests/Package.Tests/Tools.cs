@@ -17,6 +17,7 @@ internal static class Tools
 
     public static readonly string? DesktopFileValidate = Proc.Find("desktop-file-validate");
     public static readonly string? Lintian = Proc.Find("lintian");
+    public static readonly string? GtkUpdateIconCache = Proc.Find("gtk-update-icon-cache");
 
     /// <summary>The screen every window test runs in: room for the default 540 x 960 window.</summary>
     public static readonly string[] XvfbArgs = { "-a", "-s", "-screen 0 1280x1280x24" };
