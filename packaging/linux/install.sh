@@ -1,5 +1,6 @@
 #!/bin/sh
-# Installs Cricket Meter for this user only: nothing outside the home folder, no root needed.
+# Installs Cricket Meter for this user only, no root needed: nothing outside the home folder, but
+# for the menu entry and icons when $XDG_DATA_HOME, where the desktop looks for them, is elsewhere.
 #   the game:        ~/.local/lib/cricket-meter/
 #   the command:     ~/.local/bin/cricket-meter
 #   the menu entry:  $XDG_DATA_HOME/applications/cricket-meter.desktop
@@ -82,6 +83,8 @@ for icon in "$src"/icons/hicolor/*/apps/cricket-meter.*; do
 done
 
 {
+  # The data folder of this install: uninstall.sh removes the entry and icons from it alone.
+  printf 'data %s\n' "$data"
   printf '%s\n' "$files" | sed -n 's/^\(.\)/file \1/p'
   printf '%s\n' "$made" | sed -n 's/^\(.\)/dir \1/p'
 } > "$manifest"

@@ -1,5 +1,5 @@
 #!/bin/sh
-# Removes what install.sh put in the home folder: the game, its command, menu entry and icons,
+# Removes what install.sh put in place: the game, its command, menu entry and icons,
 # and the folders install.sh had to make. The player's progress is kept.
 set -eu
 
@@ -14,8 +14,19 @@ if [ ! -f "$manifest" ]; then
   exit 0
 fi
 
-# Only what the manifest names, and only inside the home folder.
-inside() { case "$1" in "$HOME"/*) ! printf '%s' "$1" | grep -q '/\.\./' ;; *) false ;; esac; }
+# The data folder install.sh put the menu entry and icons in (from an older manifest, the current one).
+data=$(sed -n 's/^data //p' "$manifest" | head -n 1)
+case "$data" in /?*) ;; *)
+  data=${XDG_DATA_HOME:-}
+  case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac ;;
+esac
+
+# Only what the manifest names, and only inside the home folder or the data folder's menu and icons.
+inside() {
+  case "$1" in */../*|*/..) return 1 ;; esac
+  case "$1" in "$HOME"/*|"$data"/applications|"$data"/applications/*|"$data"/icons|"$data"/icons/*) return 0 ;; esac
+  return 1
+}
 
 sed -n 's/^file //p' "$manifest" | while IFS= read -r f; do
   inside "$f" || continue
@@ -30,15 +41,13 @@ dirs=$(sed -n 's/^dir //p' "$manifest")
 rm -f -- "$manifest"
 # The folders install.sh made, deepest first, each only if nothing else has moved in since.
 printf '%s\n' "$dirs" | sed '1!G;h;$!d' | while IFS= read -r d; do
-  [ -n "$d" ] && inside "$d" || continue
+  [ -n "$d" ] && { inside "$d" || [ "$d" = "$data" ]; } || continue
   rmdir -- "$d" 2>/dev/null || true
 done
 
 # Refresh an icon cache only where the desktop already keeps one, and only once the icon folders
 # are gone too, so that it lists what is left and nothing else. Rebuilt whole (-f): a cache
 # written in the same second as the icons went would look up to date and be kept as it was.
-data=${XDG_DATA_HOME:-}
-case "$data" in /*) ;; *) data="$HOME/.local/share" ;; esac
 if [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
   gtk-update-icon-cache -f -q -t "$data/icons/hicolor" || true
 fi

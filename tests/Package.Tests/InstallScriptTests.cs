@@ -4,8 +4,8 @@ namespace CricketMeter.Package.Tests;
 
 /// <summary>
 /// install.sh and uninstall.sh from the unpacked tarball, in homes of different shapes: installed,
-/// the game runs from the menu entry's command and the path; removed, the home is exactly as it
-/// was but for the player's progress.
+/// the game runs from the menu entry's command and the path; removed, the home (and a data folder
+/// outside it) is exactly as it was but for the player's progress.
 /// </summary>
 [Trait("Category", "Package")]
 public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
@@ -51,6 +51,11 @@ public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
                 break;
             case "xdg-in-home":
                 xdg = Path.Combine(home, "desktop data");
+                break;
+            case "xdg-elsewhere":
+                // The desktop's data folder outside the home, on a disk of its own, say.
+                Directory.CreateDirectory(t["elsewhere"]);
+                xdg = t["elsewhere/share"];
                 break;
             default:
                 throw new ArgumentException(shape);
@@ -166,12 +171,14 @@ public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
     [InlineData("lived-in")]
     [InlineData("icon-cache")]
     [InlineData("xdg-in-home")]
+    [InlineData("xdg-elsewhere")]
     [InlineData("odd-path")]
     public void Installed_the_game_runs_and_uninstalled_the_home_is_as_it_was_but_for_the_saves(string shape)
     {
         using var t = Proc.TempDir("install");
         var (home, xdg) = MakeHome(t, shape);
-        var before = HomeSnapshot.Take(home);
+        // The home and, where the desktop's data folder is elsewhere, that folder too.
+        var before = HomeSnapshot.Take(t.path);
 
         Install(home, xdg);
         AssertInstalled(home, xdg);
@@ -183,17 +190,17 @@ public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
             store.SetInt("coins", 40);
             Assert.True(store.Flush());
         }
-        var played = HomeSnapshot.Take(home);
+        var played = HomeSnapshot.Take(t.path);
 
         Uninstall(home, xdg);
 
         // As before, plus the saves folder and whichever folders above it it needed.
-        var savesRel = Path.GetRelativePath(home, saves);
+        var savesRel = Path.GetRelativePath(t.path, saves);
         var expected = new SortedDictionary<string, string>(before, StringComparer.Ordinal);
         foreach (var (k, v) in played)
             if (k == savesRel || k.StartsWith(savesRel + "/", StringComparison.Ordinal) || (savesRel.StartsWith(k + "/", StringComparison.Ordinal) && !before.ContainsKey(k)))
                 expected[k] = v;
-        var differences = HomeSnapshot.Differences(expected, HomeSnapshot.Take(home));
+        var differences = HomeSnapshot.Differences(expected, HomeSnapshot.Take(t.path));
         Assert.True(differences.Count == 0, string.Join('\n', differences));
         Assert.Equal(40, new PreferenceStore(Path.Combine(saves, "preferences.json")).GetInt("coins"));
     }
@@ -203,18 +210,19 @@ public sealed class InstallScriptTests : IClassFixture<LinuxPackage>
     [InlineData("lived-in")]
     [InlineData("icon-cache")]
     [InlineData("xdg-in-home")]
+    [InlineData("xdg-elsewhere")]
     public void Installed_twice_and_uninstalled_once_the_home_is_as_it_was(string shape)
     {
         using var t = Proc.TempDir("reinstall");
         var (home, xdg) = MakeHome(t, shape);
-        var before = HomeSnapshot.Take(home);
+        var before = HomeSnapshot.Take(t.path);
 
         Install(home, xdg);
         Install(home, xdg);
         AssertInstalled(home, xdg);
         Uninstall(home, xdg);
 
-        var differences = HomeSnapshot.Differences(before, HomeSnapshot.Take(home));
+        var differences = HomeSnapshot.Differences(before, HomeSnapshot.Take(t.path));
         Assert.True(differences.Count == 0, string.Join('\n', differences));
     }
 }
