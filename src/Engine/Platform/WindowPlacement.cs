@@ -26,34 +26,35 @@ public static class WindowPlacement
     /// <summary>How much of the title bar must be on a monitor for the old position to count.</summary>
     public const int GripWidth = 100, GripHeight = 32;
 
-    /// <summary>The stored geometry, or null when there is none or it cannot be used (a damaged file is kept aside).</summary>
+    /// <summary>
+    /// What a stored place must be to be used, and to be written: a window of some size. Where it
+    /// sits is checked against the monitors of the day when it is used (<see cref="Resolve"/>).
+    /// </summary>
+    public static string? Broken(WindowGeometry g) =>
+        g.width <= 0 || g.height <= 0 ? "its window has no size" : null;
+
+    /// <summary>
+    /// The stored geometry, or null when there is none or it cannot be used; whatever is in the
+    /// file's place and cannot serve (damaged, a folder, a link) is kept aside, so the window's
+    /// place can be saved again.
+    /// </summary>
     public static WindowGeometry? Load(string path, Action<string>? log = null)
     {
-        AtomicFile.RemoveStaleTemps(path);
-        if (!File.Exists(path) || !AtomicFile.TryRead(path, out var text)) return null;
-        var g = Json.Deserialize(text, EngineJson.Shared.WindowGeometry);
-        if (g != null && g.width > 0 && g.height > 0) return g;
-        try
-        {
-            var aside = AtomicFile.KeepAside(path);
-            log?.Invoke($"warning: the window placement {path} was damaged; kept it as {aside}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Invoke($"warning: the window placement {path} was damaged and could not be moved aside: {e.Message}");
-        }
-        return null;
+        StoredRecord.Load(path, EngineJson.Shared.WindowGeometry, Broken, "the window placement", log ?? (_ => { }), out var g);
+        return g;
     }
 
     public static void Save(string path, WindowGeometry g, Action<string>? log = null)
     {
+        log ??= _ => { };
+        if (!StoreRule.MayWrite("the window placement", Broken(g), log)) return;
         try
         {
             AtomicFile.WriteAllText(path, Json.Serialize(g, EngineJson.Shared.WindowGeometry));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Invoke($"warning: could not save the window placement {path}: {e.Message}");
+            log($"warning: could not save the window placement {path}: {e.Message}");
         }
     }
 

@@ -42,8 +42,32 @@ public sealed class SaveFiles
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.folder = Path.GetFullPath(folder);
         _log = log ?? (m => Console.Error.WriteLine(m));
+        _ownFolder = ClaimFolder();
         // Temporaries a crash left behind; their names start with a dot, which no entry's can.
-        AtomicFile.RemoveStaleTempsIn(this.folder);
+        if (_ownFolder) AtomicFile.RemoveStaleTempsIn(this.folder);
+    }
+
+    /// <summary>
+    /// False when something that is not a real folder (a link, a file) stands where the folder goes
+    /// and could not be moved: nothing is then read through it nor written into it this run, and the
+    /// saves stay in memory.
+    /// </summary>
+    private readonly bool _ownFolder;
+
+    /// <summary>
+    /// The entries live in a real folder of their own. A link in its place could lead anywhere (a
+    /// folder outside the data folder, another program's files): it is never followed, but kept
+    /// aside like a bad file, as is a file in the folder's place, and a real folder is made.
+    /// </summary>
+    private bool ClaimFolder()
+    {
+        bool link = new FileInfo(folder).LinkTarget != null;
+        if (!link && (Directory.Exists(folder) || !AtomicFile.Occupied(folder))) return true;
+        if (!PreferenceStore.QuarantineBadFile("the save folder", folder, _log, link ? "it is a link, not a folder" : "it is not a folder"))
+            return false;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return true;
     }
 
     /// <summary>
@@ -142,7 +166,7 @@ public sealed class SaveFiles
     {
         var path = EntryPath(name);
         if (_unsaved.ContainsKey(name)) return true;
-        if (_blocked.Contains(name)) return false;
+        if (!_ownFolder || _blocked.Contains(name)) return false;
         var status = AtomicFile.Read(path, out var bytes, out var reason);
         if (status == AtomicFile.ReadStatus.Missing) return false;
         if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes, expectedType: null, static _ => true))
@@ -159,6 +183,7 @@ public sealed class SaveFiles
     {
         var path = EntryPath(name);
         _unsaved.Remove(name);
+        if (!_ownFolder) return false;
         if (!AtomicFile.Occupied(path)) return true;
         return Quarantine(name, path, reason);
     }
@@ -175,6 +200,7 @@ public sealed class SaveFiles
     {
         var path = EntryPath(name);
         _unsaved.Remove(name);
+        if (!_ownFolder) return false;
         try
         {
             File.Delete(path);
@@ -204,7 +230,7 @@ public sealed class SaveFiles
     private bool Save(string name, byte[] contents)
     {
         var path = EntryPath(name);
-        if (_blocked.Contains(name))
+        if (!_ownFolder || _blocked.Contains(name))
         {
             // What is there could not be read nor moved: keep the new value in memory instead.
             _unsaved[name] = contents;
@@ -231,7 +257,7 @@ public sealed class SaveFiles
         var path = EntryPath(name);
         if (_unsaved.TryGetValue(name, out var pending))
             return TryDecode(pending, type, readValue);
-        if (_blocked.Contains(name)) return false;
+        if (!_ownFolder || _blocked.Contains(name)) return false;
         var status = AtomicFile.Read(path, out var bytes, out var reason);
         if (status == AtomicFile.ReadStatus.Missing) return false;
         if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes, type, readValue))

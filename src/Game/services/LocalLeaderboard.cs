@@ -60,39 +60,23 @@ public sealed class LocalLeaderboard
     private void Load()
     {
         _entries.Clear();
-        AtomicFile.RemoveStaleTemps(filePath);
-        var status = AtomicFile.Read(filePath, out var bytes, out var reason);
-        if (status == AtomicFile.ReadStatus.Missing) return;
-        LeaderboardFile? file = null;
-        if (status == AtomicFile.ReadStatus.Read)
-        {
-            file = Json.Deserialize(System.Text.Encoding.UTF8.GetString(bytes), GameJson.Shared.LeaderboardFile);
-            reason = "it is not a board the game can read";
-        }
-        if (file?.entries == null || !IsValid(file.entries))
-        {
-            try
-            {
-                var aside = AtomicFile.KeepAside(filePath);
-                _log($"warning: the leaderboard {filePath} was unusable ({reason}); kept it as {aside} and started an empty board");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _readOnly = true;
-                _log($"warning: the leaderboard {filePath} was unusable ({reason}) and could not be moved aside: {e.Message}; it is left as it is");
-            }
-            return;
-        }
+        var outcome = StoredRecord.Load(filePath, GameJson.Shared.LeaderboardFile, Broken, "the leaderboard", _log, out var file);
+        _readOnly = outcome == StoredRecord.Outcome.Blocked;
+        if (file == null) return;
         // One pass keeping the ten best: a long file costs its length, not its square.
         foreach (var e in file.entries) Place(e);
     }
 
-    // A run's score is a whole number of runs the game can count; anything else is not ours.
-    private static bool IsValid(List<LeaderboardEntry> list)
+    /// <summary>
+    /// The board's rule, for what is read and what is written: a run's score is a whole number of
+    /// runs the game can count, with its date; anything else is not ours.
+    /// </summary>
+    public static string? Broken(LeaderboardFile file)
     {
-        foreach (var e in list)
-            if (e == null || e.score < 0 || e.score > int.MaxValue || e.date == null) return false;
-        return true;
+        if (file.entries == null) return "it has no entries";
+        foreach (var e in file.entries)
+            if (e == null || e.score < 0 || e.score > int.MaxValue || e.date == null) return "an entry is not a score the game can make";
+        return null;
     }
 
     /// <summary>Puts an entry in its place (after equal scores, which were made earlier); -1 when it is not among the best.</summary>
@@ -127,8 +111,9 @@ public sealed class LocalLeaderboard
 
     private void Save()
     {
-        if (_readOnly) return;
-        var text = Json.Serialize(new LeaderboardFile { board = boardId, entries = _entries }, GameJson.Shared.LeaderboardFile);
+        var record = new LeaderboardFile { board = boardId, entries = _entries };
+        if (_readOnly || !StoreRule.MayWrite("the leaderboard", Broken(record), _log)) return;
+        var text = Json.Serialize(record, GameJson.Shared.LeaderboardFile);
         if (writeBehind != null) WriteLater(writeBehind, text);
         else Write(text);
     }

@@ -56,42 +56,32 @@ public sealed class PlayHistory
     public long OutcomeCount(PossibleOutcomesBatting outcome) =>
         (int)outcome >= 0 && (int)outcome < OutcomeKinds ? _outcomes[(int)outcome] : 0;
 
+    /// <summary>
+    /// Set when the file in the history's place could be neither read nor moved aside: the history
+    /// then lives in memory for this run, and what is on disk is never written over.
+    /// </summary>
+    private bool _blocked;
+
     private void Load()
     {
-        // A write the game was killed in the middle of leaves its temporary file; clear it, as every store does.
-        AtomicFile.RemoveStaleTemps(filePath);
-        if (!File.Exists(filePath)) return;
-        if (!AtomicFile.TryRead(filePath, out var text))
-        {
-            _log($"warning: could not read the history {filePath}; starting without it");
-            return;
-        }
-        var file = Json.Deserialize(text, GameJson.Shared.HistoryFile);
-        if (file?.runs == null || file.outcomes == null || !IsValid(file))
-        {
-            try
-            {
-                var aside = AtomicFile.KeepAside(filePath);
-                _log($"warning: the history {filePath} was damaged; kept it as {aside} and started a new one");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log($"warning: the history {filePath} was damaged and could not be moved aside: {e.Message}");
-            }
-            return;
-        }
+        var outcome = StoredRecord.Load(filePath, GameJson.Shared.HistoryFile, Broken, "the history", _log, out var file);
+        _blocked = outcome == StoredRecord.Outcome.Blocked;
+        if (file == null) return;
+        // The history keeps its newest runs: a longer one (from no build of ours) loses its oldest, as play would.
         int from = Math.Max(0, file.runs.Count - MaxRuns);
         for (int i = from; i < file.runs.Count; i++) _runs.Add(file.runs[i]);
         for (int i = 0; i < OutcomeKinds && i < file.outcomes.Length; i++) _outcomes[i] = file.outcomes[i];
     }
 
-    private static bool IsValid(HistoryFile file)
+    /// <summary>The history's rule, for what is read and what is written: every run whole, no count below nought.</summary>
+    public static string? Broken(HistoryFile file)
     {
+        if (file.runs == null || file.outcomes == null) return "a list is missing";
         foreach (var r in file.runs)
-            if (r == null || r.score < 0 || r.won < 0 || r.date == null || r.mode == null) return false;
+            if (r == null || r.score < 0 || r.won < 0 || r.date == null || r.mode == null) return "a run is not one the game records";
         foreach (var n in file.outcomes)
-            if (n < 0) return false;
-        return true;
+            if (n < 0) return "an outcome count is below nought";
+        return null;
     }
 
     /// <summary>The outcome of a ball the player stopped; counted now, written with the next save.</summary>
@@ -137,8 +127,10 @@ public sealed class PlayHistory
     private void Save(bool later = true)
     {
         // Made here, where the runs change; only the finished text crosses to the writer.
-        var text = Json.Serialize(new HistoryFile { runs = _runs, outcomes = _outcomes }, GameJson.Shared.HistoryFile);
+        var record = new HistoryFile { runs = _runs, outcomes = _outcomes };
         _dirty = false;
+        if (_blocked || !StoreRule.MayWrite("the history", Broken(record), _log)) return;
+        var text = Json.Serialize(record, GameJson.Shared.HistoryFile);
         if (later && writeBehind != null) WriteLater(writeBehind, text);
         else Write(text);
     }

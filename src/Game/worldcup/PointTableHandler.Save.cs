@@ -10,7 +10,13 @@ public sealed partial class PointTableHandler
     /// <summary>Raised when a saved tournament could not be read and has been put aside.</summary>
     public event Action? savedTournamentLost;
 
-    /// <summary>Writes the tournament to its save-file entry, replacing what was there.</summary>
+    /// <summary>Where the tournament's warnings go (a write refused by its rule, a flag that made no sense).</summary>
+    public Action<string> log = m => Console.Error.WriteLine("cricket-meter: " + m);
+
+    /// <summary>
+    /// Writes the tournament to its save-file entry, replacing what was there; only a tournament
+    /// that keeps <see cref="TournamentRule"/>, so a save is never one the next start would refuse.
+    /// </summary>
     public void SaveMatchInfo()
     {
         var p = progressHandler ??= new WorldCupProgressHandler();
@@ -20,23 +26,20 @@ public sealed partial class PointTableHandler
         p.currentMatchIndex = currentMatchIndex;
         p.player_Team = player_Team;
         p.leagueResults = leagueResults;
-        saves?.SaveText(SaveEntry, Json.Serialize(p, GameJson.Shared.WorldCupProgressHandler));
+        if (saves == null || !StoreRule.MayWrite("the World Cup", TournamentRule.Broken(p, worldCupTeams), log)) return;
+        saves.SaveText(SaveEntry, Json.Serialize(p, GameJson.Shared.WorldCupProgressHandler));
     }
 
     /// <summary>
     /// Restores the saved tournament: the table, opponents, results and progress, the player's side
     /// for the chase, the fixtures' badges still to come hidden; then the table is drawn and saved.
-    /// A save that is missing or cannot be played is put aside and the flag cleared instead, so the
-    /// game offers a new tournament; false then.
+    /// A save that cannot be played on is dealt with as in <see cref="CanResume"/> and false returned,
+    /// so the game offers a new tournament.
     /// </summary>
     public bool LoadFromSavedGame()
     {
-        var p = ReadSaved();
-        if (p == null)
-        {
-            ForgetSavedTournament();
-            return false;
-        }
+        var p = Resumable();
+        if (p == null) return false;
         progressHandler = p;
         elements = p.elements;
         match_over_count = p.match_over_count;
@@ -55,70 +58,47 @@ public sealed partial class PointTableHandler
 
     /// <summary>
     /// Whether the flag is set and the save holds a tournament that can be played on. When the flag
-    /// is set but the save is missing or unreadable, the bad file is put aside, the flag cleared and
-    /// <see cref="savedTournamentLost"/> raised.
+    /// is set but the save is missing, unreadable or breaks <see cref="TournamentRule"/>, the bad file
+    /// is kept aside, the flag cleared and <see cref="savedTournamentLost"/> raised. A save of a
+    /// tournament the player had already finished (the game closed before the flag reached the
+    /// disk) is left as it is and only the flag cleared: nothing was lost.
     /// </summary>
-    public bool CanResume()
-    {
-        if (GetMatchProgress() != 1) return false;
-        if (ReadSaved() != null) return true;
-        ForgetSavedTournament();
-        return false;
-    }
-
-    /// <summary>The saved record when it is one that can be played on; null otherwise. Changes nothing.</summary>
-    public WorldCupProgressHandler? ReadSaved()
-    {
-        if (saves == null || !saves.TryLoadText(SaveEntry, out var json)) return null;
-        var p = WorldCupProgressHandler.CreateFromJson(json);
-        return IsPlayable(p) ? p : null;
-    }
-
-    private void ForgetSavedTournament()
-    {
-        if (saves != null)
-        {
-            // Kept beside the good files rather than deleted, so nothing is lost for good.
-            var path = saves.EntryPath(SaveEntry);
-            if (File.Exists(path))
-            {
-                try { AtomicFile.KeepAside(path); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
-        }
-        SaveMatchProgress(0);
-        savedTournamentLost?.Invoke();
-    }
+    public bool CanResume() => GetMatchProgress() == 1 && Resumable() != null;
 
     /// <summary>
-    /// A record the tournament can go on from without reading past its lists: every list present,
-    /// the player in the table, progress within the tournament, and every side's schedule long
-    /// enough for the matchdays played.
+    /// The saved record when it is one that can be played on; null otherwise. The tournament is left
+    /// as it is (a file the save store cannot read at all is kept aside by the store, as any is).
     /// </summary>
-    public static bool IsPlayable(WorldCupProgressHandler? p)
+    public WorldCupProgressHandler? ReadSaved() => Read(out var p, out _) == Saved.Resumable ? p : null;
+
+    private enum Saved { Missing, Broken, Ended, Resumable }
+
+    private Saved Read(out WorldCupProgressHandler? record, out string reason)
     {
-        if (p?.elements == null || p.opponents == null || p.leagueResults == null) return false;
-        if (p.elements.Count < 2 || p.elements.Count > 64) return false;
-        if (p.currentMatchIndex < 0 || p.currentMatchIndex > Final) return false;
-        if (p.match_over_count < 0 || p.match_over_count > Final) return false;
-        if (!Enum.IsDefined(p.player_Team)) return false;
-        bool playerFound = false;
-        foreach (var row in p.elements)
-        {
-            if (row?.matchedTeams == null) return false;
-            row.teamProbability ??= Array.Empty<int>();
-            if (!Enum.IsDefined(row.TeamName) || row.Matches < 0 || row.Won < 0 || row.Lost < 0) return false;
-            if (row.Matches > row.matchedTeams.Count || Math.Min(p.match_over_count, LeagueMatches) > row.matchedTeams.Count) return false;
-            foreach (var t in row.matchedTeams) if (!Enum.IsDefined(t)) return false;
-            if (row.TeamName == p.player_Team) playerFound = true;
-        }
-        if (!playerFound) return false;
-        foreach (var t in p.opponents) if (!Enum.IsDefined(t)) return false;
-        foreach (var r in p.leagueResults) if (!Enum.IsDefined(r)) return false;
-        // The next match's opponent exists; from the semi-final on, the final's too.
-        int needed = p.currentMatchIndex >= SemiFinal ? Final + 1 : p.currentMatchIndex + 1;
-        if (p.opponents.Count < needed) return false;
-        if (p.currentMatchIndex < SemiFinal && p.leagueResults.Count <= p.currentMatchIndex) return false;
-        return true;
+        record = null;
+        reason = "";
+        if (saves == null || !saves.TryLoadText(SaveEntry, out var json)) return Saved.Missing;
+        var p = WorldCupProgressHandler.CreateFromJson(json);
+        // A null where the never-read list goes is taken as the empty list it always is.
+        if (p?.elements != null)
+            foreach (var row in p.elements)
+                if (row != null) row.teamProbability ??= Array.Empty<int>();
+        reason = p == null ? "it is not a tournament the game can read" : TournamentRule.Broken(p, worldCupTeams) ?? "";
+        if (reason.Length > 0) return Saved.Broken;
+        if (TournamentRule.EndedForPlayer(p!)) return Saved.Ended;
+        record = p;
+        return Saved.Resumable;
+    }
+
+    /// <summary>The saved record when it can be played on; otherwise it is dealt with as <see cref="CanResume"/> says, and null.</summary>
+    private WorldCupProgressHandler? Resumable()
+    {
+        var state = Read(out var p, out var reason);
+        if (state == Saved.Resumable) return p;
+        // Kept beside the good files rather than deleted, so nothing is lost for good.
+        if (state == Saved.Broken) saves!.KeepAside(SaveEntry, reason);
+        SaveMatchProgress(0);
+        if (state != Saved.Ended) savedTournamentLost?.Invoke();
+        return null;
     }
 }

@@ -119,8 +119,25 @@ public sealed partial class PointTableHandler
         saves = saveFiles;
         worldCupTeams.Clear();
         worldCupTeams.AddRange(cupTeams);
-        SaveMatchProgress(GetMatchProgress());
+        SaveMatchProgress(ReadFlag());
         BuildWinChanceTable();
+    }
+
+    /// <summary>
+    /// The flag as it is stored, made 0 or 1. Anything else (another number, a text) is no value
+    /// the game writes: it means a tournament is on only when the save holds one that can be played
+    /// on, and no tournament otherwise.
+    /// </summary>
+    private int ReadFlag()
+    {
+        if (prefs == null) return 0;
+        int v = prefs.GetInt(InProgressKey, 0);
+        bool isNumber = prefs.GetInt(InProgressKey, 1) == v;
+        if (!prefs.HasKey(InProgressKey) || (isNumber && v is 0 or 1)) return v;
+        int meant = ReadSaved() != null ? 1 : 0;
+        log($"warning: the World Cup flag held {(isNumber ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : "a text")}, "
+            + $"no value the game writes; read as {meant} ({(meant == 1 ? "the saved tournament can be played on" : "no tournament on")})");
+        return meant;
     }
 
     private void BuildWinChanceTable()
@@ -136,8 +153,12 @@ public sealed partial class PointTableHandler
 
     // ---- the flag ------------------------------------------------------------------------------
 
-    /// <summary>Stores whether a tournament can be resumed (1) or not (0).</summary>
-    public void SaveMatchProgress(int value) => prefs?.SetInt(InProgressKey, value);
+    /// <summary>Stores whether a tournament can be resumed (1) or not (0); the flag is never anything else.</summary>
+    public void SaveMatchProgress(int value)
+    {
+        if (!StoreRule.MayWrite("the World Cup flag", value is 0 or 1 ? null : $"it would hold {value}", log)) return;
+        prefs?.SetInt(InProgressKey, value);
+    }
 
     /// <summary>The stored flag; 0 when absent.</summary>
     public int GetMatchProgress() => prefs?.GetInt(InProgressKey, 0) ?? 0;
@@ -313,8 +334,14 @@ public sealed partial class PointTableHandler
         currentMatchIndex++;
         if (currentMatchIndex <= 8 && currentMatchIndex < leagueResults.Count)
             leagueResults[currentMatchIndex] = ResultStatus.NextMatch;
-        UpdateTable();
-        if (currentMatchIndex == SemiFinal) SettleSemiFinalists();
+        // After the ninth the semi-finalists are settled before the one save: the league over with
+        // no knockouts drawn is no state a tournament can be resumed from.
+        if (currentMatchIndex == SemiFinal)
+        {
+            RankTable();
+            SettleSemiFinalists();
+        }
+        else UpdateTable();
     }
 
     /// <summary>One simulated match, from the win-chance table, with the race for fourth steered.</summary>
@@ -444,10 +471,15 @@ public sealed partial class PointTableHandler
     /// <summary>Points from wins, the stable sort, the table drawn, and the tournament saved.</summary>
     public void UpdateTable()
     {
+        RankTable();
+        SaveMatchInfo();
+    }
+
+    private void RankTable()
+    {
         foreach (var row in elements) row.Points = 2 * row.Won;
         SortTable();
         DrawPointsTable();
-        SaveMatchInfo();
     }
 
     /// <summary>

@@ -97,7 +97,7 @@ public sealed class HistoryTests : IDisposable
         var h = new PlayHistory(FilePath, _log.Add);
         Assert.Empty(h.runs);
         Assert.Equal(damaged, File.ReadAllText(FilePath + ".corrupt"));
-        Assert.Contains(_log, l => l.Contains("damaged"));
+        Assert.Contains(_log, l => l.Contains("kept as"));
 
         h.RecordRun(PlayHistory.ChaseMode, 12, 1, Day);
         Assert.Single(new PlayHistory(FilePath, _log.Add).runs);

@@ -18,6 +18,7 @@ public class SaveAndKnockoutTests
         var ready = TournamentKit.FinishedLeague(position);
         h.SetPlayerTeam(TeamNames.India);
         h.elements = ready.elements;
+        h.opponents = ready.opponents;
         h.leagueResults = ready.leagueResults;
         h.currentMatchIndex = ready.currentMatchIndex;
         h.match_over_count = ready.match_over_count;
@@ -48,20 +49,17 @@ public class SaveAndKnockoutTests
             + """{"Matches":2,"Won":0,"Lost":2,"Points":0,"TeamName":13,"shouldLoseMatch":true,"shouldWinMatch":false,"hasWonMatch":false,"teamStrength":0,"teamProbability":[],"matchedTeams":[9,5]}]"""
             + ""","opponents":[5,9],"leagueResults":[0,1,3,2],"currentMatchIndex":2,"match_over_count":2,"player_Team":4}""";
         Assert.Equal(golden, Json.Serialize(record));
+        Assert.Equal(golden, Json.Serialize(record, GameJson.Shared.WorldCupProgressHandler));
         Assert.Equal(golden, Json.Serialize(WorldCupProgressHandler.CreateFromJson(golden)));
 
-        // And that is exactly the text the tournament's save entry holds.
+        // And the tournament's save entry holds exactly that text of the record.
         using var t = new TestWorld();
-        var h = Table;
-        h.elements = record.elements;
-        h.opponents = record.opponents;
-        h.leagueResults = record.leagueResults;
-        h.currentMatchIndex = 2;
-        h.match_over_count = 2;
-        h.player_Team = TeamNames.India;
-        h.SaveMatchInfo();
+        Table.SetPlayerTeam(TeamNames.India);
+        Table.MatchResult(true);
+        Table.MatchResult(false);
         Assert.True(t.world.saves.TryLoadText(PointTableHandler.SaveEntry, out var saved));
-        Assert.Equal(golden, saved);
+        Assert.Equal(Json.Serialize(Table.progressHandler), saved);
+        Assert.StartsWith("{\"elements\":[{\"Matches\":2,", saved);
     }
 
     [Fact]

@@ -38,7 +38,8 @@ internal static class TournamentKit
             int won = 9 - i;
             h.elements.Add(new TeamInfo(team) { Matches = 9, Won = won, Lost = 9 - won, Points = 2 * won, matchedTeams = schedule[team] });
         }
-        for (int i = 0; i < h.leagueResults.Count; i++) h.leagueResults[i] = ResultStatus.Won;
+        // The player's results are the ones its row says: its wins first, then its losses.
+        for (int i = 0; i < h.leagueResults.Count; i++) h.leagueResults[i] = i < 9 - position ? ResultStatus.Won : ResultStatus.Lost;
         h.currentMatchIndex = PointTableHandler.SemiFinal;
         h.match_over_count = PointTableHandler.LeagueMatches;
         return h;

@@ -32,6 +32,7 @@ public class WorldCupScreenTests
     private static void TakeOverLeague(PointTableHandler h, PointTableHandler ready)
     {
         h.elements = ready.elements;
+        h.opponents = ready.opponents;
         h.leagueResults = ready.leagueResults;
         h.currentMatchIndex = ready.currentMatchIndex;
         h.match_over_count = ready.match_over_count;
@@ -83,6 +84,7 @@ public class WorldCupScreenTests
         Assert.All(rows, r => Assert.Equal(1f, r.root.alphaGroup!.alpha));
 
         TakeOverLeague(Table, TournamentKit.FinishedLeague(2));
+        Table.SettleSemiFinalists();
         Table.UpdateTable();
         Assert.Equal(60f, Table.pointTableTransformParent.localPosition.Y);
         Assert.False(Table.closeButtons[0]!.activeSelf);
