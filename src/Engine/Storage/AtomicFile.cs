@@ -235,8 +235,9 @@ public static partial class AtomicFile
         var target = path + ".corrupt";
         for (int n = 1; Occupied(target); n++)
             target = path + ".corrupt." + n;
-        // A link is renamed itself (its target is not touched); a real folder needs the folder move.
-        if (new FileInfo(path).LinkTarget == null && Directory.Exists(path))
+        // A link is renamed itself (its target is not touched). A folder, or a link that leads to
+        // one, needs the folder move: the file move refuses anything that looks like a folder.
+        if (Directory.Exists(path))
             Directory.Move(path, target);
         else
             File.Move(path, target, overwrite: false);
