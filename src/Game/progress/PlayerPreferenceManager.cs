@@ -78,7 +78,12 @@ public sealed class PlayerPreferenceManager
         long t = saves.Exists("timerMilliSeconds") ? saves.LoadLong("timerMilliSeconds", 0) : 0;
         return t < 0 || t > DateTime.MaxValue.Ticks ? 0 : t;
     }
-    public void SetTimerMilliSeconds(long milliSeconds) => saves.SaveLong("timerMilliSeconds", milliSeconds);
+    public void SetTimerMilliSeconds(long milliSeconds)
+    {
+        if (!StoreRule.MayWrite("the fact's day", milliSeconds < 0 || milliSeconds > DateTime.MaxValue.Ticks ? "it is no date" : null,
+            m => Console.Error.WriteLine("cricket-meter: " + m))) return;
+        saves.SaveLong("timerMilliSeconds", milliSeconds);
+    }
 
     public int GetStatsIndex() => prefs.GetInt("dayOneStats", -1);
     public void UpdateStatsIndex(int index) => prefs.SetInt("dayOneStats", index);

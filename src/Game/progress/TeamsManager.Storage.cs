@@ -71,8 +71,27 @@ public sealed partial class TeamsManager
     {
         var saves = _saves ?? Progress.PlayerPreferenceManager.Instance?.saves;
         if (saves == null) return;
+        if (!StoreRule.MayWrite("the side lists", Broken(unlockedTeams, lockedTeams), m => Console.Error.WriteLine("cricket-meter: " + m))) return;
         saves.SaveIntList(UnlockedEntry, Numbers(unlockedTeams));
         saves.SaveIntList(LockedEntry, Numbers(lockedTeams));
+    }
+
+    /// <summary>
+    /// The lists' rule, the one <see cref="LoadTeamLists"/> mends what it reads into: sides of the
+    /// catalogue only, none twice nor in both lists, and at least one side to choose.
+    /// </summary>
+    public static string? Broken(List<TeamNames> unlocked, List<TeamNames> locked)
+    {
+        if (unlocked.Count == 0) return "no side is unlocked";
+        var seen = new bool[TeamCatalogue.Count];
+        foreach (var list in (ReadOnlySpan<List<TeamNames>>)[unlocked, locked])
+            foreach (var t in list)
+            {
+                if (!TeamCatalogue.IsKnown(t)) return $"side {(int)t} is not in the catalogue";
+                if (seen[(int)t]) return $"side {(int)t} is listed twice";
+                seen[(int)t] = true;
+            }
+        return null;
     }
 
     private static List<int> Numbers(List<TeamNames> list)

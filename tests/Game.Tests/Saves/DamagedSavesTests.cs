@@ -53,6 +53,20 @@ public class DamagedSavesTests
     }
 
     [Fact]
+    public void Side_lists_and_the_facts_day_are_never_written_as_they_would_be_refused()
+    {
+        using var t = new TestWorld();
+        var teams = TeamsManager.Instance!;
+        teams.UpdateTeamLists();
+        var saved = t.world.saves.LoadIntList(TeamsManager.LockedEntry);
+        teams.lockedTeams.Add(teams.unlockedTeams[0]);
+        Assert.Throws<BrokenRuleException>(teams.UpdateTeamLists);
+        Assert.Throws<BrokenRuleException>(() => PlayerPreferenceManager.Instance!.SetTimerMilliSeconds(-1));
+        Assert.Equal(saved, t.world.saves.LoadIntList(TeamsManager.LockedEntry));
+        Assert.False(t.world.saves.Exists("timerMilliSeconds") && PlayerPreferenceManager.Instance!.GetTimerMilliSeconds() < 0);
+    }
+
+    [Fact]
     public void Negative_bests_and_coins_read_as_zero_and_a_full_purse_stays_full()
     {
         var dir = ServiceKit.NewDir();

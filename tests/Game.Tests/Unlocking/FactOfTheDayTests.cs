@@ -125,7 +125,8 @@ public sealed class FactOfTheDayTests : IDisposable
         using (var w = Run(new DateTime(2026, 12, 1, 9, 0, 0)))
         {
             w.preferences.UpdateStatsIndex(index);
-            w.preferences.SetTimerMilliSeconds(ticks);
+            // Written past the game's own rule, as a hand or another program could.
+            w.saves.SaveLong("timerMilliSeconds", ticks);
             w.Dispose();
         }
         using var again = Run(new DateTime(2026, 12, 1, 10, 0, 0));
