@@ -7,7 +7,8 @@ namespace CricketMeter.Bench;
 
 /// <summary>
 /// The tournament's rules on their own: a whole league (nine matchdays of five matches, each ending
-/// in a sort of the table) from a new tournament, and one write of its save file to disk.
+/// in a sort of the table) from a new tournament, and one write of its save file to disk with the
+/// check of its rule that comes first.
 /// </summary>
 public static class WorldCupBench
 {
@@ -41,6 +42,8 @@ public static class WorldCupBench
 
         var dir = Path.Combine(Path.GetTempPath(), "cm-bench-wc-" + Guid.NewGuid().ToString("N"));
         var save = new List<double>();
+        var rule = new List<double>();
+        long ruleBytes = 0;
         int jsonLength = 0;
         try
         {
@@ -54,6 +57,16 @@ public static class WorldCupBench
             {
                 var (ms, _) = Bench.Measure(h.SaveMatchInfo);
                 if (i >= 20) save.Add(ms);
+                // The rule every save asks first, a thousand times over to be seen at all.
+                var (ruleMs, bytes) = Bench.Measure(() =>
+                {
+                    for (int k = 0; k < 1000; k++) TournamentRule.Broken(h.progressHandler, Cup);
+                });
+                if (i >= 20)
+                {
+                    rule.Add(ruleMs / 1000);
+                    ruleBytes = bytes;
+                }
             }
             jsonLength = Json.Serialize(h.progressHandler).Length;
         }
@@ -67,6 +80,7 @@ public static class WorldCupBench
             new[] { "new tournament: table, schedule, sort", $"{Bench.Median(setup):0.000} ms", "" },
             new[] { "whole league: 45 matches, 9 sorts", $"{Bench.Median(league):0.000} ms", $"{leagueBytes} B allocated" },
             new[] { "save file write (atomic, to disk)", $"{Bench.Median(save):0.000} ms", $"{jsonLength} characters of JSON" },
+            new[] { "its rule, checked before the write", $"{Bench.Median(rule):0.0000} ms", $"{ruleBytes} B allocated in 1,000" },
         });
     }
 }
