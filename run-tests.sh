@@ -26,7 +26,9 @@ fi
 # The release packages, built as for a release and tested as players get them. Their window tests
 # skip without xvfb-run as the end-to-end ones do, the Windows run without wine64; each says why.
 if ./package.sh all; then
-  if ! command -v wine64 >/dev/null 2>&1 && [ ! -x /usr/lib/wine/wine64 ]; then
+  if ! command -v xvfb-run >/dev/null 2>&1; then
+    echo "package window tests skipped: xvfb-run not found (install the xvfb package to run them)"
+  elif ! command -v wine64 >/dev/null 2>&1 && [ ! -x /usr/lib/wine/wine64 ]; then
     echo "Windows package run skipped: wine64 not found (install the wine64 package to run it)"
   fi
   CRICKET_DIST="$PWD/dist" run tests/Package.Tests
