@@ -50,8 +50,12 @@ public sealed class LinuxPackageTests : IClassFixture<LinuxPackage>
 
         Screens.AssertHome(Png.Load(t["home.png"]));
         Screens.AssertMatch(Png.Load(t["match.png"]));
-        // The tutorial was finished, and recorded where a Linux player's progress lives.
-        Assert.Equal(1, Int(Ints(Path.Combine(t["xdg"], "cricket-meter")), "tutorialArcade"));
+        // The tutorial was finished and one ball played, both recorded where a Linux player's progress lives.
+        var folder = Path.Combine(t["xdg"], "cricket-meter");
+        Assert.Equal(1, Int(Ints(folder), "tutorialArcade"));
+        using var history = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "history.json")));
+        Assert.Equal(1, history.RootElement.GetProperty("outcomes").EnumerateArray().Sum(e => e.GetInt32()));
+        Assert.Empty(history.RootElement.GetProperty("runs").EnumerateArray());
     }
 
     [WindowFact]
