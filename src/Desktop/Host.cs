@@ -196,7 +196,7 @@ internal sealed class Host
         {
             // Disposing the world flushes its stores: closing the window never loses progress.
             world.Dispose();
-            if (remember && _windowed != null) WindowPlacement.Save(placementFile, _windowed, _log.WriteLine);
+            if (remember && _windowed != null) WindowPlacement.Save(placementFile, _windowed, _log.WriteLine, world.saveHealth);
             audio.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

@@ -6,14 +6,15 @@ using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game;
 
-// The desktop's own comforts: the mute key, notices, and (in their own files) the keyboard path
-// and game pads. Their layer draws over everything, the screen fade included.
+// The desktop's own comforts: the mute key, notices (a save that failed among them), and (in their
+// own files) the keyboard path and game pads. Their layer draws over everything, the screen fade included.
 public sealed partial class GameWorld
 {
     public Node layerNotices = null!;
     public DeskComforts desk = null!;
     public KeyboardPath keyboard = null!;
     public PadControls pads = null!;
+    public SaveNotice saveNotice = null!;
 
     partial void BuildDesk()
     {
@@ -22,8 +23,12 @@ public sealed partial class GameWorld
         desk = new DeskComforts();
         desk.Awake(runtime.input, audio, new ToastView(layerNotices));
         runtime.AddUpdatable(desk);
+        saveNotice = new SaveNotice();
+        saveNotice.Awake(saveHealth, desk.toast, new SaveChipView(layerNotices));
+        runtime.AddUpdatable(saveNotice);
         keyboard = KeyboardPath.Build(this);
         var nav = keyboard.navigator;
+        saveNotice.navigator = nav;
         // Space and Enter tap a meter unless the player has brought the ring up over the match.
         chaseHitHandler.keysTaken = passAndPlayHitHandler.keysTaken = () => nav.claimsPlayKeys;
         BuildPads();

@@ -62,7 +62,7 @@ public sealed partial class GameWorld
         adsManager.Awake(adProvider);
 
         gameServiceManager = new GameServiceManager();
-        gameServiceManager.Awake(preferences, dataDirectory, Log);
+        gameServiceManager.Awake(preferences, dataDirectory, Log, saveHealth);
 
         settingScript = new SettingScript { playerPreferenceManager = preferences, app = app };
         SettingScript.Instance = settingScript;

@@ -31,6 +31,8 @@ public sealed partial class GameWorld : IDisposable
 
     public readonly PreferenceStore prefs;
     public readonly SaveFiles saves;
+    /// <summary>How the player's saves are going: every store reports here, and the save notice reads it.</summary>
+    public readonly SaveHealth saveHealth;
     public readonly IAudioBackend audio;
     public readonly IAppBridge app;
     /// <summary>Feedback requests, newest last, as the view shake receives them.</summary>
@@ -75,8 +77,9 @@ public sealed partial class GameWorld : IDisposable
         runtime.context.Set(this);
         GameRandom.Shared = _random = new GameRandom(options.Seed);
         GameClock.Source = _clock = options.Now ?? (() => DateTime.Now);
-        prefs = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json"), Log);
-        saves = new SaveFiles(Path.Combine(dataDirectory, "save"), Log);
+        saveHealth = new SaveHealth(options.RefuseWrite);
+        prefs = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json"), Log, saveHealth);
+        saves = new SaveFiles(Path.Combine(dataDirectory, "save"), Log, saveHealth);
         audio = options.Audio ?? new RecordingAudioBackend();
         app = options.App ?? new RecordingAppBridge();
     }
@@ -219,8 +222,25 @@ public sealed partial class GameWorld : IDisposable
         if (_soundsLoad != null || _commentaryLoad != null) JoinLateLoads();
         runtime.Tick(dt);
         audio.Update(dt);
+        // A save that lands while another store's failed says the disk is back: those go again now.
+        if (saveHealth.landings != _landingsSeen)
+        {
+            _landingsSeen = saveHealth.landings;
+            if (saveHealth.failure != SaveFailure.None) RetryUnsaved();
+        }
         // Whatever the frame changed is on disk before the next one: a crash loses nothing shown.
         prefs.FlushIfDirty();
+    }
+
+    private int _landingsSeen;
+
+    /// <summary>Every store whose last write failed writes what it holds again.</summary>
+    private void RetryUnsaved()
+    {
+        prefs.RetryUnsaved();
+        saves.Flush();
+        gameServiceManager?.history?.RetryUnsaved();
+        gameServiceManager?.board?.RetryUnsaved();
     }
 
     /// <summary>One fixed frame of 1/60 s.</summary>
@@ -320,6 +340,7 @@ public sealed partial class GameWorld : IDisposable
         prefs.Flush();
         saves.Flush();
         gameServiceManager?.history?.Flush();
+        gameServiceManager?.board?.Flush();
         prefs.Dispose();
         DisposeServices();
         GameClock.Reset();

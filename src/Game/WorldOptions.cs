@@ -29,4 +29,9 @@ public sealed class WorldOptions
     /// both while the world is built.
     /// </summary>
     public bool SoundsLater { get; set; }
+    /// <summary>
+    /// Stands in for the disk under every store (tests of a full or read-only folder): given a file
+    /// the game is about to write, the exception the system would raise for it, or null to write it.
+    /// </summary>
+    public Func<string, Exception?>? RefuseWrite { get; set; }
 }

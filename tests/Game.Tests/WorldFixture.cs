@@ -8,7 +8,8 @@ public sealed class TestWorld : IDisposable
     public readonly string dir;
     public readonly GameWorld world;
 
-    public TestWorld(int seed = 7, string? dataDir = null)
+    /// <param name="refuseWrite">A disk that refuses saves (<see cref="WorldOptions.RefuseWrite"/>); null writes.</param>
+    public TestWorld(int seed = 7, string? dataDir = null, Func<string, Exception?>? refuseWrite = null)
     {
         dir = dataDir ?? Path.Combine(Path.GetTempPath(), "cm-test-" + Guid.NewGuid().ToString("N"));
         world = GameWorld.Create(new WorldOptions
@@ -16,6 +17,7 @@ public sealed class TestWorld : IDisposable
             DataDirectory = dir,
             Seed = seed,
             Now = () => new DateTime(2026, 12, 23, 10, 0, 0),
+            RefuseWrite = refuseWrite,
         });
     }
 

@@ -108,6 +108,9 @@ public sealed class FocusNavigator : IUpdatable
         _ring?.SetActive(false);
     }
 
+    /// <summary>Every screen's scope, as added.</summary>
+    public IReadOnlyList<FocusScope> Scopes => _scopes;
+
     public FocusScope Add(FocusScope scope)
     {
         _scopes.Add(scope);

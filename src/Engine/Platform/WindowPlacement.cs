@@ -44,18 +44,20 @@ public static class WindowPlacement
         return g;
     }
 
-    public static void Save(string path, WindowGeometry g, Action<string>? log = null)
+    /// <summary>
+    /// Written once, as the window closes: a write the disk refuses can only be logged (and told to
+    /// <paramref name="health"/>), as there is no screen left to say so on.
+    /// </summary>
+    public static bool Save(string path, WindowGeometry g, Action<string>? log = null, SaveHealth? health = null)
     {
         log ??= _ => { };
-        if (!StoreRule.MayWrite("the window placement", Broken(g), log)) return;
-        try
-        {
-            AtomicFile.WriteAllText(path, Json.Serialize(g, EngineJson.Shared.WindowGeometry));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"warning: could not save the window placement {path}: {e.Message}");
-        }
+        if (!StoreRule.MayWrite("the window placement", Broken(g), log)) return false;
+        health ??= new SaveHealth();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Json.Serialize(g, EngineJson.Shared.WindowGeometry));
+        bool saved = health.TryWrite(path, bytes, out var kind, out var error);
+        health.Report(SaveStore.Window, kind);
+        if (!saved) log($"warning: could not save the window placement {path}: {error!.Message}");
+        return saved;
     }
 
     /// <summary>

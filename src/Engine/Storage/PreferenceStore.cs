@@ -14,8 +14,9 @@ namespace CricketMeter.Engine.Storage;
 /// crash. A key holds one kind of value at a time: setting it as an integer drops its text.
 /// Keys keep the order in which they first appeared, so the file diffs cleanly between runs.
 ///
-/// I/O failures never reach the game: the values stay in memory, a warning is logged once, and
-/// the next change tries again. A file that cannot be understood is renamed with a
+/// I/O failures never reach the game: the values stay in memory, a warning is logged once, the
+/// store's <see cref="SaveHealth"/> hears why, and the next change (or <see cref="RetryUnsaved"/>,
+/// or closing) tries again. A file that cannot be understood is renamed with a
 /// ".corrupt" suffix and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -25,6 +26,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly OrderedDictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly OrderedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
+    private readonly SaveHealth _health;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private bool _dirty;
     private bool _unsaved;
@@ -46,11 +48,13 @@ public sealed class PreferenceStore : IDisposable
 
     /// <param name="filePath">The store's file; its folder is created on the first write.</param>
     /// <param name="log">Where one-line warnings go; standard error when null.</param>
-    public PreferenceStore(string filePath, Action<string>? log = null)
+    /// <param name="health">Told how each write went, and the way each write goes; a store of its own when null.</param>
+    public PreferenceStore(string filePath, Action<string>? log = null, SaveHealth? health = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         this.filePath = Path.GetFullPath(filePath);
         _log = log ?? (m => Console.Error.WriteLine(m));
+        _health = health ?? new SaveHealth();
         Load();
     }
 
@@ -159,29 +163,42 @@ public sealed class PreferenceStore : IDisposable
 
     private bool Write(ReadOnlySpan<byte> bytes)
     {
-        try
+        if (_health.TryWrite(filePath, bytes, out var kind, out var error, beforeRename))
         {
-            AtomicFile.WriteAllBytes(filePath, bytes, beforeRename);
             lock (_state)
             {
                 writeCount++;
                 _unsaved = false;
                 _failureLogged = false;
             }
+            _health.Report(SaveStore.Preferences, SaveFailure.None);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        bool first;
+        lock (_state)
         {
-            bool first;
-            lock (_state)
-            {
-                _unsaved = true;
-                first = !_failureLogged;
-                _failureLogged = true;
-            }
-            if (first) _log($"warning: preferences not saved to {filePath}: {e.Message}");
-            return false;
+            _unsaved = true;
+            first = !_failureLogged;
+            _failureLogged = true;
         }
+        _health.Report(SaveStore.Preferences, kind);
+        if (first) _log($"warning: preferences not saved to {filePath}: {error!.Message}; kept in memory, tried again at the next change");
+        return false;
+    }
+
+    /// <summary>Whether the last write failed, so what is in memory is not all on disk.</summary>
+    public bool hasUnsaved
+    {
+        get { lock (_state) return _unsaved; }
+    }
+
+    /// <summary>
+    /// After a failed write, writes everything again at the next <see cref="FlushIfDirty"/>: for
+    /// when another store's save has landed, so the disk is likely back. Nothing when all is saved.
+    /// </summary>
+    public void RetryUnsaved()
+    {
+        if (!_blocked && hasUnsaved) _dirty = true;
     }
 
     /// <summary>Last chance to save: writes if anything changed or an earlier write failed.</summary>

@@ -13,8 +13,9 @@ namespace CricketMeter.Engine.Storage;
 ///
 /// Every call goes to the disk, so what a load returns is what a restart would see. An entry
 /// that is truncated, garbled or of another kind reads as the default, is renamed with a
-/// ".corrupt" suffix, and a warning is logged. A save the disk refuses is logged and kept in
-/// memory: loads see it for the rest of the run and <see cref="Flush"/> tries it again.
+/// ".corrupt" suffix, and a warning is logged. A save the disk refuses is logged, reported to the
+/// folder's <see cref="SaveHealth"/> and kept in memory: loads see it for the rest of the run, and
+/// the next save (or <see cref="Flush"/>) tries it again.
 /// </summary>
 public sealed class SaveFiles
 {
@@ -27,6 +28,8 @@ public sealed class SaveFiles
 
     public readonly string folder;
     private readonly Action<string> _log;
+    private readonly SaveHealth _health;
+    private SaveFailure _lastFailure = SaveFailure.Other;
     private readonly Dictionary<string, byte[]> _unsaved = new(StringComparer.Ordinal);
     /// <summary>Entries whose bad file could not be moved aside: never written over this run.</summary>
     private readonly HashSet<string> _blocked = new(StringComparer.Ordinal);
@@ -37,11 +40,13 @@ public sealed class SaveFiles
 
     /// <param name="folder">Where the entries live; created on the first save.</param>
     /// <param name="log">Where one-line warnings go; standard error when null.</param>
-    public SaveFiles(string folder, Action<string>? log = null)
+    /// <param name="health">Told how the saves went, and the way each goes to the disk; one of its own when null.</param>
+    public SaveFiles(string folder, Action<string>? log = null, SaveHealth? health = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         this.folder = Path.GetFullPath(folder);
         _log = log ?? (m => Console.Error.WriteLine(m));
+        _health = health ?? new SaveHealth();
         _ownFolder = ClaimFolder();
         // Temporaries a crash left behind; their names start with a dot, which no entry's can.
         if (_ownFolder) AtomicFile.RemoveStaleTempsIn(this.folder);
@@ -216,11 +221,21 @@ public sealed class SaveFiles
     /// <summary>Retries the saves the disk refused earlier; true when none is left.</summary>
     public bool Flush()
     {
-        if (_unsaved.Count == 0) return true;
-        foreach (var name in _unsaved.Keys.ToArray())
-            Save(name, _unsaved[name]);
+        if (_unsaved.Count == 0 || _flushing) return _unsaved.Count == 0;
+        _flushing = true;
+        try
+        {
+            foreach (var name in _unsaved.Keys.ToArray())
+                if (_unsaved.TryGetValue(name, out var contents)) Save(name, contents);
+        }
+        finally
+        {
+            _flushing = false;
+        }
         return _unsaved.Count == 0;
     }
+
+    private bool _flushing;
 
     /// <summary>Entries whose last save has not reached the disk.</summary>
     public int unsavedCount => _unsaved.Count;
@@ -234,22 +249,24 @@ public sealed class SaveFiles
         {
             // What is there could not be read nor moved: keep the new value in memory instead.
             _unsaved[name] = contents;
+            _health.Report(SaveStore.SaveEntries, _lastFailure);
             return false;
         }
-        try
+        if (_health.TryWrite(path, contents, out var kind, out var error, beforeRename))
         {
-            AtomicFile.WriteAllBytes(path, contents, beforeRename);
             _unsaved.Remove(name);
+            // The disk took this one: the others it refused earlier go now, not at some later save.
+            if (_unsaved.Count > 0) Flush();
+            if (_unsaved.Count == 0) _health.Report(SaveStore.SaveEntries, SaveFailure.None);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            if (_unsaved.TryAdd(name, contents))
-                _log($"warning: save entry '{name}' not written to {path}: {e.Message}; kept in memory");
-            else
-                _unsaved[name] = contents;
-            return false;
-        }
+        _lastFailure = kind;
+        if (_unsaved.TryAdd(name, contents))
+            _log($"warning: save entry '{name}' not written to {path}: {error!.Message}; kept in memory");
+        else
+            _unsaved[name] = contents;
+        _health.Report(SaveStore.SaveEntries, kind);
+        return false;
     }
 
     private bool TryLoad(string name, string type, JsonValueReader readValue)

@@ -322,6 +322,10 @@ public static class Palette
         public static readonly Color Subtitle = Color.FromHex("#FFFFFFB3");
         /// <summary>The pad picture's three buttons that are not the one meant.</summary>
         public static readonly Color PadButtonDim = Color.FromHex("#FFFFFF59");
+        /// <summary>A notice that something is wrong (progress not saved) wears the danger red behind its icon.</summary>
+        public static readonly Color AlarmBadge = Danger;
+        /// <summary>The save disk's shutter and label, cut out of the white in the badge's own red.</summary>
+        public static readonly Color DiskCutout = Danger;
     }
 
     /// <summary>The two-player screens: the two meters, the bands and the toss.</summary>

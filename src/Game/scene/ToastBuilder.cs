@@ -5,21 +5,26 @@ using CricketMeter.Engine.Tweening;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>What a toast is about: its icon.</summary>
-public enum ToastKind { SoundOn, SoundOff, Achievement, Coins, Pad }
+public enum ToastKind { SoundOn, SoundOff, Achievement, Coins, Pad, SaveFailed }
 
 /// <summary>
 /// A short notice that drops in near the top of the screen and goes by itself: sound muted or back,
-/// an achievement reached, coins paid, a game pad plugged in. It takes no touches. Notices that come
-/// while one is up wait their turn, except a sound notice, which replaces the one showing at once
-/// (a player tapping M twice wants to see the latest state, not a queue).
+/// an achievement reached, coins paid, a game pad plugged in, progress that cannot be saved. It
+/// takes no touches. Notices that come while one is up wait their turn, except a sound notice,
+/// which replaces the one showing at once (a player tapping M twice wants to see the latest state,
+/// not a queue), and the save notice, which goes to the front of the queue and stays longer: it is
+/// the one a player must not miss.
 /// </summary>
 public sealed class ToastView
 {
     public const float Y = 600f, Hold = 1.6f, In = 0.2f, Out = 0.25f;
+    /// <summary>Long enough to read two lines that matter, with a match going on beside them.</summary>
+    public const float AlarmHold = 4f;
+    private const float Pill = 800, WidePill = 940, BadgeInset = 80, Words = 600, WideWords = 740, WordsGap = 22;
     private const int Capacity = 6;
 
-    public readonly Node root, pill, title, subtitle;
-    private readonly Node[] _icons = new Node[5];
+    public readonly Node root, pill, badge, title, subtitle;
+    private readonly Node[] _icons = new Node[6];
     private readonly (ToastKind kind, string title, string sub)[] _queue = new (ToastKind, string, string)[Capacity];
     private int _queued;
     private Sequence? _running;
@@ -39,7 +44,7 @@ public sealed class ToastView
         pill.image.raycastTarget = false;
         pill.image.outlineColor = Palette.Toast.PillEdge;
         pill.image.outlineWidth = 3;
-        var badge = Ui.Ellipse(pill, "IconBadge", -320, 0, 96, 96, Palette.Toast.Badge);
+        badge = Ui.Ellipse(pill, "IconBadge", -320, 0, 96, 96, Palette.Toast.Badge);
         badge.image!.raycastTarget = false;
         _icons[(int)ToastKind.SoundOn] = SoundIcon(badge, "SoundOnIcon", on: true);
         _icons[(int)ToastKind.SoundOff] = SoundIcon(badge, "SoundOffIcon", on: false);
@@ -48,6 +53,7 @@ public sealed class ToastView
         ServiceArt.CoinStack(coins, 0, 0, 80);
         _icons[(int)ToastKind.Coins] = coins;
         _icons[(int)ToastKind.Pad] = PadGlyph.Build(badge, "PadIcon", 0, 0, 70);
+        _icons[(int)ToastKind.SaveFailed] = SaveDiskIcon.Build(badge, "SaveIcon", 0, 0, 58);
         title = Ui.Label(pill, "Title", "", 48, Color.White, 50, 20, 600, 60, TextAlign.Left);
         subtitle = Ui.Label(pill, "Subtitle", "", 30, Palette.Toast.Subtitle, 50, -30, 600, 44, TextAlign.Left);
         root.SetActive(false);
@@ -63,6 +69,15 @@ public sealed class ToastView
         }
         if (_running != null)
         {
+            if (kind == ToastKind.SaveFailed)
+            {
+                // Ahead of every other waiting notice; the last of a full queue makes way.
+                int keep = Math.Min(_queued, Capacity - 1);
+                for (int i = keep; i > 0; i--) _queue[i] = _queue[i - 1];
+                _queue[0] = (kind, titleText, subtitleText);
+                _queued = keep + 1;
+                return;
+            }
             if (_queued == Capacity) return;
             _queue[_queued++] = (kind, titleText, subtitleText);
             return;
@@ -70,10 +85,49 @@ public sealed class ToastView
         Present(kind, titleText, subtitleText);
     }
 
+    /// <summary>
+    /// Takes back every notice of this kind: those waiting are dropped, and the one showing fades
+    /// out now rather than at the end of its hold (what it said is no longer true).
+    /// </summary>
+    public void Withdraw(ToastKind kind)
+    {
+        int kept = 0;
+        for (int i = 0; i < _queued; i++)
+            if (_queue[i].kind != kind) _queue[kept++] = _queue[i];
+        for (int i = kept; i < _queued; i++) _queue[i] = default;
+        _queued = kept;
+        if (_running == null || _showing != kind) return;
+        _running.Kill();
+        var s = Tweens.Sequence().SetUpdate(true);
+        s.Append(Tweens.Fade(root, 0f, Out));
+        s.OnComplete(_next);
+        _running = s;
+    }
+
+    /// <summary>New words for a notice of this kind that is showing or waiting; nothing when there is none.</summary>
+    public void Rewrite(ToastKind kind, string titleText, string subtitleText)
+    {
+        for (int i = 0; i < _queued; i++)
+            if (_queue[i].kind == kind) _queue[i] = (kind, titleText, subtitleText);
+        if (_running == null || _showing != kind) return;
+        title.text!.value = titleText;
+        subtitle.text!.value = subtitleText;
+    }
+
+    /// <summary>The kind of the notice showing, when one is.</summary>
+    public ToastKind? showing => _running != null ? _showing : null;
+
     private void Present(ToastKind kind, string titleText, string subtitleText)
     {
         _showing = kind;
         for (int i = 0; i < _icons.Length; i++) _icons[i].SetActive(i == (int)kind);
+        bool alarm = kind == ToastKind.SaveFailed;
+        badge.color = alarm ? Palette.Toast.AlarmBadge : Palette.Toast.Badge;
+        // The save notice's title is the longest: its pill is wider, the badge and words spread with it.
+        pill.size.X = alarm ? WidePill : Pill;
+        badge.localPosition.X = -pill.size.X / 2 + BadgeInset;
+        title.localPosition.X = subtitle.localPosition.X = (alarm ? WideWords : Words) / 2 + badge.localPosition.X + WordsGap + 48;
+        title.size.X = subtitle.size.X = alarm ? WideWords : Words;
         title.text!.value = titleText;
         subtitle.text!.value = subtitleText;
         // A single line sits in the middle of the pill.
@@ -88,7 +142,7 @@ public sealed class ToastView
         var s = Tweens.Sequence().SetUpdate(true);
         s.Append(Tweens.Fade(root, 1f, In));
         s.Join(Tweens.LocalMoveY(root, Y, In).SetEase(Ease.OutBack));
-        s.AppendInterval(Hold);
+        s.AppendInterval(kind == ToastKind.SaveFailed ? AlarmHold : Hold);
         s.Append(Tweens.Fade(root, 0f, Out));
         s.OnComplete(_next);
         _running = s;

@@ -63,12 +63,13 @@ public sealed class GameServiceManager
     }
 
     /// <summary>Opens the board and, when the player has not turned sign-in away, signs in silently.</summary>
-    public void Awake(PlayerPreferenceManager prefs, string dataDirectory, Action<string> log)
+    public void Awake(PlayerPreferenceManager prefs, string dataDirectory, Action<string> log,
+        CricketMeter.Engine.Storage.SaveHealth? health = null)
     {
         Instance = this;
         playerPref = prefs;
-        board = new LocalLeaderboard(Path.Combine(dataDirectory, BuildConfig.LeaderboardFileName), leaderboardHighScore, log);
-        history = new PlayHistory(Path.Combine(dataDirectory, BuildConfig.HistoryFileName), log);
+        board = new LocalLeaderboard(Path.Combine(dataDirectory, BuildConfig.LeaderboardFileName), leaderboardHighScore, log, health);
+        history = new PlayHistory(Path.Combine(dataDirectory, BuildConfig.HistoryFileName), log, health);
         NoticeAchievements();
         if (playerPref.GetPlayerSignedInState() == 1) Initialize(true);
     }

@@ -36,13 +36,15 @@ public sealed class LocalLeaderboard
     public readonly string filePath;
     public readonly string boardId;
     private readonly Action<string> _log;
+    private readonly SaveHealth _health;
     private readonly List<LeaderboardEntry> _entries = new();
 
-    public LocalLeaderboard(string filePath, string boardId, Action<string> log)
+    public LocalLeaderboard(string filePath, string boardId, Action<string> log, SaveHealth? health = null)
     {
         this.filePath = filePath;
         this.boardId = boardId;
         _log = log;
+        _health = health ?? new SaveHealth();
         Load();
     }
 
@@ -108,13 +110,16 @@ public sealed class LocalLeaderboard
 
     /// <summary>When set, saves go to the disk on that queue's thread instead of holding up the frame.</summary>
     public WriteBehind? writeBehind;
+    // Set by a write that failed, on whichever thread it ran: the board in memory is then the only
+    // copy of its newest score, and another save or closing writes it again.
+    private volatile bool _unsaved;
 
-    private void Save()
+    private void Save(bool later = true)
     {
         var record = new LeaderboardFile { board = boardId, entries = _entries };
         if (_readOnly || !StoreRule.MayWrite("the leaderboard", Broken(record), _log)) return;
         var text = Json.Serialize(record, GameJson.Shared.LeaderboardFile);
-        if (writeBehind != null) WriteLater(writeBehind, text);
+        if (later && writeBehind != null) WriteLater(writeBehind, text);
         else Write(text);
     }
 
@@ -122,14 +127,28 @@ public sealed class LocalLeaderboard
 
     private void Write(string text)
     {
-        try
+        if (_health.TryWrite(filePath, System.Text.Encoding.UTF8.GetBytes(text), out var kind, out var error))
         {
-            AtomicFile.WriteAllText(filePath, text);
+            _unsaved = false;
+            _health.Report(SaveStore.Leaderboard, SaveFailure.None);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The board stays right in memory for this run; the next score tries the disk again.
-            _log($"warning: could not save the leaderboard {filePath}: {e.Message}");
-        }
+        // The board stays right in memory for this run; the next score, another save that lands, or closing tries again.
+        _unsaved = true;
+        _health.Report(SaveStore.Leaderboard, kind);
+        _log($"warning: could not save the leaderboard {filePath}: {error!.Message}; kept in memory");
+    }
+
+    /// <summary>Writes the board again when its last write failed (another save has just landed: the disk may be back).</summary>
+    public void RetryUnsaved()
+    {
+        if (_unsaved) Save();
+    }
+
+    /// <summary>Closing: waits for a write on its way, then writes at once what a failed one left unsaved.</summary>
+    public void Flush()
+    {
+        writeBehind?.Wait();
+        if (_unsaved) Save(later: false);
     }
 }

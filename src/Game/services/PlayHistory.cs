@@ -38,14 +38,16 @@ public sealed class PlayHistory
 
     public readonly string filePath;
     private readonly Action<string> _log;
+    private readonly SaveHealth _health;
     private readonly List<HistoryRun> _runs = new();
     private readonly long[] _outcomes = new long[OutcomeKinds];
     private bool _dirty;
 
-    public PlayHistory(string filePath, Action<string> log)
+    public PlayHistory(string filePath, Action<string> log, SaveHealth? health = null)
     {
         this.filePath = filePath;
         _log = log;
+        _health = health ?? new SaveHealth();
         Load();
     }
 
@@ -139,17 +141,22 @@ public sealed class PlayHistory
 
     private void Write(string text)
     {
-        try
+        if (_health.TryWrite(filePath, System.Text.Encoding.UTF8.GetBytes(text), out var kind, out var error))
         {
-            AtomicFile.WriteAllText(filePath, text);
             _unsaved = false;
+            _health.Report(SaveStore.History, SaveFailure.None);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Kept in memory; the next run (or closing) tries the disk again.
-            _unsaved = true;
-            _log($"warning: could not save the history {filePath}: {e.Message}");
-        }
+        // Kept in memory; the next run, another store's save that lands, or closing tries the disk again.
+        _unsaved = true;
+        _health.Report(SaveStore.History, kind);
+        _log($"warning: could not save the history {filePath}: {error!.Message}; kept in memory");
+    }
+
+    /// <summary>Writes the history again when its last write failed (another save has just landed: the disk may be back).</summary>
+    public void RetryUnsaved()
+    {
+        if (_unsaved) Save();
     }
 
     /// <summary>The last <paramref name="count"/> runs, oldest first, into <paramref name="into"/>.</summary>
