@@ -36,6 +36,8 @@ public sealed class PreferenceStore : IDisposable
     /// so the values stay in memory for this run and the file is left exactly as it is.
     /// </summary>
     private bool _blocked;
+    /// <summary>Why the bad file could not be moved: what the player is told while nothing can be saved.</summary>
+    private SaveFailure _blockedBy;
 
     /// <summary>Test hook: runs between the temporary file reaching the disk and its rename.</summary>
     internal Action? beforeRename;
@@ -137,7 +139,7 @@ public sealed class PreferenceStore : IDisposable
         _dirty = false;
         if (_blocked)
         {
-            _unsaved = true;
+            KeepBlocked();
             return;
         }
         WriteLater(writeBehind, Encode().ToArray());
@@ -155,10 +157,17 @@ public sealed class PreferenceStore : IDisposable
         _dirty = false;
         if (_blocked)
         {
-            _unsaved = true;
+            KeepBlocked();
             return false;
         }
         return Write(Encode());
+    }
+
+    // The values stay in memory, and the player hears that they are not reaching the disk.
+    private void KeepBlocked()
+    {
+        lock (_state) _unsaved = true;
+        _health.Report(SaveStore.Preferences, _blockedBy == SaveFailure.None ? SaveFailure.Other : _blockedBy);
     }
 
     private bool Write(ReadOnlySpan<byte> bytes)
@@ -234,7 +243,7 @@ public sealed class PreferenceStore : IDisposable
         _ints.Clear();
         _strings.Clear();
         // Present but unusable: move it aside, so the next write cannot bury it.
-        _blocked = !QuarantineBadFile("preferences", filePath, _log, reason);
+        _blocked = !QuarantineBadFile("preferences", filePath, _log, reason, out _blockedBy);
     }
 
     private bool TryDecode(ReadOnlySpan<byte> bytes)
@@ -284,18 +293,24 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>Moves a bad file aside and says so; false when it could not be moved (it is then left untouched).</summary>
-    internal static bool QuarantineBadFile(string what, string path, Action<string> log, string reason = "")
+    internal static bool QuarantineBadFile(string what, string path, Action<string> log, string reason = "") =>
+        QuarantineBadFile(what, path, log, reason, out _);
+
+    /// <summary>As above; <paramref name="refused"/> says why the disk would not move it (None when it did).</summary>
+    internal static bool QuarantineBadFile(string what, string path, Action<string> log, string reason, out SaveFailure refused)
     {
         var why = reason.Length > 0 ? $" ({reason})" : "";
         try
         {
             var aside = AtomicFile.KeepAside(path);
             log($"warning: {what} at {path} was unusable{why} and has been kept as {aside}; using defaults");
+            refused = SaveFailure.None;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"warning: {what} at {path} was unusable{why} and could not be moved aside ({e.Message}); using defaults and leaving it untouched");
+            refused = SaveHealth.Classify(e);
             return false;
         }
     }

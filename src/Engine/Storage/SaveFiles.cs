@@ -68,8 +68,11 @@ public sealed class SaveFiles
     {
         bool link = new FileInfo(folder).LinkTarget != null;
         if (!link && (Directory.Exists(folder) || !AtomicFile.Occupied(folder))) return true;
-        if (!PreferenceStore.QuarantineBadFile("the save folder", folder, _log, link ? "it is a link, not a folder" : "it is not a folder"))
+        if (!PreferenceStore.QuarantineBadFile("the save folder", folder, _log, link ? "it is a link, not a folder" : "it is not a folder", out var refused))
+        {
+            _lastFailure = refused;
             return false;
+        }
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return true;
@@ -195,7 +198,8 @@ public sealed class SaveFiles
 
     private bool Quarantine(string name, string path, string reason)
     {
-        if (PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log, reason)) return true;
+        if (PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log, reason, out var refused)) return true;
+        _lastFailure = refused;
         _blocked.Add(name);
         return false;
     }

@@ -29,9 +29,15 @@ public static class StoredRecord
     /// <param name="what">How the warning names the store, e.g. "the history".</param>
     /// <param name="rule">The store's rule: null when the record keeps it, else what it breaks.</param>
     public static Outcome Load<T>(string path, JsonTypeInfo<T> type, Func<T, string?> rule, string what,
-        Action<string> log, out T? record) where T : class
+        Action<string> log, out T? record) where T : class =>
+        Load(path, type, rule, what, log, out record, out _);
+
+    /// <summary>As above; <paramref name="refused"/> says why the disk would not move a bad file (None unless <see cref="Outcome.Blocked"/>).</summary>
+    public static Outcome Load<T>(string path, JsonTypeInfo<T> type, Func<T, string?> rule, string what,
+        Action<string> log, out T? record, out SaveFailure refused) where T : class
     {
         record = null;
+        refused = SaveFailure.None;
         // A write the game was killed in the middle of leaves its temporary file: never read, swept here.
         AtomicFile.RemoveStaleTemps(path);
         var status = AtomicFile.Read(path, out var bytes, out var reason);
@@ -46,6 +52,6 @@ public static class StoredRecord
                 return Outcome.Loaded;
             }
         }
-        return PreferenceStore.QuarantineBadFile(what, path, log, reason) ? Outcome.KeptAside : Outcome.Blocked;
+        return PreferenceStore.QuarantineBadFile(what, path, log, reason, out refused) ? Outcome.KeptAside : Outcome.Blocked;
     }
 }

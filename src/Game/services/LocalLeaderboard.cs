@@ -58,11 +58,12 @@ public sealed class LocalLeaderboard
     /// memory for this run, and what is on disk is never written over.
     /// </summary>
     private bool _readOnly;
+    private SaveFailure _blockedBy;
 
     private void Load()
     {
         _entries.Clear();
-        var outcome = StoredRecord.Load(filePath, GameJson.Shared.LeaderboardFile, Broken, "the leaderboard", _log, out var file);
+        var outcome = StoredRecord.Load(filePath, GameJson.Shared.LeaderboardFile, Broken, "the leaderboard", _log, out var file, out _blockedBy);
         _readOnly = outcome == StoredRecord.Outcome.Blocked;
         if (file == null) return;
         // One pass keeping the ten best: a long file costs its length, not its square.
@@ -117,7 +118,13 @@ public sealed class LocalLeaderboard
     private void Save(bool later = true)
     {
         var record = new LeaderboardFile { board = boardId, entries = _entries };
-        if (_readOnly || !StoreRule.MayWrite("the leaderboard", Broken(record), _log)) return;
+        if (_readOnly)
+        {
+            // The board stays in memory; the player hears that it is not reaching the disk.
+            _health.Report(SaveStore.Leaderboard, _blockedBy == SaveFailure.None ? SaveFailure.Other : _blockedBy);
+            return;
+        }
+        if (!StoreRule.MayWrite("the leaderboard", Broken(record), _log)) return;
         var text = Json.Serialize(record, GameJson.Shared.LeaderboardFile);
         if (later && writeBehind != null) WriteLater(writeBehind, text);
         else Write(text);

@@ -63,10 +63,11 @@ public sealed class PlayHistory
     /// then lives in memory for this run, and what is on disk is never written over.
     /// </summary>
     private bool _blocked;
+    private SaveFailure _blockedBy;
 
     private void Load()
     {
-        var outcome = StoredRecord.Load(filePath, GameJson.Shared.HistoryFile, Broken, "the history", _log, out var file);
+        var outcome = StoredRecord.Load(filePath, GameJson.Shared.HistoryFile, Broken, "the history", _log, out var file, out _blockedBy);
         _blocked = outcome == StoredRecord.Outcome.Blocked;
         if (file == null) return;
         // The history keeps its newest runs: a longer one (from no build of ours) loses its oldest, as play would.
@@ -131,7 +132,13 @@ public sealed class PlayHistory
         // Made here, where the runs change; only the finished text crosses to the writer.
         var record = new HistoryFile { runs = _runs, outcomes = _outcomes };
         _dirty = false;
-        if (_blocked || !StoreRule.MayWrite("the history", Broken(record), _log)) return;
+        if (_blocked)
+        {
+            // The runs stay in memory; the player hears that they are not reaching the disk.
+            _health.Report(SaveStore.History, _blockedBy == SaveFailure.None ? SaveFailure.Other : _blockedBy);
+            return;
+        }
+        if (!StoreRule.MayWrite("the history", Broken(record), _log)) return;
         var text = Json.Serialize(record, GameJson.Shared.HistoryFile);
         if (later && writeBehind != null) WriteLater(writeBehind, text);
         else Write(text);

@@ -199,6 +199,22 @@ public sealed class SaveHealthTests
     }
 
     [SmallDiskFact]
+    public void A_bad_file_that_a_read_only_folder_will_not_let_aside_keeps_its_store_from_saving_and_says_why()
+    {
+        using var disk = new SmallDisk(64);
+        File.WriteAllText(disk.File("preferences.json"), "{ not json");
+        disk.MakeReadOnly();
+        var health = new SaveHealth();
+        using var s = new PreferenceStore(disk.File("preferences.json"), _ => { }, health);
+        Assert.Equal(SaveFailure.None, health.failure);
+        s.SetInt("coins", 3);
+        s.FlushIfDirty();
+        Assert.Equal(SaveFailure.ReadOnly, health.failure);
+        Assert.Equal(3, s.GetInt("coins"));
+        Assert.Equal("{ not json", File.ReadAllText(disk.File("preferences.json")));
+    }
+
+    [SmallDiskFact]
     public void A_real_folder_that_refuses_even_root_is_reported_as_no_permission()
     {
         using var disk = new SmallDisk(64);
