@@ -42,12 +42,12 @@ public static class PackageBench
             File.WriteAllText(script, "wait 0.5\n");
             string[] args = ["--stats", "--data-dir", Path.Combine(temp, "d"), "--script", script];
 
-            var devRuns = new List<(double ms, long kib)>();
-            var packRuns = new List<(double ms, long kib)>();
+            var devRuns = new List<StartupBench.StartRun>();
+            var packRuns = new List<StartupBench.StartRun>();
             for (int i = 0; i < Rounds; i++)
             {
-                devRuns.Add(StartupBench.Start(Bench.Dotnet(dev, args), out _));
-                packRuns.Add(StartupBench.Start(Packaged(launcher, args), out _));
+                devRuns.Add(StartupBench.Start(Bench.Dotnet(dev, args), null, out _));
+                packRuns.Add(StartupBench.Start(Packaged(launcher, args), null, out _));
             }
             double dm = Bench.Median(devRuns.ConvertAll(r => r.ms)), pm = Bench.Median(packRuns.ConvertAll(r => r.ms));
             double dk = Bench.Median(devRuns.ConvertAll(r => (double)r.kib)), pk = Bench.Median(packRuns.ConvertAll(r => (double)r.kib));
