@@ -34,7 +34,7 @@ Console.WriteLine("loop point against the typical step between neighbours.");
 Console.WriteLine($"{"clip",-20} {"rate",6} {"seconds",8} {"peak",6} {"rms",6} {"mean",9} {"ms",6}  ends");
 foreach (var clip in bank.All)
 {
-    var s = clip.samples;
+    var s = clip.ToFloats();
     double sum = 0, sq = 0, peak = 0;
     foreach (float v in s) { sum += v; sq += v * v; peak = Math.Max(peak, Math.Abs(v)); }
     string ends;

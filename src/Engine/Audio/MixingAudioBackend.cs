@@ -95,8 +95,10 @@ public sealed class MixingAudioBackend : IAudioBackend
     /// <summary>
     /// Adds one clip into the block from <paramref name="position"/> (in clip samples), stepping
     /// by the rate ratio and interpolating linearly between neighbours. False once it ended.
+    /// The 16-bit samples are interpolated as they are and the full scale folded into the gain:
+    /// a power of two, so each output sample is exactly what the same clip in floating point gives.
     /// </summary>
-    private static bool Render(Span<float> output, float[] samples, ref double position, double step, bool loop, float gain)
+    private static bool Render(Span<float> output, short[] samples, ref double position, double step, bool loop, float gain)
     {
         int n = samples.Length;
         if (n == 0) return loop;
@@ -113,6 +115,7 @@ public sealed class MixingAudioBackend : IAudioBackend
             position = pos;
             return true;
         }
+        float scaled = gain / Pcm16.FullScale;
         for (int i = 0; i < output.Length; i++)
         {
             if (pos >= n)
@@ -129,7 +132,7 @@ public sealed class MixingAudioBackend : IAudioBackend
                 float next = i1 < n ? samples[i1] : loop ? samples[0] : 0f;
                 s += (float)((next - s) * frac);
             }
-            output[i] += s * gain;
+            output[i] += s * scaled;
             pos += step;
         }
         if (pos >= n)

@@ -55,12 +55,7 @@ public static class WavFile
         BinaryPrimitives.WriteInt32LittleEndian(b[40..], dataBytes);
         var data = b[44..];
         for (int i = 0; i < clip.samples.Length; i++)
-        {
-            // Scaled by 32768 to match the reader, so a read-write round trip is exact.
-            float x = clip.samples[i];
-            int s = float.IsNaN(x) ? 0 : (int)MathF.Round(Math.Clamp(x, -1f, 1f) * 32768f);
-            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], (short)Math.Clamp(s, short.MinValue, short.MaxValue));
-        }
+            BinaryPrimitives.WriteInt16LittleEndian(data[(i * 2)..], clip.samples[i]);
         stream.Write(buf);
     }
 
@@ -141,20 +136,22 @@ public static class WavFile
 
         int frameBytes = 2 * channels;
         int frames = dataLength / frameBytes; // a partial last frame is dropped
-        var samples = new float[frames];
+        var samples = new short[frames];
         var data = b.Slice(dataStart, frames * frameBytes);
         if (channels == 1)
         {
             for (int i = 0; i < frames; i++)
-                samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]) / 32768f;
+                samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]);
         }
         else
         {
+            // The mean of the two sides, to the nearest step (halves away from zero).
             for (int i = 0; i < frames; i++)
             {
                 int l = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 4)..]);
                 int r = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 4 + 2)..]);
-                samples[i] = (l + r) / 65536f;
+                int sum = l + r;
+                samples[i] = (short)((sum + (sum >= 0 ? 1 : -1)) / 2);
             }
         }
         return new AudioClip(name, samples, rate);

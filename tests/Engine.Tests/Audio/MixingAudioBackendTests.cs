@@ -6,6 +6,9 @@ public class MixingAudioBackendTests
 {
     private static readonly AudioClip Ramp = new("ramp", [0.8f, -0.4f, 0.2f, 0.6f]);
 
+    // Clips hold 16-bit samples: one made from 0.8 plays 0.8 to the nearest step of 1/32768.
+    private static readonly FloatNear Step = new(1f / 32768f);
+
     private static float[] Mix(MixingAudioBackend mixer, int count)
     {
         var block = new float[count];
@@ -20,7 +23,7 @@ public class MixingAudioBackendTests
         var sfx = mixer.CreateSource("sfx");
         sfx.PlayOneShot(Ramp, 0.5f);
 
-        Assert.Equal([0.4f, -0.2f, 0.1f, 0.3f, 0f, 0f], Mix(mixer, 6));
+        Assert.Equal([0.4f, -0.2f, 0.1f, 0.3f, 0f, 0f], Mix(mixer, 6), Step);
         Assert.Equal(0, mixer.activeOneShots);
         Assert.Equal(new float[3], Mix(mixer, 3));
     }
@@ -36,7 +39,7 @@ public class MixingAudioBackendTests
         s.PlayOneShot(Ramp, 1f);
 
         var block = Mix(mixer, 4);
-        Assert.Equal([0.5f, -0.1f, 0.2f, 0.4f], block, new FloatNear(1e-6f));
+        Assert.Equal([0.5f, -0.1f, 0.2f, 0.4f], block, Step);
     }
 
     [Fact]
@@ -44,8 +47,8 @@ public class MixingAudioBackendTests
     {
         var mixer = new MixingAudioBackend();
         mixer.CreateSource("s").PlayOneShot(Ramp);
-        Assert.Equal([0.8f, -0.4f, 0.2f], Mix(mixer, 3));
-        Assert.Equal([0.6f, 0f, 0f], Mix(mixer, 3));
+        Assert.Equal([0.8f, -0.4f, 0.2f], Mix(mixer, 3), Step);
+        Assert.Equal([0.6f, 0f, 0f], Mix(mixer, 3), Step);
     }
 
     [Fact]
@@ -77,11 +80,11 @@ public class MixingAudioBackendTests
         s.clip = new AudioClip("abc", [0.1f, 0.2f, 0.3f]);
         s.loop = true;
         s.Play();
-        Assert.Equal([0.1f, 0.2f, 0.3f, 0.1f, 0.2f, 0.3f, 0.1f], Mix(mixer, 7));
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.1f, 0.2f, 0.3f, 0.1f], Mix(mixer, 7), Step);
         Assert.True(s.isPlaying);
 
         s.loop = false;
-        Assert.Equal([0.2f, 0.3f, 0f, 0f], Mix(mixer, 4));
+        Assert.Equal([0.2f, 0.3f, 0f, 0f], Mix(mixer, 4), Step);
         Assert.False(s.isPlaying);
     }
 
@@ -93,14 +96,14 @@ public class MixingAudioBackendTests
         s.clip = new AudioClip("c", [0.1f, 0.2f, 0.3f, 0.4f]);
         s.Play();
         s.PlayOneShot(new AudioClip("o", [0.5f, 0.5f, 0.5f, 0.5f]));
-        Assert.Equal([0.6f, 0.7f], Mix(mixer, 2), new FloatNear(1e-6f));
+        Assert.Equal([0.6f, 0.7f], Mix(mixer, 2), Step);
 
         s.Pause();
         Assert.False(s.isPlaying);
         Assert.True(s.isPaused);
         Assert.Equal(new float[2], Mix(mixer, 2));
         s.UnPause();
-        Assert.Equal([0.8f], Mix(mixer, 1), new FloatNear(1e-6f));
+        Assert.Equal([0.8f], Mix(mixer, 1), Step);
 
         s.Stop();
         Assert.Equal(0, mixer.activeOneShots);
@@ -112,9 +115,9 @@ public class MixingAudioBackendTests
     {
         var mixer = new MixingAudioBackend();
         var s = mixer.CreateSource("s");
-        var loud = new AudioClip("loud", [0.9f, -0.9f, 0.3f]);
+        var loud = new AudioClip("loud", [0.9f, -0.9f, 0.25f]);
         for (int i = 0; i < 3; i++) s.PlayOneShot(loud);
-        Assert.Equal([1f, -1f, 0.9f], Mix(mixer, 3), new FloatNear(1e-6f));
+        Assert.Equal([1f, -1f, 0.75f], Mix(mixer, 3));
     }
 
     [Fact]
@@ -124,7 +127,48 @@ public class MixingAudioBackendTests
         var half = new AudioClip("22k", [0f, 0.4f, 0.8f], sampleRate: 22050);
         mixer.CreateSource("s").PlayOneShot(half);
         // Half the rate: every source sample lasts two output samples, filled in between.
-        Assert.Equal([0f, 0.2f, 0.4f, 0.6f, 0.8f, 0.4f, 0f], Mix(mixer, 7), new FloatNear(1e-6f));
+        Assert.Equal([0f, 0.2f, 0.4f, 0.6f, 0.8f, 0.4f, 0f], Mix(mixer, 7), Step);
+    }
+
+    // The mixer reads 16-bit samples as they are and folds the full scale into the gain: every
+    // output sample is the stored one over 32768 times the gain, exactly, between neighbours too.
+    [Theory]
+    [InlineData(44100, 1f)]
+    [InlineData(44100, 0.3f)]
+    [InlineData(22050, 0.7f)]
+    public void Stored_samples_play_exactly_as_their_floating_point_values(int rate, float volumeScale)
+    {
+        short[] pcm = [short.MaxValue, short.MinValue, 1, -1, 12345, -23456, 0, 7];
+        var mixer = new MixingAudioBackend();
+        mixer.CreateSource("s").PlayOneShot(new AudioClip("pcm", pcm, rate), volumeScale);
+
+        var f = Pcm16.ToFloats(pcm);
+        var expected = new List<float>();
+        for (int i = 0; i < f.Length; i++)
+        {
+            expected.Add(f[i] * volumeScale);
+            // At half the rate each sample lasts two output samples, the second half way to the next.
+            if (rate == 22050) expected.Add((f[i] + ((i + 1 < f.Length ? f[i + 1] : 0f) - f[i]) * 0.5f) * volumeScale);
+        }
+        Assert.Equal(expected.Select(x => Math.Clamp(x, -1f, 1f)).ToArray(), Mix(mixer, expected.Count));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-0.25f, -8192)]
+    [InlineData(1f, short.MaxValue)]
+    [InlineData(-1f, short.MinValue)]
+    [InlineData(2f, short.MaxValue)]
+    [InlineData(-3f, short.MinValue)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(1.4f / 32768f, 1)]
+    [InlineData(1.6f / 32768f, 2)]
+    [InlineData(-1.6f / 32768f, -2)]
+    public void Floating_point_samples_are_stored_to_the_nearest_16_bit_step(float x, short stored)
+    {
+        Assert.Equal(stored, Pcm16.From(x));
+        if (float.IsFinite(x) && Math.Abs(x) < 1f)
+            Assert.True(MathF.Abs(Pcm16.ToFloat(Pcm16.From(x)) - x) <= 0.5f / 32768f);
     }
 
     [Fact]
@@ -136,7 +180,7 @@ public class MixingAudioBackendTests
         s.PlayOneShot(new AudioClip("second", [0.2f, 0.2f]));
         s.PlayOneShot(new AudioClip("third", [0.4f, 0.4f]));
         Assert.Equal(2, mixer.activeOneShots);
-        Assert.Equal([0.6f, 0.6f], Mix(mixer, 2), new FloatNear(1e-6f));
+        Assert.Equal([0.6f, 0.6f], Mix(mixer, 2), Step);
     }
 
     [Fact]

@@ -18,9 +18,9 @@ public class WavFileTests
         var back = WavFile.Read(ms, "click");
         Assert.Equal("click", back.name);
         Assert.Equal(22050, back.sampleRate);
-        Assert.Equal(samples.Length, back.samples.Length);
+        Assert.Equal(clip.samples, back.samples);
         for (int i = 0; i < samples.Length; i++)
-            Assert.Equal(samples[i], back.samples[i], 1f / 32768f);
+            Assert.Equal(samples[i], Pcm16.ToFloat(back.samples[i]), 0.5f / 32768f);
 
         // Exact once quantised: writing what was read gives the same bytes.
         var again = new MemoryStream();
@@ -41,7 +41,7 @@ public class WavFileTests
         WavFile.Write(ms, new AudioClip("long", samples, 22050));
 
         var back = WavFile.Read(new OneWay(ms.ToArray(), seekable), "long");
-        Assert.Equal(samples, back.samples);
+        Assert.Equal(samples, back.ToFloats());
     }
 
     private sealed class OneWay(byte[] bytes, bool seekable) : MemoryStream(bytes)
@@ -58,7 +58,7 @@ public class WavFileTests
         var ms = new MemoryStream();
         WavFile.Write(ms, new AudioClip("hot", [2f, -3f, float.NaN]));
         ms.Position = 0;
-        Assert.Equal([32767 / 32768f, -1f, 0f], WavFile.Read(ms).samples);
+        Assert.Equal([short.MaxValue, short.MinValue, 0], WavFile.Read(ms).samples);
     }
 
     /// <summary>A 16-bit file with an extra chunk before the data, as many editors write them.</summary>
@@ -79,10 +79,11 @@ public class WavFileTests
     [Fact]
     public void Stereo_is_mixed_down_and_other_chunks_are_skipped()
     {
-        var bytes = Stereo([16384, 0, -16384, -16384, 8192, 24576], 48000);
+        var bytes = Stereo([16384, 0, -16384, -16384, 8192, 24576, 1, 2, -1, -2, 32767, 32767, -32768, -32768], 48000);
         var clip = WavFile.Read(new MemoryStream(bytes), "s");
         Assert.Equal(48000, clip.sampleRate);
-        Assert.Equal([0.25f, -0.5f, 0.5f], clip.samples);
+        // The mean of the two sides; a half step goes away from zero.
+        Assert.Equal([8192, -16384, 16384, 2, -2, 32767, -32768], clip.samples);
     }
 
     public static TheoryData<string, byte[], string> Malformed()

@@ -71,7 +71,7 @@ public sealed class CommentaryClipsTests : IDisposable
             Assert.NotNull(clip);
             Assert.Equal(22050, clip.sampleRate);
             Assert.InRange(clip.length, 0.5f, 4f);
-            Assert.InRange(clip.samples.Max(MathF.Abs), 0.5f, 0.95f);
+            Assert.InRange(clip.ToFloats().Max(MathF.Abs), 0.5f, 0.95f);
         });
         Assert.Equal("over_16", clips.afterAnOver_Commentary[16]!.name);
     }

@@ -37,7 +37,7 @@ public class SoundBankTests
 
         double sum = 0, squares = 0;
         float peak = 0;
-        foreach (float s in clip.samples)
+        foreach (float s in clip.ToFloats())
         {
             sum += s;
             squares += s * s;
@@ -55,7 +55,7 @@ public class SoundBankTests
     {
         var clip = Clip(name);
         if (clip == Bank.crowdLoop || clip == Bank.musicLoop) return; // loops join end to start instead
-        var s = clip.samples;
+        var s = clip.ToFloats();
         Assert.InRange(MathF.Abs(s[0]), 0f, 0.01f);
         Assert.InRange(MathF.Abs(s[^1]), 0f, 0.01f);
     }
@@ -65,7 +65,7 @@ public class SoundBankTests
     [InlineData(nameof(SoundBank.musicLoop))]
     public void Loops_wrap_without_a_jump(string name)
     {
-        var s = Clip(name).samples;
+        var s = Clip(name).ToFloats();
         // How far neighbouring samples usually move; the step across the loop point must look like one of them.
         double squares = 0;
         for (int i = 1; i < s.Length; i++) squares += (s[i] - s[i - 1]) * (double)(s[i] - s[i - 1]);
@@ -90,6 +90,27 @@ public class SoundBankTests
 
         Assert.Equal(22050, Bank.crowdLoop.sampleRate);
         Assert.All(Bank.All.Where(c => c != Bank.crowdLoop), c => Assert.Equal(44100, c.sampleRate));
+    }
+
+    // The bank keeps 16-bit samples: each is its recipe's own sample to the nearest step, so the
+    // sounds are the ones the recipes make.
+    [Fact]
+    public void Every_clip_holds_its_recipes_samples_to_the_nearest_16_bit_step()
+    {
+        for (int i = 0; i < SoundBank.Recipes.Length; i++)
+        {
+            var (name, make, rate) = SoundBank.Recipes[i];
+            float[] exact;
+            using (var made = make()) exact = made.floats;
+            var clip = Bank.All[i];
+            Assert.Equal(name, clip.name);
+            Assert.Equal(rate, clip.sampleRate);
+            Assert.Equal(exact.Length, clip.samples.Length);
+            float worst = 0;
+            for (int j = 0; j < exact.Length; j++)
+                worst = MathF.Max(worst, MathF.Abs(Pcm16.ToFloat(clip.samples[j]) - exact[j]));
+            Assert.True(worst <= 0.5f / Pcm16.FullScale, $"{name}: a sample is {worst * Pcm16.FullScale:0.00} steps off");
+        }
     }
 
     [Fact]

@@ -117,7 +117,7 @@ internal static class Dsp
     /// and wobble by <paramref name="vibratoDepth"/> (fraction of pitch) at <paramref name="vibratoHz"/>.
     /// The last few milliseconds fade to zero so a cut note never clicks.
     /// </summary>
-    public static void Tone(float[] buf, int sampleRate, float startSec, float lengthSec, float hz,
+    public static void Tone(Span<float> buf, int sampleRate, float startSec, float lengthSec, float hz,
         ReadOnlySpan<float> ratios, ReadOnlySpan<float> amps, ReadOnlySpan<float> decays,
         float gain, float attackSec = 0.002f, bool wrap = false,
         float glide = 1f, float vibratoHz = 0f, float vibratoDepth = 0f, float vibratoDelaySec = 0f)
@@ -160,7 +160,7 @@ internal static class Dsp
 
     /// <summary>Fills <paramref name="buf"/> with white noise.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void FillNoise(float[] buf, ref Noise noise)
+    public static void FillNoise(Span<float> buf, ref Noise noise)
     {
         for (int i = 0; i < buf.Length; i++) buf[i] = noise.Next();
     }
@@ -182,7 +182,7 @@ internal static class Dsp
     /// stretch is rendered several samples at a time.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RenderFixed(float[] buf, int idx, int run, Partial p)
+    private static void RenderFixed(Span<float> buf, int idx, int run, Partial p)
     {
         int n = buf.Length;
         double phase = 0, inc = p.inc / 4294967296.0; // cycles per sample
@@ -197,7 +197,7 @@ internal static class Dsp
             else { end = run; ramp = (run - i) / (float)p.release; step = -1f / p.release; }
             end = Math.Min(end, i + (n - idx));
             int count = end - i;
-            Stretch(buf.AsSpan(idx, count), (float)phase, (float)inc, env, p.decayMul, ramp, step);
+            Stretch(buf.Slice(idx, count), (float)phase, (float)inc, env, p.decayMul, ramp, step);
             phase += count * inc;
             phase -= Math.Floor(phase);
             env *= (float)Math.Pow(p.decayMul, count);
@@ -286,7 +286,7 @@ internal static class Dsp
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RenderModulated(float[] buf, int idx, int run, Partial p, Vibrato vib)
+    private static void RenderModulated(Span<float> buf, int idx, int run, Partial p, Vibrato vib)
     {
         int n = buf.Length;
         uint phase = 0, vibPhase = 0, vibInc = (uint)(long)(vib.inc * 4294967296f);
@@ -316,7 +316,7 @@ internal static class Dsp
     /// chord or a drum hit for every time it sounds.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void MixInto(float[] dst, float[] src, int at, float gain)
+    public static void MixInto(Span<float> dst, ReadOnlySpan<float> src, int at, float gain)
     {
         int n = dst.Length;
         int offset = 0;
@@ -324,8 +324,8 @@ internal static class Dsp
         while (offset < src.Length)
         {
             int count = Math.Min(src.Length - offset, n - at);
-            var d = dst.AsSpan(at, count);
-            var s = src.AsSpan(offset, count);
+            var d = dst.Slice(at, count);
+            var s = src.Slice(offset, count);
             int i = 0;
             if (Vector.IsHardwareAccelerated)
             {
@@ -340,7 +340,7 @@ internal static class Dsp
     }
 
     /// <summary>One struck partial: a convenience for the many single-sine layers.</summary>
-    public static void Ping(float[] buf, int sampleRate, float startSec, float lengthSec, float hz, float gain,
+    public static void Ping(Span<float> buf, int sampleRate, float startSec, float lengthSec, float hz, float gain,
         float decaySec, float attackSec = 0.001f, bool wrap = false, float glide = 1f)
     {
         Span<float> one = stackalloc float[] { 1f };
@@ -353,7 +353,7 @@ internal static class Dsp
     /// centre may sweep from <paramref name="hz"/> to <paramref name="hzEnd"/> across the burst.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void NoiseBurst(float[] buf, int sampleRate, ref Noise noise, float startSec, float lengthSec,
+    public static void NoiseBurst(Span<float> buf, int sampleRate, ref Noise noise, float startSec, float lengthSec,
         float gain, float attackSec, float decaySec, float hz, float q, float hzEnd = 0f, float highPassHz = 0f,
         bool wrap = false)
     {
@@ -416,7 +416,7 @@ internal static class Dsp
     /// the peak set to <paramref name="peak"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] FinishOneShot(float[] buf, int sampleRate, float peak, float fadeInSec = 0.0015f, float fadeOutSec = 0.015f)
+    public static void FinishOneShot(Span<float> buf, int sampleRate, float peak, float fadeInSec = 0.0015f, float fadeOutSec = 0.015f)
     {
         // One-pole high-pass at about 15 Hz: removes any slow offset the layers left behind.
         float r = 1f - 2f * MathF.PI * 15f / sampleRate;
@@ -434,21 +434,19 @@ internal static class Dsp
         for (int i = 0; i < fin; i++) buf[i] *= RaisedCosine(i / (float)fin);
         for (int i = 0; i < fout; i++) buf[buf.Length - 1 - i] *= RaisedCosine(i / (float)fout);
         Normalise(buf, peak);
-        return buf;
     }
 
     /// <summary>Finishing for a loop: only operations that keep it periodic (mean out, peak set).</summary>
-    public static float[] FinishLoop(float[] buf, float peak)
+    public static void FinishLoop(Span<float> buf, float peak)
     {
         RemoveMean(buf);
         Normalise(buf, peak);
-        return buf;
     }
 
     private static float RaisedCosine(float t) => 0.5f - 0.5f * MathF.Cos(MathF.PI * t);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void RemoveMean(float[] buf)
+    public static void RemoveMean(Span<float> buf)
     {
         if (buf.Length == 0) return;
         double sum = 0;
@@ -458,12 +456,45 @@ internal static class Dsp
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Normalise(float[] buf, float peak)
+    public static void Normalise(Span<float> buf, float peak)
     {
         float max = 0;
         for (int i = 0; i < buf.Length; i++) max = MathF.Max(max, MathF.Abs(buf[i]));
         if (max <= 1e-9f) return;
         float g = peak / max;
         for (int i = 0; i < buf.Length; i++) buf[i] *= g;
+    }
+}
+
+/// <summary>
+/// A zeroed run of float samples on loan from the shared pool, handed back when disposed. Every
+/// sound is worked out in floating point but kept in 16 bits, so its working buffers are lent
+/// and used again rather than left for the collector: the bank costs the memory of its 16-bit
+/// clips and one set of buffers, not every buffer each recipe ever made.
+/// </summary>
+internal sealed class SampleBuffer : IDisposable
+{
+    private float[]? _array;
+
+    public SampleBuffer(int length)
+    {
+        _array = System.Buffers.ArrayPool<float>.Shared.Rent(length);
+        this.length = length;
+        span.Clear();
+    }
+
+    public readonly int length;
+
+    /// <summary>Exactly <see cref="length"/> samples (a pooled array may be longer).</summary>
+    public Span<float> span => (_array ?? throw new ObjectDisposedException(nameof(SampleBuffer))).AsSpan(0, length);
+
+    /// <summary>A copy of the samples, for tools and checks.</summary>
+    public float[] floats => span.ToArray();
+
+    public void Dispose()
+    {
+        if (_array == null) return;
+        System.Buffers.ArrayPool<float>.Shared.Return(_array);
+        _array = null;
     }
 }

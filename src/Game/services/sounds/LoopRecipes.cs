@@ -26,11 +26,13 @@ internal static class LoopRecipes
     /// many voices (noise through vowel-like bands, each wandering in level at a talking pace),
     /// and now and then a smattering of distant claps.
     /// </summary>
-    public static float[] Crowd()
+    public static SampleBuffer Crowd()
     {
         int n = Dsp.Samples(CrowdSeconds, CrowdRate);
-        var outBuf = new float[n];
-        var src = new float[n];
+        var result = new SampleBuffer(n);
+        var outBuf = result.span;
+        using var source = new SampleBuffer(n);
+        var src = source.span;
         var noise = new Noise(101);
         Dsp.FillNoise(src, ref noise);
 
@@ -60,7 +62,7 @@ internal static class LoopRecipes
             a3 = Biquad.BandPass(CrowdRate, centres[3], Q), b3 = Biquad.BandPass(CrowdRate, centres[3] * 1.15f, Q),
         };
         // A warm-up lap over the end settles every filter, so the start joins the end seamlessly.
-        FilterCrowd(ref layers, src, null, (blocks - 128) * EnvelopeBlock, n, roarEnv, murmurEnv);
+        FilterCrowd(ref layers, src, default, (blocks - 128) * EnvelopeBlock, n, roarEnv, murmurEnv);
         FilterCrowd(ref layers, src, outBuf, 0, n, roarEnv, murmurEnv);
 
         // Distant claps in small clusters, rung with wrap so a cluster may cross the loop point.
@@ -75,7 +77,8 @@ internal static class LoopRecipes
                     0.0008f, 0.007f, noise.Range(1100f, 1900f), 1.4f, wrap: true);
             }
         }
-        return Dsp.FinishLoop(outBuf, 0.55f);
+        Dsp.FinishLoop(outBuf, 0.55f);
+        return result;
     }
 
     private const int EnvelopeBlock = 50; // 6 s at 22050 Hz is exactly 2646 blocks
@@ -89,12 +92,13 @@ internal static class LoopRecipes
     /// All five crowd layers in one pass: the filters are independent, so the processor works
     /// on them side by side. Each layer reads the noise from its own point of the lap, so the
     /// layers are unrelated and cannot cancel where their bands overlap. With
-    /// <paramref name="dst"/> null this only settles the filters.
+    /// <paramref name="dst"/> empty this only settles the filters.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void FilterCrowd(ref CrowdLayers f, float[] src, float[]? dst, int from, int to,
+    private static void FilterCrowd(ref CrowdLayers f, ReadOnlySpan<float> src, Span<float> dst, int from, int to,
         float[] roarEnv, float[][] murmurEnv)
     {
+        bool write = !dst.IsEmpty;
         int blocks = roarEnv.Length, n = src.Length;
         int o1 = n / 5, o2 = 2 * n / 5, o3 = 3 * n / 5, o4 = 4 * n / 5;
         float[] m0 = murmurEnv[0], m1 = murmurEnv[1], m2 = murmurEnv[2], m3 = murmurEnv[3];
@@ -126,7 +130,7 @@ internal static class LoopRecipes
                     + b1.Process(a1.Process(x2)) * e1
                     + b2.Process(a2.Process(x3)) * e2
                     + b3.Process(a3.Process(x4)) * e3;
-                if (dst != null) dst[i] = y;
+                if (write) dst[i] = y;
                 er += dr; e0 += d0; e1 += d1; e2 += d2; e3 += d3;
             }
         }
@@ -168,13 +172,11 @@ internal static class LoopRecipes
     /// kick on one and three, a rim click on two and four, and a shaker on every eighth.
     /// Chords: C G Am F | C G F G, so the last bar leads straight back into the first.
     /// </summary>
-    public static float[] Music()
+    public static SampleBuffer Music()
     {
-        var b = new float[MusicSamples];
+        var result = new SampleBuffer(MusicSamples);
+        var b = result.span;
         var noise = new Noise(202);
-        // Most events repeat exactly (the same chord chop, the same kick), so each distinct one
-        // is rendered once and mixed in wherever it sounds.
-        var cache = new Dictionary<int, float[]>();
 
         ReadOnlySpan<int> roots = [48, 43, 45, 41, 48, 43, 41, 43];          // bass roots C3 G2 A2 F2 ...
         int[][] chords =
@@ -183,35 +185,57 @@ internal static class LoopRecipes
             [60, 64, 67], [59, 62, 67], [60, 65, 69], [59, 62, 67],
         ];
 
+        // Most events repeat exactly (the same chord chop, the same bass note): each distinct one
+        // is rendered once, mixed in everywhere it sounds, and its buffer given back. Neither
+        // the chops nor the bass notes overlap one another, so each sample gains at most one of
+        // each and the order they go in changes nothing.
+
         // Off-beat chops: short, round keyboard chords on every "and".
+        static int ChopKey(int[] chord) => chord[1] * 128 + chord[2];
         for (int bar = 0; bar < Bars; bar++)
         {
             int[] chord = chords[bar];
-            var chop = Cached(cache, 0, chord[1] * 128 + chord[2], 0, () =>
-            {
-                var c = new float[Eighth];
-                foreach (int note in chord)
-                    Dsp.Tone(c, Rate, 0f, EighthSec * 0.9f, Dsp.MidiHz(note),
-                        [1f, 2f, 3f], [1f, 0.45f, 0.2f], [0.09f, 0.06f, 0.04f], 0.085f, 0.003f);
-                return c;
-            });
-            for (int slot = 1; slot < 8; slot += 2) Dsp.MixInto(b, chop, (bar * 8 + slot) * Eighth, 1f);
+            bool first = true;
+            for (int before = 0; before < bar; before++) first &= ChopKey(chords[before]) != ChopKey(chord);
+            if (!first) continue;
+            using var chop = new SampleBuffer(Eighth);
+            foreach (int note in chord)
+                Dsp.Tone(chop.span, Rate, 0f, EighthSec * 0.9f, Dsp.MidiHz(note),
+                    [1f, 2f, 3f], [1f, 0.45f, 0.2f], [0.09f, 0.06f, 0.04f], 0.085f, 0.003f);
+            for (int same = bar; same < Bars; same++)
+                if (ChopKey(chords[same]) == ChopKey(chord))
+                    for (int slot = 1; slot < 8; slot += 2) Dsp.MixInto(b, chop.span, (same * 8 + slot) * Eighth, 1f);
         }
 
         // Bass: root, root on the "and" of two, fifth, octave, fifth.
         ReadOnlySpan<int> bassSlots = [0, 3, 4, 6, 7];
         ReadOnlySpan<int> bassSteps = [0, 0, 7, 12, 7];
         ReadOnlySpan<int> bassLens = [3, 1, 2, 1, 1];
-        for (int bar = 0; bar < Bars; bar++)
-            for (int i = 0; i < bassSlots.Length; i++)
+        int events = Bars * bassSlots.Length;
+        var bassNote = new int[events];
+        var bassLen = new int[events];
+        var bassAt = new int[events];
+        for (int bar = 0, e = 0; bar < Bars; bar++)
+            for (int i = 0; i < bassSlots.Length; i++, e++)
             {
-                int note = roots[bar] + bassSteps[i], len = bassLens[i];
-                var tone = Cached(cache, 1, note, len, () => Note(Dsp.MidiHz(note), len * EighthSec * 0.95f,
-                    [1f, 2f, 3f], [1f, 0.35f, 0.12f], [0.35f, 0.2f, 0.12f], 0.32f, 0.004f));
-                Dsp.MixInto(b, tone, (bar * 8 + bassSlots[i]) * Eighth, 1f);
+                bassNote[e] = roots[bar] + bassSteps[i];
+                bassLen[e] = bassLens[i];
+                bassAt[e] = (bar * 8 + bassSlots[i]) * Eighth;
             }
+        for (int e = 0; e < events; e++)
+        {
+            int note = bassNote[e], len = bassLen[e];
+            bool first = true;
+            for (int before = 0; before < e; before++) first &= bassNote[before] != note || bassLen[before] != len;
+            if (!first) continue;
+            using var tone = Note(Dsp.MidiHz(note), len * EighthSec * 0.95f,
+                [1f, 2f, 3f], [1f, 0.35f, 0.12f], [0.35f, 0.2f, 0.12f], 0.32f, 0.004f);
+            for (int same = e; same < events; same++)
+                if (bassNote[same] == note && bassLen[same] == len) Dsp.MixInto(b, tone.span, bassAt[same], 1f);
+        }
 
-        // Melody on a steel pan: bright strike, the octave partial strong, a long soft ring.
+        // Melody on a steel pan: bright strike, the octave partial strong, a long soft ring. Its
+        // notes ring into the next ones, so they go in strictly in order, each rendered afresh.
         (int slot, int note, int len)[] tune =
         [
             (0, 76, 2), (2, 79, 2), (4, 81, 1), (5, 79, 3),
@@ -225,9 +249,9 @@ internal static class LoopRecipes
         ];
         foreach (var (slot, note, len) in tune)
         {
-            var pan = Cached(cache, 2, note, len, () => Note(Dsp.MidiHz(note), len * EighthSec + 0.25f,
-                [1f, 2f, 3f, 4.03f], [1f, 0.55f, 0.2f, 0.08f], [0.45f, 0.25f, 0.12f, 0.06f], 0.26f, 0.002f));
-            Dsp.MixInto(b, pan, slot * Eighth, 1f);
+            using var pan = Note(Dsp.MidiHz(note), len * EighthSec + 0.25f,
+                [1f, 2f, 3f, 4.03f], [1f, 0.55f, 0.2f, 0.08f], [0.45f, 0.25f, 0.12f, 0.06f], 0.26f, 0.002f);
+            Dsp.MixInto(b, pan.span, slot * Eighth, 1f);
         }
 
         // Drums: one kick, one rim click, and a few shaker strokes reused (identical shakes sound
@@ -253,21 +277,15 @@ internal static class LoopRecipes
                 Dsp.MixInto(b, shakes[(bar * 8 + slot) % shakes.Length], (bar * 8 + slot) * Eighth + shakeOffset,
                     slot % 2 == 1 ? 0.14f : 0.08f);
         }
-        return Dsp.FinishLoop(b, 0.55f);
+        Dsp.FinishLoop(b, 0.55f);
+        return result;
     }
 
-    private static float[] Cached(Dictionary<int, float[]> cache, int kind, int note, int len, Func<float[]> render)
-    {
-        int key = (kind * 1_000_000 + note) * 100 + len;
-        if (!cache.TryGetValue(key, out var buf)) cache[key] = buf = render();
-        return buf;
-    }
-
-    private static float[] Note(float hz, float seconds, ReadOnlySpan<float> ratios, ReadOnlySpan<float> amps,
+    private static SampleBuffer Note(float hz, float seconds, ReadOnlySpan<float> ratios, ReadOnlySpan<float> amps,
         ReadOnlySpan<float> decays, float gain, float attack)
     {
-        var buf = new float[Dsp.Samples(seconds, Rate)];
-        Dsp.Tone(buf, Rate, 0f, seconds, hz, ratios, amps, decays, gain, attack);
+        var buf = new SampleBuffer(Dsp.Samples(seconds, Rate));
+        Dsp.Tone(buf.span, Rate, 0f, seconds, hz, ratios, amps, decays, gain, attack);
         return buf;
     }
 }

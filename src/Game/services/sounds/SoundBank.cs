@@ -57,7 +57,7 @@ public sealed class SoundBank
     ];
 
     // In field order, the two beds last.
-    internal static readonly (string name, Func<float[]> make, int rate)[] Recipes =
+    internal static readonly (string name, Func<SampleBuffer> make, int rate)[] Recipes =
     [
         (nameof(meterSelectSFX), EffectRecipes.MeterSelect, EffectRecipes.Rate),
         (nameof(pointerMoveSFX), EffectRecipes.PointerTick, EffectRecipes.Rate),
@@ -94,6 +94,8 @@ public sealed class SoundBank
     private static AudioClip Make(int recipe)
     {
         var (name, make, rate) = Recipes[recipe];
-        return new AudioClip(name, make(), rate);
+        // Made in floating point, kept in 16 bits; the working buffer goes back to the pool.
+        using var made = make();
+        return new AudioClip(name, made.span, rate);
     }
 }
