@@ -60,11 +60,12 @@ public sealed class SaveChipView
         root = Ui.Box(parent, "SaveChip", Spots[0], Y, Width, Height);
         root.alphaGroup = new AlphaGroup { alpha = 0, blocksRaycasts = false, interactable = false };
         pill = Ui.Rect(root, "SaveChipPill", 0, 0, Width, Height, Palette.Toast.Pill, -1);
-        pill.image!.raycastTarget = false;
-        pill.image.outlineColor = Palette.Toast.PillEdge;
-        pill.image.outlineWidth = 2;
-        pill.image.shadowColor = Palette.DropShadow;
-        pill.image.shadowOffset = new Vector2(0, -6);
+        var look = pill.image!;
+        look.raycastTarget = false;
+        look.outlineColor = Palette.Toast.PillEdge;
+        look.outlineWidth = 2;
+        look.shadowColor = Palette.DropShadow;
+        look.shadowOffset = new Vector2(0, -6);
         float d = Height - 12;
         badge = Ui.Ellipse(pill, "IconBadge", -Width / 2 + 6 + d / 2, 0, d, d, Palette.Toast.AlarmBadge);
         badge.image!.raycastTarget = false;
