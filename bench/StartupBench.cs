@@ -102,6 +102,8 @@ public static class StartupBench
                 ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 firstFrameLine = line["first-frame".Length..].Trim();
             }
+            // The breakdown follows on a line of its own (an older build put it on the first-frame line).
+            else if (line.StartsWith("start-up ") && firstFrameLine.Length == 0) firstFrameLine = line["start-up ".Length..];
             else if (line.StartsWith("peak-kib ")) kib = long.Parse(line[9..]);
         }
         long kibAt = early.GetAwaiter().GetResult();

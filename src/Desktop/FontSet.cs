@@ -111,6 +111,14 @@ internal sealed unsafe class FontSet : IDisposable
             return false;
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        // Each glyph also comes with a picture of its own, copied out of the atlas for drawing
+        // text into images on the processor: as much memory as the atlas again, and text is only
+        // ever drawn from the atlas. Let go at once; an emptied one is skipped when the font goes.
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
         _fonts[atlas] = f;
         Settle(atlas);
         return true;

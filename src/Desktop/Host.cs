@@ -56,12 +56,11 @@ internal sealed class Host
             },
             minimise: Raylib.MinimizeWindow,
             log: _log.WriteLine);
-        // The world touches no window: it is built on other cores while the window opens and
-        // the font is read, which is most of what start-up waits for, and the frame loop's code
-        // is compiled beside it. Its sounds wait for the first frame (work on other cores still
-        // slows the window's own opening), and its commentary for the first match.
-        _ = Task.Run(JitWarmUp.FrameLoop);
-        _ = Task.Run(JitWarmUp.WorldCode);
+        // The world touches no window: it is built on another core while the window opens and
+        // the font is read, which is most of what start-up waits for. Its sounds and the sound
+        // device wait for the first frame (work on other cores still slows the window's own
+        // opening), and its commentary for the first match. The code is compiled ahead of time
+        // (a release build), so nothing is compiled beside it.
         var building = Task.Run(() => GameWorld.Create(new WorldOptions
         {
             DataDirectory = _options.DataDirectory,
@@ -71,10 +70,7 @@ internal sealed class Host
             SoundsLater = true,
         }));
 
-        // The first call into raylib loads it; the sound device opens on another core after
-        // that, rather than racing the window to load the same library.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var opening = Task.Run(() => AudioPump.Open(mixer.Mix));
         // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
@@ -82,7 +78,6 @@ internal sealed class Host
         {
             _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
             building.Result.Dispose();
-            opening.Result.Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -101,8 +96,13 @@ internal sealed class Host
         stats.Phase("fonts");
         var renderer = new Renderer(new TextRenderer(fonts));
         var input = new InputMapper();
-        var audio = opening.GetAwaiter().GetResult();
-        stats.Phase("audio");
+        // Opened on another core once the first frame is up (probing the sound system loads its
+        // libraries, which slowed the window's opening beside it); nothing can be heard before
+        // the sounds themselves come, later still. Until it opens, the time the mixer is owed
+        // is kept and handed over, so voices keep their pace.
+        Task<AudioPump>? opening = null;
+        AudioPump? audio = null;
+        float audioOwed = 0;
 
         var world = building.GetAwaiter().GetResult();
         // Built elsewhere: make it this thread's world before anything reaches into it.
@@ -140,7 +140,13 @@ internal sealed class Host
                 world.Tick(dt);
                 // Without a sound device the mixer follows game time when racing, so voices
                 // start and end at the same game moments as in a paced run.
-                audio.Update(racing ? dt : real);
+                audioOwed += racing ? dt : real;
+                if (audio == null && opening is { IsCompleted: true }) audio = opening.GetAwaiter().GetResult();
+                if (audio != null)
+                {
+                    audio.Update(audioOwed);
+                    audioOwed = 0;
+                }
 
                 // A frame is drawn only when it differs from the one on screen (or a screenshot
                 // wants it): an idle screen costs a game tick a frame, not a redraw. A racing
@@ -181,6 +187,7 @@ internal sealed class Host
                 {
                     stats.FirstFrame();
                     paced = true;
+                    opening = Task.Run(() => AudioPump.Open(mixer.Mix));
                     world.StartLateLoads();
                     // Decoding the icon takes a few milliseconds: after the first frame they delay
                     // nothing a player sees, and the window is only moments without it.
@@ -197,7 +204,7 @@ internal sealed class Host
             // Disposing the world flushes its stores: closing the window never loses progress.
             world.Dispose();
             if (remember && _windowed != null) WindowPlacement.Save(placementFile, _windowed, _log.WriteLine, world.saveHealth);
-            audio.Dispose();
+            (audio ?? opening?.GetAwaiter().GetResult())?.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
         }

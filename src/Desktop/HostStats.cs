@@ -18,6 +18,9 @@ internal sealed class HostStats
     {
         _on = on;
         _mark = _start;
+        // The console's writer is made on a spare core: the first-frame line should cost
+        // nothing to write when it comes.
+        if (on) _ = Task.Run(() => Console.Out);
     }
 
     /// <summary>Ends a phase of the start-up (window, fonts, world ...).</summary>
@@ -29,12 +32,17 @@ internal sealed class HostStats
         _mark = now;
     }
 
-    /// <summary>The first frame has been shown.</summary>
+    /// <summary>
+    /// The first frame has been shown: says so at once, on a line of its own (a bench times its
+    /// arrival), then where the time went ("start-up window 75.0 ms, ...") on the next.
+    /// </summary>
     public void FirstFrame()
     {
         if (!_on) return;
         Phase("first frame");
-        Console.WriteLine("first-frame " + string.Join(", ", _phases.Select(p => $"{p.what} {p.ms:0.0} ms")));
+        Console.Out.Write("first-frame\n");
+        Console.Out.Flush();
+        Console.WriteLine("start-up " + string.Join(", ", _phases.Select(p => $"{p.what} {p.ms:0.0} ms")));
         Console.Out.Flush();
     }
 

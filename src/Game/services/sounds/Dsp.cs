@@ -467,34 +467,105 @@ internal static class Dsp
 }
 
 /// <summary>
-/// A zeroed run of float samples on loan from the shared pool, handed back when disposed. Every
-/// sound is worked out in floating point but kept in 16 bits, so its working buffers are lent
-/// and used again rather than left for the collector: the bank costs the memory of its 16-bit
-/// clips and one set of buffers, not every buffer each recipe ever made.
+/// A zeroed run of float samples for a recipe to work in, given back when disposed. Every sound
+/// is worked out in floating point but kept in 16 bits, so while the bank is made
+/// (<see cref="SampleArena"/>) the buffers are taken from one reused store, one on top of another
+/// and given back in reverse: the bank costs its 16-bit clips and the largest recipe's working
+/// memory, not every buffer each recipe ever made. Outside one, a buffer is a plain array.
 /// </summary>
 internal sealed class SampleBuffer : IDisposable
 {
-    private float[]? _array;
-
-    public SampleBuffer(int length)
-    {
-        _array = System.Buffers.ArrayPool<float>.Shared.Rent(length);
-        this.length = length;
-        span.Clear();
-    }
+    private readonly SampleArena? _arena;
+    private readonly float[] _array;
+    private readonly int _offset;
+    private bool _disposed;
 
     public readonly int length;
 
-    /// <summary>Exactly <see cref="length"/> samples (a pooled array may be longer).</summary>
-    public Span<float> span => (_array ?? throw new ObjectDisposedException(nameof(SampleBuffer))).AsSpan(0, length);
+    public SampleBuffer(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        this.length = length;
+        _arena = SampleArena.current;
+        if (_arena == null) _array = new float[length];
+        else
+        {
+            (_array, _offset) = _arena.Take(this);
+            span.Clear();
+        }
+    }
+
+    /// <summary>Exactly <see cref="length"/> samples.</summary>
+    public Span<float> span => _disposed ? throw new ObjectDisposedException(nameof(SampleBuffer)) : _array.AsSpan(_offset, length);
 
     /// <summary>A copy of the samples, for tools and checks.</summary>
     public float[] floats => span.ToArray();
 
     public void Dispose()
     {
-        if (_array == null) return;
-        System.Buffers.ArrayPool<float>.Shared.Return(_array);
-        _array = null;
+        if (_disposed) return;
+        _disposed = true;
+        _arena?.Give(this);
+    }
+}
+
+/// <summary>
+/// The store the buffers of one thread's synthesis come from while it is open: a few long runs
+/// of floats used as a stack. A buffer that does not fit above the top goes to the start of the
+/// next run that holds it, or a new one; given back, the top falls to the highest buffer still
+/// in use. Closing it lets the runs go.
+/// </summary>
+internal sealed class SampleArena : IDisposable
+{
+    /// <summary>A new run holds at least this many samples, so small buffers share one.</summary>
+    private const int MinRun = 65536;
+
+    [ThreadStatic] private static SampleArena? t_current;
+
+    internal static SampleArena? current => t_current;
+
+    private readonly SampleArena? _outer;
+    private readonly List<float[]> _runs = new();
+    private readonly List<(SampleBuffer buffer, int run, int end)> _taken = new();
+    private readonly HashSet<SampleBuffer> _given = new();
+
+    private SampleArena()
+    {
+        _outer = t_current;
+        t_current = this;
+    }
+
+    /// <summary>Buffers made on this thread come from the store until it is disposed.</summary>
+    public static SampleArena Open() => new();
+
+    /// <summary>Samples in the runs, for checks: what the store holds at its fullest.</summary>
+    public int capacity => _runs.Sum(r => r.Length);
+
+    internal (float[] array, int offset) Take(SampleBuffer buffer)
+    {
+        int n = buffer.length;
+        int run = 0, at = 0;
+        if (_taken.Count > 0) (_, run, at) = _taken[^1];
+        while (run < _runs.Count && _runs[run].Length - at < n)
+        {
+            run++;
+            at = 0;
+        }
+        if (run == _runs.Count) _runs.Add(new float[Math.Max(n, MinRun)]);
+        _taken.Add((buffer, run, at + n));
+        return (_runs[run], at);
+    }
+
+    internal void Give(SampleBuffer buffer)
+    {
+        _given.Add(buffer);
+        while (_taken.Count > 0 && _given.Remove(_taken[^1].buffer)) _taken.RemoveAt(_taken.Count - 1);
+    }
+
+    public void Dispose()
+    {
+        if (t_current == this) t_current = _outer;
+        _runs.Clear();
+        _taken.Clear();
     }
 }

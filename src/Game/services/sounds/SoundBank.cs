@@ -76,25 +76,24 @@ public sealed class SoundBank
 
     /// <summary>
     /// Synthesises a fresh bank. The game uses <see cref="Shared"/>; this is for tools and tests.
-    /// The two beds cost the most, so they are made on worker threads while this thread makes
-    /// the one-shots: start-up waits only for the slowest of the three.
+    /// The recipes run one after another on this thread, the largest (the music) first, all
+    /// working in one reused store of buffers: the bank is made after the first frame, well
+    /// before anything is heard, so its memory counts for more than its time.
     /// </summary>
     public static SoundBank Generate()
     {
         var clips = new AudioClip[Recipes.Length];
-        int beds = Recipes.Length - 2;
-        var crowd = Task.Run(() => Make(beds));
-        var music = Task.Run(() => Make(beds + 1));
-        for (int i = 0; i < beds; i++) clips[i] = Make(i);
-        clips[beds] = crowd.GetAwaiter().GetResult();
-        clips[beds + 1] = music.GetAwaiter().GetResult();
+        using (SampleArena.Open())
+        {
+            for (int i = Recipes.Length - 1; i >= 0; i--) clips[i] = Make(i);
+        }
         return new SoundBank(clips);
     }
 
     private static AudioClip Make(int recipe)
     {
         var (name, make, rate) = Recipes[recipe];
-        // Made in floating point, kept in 16 bits; the working buffer goes back to the pool.
+        // Made in floating point, kept in 16 bits; the working buffer is given back for the next.
         using var made = make();
         return new AudioClip(name, made.span, rate);
     }
