@@ -69,9 +69,12 @@ public sealed class CrashSafetyEndToEndTests : IDisposable
         string[] args = ["--data-dir", data, "--fixed-step", "--seed", "5", "--window", "180x320", "--script", PathOf("script.txt")];
         var random = new Random(11);
         var last = (coins: 0, best: 0);
-        for (int kill = 0; kill < 10; kill++)
+        // Ten kills at random moments; on a machine so busy that none of them came after a run
+        // had earned its coins, up to ten more, later ones, so that earning and keeping coins is
+        // still put to the test.
+        for (int kill = 0; kill < 10 || (last.coins == 0 && kill < 20); kill++)
         {
-            double after = 0.6 + random.NextDouble() * 2.4;
+            double after = kill < 10 ? 0.6 + random.NextDouble() * 2.4 : 2.0 + random.NextDouble() * 4.0;
             var result = HostProcess.Run(args, _dir, window: true,
                 alongside: $"sleep {after.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}; kill -KILL $host");
             // The start read what the last run left: nothing was found damaged and put aside.
