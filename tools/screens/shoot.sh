@@ -1,0 +1,21 @@
+#!/usr/bin/env bash
+# Plays every script of this folder in the real window (fixed steps, fixed seeds, a fresh data
+# folder each) and keeps its frames in OUT/<script>/. Two such folders, one made before a change
+# and one after, are compared with compare.sh.
+#   tools/screens/shoot.sh OUT [script ...]
+set -euo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+root=$(cd "$here/../.." && pwd)
+out=$(mkdir -p "$1" && cd "$1" && pwd); shift
+dll="$root/src/Desktop/bin/Release/net10.0/CricketMeter.Desktop.dll"
+[ -f "$dll" ] || { echo "build first: dotnet build -c Release src/Desktop" >&2; exit 1; }
+names=("$@")
+[ ${#names[@]} -gt 0 ] || names=(chase worldcup twoplayer passandplay)
+declare -A seeds=([chase]=7 [worldcup]=11 [twoplayer]=5 [passandplay]=9)
+for name in "${names[@]}"; do
+  rm -rf "${out:?}/$name" "$out/$name.data"
+  mkdir -p "$out/$name"
+  (cd "$out/$name" && xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --fixed-step --seed "${seeds[$name]}" \
+    --window 540x960 --data-dir "$out/$name.data" --script "$here/$name.txt" 2> "$out/$name.log")
+  echo "$name: $(ls "$out/$name" | wc -l) frames"
+done
