@@ -277,7 +277,7 @@ public sealed partial class UIManager
         SetText(targetText_T, NumberTexts.Of(c.targetRuns));
         foreach (var box in targetTextsSinglePlayer)
         {
-            int needed = c.State.RunsNeeded;
+            int needed = c.score.RunsNeeded;
             SetGroupAlpha(box, needed > 0 ? 1f : 0f);
             SetText(TargetBox.RunsNumber(box), NumberTexts.Of(needed));
             SetText(TargetBox.BallsNumber(box), NumberTexts.Of(c.ballsLeft));

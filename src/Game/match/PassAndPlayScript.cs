@@ -175,7 +175,7 @@ public sealed partial class PassAndPlayScript
     public void UpdateScoreByType(PossibleOutcomesBatting type)
     {
         if (type == PossibleOutcomesBatting.wicket) wickets++;
-        else runs += TargetModeScript.RunValue(type);
+        else runs += InningsScore.RunValue(type);
     }
 
     /// <summary>After a shown ball: the next ball, the hand-over, or the end of the match.</summary>

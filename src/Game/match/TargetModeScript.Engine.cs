@@ -46,24 +46,24 @@ public sealed partial class TargetModeScript : IMatchEngine
 
     void IMatchEngine.HitScore(int player) => HitScore();
 
-    public bool NextBallDue => State.CanBowlAgain;
+    public bool NextBallDue => score.CanBowlAgain;
 
     /// <summary>A chase that has just been won or lost plays its banner, then asks what comes next.</summary>
     public void AppendEndOfMatch(Sequence s)
     {
         var tweens = TweenManager.Instance;
         bool worldCup = IsWorldCup;
-        var decision = State.Decision;
+        if (!score.EndsMatch) return;
         // Once the match is decided the key waits for the screen it leads to: leaving during the
         // banner would drop the run's score, or the result and ceremony of a tournament's end.
-        if (decision != ChaseDecision.GoOn) s.AppendCallback(static () => BackButtonHandler.screenType = BackKeyState.None);
-        if (decision == ChaseDecision.Won)
+        s.AppendCallback(static () => BackButtonHandler.screenType = BackKeyState.None);
+        if (score.Result == InningsResult.Chased)
         {
             if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(true));
             if (tweens != null) s.Append(tweens.TargetCompletedAnimation());
             s.AppendCallback(CheckAfterAnimation);
         }
-        else if (decision == ChaseDecision.Lost)
+        else
         {
             if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(false));
             if (tweens != null) s.Append(tweens.TargetFailedAnimation());

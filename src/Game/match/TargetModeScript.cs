@@ -35,7 +35,14 @@ public sealed partial class TargetModeScript
     public Node? meterParent, pointerNeedle;
     /// <summary>The ball in progress: delivery, sweep, and after a stop the wait before it is shown.</summary>
     public Sequence? pointerMoveSequence;
-    public int runs, wickets, ballsLeft, totalBalls, targetRuns, waveNumber = 1, totalRuns;
+    /// <summary>The match's numbers; every question about how it goes is asked of them.</summary>
+    public InningsScore score = InningsScore.Chase(0, 0);
+    public int runs { get => score.runs; set => score = score with { runs = value }; }
+    public int wickets { get => score.wickets; set => score = score with { wickets = value }; }
+    public int ballsLeft { get => score.ballsLeft; set => score = score with { ballsLeft = value }; }
+    public int totalBalls { get => score.totalBalls; set => score = score with { totalBalls = value }; }
+    public int targetRuns { get => score.targetRuns; set => score = score with { targetRuns = value }; }
+    public int waveNumber = 1, totalRuns;
     /// <summary>The run just ended beat the stored best (an equal score is not a new best).</summary>
     public bool newBest;
     /// <summary>The pointer is live: a tap now stops it.</summary>
@@ -305,18 +312,12 @@ public sealed partial class TargetModeScript
         else UpdateScoreByType(outcome);
     }
 
+    /// <summary>The match's runs or wicket, and the run's total with them.</summary>
     public void UpdateScoreByType(PossibleOutcomesBatting type)
     {
-        int r = RunValue(type);
-        runs += r;
-        totalRuns += r;
-        if (type == PossibleOutcomesBatting.wicket) wickets++;
+        score = score.Scored(type);
+        totalRuns += InningsScore.RunValue(type);
     }
-
-    public static int RunValue(PossibleOutcomesBatting type) => ChaseScore.RunValue(type);
-
-    /// <summary>The match's numbers as they stand; every question about how it goes is asked of this.</summary>
-    public ChaseScore State => new(runs, wickets, ballsLeft, targetRuns);
 
     /// <summary>Between balls: the pointer goes home and the meter is covered again.</summary>
     public Sequence? BallMoveAnimation(bool fromBowler)
@@ -334,12 +335,9 @@ public sealed partial class TargetModeScript
     public void CheckAfterAnimation()
     {
         afterAnimationCalls++;
-        switch (State.Decision)
-        {
-            case ChaseDecision.Won: MatchWon(); break;
-            case ChaseDecision.Lost: MatchLost(); break;
-            default: NextBall(); break;
-        }
+        if (!score.EndsMatch) NextBall();
+        else if (score.Result == InningsResult.Chased) MatchWon();
+        else MatchLost();
     }
 
     private void NextBall()

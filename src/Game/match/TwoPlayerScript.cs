@@ -448,7 +448,7 @@ public sealed partial class TwoPlayerScript
             if (!noBallBowled && !freeHit) wickets++;
             return;
         }
-        runs += TargetModeScript.RunValue(type);
+        runs += InningsScore.RunValue(type);
     }
 
     // ---- after a ball -------------------------------------------------------------------------
