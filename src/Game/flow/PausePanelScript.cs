@@ -142,11 +142,7 @@ public sealed class PausePanelScript
         HidePages();
         SetBallOrder(PlayerAnimations.OrderAbove, PlayerAnimations.OrderTrailAbove);
         if (TwoPlayerScript.Instance is { } two) two.ResetNumbers();
-        if (PassAndPlayScript.Instance is { } pnp)
-        {
-            pnp.ResetNumbers();
-            pnp.targetSet = false;
-        }
+        PassAndPlayScript.Instance?.ResetNumbers();
         PanelSwitch.SetActive(ui?.gamePanel, false);
         PanelSwitch.SetActive(ui?.startPanel, true);
         AudioManager.Instance?.UpdateBGM(false);

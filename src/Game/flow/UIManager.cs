@@ -469,13 +469,14 @@ public sealed partial class UIManager
             SetText(playerTwoTeamName, props.GetTeamNameString(e.teamBattingSecond));
         }
         TeamNames winner;
-        if (e.runs < e.targetRuns - 1)
+        var result = e.score.Result;
+        if (result == InningsResult.Defended)
         {
             SetText(ResultText, TextOf(playerOneTeamName) + " WON");
             SetText(playerOneTeamName, "* " + TextOf(playerOneTeamName) + " *");
             winner = e.teamBattingFirst;
         }
-        else if (e.runs == e.targetRuns - 1)
+        else if (result == InningsResult.Level)
         {
             SetText(ResultText, "MATCH DRAWN");
             winner = e.teamBattingFirst;
@@ -487,8 +488,8 @@ public sealed partial class UIManager
             winner = e.teamBattingSecond;
         }
         if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
-        ShowLoser(e, winner, e.runs == e.targetRuns - 1);
-        UpdateResultTwoPlayer(e.runs == e.targetRuns - 1);
+        ShowLoser(e, winner, result == InningsResult.Level);
+        UpdateResultTwoPlayer(result == InningsResult.Level);
     }
 
     /// <summary>Beside the winner, the other side hangs its head; a drawn match has no loser.</summary>
@@ -518,7 +519,8 @@ public sealed partial class UIManager
         SetText(PlayerTwoScoreText, ScoreText(e.runs, e.wickets));
         SetText(PlayerTwoOversText, overs);
         SetText(playerTwoTeamName, props.GetTeamNameString(e.teamBattingSecond));
-        if (e.runs == e.targetRuns - 1)
+        var result = e.score.Result;
+        if (result == InningsResult.Level)
         {
             AudioManager.Instance?.PlayCommentaryAfterAMatch(e.ballsLeft, true);
             SetText(ResultText, "MATCH DRAWN");
@@ -527,7 +529,7 @@ public sealed partial class UIManager
             UpdateResultTwoPlayer(true);
             return;
         }
-        bool firstWon = e.runs < e.targetRuns - 1;
+        bool firstWon = result == InningsResult.Defended;
         var winner = firstWon ? e.teamBattingFirst : e.teamBattingSecond;
         AudioManager.Instance?.PlayCommentaryAfterAMatch(e.ballsLeft, false);
         SetText(ResultText, props.GetShortForm(winner) + " WON");

@@ -17,6 +17,9 @@ public interface IMatchEngine
 
     // ---- the numbers of the innings in progress -------------------------------------------
 
+    /// <summary>The innings in progress; its laws decide every ball.</summary>
+    InningsScore score { get; }
+
     int runs { get; }
     int wickets { get; }
     int ballsLeft { get; }

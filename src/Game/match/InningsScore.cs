@@ -122,7 +122,10 @@ public readonly record struct InningsScore
     /// The break: the other side will chase these runs plus one. The finished innings' runs and
     /// wickets stay for the boards until the next innings starts.
     /// </summary>
-    public InningsScore NextInnings() => this with { innings = innings + 1, targetSet = true, targetRuns = runs + 1 };
+    public InningsScore NextInnings() => WithTarget() with { innings = innings + 1 };
+
+    /// <summary>The target the side batting next chases, set on the innings just finished.</summary>
+    public InningsScore WithTarget() => this with { targetSet = true, targetRuns = runs + 1 };
 
     /// <summary>An innings starts: nothing scored, every ball to come.</summary>
     public InningsScore NewInnings(int balls) => this with { runs = 0, wickets = 0, ballsLeft = balls, totalBalls = balls };

@@ -9,6 +9,7 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
 {
     public GameMode mode => GameMode.PassNPlay;
 
+    InningsScore IMatchEngine.score => score;
     int IMatchEngine.runs => runs;
     int IMatchEngine.wickets => wickets;
     int IMatchEngine.ballsLeft => ballsLeft;

@@ -26,9 +26,17 @@ public sealed partial class PassAndPlayScript
     public TeamNames teamBattingFirst = TeamNames.India, teamBattingSecond = TeamNames.England;
     public Node? meterParent, pointerNeedle;
     public Sequence? pointerMoveSequence;
-    public int runs, wickets, ballsLeft = BallsPerInnings, totalBalls = BallsPerInnings, targetRuns;
-    public int maxPlayers = 2, currentInnings = 1;
-    public bool targetSet;
+    /// <summary>The innings being played; every law of a ball is asked of it.</summary>
+    public InningsScore score = InningsScore.TwoSide(BallsPerInnings);
+    public int runs { get => score.runs; set => score = score with { runs = value }; }
+    public int wickets { get => score.wickets; set => score = score with { wickets = value }; }
+    public int ballsLeft { get => score.ballsLeft; set => score = score with { ballsLeft = value }; }
+    public int totalBalls { get => score.totalBalls; set => score = score with { totalBalls = value }; }
+    public int targetRuns { get => score.targetRuns; set => score = score with { targetRuns = value }; }
+    /// <summary>The number of innings, one a player.</summary>
+    public int maxPlayers { get => score.inningsCount; set => score = score with { inningsCount = value }; }
+    public int currentInnings { get => score.innings; set => score = score with { innings = value }; }
+    public bool targetSet { get => score.targetSet; set => score = score with { targetSet = value }; }
     public bool canHit = true;
 
     public const int BallsPerInnings = 12;
@@ -77,9 +85,7 @@ public sealed partial class PassAndPlayScript
     /// <summary>The ready panel's start button: the innings of <see cref="currentInnings"/> begins.</summary>
     public void ResetGame()
     {
-        wickets = 0;
-        runs = 0;
-        ballsLeft = BallsPerInnings;
+        score = score.NewInnings(BallsPerInnings);
         canHit = true;
         Game?.UpdateBatsman();
         Game?.UpdateBowler();
@@ -117,9 +123,9 @@ public sealed partial class PassAndPlayScript
     {
         pointerMoveSequence = null;
         canHit = true;
-        ballsLeft--;
-        Score(PossibleOutcomesBatting.dot);
-        if (ballsLeft > 0) StartBattingMeter();
+        score = score.Batted(PossibleOutcomesBatting.dot);
+        Ui?.ResetScoreboard();
+        if (score.Decision == InningsDecision.GoOn) StartBattingMeter();
         else InningsOver();
     }
 
@@ -130,11 +136,12 @@ public sealed partial class PassAndPlayScript
         canHit = false;
         if (Game != null) Game.canPopSelectedValue = false;
         KillSweep();
-        ballsLeft--;
         int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, Game?.possibleOutcomesBatting, out var outcome);
+        score = score.Batted(outcome);
         if (i >= 0)
         {
-            Score(outcome);
+            // Only a ball stopped on a segment is written at once; a miss shows with the next.
+            Ui?.ResetScoreboard();
             OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
@@ -164,48 +171,33 @@ public sealed partial class PassAndPlayScript
             field.showScore(Game?.GetAnimationTypeBatting(_lastOutcome) ?? 0, new[] { field.colorTwo, field.colorOne });
     }
 
-    /// <summary>Scores through the scoreboard, which calls back <see cref="UpdateScoreByType"/>.</summary>
-    private void Score(PossibleOutcomesBatting outcome)
-    {
-        if (Ui != null) Ui.UpdateScoreboard(outcome);
-        else UpdateScoreByType(outcome);
-    }
-
-    /// <summary>Runs, or a wicket: every wicket counts in this mode.</summary>
-    public void UpdateScoreByType(PossibleOutcomesBatting type)
-    {
-        if (type == PossibleOutcomesBatting.wicket) wickets++;
-        else runs += InningsScore.RunValue(type);
-    }
+    /// <summary>Runs, or a wicket: nobody bowls, so there is no no ball and every wicket counts.</summary>
+    public void UpdateScoreByType(PossibleOutcomesBatting type) => score = score.Scored(type);
 
     /// <summary>After a shown ball: the next ball, the hand-over, or the end of the match.</summary>
     public void CheckAfterAnimation()
     {
         canHit = true;
-        if (wickets > 2 || ballsLeft <= 0)
-        {
-            InningsOver();
-            return;
-        }
-        if (!targetSet || runs < targetRuns) StartBattingMeter();
-        else MatchOver();
+        if (score.Decision == InningsDecision.GoOn) StartBattingMeter();
+        else InningsOver();
     }
 
+    /// <summary>The innings is over: the hand-over, or once the target is passed or both have batted, the result.</summary>
     private void InningsOver()
     {
-        if (currentInnings >= maxPlayers)
+        if (score.EndsMatch)
         {
             MatchOver();
             return;
         }
-        // The device is passed: the second batter starts from the ready panel, chasing.
+        // The device is passed: the second batter starts from the ready panel, chasing. The
+        // result card records the first innings against its target before the innings moves on.
         if (Game != null) Game.canPopSelectedValue = false;
-        targetSet = true;
-        targetRuns = runs + 1;
+        score = score.WithTarget();
         var ui = Ui;
         ui?.UpdateTargetText();
         ui?.UpdateGameOverScreen();
-        currentInnings++;
+        score = score.NextInnings();
         ui?.UpdateCurrentPlayerText();
         ui?.UpdatePlayerReadyPanel();
     }
@@ -222,18 +214,14 @@ public sealed partial class PassAndPlayScript
     public void RestartGame()
     {
         ResetNumbers();
-        targetSet = false;
         Ui?.UpdateTargetText();
         PlayerSelectionScript.Instance?.ReopenTwoSide();
     }
 
+    /// <summary>A fresh match: innings 1, no target, nothing scored.</summary>
     public void ResetNumbers()
     {
-        runs = 0;
-        wickets = 0;
-        ballsLeft = BallsPerInnings;
-        targetRuns = 0;
-        currentInnings = 1;
+        score = score.NewMatch(BallsPerInnings);
         Ui?.ResetScoreboard();
         Ui?.UpdateCurrentPlayerText();
     }

@@ -13,6 +13,7 @@ public sealed partial class TargetModeScript : IMatchEngine
 {
     public GameMode mode => GameMode.TargetMode;
 
+    InningsScore IMatchEngine.score => score;
     int IMatchEngine.runs => runs;
     int IMatchEngine.wickets => wickets;
     int IMatchEngine.ballsLeft => ballsLeft;

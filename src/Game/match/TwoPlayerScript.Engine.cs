@@ -10,6 +10,7 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
 {
     public GameMode mode => GameMode.TwoPlayerMode;
 
+    InningsScore IMatchEngine.score => score;
     int IMatchEngine.runs => runs;
     int IMatchEngine.wickets => wickets;
     int IMatchEngine.ballsLeft => ballsLeft;
@@ -45,12 +46,12 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     /// <summary>A tap on player one's or player two's area is that player's role's tap.</summary>
     void IMatchEngine.HitScore(int player) => HitScore(player == 1 ? playerOneState : playerTwoState);
 
-    public bool NextBallDue => ballsLeft > 0 && wickets <= 2;
+    public bool NextBallDue => score.CanBowlAgain;
 
     /// <summary>The second innings has ended: the winner's line and hops, then the result.</summary>
     public void AppendEndOfMatch(Sequence s)
     {
-        if (innings != 2 || (ballsLeft > 0 && runs < targetRuns && wickets <= 2)) return;
+        if (!score.EndsMatch) return;
         if (TweenManager.Instance is { } tweens) s.Append(tweens.TwoPlayerGameCompletionAnimation());
         s.AppendCallback(CheckAfterAnimation);
     }

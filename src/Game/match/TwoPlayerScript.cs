@@ -35,10 +35,20 @@ public sealed partial class TwoPlayerScript
     /// <summary>A ball marker at the bowler's end.</summary>
     public Node? ballObject;
     public Sequence? battingPointerMoveSequence, bowlingPointerMoveSequence;
-    public int runs, wickets, ballsLeft, totalBalls = 12, innings = 1, targetRuns;
-    public bool canHit, canBowl, targetSet;
+    /// <summary>The innings being played; every law of a ball is asked of it.</summary>
+    public InningsScore score = InningsScore.TwoSide(12);
+    public int runs { get => score.runs; set => score = score with { runs = value }; }
+    public int wickets { get => score.wickets; set => score = score with { wickets = value }; }
+    public int ballsLeft { get => score.ballsLeft; set => score = score with { ballsLeft = value }; }
+    public int totalBalls { get => score.totalBalls; set => score = score with { totalBalls = value }; }
+    public int innings { get => score.innings; set => score = score with { innings = value }; }
+    public int targetRuns { get => score.targetRuns; set => score = score with { targetRuns = value }; }
+    public bool targetSet { get => score.targetSet; set => score = score with { targetSet = value }; }
+    /// <summary>The delivery of the ball in progress is a no ball; the ball after it is a free hit.</summary>
+    public bool noBallBowled { get => score.noBallBowled; set => score = score with { noBallBowled = value }; }
+    public bool freeHit { get => score.freeHit; set => score = score with { freeHit = value }; }
+    public bool canHit, canBowl;
     public bool canStartBowlingMeter = true;
-    public bool noBallBowled, freeHit;
     public PossibleOutcomesBowling currentBallType;
 
     /// <summary>Half-widths of the stop windows: the bar's in local units, the dial's in degrees.</summary>
@@ -118,9 +128,7 @@ public sealed partial class TwoPlayerScript
 
     private void ResetStep()
     {
-        runs = 0;
-        wickets = 0;
-        totalBalls = ballsLeft = 6 * Overs;
+        score = score.NewInnings(6 * Overs);
         canHit = false;
         canBowl = false;
         canStartBowlingMeter = true;
@@ -244,9 +252,8 @@ public sealed partial class TwoPlayerScript
     private void SwingRanOut()
     {
         bowlingPointerMoveSequence = null;
-        freeHit = noBallBowled;
-        noBallBowled = false;
         currentBallType = PossibleOutcomesBowling.slow;
+        score = score.Bowled(currentBallType);
         StartBattingMeter(PossibleOutcomesBowling.slow, false);
     }
 
@@ -314,19 +321,13 @@ public sealed partial class TwoPlayerScript
         if (currentBallType == PossibleOutcomesBowling.wide)
         {
             PlayerAnimations.Instance?.StartPlayerAnimation(0, 0);
-            Score(PossibleOutcomesBatting.one);
+            score = score.Bowled(currentBallType);
             ui?.UpdateTargetText();
             TweenManager.Instance?.ScoreBoardPop("WIDE", false).SetRecyclable();
             return;
         }
-        freeHit = noBallBowled;
-        noBallBowled = false;
-        if (currentBallType == PossibleOutcomesBowling.noball)
-        {
-            Score(PossibleOutcomesBatting.one);
-            noBallBowled = true;
-            ui?.DoScoreAnimation().SetRecyclable();
-        }
+        score = score.Bowled(currentBallType);
+        if (currentBallType == PossibleOutcomesBowling.noball) ui?.DoScoreAnimation().SetRecyclable();
         if (freeHit) TweenManager.Instance?.ScoreBoardPop("FREE\nHIT", true).SetRecyclable();
         StartBattingMeter(currentBallType, false);
     }
@@ -376,8 +377,7 @@ public sealed partial class TwoPlayerScript
     {
         battingPointerMoveSequence = null;
         if (Game != null) Game.canPopSelectedValue = false;
-        if (currentBallType != PossibleOutcomesBowling.noball) ballsLeft--;
-        Score(PossibleOutcomesBatting.dot);
+        score = score.Batted(PossibleOutcomesBatting.dot);
         Ui?.UpdateTargetText();
         int bowl = Game?.GetAnimationTypeBowling(currentBallType) ?? 1;
         PlayerAnimations.Instance?.StartPlayerAnimation(0, bowl);
@@ -390,7 +390,6 @@ public sealed partial class TwoPlayerScript
         if (Game != null) Game.canPopSelectedValue = false;
         canHit = false;
         posX = battingPointer?.localPosition.X ?? 0f;
-        if (!noBallBowled) ballsLeft--;
         int i = meterParentBatting != null ? ResolveBar(meterParentBatting, posX) : 0;
         var list = Game?.possibleOutcomesBatting;
         bool hit = i > 0 && list != null && i < list.Count;
@@ -409,8 +408,10 @@ public sealed partial class TwoPlayerScript
         return 0;
     }
 
+    /// <summary>The ball is batted (a stop in no window is a dot, and counts as one) and shown.</summary>
     public void StopBattingPointerAnimation(bool ScoreHit, PossibleOutcomesBatting currentOutcome, int i)
     {
+        score = score.Batted(ScoreHit ? currentOutcome : PossibleOutcomesBatting.dot);
         KillBatting();
         var gm = Game;
         var field = PlayerAnimations.Instance;
@@ -419,37 +420,20 @@ public sealed partial class TwoPlayerScript
             int bat = gm?.GetAnimationTypeBatting(currentOutcome) ?? 0;
             int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
             field?.StartPlayerAnimation(bat, bowl);
-            Score(currentOutcome);
             if (meterParentBatting != null) OutcomeMeter.PopChosenBatting(meterParentBatting, i, currentOutcome);
             else HapticManager.Instance?.OnMeterValueSelectedBatting(currentOutcome);
         }
         else
         {
             field?.StartPlayerAnimation(0, 1);
-            Score(PossibleOutcomesBatting.dot);
             HapticManager.Instance?.OnMeterValueSelectedBatting(PossibleOutcomesBatting.dot);
             Ui?.UpdateTargetText();
         }
         Tweens.DelayedCall(0.5f, _hideBadge).SetRecyclable();
     }
 
-    /// <summary>Scores through the scoreboard, which calls back <see cref="UpdateScoreByType"/>.</summary>
-    private void Score(PossibleOutcomesBatting outcome)
-    {
-        if (Ui != null) Ui.UpdateScoreboard(outcome);
-        else UpdateScoreByType(outcome);
-    }
-
     /// <summary>Runs, or a wicket unless the ball is a no ball or a free hit.</summary>
-    public void UpdateScoreByType(PossibleOutcomesBatting type)
-    {
-        if (type == PossibleOutcomesBatting.wicket)
-        {
-            if (!noBallBowled && !freeHit) wickets++;
-            return;
-        }
-        runs += InningsScore.RunValue(type);
-    }
+    public void UpdateScoreByType(PossibleOutcomesBatting type) => score = score.Scored(type);
 
     // ---- after a ball -------------------------------------------------------------------------
 
@@ -457,27 +441,24 @@ public sealed partial class TwoPlayerScript
     public void CheckAfterAnimation()
     {
         var ui = Ui;
-        if (ballsLeft < 1 || wickets > 2)
-        {
-            if (innings > 1)
-            {
-                MatchOver();
-                return;
-            }
-            AdsManager.Instance?.ShowInterstitial();
-            targetSet = true;
-            targetRuns = runs + 1;
-            ui?.UpdateTargetText();
-            ui?.UpdateGameOverScreen();
-            innings++;
-            BackButtonHandler.screenType = BackKeyState.TwoPlayerReady;
-            ui?.UpdatePlayerReadyPanel();
-            return;
-        }
-        if (targetSet && runs >= targetRuns)
+        var decision = score.Decision;
+        if (decision != InningsDecision.GoOn && score.EndsMatch)
         {
             MatchOver();
-            BallMoveAnimation(false).SetRecyclable();
+            // A chase won with balls to spare still puts the meters away.
+            if (decision == InningsDecision.TargetReached) BallMoveAnimation(false).SetRecyclable();
+            return;
+        }
+        if (decision == InningsDecision.InningsOver)
+        {
+            AdsManager.Instance?.ShowInterstitial();
+            // The board records the first innings against its target before the innings moves on.
+            score = score.WithTarget();
+            ui?.UpdateTargetText();
+            ui?.UpdateGameOverScreen();
+            score = score.NextInnings();
+            BackButtonHandler.screenType = BackKeyState.TwoPlayerReady;
+            ui?.UpdatePlayerReadyPanel();
             return;
         }
         if (ballsLeft == 6) AudioManager.Instance?.PlayCommentaryAfterAOver(runs);
@@ -515,12 +496,7 @@ public sealed partial class TwoPlayerScript
     /// <summary>A fresh match: innings 1, no target, nothing scored.</summary>
     public void ResetNumbers()
     {
-        runs = 0;
-        wickets = 0;
-        totalBalls = ballsLeft = 6 * Overs;
-        targetRuns = 0;
-        innings = 1;
-        targetSet = false;
+        score = score.NewMatch(6 * Overs);
         Ui?.ResetScoreboard();
         Ui?.UpdateCurrentPlayerText();
     }

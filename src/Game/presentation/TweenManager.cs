@@ -308,12 +308,13 @@ public sealed partial class TweenManager
         }
         Node? figure;
         string line;
-        if (e.runs >= e.targetRuns)
+        var standing = e.score.Result;
+        if (standing == InningsResult.Chased)
         {
             line = (props?.GetShortForm(e.teamBattingSecond) ?? "") + " WON";
             figure = PlayerAnimations.Instance?.battingPlayer;
         }
-        else if (e.runs == e.targetRuns - 1)
+        else if (standing == InningsResult.Level)
         {
             line = "MATCH DRAWN";
             figure = null;

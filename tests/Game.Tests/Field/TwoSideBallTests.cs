@@ -22,6 +22,10 @@ public class TwoSideBallTests
         public int innings { get; set; } = 1;
         public bool freeHit { get; set; }
         public int nextBalls, afterAnimations;
+        public InningsScore score => InningsScore.TwoSide(totalBalls) with
+        {
+            ballsLeft = ballsLeft, wickets = wickets, runs = runs, targetRuns = targetRuns, targetSet = targetSet, innings = innings, freeHit = freeHit,
+        };
 
         // Two players get the next ball while wickets and balls remain; pass and play never does.
         public bool NextBallDue => mode == GameMode.TwoPlayerMode && ballsLeft > 0 && wickets <= 2;
