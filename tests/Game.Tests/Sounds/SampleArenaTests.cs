@@ -47,6 +47,17 @@ public class SampleArenaTests
     }
 
     [Fact]
+    public void A_buffer_outliving_its_store_refuses_use_instead_of_touching_memory_given_back()
+    {
+        var arena = SampleArena.Open();
+        var kept = new SampleBuffer(100);
+        arena.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => kept.span.Length);
+        kept.Dispose();
+        Assert.Null(SampleArena.current);
+    }
+
+    [Fact]
     public void Outside_a_store_each_buffer_is_an_array_of_its_own()
     {
         using var a = new SampleBuffer(10);

@@ -473,11 +473,11 @@ internal static class Dsp
 /// and given back in reverse: the bank costs its 16-bit clips and the largest recipe's working
 /// memory, not every buffer each recipe ever made. Outside one, a buffer is a plain array.
 /// </summary>
-internal sealed class SampleBuffer : IDisposable
+internal sealed unsafe class SampleBuffer : IDisposable
 {
     private readonly SampleArena? _arena;
-    private readonly float[] _array;
-    private readonly int _offset;
+    private readonly float[]? _array;
+    private readonly float* _at;
     private bool _disposed;
 
     public readonly int length;
@@ -490,13 +490,15 @@ internal sealed class SampleBuffer : IDisposable
         if (_arena == null) _array = new float[length];
         else
         {
-            (_array, _offset) = _arena.Take(this);
+            _at = _arena.Take(this);
             span.Clear();
         }
     }
 
     /// <summary>Exactly <see cref="length"/> samples.</summary>
-    public Span<float> span => _disposed ? throw new ObjectDisposedException(nameof(SampleBuffer)) : _array.AsSpan(_offset, length);
+    public Span<float> span =>
+        _disposed || _arena is { disposed: true } ? throw new ObjectDisposedException(nameof(SampleBuffer))
+        : _array != null ? _array.AsSpan() : new Span<float>(_at, length);
 
     /// <summary>A copy of the samples, for tools and checks.</summary>
     public float[] floats => span.ToArray();
@@ -513,9 +515,11 @@ internal sealed class SampleBuffer : IDisposable
 /// The store the buffers of one thread's synthesis come from while it is open: a few long runs
 /// of floats used as a stack. A buffer that does not fit above the top goes to the start of the
 /// next run that holds it, or a new one; given back, the top falls to the highest buffer still
-/// in use. Closing it lets the runs go.
+/// in use. The runs are the system's memory, not the collector's: closing the store hands them
+/// straight back, so what comes after (the save formats, the larger font atlases, the screen's
+/// kept layers) does not stack on top of them.
 /// </summary>
-internal sealed class SampleArena : IDisposable
+internal sealed unsafe class SampleArena : IDisposable
 {
     /// <summary>A new run holds at least this many samples, so small buffers share one.</summary>
     private const int MinRun = 65536;
@@ -525,7 +529,7 @@ internal sealed class SampleArena : IDisposable
     internal static SampleArena? current => t_current;
 
     private readonly SampleArena? _outer;
-    private readonly List<float[]> _runs = new();
+    private readonly List<(nint at, int length)> _runs = new();
     private readonly List<(SampleBuffer buffer, int run, int end)> _taken = new();
     private readonly HashSet<SampleBuffer> _given = new();
 
@@ -539,32 +543,46 @@ internal sealed class SampleArena : IDisposable
     public static SampleArena Open() => new();
 
     /// <summary>Samples in the runs, for checks: what the store holds at its fullest.</summary>
-    public int capacity => _runs.Sum(r => r.Length);
+    public int capacity => _runs.Sum(r => r.length);
 
-    internal (float[] array, int offset) Take(SampleBuffer buffer)
+    internal float* Take(SampleBuffer buffer)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         int n = buffer.length;
         int run = 0, at = 0;
         if (_taken.Count > 0) (_, run, at) = _taken[^1];
-        while (run < _runs.Count && _runs[run].Length - at < n)
+        while (run < _runs.Count && _runs[run].length - at < n)
         {
             run++;
             at = 0;
         }
-        if (run == _runs.Count) _runs.Add(new float[Math.Max(n, MinRun)]);
+        if (run == _runs.Count)
+        {
+            int length = Math.Max(n, MinRun);
+            _runs.Add(((nint)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)length, sizeof(float)), length));
+        }
         _taken.Add((buffer, run, at + n));
-        return (_runs[run], at);
+        return (float*)_runs[run].at + at;
     }
 
     internal void Give(SampleBuffer buffer)
     {
+        if (_disposed) return;
         _given.Add(buffer);
         while (_taken.Count > 0 && _given.Remove(_taken[^1].buffer)) _taken.RemoveAt(_taken.Count - 1);
     }
 
+    private bool _disposed;
+
+    internal bool disposed => _disposed;
+
+    /// <summary>Hands the runs back; a buffer still out from it can no longer be used.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (t_current == this) t_current = _outer;
+        foreach (var (at, _) in _runs) System.Runtime.InteropServices.NativeMemory.Free((void*)at);
         _runs.Clear();
         _taken.Clear();
     }
