@@ -30,7 +30,8 @@ internal sealed class Host
 
     private readonly HostOptions _options;
     private readonly List<ScriptCommand>? _script;
-    private readonly TextWriter _log = Console.Error;
+    /// <summary>Warnings: made on first use (the world's builder makes it), not on the way to the window.</summary>
+    private static TextWriter _log => Console.Error;
 
     public Host(HostOptions options, List<ScriptCommand>? script)
     {
@@ -55,20 +56,35 @@ internal sealed class Host
                 wantedFps = fps;
             },
             minimise: Raylib.MinimizeWindow,
-            log: _log.WriteLine);
+            log: message => Console.Error.WriteLine(message));
         // The world touches no window: it is built on another core while the window opens and
         // the font is read, which is most of what start-up waits for. Its sounds and the sound
         // device wait for the first frame (work on other cores still slows the window's own
         // opening), and its commentary for the first match. The code is compiled ahead of time
-        // (a release build), so nothing is compiled beside it.
-        var building = Task.Run(() => GameWorld.Create(new WorldOptions
+        // (a release build), so nothing is compiled beside it. A thread of its own: the first
+        // task on the shared pool would start the pool first, on the way to the window.
+        var building = new TaskCompletionSource<GameWorld>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var builder = new Thread(() =>
         {
-            DataDirectory = _options.DataDirectory,
-            Seed = _options.Seed,
-            App = bridge,
-            Audio = mixer,
-            SoundsLater = true,
-        }));
+            // The warnings' writer is made here, while the window opens.
+            _ = Console.Error;
+            try
+            {
+                building.SetResult(GameWorld.Create(new WorldOptions
+                {
+                    DataDirectory = _options.DataDirectory,
+                    Seed = _options.Seed,
+                    App = bridge,
+                    Audio = mixer,
+                    SoundsLater = true,
+                }));
+            }
+            catch (Exception e)
+            {
+                building.SetException(e);
+            }
+        }) { IsBackground = true, Name = "world build" };
+        builder.Start();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
@@ -77,7 +93,7 @@ internal sealed class Host
         if (!Raylib.IsWindowReady())
         {
             _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
-            building.Result.Dispose();
+            building.Task.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -104,7 +120,7 @@ internal sealed class Host
         AudioPump? audio = null;
         float audioOwed = 0;
 
-        var world = building.GetAwaiter().GetResult();
+        var world = building.Task.GetAwaiter().GetResult();
         // Built elsewhere: make it this thread's world before anything reaches into it.
         world.MakeCurrent();
         // A player's saves wait for the disk on a thread of their own, never in a frame.
