@@ -7,9 +7,10 @@ namespace CricketMeter.Desktop;
 /// from the smallest atlas at least about as large as it appears on screen, so a glyph is
 /// never scaled by much and plain bilinear filtering keeps it sharp, without mipmaps.
 ///
-/// An atlas is built the first time a run needs its size: a window at the default size uses
-/// a handful of the small ones, and the large ones (many megabytes each) are only made for a
-/// big window. The face's file is read once and kept for that.
+/// An atlas is built the first time a run needs its size (the 32 px one at once, to prove the
+/// face): a window at the default size uses a handful of the small ones, and the large ones
+/// (many megabytes each) are only made for a big window. The face's file is read once and kept
+/// for that.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -71,25 +72,53 @@ internal sealed unsafe class FontSet : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>
-    /// Reads the face from a file and proves it with the smallest atlas; falls back to raylib's
-    /// built-in font if it cannot be read.
-    /// </summary>
-    public static FontSet Load(string path, TextWriter log)
+    /// <summary>The face's file, or null when it cannot be read. Touches no window: any thread.</summary>
+    public static byte[]? ReadFace(string path)
     {
-        byte[]? file = null;
         try
         {
-            if (File.Exists(path)) file = File.ReadAllBytes(path);
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>
+    /// The atlas the face is proved with: the first screen's text at the default window is
+    /// drawn from it, so proving the face makes nothing the first frame would not.
+    /// </summary>
+    private const int ProofAtlas = 2;
+
+    /// <summary>
+    /// The face read from <paramref name="path"/> (<see cref="ReadFace"/>), measured and proved
+    /// with one atlas; raylib's built-in font if it could not be read or proved.
+    /// </summary>
+    public static FontSet Load(string path, byte[]? file, TextWriter log)
+    {
         if (file != null)
         {
             var set = new FontSet(file, Path.GetExtension(path).ToLowerInvariant(), Codepoints(), log);
-            if (set.TryBuild(0)) return set;
+            if (set.MeasureCaps() && set.TryBuild(ProofAtlas)) return set;
         }
         log.WriteLine($"warning: could not load the font '{path}'; using the built-in one");
         return new FontSet(null, "", [], log);
+    }
+
+    /// <summary>
+    /// The cap height as a fraction of the size, from the smallest size's 'H' alone (what its
+    /// whole atlas would give): the layout's one measure, whichever atlases a run goes on to make.
+    /// </summary>
+    private bool MeasureCaps()
+    {
+        int cp = _map['H'] >= 0 ? 'H' : _codepoints[0];
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        GlyphInfo* glyph;
+        fixed (byte* data = _file)
+            glyph = Raylib.LoadFontData(data, _file!.Length, AtlasSizes[0], &cp, 1, FontType.Default);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyph == null) return false;
+        _capRatio = glyph[0].Image.Height / (float)AtlasSizes[0];
+        Raylib.UnloadFontData(glyph, 1);
+        return true;
     }
 
     private bool TryBuild(int atlas)
@@ -130,7 +159,7 @@ internal sealed unsafe class FontSet : IDisposable
         ref readonly var f = ref _fonts[atlas];
         int h = Math.Max(0, (int)_map['H']);
         _baseline[atlas] = f.Glyphs[h].OffsetY + f.Recs[h].Height;
-        // The cap height is taken from the first atlas made, so the layout never shifts as more are.
+        // raylib's own font: the cap height from its one atlas.
         if (_capRatio == 0) _capRatio = f.Recs[h].Height / f.BaseSize;
     }
 
@@ -160,9 +189,15 @@ internal sealed unsafe class FontSet : IDisposable
         {
             if (!_loaded[atlas] && !TryBuild(atlas))
             {
-                _log.WriteLine($"warning: could not build the {AtlasSizes[atlas]} px font atlas; using a smaller one");
+                _log.WriteLine($"warning: could not build the {AtlasSizes[atlas]} px font atlas; using the nearest one made");
+                // The nearest smaller one made, else the nearest larger (the proof's is always there).
                 int stand = atlas;
-                while (!_loaded[stand]) stand--;
+                while (stand >= 0 && !_loaded[stand]) stand--;
+                if (stand < 0)
+                {
+                    stand = atlas;
+                    while (!_loaded[stand]) stand++;
+                }
                 _fonts[atlas] = _fonts[stand];
                 _baseline[atlas] = _baseline[stand];
                 _loaded[atlas] = true;

@@ -64,10 +64,23 @@ internal sealed class Host
         // (a release build), so nothing is compiled beside it. A thread of its own: the first
         // task on the shared pool would start the pool first, on the way to the window.
         var building = new TaskCompletionSource<GameWorld>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The font's file is read there first: the first file a run opens costs the runtime a
+        // few milliseconds of its own, better spent beside the window than after it.
+        var face = new TaskCompletionSource<(string assets, byte[]? file)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var builder = new Thread(() =>
         {
             // The warnings' writer is made here, while the window opens.
             _ = Console.Error;
+            try
+            {
+                // Beside the program, in its app bundle, or in the source tree for a development run.
+                string assets = AssetsFolder.OfThisProgram() ?? Path.Combine(AppContext.BaseDirectory, AssetsFolder.Name);
+                face.SetResult((assets, FontSet.ReadFace(Path.Combine(assets, "fonts", FontFile))));
+            }
+            catch (Exception e)
+            {
+                face.SetException(e);
+            }
             try
             {
                 building.SetResult(GameWorld.Create(new WorldOptions
@@ -97,8 +110,6 @@ internal sealed class Host
             return 1;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        // Beside the program, in its app bundle, or in the source tree for a development run.
-        string assets = AssetsFolder.OfThisProgram() ?? Path.Combine(AppContext.BaseDirectory, AssetsFolder.Name);
         string placementFile = Path.Combine(_options.DataDirectory ?? GameWorld.DefaultDataDirectory(), WindowPlacement.FileName);
         // A replay opens as its command line says, every time: only a player's own window is remembered.
         bool remember = _script == null && !_options.WindowGiven;
@@ -108,7 +119,8 @@ internal sealed class Host
         Raylib.SetTargetFPS(0);
 
         stats.Phase("window");
-        var fonts = FontSet.Load(Path.Combine(assets, "fonts", FontFile), _log);
+        var (assets, faceFile) = face.Task.GetAwaiter().GetResult();
+        var fonts = FontSet.Load(Path.Combine(assets, "fonts", FontFile), faceFile, _log);
         stats.Phase("fonts");
         var renderer = new Renderer(new TextRenderer(fonts));
         var input = new InputMapper();
