@@ -29,7 +29,7 @@ public sealed partial class GameWorld
         targetCalculator = new TargetCalculator();
         targetCalculator.Awake();
         targetMode = new TargetModeScript();
-        targetMode.Awake(targetCalculator, chaseMeter);
+        targetMode.Awake(targetCalculator, chaseMeter, uiManager);
         gameManager.RegisterEngine(targetMode);
 
         var tapArea = chaseMeter.tapArea;

@@ -3,11 +3,12 @@
 # folder each) and keeps its frames in OUT/<script>/. Two such folders, one made before a change
 # and one after, are compared with compare.sh.
 #   tools/screens/shoot.sh OUT [script ...]
+# GAME_DLL names another build of the game to play them with (an older checkout's, say).
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
 out=$(mkdir -p "$1" && cd "$1" && pwd); shift
-dll="$root/src/Desktop/bin/Release/net10.0/CricketMeter.Desktop.dll"
+dll=${GAME_DLL:-"$root/src/Desktop/bin/Release/net10.0/CricketMeter.Desktop.dll"}
 [ -f "$dll" ] || { echo "build first: dotnet build -c Release src/Desktop" >&2; exit 1; }
 names=("$@")
 [ ${#names[@]} -gt 0 ] || names=(chase worldcup twoplayer passandplay)

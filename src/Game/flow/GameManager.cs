@@ -252,7 +252,7 @@ public sealed partial class GameManager
         {
             var ui = Ui;
             PanelSwitch.SetActive(ui?.gameOverPanel, true);
-            if (ui != null) engine?.ShowResultPanel(ui);
+            engine?.ShowResultPanel();
             AudioManager.Instance?.UpdateBGM(false);
         }, () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(BackKeyState.GameOver));
     }

@@ -207,7 +207,7 @@ public sealed class PausePanelScript
     {
         var e = Engine;
         if (e == null) return;
-        var text = NumberTexts.Score(e.runs, e.wickets);
+        var text = NumberTexts.Score(e.score.runs, e.score.wickets);
         foreach (var t in scoreTexts) SetText(t, text);
     }
 
@@ -215,7 +215,7 @@ public sealed class PausePanelScript
     {
         var e = Engine;
         if (e == null) return;
-        var text = NumberTexts.Overs(e.totalBalls - e.ballsLeft) + " OVERS";
+        var text = NumberTexts.Overs(e.score.totalBalls - e.score.ballsLeft) + " OVERS";
         foreach (var t in overTexts) SetText(t, text);
     }
 

@@ -90,9 +90,6 @@ public sealed partial class UIManager
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    // The last values written, so a refresh that changes nothing builds no new text.
-    private int _shownRuns = -1, _shownWickets = -1, _shownBowled = -1, _shownTotal = -1;
-
     public void Awake()
     {
         Instance = this;
@@ -152,49 +149,32 @@ public sealed partial class UIManager
 
     private static Node? Child(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
 
-    // ---- scoring ----------------------------------------------------------------
+    // ---- the board of the mode being played --------------------------------------------
+    // Each engine writes its own board; these names forward to the board of the mode being
+    // played, for the flow and for anything that is not an engine.
 
-    /// <summary>A ball was scored (or missed): the engine of the mode counts it; the texts follow.</summary>
-    public void UpdateScoreboard(PossibleOutcomesBatting possibleOutcomesBatting)
-    {
-        var e = Engine;
-        if (e == null) return;
-        e.UpdateScoreByType(possibleOutcomesBatting);
-        e.BallScored(this);
-    }
+    private static IMatchBoard? Board => Engine?.board;
 
-    /// <summary>Pass and play's score and overs.</summary>
-    public void WritePassAndPlayBoard(IMatchEngine e)
-    {
-        SetText(scoreboardText, ScoreText(e.runs, e.wickets));
-        SetText(ballsLeftText, GetOversTextByBalls(e.totalBalls - e.ballsLeft));
-    }
+    /// <summary>A ball was scored (or missed): the engine of the mode counts it, and its board follows.</summary>
+    public void UpdateScoreboard(PossibleOutcomesBatting possibleOutcomesBatting) => Engine?.UpdateScoreByType(possibleOutcomesBatting);
 
-    private int _shownWave = -1;
-    private bool _shownWorldCup;
+    /// <summary>At the start of a match or innings: the board shows the engine's numbers as they are.</summary>
+    public void ResetScoreboard() => Board?.ResetScoreboard();
 
-    /// <summary>The chase's match labels: its wave, or the World Cup's match.</summary>
-    public void UpdateMatchLabels()
-    {
-        var chase = Chase;
-        if (chase == null) return;
-        if (IsWorldCup)
-        {
-            _shownWave = -1;
-            _shownWorldCup = true;
-            var label = GetMatchNumberText(PointTableHandler.Instance?.GetCurrentMatchIndex() ?? 0);
-            for (int i = 0; i < matchNumberTexts.Length; i++)
-                SetText(matchNumberTexts[i], i == 2 ? "WORLD CUP - " + label : label);
-            return;
-        }
-        if (_shownWave == chase.waveNumber && !_shownWorldCup) return;
-        _shownWave = chase.waveNumber;
-        _shownWorldCup = false;
-        var text = NumberTexts.MatchNumber(chase.waveNumber);
-        foreach (var t in matchNumberTexts) SetText(t, text);
-    }
+    /// <summary>The target boxes: runs still needed and balls left.</summary>
+    public void UpdateTargetText() => Board?.UpdateTargetText();
 
-    /// <summary>At the start of a match or innings: every board shows the engine's numbers as they are.</summary>
+    /// <summary>The card shown before each match or innings.</summary>
+    public void UpdatePlayerReadyPanel() => Board?.UpdatePlayerReadyPanel();
+
+    /// <summary>Fills the result panel of the mode; in the chase it also pays the run's coins half a second later.</summary>
+    public void UpdateGameOverScreen() => Board?.UpdateGameOverScreen();
+
+    /// <summary>The board visibly takes the ball just shown: texts dip, are rewritten and spring back.</summary>
+    public Sequence DoScoreAnimation() => Board?.DoScoreAnimation() ?? Tweens.Sequence();
+
+    // ---- texts every mode shares ----------------------------------------------------------
+
     /// <summary>The result card's "NEW BEST!" ribbon and the confetti over the veil that goes with it.</summary>
     public Node? newBestRibbon;
     public CricketMeter.Engine.Effects.ParticleBurst? newBestConfetti;
@@ -213,98 +193,6 @@ public sealed partial class UIManager
         Tweens.Scale(newBestRibbon, 1f, 0.35f).SetEase(Ease.OutBack).SetDelay(0.3f);
     }
 
-    public void ResetScoreboard() => Engine?.ResetBoard(this);
-
-    /// <summary>Both players' score and overs.</summary>
-    public void WriteTwoPlayerBoard(IMatchEngine e)
-    {
-        if (Props is { } props)
-        {
-            var side = props.GetShortForm(e.BattingSide);
-            foreach (var t in battingSideTextsTwoPlayer) SetText(t, side);
-        }
-        var score = ScoreText(e.runs, e.wickets);
-        var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
-        for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
-        {
-            SetText(scoreboardTextsTwoPlayer[i], score);
-            if (i < ballsLeftTextsTwoPlayer.Count) SetText(ballsLeftTextsTwoPlayer[i], overs);
-        }
-    }
-
-    /// <summary>Score, overs and the run's total on the chase's board; texts are rebuilt only when a number changed.</summary>
-    public void WriteChaseBoard(TargetModeScript c, bool force)
-    {
-        int bowled = c.totalBalls - c.ballsLeft;
-        if (force || c.runs != _shownRuns || c.wickets != _shownWickets)
-        {
-            _shownRuns = c.runs;
-            _shownWickets = c.wickets;
-            var score = ScoreText(c.runs, c.wickets);
-            SetText(scoreboardText_T, score);
-            foreach (var t in scoreboardTextsSinglePlayer) SetText(t, score);
-        }
-        if (force || bowled != _shownBowled)
-        {
-            _shownBowled = bowled;
-            var overs = GetOversTextByBalls(bowled);
-            SetText(ballsLeftText_T, overs);
-            foreach (var t in ballsLeftTextsSinglePlayer) SetText(t, overs);
-        }
-        if (force || c.totalRuns != _shownTotal)
-        {
-            _shownTotal = c.totalRuns;
-            SetText(totalRunsText, NumberTexts.Of(c.totalRuns));
-        }
-    }
-
-    /// <summary>The target boxes: runs still needed and balls left.</summary>
-    public void UpdateTargetText() => Engine?.WriteTarget(this);
-
-    /// <summary>Pass and play's "TARGET - n", shown once there is a target.</summary>
-    public void WritePassAndPlayTarget(IMatchEngine e)
-    {
-        var text = "TARGET - " + NumberTexts.Of(e.targetRuns);
-        SetText(passAndPlayTargetLabel ?? targetText, text);
-        SetText(passAndPlayReadyTargetLabel ?? targetPlayerReady, text);
-        targetText?.SetActive(e.targetSet);
-        targetPlayerReady?.SetActive(e.targetSet);
-    }
-
-    /// <summary>The chase's boxes: runs still needed and balls left, hidden once the chase is decided.</summary>
-    public void WriteChaseTarget(TargetModeScript c)
-    {
-        SetText(targetText_T, NumberTexts.Of(c.targetRuns));
-        foreach (var box in targetTextsSinglePlayer)
-        {
-            int needed = c.score.RunsNeeded;
-            SetGroupAlpha(box, needed > 0 ? 1f : 0f);
-            SetText(TargetBox.RunsNumber(box), NumberTexts.Of(needed));
-            SetText(TargetBox.BallsNumber(box), NumberTexts.Of(c.ballsLeft));
-        }
-    }
-
-    private int _shownTwoPlayerTarget = -1;
-
-    /// <summary>The two players' boxes, shown only in the chase of the second innings.</summary>
-    public void WriteTwoPlayerTarget(IMatchEngine e)
-    {
-        foreach (var box in targetTextsTwoPlayer)
-        {
-            int needed = Math.Max(0, e.targetRuns - e.runs);
-            SetText(TargetBox.RunsNumber(box), NumberTexts.Of(needed));
-            SetText(TargetBox.BallsNumber(box), NumberTexts.Of(e.ballsLeft));
-            box.SetActive(e.targetSet);
-        }
-        // The line is built only when the target changes, not after every ball.
-        if (e.targetRuns != _shownTwoPlayerTarget)
-        {
-            _shownTwoPlayerTarget = e.targetRuns;
-            SetText(targetPlayerReadyTwoPlayer, "TARGET - " + NumberTexts.Of(e.targetRuns));
-        }
-        targetPlayerReadyTwoPlayer?.SetActive(e.targetSet);
-    }
-
     /// <summary>The batting side's short form, for pass and play and for the chase alike.</summary>
     public void UpdateCurrentPlayerText()
     {
@@ -312,105 +200,9 @@ public sealed partial class UIManager
         if (props == null) return;
         var pp = GameManager.Instance?.EngineOf(GameMode.PassNPlay) as ITwoSideMatch;
         if (pp != null && currentPlayerText != null)
-            SetText(currentPlayerText, props.GetShortForm(pp.innings == 1 ? pp.teamBattingFirst : pp.teamBattingSecond));
+            SetText(currentPlayerText, props.GetShortForm(pp.score.innings == 1 ? pp.teamBattingFirst : pp.teamBattingSecond));
         var c = Chase;
         if (c != null) SetText(currentPlayerText_T, props.GetShortForm(c.selectedTeam));
-    }
-
-    // ---- the ready panel ------------------------------------------------------------
-
-    /// <summary>The card shown before each match or innings.</summary>
-    public void UpdatePlayerReadyPanel()
-    {
-        AudioManager.Instance?.UpdateBGM(false);
-        Engine?.WriteReadyPanel(this);
-    }
-
-    public void ReadyTarget(TargetModeScript c)
-    {
-        UpdateCurrentPlayerText();
-        PanelSwitch.HideChildren(playerReadyPanel);
-        if (playerObjTargetScreen != null) Props?.UpdatePlayerColors(playerObjTargetScreen, c.selectedTeam, true);
-        SetText(totalRunsTextPlayerReady, NumberTexts.Of(c.totalRuns));
-        SetText(matchNumberTextPlayerReady, NumberTexts.Of(c.waveNumber - 1));
-        if (chaseButtonSinglePlayer != null) SetGroupAlpha(chaseButtonSinglePlayer, 0f);
-
-        var card = TargetDetailsPlayerReadyPanel;
-        if (TargetCard.RunsHalf(card) is { } runsHalf && TargetCard.BallsHalf(card) is { } ballsHalf)
-        {
-            float w = runsHalf.size.X;
-            runsHalf.anchoredPosition = new Vector2(-w, runsHalf.anchoredPosition.Y);
-            ballsHalf.anchoredPosition = new Vector2(w, ballsHalf.anchoredPosition.Y);
-            SetText(TargetCard.Number(runsHalf), TwoDigits(c.targetRuns));
-            SetText(TargetCard.Number(ballsHalf), TwoDigits(c.totalBalls));
-        }
-
-        Child(playerReadyPanel, 2)?.SetActive(true);
-        if (card != null) TweenManager.Instance?.SinglePlayerTargetShow(card);
-
-        var props = Props;
-        if (props != null)
-        {
-            var mine = props.GetShortForm(c.selectedTeam);
-            var theirs = props.GetShortForm(c.oppositeRandomTeam);
-            for (int i = 0; i < playingTeamsTexts.Length; i++)
-            {
-                string sep = !IsWorldCup ? VsSeparator : i == 2 ? VsSeparatorWorldCupSmall : VsSeparatorWorldCup;
-                SetText(playingTeamsTexts[i], mine + sep + theirs);
-            }
-        }
-        foreach (var holder in changeableTextsGamePanels) UpdateChangeableTexts(holder);
-        if (IsWorldCup) WorldCupFixturesPanel?.SetActive(false);
-    }
-
-    public void ReadyTwoPlayer(ITwoSideMatch e)
-    {
-        var props = Props;
-        if (props == null) return;
-        PanelSwitch.HideChildren(playerReadyPanel);
-        var card = Child(playerReadyPanel, 1);
-        card?.SetActive(true);
-        SetText(currentInningsText, "INNINGS - " + NumberTexts.Of(e.innings));
-        SetText(Child(playerOneDetails, 0), props.GetShortForm(e.playerOneTeam));
-        SetText(Child(playerTwoDetails, 0), props.GetShortForm(e.playerTwoTeam));
-        if (e.innings == 1)
-        {
-            Child(card, 1)?.SetActive(true);
-            Child(card, 2)?.SetActive(false);
-            SetText(Child(playerOneDetails, 1), RoleName(e.playerOneState));
-            SetText(Child(playerTwoDetails, 1), RoleName(e.playerTwoState));
-            return;
-        }
-        UpdateScoreboard(PossibleOutcomesBatting.dot);
-        Child(card, 2)?.SetActive(true);
-        Child(card, 1)?.SetActive(false);
-        var holder = playerReadyBattingStats?.parent;
-        if (holder != null)
-        {
-            holder.localRotation = Vector3.Zero;
-            Child(holder, 2)?.SetActive(true);
-            if (e.playerOneState == PlayerState.Batting) holder.localRotation = new Vector3(0, 0, 180);
-        }
-        SetText(Child(playerReadyBowlingStats, 0), props.GetShortForm(e.teamBattingSecond) + " NEED");
-        SetText(Child(playerReadyBowlingStats, 1), NumberTexts.Of(e.targetRuns));
-        SetText(Child(playerReadyBattingStats, 0), props.GetShortForm(e.teamBattingFirst));
-        SetText(Child(playerReadyBattingStats, 1), ScoreText(e.runs, e.wickets));
-        SetText(Child(playerReadyBattingStats, 2), GetOversTextByBalls(e.totalBalls - e.ballsLeft) + " OVERS");
-        var bowlFigure = Child(Child(playerReadyBowlingStats, 0), 0);
-        var batFigure = Child(Child(playerReadyBattingStats, 0), 0);
-        if (bowlFigure != null) props.UpdatePlayerColors(bowlFigure, e.teamBattingSecond, true);
-        if (batFigure != null) props.UpdatePlayerColors(batFigure, e.teamBattingFirst, true);
-    }
-
-    private static string RoleName(PlayerState s) => s == PlayerState.Batting ? "BATTING" : "BOWLING";
-
-    public void ReadyPassAndPlay(IMatchEngine e)
-    {
-        PanelSwitch.HideChildren(playerReadyPanel);
-        Child(playerReadyPanel, 0)?.SetActive(true);
-        SetText(currentPlayerReadyPanelText, "INNINGS - " + NumberTexts.Of(e.innings));
-        if (Props is { } props) SetText(passAndPlayReadyBatter, props.GetTeamNameString(e.BattingSide) + " TO BAT");
-        WritePassAndPlayTarget(e);
     }
 
     /// <summary>Child 0 outside the World Cup, child 1 in it.</summary>
@@ -419,133 +211,6 @@ public sealed partial class UIManager
         bool wc = IsWorldCup;
         Child(parent, 0)?.SetActive(!wc);
         Child(parent, 1)?.SetActive(wc);
-    }
-
-    // ---- result panels ------------------------------------------------------------
-
-    /// <summary>Fills the result panel of the mode; in the chase it also pays the run's coins half a second later.</summary>
-    public void UpdateGameOverScreen() => Engine?.WriteGameOver(this);
-
-    public void GameOverTarget(TargetModeScript c)
-    {
-        var props = Props;
-        if (c == null) return;
-        if (props != null)
-        {
-            var name = props.GetTeamNameString(c.selectedTeam);
-            foreach (var t in teamNameSinglePlayer) SetText(t, name);
-            if (playerObjsGameOverSinglePlayer.Count > 0)
-                UpdatePlayerObjectColors(playerObjsGameOverSinglePlayer[0], c.selectedTeam, true, false);
-            if (playerObjsGameOverSinglePlayer.Count > 1)
-                props.UpdatePlayerColors(playerObjsGameOverSinglePlayer[1], c.selectedTeam, true);
-        }
-        TweenManager.Instance?.PlayerRandomColorAnimation();
-        TweenManager.Instance?.TVAnimation();
-        var prefs = PlayerPreferenceManager.Instance;
-        SetText(scoreSinglePlayer, NumberTexts.Of(c.totalRuns));
-        SetText(matchStreakSinglePlayer, NumberTexts.Of(c.waveNumber - 1));
-        SetText(bestScoreSinglePlayer, "BEST " + NumberTexts.Of(prefs?.GetHighScore() ?? 0));
-        SetText(bestMatchStreakSinglePlayer, "BEST " + NumberTexts.Of(prefs?.GetMatchStreak() ?? 0));
-        // The run's coins are counted now; the panel pays them once it has had a moment to show.
-        int coins = c.CalculateCoins();
-        Tweens.DelayedCall(0.5f, () => GameManager.Instance?.AddCoins(coins));
-    }
-
-    public void GameOverPassAndPlay(ITwoSideMatch e)
-    {
-        var props = Props;
-        if (props == null) return;
-        var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft);
-        if (e.innings == 1)
-        {
-            SetText(PlayerOneScoreText, ScoreText(e.runs, e.wickets));
-            SetText(PlayerOneOversText, "OVS : " + overs);
-            SetText(playerOneTeamName, props.GetTeamNameString(e.teamBattingFirst));
-        }
-        else
-        {
-            SetText(PlayerTwoScoreText, ScoreText(e.runs, e.wickets));
-            SetText(PlayerTwoOversText, "OVS : " + overs);
-            SetText(playerTwoTeamName, props.GetTeamNameString(e.teamBattingSecond));
-        }
-        TeamNames winner;
-        var result = e.score.Result;
-        if (result == InningsResult.Defended)
-        {
-            SetText(ResultText, TextOf(playerOneTeamName) + " WON");
-            SetText(playerOneTeamName, "* " + TextOf(playerOneTeamName) + " *");
-            winner = e.teamBattingFirst;
-        }
-        else if (result == InningsResult.Level)
-        {
-            SetText(ResultText, "MATCH DRAWN");
-            winner = e.teamBattingFirst;
-        }
-        else
-        {
-            SetText(ResultText, TextOf(playerTwoTeamName) + " WON");
-            SetText(playerTwoTeamName, "* " + TextOf(playerTwoTeamName) + " *");
-            winner = e.teamBattingSecond;
-        }
-        if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
-        ShowLoser(e, winner, result == InningsResult.Level);
-        UpdateResultTwoPlayer(result == InningsResult.Level);
-    }
-
-    /// <summary>Beside the winner, the other side hangs its head; a drawn match has no loser.</summary>
-    private void ShowLoser(ITwoSideMatch e, TeamNames winner, bool drawn)
-    {
-        var loser = playerObjGameOverLose;
-        if (loser == null) return;
-        loser.SetActive(!drawn);
-        // The loser is a result figure, dressed as the chase's batter on its result card is.
-        if (!drawn) UpdatePlayerObjectColors(loser, winner == e.teamBattingFirst ? e.teamBattingSecond : e.teamBattingFirst, true, false);
-    }
-
-    public void GameOverTwoPlayer(ITwoSideMatch e)
-    {
-        var props = Props;
-        if (props == null) return;
-        var overs = GetOversTextByBalls(e.totalBalls - e.ballsLeft) + " OVERS";
-        if (e.innings == 1)
-        {
-            SetText(PlayerOneScoreText, ScoreText(e.runs, e.wickets));
-            SetText(PlayerOneOversText, overs);
-            SetText(playerOneTeamName, props.GetTeamNameString(e.teamBattingFirst));
-            return;
-        }
-        playerObjGameOverWin?.parent?.SetActive(true);
-        playerObjGameOverLose?.SetActive(false);
-        SetText(PlayerTwoScoreText, ScoreText(e.runs, e.wickets));
-        SetText(PlayerTwoOversText, overs);
-        SetText(playerTwoTeamName, props.GetTeamNameString(e.teamBattingSecond));
-        var result = e.score.Result;
-        if (result == InningsResult.Level)
-        {
-            AudioManager.Instance?.PlayCommentaryAfterAMatch(e.ballsLeft, true);
-            SetText(ResultText, "MATCH DRAWN");
-            if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, e.teamBattingFirst, true, false);
-            ShowLoser(e, e.teamBattingFirst, true);
-            UpdateResultTwoPlayer(true);
-            return;
-        }
-        bool firstWon = result == InningsResult.Defended;
-        var winner = firstWon ? e.teamBattingFirst : e.teamBattingSecond;
-        AudioManager.Instance?.PlayCommentaryAfterAMatch(e.ballsLeft, false);
-        SetText(ResultText, props.GetShortForm(winner) + " WON");
-        var nameText = firstWon ? playerOneTeamName : playerTwoTeamName;
-        SetText(nameText, "* " + TextOf(nameText) + " *");
-        if (playerObjGameOverWin != null) UpdatePlayerObjectColors(playerObjGameOverWin, winner, true, false);
-        ShowLoser(e, winner, false);
-        UpdateResultTwoPlayer(false);
-    }
-
-    /// <summary>The two-side result page, its winner lifting the trophy, under confetti.</summary>
-    public void ShowTwoSideResult()
-    {
-        PlayerAnimations.Instance?.wonAnimation();
-        Child(gameOverPanel, 1)?.SetActive(true);
-        GameManager.ReplayConfetti();
     }
 
     /// <summary>The tie badge (child 1) or the win badge (child 0).</summary>
@@ -643,67 +308,6 @@ public sealed partial class UIManager
         if (holder == null) return null;
         if (holder.name == "Pitch") return holder;
         return holder.Find("Pitch") ?? holder.FindDeep("Pitch");
-    }
-
-    private Action? _refreshChaseBoard;
-
-    private void RefreshChaseBoard()
-    {
-        UpdateTargetText();
-        if (TargetModeScript.Instance is { } chase) WriteChaseBoard(chase, force: false);
-    }
-
-    /// <summary>The board visibly takes the ball just shown: texts dip, are rewritten and spring back.</summary>
-    public Sequence DoScoreAnimation() => Engine?.ScoreAnimation(this) ?? Tweens.Sequence();
-
-    /// <summary>The chase's board: every score, overs and target text dips and springs back with the new numbers.</summary>
-    public Sequence ChaseScoreAnimation()
-    {
-        var s = Tweens.Sequence();
-        int n = scoreboardTextsSinglePlayer.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var score = scoreboardTextsSinglePlayer[i];
-            var overs = i < ballsLeftTextsSinglePlayer.Count ? ballsLeftTextsSinglePlayer[i] : null;
-            var box = i < targetTextsSinglePlayer.Count ? targetTextsSinglePlayer[i] : null;
-            var runsT = TargetBox.RunsNumber(box);
-            var ballsT = TargetBox.BallsNumber(box);
-            var step = Tweens.Sequence();
-            step.Append(Tweens.Scale(score, 0.85f, 0.1f));
-            if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
-            if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 0.85f, 0.1f));
-            if (runsT != null) step.Join(Tweens.Scale(runsT, 0.5f, 0.1f));
-            if (ballsT != null) step.Join(Tweens.Scale(ballsT, 0.5f, 0.1f));
-            step.AppendCallback(_refreshChaseBoard ??= RefreshChaseBoard);
-            step.Append(Tweens.Scale(score, 1f, 0.1f));
-            if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
-            if (totalRunsText != null) step.Join(Tweens.Scale(totalRunsText, 1f, 0.1f));
-            if (runsT != null) step.Join(Tweens.Scale(runsT, 1f, 0.1f));
-            if (ballsT != null) step.Join(Tweens.Scale(ballsT, 1f, 0.1f));
-            s.Insert(0, step);
-        }
-        return s;
-    }
-
-    private Action? _refreshTwoPlayerBoard;
-
-    /// <summary>Both players' score and overs dip, take the new numbers and spring back.</summary>
-    public Sequence TwoPlayerScoreAnimation()
-    {
-        var s = Tweens.Sequence();
-        for (int i = 0; i < scoreboardTextsTwoPlayer.Count; i++)
-        {
-            var score = scoreboardTextsTwoPlayer[i];
-            var overs = i < ballsLeftTextsTwoPlayer.Count ? ballsLeftTextsTwoPlayer[i] : null;
-            var step = Tweens.Sequence();
-            step.Append(Tweens.Scale(score, 0.85f, 0.1f));
-            if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
-            if (i == 0) step.AppendCallback(_refreshTwoPlayerBoard ??= () => { if (Engine is { } m) WriteTwoPlayerBoard(m); });
-            step.Append(Tweens.Scale(score, 1f, 0.1f));
-            if (overs != null) step.Join(Tweens.Scale(overs, 1f, 0.1f));
-            s.Insert(0, step);
-        }
-        return s;
     }
 
     // ---- coins and unlocks --------------------------------------------------------------

@@ -15,22 +15,11 @@ public interface IMatchEngine
     /// <summary>The mode this engine plays.</summary>
     GameMode mode { get; }
 
-    // ---- the numbers of the innings in progress -------------------------------------------
-
     /// <summary>The innings in progress; its laws decide every ball.</summary>
     InningsScore score { get; }
 
-    int runs { get; }
-    int wickets { get; }
-    int ballsLeft { get; }
-    int totalBalls { get; }
-    int targetRuns { get; }
-    /// <summary>A target exists: the chase always, the two-side modes in their second innings.</summary>
-    bool targetSet { get; }
-    /// <summary>1 or 2; the chase has one innings.</summary>
-    int innings { get; }
-    /// <summary>The ball being played is a free hit: a wicket on it is "NOT OUT".</summary>
-    bool freeHit { get; }
+    /// <summary>The engine's board: its match screen's texts, its ready card and its result card.</summary>
+    IMatchBoard? board { get; }
 
     /// <summary>The sides whose kits the batter and the bowler wear now.</summary>
     TeamNames BattingSide { get; }
@@ -46,12 +35,14 @@ public interface IMatchEngine
     void StopPointers();
     /// <summary>The back-key state once the ready panel is up; -1 leaves the key dead.</summary>
     int ReadyBackKeyState { get; }
+    /// <summary>Inside the game-over transition: the result page of the mode, and what goes with it.</summary>
+    void ShowResultPanel();
 
     // ---- a ball -------------------------------------------------------------------------
 
     /// <summary>A tap on a meter's tap area; <paramref name="player"/> is 1 or 2 (one-player modes ignore it).</summary>
     void HitScore(int player);
-    /// <summary>Runs or a wicket for a scored outcome; reached through <see cref="UIManager.UpdateScoreboard"/>.</summary>
+    /// <summary>Runs or a wicket for a scored outcome, and the board's texts that follow at once.</summary>
     void UpdateScoreByType(PossibleOutcomesBatting type);
     /// <summary>The field may hand the engine its next-ball call: the innings goes on after the ball shown.</summary>
     bool NextBallDue { get; }
@@ -61,23 +52,6 @@ public interface IMatchEngine
     void CheckAfterAnimation();
     /// <summary>At the end of a shown ball, before the field resets: the match's own finale, if it has ended.</summary>
     void AppendEndOfMatch(Sequence s);
-
-    // ---- the screens --------------------------------------------------------------------
-
-    /// <summary>A ball was scored or missed: the texts of this mode that follow at once.</summary>
-    void BallScored(UIManager ui);
-    /// <summary>Every board shows the numbers as they are (match or innings start).</summary>
-    void ResetBoard(UIManager ui);
-    /// <summary>The target boxes.</summary>
-    void WriteTarget(UIManager ui);
-    /// <summary>The ready card before a match or innings.</summary>
-    void WriteReadyPanel(UIManager ui);
-    /// <summary>The result panel's texts (the two-side modes also record a finished first innings).</summary>
-    void WriteGameOver(UIManager ui);
-    /// <summary>The board visibly takes the ball just shown.</summary>
-    Sequence ScoreAnimation(UIManager ui);
-    /// <summary>Inside the game-over transition: which result page shows, and what plays on it.</summary>
-    void ShowResultPanel(UIManager ui);
 }
 
 /// <summary>The two-side modes (two players, pass and play): two sides, two innings, who bats first.</summary>

@@ -10,14 +10,7 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
     public GameMode mode => GameMode.PassNPlay;
 
     InningsScore IMatchEngine.score => score;
-    int IMatchEngine.runs => runs;
-    int IMatchEngine.wickets => wickets;
-    int IMatchEngine.ballsLeft => ballsLeft;
-    int IMatchEngine.totalBalls => totalBalls;
-    int IMatchEngine.targetRuns => targetRuns;
-    bool IMatchEngine.targetSet => targetSet;
-    int IMatchEngine.innings => currentInnings;
-    bool IMatchEngine.freeHit => false;
+    IMatchBoard? IMatchEngine.board => board;
     TeamNames ITwoSideMatch.teamBattingFirst => teamBattingFirst;
     TeamNames ITwoSideMatch.teamBattingSecond => teamBattingSecond;
     // Player one's side bats first, so each player's role follows the innings.
@@ -41,11 +34,5 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
     public Sequence? BallMoveAnimation(bool fromBowler) => null;
     public void AppendEndOfMatch(Sequence s) { }
 
-    public void BallScored(UIManager ui) => ui.WritePassAndPlayBoard(this);
-    public void ResetBoard(UIManager ui) => ui.WritePassAndPlayBoard(this);
-    public void WriteTarget(UIManager ui) => ui.WritePassAndPlayTarget(this);
-    public void WriteReadyPanel(UIManager ui) => ui.ReadyPassAndPlay(this);
-    public void WriteGameOver(UIManager ui) => ui.GameOverPassAndPlay(this);
-    public Sequence ScoreAnimation(UIManager ui) => Tweens.Sequence();
-    public void ShowResultPanel(UIManager ui) => ui.ShowTwoSideResult();
+    public void ShowResultPanel() => board?.ShowResultPanel();
 }

@@ -52,9 +52,13 @@ public sealed partial class PassAndPlayScript
         _showBall = ShowBall;
     }
 
-    public void Awake(Node segments, Node pointer)
+    /// <summary>Pass and play's board: its score, target chips, hand-over card and result page.</summary>
+    public PassAndPlayBoard? board;
+
+    public void Awake(Node segments, Node pointer, UIManager ui)
     {
         Instance = this;
+        board = new PassAndPlayBoard(ui, this);
         meterParent = segments;
         pointerNeedle = pointer;
         totalBalls = BallsPerInnings;
@@ -72,14 +76,14 @@ public sealed partial class PassAndPlayScript
         targetSet = false;
         var ui = Ui;
         if (ui == null) return;
-        ui.UpdateTargetText();
+        board?.UpdateTargetText();
         PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 1), false);
         PanelSwitch.SetActive(ui.gamePanel, true);
         PanelSwitch.HideChildren(ui.gamePanel);
         PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
         PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 1), true);
-        ui.ResetScoreboard();
-        ui.UpdatePlayerReadyPanel();
+        board?.ResetScoreboard();
+        board?.UpdatePlayerReadyPanel();
     }
 
     /// <summary>The ready panel's start button: the innings of <see cref="currentInnings"/> begins.</summary>
@@ -90,9 +94,9 @@ public sealed partial class PassAndPlayScript
         Game?.UpdateBatsman();
         Game?.UpdateBowler();
         var ui = Ui;
-        ui?.UpdateTargetText();
+        board?.UpdateTargetText();
         PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 0), false);
-        ui?.ResetScoreboard();
+        board?.ResetScoreboard();
         ui?.UpdateCurrentPlayerText();
         ui?.UpdateFlipObject();
         AudioManager.Instance?.UpdateBGM(true);
@@ -124,7 +128,7 @@ public sealed partial class PassAndPlayScript
         pointerMoveSequence = null;
         canHit = true;
         score = score.Batted(PossibleOutcomesBatting.dot);
-        Ui?.ResetScoreboard();
+        board?.BallScored();
         if (score.Decision == InningsDecision.GoOn) StartBattingMeter();
         else InningsOver();
     }
@@ -141,7 +145,7 @@ public sealed partial class PassAndPlayScript
         if (i >= 0)
         {
             // Only a ball stopped on a segment is written at once; a miss shows with the next.
-            Ui?.ResetScoreboard();
+            board?.BallScored();
             OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
@@ -172,7 +176,11 @@ public sealed partial class PassAndPlayScript
     }
 
     /// <summary>Runs, or a wicket: nobody bowls, so there is no no ball and every wicket counts.</summary>
-    public void UpdateScoreByType(PossibleOutcomesBatting type) => score = score.Scored(type);
+    public void UpdateScoreByType(PossibleOutcomesBatting type)
+    {
+        score = score.Scored(type);
+        board?.BallScored();
+    }
 
     /// <summary>After a shown ball: the next ball, the hand-over, or the end of the match.</summary>
     public void CheckAfterAnimation()
@@ -195,17 +203,17 @@ public sealed partial class PassAndPlayScript
         if (Game != null) Game.canPopSelectedValue = false;
         score = score.WithTarget();
         var ui = Ui;
-        ui?.UpdateTargetText();
-        ui?.UpdateGameOverScreen();
+        board?.UpdateTargetText();
+        board?.UpdateGameOverScreen();
         score = score.NextInnings();
         ui?.UpdateCurrentPlayerText();
-        ui?.UpdatePlayerReadyPanel();
+        board?.UpdatePlayerReadyPanel();
     }
 
     private void MatchOver()
     {
         if (Game != null) Game.canPopSelectedValue = false;
-        Ui?.UpdateGameOverScreen();
+        board?.UpdateGameOverScreen();
         ResetNumbers();
         Game?.GameOver();
     }
@@ -214,7 +222,7 @@ public sealed partial class PassAndPlayScript
     public void RestartGame()
     {
         ResetNumbers();
-        Ui?.UpdateTargetText();
+        board?.UpdateTargetText();
         PlayerSelectionScript.Instance?.ReopenTwoSide();
     }
 
@@ -222,7 +230,7 @@ public sealed partial class PassAndPlayScript
     public void ResetNumbers()
     {
         score = score.NewMatch(BallsPerInnings);
-        Ui?.ResetScoreboard();
+        board?.ResetScoreboard();
         Ui?.UpdateCurrentPlayerText();
     }
 

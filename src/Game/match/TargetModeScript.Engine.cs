@@ -14,15 +14,7 @@ public sealed partial class TargetModeScript : IMatchEngine
     public GameMode mode => GameMode.TargetMode;
 
     InningsScore IMatchEngine.score => score;
-    int IMatchEngine.runs => runs;
-    int IMatchEngine.wickets => wickets;
-    int IMatchEngine.ballsLeft => ballsLeft;
-    int IMatchEngine.totalBalls => totalBalls;
-    int IMatchEngine.targetRuns => targetRuns;
-    bool IMatchEngine.targetSet => true;
-    int IMatchEngine.innings => 1;
-    bool IMatchEngine.freeHit => false;
-
+    IMatchBoard? IMatchEngine.board => board;
     public TeamNames BattingSide => selectedTeam;
     public TeamNames BowlingSide => oppositeRandomTeam;
 
@@ -72,36 +64,14 @@ public sealed partial class TargetModeScript : IMatchEngine
         }
     }
 
-    public void BallScored(UIManager ui) => ui.UpdateMatchLabels();
-
-    public void ResetBoard(UIManager ui)
-    {
-        ui.WriteChaseBoard(this, force: true);
-        ui.UpdateMatchLabels();
-    }
-
-    public void WriteTarget(UIManager ui) => ui.WriteChaseTarget(this);
-    public void WriteReadyPanel(UIManager ui) => ui.ReadyTarget(this);
-    public void WriteGameOver(UIManager ui) => ui.GameOverTarget(this);
-    public Sequence ScoreAnimation(UIManager ui) => ui.ChaseScoreAnimation();
-
-    public void ShowResultPanel(UIManager ui)
+    /// <summary>The run's result card; a run that ended early may also bring an advertisement.</summary>
+    public void ShowResultPanel()
     {
         var gm = Game;
-        if (IsWorldCup)
-        {
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.gameOverPanel, 2), true);
-            var table = PointTableHandler.Instance;
-            if (table != null && table.cupWon) GameManager.ReplayConfetti();
-            if (table != null && table.GetCurrentMatchIndex() == 9) PanelSwitch.SetActive(ui.pointsTablePanel, true);
-            return;
-        }
-        if (gm != null) gm.matchCountForAd++;
-        PanelSwitch.SetActive(PanelSwitch.Child(ui.gameOverPanel, 0), true);
-        ui.ResetScoreboard();
-        // By now the stored best already holds this run's score when it beat it.
-        if (totalRuns >= 1 && totalRuns >= (PlayerPreferenceManager.Instance?.GetHighScore() ?? 0)) GameManager.ReplayConfetti();
-        ui.ShowNewBest(newBest);
+        bool worldCup = IsWorldCup;
+        if (!worldCup && gm != null) gm.matchCountForAd++;
+        board?.ShowResultPanel();
+        if (worldCup) return;
         int r = PlayerPreferenceManager.Instance?.GetReviewRequestCount() ?? 0;
         if (GameManager.ShouldShowInterstitial(waveNumber, r, gm?.matchCountForAd ?? 0)) AdsManager.Instance?.ShowInterstitial();
     }

@@ -97,10 +97,14 @@ public sealed partial class TargetModeScript
     /// <summary>The meter it plays on, as its builder made it.</summary>
     public BattingMeterView? meter;
 
-    /// <summary>Takes the meter it plays on: segments, pointer, cover, badge and hint.</summary>
-    public void Awake(TargetCalculator calculator, BattingMeterView view)
+    /// <summary>The chase's board: its match screen, ready card and result card.</summary>
+    public ChaseBoard? board;
+
+    /// <summary>Takes the meter it plays on (segments, pointer, cover, badge and hint) and the screens its board writes.</summary>
+    public void Awake(TargetCalculator calculator, BattingMeterView view, UIManager ui)
     {
         Instance = this;
+        board = new ChaseBoard(ui, this);
         targetCalculator = calculator;
         meter = view;
         meterParent = view.meterParent;
@@ -128,8 +132,8 @@ public sealed partial class TargetModeScript
             PointTableHandler.Instance?.SetPlayerTeam(selectedTeam);
         GenerateRandomOppositeTeam();
         SetTargetRuns();
-        Ui?.UpdateTargetText();
-        Ui?.ResetScoreboard();
+        board?.UpdateTargetText();
+        board?.ResetScoreboard();
 
         var ui = Ui;
         if (ui != null)
@@ -142,7 +146,7 @@ public sealed partial class TargetModeScript
             PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 3), true);
         }
         ShowKeyHint();
-        Ui?.UpdatePlayerReadyPanel();
+        board?.UpdatePlayerReadyPanel();
     }
 
     /// <summary>The chase button: the match screen is made ready for the first ball.</summary>
@@ -158,7 +162,7 @@ public sealed partial class TargetModeScript
         canHit = false;
         canStartBattingMeter = true;
         var ui = Ui;
-        ui?.UpdateTargetText();
+        board?.UpdateTargetText();
         if (ui != null)
         {
             PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
@@ -171,7 +175,7 @@ public sealed partial class TargetModeScript
                 ballsHalf.localPosition.X = w;
             }
         }
-        ui?.ResetScoreboard();
+        board?.ResetScoreboard();
         ui?.UpdateFlipObject();
         Game?.UpdateBatsman();
         Game?.UpdateBowler();
@@ -264,8 +268,8 @@ public sealed partial class TargetModeScript
     private void MissedBall()
     {
         if (Game != null) Game.canPopSelectedValue = false;
-        ballsLeft--;
-        Score(PossibleOutcomesBatting.dot);
+        Take(score.After(currentBallType, PossibleOutcomesBatting.dot));
+        board?.BallScored();
         AfterFirstBall();
         _lastOutcome = PossibleOutcomesBatting.dot;
         ShowBall();
@@ -277,12 +281,13 @@ public sealed partial class TargetModeScript
         canHit = false;
         canStartBattingMeter = false;
         pointerMoveSequence?.Kill();
-        ballsLeft--;
 
         int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, Game?.possibleOutcomesBatting, out var outcome);
+        Take(score.After(currentBallType, outcome));
         if (i >= 0)
         {
-            Score(outcome);
+            // A stop in no window is a dot that the board shows with the ball.
+            board?.BallScored();
             OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
@@ -305,18 +310,18 @@ public sealed partial class TargetModeScript
         PlayerAnimations.Instance?.StartPlayerAnimation(bat, bowl);
     }
 
-    /// <summary>Scores through the scoreboard, which calls back <see cref="UpdateScoreByType"/>.</summary>
-    private void Score(PossibleOutcomesBatting outcome)
-    {
-        if (Ui != null) Ui.UpdateScoreboard(outcome);
-        else UpdateScoreByType(outcome);
-    }
-
-    /// <summary>The match's runs or wicket, and the run's total with them.</summary>
+    /// <summary>The match's runs or wicket, the run's total with them, and the board's texts that follow.</summary>
     public void UpdateScoreByType(PossibleOutcomesBatting type)
     {
-        score = score.Scored(type);
-        totalRuns += InningsScore.RunValue(type);
+        Take(score.Scored(type));
+        board?.BallScored();
+    }
+
+    /// <summary>The match moves on to <paramref name="next"/>; the run's total takes the runs it gained.</summary>
+    private void Take(InningsScore next)
+    {
+        totalRuns += next.runs - score.runs;
+        score = next;
     }
 
     /// <summary>Between balls: the pointer goes home and the meter is covered again.</summary>
@@ -362,7 +367,7 @@ public sealed partial class TargetModeScript
     {
         waveNumber++;
         ResetNumbers();
-        Ui?.UpdatePlayerReadyPanel();
+        board?.UpdatePlayerReadyPanel();
         if (IsWorldCup)
         {
             var table = PointTableHandler.Instance;
@@ -414,13 +419,13 @@ public sealed partial class TargetModeScript
     {
         waveNumber++;
         ResetNumbers();
-        Ui?.UpdatePlayerReadyPanel();
+        board?.UpdatePlayerReadyPanel();
         PointTableHandler.Instance?.UpdateWorldCupFixturesTable(true);
         PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
     }
 
     /// <summary>The result panel: the run's numbers and bests, and half a second later its coins.</summary>
-    private static void ShowGameOverScreen() => UIManager.Instance?.UpdateGameOverScreen();
+    private void ShowGameOverScreen() => board?.UpdateGameOverScreen();
 
     /// <summary>Ten coins for every match won in the run.</summary>
     public int CalculateCoins() => waveNumber * 10 - 10;
@@ -434,7 +439,7 @@ public sealed partial class TargetModeScript
         waveNumber = 1;
         totalRuns = 0;
         ResetNumbers();
-        Ui?.UpdateTargetText();
+        board?.UpdateTargetText();
         var ui = Ui;
         if (ui != null)
         {
@@ -588,7 +593,7 @@ public sealed partial class TargetModeScript
         SetTargetRuns();
         runs = 0;
         wickets = 0;
-        if (refreshBoard) Ui?.ResetScoreboard();
+        if (refreshBoard) board?.ResetScoreboard();
     }
 
     public void SetTargetRuns()

@@ -11,14 +11,7 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     public GameMode mode => GameMode.TwoPlayerMode;
 
     InningsScore IMatchEngine.score => score;
-    int IMatchEngine.runs => runs;
-    int IMatchEngine.wickets => wickets;
-    int IMatchEngine.ballsLeft => ballsLeft;
-    int IMatchEngine.totalBalls => totalBalls;
-    int IMatchEngine.targetRuns => targetRuns;
-    bool IMatchEngine.targetSet => targetSet;
-    int IMatchEngine.innings => innings;
-    bool IMatchEngine.freeHit => freeHit;
+    IMatchBoard? IMatchEngine.board => board;
     TeamNames ITwoSideMatch.teamBattingFirst => teamBattingFirst;
     TeamNames ITwoSideMatch.teamBattingSecond => teamBattingSecond;
     TeamNames ITwoSideMatch.playerOneTeam => playerOneTeam;
@@ -56,12 +49,5 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
         s.AppendCallback(CheckAfterAnimation);
     }
 
-    // The two-player board changes only when the ball is shown (the field's pulse) or an innings starts.
-    public void BallScored(UIManager ui) { }
-    public void ResetBoard(UIManager ui) => ui.WriteTwoPlayerBoard(this);
-    public void WriteTarget(UIManager ui) => ui.WriteTwoPlayerTarget(this);
-    public void WriteReadyPanel(UIManager ui) => ui.ReadyTwoPlayer(this);
-    public void WriteGameOver(UIManager ui) => ui.GameOverTwoPlayer(this);
-    public Sequence ScoreAnimation(UIManager ui) => ui.TwoPlayerScoreAnimation();
-    public void ShowResultPanel(UIManager ui) => ui.ShowTwoSideResult();
+    public void ShowResultPanel() => board?.ShowResultPanel();
 }

@@ -83,9 +83,13 @@ public sealed partial class TwoPlayerScript
         _homeDone = HomeDone;
     }
 
-    public void Awake(Node playerOneGroup, Node playerTwoGroup, Node? ball)
+    /// <summary>The two players' board: their scores, targets, ready cards and result page.</summary>
+    public TwoPlayerBoard? board;
+
+    public void Awake(Node playerOneGroup, Node playerTwoGroup, Node? ball, UIManager ui)
     {
         Instance = this;
+        board = new TwoPlayerBoard(ui, this);
         playerOneMeters = playerOneGroup;
         playerTwoMeters = playerTwoGroup;
         ballObject = ball;
@@ -110,9 +114,9 @@ public sealed partial class TwoPlayerScript
         PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
         PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 2), true);
         totalBalls = ballsLeft = 6 * Overs;
-        ui.UpdateTargetText();
-        ui.ResetScoreboard();
-        ui.UpdatePlayerReadyPanel();
+        board?.UpdateTargetText();
+        board?.ResetScoreboard();
+        board?.UpdatePlayerReadyPanel();
     }
 
     /// <summary>The start button of the ready panel: the innings it shows begins.</summary>
@@ -133,13 +137,13 @@ public sealed partial class TwoPlayerScript
         canBowl = false;
         canStartBowlingMeter = true;
         var ui = Ui;
-        ui?.UpdateTargetText();
+        board?.UpdateTargetText();
         PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 1), false);
-        ui?.ResetScoreboard();
+        board?.ResetScoreboard();
         ui?.UpdateCurrentPlayerText();
         InitializeGame();
         // The roles have only now turned round for the second innings: the boards name the new batters.
-        ui?.ResetScoreboard();
+        board?.ResetScoreboard();
         ui?.UpdateFlipObject();
         PlayerAnimations.Instance?.ballTrail?.Clear();
         AudioManager.Instance?.UpdateBGM(true);
@@ -322,12 +326,12 @@ public sealed partial class TwoPlayerScript
         {
             PlayerAnimations.Instance?.StartPlayerAnimation(0, 0);
             score = score.Bowled(currentBallType);
-            ui?.UpdateTargetText();
+            board?.UpdateTargetText();
             TweenManager.Instance?.ScoreBoardPop("WIDE", false).SetRecyclable();
             return;
         }
         score = score.Bowled(currentBallType);
-        if (currentBallType == PossibleOutcomesBowling.noball) ui?.DoScoreAnimation().SetRecyclable();
+        if (currentBallType == PossibleOutcomesBowling.noball) board?.DoScoreAnimation().SetRecyclable();
         if (freeHit) TweenManager.Instance?.ScoreBoardPop("FREE\nHIT", true).SetRecyclable();
         StartBattingMeter(currentBallType, false);
     }
@@ -378,7 +382,7 @@ public sealed partial class TwoPlayerScript
         battingPointerMoveSequence = null;
         if (Game != null) Game.canPopSelectedValue = false;
         score = score.Batted(PossibleOutcomesBatting.dot);
-        Ui?.UpdateTargetText();
+        board?.UpdateTargetText();
         int bowl = Game?.GetAnimationTypeBowling(currentBallType) ?? 1;
         PlayerAnimations.Instance?.StartPlayerAnimation(0, bowl);
     }
@@ -427,13 +431,17 @@ public sealed partial class TwoPlayerScript
         {
             field?.StartPlayerAnimation(0, 1);
             HapticManager.Instance?.OnMeterValueSelectedBatting(PossibleOutcomesBatting.dot);
-            Ui?.UpdateTargetText();
+            board?.UpdateTargetText();
         }
         Tweens.DelayedCall(0.5f, _hideBadge).SetRecyclable();
     }
 
     /// <summary>Runs, or a wicket unless the ball is a no ball or a free hit.</summary>
-    public void UpdateScoreByType(PossibleOutcomesBatting type) => score = score.Scored(type);
+    public void UpdateScoreByType(PossibleOutcomesBatting type)
+    {
+        score = score.Scored(type);
+        board?.BallScored();
+    }
 
     // ---- after a ball -------------------------------------------------------------------------
 
@@ -454,11 +462,11 @@ public sealed partial class TwoPlayerScript
             AdsManager.Instance?.ShowInterstitial();
             // The board records the first innings against its target before the innings moves on.
             score = score.WithTarget();
-            ui?.UpdateTargetText();
-            ui?.UpdateGameOverScreen();
+            board?.UpdateTargetText();
+            board?.UpdateGameOverScreen();
             score = score.NextInnings();
             BackButtonHandler.screenType = BackKeyState.TwoPlayerReady;
-            ui?.UpdatePlayerReadyPanel();
+            board?.UpdatePlayerReadyPanel();
             return;
         }
         if (ballsLeft == 6) AudioManager.Instance?.PlayCommentaryAfterAOver(runs);
@@ -488,7 +496,7 @@ public sealed partial class TwoPlayerScript
 
     private void MatchOver()
     {
-        Ui?.UpdateGameOverScreen();
+        board?.UpdateGameOverScreen();
         ResetNumbers();
         Game?.GameOver();
     }
@@ -497,7 +505,7 @@ public sealed partial class TwoPlayerScript
     public void ResetNumbers()
     {
         score = score.NewMatch(6 * Overs);
-        Ui?.ResetScoreboard();
+        board?.ResetScoreboard();
         Ui?.UpdateCurrentPlayerText();
     }
 
@@ -507,7 +515,7 @@ public sealed partial class TwoPlayerScript
     public void RestartGame()
     {
         ResetNumbers();
-        Ui?.UpdateTargetText();
+        board?.UpdateTargetText();
         PlayerSelectionScript.Instance?.ReopenTwoSide();
     }
 

@@ -422,7 +422,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         battingAngle = 0;
         scoreRun_bool = false;
         if (currentBowlingState == -1) showScore(-3, Colors(_twoOne, colorTwo, colorOne));
-        else if (Engine is { freeHit: true })
+        else if (Engine is { score.freeHit: true })
             showScore(-4, Colors(_twoOne, colorTwo, colorOne));
         else showWicket(new[] { colorTwo, colorOne });
         Tweens.Fade(_ballLine!, 0f, 0.2f).SetRecyclable();

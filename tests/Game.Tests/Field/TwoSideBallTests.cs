@@ -45,13 +45,8 @@ public class TwoSideBallTests
         public void HitScore(int player) { }
         public void UpdateScoreByType(PossibleOutcomesBatting type) { }
         public void AppendEndOfMatch(Sequence s) { }
-        public void BallScored(UIManager ui) { }
-        public void ResetBoard(UIManager ui) { }
-        public void WriteTarget(UIManager ui) { }
-        public void WriteReadyPanel(UIManager ui) { }
-        public void WriteGameOver(UIManager ui) { }
-        public Sequence ScoreAnimation(UIManager ui) => Tweens.Sequence();
-        public void ShowResultPanel(UIManager ui) { }
+        public IMatchBoard? board => null;
+        public void ShowResultPanel() { }
         public TeamNames BattingSide => TeamNames.India;
         public TeamNames BowlingSide => TeamNames.England;
     }
