@@ -36,6 +36,7 @@ public sealed partial class GameWorld
         chaseHitHandler = new HitHandler
         {
             isTargetMode = true,
+            engine = targetMode,
             keyOne = GameKey.Space,
             keyTwo = GameKey.Enter,
             inPlay = () => BackButtonHandler.screenType == BackKeyState.ChaseInPlay && tapArea.activeInHierarchy,

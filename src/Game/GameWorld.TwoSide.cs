@@ -59,6 +59,7 @@ public sealed partial class GameWorld
         var pnpReady = ui.playerReadyPanel.GetChild(0);
         passAndPlayHitHandler = new HitHandler
         {
+            engine = passAndPlay,
             keyOne = GameKey.Space,
             keyTwo = GameKey.Enter,
             inPlay = () => pnpArea.activeInHierarchy && !pnpReady.activeSelf && !pausePanel.isPaused
@@ -79,6 +80,7 @@ public sealed partial class GameWorld
         var h = new HitHandler
         {
             isTwoPlayerMode = true,
+            engine = twoPlayer,
             player = player,
             keyOne = key,
             inPlay = () => BackButtonHandler.screenType == BackKeyState.TwoPlayerInPlay && area.activeInHierarchy,

@@ -130,7 +130,7 @@ public sealed class PausePanelScript
         BackButtonHandler.screenType = BackKeyState.None;
         var gm = GameManager.Instance;
         gm?.ResetGame(true);
-        PlayerAnimations.Instance?.ResetVariables();
+        PlayerAnimations.Instance?.ResetVariables(Engine);
         if (gm?.input != null) gm.input.multiTouchEnabled = false;
         if (gm != null) gm.Transition(_homeStep, _homeDone);
         else { HomeStep(); _homeDone(); }

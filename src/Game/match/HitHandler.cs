@@ -6,7 +6,7 @@ namespace CricketMeter.Game.Match;
 
 /// <summary>
 /// A meter's tap area: a touch anywhere on it, or one of its keys while its match is in play,
-/// goes to the engine of the mode being played. The engine decides what the tap means.
+/// goes to its engine, handed in where the world is built. The engine decides what the tap means.
 /// </summary>
 public sealed class HitHandler : IUpdatable
 {
@@ -15,6 +15,9 @@ public sealed class HitHandler : IUpdatable
     public bool isTargetMode;
     /// <summary>Which player's area this is in the two-player mode: 1 or 2.</summary>
     public int player = 1;
+
+    /// <summary>The engine of this area's mode, which takes its taps.</summary>
+    public IMatchEngine? engine;
 
     /// <summary>Keys that tap this area.</summary>
     public GameKey keyOne = GameKey.None, keyTwo = GameKey.None;
@@ -49,8 +52,8 @@ public sealed class HitHandler : IUpdatable
     {
         if (inPlay != null && !inPlay()) return;
         taps++;
-        // The engine of the mode being played takes it; a two-player engine asks whose area it was.
-        Flow.GameManager.Instance?.engine?.HitScore(player);
+        // A two-player engine asks whose area it was.
+        engine?.HitScore(player);
     }
 
     public void Update(float deltaTime)

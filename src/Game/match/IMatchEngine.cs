@@ -1,25 +1,24 @@
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
 
 namespace CricketMeter.Game.Match;
 
 /// <summary>
 /// What the rest of the game asks of a mode's engine: the chase, the two-player match and pass
 /// and play each implement it. The flow holds the engine of the mode being played in one place
-/// (<see cref="GameManager.engine"/>); taps, the scoreboard, the ball animations and the result
-/// panels talk to it there and never ask which mode is on to find it.
+/// (<see cref="GameManager.engine"/>). A ball goes one way: a tap reaches the engine, which
+/// decides it on its <see cref="score"/> and tells its board and the field; the field calls the
+/// engine back (as an <see cref="IBallListener"/>) when the ball's pop-up lands and when it ends.
 /// </summary>
-public interface IMatchEngine
+public interface IMatchEngine : IBallListener
 {
     /// <summary>The mode this engine plays.</summary>
     GameMode mode { get; }
 
     /// <summary>The innings in progress; its laws decide every ball.</summary>
     InningsScore score { get; }
-
-    /// <summary>The engine's board: its match screen's texts, its ready card and its result card.</summary>
-    IMatchBoard? board { get; }
 
     /// <summary>The sides whose kits the batter and the bowler wear now.</summary>
     TeamNames BattingSide { get; }
@@ -44,14 +43,6 @@ public interface IMatchEngine
     void HitScore(int player);
     /// <summary>Runs or a wicket for a scored outcome, and the board's texts that follow at once.</summary>
     void UpdateScoreByType(PossibleOutcomesBatting type);
-    /// <summary>The field may hand the engine its next-ball call: the innings goes on after the ball shown.</summary>
-    bool NextBallDue { get; }
-    /// <summary>Between balls: pointers home and covers back on.</summary>
-    Sequence? BallMoveAnimation(bool fromBowler);
-    /// <summary>The end of a shown ball: next ball, innings break or match end.</summary>
-    void CheckAfterAnimation();
-    /// <summary>At the end of a shown ball, before the field resets: the match's own finale, if it has ended.</summary>
-    void AppendEndOfMatch(Sequence s);
 }
 
 /// <summary>The two-side modes (two players, pass and play): two sides, two innings, who bats first.</summary>

@@ -1,6 +1,7 @@
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Presentation;
 
 namespace CricketMeter.Game.Match;
 
@@ -10,7 +11,7 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
     public GameMode mode => GameMode.PassNPlay;
 
     InningsScore IMatchEngine.score => score;
-    IMatchBoard? IMatchEngine.board => board;
+    IMatchBoard? IBallListener.board => board;
     TeamNames ITwoSideMatch.teamBattingFirst => teamBattingFirst;
     TeamNames ITwoSideMatch.teamBattingSecond => teamBattingSecond;
     // Player one's side bats first, so each player's role follows the innings.
@@ -29,9 +30,8 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
 
     void IMatchEngine.HitScore(int player) => HitScore();
 
-    /// <summary>Pass and play moves on by itself; the field never hands it the next ball.</summary>
-    public bool NextBallDue => false;
-    public Sequence? BallMoveAnimation(bool fromBowler) => null;
+    /// <summary>Pass and play moves on by itself: it never takes the field's next-ball call.</summary>
+    public bool NextBallCall() => false;
     public void AppendEndOfMatch(Sequence s) { }
 
     public void ShowResultPanel() => board?.ShowResultPanel();

@@ -167,12 +167,7 @@ public sealed partial class PassAndPlayScript
     private void ShowBall()
     {
         pointerMoveSequence = null;
-        var field = PlayerAnimations.Instance;
-        if (field == null) return;
-        if (_lastOutcome == PossibleOutcomesBatting.wicket)
-            field.showWicket(new[] { field.colorOne, field.colorTwo });
-        else
-            field.showScore(Game?.GetAnimationTypeBatting(_lastOutcome) ?? 0, new[] { field.colorTwo, field.colorOne });
+        PlayerAnimations.Instance?.ShowWithoutDelivery(Game?.GetAnimationTypeBatting(_lastOutcome) ?? 0, this);
     }
 
     /// <summary>Runs, or a wicket: nobody bowls, so there is no no ball and every wicket counts.</summary>

@@ -14,7 +14,7 @@ public sealed partial class TargetModeScript : IMatchEngine
     public GameMode mode => GameMode.TargetMode;
 
     InningsScore IMatchEngine.score => score;
-    IMatchBoard? IMatchEngine.board => board;
+    IMatchBoard? IBallListener.board => board;
     public TeamNames BattingSide => selectedTeam;
     public TeamNames BowlingSide => oppositeRandomTeam;
 
@@ -39,7 +39,14 @@ public sealed partial class TargetModeScript : IMatchEngine
 
     void IMatchEngine.HitScore(int player) => HitScore();
 
-    public bool NextBallDue => score.CanBowlAgain;
+    /// <summary>The pop-up has landed: while balls and the wicket remain the meter goes home and is covered.</summary>
+    public bool NextBallCall()
+    {
+        if (!score.CanBowlAgain) return false;
+        // Nothing keeps hold of the between-balls sequence.
+        BallMoveAnimation(false)?.SetRecyclable();
+        return true;
+    }
 
     /// <summary>A chase that has just been won or lost plays its banner, then asks what comes next.</summary>
     public void AppendEndOfMatch(Sequence s)

@@ -307,7 +307,7 @@ public sealed partial class TargetModeScript
         var gm = Game;
         int bat = gm?.GetAnimationTypeBatting(_lastOutcome) ?? 0;
         int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
-        PlayerAnimations.Instance?.StartPlayerAnimation(bat, bowl);
+        PlayerAnimations.Instance?.StartPlayerAnimation(bat, bowl, this);
     }
 
     /// <summary>The match's runs or wicket, the run's total with them, and the board's texts that follow.</summary>
@@ -456,7 +456,7 @@ public sealed partial class TargetModeScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        PlayerAnimations.Instance?.ResetVariables();
+        PlayerAnimations.Instance?.ResetVariables(this);
         AudioManager.Instance?.ResetSounds();
         var confetti = PlayerAnimations.Instance?.colorPaperParticles;
         confetti?.Clear();

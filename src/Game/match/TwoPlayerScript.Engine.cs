@@ -11,7 +11,7 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     public GameMode mode => GameMode.TwoPlayerMode;
 
     InningsScore IMatchEngine.score => score;
-    IMatchBoard? IMatchEngine.board => board;
+    IMatchBoard? IBallListener.board => board;
     TeamNames ITwoSideMatch.teamBattingFirst => teamBattingFirst;
     TeamNames ITwoSideMatch.teamBattingSecond => teamBattingSecond;
     TeamNames ITwoSideMatch.playerOneTeam => playerOneTeam;
@@ -39,13 +39,20 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     /// <summary>A tap on player one's or player two's area is that player's role's tap.</summary>
     void IMatchEngine.HitScore(int player) => HitScore(player == 1 ? playerOneState : playerTwoState);
 
-    public bool NextBallDue => score.CanBowlAgain;
+    /// <summary>The pop-up has landed: while balls and wickets remain both meters go home and are covered.</summary>
+    public bool NextBallCall()
+    {
+        if (!score.CanBowlAgain) return false;
+        // Nothing keeps hold of the between-balls sequence.
+        BallMoveAnimation(false).SetRecyclable();
+        return true;
+    }
 
     /// <summary>The second innings has ended: the winner's line and hops, then the result.</summary>
     public void AppendEndOfMatch(Sequence s)
     {
         if (!score.EndsMatch) return;
-        if (TweenManager.Instance is { } tweens) s.Append(tweens.TwoPlayerGameCompletionAnimation());
+        if (TweenManager.Instance is { } tweens) s.Append(tweens.TwoPlayerGameCompletionAnimation(this));
         s.AppendCallback(CheckAfterAnimation);
     }
 

@@ -324,7 +324,7 @@ public sealed partial class TwoPlayerScript
         var ui = Ui;
         if (currentBallType == PossibleOutcomesBowling.wide)
         {
-            PlayerAnimations.Instance?.StartPlayerAnimation(0, 0);
+            PlayerAnimations.Instance?.StartPlayerAnimation(0, 0, this, freeHit);
             score = score.Bowled(currentBallType);
             board?.UpdateTargetText();
             TweenManager.Instance?.ScoreBoardPop("WIDE", false).SetRecyclable();
@@ -384,7 +384,7 @@ public sealed partial class TwoPlayerScript
         score = score.Batted(PossibleOutcomesBatting.dot);
         board?.UpdateTargetText();
         int bowl = Game?.GetAnimationTypeBowling(currentBallType) ?? 1;
-        PlayerAnimations.Instance?.StartPlayerAnimation(0, bowl);
+        PlayerAnimations.Instance?.StartPlayerAnimation(0, bowl, this, freeHit);
     }
 
     /// <summary>The batter's stop; returns the position judged, 0 when the bar was not live.</summary>
@@ -423,13 +423,13 @@ public sealed partial class TwoPlayerScript
         {
             int bat = gm?.GetAnimationTypeBatting(currentOutcome) ?? 0;
             int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
-            field?.StartPlayerAnimation(bat, bowl);
+            field?.StartPlayerAnimation(bat, bowl, this, freeHit);
             if (meterParentBatting != null) OutcomeMeter.PopChosenBatting(meterParentBatting, i, currentOutcome);
             else HapticManager.Instance?.OnMeterValueSelectedBatting(currentOutcome);
         }
         else
         {
-            field?.StartPlayerAnimation(0, 1);
+            field?.StartPlayerAnimation(0, 1, this, freeHit);
             HapticManager.Instance?.OnMeterValueSelectedBatting(PossibleOutcomesBatting.dot);
             board?.UpdateTargetText();
         }

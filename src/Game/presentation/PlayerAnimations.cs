@@ -105,8 +105,14 @@ public sealed partial class PlayerAnimations : IUpdatable
     private readonly Action _straightFlightFrame, _sixFlightFrame, _flightEnded, _burstDone;
     private readonly Action _runEnded, _popEnded, _wicketEnded, _resetEnded, _swingEnded;
     private readonly Action _showRunScore, _smallPopDone, _bigPopDone, _resetMarks, _nextBallCall, _afterAnimationCall;
+    private readonly Action _scoreboardPulse;
 
-    /// <summary>How many next-ball calls reached an engine: read by tests.</summary>
+    /// <summary>The engine whose ball is being shown, as it handed itself over with the ball.</summary>
+    private IBallListener? _listener;
+    /// <summary>The ball being shown is a free hit: a wicket on it is "NOT OUT".</summary>
+    private bool _freeHit;
+
+    /// <summary>How many next-ball calls an engine took: read by tests.</summary>
     internal int nextBallCalls;
 
     public PlayerAnimations()
@@ -126,6 +132,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         _resetMarks = ResetMarks;
         _nextBallCall = NextBallCall;
         _afterAnimationCall = AfterAnimationCall;
+        _scoreboardPulse = ScoreboardPulse;
     }
 
     // ---- creation -------------------------------------------------------------------
@@ -152,8 +159,15 @@ public sealed partial class PlayerAnimations : IUpdatable
 
     // ---- starting a ball -----------------------------------------------------------------
 
-    public void StartPlayerAnimation(int battingState, int bowlingState)
+    /// <summary>
+    /// Starts a ball with its two codes. <paramref name="listener"/>, the engine that played it,
+    /// hears the next-ball and after-animation calls; <paramref name="freeHit"/> says a wicket on
+    /// this ball does not stand.
+    /// </summary>
+    public void StartPlayerAnimation(int battingState, int bowlingState, IBallListener listener, bool freeHit = false)
     {
+        _listener = listener;
+        _freeHit = freeHit;
         if (ball == null || ballShadow == null || battingPlayer == null || bowlingPlayer == null || _ballLine == null) return;
         _flight?.Kill();
         _flight = null;
@@ -422,7 +436,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         battingAngle = 0;
         scoreRun_bool = false;
         if (currentBowlingState == -1) showScore(-3, Colors(_twoOne, colorTwo, colorOne));
-        else if (Engine is { score.freeHit: true })
+        else if (_freeHit)
             showScore(-4, Colors(_twoOne, colorTwo, colorOne));
         else showWicket(new[] { colorTwo, colorOne });
         Tweens.Fade(_ballLine!, 0f, 0.2f).SetRecyclable();
@@ -649,7 +663,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             bool runs = score >= 1;
             s.AppendInterval(0.4f);
             s.Append(Tweens.Scale(holder, runs ? 1.25f : 0.5f, 0.5f).SetEase(Ease.OutQuint));
-            s.JoinCallback(ScoreboardPulse);
+            s.JoinCallback(_scoreboardPulse);
             s.AppendCallback(_nextBallCall);
             s.AppendInterval(0.2f);
             s.Append(Tweens.Scale(holder, 0f, 0.25f));
@@ -667,7 +681,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             s.Insert(0f, Tweens.LocalMove(shadowText, shadowPlace, 0.4f));
             s.Insert(0f, Tweens.Rotate(holder, rest, 0.4f));
             if (sweep != null) s.Insert(0.2f, Tweens.LocalMoveY(sweep, h, 1f));
-            s.InsertCallback(0.4f, ScoreboardPulse);
+            s.InsertCallback(0.4f, _scoreboardPulse);
             s.InsertCallback(0.6f, _nextBallCall);
             s.Insert(1.4f, Tweens.Scale(holder, 0f, 0.4f));
             s.Insert(1.4f, Tweens.LocalMove(shadowText, Vector3.Zero, 0.4f));
@@ -736,16 +750,25 @@ public sealed partial class PlayerAnimations : IUpdatable
         return B(c.r).ToString("X2") + B(c.g).ToString("X2") + B(c.b).ToString("X2") + B(c.a).ToString("X2");
     }
 
-    private static void ScoreboardPulse() => UIManager.Instance?.DoScoreAnimation().SetRecyclable();
+    /// <summary>The board of the ball's engine takes the ball: its texts dip and spring back.</summary>
+    private void ScoreboardPulse() => _listener?.board?.DoScoreAnimation().SetRecyclable();
 
-    /// <summary>The engine's next-ball call, made only while its match can still go on.</summary>
+    /// <summary>The engine's next-ball call; it takes it only while its innings can go on.</summary>
     private void NextBallCall()
     {
-        var e = Engine;
-        if (e == null || !e.NextBallDue) return;
-        nextBallCalls++;
-        // The engines keep no hold on their between-balls sequence.
-        e.BallMoveAnimation(false)?.SetRecyclable();
+        if (_listener?.NextBallCall() == true) nextBallCalls++;
+    }
+
+    /// <summary>
+    /// A ball with no delivery, as pass and play has: the close-up for a wicket, else the pop-up.
+    /// <paramref name="listener"/> hears the after-animation call.
+    /// </summary>
+    public void ShowWithoutDelivery(int battingState, IBallListener listener)
+    {
+        _listener = listener;
+        _freeHit = false;
+        if (battingState == -1) showWicket(new[] { colorOne, colorTwo });
+        else showScore(battingState, new[] { colorTwo, colorOne });
     }
 
     // ---- wicket close-up ---------------------------------------------------------------------
@@ -782,7 +805,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         s.Insert(0.55f, Tweens.LocalMove(parts[1], new Vector3(2, -318, 0), 0.3f));
         s.Insert(0.55f, Tweens.Rotate(parts[2], new Vector3(0, 0, -26.418f), 0.3f));
         s.Insert(0.55f, Tweens.LocalMove(parts[2], new Vector3(75, -358, 0), 0.3f));
-        s.InsertCallback(0.55f, ScoreboardPulse);
+        s.InsertCallback(0.55f, _scoreboardPulse);
         s.InsertCallback(0.85f, _nextBallCall);
         s.Insert(1.15f, Tweens.Fade(w, 0f, 0.1f));
         s.InsertCallback(1.25f, () =>
@@ -912,7 +935,7 @@ public sealed partial class PlayerAnimations : IUpdatable
 
     public void resetPlayer(bool resetting)
     {
-        UIManager.Instance?.UpdateTargetText();
+        _listener?.board?.UpdateTargetText();
         if (ballTrail != null) ballTrail.emitting = false;
         var batter = battingPlayer;
         var bowler = bowlingPlayer;
@@ -947,16 +970,17 @@ public sealed partial class PlayerAnimations : IUpdatable
     }
 
     /// <summary>At the end of a match, its result plays before the reset.</summary>
-    private static void EndOfMatchSteps(Sequence s) => Engine?.AppendEndOfMatch(s);
+    private void EndOfMatchSteps(Sequence s) => _listener?.AppendEndOfMatch(s);
 
-    /// <summary>The engine of the mode being played.</summary>
-    private static IMatchEngine? Engine => GameManager.Instance?.engine;
+    private void AfterAnimationCall() => _listener?.CheckAfterAnimation();
 
-    private void AfterAnimationCall() => Engine?.CheckAfterAnimation();
-
-    /// <summary>Stops the ball in whatever phase it is and brings the field back, then the after-animation call.</summary>
-    public void ResetVariables()
+    /// <summary>
+    /// Stops the ball in whatever phase it is and brings the field back, then the after-animation
+    /// call, which <paramref name="listener"/> (the match being left) hears.
+    /// </summary>
+    public void ResetVariables(IBallListener? listener)
     {
+        _listener = listener;
         bowlerStartRuning_bool = false;
         bowlingStart_bool = false;
         scoreRun_bool = false;

@@ -294,14 +294,13 @@ public sealed partial class TweenManager
     }
 
     /// <summary>The end of a two-player match: the winner's line and three rounds of hops; a draw only pops its line.</summary>
-    public Sequence TwoPlayerGameCompletionAnimation()
+    public Sequence TwoPlayerGameCompletionAnimation(ITwoSideMatch e)
     {
         var s = Tweens.Sequence();
         var ui = UIManager.Instance;
         var result = ui?.resultText;
-        var e = GameManager.Instance?.engine as ITwoSideMatch;
         var props = PlayerPropertiesManager.Instance;
-        if (e == null || result == null)
+        if (result == null)
         {
             s.AppendInterval(0.2f);
             return s;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Scene;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.Presentation;
 using static CricketMeter.Game.Tests.Field.FieldDriver;
 
@@ -207,7 +208,7 @@ public class BallOutcomeTests
         MidChase();
         PlayToHit(w, 4, 1);
         var pa = Anim;
-        pa.ResetVariables();
+        pa.ResetVariables(TargetModeScript.Instance);
         Assert.False(pa.bowlerStartRuning_bool || pa.bowlingStart_bool || pa.scoreRun_bool);
         int calls = pa.nextBallCalls;
         w.Advance(3);

@@ -22,11 +22,15 @@ internal static class FieldDriver
         chase.wickets = wickets;
     }
 
-    /// <summary>Starts a ball and runs frames until it has been played (run-up and delivery over).</summary>
+    /// <summary>
+    /// Starts a ball for the engine of the mode being played, as that engine would, and runs
+    /// frames until it has been played (run-up and delivery over).
+    /// </summary>
     public static void PlayToHit(GameWorld w, int batting, int bowling)
     {
         var pa = Anim;
-        pa.StartPlayerAnimation(batting, bowling);
+        var engine = GameManager.Instance!.engine!;
+        pa.StartPlayerAnimation(batting, bowling, engine, engine.score.freeHit);
         Assert.True(pa.bowlerStartRuning_bool);
         Assert.True(w.AdvanceUntil(() => !pa.bowlerStartRuning_bool && !pa.bowlingStart_bool, 5));
     }

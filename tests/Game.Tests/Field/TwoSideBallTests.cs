@@ -27,14 +27,12 @@ public class TwoSideBallTests
             ballsLeft = ballsLeft, wickets = wickets, runs = runs, targetRuns = targetRuns, targetSet = targetSet, innings = innings, freeHit = freeHit,
         };
 
-        // Two players get the next ball while wickets and balls remain; pass and play never does.
-        public bool NextBallDue => mode == GameMode.TwoPlayerMode && ballsLeft > 0 && wickets <= 2;
-
-        public Sequence? BallMoveAnimation(bool fromBowler)
+        // Two players take the next ball while wickets and balls remain; pass and play never does.
+        public bool NextBallCall()
         {
-            Assert.False(fromBowler);
+            if (mode != GameMode.TwoPlayerMode || ballsLeft <= 0 || wickets > 2) return false;
             nextBalls++;
-            return null;
+            return true;
         }
 
         public void CheckAfterAnimation() => afterAnimations++;
@@ -89,12 +87,26 @@ public class TwoSideBallTests
     }
 
     [Fact]
+    public void The_ball_calls_back_the_engine_that_played_it_whatever_mode_is_picked_meanwhile()
+    {
+        using var t = new TestWorld();
+        var e = Plug(GameMode.TwoPlayerMode);
+        PlayToHit(t.world, 2, 1);
+        // Someone picks the chase while the ball is still in the air.
+        GameManager.Instance!.selectedGameMode = GameMode.TargetMode;
+        int chaseCalls = TargetModeScript.Instance!.afterAnimationCalls;
+        t.world.Advance(1.4 + 1.35 + 0.7);
+        Assert.Equal((1, 1), (e.nextBalls, e.afterAnimations));
+        Assert.Equal(chaseCalls, TargetModeScript.Instance.afterAnimationCalls);
+    }
+
+    [Fact]
     public void Pass_and_play_is_never_handed_the_next_ball()
     {
         using var t = new TestWorld();
         var e = Plug(GameMode.PassNPlay);
         // Pass and play shows only the pop-ups, called straight from its engine.
-        Anim.showScore(4, new[] { Anim.colorTwo, Anim.colorOne });
+        Anim.ShowWithoutDelivery(4, e);
         t.world.Advance(2.5);
         Assert.Equal(0, e.nextBalls);
         Assert.Equal(1, e.afterAnimations);
