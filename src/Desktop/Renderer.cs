@@ -15,6 +15,8 @@ namespace CricketMeter.Desktop;
 internal sealed class Renderer
 {
     private const int Cap = 4096;
+    /// <summary>How far (canvas units) a whole-screen rectangle may stand off the canvas's edges and still fill the window.</summary>
+    private const float CoverSlack = 24f;
 
     private enum Geo { None, Convex, Pie, Ring, FullRing }
 
@@ -38,32 +40,49 @@ internal sealed class Renderer
 
     public void Draw(DrawList list, in CanvasView view) => Draw(list, view, 0, list.Count);
 
-    /// <summary>Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    /// <summary>
+    /// Draws the items from <paramref name="from"/> up to (not including) <paramref name="to"/>.
+    /// Each is clipped to the canvas but for the art that carries a screen's background into the
+    /// window's margins (a bleeding subtree, a rectangle that stands for the whole screen).
+    /// </summary>
     public void Draw(DrawList list, in CanvasView view, int from, int to)
     {
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginScissorMode((int)MathF.Round(view.left), (int)MathF.Round(view.top),
-            (int)MathF.Round(view.width), (int)MathF.Round(view.height));
+        bool clipped = false;
         for (int i = from; i < to; i++)
         {
             ref var it = ref list[i];
             if (!it.facing || it.alpha <= 0.001f) continue;
-            var m = view.toScreen * it.world;
             var node = it.node;
-            if (node.image != null) DrawImage(node, node.image, m, it.alpha);
+            bool whole = it.bleeds || node.image is { fillsWindow: true };
+            if (whole == clipped)
+            {
+                // Each change of clip flushes the batch: the margins' art comes in a few runs.
+                if (whole) Raylib.EndScissorMode();
+                else Raylib.BeginScissorMode((int)MathF.Round(view.left), (int)MathF.Round(view.top),
+                    (int)MathF.Round(view.width), (int)MathF.Round(view.height));
+                clipped = !whole;
+            }
+            var m = view.toScreen * it.world;
+            if (node.image != null) DrawImage(node, node.image, m, it.alpha, view);
             _effects.Draw(node, m, view.toScreen, it.alpha);
             if (node.text != null) _text.Draw(node, node.text, m, it.alpha);
         }
-        Raylib.EndScissorMode();
+        if (clipped) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
 
     // ---- images ------------------------------------------------------------
 
-    private void DrawImage(Node node, Image img, in Affine m, float alpha)
+    private void DrawImage(Node node, Image img, in Affine m, float alpha, in CanvasView view)
     {
         float hw = node.size.X * 0.5f, hh = node.size.Y * 0.5f;
         float px = MathF.Sqrt(MathF.Abs(m.Determinant));
+        if (img.fillsWindow && WindowBounds(img, hw, hh, m, view, out var window))
+        {
+            DrawWindowRect(node, img, window, hh, m, alpha);
+            return;
+        }
         var geo = Build(img, hw, hh, px, out int n);
         if (geo == Geo.None || n < 2) return;
 
@@ -96,6 +115,61 @@ internal sealed class Renderer
                 Feather(_c, n, 1f / px, m);
             }
         }
+    }
+
+    /// <summary>
+    /// A whole-screen rectangle, while it covers the canvas upright: the window's edges in its own
+    /// units (x0, y0, x1, y1), never less than its own rectangle. False for anything else, which
+    /// is drawn as it is.
+    /// </summary>
+    private static bool WindowBounds(Image img, float hw, float hh, in Affine m, in CanvasView view, out Vector4 bounds)
+    {
+        bounds = default;
+        if (img.shape != ShapeKind.Rect || img.fillAmount < 1f) return false;
+        if (MathF.Abs(m.b) > 1e-4f || MathF.Abs(m.c) > 1e-4f || MathF.Abs(m.a) < 1e-6f || MathF.Abs(m.d) < 1e-6f) return false;
+        // Its edges on screen against the canvas's: it must reach every edge of the canvas, give
+        // or take a shake of the view (a few units), or it is a card on its way in, drawn as it is.
+        float x0 = m.tx - MathF.Abs(m.a) * hw, x1 = m.tx + MathF.Abs(m.a) * hw;
+        float y0 = m.ty - MathF.Abs(m.d) * hh, y1 = m.ty + MathF.Abs(m.d) * hh;
+        float slack = CoverSlack * view.scale + 1f;
+        if (x0 > view.left + slack || y0 > view.top + slack
+            || x1 < view.left + view.width - slack || y1 < view.top + view.height - slack)
+            return false;
+        // The window's edges in the node's own units (the screen's y runs down, the canvas's up).
+        float lx0 = (0 - m.tx) / m.a, lx1 = (view.windowWidth - m.tx) / m.a;
+        float ly0 = (0 - m.ty) / m.d, ly1 = (view.windowHeight - m.ty) / m.d;
+        bounds = new Vector4(MathF.Min(-hw, MathF.Min(lx0, lx1)), MathF.Min(-hh, MathF.Min(ly0, ly1)),
+            MathF.Max(hw, MathF.Max(lx0, lx1)), MathF.Max(hh, MathF.Max(ly0, ly1)));
+        return true;
+    }
+
+    /// <summary>
+    /// A whole-screen rectangle drawn to the window's edges: its own band as it always is (a
+    /// gradient from its bottom to its top), and past its top and bottom its end colours, flat.
+    /// </summary>
+    private void DrawWindowRect(Node node, Image img, Vector4 b, float hh, in Affine m, float alpha)
+    {
+        var bottom = node.color.WithAlpha(alpha);
+        var top = img.gradientTop is { } g ? Scaled(g, alpha) : bottom;
+        _gradient = false;
+        _bottom = _top = bottom;
+        if (b.Y < -hh) Band(b.X, b.Y, b.Z, -hh, m);
+        _bottom = _top = top;
+        if (b.W > hh) Band(b.X, hh, b.Z, b.W, m);
+        _bottom = bottom;
+        _gradient = img.gradientTop.HasValue;
+        _gradBottomY = -hh;
+        _gradHeight = 2 * hh;
+        Band(b.X, -hh, b.Z, hh, m);
+    }
+
+    private void Band(float x0, float y0, float x1, float y1, in Affine m)
+    {
+        _a[0] = new Vector2(x0, y0);
+        _a[1] = new Vector2(x1, y0);
+        _a[2] = new Vector2(x1, y1);
+        _a[3] = new Vector2(x0, y1);
+        Fan(_a, 4, m);
     }
 
     /// <summary>

@@ -13,6 +13,8 @@ public struct DrawItem
     public bool touchable;
     /// <summary>False when the node's turn about y shows its back: its graphic is not drawn.</summary>
     public bool facing;
+    /// <summary>In a <see cref="Node.bleed"/> subtree: drawn past the canvas, never hit by a touch.</summary>
+    public bool bleeds;
 }
 
 /// <summary>
@@ -33,6 +35,7 @@ public sealed class DrawList
         public float parentAlpha;
         public bool touchable;
         public float parentY;
+        public bool bleeds;
     }
 
     private Deferred[] _deferred = new Deferred[16];
@@ -47,7 +50,7 @@ public sealed class DrawList
         _count = 0;
         _deferredCount = 0;
         if (!root.activeSelf) return;
-        Visit(root, Affine.Identity, 1f, true, 0f, isRoot: true);
+        Visit(root, Affine.Identity, 1f, true, 0f, false, isRoot: true);
         // Sorting overrides are few (ball, shadow, trail, overlays): an insertion sort keeps them
         // stable and allocation-free.
         for (int i = 1; i < _deferredCount; i++)
@@ -65,11 +68,11 @@ public sealed class DrawList
         for (int i = 0; i < n; i++)
         {
             ref var d = ref _deferred[i];
-            Visit(d.node, d.parentWorld, d.parentAlpha, d.touchable, d.parentY, isRoot: true);
+            Visit(d.node, d.parentWorld, d.parentAlpha, d.touchable, d.parentY, d.bleeds, isRoot: true);
         }
     }
 
-    private void Visit(Node node, in Affine parentWorld, float parentAlpha, bool touchable, float parentY, bool isRoot)
+    private void Visit(Node node, in Affine parentWorld, float parentAlpha, bool touchable, float parentY, bool bleeds, bool isRoot)
     {
         if (!node.activeSelf) return;
         if (node.overrideSorting && !isRoot)
@@ -78,6 +81,7 @@ public sealed class DrawList
             _deferred[_deferredCount++] = new Deferred
             {
                 node = node, parentWorld = parentWorld, parentAlpha = parentAlpha, touchable = touchable, parentY = parentY,
+                bleeds = bleeds,
             };
             return;
         }
@@ -89,6 +93,7 @@ public sealed class DrawList
             if (!node.alphaGroup.blocksRaycasts) touchable = false;
         }
         float y = parentY + node.localRotation.Y;
+        bleeds |= node.bleed;
         if (node.image != null || node.text != null || node.particles != null || node.trail != null
             || node.onPointerDown != null || node.onClick != null || node.dragHandler != null)
         {
@@ -101,11 +106,12 @@ public sealed class DrawList
                 groupAlpha = alpha,
                 touchable = touchable,
                 facing = MathF.Cos(y * (MathF.PI / 180f)) >= -1e-4f,
+                bleeds = bleeds,
             };
         }
         var kids = node.children;
         for (int i = 0; i < kids.Count; i++)
-            Visit(kids[i], world, alpha, touchable, y, isRoot: false);
+            Visit(kids[i], world, alpha, touchable, y, bleeds, isRoot: false);
     }
 
     /// <summary>The topmost node that takes a touch at this canvas point, or null.</summary>
@@ -114,7 +120,7 @@ public sealed class DrawList
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var it = ref _items[i];
-            if (!it.touchable) continue;
+            if (!it.touchable || it.bleeds) continue;
             var n = it.node;
             bool target = (n.image != null && n.image.raycastTarget)
                 || (n.text != null && n.text.raycastTarget)

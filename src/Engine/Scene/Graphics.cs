@@ -33,6 +33,12 @@ public sealed class Image
     public Vector2 shadowOffset;
     public Color shadowColor = Color.Clear;
     public bool raycastTarget = true;
+    /// <summary>
+    /// A rectangle that stands for the whole screen (a background, a veil, the fade): while it
+    /// covers the canvas it is drawn over the whole window, its gradient's end colours carried
+    /// on past its top and bottom. It takes touches on the canvas as any image does.
+    /// </summary>
+    public bool fillsWindow;
 }
 
 /// <summary>Multiplies the opacity of a subtree and decides whether it takes touches.</summary>

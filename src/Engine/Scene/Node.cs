@@ -34,6 +34,13 @@ public sealed class Node
     public ParticleBurst? particles;
     public Trail? trail;
 
+    /// <summary>
+    /// Drawn past the canvas too, with its subtree, in the window's margins beside or above the
+    /// portrait canvas: art that carries a screen's background on to the window's edges. Never
+    /// touched: a touch passes it by.
+    /// </summary>
+    public bool bleed;
+
     /// <summary>Drawn in a later pass, above the ordinary drawing order, by ascending order.</summary>
     public bool overrideSorting;
     public int sortingOrder;

@@ -21,7 +21,7 @@ public static class FactsBuilder
         fm.statsStrings.AddRange(facts);
         fm.layout = s => Wrap(s, FactSize, FactWidth);
 
-        var veil = Ui.Rect(home, "StatsVeil", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.Facts.Veil);
+        var veil = Ui.FillsWindow(Ui.Rect(home, "StatsVeil", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.Facts.Veil));
         veil.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         veil.image!.raycastTarget = false;
         veil.onClick = () => FactsManager.Instance?.ShowOrHideStats();

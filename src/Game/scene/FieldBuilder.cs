@@ -81,6 +81,7 @@ public static class FieldBuilder
 
         f.ground = flip.AddChild("Ground");
         Grass(f.ground);
+        SurroundsBuilder.Stadium(f.ground);
         f.pitch = f.ground.AddChild("Pitch");
         f.pitch.localPosition = new Vector3(0, PitchY, 0);
         BuildPitch(f);

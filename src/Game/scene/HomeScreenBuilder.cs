@@ -19,12 +19,12 @@ public static class HomeScreenBuilder
 
     public static void Build(Node panel, UIManager ui, TweenManager tm, HelpScreenScript help, Runtime rt)
     {
-        ScreensBuilder.MenuBackground(panel);
+        SurroundsBuilder.HomeBeams(ScreensBuilder.MenuBackground(panel));
 
-        // A soft beam of light crosses the screen now and then.
+        // A soft beam of light crosses the screen now and then, the window's margins too.
         var beam = Ui.Rect(panel, "Shine", -700, 120, 150, 2800, Palette.Home.Shine, 0);
         beam.localRotation = new Vector3(0, 0, 18);
-        beam.image!.raycastTarget = false;
+        Ui.Bleed(beam);
         rt.AddUpdatable(new OnEnableAnimation(beam, 1));
 
         // ---- top bar ---------------------------------------------------------------------

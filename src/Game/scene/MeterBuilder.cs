@@ -123,6 +123,7 @@ public static class MeterBuilder
         dock.image.shadowColor = Palette.DropShadow;
         dock.image.shadowOffset = new Vector2(0, 10);
         dock.image.raycastTarget = false;
+        SurroundsBuilder.DockFoot(dock);
 
         var container = Ui.Box(g, "meterParent", 0, 0, MeterWidth, MeterHeight);
         m.meterParent = container;

@@ -197,6 +197,22 @@ public static class Palette
         public static readonly Color ChipFill = Color.FromHex("#0B1330CC");
     }
 
+    /// <summary>Round the canvas in a wider or taller window: the stadium beyond the field.</summary>
+    public static class Surrounds
+    {
+        /// <summary>The stands' concrete, seen in the aisles and walkways.</summary>
+        public static readonly Color Stand = Color.FromHex("#222C4E");
+        /// <summary>The crowd's blocks: shirts and flags, dimmed to stay behind the game.</summary>
+        public static readonly Color[] Crowd =
+        {
+            Color.FromHex("#58344A"), Color.FromHex("#284370"), Color.FromHex("#655A44"),
+            Color.FromHex("#5E6883"), Color.FromHex("#2F5353"), Color.FromHex("#463C70"),
+        };
+        /// <summary>The boundary boards, in the house colours.</summary>
+        public static readonly Color[] Boards = { Secondary, Navy, Primary, Navy };
+        public static readonly Color BoardEdge = Color.FromHex("#FFFFFFCC");
+    }
+
     /// <summary>The home screen.</summary>
     public static class Home
     {

@@ -80,7 +80,7 @@ public sealed class ScreensBuilder
         _ui.worldCupMenuPanel = PanelRoot(layer, "worldCupMenuPanel", false);
 
         // The fade covers everything and takes touches only while a screen change runs.
-        var fade = Ui.Rect(_world.layerTransition, "transitionFadeImage", 0, 0, W, H, Palette.MenuTop);
+        var fade = Ui.FillsWindow(Ui.Rect(_world.layerTransition, "transitionFadeImage", 0, 0, W, H, Palette.MenuTop));
         fade.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         _ui.transitionFadeImage = fade;
     }
@@ -113,15 +113,16 @@ public sealed class ScreensBuilder
 
     // ---- shared parts ----------------------------------------------------------------
 
-    /// <summary>A full-screen menu background: the navy gradient with two soft stadium rings.</summary>
+    /// <summary>
+    /// A full-screen menu background: the navy gradient with two soft stadium rings, both carried
+    /// on into a wide or tall window's margins.
+    /// </summary>
     public static Node MenuBackground(Node parent)
     {
-        var bg = Ui.Gradient(parent, "Background", W, H, Palette.MenuTop, Palette.MenuBottom);
+        var bg = Ui.FillsWindow(Ui.Gradient(parent, "Background", W, H, Palette.MenuTop, Palette.MenuBottom));
         bg.image!.raycastTarget = true;
-        var ring = Ui.Ellipse(bg, "RingOuter", 0, -1150, 2200, 1500, Palette.MenuRingOuter);
-        ring.image!.raycastTarget = false;
-        var ring2 = Ui.Ellipse(bg, "RingInner", 0, -1150, 1700, 1100, Palette.MenuRingInner);
-        ring2.image!.raycastTarget = false;
+        Ui.Bleed(Ui.Ellipse(bg, "RingOuter", 0, -1150, 2200, 1500, Palette.MenuRingOuter));
+        Ui.Bleed(Ui.Ellipse(bg, "RingInner", 0, -1150, 1700, 1100, Palette.MenuRingInner));
         return bg;
     }
 
@@ -129,7 +130,7 @@ public sealed class ScreensBuilder
     public static Node Dim(Node parent)
     {
         // Dark enough that the match's own texts underneath do not read through the card's.
-        var d = Ui.Rect(parent, "Dim", 0, 0, W, H, Palette.CardVeil);
+        var d = Ui.FillsWindow(Ui.Rect(parent, "Dim", 0, 0, W, H, Palette.CardVeil));
         return d;
     }
 

@@ -39,7 +39,7 @@ public static class ServicePanelsBuilder
     {
         var root = Ui.Box(parent, name, 0, 0, W, H);
         root.alphaGroup = new AlphaGroup();
-        Ui.Rect(root, "Backdrop", 0, 0, W, H, backdrop);
+        Ui.FillsWindow(Ui.Rect(root, "Backdrop", 0, 0, W, H, backdrop));
         root.SetActive(false);
         return root;
     }

@@ -20,9 +20,8 @@ public static class SettingsBuilder
     public static Node Build(Node panel, SettingScript script)
     {
         var content = Ui.Box(panel, "SettingsContent", 0, 0, W, H);
-        Ui.Gradient(content, "Background", W, H, Palette.MenuTop, Palette.MenuBottom);
-        var glow = Ui.Ellipse(content, "Glow", 0, 160, 1400, 1400, Palette.Settings.Glow);
-        glow.image!.raycastTarget = false;
+        Ui.FillsWindow(Ui.Gradient(content, "Background", W, H, Palette.MenuTop, Palette.MenuBottom));
+        Ui.Bleed(Ui.Ellipse(content, "Glow", 0, 160, 1400, 1400, Palette.Settings.Glow));
 
         var back = Pressable(Ui.IconButton(content, "SettingsBackButton", -420, 820, ButtonStyle.Secondary, () =>
         {

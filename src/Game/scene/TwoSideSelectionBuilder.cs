@@ -39,6 +39,7 @@ public static class TwoSideSelectionBuilder
         band.image!.outlineColor = Palette.TwoPlayer.BandEdge;
         band.image.outlineWidth = 3;
         band.image.raycastTarget = true;
+        SurroundsBuilder.CarryAcross(band);
 
         // The overs for an innings, for both players to see: minus, the number, plus.
         var overs = Ui.Box(band, "OversRow", -250, 0, 460, 200);

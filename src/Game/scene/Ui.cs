@@ -52,6 +52,25 @@ public static class Ui
     }
 
     /// <summary>A full-size vertical gradient, top colour to bottom colour.</summary>
+    /// <summary>
+    /// Marks a full-canvas rectangle as standing for the whole screen: in a window wider or taller
+    /// than the canvas it is drawn out to the window's edges (backgrounds, veils, the fade), so
+    /// the margins carry on the screen it belongs to.
+    /// </summary>
+    public static Node FillsWindow(Node n)
+    {
+        n.image!.fillsWindow = true;
+        return n;
+    }
+
+    /// <summary>Art drawn on past the canvas into the window's margins (it takes no touches there or anywhere).</summary>
+    public static Node Bleed(Node n)
+    {
+        n.bleed = true;
+        if (n.image != null) n.image.raycastTarget = false;
+        return n;
+    }
+
     public static Node Gradient(Node parent, string name, float w, float h, Color top, Color bottom)
     {
         var n = Rect(parent, name, 0, 0, w, h, bottom);

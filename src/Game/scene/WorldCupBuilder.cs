@@ -144,7 +144,7 @@ public static class WorldCupBuilder
 
     private static void BuildPointsTable(Node panel, PointTableHandler table, Runtime rt)
     {
-        var dim = Ui.Rect(panel, "Dim", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.WorldCup.TableVeil);
+        var dim = Ui.FillsWindow(Ui.Rect(panel, "Dim", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.WorldCup.TableVeil));
         dim.image!.raycastTarget = true;
         Ui.ShadowLabel(panel, "PointsTableTitle", "POINTS TABLE", 84, Color.White, 0, 800, 1000);
         var hint = Ui.Label(panel, "PointsTableHint", "THE TOP FOUR GO THROUGH TO THE SEMI FINALS", 32, Palette.CaptionOnDark, 0, 724, 1000);
@@ -633,7 +633,7 @@ public static class WorldCupBuilder
     private static Node BuildPoster(Node overlays, TweenManager tm)
     {
         var panel = Ui.Box(overlays, "worldCupPosterPanel", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
-        var backdrop = Ui.Rect(panel, "PosterBackdrop", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.WorldCup.PosterBackdrop);
+        var backdrop = Ui.FillsWindow(Ui.Rect(panel, "PosterBackdrop", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.WorldCup.PosterBackdrop));
         backdrop.alphaGroup = new AlphaGroup { alpha = 0f };
         backdrop.onClick = ClosePoster;
 

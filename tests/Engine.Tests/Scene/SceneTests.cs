@@ -176,6 +176,33 @@ public class SceneTests
     }
 
     [Fact]
+    public void Art_that_bleeds_past_the_canvas_is_marked_with_its_subtree_and_never_takes_a_touch()
+    {
+        var root = new Node("root");
+        var button = root.AddChild("button");
+        button.image = new Image(); button.size = new Vector2(100, 100);
+        button.onClick = () => { };
+        // Margin art drawn over the button, even a touch target with a handler of its own, and
+        // one held back for the later pass: none of them is hit.
+        var art = root.AddChild("art");
+        art.bleed = true;
+        art.image = new Image(); art.size = new Vector2(4000, 4000);
+        var inner = art.AddChild("inner");
+        inner.image = new Image(); inner.size = new Vector2(4000, 4000);
+        inner.onClick = () => { };
+        var late = art.AddChild("late");
+        late.image = new Image(); late.size = new Vector2(4000, 4000);
+        late.overrideSorting = true; late.sortingOrder = 3000;
+        var list = new DrawList();
+        list.Build(root);
+
+        var marks = list.Items.ToArray().ToDictionary(i => i.node.name, i => i.bleeds);
+        Assert.Equal(new Dictionary<string, bool> { ["button"] = false, ["art"] = true, ["inner"] = true, ["late"] = true }, marks);
+        Assert.Same(button, list.HitTest(new Vector2(10, 10)));
+        Assert.Null(list.HitTest(new Vector2(1500, 1500)));
+    }
+
+    [Fact]
     public void Hit_test_follows_rotation_and_scale()
     {
         var root = new Node("root");
