@@ -186,7 +186,7 @@ public sealed class InterstitialPanelView : IInterstitialView
         string invite, string teaser, string where, Action<Node> art)
     {
         var p = Ui.Box(panel, name, 0, 0, ServicePanelsBuilder.W, ServicePanelsBuilder.H);
-        Ui.Gradient(p, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, top, bottom);
+        Ui.FillsWindow(Ui.Gradient(p, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, top, bottom));
         var glow = Ui.Ellipse(p, "Glow", 0, 260, 900, 900, Palette.Services.Glow);
         glow.image!.raycastTarget = false;
         Ui.Ellipse(p, "GlowInner", 0, 260, 640, 640, Palette.Services.Glow).image!.raycastTarget = false;
@@ -303,7 +303,7 @@ public sealed class RewardedPanelView : IRewardedView
     internal RewardedPanelView(Node parent)
     {
         panel = ServicePanelsBuilder.Overlay(parent, "RewardedAdPanel", Palette.Services.RewardedBase);
-        Ui.Gradient(panel, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Palette.Services.RewardedTop, Palette.Services.RewardedBottom);
+        Ui.FillsWindow(Ui.Gradient(panel, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Palette.Services.RewardedTop, Palette.Services.RewardedBottom));
         Ui.Ellipse(panel, "Glow", 0, 300, 900, 900, Palette.Services.Glow).image!.raycastTarget = false;
 
         var tag = Ui.Rect(panel, "AdTag", -360, 860, 250, 64, Palette.Services.AdTag, -1);
