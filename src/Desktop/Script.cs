@@ -60,13 +60,21 @@ internal static class ScriptParser
     }
 
     // Reads at most one byte past the limit, so an endless source (a device, a pipe that never
-    // closes its end aside) costs no more than that.
+    // closes its end aside) costs no more than that. A file says how long it is, and the buffer
+    // fits that, growing only if more comes: a buffer the size of the limit was a megabyte of
+    // zeroed memory for a script of a few lines.
     private static bool TryReadBounded(string path, out string text)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-        var buffer = new byte[MaxBytes + 1];
+        long said = fs.CanSeek ? fs.Length : 0;
+        var buffer = new byte[(int)Math.Clamp(said + 1, 4096, MaxBytes + 1)];
         int total = 0, n;
-        while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        while ((n = fs.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += n;
+            if (total > MaxBytes) break;
+            if (total == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxBytes + 1));
+        }
         text = total > MaxBytes ? "" : new System.Text.UTF8Encoding(false).GetString(buffer, 0, total);
         return total <= MaxBytes;
     }

@@ -109,17 +109,20 @@ public sealed partial class GameWorld
     public bool lateLoadsPending => _soundsWanted || _commentaryWanted;
 
     /// <summary>
-    /// Starts making what the world put off (the sounds) on other cores, and readies the save
-    /// formats there for the first save. The commentary waits for the first match.
+    /// Starts making what the world put off (the sounds) on another core, and readies the save
+    /// formats there for the first save, one after the other on the same core: the sounds first
+    /// (the music starts as they join), then the formats, so each one's working memory is let go
+    /// before the next takes its own. The commentary waits for the first match.
     /// </summary>
     public void StartLateLoads()
     {
-        if (!_savesPrepared)
-        {
-            _savesPrepared = true;
-            Task.Run(GameJson.Prepare);
-        }
-        if (_soundsWanted && _soundsLoad == null) _soundsLoad = Task.Run(() => SoundBank.Shared);
+        bool prepare = !_savesPrepared;
+        _savesPrepared = true;
+        Task? before = null;
+        if (_soundsWanted && _soundsLoad == null) before = _soundsLoad = Task.Run(() => SoundBank.Shared);
+        if (!prepare) return;
+        if (before == null) Task.Run(GameJson.Prepare);
+        else before.ContinueWith(_ => GameJson.Prepare(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     // The first line is wanted at the match's first boundary, seconds after it starts; reading
