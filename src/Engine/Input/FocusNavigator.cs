@@ -59,6 +59,12 @@ public sealed class FocusScope
     /// screen): the scope is live only while it holds.
     /// </summary>
     public Func<bool>? when;
+
+    /// <summary>
+    /// Keys that press the screen's main button wherever the ring is (the players' own tap keys
+    /// on a card that waits for either of them).
+    /// </summary>
+    public GameKey[] mainKeys = Array.Empty<GameKey>();
 }
 
 /// <summary>
@@ -148,6 +154,12 @@ public sealed class FocusNavigator : IUpdatable
         bool press = s.playArea
             ? keys && ringShown
             : keys || _input.pads.AnyPressed(PadButton.South) || _input.pads.AnyPressed(PadButton.Start);
+        for (int i = 0; i < s.mainKeys.Length; i++)
+            if (_input.GetKeyDown(s.mainKeys[i]))
+            {
+                if (MainOf(s) is { } own) Press(own);
+                return;
+            }
 
         if (tab || backTab || up || down || left || right)
         {

@@ -120,7 +120,9 @@ public sealed class KeyboardPath
         Screen(ui.gamePanel.GetChild(1), "PassAndPlay", main: Array.Empty<string>(), "PassAndPlayPauseButton").playArea = true;
         Screen(ui.gamePanel.GetChild(2), "TwoPlayer", main: Array.Empty<string>(), "PauseButton").playArea = true;
         Screen(ui.playerReadyPanel.GetChild(0), "PassAndPlayReady", main: new[] { "StartButton" }, "StartButton");
-        Screen(ui.playerReadyPanel.GetChild(1), "TwoPlayerReady", main: new[] { "StartButton" }, "StartButton");
+        // The card waits for either player: each one's own tap key starts the innings too.
+        Screen(ui.playerReadyPanel.GetChild(1), "TwoPlayerReady", main: new[] { "StartButton" }, "StartButton").mainKeys =
+            new[] { TwoSideScreensBuilder.PlayerOneKey, TwoSideScreensBuilder.PlayerTwoKey };
         foreach (var pause in ui.pausePanel.children)
             Screen(pause, "Pause", main: new[] { "ResumeButton" }, "PauseHomeButton", "ResumeButton");
         Screen(ui.gameOverPanel.GetChild(1), "TwoSideResult", main: new[] { "RematchButton" }, "TwoSideHomeButton", "RematchButton");

@@ -209,8 +209,9 @@ public static class TwoSideScreensBuilder
         ui.currentInningsText = innings;
         ScreensBuilder.Button(common, "StartButton", "START", 0, 20, 520, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.TwoPlayerReady, () => TwoPlayerScript.Instance?.ResetGame()), 64);
-        Ui.Label(common, "KeysHint", "ON ONE KEYBOARD: PLAYER 1 TAPS A, PLAYER 2 TAPS L", TypeScale.Small, Palette.MutedOnDark, 0, -110, 960);
-        Ui.Label(common, "BackHint", "ESC / BACKSPACE: HOME", TypeScale.Small, Palette.MutedOnDark, 0, -170, 900);
+        StartKeysBuilder.Build(common, "StartKeys", -115, "A", "L");
+        Ui.Label(common, "KeysHint", "ON ONE KEYBOARD: PLAYER 1 TAPS A, PLAYER 2 TAPS L", TypeScale.Small, Palette.MutedOnDark, 0, -215, 960);
+        Ui.Label(common, "BackHint", "ESC / BACKSPACE: HOME", TypeScale.Small, Palette.MutedOnDark, 0, -270, 900);
 
         var first = Ui.Box(page, "FirstInnings", 0, 0, 1080, 1920);
         ui.playerOneDetails = RoleCard(first, "PlayerOneDetails", -560, false);
