@@ -34,6 +34,11 @@ public sealed partial class HelpScreenScript
     public List<(Node text, string chase, string twoPlayer, string passAndPlay)> modeTexts = new();
     /// <summary>Parts of a picture that belong to one kind of tutorial only.</summary>
     public Node? chaseOnly, twoSideOnly;
+    /// <summary>
+    /// Parts of the pages shown in some tutorials only, and in which: the chase's, the two-player
+    /// match's, pass and play's (the dial's pictures, the target page's way on to the extras).
+    /// </summary>
+    public List<(Node part, bool chase, bool twoPlayer, bool passAndPlay)> modeParts = new();
 
     /// <summary>The object holding the pages and the skip button.</summary>
     public Node? tutorialObject;
@@ -99,6 +104,8 @@ public sealed partial class HelpScreenScript
                 }
             chaseOnly?.SetActive(isArcade);
             twoSideOnly?.SetActive(!isArcade);
+            foreach (var (part, chase, twoPlayer, pnp) in modeParts)
+                part.SetActive(isArcade ? chase : passAndPlay ? pnp : twoPlayer);
             tutorialObject?.SetActive(true);
             PanelSwitch.HideChildren(screensParent);
             Page(currentIndex)?.SetActive(true);

@@ -10,8 +10,11 @@ namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>
 /// The tutorial pages, in one row: two pages for the two-player modes, then three for every
-/// batter (the meter, the two taps, the target), which the chase's tutorial starts on. Each page
-/// has a picture, a few lines and the controls that lead only to pages that exist.
+/// batter (the meter, the two taps, the target), which the chase's tutorial starts on, and last
+/// the wides, no balls and free hits of the two-player match, whose tutorial goes on to it from
+/// the target page (the others end there). Each page has a picture, a few lines and the controls
+/// that lead only to pages that exist; the two-player pictures draw the bowler's dial and the
+/// batter's bar as the match does.
 /// </summary>
 public static class TutorialBuilder
 {
@@ -44,7 +47,13 @@ public static class TutorialBuilder
         var taps = p3.Find("Body")!.text!.value;
         help.modeTexts.Add((p3.Find("Body")!, taps,
             "The bowler taps the dial to bowl and stop it;\nwhere the bar stops is the batter's shot.\nOn one keyboard: player 1 taps A, player 2 L.", taps));
-        DrawTaps(Picture(p3));
+        var tapsPicture = Picture(p3);
+        var barTaps = Ui.Box(tapsPicture, "BarTaps", 0, 0, 960, 760);
+        DrawTaps(barTaps);
+        var dialTaps = Ui.Box(tapsPicture, "DialTaps", 0, 0, 960, 760);
+        DrawTwoPlayerTaps(dialTaps);
+        help.modeParts.Add((barTaps, true, false, true));
+        help.modeParts.Add((dialTaps, false, true, false));
         Controls(p3, rt, previous: true, last: false);
 
         var p4 = NewPage(pages, "PageTarget", "CHASE THE TARGET",
@@ -53,6 +62,17 @@ public static class TutorialBuilder
         help.modeTexts.Add((p4.Find("Body")!, p4.Find("Body")!.text!.value, match, match));
         DrawTarget(Picture(p4), help);
         Controls(p4, rt, previous: true, last: true);
+        // The two-player tutorial goes on to the extras; the chase's and pass and play's end here.
+        var targetRow = p4.Find("Controls")!;
+        var onward = ScreensBuilder.Button(targetRow, "NextButton", "NEXT", 190, 0, 440, 140, ButtonStyle.Primary,
+            () => HelpScreenScript.Instance?.GoToNextScreen(), 56);
+        help.modeParts.Add((targetRow.Find("DoneButton")!, true, false, true));
+        help.modeParts.Add((onward, false, true, false));
+
+        var p5 = NewPage(pages, "PageExtras", "WIDES AND NO BALLS",
+            "Stop the dial on a wide or a no ball\nand the batting side is given a run\nwithout the ball being used up.");
+        DrawExtras(Picture(p5));
+        Controls(p5, rt, previous: true, last: true);
 
         var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
             () => HelpScreenScript.Instance?.SkipButton(), 44);
@@ -283,10 +303,11 @@ public static class TutorialBuilder
         phone.image.outlineWidth = 8;
         var field = Ui.Rect(phone, "Field", 0, 0, 330, 300, Palette.GrassA, 24);
         Ui.Rect(field, "Pitch", 0, 0, 70, 220, Palette.Pitch, 10);
-        // The far player's meter is upside down: it is read from the other end.
-        var top = Meter(phone, "FarMeter", 0, 240, 300, 60, 40);
+        // The far player bowls with the dial, upside down as it is read from the other end; the
+        // near player bats with the bar.
+        var top = Dial(phone, "FarDial", 0, 238, 0.31f, 30f);
         top.localRotation = new Vector3(0, 0, 180);
-        Meter(phone, "NearMeter", 0, -240, 300, 60, -60);
+        TwoPlayerBar(phone, "NearBar", 0, -250, 0.3f, -190f);
         Player(pic, "P2", -330, 230, Palette.Danger);
         Player(pic, "P1", 330, -230, Palette.Secondary);
     }
@@ -297,6 +318,191 @@ public static class TutorialBuilder
         p.image!.shadowColor = Palette.PanelShadow;
         p.image.shadowOffset = new Vector2(0, -8);
         Ui.Label(p, "Label", label, 60, Color.White, 0, 0, 150, 150);
+    }
+
+    // ---- the two-player meters, as the match draws them (in its units, scaled down) ----------
+
+    private static readonly PossibleOutcomesBowling[] DialSample =
+    {
+        PossibleOutcomesBowling.medium, PossibleOutcomesBowling.wide, PossibleOutcomesBowling.fast, PossibleOutcomesBowling.noball,
+    };
+
+    private static readonly PossibleOutcomesBatting[] BarSample =
+    {
+        PossibleOutcomesBatting.one, PossibleOutcomesBatting.four, PossibleOutcomesBatting.two, PossibleOutcomesBatting.six,
+        PossibleOutcomesBatting.wicket, PossibleOutcomesBatting.three, PossibleOutcomesBatting.one,
+    };
+
+    /// <summary>
+    /// The bowler's dial: its dock, the fan with a slow zone at each end of the swing, the four
+    /// deliveries between (painted as the real ones, the colour-safe set too) and the needle at
+    /// <paramref name="needleAngle"/>; the deliveries in <paramref name="lit"/> stand out as a chosen one does.
+    /// </summary>
+    private static Node Dial(Node parent, string name, float x, float y, float scale, float needleAngle,
+        params PossibleOutcomesBowling[] lit)
+    {
+        const float r = TwoPlayerMeterBuilder.DialRadius, pivot = TwoPlayerMeterBuilder.DialPivotY;
+        var d = Ui.Box(parent, name, x, y, 1080, 520);
+        d.localScale = new Vector3(scale, scale, 1);
+        var dock = Ui.Rect(d, "Dock", 0, -40, 1100, 330, Palette.Meter.DockBottom, 48);
+        dock.image!.gradientTop = Palette.Meter.DockTop;
+        dock.image.raycastTarget = false;
+        var holder = Ui.Box(d, "Parent", 0, pivot, 2 * r, 2 * r);
+        Fan(holder, "Back", 90 - 92, 90 + 92, Palette.TwoPlayer.DialBack, 0.18f);
+        var colours = ColorManager.Instance;
+        var game = GameManager.Instance;
+        foreach (var (from, to) in new[] { (90f - 88, 90f - 68), (90f + 68, 90f + 88) })
+        {
+            var slow = Fan(holder, "Slow", from, to, Palette.TwoPlayer.Lamp, 0.3f);
+            void PaintSlow() { if (colours != null) slow.color = colours.GetColorByTypeBowling(PossibleOutcomesBowling.slow).WithAlpha(0.55f); }
+            PaintSlow();
+            if (colours != null) colours.paletteChanged += PaintSlow;
+            float a = (from + to) * 0.5f * MathF.PI / 180f;
+            var s = Ui.Label(slow, "Short", "S", 44, Color.White, MathF.Cos(a) * TwoPlayerMeterBuilder.DialLabelRadius,
+                MathF.Sin(a) * TwoPlayerMeterBuilder.DialLabelRadius, 70, 60);
+            s.localRotation = new Vector3(0, 0, (from + to) * 0.5f - 90f);
+            Outline(s, 4);
+        }
+        for (int i = 0; i < DialSample.Length; i++)
+        {
+            var outcome = DialSample[i];
+            var seg = Ui.Box(holder, "Delivery", 0, 0, 2 * r, 2 * r);
+            seg.localRotation = new Vector3(0, 0, TwoPlayerMeterBuilder.DialAngles[i]);
+            float rest = Array.IndexOf(lit, outcome) >= 0 ? TwoPlayerScript.BowlingRestScale + 0.1f : TwoPlayerScript.BowlingRestScale;
+            seg.localScale = new Vector3(rest, rest, 1);
+            var wedge = Fan(seg, "Wedge", 90 - 16.5f, 90 + 16.5f, Color.White, 0.3f);
+            wedge.image!.outlineColor = Palette.Meter.SegmentOutline;
+            wedge.image.outlineWidth = 3;
+            Outline(Ui.Label(seg, "Label", "", 30, Color.White, 0, TwoPlayerMeterBuilder.DialLabelRadius, 120, 50), 3)
+                .AddComponent(new TextFit(30, 110));
+            Outline(Ui.Label(seg, "Short", "", 54, Color.White, 0, TwoPlayerMeterBuilder.DialShortRadius, 80, 70), 4);
+            if (colours != null && game != null)
+            {
+                OutcomeMeter.PaintBowling(seg, outcome);
+                colours.paletteChanged += () => OutcomeMeter.PaintBowling(seg, outcome);
+            }
+        }
+        var pointer = Ui.Box(d, "Pointer", 0, pivot, 30, 30);
+        pointer.localRotation = new Vector3(0, 0, needleAngle);
+        var needle = Ui.Rect(pointer, "Needle", 0, r * 0.5f, 16, r, Color.White, 8);
+        needle.image!.outlineColor = Palette.Navy;
+        needle.image.outlineWidth = 4;
+        var hub = Ui.Ellipse(pointer, "Hub", 0, 0, 60, 60, Color.White);
+        hub.image!.outlineColor = Palette.Navy;
+        hub.image.outlineWidth = 5;
+        return d;
+    }
+
+    /// <summary>The batter's bar of the two-player match: the dot zone behind with its two lamps, seven outcomes, the pointer.</summary>
+    private static Node TwoPlayerBar(Node parent, string name, float x, float y, float scale, float needleX, int lit = -1)
+    {
+        const float pitch = TwoPlayerMeterBuilder.SegmentPitch, h = TwoPlayerMeterBuilder.MeterHeight;
+        var b = Ui.Box(parent, name, x, y, 1100, 260);
+        b.localScale = new Vector3(scale, scale, 1);
+        var dock = Ui.Rect(b, "Dock", 0, 0, 1100, 240, Palette.Meter.DockBottom, 48);
+        dock.image!.gradientTop = Palette.Meter.DockTop;
+        var colours = ColorManager.Instance;
+        var back = Ui.Rect(b, "Back", 0, 0, 1060, h, Palette.TwoPlayer.Lamp, 16);
+        if (colours != null)
+        {
+            void PaintBack() => back.color = colours.GetColorByTypeBatting(PossibleOutcomesBatting.dot);
+            PaintBack();
+            colours.paletteChanged += PaintBack;
+        }
+        foreach (var lx in new[] { -501f, 501f })
+        {
+            var lamp = Ui.Ellipse(b, "Lamp", lx, 0, 34, 34, Palette.TwoPlayer.Lamp);
+            lamp.image!.outlineColor = Color.White;
+            lamp.image.outlineWidth = 4;
+        }
+        for (int i = 0; i < BarSample.Length; i++)
+        {
+            var outcome = BarSample[i];
+            var seg = Ui.Box(b, "Segment", (i - 3) * pitch, 0, pitch - 6, h);
+            var tile = Ui.Rect(seg, "Tile", 0, 0, pitch - 6, h, Color.White, 16);
+            tile.image!.outlineColor = Palette.Meter.SegmentOutline;
+            tile.image.outlineWidth = 3;
+            Outline(Ui.Label(seg, "Label", "", 66, Color.White, 0, 0, pitch - 6, h), 4);
+            if (colours != null && GameManager.Instance != null)
+            {
+                OutcomeMeter.PaintBatting(seg, outcome);
+                colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
+            }
+            if (i == lit)
+            {
+                seg.localScale = new Vector3(1.25f, 1.25f, 1);
+                seg.SetAsLastSibling();
+            }
+        }
+        var needle = Ui.Rect(b, "Needle", needleX, 0, 16, 196, Color.White, 8);
+        needle.image!.outlineColor = Palette.Navy;
+        needle.image.outlineWidth = 4;
+        return b;
+    }
+
+    private static Node Fan(Node parent, string name, float from, float to, Color color, float inner)
+    {
+        const float r = TwoPlayerMeterBuilder.DialRadius;
+        var n = Ui.Box(parent, name, 0, 0, 2 * r, 2 * r);
+        n.image = new Image { shape = ShapeKind.Sector, startAngle = from, endAngle = to, innerRadius = inner, raycastTarget = false };
+        n.color = color;
+        return n;
+    }
+
+    private static Node Outline(Node label, float width)
+    {
+        label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
+        label.text.outlineWidth = width;
+        return label;
+    }
+
+    /// <summary>Two players' taps: the bowler swings the dial and stops it, then the batter stops the bar.</summary>
+    private static void DrawTwoPlayerTaps(Node pic)
+    {
+        Step(pic, "StepOne", "1", "BOWLER: TAP, THEN STOP THE DIAL", 300);
+        Dial(pic, "TapsDial", 0, 120, 0.5f, -17f, PossibleOutcomesBowling.fast);
+        Hand(pic, 350, 70);
+        Step(pic, "StepTwo", "2", "BATTER: TAP TO STOP THE BAR", -40);
+        TwoPlayerBar(pic, "TapsBar", 0, -200, 0.66f, -270f, lit: 1);
+        Hand(pic, 395, -270);
+    }
+
+    /// <summary>The extras: the dial with its wide and no ball lit, then what each means, and the free hit that follows a no ball.</summary>
+    private static void DrawExtras(Node pic)
+    {
+        Dial(pic, "ExtrasDial", 0, 220, 0.5f, 85f, PossibleOutcomesBowling.wide, PossibleOutcomesBowling.noball);
+        Extra(pic, "Wide", ExtraChip(pic, "WIDE", PossibleOutcomesBowling.wide, 30),
+            "One run to the batting side, no shot,\nand the ball is bowled again.");
+        Extra(pic, "NoBall", ExtraChip(pic, "NO BALL", PossibleOutcomesBowling.noball, -125),
+            "One run and a shot the batter cannot\nbe out on; the ball is bowled again.");
+        // The ribbon that crosses the field before a free hit.
+        var ribbon = Ui.Box(pic, "FreeHitChip", -300, -280, 250, 96);
+        var band = Ui.Rect(ribbon, "Ribbon", 0, 0, 250, 84, Palette.Field.FreeHitRibbon);
+        band.localRotation = new Vector3(0, 0, -4);
+        var words = Ui.Label(ribbon, "Label", "FREE HIT", 44, Color.White, 0, 0, 240, 84);
+        words.localRotation = new Vector3(0, 0, -4);
+        words.text!.outlineColor = Palette.Field.FreeHitOutline;
+        words.text.outlineWidth = 4;
+        Extra(pic, "FreeHit", ribbon, "The ball after a no ball: it counts,\nbut the batter cannot be out on it.");
+    }
+
+    private static Node ExtraChip(Node pic, string label, PossibleOutcomesBowling outcome, float y)
+    {
+        var colours = ColorManager.Instance;
+        var chip = Ui.Rect(pic, label.Replace(" ", "") + "Chip", -300, y, 250, 90,
+            colours?.GetColorByTypeBowling(outcome) ?? Palette.TwoPlayer.Lamp, -1);
+        if (colours != null) colours.paletteChanged += () => chip.color = colours.GetColorByTypeBowling(outcome);
+        Outline(Ui.Label(chip, "Label", label, 44, Color.White, 0, 0, 240, 90), 3);
+        return chip;
+    }
+
+    /// <summary>One extra's sentence, beside its chip.</summary>
+    private static void Extra(Node pic, string name, Node chip, string sentence)
+    {
+        var text = Ui.Label(pic, name + "Rule", sentence, 35, Color.White, 160, chip.localPosition.Y, 620, 110, TextAlign.Left);
+        text.text!.lineSpacing = 0.3f;
+        text.AddComponent(new TextFit(35, 620));
+        TextFit.Refit(text);
     }
 
     private static void DrawToss(Node pic)

@@ -107,7 +107,7 @@ public class TutorialTests
         Assert.Equal("PageTwoPlayers", ShownPage(t));
         Assert.Null(t.world.FindVisible("PreviousButton"));
         Assert.Null(t.world.FindVisible("SkipButton"));
-        string[] order = { "PageToss", "PageMeter", "PageTaps", "PageTarget" };
+        string[] order = { "PageToss", "PageMeter", "PageTaps", "PageTarget", "PageExtras" };
         foreach (var page in order)
         {
             Turn(t, "NextButton");
@@ -116,12 +116,12 @@ public class TutorialTests
         // In the two-player tutorial the meter page leads back to the toss.
         Turn(t, "PreviousButton");
         Turn(t, "PreviousButton");
+        Turn(t, "PreviousButton");
         Assert.Equal("PageMeter", ShownPage(t));
         Turn(t, "PreviousButton");
         Assert.Equal("PageToss", ShownPage(t));
-        Turn(t, "NextButton");
-        Turn(t, "NextButton");
-        Turn(t, "NextButton");
+        for (int i = 0; i < 4; i++) Turn(t, "NextButton");
+        Assert.Equal("PageExtras", ShownPage(t));
         t.Tap("DoneButton");
         // A two-player tutorial done for the first time hands the back key to team selection,
         // whose back leads home: from the home screen that is where the player already is.
@@ -212,5 +212,84 @@ public class TutorialTests
         float parked = needle.localPosition.X;
         t.world.Advance(1);
         Assert.Equal(parked, needle.localPosition.X);
+    }
+    /// <summary>From home, the tutorial a mode's first play opens, turned to <paramref name="page"/>.</summary>
+    private static void OpenOn(TestWorld t, string mode, string page)
+    {
+        t.Home();
+        t.Tap(mode);
+        t.world.Advance(0.5);
+        for (int i = 0; i < 6 && ShownPage(t) != page; i++) Turn(t, "NextButton");
+        Assert.Equal(page, ShownPage(t));
+    }
+
+    private static bool Shows(TestWorld t, string name) => t.world.Find(name)?.activeInHierarchy == true;
+
+    [Theory]
+    // Two players see the bowler's dial beside the batter's bar; the chase and pass and play, whose
+    // batter has the one bar, see only bars.
+    [InlineData("TwoPlayerButton", true)]
+    [InlineData("PassAndPlayButton", false)]
+    [InlineData("TargetChaseButton", false)]
+    public void The_taps_page_draws_the_meters_the_mode_plays_with(string mode, bool dial)
+    {
+        using var t = new TestWorld();
+        OpenOn(t, mode, "PageTaps");
+        Assert.Equal(dial, Shows(t, "TapsDial"));
+        Assert.Equal(dial, Shows(t, "TapsBar"));
+        Assert.Equal(!dial, Shows(t, "LiveMeter"));
+    }
+
+    [Fact]
+    public void The_two_player_pages_draw_the_dial_with_its_deliveries_and_the_bar_with_its_outcomes()
+    {
+        using var t = new TestWorld();
+        OpenOn(t, "TwoPlayerButton", "PageTwoPlayers");
+        var page = t.world.Find("PageTwoPlayers")!;
+        var dial = page.FindDeep("FarDial")!;
+        // Painted as the match paints its dial: a wedge per delivery, each with its long and short name.
+        var names = dial.FindDeep("Parent")!.children.Where(c => c.name == "Delivery")
+            .Select(d => d.Find("Label")!.text!.value + "/" + d.Find("Short")!.text!.value).ToList();
+        Assert.Equal(new[] { "MEDIUM/M", "WIDE/Wd", "FAST/F", "NO BALL/Nb" }, names);
+        var wide = dial.FindDeep("Parent")!.children.First(c => c.Find("Short")?.text?.value == "Wd");
+        Assert.Equal(t.world.colorManager.GetColorByTypeBowling(CricketMeter.Game.Model.PossibleOutcomesBowling.wide), wide.Find("Wedge")!.color);
+        var bar = page.FindDeep("NearBar")!;
+        Assert.Equal(7, bar.children.Count(c => c.name == "Segment"));
+        Assert.True(Shows(t, "FarDial") && Shows(t, "NearBar"));
+    }
+
+    [Theory]
+    [InlineData("TwoPlayerButton", true)]
+    [InlineData("PassAndPlayButton", false)]
+    [InlineData("TargetChaseButton", false)]
+    public void Only_the_two_player_tutorial_goes_on_from_the_target_to_the_extras(string mode, bool extras)
+    {
+        using var t = new TestWorld();
+        OpenOn(t, mode, "PageTarget");
+        Assert.Equal(extras, Shows(t, "NextButton"));
+        Assert.Equal(!extras, Shows(t, "DoneButton"));
+        if (!extras) return;
+        Turn(t, "NextButton");
+        Assert.Equal("PageExtras", ShownPage(t));
+        Assert.NotNull(t.world.FindVisible("DoneButton"));
+        Assert.NotNull(t.world.FindVisible("PreviousButton"));
+    }
+
+    [Fact]
+    public void The_extras_page_gives_wide_no_ball_and_free_hit_a_sentence_each_beside_the_dial()
+    {
+        using var t = new TestWorld();
+        OpenOn(t, "TwoPlayerButton", "PageExtras");
+        Assert.True(Shows(t, "ExtrasDial"));
+        foreach (var (chip, label, rule) in new[] { ("WIDEChip", "WIDE", "WideRule"), ("NOBALLChip", "NO BALL", "NoBallRule"), ("FreeHitChip", "FREE HIT", "FreeHitRule") })
+        {
+            Assert.True(Shows(t, chip), chip);
+            Assert.Equal(label, t.world.Find(chip)!.FindDeep("Label")!.text!.value);
+            var sentence = t.world.FindVisible(rule)!.text!.value;
+            // One sentence: ending in a full stop, with none before it.
+            Assert.EndsWith(".", sentence);
+            Assert.Equal(1, sentence.Count(ch => ch == '.'));
+        }
+        Assert.Contains("cannot be out", t.world.FindVisible("FreeHitRule")!.text!.value);
     }
 }
