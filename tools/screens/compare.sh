@@ -3,6 +3,7 @@
 # number of differing pixels) and prints every frame that differs; exits 1 if any does.
 #   tools/screens/compare.sh BEFORE AFTER
 set -uo pipefail
+command -v compare >/dev/null 2>&1 || { echo "compare.sh needs ImageMagick's compare (apt-get install imagemagick)" >&2; exit 2; }
 a=$(cd "$1" && pwd) b=$(cd "$2" && pwd)
 list=$(mktemp)
 trap 'rm -f "$list"' EXIT
