@@ -49,14 +49,9 @@ internal sealed class Host
         int wantedFps = 60;
         bool paced = false;
         // The game's sources mix in software; the pump hands the blocks to the sound device.
-        var mixer = new MixingAudioBackend();
-        var bridge = new ProcessAppBridge(
-            requestFrameRate: fps =>
-            {
-                wantedFps = fps;
-            },
-            minimise: Raylib.MinimizeWindow,
-            log: message => Console.Error.WriteLine(message));
+        // Made with the world, on its thread (the game's libraries load there, not on the way
+        // to the window).
+        MixingAudioBackend mixer = null!;
         // The world touches no window: it is built on another core while the window opens and
         // the font is read, which is most of what start-up waits for. Its sounds and the sound
         // device wait for the first frame (work on other cores still slows the window's own
@@ -83,6 +78,14 @@ internal sealed class Host
             }
             try
             {
+                mixer = new MixingAudioBackend();
+                var bridge = new ProcessAppBridge(
+                    requestFrameRate: fps =>
+                    {
+                        wantedFps = fps;
+                    },
+                    minimise: Raylib.MinimizeWindow,
+                    log: message => Console.Error.WriteLine(message));
                 building.SetResult(GameWorld.Create(new WorldOptions
                 {
                     DataDirectory = _options.DataDirectory,
