@@ -148,9 +148,8 @@ public static class WorldCupBuilder
         dim.image!.raycastTarget = true;
         Ui.ShadowLabel(panel, "PointsTableTitle", "POINTS TABLE", 84, Color.White, 0, 800, 1000);
         var hint = Ui.Label(panel, "PointsTableHint", "THE TOP FOUR GO THROUGH TO THE SEMI FINALS", 32, Palette.CaptionOnDark, 0, 724, 1000);
-        rt.AddUpdatable(new WhenShown(panel, () => hint.text!.value = (PointTableHandler.Instance?.currentMatchIndex ?? 0) >= PointTableHandler.SemiFinal
-            ? "THE LEAGUE IS OVER: THE TOP FOUR PLAY ON"
-            : "THE TOP FOUR GO THROUGH TO THE SEMI FINALS"));
+        rt.AddUpdatable(new WhenShown(panel, () => hint.text!.value =
+            PointTableHandler.TableLine(PointTableHandler.Instance?.Stage ?? PointTableHandler.CupStage.LeagueOn)));
 
         var card = Ui.Panel(panel, "PointsTableCard", 0, -10, 980, 1330);
         var rows = Ui.Box(card, "Rows", 0, 0, 940, 1200);

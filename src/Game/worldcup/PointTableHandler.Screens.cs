@@ -45,6 +45,36 @@ public sealed partial class PointTableHandler
 
     // ---- the points table ------------------------------------------------------------------
 
+    /// <summary>Where the player's tournament stands, as the points table's line under its title tells it.</summary>
+    public enum CupStage { LeagueOn, SemiFinalNext, FinalNext, Champions, RunnersUp, OutAfterLeague, OutInSemiFinal }
+
+    public CupStage Stage
+    {
+        get
+        {
+            if (cupWon) return CupStage.Champions;
+            if (playerIsOut)
+            {
+                if (currentMatchIndex < Final) return CupStage.OutAfterLeague;
+                return match_over_count > LeagueMatches ? CupStage.RunnersUp : CupStage.OutInSemiFinal;
+            }
+            if (currentMatchIndex < SemiFinal) return CupStage.LeagueOn;
+            return currentMatchIndex == SemiFinal ? CupStage.SemiFinalNext : CupStage.FinalNext;
+        }
+    }
+
+    /// <summary>The line under the points table's title: what the table means now, and what comes next.</summary>
+    public static string TableLine(CupStage stage) => stage switch
+    {
+        CupStage.LeagueOn => "THE TOP FOUR GO THROUGH TO THE SEMI FINALS",
+        CupStage.SemiFinalNext => "THE LEAGUE IS OVER: THE TOP FOUR PLAY ON",
+        CupStage.FinalNext => "YOUR SEMI FINAL IS WON: THE FINAL IS NEXT",
+        CupStage.Champions => "THE FINAL IS WON: THE CUP IS YOURS",
+        CupStage.RunnersUp => "THE FINAL IS LOST: A NEW CUP AWAITS",
+        CupStage.OutAfterLeague => "OUT AFTER THE LEAGUE: A NEW CUP AWAITS",
+        _ => "OUT IN THE SEMI FINAL: A NEW CUP AWAITS",
+    };
+
     /// <summary>One row per side in table order; the player's row marked, sides that are out greyed once the league is over.</summary>
     private void DrawPointsTable()
     {
