@@ -24,7 +24,11 @@ public sealed class TeamUnlockPanelScript
     public Node? unlockedTeam;
     public TeamUnlockManager cardPanelScript = null!;
     public ScrollViewController? scrollViewAllTeams;
-    /// <summary>The sides browsed: always every side.</summary>
+    /// <summary>
+    /// The sides browsed: every side there is to play or win, in the catalogue's order. The four
+    /// generic sides at the catalogue's head, never played or won, are left out, so the strip
+    /// opens on the first real side.
+    /// </summary>
     public List<TeamNames> teamNamesAll = new();
     public Node? teamNameText;
     /// <summary>The centred side's index in <see cref="teamNamesAll"/>; the carousel sets it.</summary>
@@ -45,8 +49,6 @@ public sealed class TeamUnlockPanelScript
 
     public const string LockedStatus = "LOCKED";
     public const string UnlockedStatus = "IN YOUR SQUAD";
-    /// <summary>The generic sides at the head of the catalogue: shown with the rest, never played or won.</summary>
-    public const string GuestStatus = "GUEST SIDE · NOT IN PLAY";
     public const string PickHint = "FOUR CARDS. ONE NEW TEAM.";
     public const string EarnHint = "EARN 10 COINS FOR EVERY TARGET YOU REACH";
 
@@ -56,7 +58,7 @@ public sealed class TeamUnlockPanelScript
     public void Awake(TeamUnlockManager cards)
     {
         Instance = this;
-        if (Teams != null) teamNamesAll = Teams.AllTeams;
+        teamNamesAll = Browsed();
         cardPanelScript = cards;
         cards.teamUnlockScript = this;
         cards.Initialize();
@@ -68,10 +70,21 @@ public sealed class TeamUnlockPanelScript
     /// <summary>The screen opens on the first side, the carousel built afresh.</summary>
     public void Reset()
     {
-        if (Teams != null) teamNamesAll = Teams.AllTeams;
+        teamNamesAll = Browsed();
         Centre(0);
         UpdateCount();
         if (unlockedTeam != null) unlockedTeam.SetActive(false);
+    }
+
+    /// <summary>Every side that is won or still to be won, in the catalogue's order.</summary>
+    private static List<TeamNames> Browsed()
+    {
+        var t = Teams;
+        var sides = new List<TeamNames>();
+        if (t == null) return sides;
+        foreach (var team in t.AllTeams)
+            if (t.unlockedTeams.Contains(team) || t.lockedTeams.Contains(team)) sides.Add(team);
+        return sides;
     }
 
     /// <summary>Back from a pick, the strip stands on the side just won.</summary>
@@ -95,11 +108,9 @@ public sealed class TeamUnlockPanelScript
         var team = teamNamesAll[playerIndex];
         SetText(teamNameText, PlayerPropertiesManager.Instance?.GetTeamNameString(team) ?? "");
         bool locked = Teams?.lockedTeams.Contains(team) == true;
-        bool unlocked = Teams?.unlockedTeams.Contains(team) == true;
         PanelSwitch.SetOpacity(lockImage, locked ? 1f : 0f);
-        SetText(statusText, locked ? LockedStatus : unlocked ? UnlockedStatus : GuestStatus);
-        if (statusText != null)
-            statusText.color = locked ? Palette.Unlock.Locked : unlocked ? Palette.Unlock.Unlocked : Palette.HintOnDark;
+        SetText(statusText, locked ? LockedStatus : UnlockedStatus);
+        if (statusText != null) statusText.color = locked ? Palette.Unlock.Locked : Palette.Unlock.Unlocked;
         PanelSwitch.SetOpacity(previousButton, playerIndex <= 0 ? 0.25f : 1f);
         PanelSwitch.SetOpacity(nextButton, playerIndex >= teamNamesAll.Count - 1 ? 0.25f : 1f);
     }

@@ -77,6 +77,9 @@ public static class TeamUnlockBuilder
             () => TeamUnlockPanelScript.Instance?.Step(-1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
         screen.nextButton = ScreensBuilder.RoundButton(row, "UnlockNextButton", 432, 0, ButtonStyle.Secondary,
             () => TeamUnlockPanelScript.Instance?.Step(1), (icon, _) => IconBuilder.Arrow(icon, 1), 120);
+        // Their own opacity groups: an arrow at the end of the strip dims as a whole.
+        screen.previousButton.alphaGroup = new AlphaGroup();
+        screen.nextButton.alphaGroup = new AlphaGroup();
         var name = Ui.ShadowLabel(row, "UnlockTeamName", "", 76, Color.White, 0, 0, 660);
         name.AddComponent(new TextFit(76, 640));
         screen.teamNameText = name;

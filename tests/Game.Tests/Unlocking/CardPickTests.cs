@@ -226,13 +226,38 @@ public class CardPickTests
             screen.UpdatePlayerDetails();
             bool locked = teams.lockedTeams.Contains(screen.teamNamesAll[i]);
             Assert.Equal(locked ? 1f : 0f, screen.lockImage!.alphaGroup!.alpha);
-            // The generic sides, in neither list, say so instead of showing a blank.
-            bool guest = !locked && !teams.unlockedTeams.Contains(screen.teamNamesAll[i]);
-            Assert.Equal(guest, screen.teamNamesAll[i] <= TeamNames.TEAM_D);
-            Assert.Equal(locked ? TeamUnlockPanelScript.LockedStatus : guest ? TeamUnlockPanelScript.GuestStatus
-                : TeamUnlockPanelScript.UnlockedStatus, screen.statusText!.text!.value);
+            Assert.Equal(locked ? TeamUnlockPanelScript.LockedStatus : TeamUnlockPanelScript.UnlockedStatus, screen.statusText!.text!.value);
         }
-        Assert.Equal(TeamCatalogue.Count, screen.scrollViewAllTeams!.children.Length);
+        // Every side there is to play or win, and nothing else.
+        Assert.Equal(teams.unlockedTeams.Count + teams.lockedTeams.Count, screen.scrollViewAllTeams!.children.Length);
+    }
+
+    [Fact]
+    public void Teams_opens_on_the_first_real_side_and_browses_no_guest_side()
+    {
+        using var t = new TestWorld();
+        OpenUnlock(t, 0);
+        var screen = t.world.teamUnlock;
+        var teams = t.world.teamsManager;
+        // The first side of the catalogue that can be played or won, named as it is, in the squad.
+        var first = teams.AllTeams.First(s => teams.unlockedTeams.Contains(s) || teams.lockedTeams.Contains(s));
+        Assert.Equal(TeamNames.India, first);
+        Assert.Equal(0, screen.playerIndex);
+        Assert.Equal(first, screen.teamNamesAll[0]);
+        Assert.Equal("INDIA", t.world.FindVisible("UnlockTeamName")!.text!.value);
+        Assert.Equal(TeamUnlockPanelScript.UnlockedStatus, t.world.FindVisible("UnlockStatus")!.text!.value);
+        Assert.DoesNotContain(screen.teamNamesAll, s => s <= TeamNames.TEAM_D);
+        // In the catalogue's order.
+        Assert.Equal(screen.teamNamesAll.OrderBy(s => teams.AllTeams.IndexOf(s)), screen.teamNamesAll);
+        // The way back is dimmed at the first side, the way on is not; and the other way round at the last.
+        var previous = t.world.FindVisible("UnlockPreviousButton")!;
+        var next = t.world.FindVisible("UnlockNextButton")!;
+        Assert.Equal(0.25f, previous.alphaGroup!.alpha);
+        Assert.Equal(1f, next.alphaGroup!.alpha);
+        screen.playerIndex = screen.teamNamesAll.Count - 1;
+        screen.UpdatePlayerDetails();
+        Assert.Equal(1f, previous.alphaGroup.alpha);
+        Assert.Equal(0.25f, next.alphaGroup.alpha);
     }
 
     [Theory]
