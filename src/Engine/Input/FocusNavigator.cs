@@ -94,6 +94,10 @@ public sealed class FocusNavigator : IUpdatable
     // which may still be fading in when the screen arrives.
     private bool _chosen;
     private float _clock;
+    // Each control's opacity as last seen on this screen, and those whose opacity is still
+    // changing: a control dimmed on purpose holds still, one fading in does not.
+    private readonly Dictionary<Node, float> _opacity = new();
+    private readonly HashSet<Node> _fading = new();
 
     /// <summary>True once the player moved the focus, until the next click or touch.</summary>
     public bool ringShown { get; private set; }
@@ -134,10 +138,12 @@ public sealed class FocusNavigator : IUpdatable
             _scope = top;
             _focused = null;
             _chosen = false;
+            _opacity.Clear();
             // Into a match the ring is not carried over: the keys are the meter's until asked for.
             if (top is { playArea: true }) ringShown = false;
         }
-        if (_scope != null && (!_chosen || _focused == null || !Available(_focused))) _focused = Default(_scope);
+        if (_scope != null) WatchFades(_scope);
+        if (_scope != null && (!_chosen || _focused == null || !Ready(_focused))) _focused = Default(_scope);
 
         if (_scope != null) HandleKeys(_scope);
         PlaceRing();
@@ -217,6 +223,33 @@ public sealed class FocusNavigator : IUpdatable
         return true;
     }
 
+    /// <summary>Which of the screen's controls are still fading (their opacity moved since the last frame, or is new and not full).</summary>
+    private void WatchFades(FocusScope s)
+    {
+        _fading.Clear();
+        for (int i = 0; i < s.controls.Count; i++) Watch(s.controls[i]);
+        for (int i = 0; i < s.mains.Count; i++) Watch(s.mains[i]);
+    }
+
+    private void Watch(Node n)
+    {
+        float a = 1f;
+        for (var p = n; p != null; p = p.parent)
+            if (p.alphaGroup != null) a *= p.alphaGroup.alpha;
+        bool seen = _opacity.TryGetValue(n, out float last);
+        if (a < 0.999f && (!seen || MathF.Abs(a - last) > 1e-4f)) _fading.Add(n);
+        _opacity[n] = a;
+    }
+
+    /// <summary>Shown, pressable and at rest: a control on its way in (fading, growing, sliding) takes no focus yet.</summary>
+    private bool Ready(Node n) => Available(n) && !_fading.Contains(n);
+
+    /// <summary>
+    /// In its place on the screen and pressable, but still transparent or fading in: it is on its
+    /// way (one parked off the canvas, waiting for a later step, is not).
+    /// </summary>
+    private bool Coming(Node n) => n.activeInHierarchy && InputSystem.Interactable(n) && OnCanvas(n) && !Ready(n);
+
     private bool Turn(FocusScope s, int dir)
     {
         if (_focused == null) return false;
@@ -236,7 +269,7 @@ public sealed class FocusNavigator : IUpdatable
         for (int k = 1; k <= n; k++)
         {
             int i = ((at + dir * k) % n + n) % n;
-            if (Available(s.controls[i]))
+            if (Ready(s.controls[i]))
             {
                 _focused = s.controls[i];
                 return;
@@ -257,11 +290,14 @@ public sealed class FocusNavigator : IUpdatable
         float bestScore = float.MaxValue;
         foreach (var c in s.controls)
         {
-            if (c == _focused || !Available(c)) continue;
+            if (c == _focused || !Ready(c)) continue;
             var d = c.canvasPosition - from;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            // Sideways means along the row, or near it: Left on a stack of buttons does not
+            // drop to a row far below. (Up and Down reach the next row however far aside.)
+            if (dir.Y == 0 && across > 2f * along) continue;
             float score = 13f * along * along + across * across;
             if (score < bestScore)
             {
@@ -269,23 +305,35 @@ public sealed class FocusNavigator : IUpdatable
                 best = c;
             }
         }
-        // Nothing that way: the reading order takes over, so every control stays reachable.
-        if (best == null) Step(s, dir.Y > 0 || dir.X < 0 ? -1 : +1);
-        else _focused = best;
+        // Nothing that way: the focus stays where it is (an arrow never wraps round to a far
+        // corner); Tab still reaches every control.
+        if (best != null) _focused = best;
     }
 
     private Node? MainOf(FocusScope s)
     {
         foreach (var m in s.mains)
-            if (Available(m)) return m;
+            if (Ready(m)) return m;
         return null;
     }
 
+    /// <summary>
+    /// Where the focus rests until the player moves it: the main button; while that is still on
+    /// its way in, nowhere (it lands there the frame it is shown in full); on a screen without
+    /// one, the first control.
+    /// </summary>
     private Node? Default(FocusScope s)
     {
-        if (MainOf(s) is { } m && s.controls.Contains(m)) return m;
+        if (MainOf(s) is { } m) return s.controls.Contains(m) ? m : First(s);
+        foreach (var c in s.mains)
+            if (Coming(c)) return null;
+        return First(s);
+    }
+
+    private Node? First(FocusScope s)
+    {
         foreach (var c in s.controls)
-            if (Available(c)) return c;
+            if (Ready(c)) return c;
         return null;
     }
 
