@@ -15,11 +15,12 @@ public sealed class TwoSideEndToEndTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(_dir, name);
 
-    /// <summary>Home, a mode, and its first-time tutorial read page by page.</summary>
+    /// <summary>Home, a mode, and its first-time tutorial read page by page (the two players' has one more, on wides and no balls).</summary>
     private static List<string> ToSelection(string modeButton)
     {
         var lines = new List<string> { "wait 3.2", "press " + modeButton, "wait 1.0" };
-        for (int i = 0; i < 4; i++) lines.AddRange(new[] { "press NextButton", "wait 0.6" });
+        int turns = modeButton == "TwoPlayerButton" ? 5 : 4;
+        for (int i = 0; i < turns; i++) lines.AddRange(new[] { "press NextButton", "wait 0.6" });
         lines.AddRange(new[] { "press DoneButton", "wait 1.0" });
         return lines;
     }
@@ -47,7 +48,9 @@ public sealed class TwoSideEndToEndTests : IDisposable
         lines.AddRange(new[] { "press OversMinusButton", "wait 0.3", "press tossButton", "wait 5.8", "press BatButton", "wait 1.0" });
         for (int innings = 0; innings < 2; innings++)
         {
-            lines.AddRange(new[] { "press StartButton", "wait 0.8" });
+            // The second innings' card takes a player's key as START; the last balls' spare key
+            // presses may already have pressed it.
+            lines.AddRange(new[] { innings == 0 ? "press StartButton" : "key l", "wait 0.8" });
             for (int ball = 0; ball < 9; ball++)
                 lines.AddRange(new[] { "key a", "key l", "wait 1.0", "key l", "key a", "wait 1.3", "key a", "key l", "wait 5.5" });
             lines.Add("shot " + PathOf($"innings{innings + 1}.png"));
