@@ -321,7 +321,6 @@ public sealed partial class TwoPlayerScript
     {
         bowlingPointerMoveSequence = null;
         ShowBadge(currentBallType);
-        var ui = Ui;
         if (currentBallType == PossibleOutcomesBowling.wide)
         {
             PlayerAnimations.Instance?.StartPlayerAnimation(0, 0, this, freeHit);
@@ -448,9 +447,8 @@ public sealed partial class TwoPlayerScript
     /// <summary>What the ball just shown leads to: the end of the match, the innings break, or the next ball.</summary>
     public void CheckAfterAnimation()
     {
-        var ui = Ui;
         var decision = score.Decision;
-        if (decision != InningsDecision.GoOn && score.EndsMatch)
+        if (score.EndsMatch)
         {
             MatchOver();
             // A chase won with balls to spare still puts the meters away.
