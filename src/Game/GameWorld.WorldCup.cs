@@ -7,10 +7,17 @@ namespace CricketMeter.Game;
 public sealed partial class GameWorld
 {
     public WorldCupBuilder.Views worldCup = null!;
+    public WorldCup.LeagueResultMoment leagueResult = null!;
 
     partial void BuildWorldCup()
     {
         worldCup = WorldCupBuilder.Build(uiManager, pointTable, tweenManager, runtime, layerOverlays);
+        leagueResult = new WorldCup.LeagueResultMoment();
+        leagueResult.Awake();
+        // Over every screen of the match (the fixtures come up only once it has gone).
+        LeagueResultBuilder.Build(layerScreens, leagueResult);
+        // Under it the match's strip and chips step aside, as under the ready and result cards.
+        screens.backdrop.AddCard(leagueResult.panel);
         backButton.SetHandler(BackKeyState.PointsTable, () => pointTable.ClosePointsTable());
     }
 }

@@ -168,6 +168,8 @@ public sealed class KeyboardPath
         Screen(ui.pointsTablePanel, "PointsTable", main: new[] { "PointsTableCloseButton" }, "PointsTableCloseButton");
         Screen(ui.gameOverPanel.GetChild(2), "WorldCupResult", main: new[] { "WorldCupResultContinueButton" },
             "WorldCupResultTableButton", "WorldCupResultContinueButton");
+        if (w.leagueResult.panel.FindDeep("LeagueResultCard") is { } played)
+            navigator.Add(new FocusScope("LeagueResult", w.leagueResult.panel)).Control(played).Main(played);
         if (w.tweenManager.worldCupPosterPanel is { } poster)
             Screen(poster, "Poster", main: new[] { "PosterCloseButton" }, "PosterCloseButton");
     }

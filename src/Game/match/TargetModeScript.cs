@@ -360,7 +360,24 @@ public sealed partial class TargetModeScript
     private void MatchWon()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        GameManager.Instance?.Transition(_wonStep, _wonDone);
+        if (!ShowPlayedMatch(true)) GameManager.Instance?.Transition(_wonStep, _wonDone);
+    }
+
+    /// <summary>
+    /// A World Cup match that leads back to the fixtures shows its result card for a moment
+    /// first; false when there is none to show (outside the cup, or the cup is over).
+    /// </summary>
+    private bool ShowPlayedMatch(bool won)
+    {
+        var table = PointTableHandler.Instance;
+        if (!IsWorldCup || table == null || table.playerIsOut || LeagueResultMoment.Instance is not { } moment) return false;
+        // The ball's reset calls in again after the result's own call: the card is already on its way.
+        if (moment.busy) return true;
+        // The tournament has already moved on to the next match: the one played is the one before.
+        var played = new PlayedMatch(selectedTeam, oppositeRandomTeam, won, runs, wickets, targetRuns, ballsLeft,
+            Math.Max(0, table.currentMatchIndex - 1));
+        moment.Show(played, won ? _wonStep : _lostWorldCupStep, _wonDone);
+        return true;
     }
 
     private void WonStep()
@@ -412,7 +429,7 @@ public sealed partial class TargetModeScript
             return;
         }
         // As after a win, the fixtures come up with the back key of the match's ready card.
-        GameManager.Instance?.Transition(_lostWorldCupStep, _wonDone);
+        if (!ShowPlayedMatch(false)) GameManager.Instance?.Transition(_lostWorldCupStep, _wonDone);
     }
 
     private void LostWorldCupStep()

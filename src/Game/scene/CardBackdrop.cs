@@ -10,7 +10,7 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public sealed class CardBackdrop : IUpdatable
 {
-    private readonly Node[] _cards;
+    private Node[] _cards;
     private readonly Node[] _hidden;
     private readonly Node _meterHolder;
     private Node? _coverText;
@@ -27,6 +27,13 @@ public sealed class CardBackdrop : IUpdatable
     }
 
     public bool CardUp => _cardUp;
+
+    /// <summary>One more page whose showing counts as a card being up (built after the others).</summary>
+    public void AddCard(Node card)
+    {
+        Array.Resize(ref _cards, _cards.Length + 1);
+        _cards[^1] = card;
+    }
 
     public void Update(float deltaTime)
     {
