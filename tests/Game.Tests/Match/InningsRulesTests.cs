@@ -99,23 +99,30 @@ public class InningsRulesTests
 
     // ---- the two-side laws -----------------------------------------------------------------
 
+    /// <summary>Two-side balls as scripts (delivery/outcome) and what they add up to: runs, wickets, balls left of six.
+    /// The two-player match plays the same rows through a whole world.</summary>
+    public static readonly TheoryData<string, int, int, int> TwoSideLaws = new()
+    {
+        // Left alone the dial gives a slow ball; a bar left alone is a dot that counts...
+        { "-/-", 0, 0, 5 },
+        // ...except on a no ball, which is a run and does not count.
+        { "n/-", 1, 0, 6 },
+        { "m/x", 0, 0, 5 },
+        { "f/4 s/6", 10, 0, 4 },
+        // A wide is a run, not a ball, and not batted.
+        { "w", 1, 0, 6 },
+        // A wicket off a no ball, and one off the free hit after it, do not count.
+        { "n/W m/W", 1, 0, 5 },
+        // A wide keeps the free hit owed.
+        { "n/4 w m/W", 6, 0, 5 },
+        // Two no balls in a row: the second is itself a free hit and owes another.
+        { "n/1 n/W m/W m/W", 3, 1, 4 },
+        // Off an ordinary ball a wicket counts.
+        { "m/W s/2", 2, 1, 4 },
+    };
+
     [Theory]
-    // Left alone the dial gives a slow ball; a bar left alone is a dot that counts...
-    [InlineData("-/-", 0, 0, 5)]
-    // ...except on a no ball, which is a run and does not count.
-    [InlineData("n/-", 1, 0, 6)]
-    [InlineData("m/x", 0, 0, 5)]
-    [InlineData("f/4 s/6", 10, 0, 4)]
-    // A wide is a run, not a ball, and not batted.
-    [InlineData("w", 1, 0, 6)]
-    // A wicket off a no ball, and one off the free hit after it, do not count.
-    [InlineData("n/W m/W", 1, 0, 5)]
-    // A wide keeps the free hit owed.
-    [InlineData("n/4 w m/W", 6, 0, 5)]
-    // Two no balls in a row: the second is itself a free hit and owes another.
-    [InlineData("n/1 n/W m/W m/W", 3, 1, 4)]
-    // Off an ordinary ball a wicket counts.
-    [InlineData("m/W s/2", 2, 1, 4)]
+    [MemberData(nameof(TwoSideLaws))]
     public void Two_side_balls_add_up_as_the_laws_say(string script, int runs, int wickets, int ballsLeft)
     {
         var s = Play(InningsScore.TwoSide(6), script);

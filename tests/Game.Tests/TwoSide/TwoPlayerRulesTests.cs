@@ -2,6 +2,7 @@ using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Tests.Match;
 using CricketMeter.Game.Tests.Services;
 
 namespace CricketMeter.Game.Tests.TwoSide;
@@ -10,22 +11,7 @@ namespace CricketMeter.Game.Tests.TwoSide;
 public class TwoPlayerRulesTests
 {
     [Theory]
-    // Left alone the dial gives a slow ball; a bar left alone is a dot that counts...
-    [InlineData("-/-", 0, 0, 5)]
-    // ...except on a no ball, which is a run and does not count.
-    [InlineData("n/-", 1, 0, 6)]
-    [InlineData("m/x", 0, 0, 5)]
-    [InlineData("f/4 s/6", 10, 0, 4)]
-    // A wide is a run, not a ball, and not batted.
-    [InlineData("w", 1, 0, 6)]
-    // A wicket off a no ball, and one off the free hit after it, do not count.
-    [InlineData("n/W m/W", 1, 0, 5)]
-    // A wide keeps the free hit owed.
-    [InlineData("n/4 w m/W", 6, 0, 5)]
-    // Two no balls in a row: the second is itself a free hit and owes another.
-    [InlineData("n/1 n/W m/W m/W", 3, 1, 4)]
-    // Off an ordinary ball a wicket counts.
-    [InlineData("m/W s/2", 2, 1, 4)]
+    [MemberData(nameof(InningsRulesTests.TwoSideLaws), MemberType = typeof(InningsRulesTests))]
     public void Balls_add_up_as_the_laws_say(string script, int runs, int wickets, int ballsLeft)
     {
         using var d = new TwoPlayerDriver();
