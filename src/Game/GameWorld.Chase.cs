@@ -14,6 +14,8 @@ public sealed partial class GameWorld
     public HitHandler chaseHitHandler = null!;
     /// <summary>The chase's batting meter, in the game panel's target area.</summary>
     public BattingMeterView chaseMeter = null!;
+    /// <summary>The card that asks before the back key leaves a run with something to lose.</summary>
+    public LeaveRunCard leaveRun = null!;
 
     partial void BuildChase()
     {
@@ -43,6 +45,8 @@ public sealed partial class GameWorld
         };
         chaseHitHandler.Awake(tapArea, runtime.input);
         runtime.AddUpdatable(chaseHitHandler);
+        leaveRun = new LeaveRunCard();
+        leaveRun.Awake(runtime, LeaveRunBuilder.Build(layerOverlays));
         // The key's poll runs after the taps of the frame, as it always has.
         runtime.AddUpdatable(backButton);
     }

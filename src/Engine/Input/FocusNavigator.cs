@@ -54,6 +54,9 @@ public sealed class FocusScope
     /// </summary>
     public bool playArea;
 
+    /// <summary>A screen the keyboard itself brought up (a question asked by the back key): the ring shows as it arrives.</summary>
+    public bool showsRing;
+
     /// <summary>
     /// An extra condition for screens that stay built and active while away (a panel parked off
     /// screen): the scope is live only while it holds.
@@ -141,6 +144,7 @@ public sealed class FocusNavigator : IUpdatable
             _opacity.Clear();
             // Into a match the ring is not carried over: the keys are the meter's until asked for.
             if (top is { playArea: true }) ringShown = false;
+            else if (top is { showsRing: true }) ringShown = true;
         }
         if (_scope != null) WatchFades(_scope);
         if (_scope != null && (!_chosen || _focused == null || !Ready(_focused))) _focused = Default(_scope);

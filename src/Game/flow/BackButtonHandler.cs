@@ -77,7 +77,11 @@ public sealed partial class BackButtonHandler : IUpdatable
                 break;
             case BackKeyState.ChaseReady:
             case BackKeyState.ChaseInPlay:
-                TargetModeScript.Instance?.GoBackHome();
+                // A run with something to lose asks first; a fresh one goes home at once.
+                if (LeaveRunCard.Instance?.Offer() != true) TargetModeScript.Instance?.GoBackHome();
+                break;
+            case BackKeyState.LeaveRunCard:
+                LeaveRunCard.Instance?.Leave();
                 break;
             case BackKeyState.GameOver:
                 GameManager.Instance?.GoBackHomeGameOver();

@@ -22,6 +22,8 @@ public static class BackKeyState
     public const int TwoPlayerReady = 62;
     public const int ChaseInPlay = 71;
     public const int TwoPlayerInPlay = 72;
+    /// <summary>The card that asks before a chase run with something to lose is left: the key leaves.</summary>
+    public const int LeaveRunCard = 73;
     public const int PausePanel = 8;
     public const int GameOver = 9;
     public const int CardPick = 10;
@@ -32,7 +34,7 @@ public static class BackKeyState
     public static readonly int[] All =
     {
         None, Home, StatsPanel, Tutorial, Settings, TeamUnlockFromHome, TeamUnlockFromGameOver,
-        TeamSelection, ChaseReady, TwoPlayerReady, ChaseInPlay, TwoPlayerInPlay, PausePanel,
+        TeamSelection, ChaseReady, TwoPlayerReady, ChaseInPlay, TwoPlayerInPlay, LeaveRunCard, PausePanel,
         GameOver, CardPick, PointsTable, WorldCupMenu,
     };
 }

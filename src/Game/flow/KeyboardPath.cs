@@ -65,6 +65,9 @@ public sealed class KeyboardPath
         path.Screen(ui.playerReadyPanel.GetChild(2), "Ready",
             main: new[] { "ChaseButton" },
             "ReadyHomeButton", "ChaseButton");
+        // Asked by the back key, so the ring is up on KEEP PLAYING at once: Enter keeps the run.
+        path.Screen(w.leaveRun.view.panel, "LeaveRun", main: new[] { "KeepPlayingButton" },
+            "LeaveRunButton", "KeepPlayingButton").showsRing = true;
         path.Screen(ui.gameOverPanel.GetChild(0), "Result",
             main: new[] { "RestartButton" },
             "RestartButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton");

@@ -67,6 +67,8 @@ public sealed partial class TargetModeScript
 
     private PossibleOutcomesBatting _lastOutcome;
     private bool _firstBallOfRun = true;
+    // A ball has been bowled since the run (in the World Cup, the match) began.
+    private bool _bowled;
     private float _keyHintAlpha = 1f;
 
     // Built once: the callbacks of every ball, so a ball's sequences capture nothing new.
@@ -128,6 +130,7 @@ public sealed partial class TargetModeScript
         if (Game != null) Game.selectedGameMode = GameMode.TargetMode;
         waveNumber = 1;
         totalRuns = 0;
+        _bowled = false;
         if (IsWorldCup && PlayerPreferenceManager.Instance?.GetWorldCupInProgress() != 1)
             PointTableHandler.Instance?.SetPlayerTeam(selectedTeam);
         GenerateRandomOppositeTeam();
@@ -196,6 +199,7 @@ public sealed partial class TargetModeScript
         }
         else if (canStartBattingMeter)
         {
+            _bowled = true;
             canHit = true;
             canStartBattingMeter = false;
             StartBattingMeter();
@@ -455,6 +459,7 @@ public sealed partial class TargetModeScript
         targetCalculator?.Reset();
         waveNumber = 1;
         totalRuns = 0;
+        _bowled = false;
         ResetNumbers();
         board?.UpdateTargetText();
         var ui = Ui;
@@ -467,6 +472,23 @@ public sealed partial class TargetModeScript
         sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
         if (ui != null) PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), true);
         ShowKeyHint();
+    }
+
+    /// <summary>
+    /// Leaving now would lose something: a ball bowled in this run, or runs or chases won. The
+    /// World Cup keeps the tournament saved between matches, so there only a ball of the match
+    /// being played is at stake (that match is played again from its start).
+    /// </summary>
+    public bool HasSomethingToLose => _bowled || (!IsWorldCup && (totalRuns > 0 || waveNumber > 1));
+
+    /// <summary>What goes if the run is left now, as the card that asks first says it.</summary>
+    public string AtStake()
+    {
+        if (IsWorldCup) return "THE CUP STAYS SAVED: THIS MATCH STARTS AGAIN";
+        int won = waveNumber - 1;
+        string runsText = totalRuns == 1 ? "1 RUN" : $"{totalRuns} RUNS";
+        if (won == 0) return totalRuns == 0 ? "THE RUN ENDS HERE AND IS NOT KEPT" : $"THE RUN ENDS HERE: {runsText} SO FAR";
+        return $"THE RUN ENDS HERE: {runsText}, {won} {(won == 1 ? "CHASE" : "CHASES")} WON";
     }
 
     /// <summary>The back key during a match or on its ready panel: home, the run abandoned.</summary>
@@ -485,6 +507,7 @@ public sealed partial class TargetModeScript
 
     private void HomeStep()
     {
+        LeaveRunCard.Instance?.Hide();
         var ui = Ui;
         if (ui != null)
         {
@@ -610,6 +633,7 @@ public sealed partial class TargetModeScript
         SetTargetRuns();
         runs = 0;
         wickets = 0;
+        _bowled = false;
         if (refreshBoard) board?.ResetScoreboard();
     }
 

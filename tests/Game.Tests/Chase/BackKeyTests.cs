@@ -46,7 +46,7 @@ public class BackKeyTests
     [Theory]
     [InlineData(5)]    // team selection
     [InlineData(61)]   // the ready panel
-    [InlineData(71)]   // a ball in play
+    [InlineData(71)]   // the match of a fresh run, before its first ball (later the key asks first)
     [InlineData(9)]    // the result panel
     [InlineData(12)]   // the World Cup menu
     public void Back_leaves_for_home_with_a_click(int state)
@@ -63,11 +63,6 @@ public class BackKeyTests
         {
             c.BeginRun();
             c.SetMatch(target: 30, balls: 6);
-        }
-        if (state == 71)
-        {
-            c.Tap();
-            c.WaitLive();
         }
         BackButtonHandler.screenType = state;
         c.Key(GameKey.Back);
