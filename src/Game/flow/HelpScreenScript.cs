@@ -95,7 +95,8 @@ public sealed partial class HelpScreenScript
                 currentIndex = ArcadeFirstPage;
                 PrevButtonScreenThree?.SetActive(false);
             }
-            bool passAndPlay = GameManager.Instance?.selectedGameMode == GameMode.PassNPlay;
+            // The help button reads the two players' pages, whichever mode was played last.
+            bool passAndPlay = !fromHelp && GameManager.Instance?.selectedGameMode == GameMode.PassNPlay;
             foreach (var (text, chase, twoPlayer, pnp) in modeTexts)
                 if (text.text != null)
                 {

@@ -26,14 +26,32 @@ public static class TutorialBuilder
         help.tutorialObject = tutorial;
         help.screensParent = pages;
 
+        // The two-side modes' first two pages: the two players' own, and pass and play's (one bar
+        // handed across, no bowler, no toss); the chase's tutorial starts after them.
         var p0 = NewPage(pages, "PageTwoPlayers", "TWO PLAYERS",
             "Sit face to face across the screen.\nEach player has a meter of their own:\nthe bowler stops a dial, the batter a bar.");
-        DrawTwoPlayers(Picture(p0));
+        ModeText(help, p0.Find("Title")!, PassAndPlayTitle);
+        ModeText(help, p0.Find("Body")!, PassAndPlayBody);
+        var two = Picture(p0);
+        var facing = Ui.Box(two, "FaceToFace", 0, 0, 960, 760);
+        DrawTwoPlayers(facing);
+        var passing = Ui.Box(two, "TurnAbout", 0, 0, 960, 760);
+        DrawPassAndPlay(passing);
+        help.modeParts.Add((facing, false, true, false));
+        help.modeParts.Add((passing, false, false, true));
         Controls(p0, rt, previous: false, last: false);
 
         var p1 = NewPage(pages, "PageToss", "TOSS, THEN PLAY",
             "Pick your teams and the overs.\nThe toss winner chooses to bat or bowl;\nthe chasing side needs one run more.");
-        DrawToss(Picture(p1));
+        ModeText(help, p1.Find("Title")!, PassAndPlayPicksTitle);
+        ModeText(help, p1.Find("Body")!, PassAndPlayPicksBody);
+        var picks = Picture(p1);
+        var toss = Ui.Box(picks, "TossAndOvers", 0, 0, 960, 760);
+        DrawToss(toss);
+        var innings = Ui.Box(picks, "InningsInTurn", 0, 0, 960, 760);
+        DrawInningsInTurn(innings);
+        help.modeParts.Add((toss, false, true, false));
+        help.modeParts.Add((innings, false, false, true));
         Controls(p1, rt, previous: true, last: false);
 
         var p2 = NewPage(pages, "PageMeter", "THE METER",
@@ -77,6 +95,20 @@ public static class TutorialBuilder
         var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
             () => HelpScreenScript.Instance?.SkipButton(), 44);
         help.skipButton = skip;
+    }
+
+    public const string PassAndPlayTitle = "PASS AND PLAY";
+    public const string PassAndPlayBody =
+        "Two players share one screen, turn about.\nNobody bowls: each bats an innings on the bar,\nthen hands the game to the other.";
+    public const string PassAndPlayPicksTitle = "PICK, THEN PASS";
+    public const string PassAndPlayPicksBody =
+        "Each player picks a side; player 1 bats first.\nAn innings is 12 balls or three wickets;\nthe second batter needs one run more.";
+
+    /// <summary>A text of a two-side page that pass and play says its own way (the chase never shows these pages).</summary>
+    private static void ModeText(HelpScreenScript help, Node text, string passAndPlay)
+    {
+        var own = text.text!.value;
+        help.modeTexts.Add((text, own, own, passAndPlay));
     }
 
     private static Node NewPage(Node pages, string name, string title, string body)
@@ -310,6 +342,49 @@ public static class TutorialBuilder
         TwoPlayerBar(phone, "NearBar", 0, -250, 0.3f, -190f);
         Player(pic, "P2", -330, 230, Palette.Danger);
         Player(pic, "P1", 330, -230, Palette.Secondary);
+    }
+
+    /// <summary>Pass and play: one screen with the field and the one bar, and both players at the same end, taking turns.</summary>
+    private static void DrawPassAndPlay(Node pic)
+    {
+        var phone = Ui.Rect(pic, "Screen", 0, 40, 300, 560, Palette.MenuTop, 44);
+        phone.image!.outlineColor = Color.White;
+        phone.image.outlineWidth = 8;
+        var field = Ui.Rect(phone, "Field", 0, 50, 260, 330, Palette.GrassA, 22);
+        Ui.Rect(field, "Pitch", 0, 0, 60, 240, Palette.Pitch, 10);
+        Meter(phone, "NearBar", 0, -205, 250, 50, -60f);
+        Player(pic, "P1", -320, 90, Palette.Secondary);
+        Ui.Label(pic, "FirstCaption", "BATS FIRST", 30, Palette.CaptionOnDark, -320, -20, 240);
+        Player(pic, "P2", 320, 90, Palette.Danger);
+        Ui.Label(pic, "SecondCaption", "BATS SECOND", 30, Palette.CaptionOnDark, 320, -20, 240);
+        // Under the screen, the game goes across from one to the other between the innings.
+        var arrow = Ui.Box(pic, "Handover", 0, -305, 760, 60);
+        Ui.Rect(arrow, "Shaft", 0, 0, 600, 12, Palette.Gold, 6);
+        Ui.Polygon(arrow, "HeadRight", Palette.Gold, new Vector2(280, 26), new Vector2(330, 0), new Vector2(280, -26))
+            .image!.raycastTarget = false;
+        Ui.Polygon(arrow, "HeadLeft", Palette.Gold, new Vector2(-280, 26), new Vector2(-330, 0), new Vector2(-280, -26))
+            .image!.raycastTarget = false;
+        var chip = Ui.Rect(arrow, "PassChip", 0, 0, 200, 72, Palette.Gold, -1);
+        Ui.Label(chip, "Label", "PASS", 38, Palette.Navy, 0, 0, 190, 72);
+    }
+
+    /// <summary>Pass and play's order: two innings in turn, the same balls and wickets each.</summary>
+    private static void DrawInningsInTurn(Node pic)
+    {
+        InningsRow(pic, "FirstInnings", 190, "P1", Palette.Secondary, "INNINGS 1", "PLAYER 1 SETS THE TARGET");
+        InningsRow(pic, "SecondInnings", 10, "P2", Palette.Danger, "INNINGS 2", "PLAYER 2 CHASES IT");
+        Ui.ShadowLabel(pic, "Balls", "12 BALLS", 96, Palette.Gold, 0, -175, 800);
+        Ui.Label(pic, "Wickets", "OR THREE WICKETS, EACH INNINGS", 34, Palette.CaptionOnDark, 0, -270, 800);
+    }
+
+    private static void InningsRow(Node pic, string name, float y, string player, Color c, string innings, string what)
+    {
+        var row = Ui.Rect(pic, name, 0, y, 800, 150, Palette.Tutorial.OverChip, 40);
+        row.image!.raycastTarget = false;
+        var p = Ui.Ellipse(row, "Player", -320, 0, 110, 110, c);
+        Ui.Label(p, "Label", player, 44, Color.White, 0, 0, 110, 110);
+        Ui.Label(row, "Innings", innings, 30, Palette.Gold, 60, 32, 600, 44, TextAlign.Left);
+        Ui.Label(row, "What", what, 40, Color.White, 60, -22, 600, 56, TextAlign.Left);
     }
 
     private static void Player(Node pic, string label, float x, float y, Color c)

@@ -79,6 +79,34 @@ public class TutorialTests
         Assert.Contains(keys, t.world.Find("PageTaps")!.Find("Body")!.text!.value);
     }
 
+    [Theory]
+    // The two-side tutorials' first two pages: two players sit face to face and toss; pass and
+    // play hands one bar across, with no bowler, toss or overs.
+    [InlineData("TwoPlayerButton", "TWO PLAYERS", "face to face", "FaceToFace", "TOSS, THEN PLAY", "toss winner", "TossAndOvers")]
+    [InlineData("PassAndPlayButton", "PASS AND PLAY", "Nobody bowls", "TurnAbout", "PICK, THEN PASS", "player 1 bats first", "InningsInTurn")]
+    public void The_first_pages_are_the_two_side_modes_own(string mode, string title0, string body0, string picture0,
+        string title1, string body1, string picture1)
+    {
+        using var t = new TestWorld();
+        t.Home();
+        t.Tap(mode);
+        t.world.Advance(0.5);
+        Assert.Equal("PageTwoPlayers", ShownPage(t));
+        var page0 = t.world.Find("PageTwoPlayers")!;
+        Assert.Equal(title0, page0.Find("Title")!.text!.value);
+        Assert.Contains(body0, page0.Find("Body")!.text!.value);
+        var shown0 = page0.Find("Picture")!.children.Where(c => c.activeSelf).Select(c => c.name);
+        Assert.Equal(new[] { picture0 }, shown0);
+
+        Turn(t, "NextButton");
+        Assert.Equal("PageToss", ShownPage(t));
+        var page1 = t.world.Find("PageToss")!;
+        Assert.Equal(title1, page1.Find("Title")!.text!.value);
+        Assert.Contains(body1, page1.Find("Body")!.text!.value);
+        var shown1 = page1.Find("Picture")!.children.Where(c => c.activeSelf).Select(c => c.name);
+        Assert.Equal(new[] { picture1 }, shown1);
+    }
+
     [Fact]
     public void A_finished_tutorial_is_not_shown_again_even_after_a_restart()
     {
@@ -138,10 +166,13 @@ public class TutorialTests
         using var t = new TestWorld();
         t.world.preferences.TutorialCompleted(1);
         t.world.helpScreen.tutorialButton!.SetActive(true);
+        // The last match played was pass and play: help still reads the two players' pages.
+        t.world.gameManager.selectedGameMode = Game.Model.GameMode.PassNPlay;
         t.Home();
         t.Tap("HelpButton");
         t.world.Advance(0.5);
         Assert.Equal("PageTwoPlayers", ShownPage(t));
+        Assert.Equal("TWO PLAYERS", t.world.Find("PageTwoPlayers")!.Find("Title")!.text!.value);
         Assert.NotNull(t.world.FindVisible("SkipButton"));
         t.Tap("SkipButton");
         t.WaitFor(0);
