@@ -5,9 +5,12 @@ using Raylib_cs;
 namespace CricketMeter.Desktop;
 
 /// <summary>
-/// Turns the window's mouse and keys into the game's input events. A press in a letterbox
-/// bar is ignored; once a press has started on the canvas it is followed, and lifted, wherever
-/// the pointer goes. Touch screens reach us as the mouse on the desktop.
+/// Turns the window's mouse and keys into the game's input events. A press anywhere in the
+/// window goes to the game in canvas units, in the margins beside or above the canvas too: there
+/// only a rectangle drawn out to the window's edges (a veil, a background) can take it, so a click
+/// on a veil closes it wherever it lands and nothing else can be touched there. Once a press has
+/// started it is followed, and lifted, wherever the pointer goes. Touch screens reach us as the
+/// mouse on the desktop.
 /// </summary>
 internal sealed class InputMapper
 {
@@ -23,13 +26,10 @@ internal sealed class InputMapper
         var mouse = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            if (view.Contains(mouse))
-            {
-                var c = view.ToCanvas(mouse);
-                input.PointerDown(c.X, c.Y);
-                _held = true;
-                _last = mouse;
-            }
+            var c = view.ToCanvas(mouse);
+            input.PointerDown(c.X, c.Y);
+            _held = true;
+            _last = mouse;
         }
         else if (_held)
         {

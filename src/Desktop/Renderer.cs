@@ -16,7 +16,7 @@ internal sealed class Renderer
 {
     private const int Cap = 4096;
     /// <summary>How far (canvas units) a whole-screen rectangle may stand off the canvas's edges and still fill the window.</summary>
-    private const float CoverSlack = 24f;
+    private const float CoverSlack = Image.CoverSlack;
 
     private enum Geo { None, Convex, Pie, Ring, FullRing }
 

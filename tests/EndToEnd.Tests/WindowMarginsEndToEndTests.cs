@@ -49,4 +49,29 @@ public sealed class WindowMarginsEndToEndTests : IDisposable
         Assert.False(sg > sr + 40 && sg > sb + 40, "grass where the stands should be: " + m.Describe(20, H / 2));
         Assert.False(m.IsNear(20, H / 2, "#0E1A3A", 6), "a flat bar where the stands should be: " + m.Describe(20, H / 2));
     }
+
+    [WindowFact(RealInput = true)]
+    public void A_real_click_beside_the_canvas_closes_the_veil_that_is_drawn_there()
+    {
+        // The fact card's veil over the home screen reaches the window's edges; a click far out in
+        // the margin, where no control can be, closes it as a click on the canvas's veil does.
+        var open = Path.Combine(_dir, "open.png");
+        var closed = Path.Combine(_dir, "closed.png");
+        var script = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(script, $"wait 3.5\npress StatsButton\nwait 2\nshot {open}\nwait 4.5\nshot {closed}\n");
+        string input = """
+            win=$(xdotool search --sync --name "Cricket Meter" | head -1)
+            sleep 7.5
+            xdotool mousemove --window $win 30 360 mousedown 1 sleep 0.15 mouseup 1
+            """;
+        // Real time: the click arrives on the wall clock, between the two shots.
+        var result = HostProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--window", $"{W}x{H}", "--script", script },
+            _dir, window: true, alongside: input);
+        Assert.True(result.exitCode == 0, result.ToString());
+        var a = Png.Load(open);
+        var b = Png.Load(closed);
+        var (r0, g0, b0) = a.Pixel(30, 360);
+        var (r1, g1, b1) = b.Pixel(30, 360);
+        Assert.True(r1 + g1 + b1 > r0 + g0 + b0 + 30, $"the veil stayed: {a.Describe(30, 360)} before the click, {b.Describe(30, 360)} after");
+    }
 }

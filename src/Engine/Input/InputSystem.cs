@@ -141,7 +141,7 @@ public sealed class InputSystem
             _dragNode?.dragHandler!.OnEndDrag(Fill(pos, _dragNode, 0));
         }
         else if (_pressed != null && _pressed.activeInHierarchy && Interactable(_pressed)
-                 && _pressed.ContainsCanvasPoint(pos))
+                 && _pressed.TakesTouchAt(pos))
         {
             _pressed.onClick!();
         }

@@ -126,7 +126,7 @@ public sealed class DrawList
                 || (n.text != null && n.text.raycastTarget)
                 || (n.image == null && n.text == null && (n.onPointerDown != null || n.onClick != null || n.dragHandler != null));
             if (!target) continue;
-            if (n.ContainsCanvasPoint(canvasPoint, it.world)) return n;
+            if (n.TakesTouchAt(canvasPoint, it.world)) return n;
         }
         return null;
     }

@@ -36,9 +36,27 @@ public sealed class Image
     /// <summary>
     /// A rectangle that stands for the whole screen (a background, a veil, the fade): while it
     /// covers the canvas it is drawn over the whole window, its gradient's end colours carried
-    /// on past its top and bottom. It takes touches on the canvas as any image does.
+    /// on past its top and bottom. It takes touches on the canvas as any image does, and in the
+    /// margins while it is drawn there.
     /// </summary>
     public bool fillsWindow;
+
+    /// <summary>How far, in canvas units, a whole-screen rectangle may stand off an edge of the canvas (a shake of the view) and still count as covering it.</summary>
+    public const float CoverSlack = 24f;
+
+    /// <summary>
+    /// True while a rectangle with this image, of <paramref name="size"/> placed by
+    /// <paramref name="world"/>, stands upright over the whole canvas: the case in which a
+    /// <see cref="fillsWindow"/> image is drawn out to the window's edges (a card on its way in is not).
+    /// </summary>
+    public bool CoversCanvas(in Affine world, System.Numerics.Vector2 size)
+    {
+        if (shape != ShapeKind.Rect || fillAmount < 1f) return false;
+        if (MathF.Abs(world.b) > 1e-4f || MathF.Abs(world.c) > 1e-4f) return false;
+        float hw = MathF.Abs(world.a) * size.X * 0.5f, hh = MathF.Abs(world.d) * size.Y * 0.5f;
+        float cw = Runtime.CanvasWidth * 0.5f - CoverSlack, ch = Runtime.CanvasHeight * 0.5f - CoverSlack;
+        return world.tx - hw <= -cw && world.tx + hw >= cw && world.ty - hh <= -ch && world.ty + hh >= ch;
+    }
 }
 
 /// <summary>Multiplies the opacity of a subtree and decides whether it takes touches.</summary>

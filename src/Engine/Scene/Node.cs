@@ -244,6 +244,23 @@ public sealed class Node
         return l.X >= -hw && l.X <= hw && l.Y >= -hh && l.Y <= hh;
     }
 
+    /// <summary>
+    /// Whether a touch at this canvas point lands on the node as the window shows it. On the canvas,
+    /// its shape. Past the canvas, in a wide or tall window's margins, only a rectangle that stands
+    /// for the whole screen is drawn there (a veil, a background), so only it takes a touch there,
+    /// as it would on the canvas; whatever else reaches past the canvas is clipped and cannot be touched.
+    /// </summary>
+    public bool TakesTouchAt(Vector2 canvasPoint, in Affine world)
+    {
+        if (OnCanvas(canvasPoint)) return ContainsCanvasPoint(canvasPoint, world);
+        return image is { fillsWindow: true } && image.CoversCanvas(world, size);
+    }
+
+    public bool TakesTouchAt(Vector2 canvasPoint) => TakesTouchAt(canvasPoint, WorldMatrix);
+
+    private static bool OnCanvas(Vector2 p) =>
+        MathF.Abs(p.X) <= Runtime.CanvasWidth * 0.5f && MathF.Abs(p.Y) <= Runtime.CanvasHeight * 0.5f;
+
     // ---- components ------------------------------------------------------
 
     public void AddComponent(object component) => (_components ??= new()).Add(component);

@@ -43,6 +43,65 @@ public class InputTests
         Assert.Equal(new[] { "down" }, log);
     }
 
+    [Theory]
+    // Where the press lands (canvas units; the canvas is 1080 x 1920, centred), and what it reaches:
+    // a veil drawn out to the window's edges takes a touch beside or above the canvas as on it;
+    // a button near the edge, a card on its way in and a veil that is not drawn past the canvas do not.
+    [InlineData(700, 0, "veil")]        // beside the canvas, in a wide window
+    [InlineData(0, -1100, "veil")]      // under it, in a tall window
+    [InlineData(-900, 1000, "veil")]    // a corner
+    [InlineData(0, 0, "veil")]          // on the canvas, as ever
+    [InlineData(500, 0, "button")]      // the button's own place on the canvas
+    [InlineData(560, 0, "veil")]        // the part of the button past the canvas, clipped: the veil shows there
+    public void A_press_in_the_margins_reaches_only_a_veil_drawn_out_to_the_windows_edges(float x, float y, string reaches)
+    {
+        var root = new Node("root");
+        root.size = new Vector2(Runtime.CanvasWidth, Runtime.CanvasHeight);
+        var log = new List<string>();
+        var veil = root.AddChild("veil");
+        veil.image = new Image { fillsWindow = true };
+        veil.size = root.size;
+        veil.onClick = () => log.Add("veil");
+        var button = root.AddChild("button");
+        button.image = new Image();
+        button.size = new Vector2(100, 100);
+        // Over the canvas's right edge (540): its outer part is clipped away.
+        button.localPosition = new Vector3(520, 0, 0);
+        button.onClick = () => log.Add("button");
+        var list = new DrawList();
+        list.Build(root);
+        var input = new InputSystem();
+        input.PointerDown(x, y); input.PointerUp(x, y);
+        input.Process(list);
+        Assert.Equal(new[] { reaches }, log);
+    }
+
+    [Theory]
+    [InlineData("a card sliding in")]
+    [InlineData("not drawn past the canvas")]
+    [InlineData("turned")]
+    public void A_rectangle_that_does_not_stand_for_the_whole_screen_takes_nothing_in_the_margins(string how)
+    {
+        var root = new Node("root");
+        var veil = root.AddChild("veil");
+        veil.image = new Image { fillsWindow = how != "not drawn past the canvas" };
+        veil.size = new Vector2(Runtime.CanvasWidth, Runtime.CanvasHeight);
+        if (how == "a card sliding in") veil.localPosition = new Vector3(0, -400, 0);
+        if (how == "turned") veil.localRotation = new Vector3(0, 0, 10);
+        int clicks = 0;
+        veil.onClick = () => clicks++;
+        var list = new DrawList();
+        list.Build(root);
+        var input = new InputSystem();
+        input.PointerDown(700, 0); input.PointerUp(700, 0);
+        input.Process(list);
+        Assert.Equal(0, clicks);
+        // On the canvas it is an image like any other.
+        input.PointerDown(0, 0); input.PointerUp(0, 0);
+        input.Process(list);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void A_child_without_a_handler_passes_the_touch_to_its_parent()
     {

@@ -124,4 +124,67 @@ public class WindowMarginsTests
             Assert.False(n.image?.raycastTarget == true || n.text?.raycastTarget == true, $"{n.name} bleeds and is a touch target");
         }
     }
+
+    /// <summary>Points beside, above and below the canvas, as far as a 1920 x 1080 or 1080 x 1920 window reaches.</summary>
+    private static IEnumerable<System.Numerics.Vector2> MarginPoints()
+    {
+        for (float y = -900; y <= 900; y += 150)
+            foreach (float x in new[] { -1600f, -900f, -560f, 560f, 900f, 1600f })
+                yield return new(x, y);
+        for (float x = -500; x <= 500; x += 125)
+            foreach (float y in new[] { -1500f, -980f, 980f, 1500f })
+                yield return new(x, y);
+    }
+
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Selection")]
+    [InlineData("TwoSide")]
+    [InlineData("Settings")]
+    [InlineData("Teams")]
+    [InlineData("Ready")]
+    [InlineData("Match")]
+    public void In_the_margins_a_touch_reaches_only_what_is_drawn_out_to_the_windows_edges(string screen)
+    {
+        using var t = new TestWorld();
+        Open(t, screen);
+        foreach (var p in MarginPoints())
+        {
+            var hit = t.world.runtime.drawList.HitTest(p);
+            Assert.True(hit == null || hit.image is { fillsWindow: true }, $"{hit?.name} takes a touch at {p} past the canvas");
+        }
+    }
+
+    [Theory]
+    // The fact card's veil over the home screen, and the veil round the card that asks before a
+    // run is left: a click on either beside or under the canvas closes it as one on the canvas does.
+    [InlineData("fact", 800, 0)]
+    [InlineData("fact", 0, -1150)]
+    [InlineData("leave", -800, 300)]
+    [InlineData("leave", 0, 1150)]
+    public void A_click_on_a_veil_in_the_margins_closes_it_as_on_the_canvas(string veil, float x, float y)
+    {
+        using var t = new TestWorld();
+        if (veil == "fact")
+        {
+            t.TutorialsDone();
+            t.Home();
+            t.Tap("StatsButton");
+            t.WaitFor(BackKeyState.StatsPanel);
+            t.world.TapAt(x, y);
+            t.WaitFor(BackKeyState.Home);
+            Assert.False(t.world.facts.statsVisible);
+            return;
+        }
+        Open(t, "Match");
+        t.world.chaseHitHandler.OnPointerDown(null);
+        Assert.True(t.world.AdvanceUntil(() => t.world.targetMode.canHit, 3));
+        t.world.Key(Engine.Input.GameKey.Back);
+        Assert.True(t.world.leaveRun.isShown);
+        t.world.Advance(0.3);
+        t.world.TapAt(x, y);
+        t.WaitFor(BackKeyState.ChaseInPlay);
+        Assert.False(t.world.leaveRun.isShown);
+        Assert.True(t.world.targetMode.canHit);
+    }
 }
