@@ -115,6 +115,9 @@ public sealed class KeyboardPath
         var overs = page.FindDeep("OversRow");
         s.Control(overs, dir => PressIn(page, dir < 0 ? "OversMinusButton" : "OversPlusButton"));
         Add(s, page, "OversMinusButton", "OversPlusButton", "tossButton", "PassAndPlayPlayButton");
+        var seating = page.FindDeep("SideBySideButton");
+        // Right turns it to side by side and Left back to face to face, as its knob moves.
+        s.Control(seating, dir => { if (seating != null && Seating.SideBySide != dir > 0) navigator.Press(seating); });
         Half(s, page, "PlayerOne");
         Add(s, page, "TwoSideBackButton");
         if (page.FindDeep("afterTossDetails") is { } toss)

@@ -37,6 +37,7 @@ public sealed partial class PlayerSelectionScript
         tossButton?.SetActive(!pnp);
         ballsNote?.SetActive(pnp);
         passAndPlayButton?.SetActive(pnp);
+        DrawSeating();
     }
 
     /// <summary>The toss button: the coin decides who chooses to bat or bowl.</summary>

@@ -337,7 +337,7 @@ public sealed partial class PlayerSelectionScript
     public void UpdateAfterTossDetails(int winner)
     {
         if (afterTossDetails != null)
-            afterTossDetails.localRotation = new Vector3(0, 0, winner == 2 ? 180 : 0);
+            afterTossDetails.localRotation = new Vector3(0, 0, winner == 2 ? Seating.PlayerTwoTurn : 0);
     }
 
     /// <summary>The start of a match: the chosen sides (and for two sides the toss decision) go to the engine.</summary>

@@ -114,6 +114,11 @@ public sealed class TwoPlayerBoard : TwoSideBoard
             holder.localRotation = Vector3.Zero;
             Child(holder, 2)?.SetActive(true);
             if (e.playerOneState == PlayerState.Batting) holder.localRotation = new Vector3(0, 0, 180);
+            // Each card keeps its end; side by side it reads upright there.
+            bool upright = Seating.SideBySide;
+            float turned = holder.localRotation.Z;
+            if (bowling != null) bowling.localRotation = new Vector3(0, 0, upright ? -turned : 0);
+            if (batting != null) batting.localRotation = new Vector3(0, 0, upright ? -turned : 180);
         }
         SetText(Child(bowling, 0), props.GetShortForm(e.teamBattingSecond) + " NEED");
         SetText(Child(bowling, 1), NumberTexts.Of(s.targetRuns));

@@ -292,8 +292,10 @@ public sealed partial class UIManager
             if (targets != null) targets.localPosition.Y = 0;
             float z = e.playerOneState == PlayerState.Batting ? 180 : 0;
             flip.localRotation = new Vector3(0, 0, z);
-            if (centreTexts != null) centreTexts.localRotation = new Vector3(0, 0, z);
-            if (fieldPopUps != null) fieldPopUps.localRotation = new Vector3(0, 0, z);
+            // Side by side both players read from the bottom: the words over the field stay upright.
+            float words = Seating.SideBySide ? 0 : z;
+            if (centreTexts != null) centreTexts.localRotation = new Vector3(0, 0, words);
+            if (fieldPopUps != null) fieldPopUps.localRotation = new Vector3(0, 0, words);
             return;
         }
         flip.localRotation = Vector3.Zero;

@@ -24,13 +24,16 @@ public sealed partial class TwoPlayerScript
     private Node? ReadyText => bowlingPointer?.Find("readyText");
     private Node? Badge => BattingMeter?.Find("ballType");
 
+    /// <summary>The badge's rest or raised place in the batter's group, on the field's side of the bar.</summary>
+    private float BadgeY(float y) => y * (BattingMeter?.parent?.GetComponent<SceneBuild.MeterStack>()?.fieldSide ?? 1f);
+
     /// <summary>Both meters as at the start of a ball, each part only once its meter is known.</summary>
     public void ResetMeters()
     {
         if (meterParentBatting != null)
         {
             PanelSwitch.SetOpacity(Cover(PlayerState.Batting), 1f);
-            if (Badge is { } badge) badge.localPosition.Y = BadgeHidden;
+            if (Badge is { } badge) badge.localPosition.Y = BadgeY(BadgeHidden);
             for (int i = 0; i < meterParentBatting.childCount; i++) meterParentBatting.GetChild(i).localScale = Vector3.One;
         }
         if (meterParentBowling != null)
@@ -176,11 +179,11 @@ public sealed partial class TwoPlayerScript
         if (plate.childCount > 1 && plate.GetChild(1).childCount > 0) plate.GetChild(1).GetChild(0).color = colour;
         Tweens.Kill(badge);
         var s = Tweens.Sequence().SetRecyclable();
-        s.Append(Tweens.AnchorPosY(badge, BadgeShown, 0.15f));
+        s.Append(Tweens.AnchorPosY(badge, BadgeY(BadgeShown), 0.15f));
         if (label != null) s.Append(Tweens.Fade(label, 1f, 0.15f));
         if (delivery != PossibleOutcomesBowling.wide) return;
         s.AppendInterval(0.5f);
-        s.Append(Tweens.AnchorPosY(badge, BadgeHidden, 0.15f));
+        s.Append(Tweens.AnchorPosY(badge, BadgeY(BadgeHidden), 0.15f));
         if (label != null) s.Append(Tweens.Fade(label, 0f, 0.15f));
     }
 
@@ -189,7 +192,7 @@ public sealed partial class TwoPlayerScript
         var badge = Badge;
         if (badge == null || badge.childCount < 2) return;
         var s = Tweens.Sequence().SetRecyclable();
-        s.Append(Tweens.AnchorPosY(badge, BadgeHidden, 0.15f));
+        s.Append(Tweens.AnchorPosY(badge, BadgeY(BadgeHidden), 0.15f));
         var plate = badge.GetChild(1);
         if (plate.childCount > 0) s.Append(Tweens.Fade(plate.GetChild(0), 0f, 0.15f));
     }

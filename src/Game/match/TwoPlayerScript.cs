@@ -114,9 +114,19 @@ public sealed partial class TwoPlayerScript
         PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
         PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 2), true);
         totalBalls = ballsLeft = 6 * Overs;
+        SeatPlayers(ui);
         board?.UpdateTargetText();
         board?.ResetScoreboard();
         board?.UpdatePlayerReadyPanel();
+    }
+
+    /// <summary>Player two's meters, role card and pause block for the seating chosen before the match.</summary>
+    private void SeatPlayers(UIManager ui)
+    {
+        bool upright = Seating.SideBySide;
+        if (playerTwoMeters != null) SceneBuild.TwoPlayerMeterBuilder.Seat(playerTwoMeters, upright);
+        Seating.FacePlayerTwo(ui.playerTwoDetails?.parent);
+        Seating.FacePlayerTwo(Engine.WorldContext.Peek<PausePanelScript>()?.playerTwoParent);
     }
 
     /// <summary>The start button of the ready panel: the innings it shows begins.</summary>

@@ -21,6 +21,8 @@ public sealed class PlayerPreferenceManager
     public string commentary = "commentary";
     /// <summary>The colour-safe meter; unlike the four switches it is off until the player turns it on.</summary>
     public string colourSafe = "colourSafe";
+    /// <summary>How two players sit at one screen: 1 side by side, anything else (or nothing) face to face.</summary>
+    public string sideBySide = "sideBySide";
 
     public PreferenceStore prefs = null!;
     public SaveFiles saves = null!;
@@ -116,6 +118,18 @@ public sealed class PlayerPreferenceManager
         int v = prefs.GetInt(colourSafe, 0);
         if (v != 0 && v != 1) return;
         prefs.SetInt(colourSafe, 1 - v);
+        prefs.Flush();
+    }
+
+    public bool GetSideBySide() => prefs.GetInt(sideBySide, 0) == 1;
+
+    /// <summary>
+    /// Written whole, as 1 or 0, and on disk at once: a value no game wrote reads as face to face,
+    /// and the next press turns it into side by side.
+    /// </summary>
+    public void SetSideBySide(bool on)
+    {
+        prefs.SetInt(sideBySide, on ? 1 : 0);
         prefs.Flush();
     }
 

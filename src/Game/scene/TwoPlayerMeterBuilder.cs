@@ -22,14 +22,64 @@ public static class TwoPlayerMeterBuilder
     public static readonly float[] DialAngles = { 51f, 17f, -17f, -51f };
 
 
+    // Where the group's parts stand across the meter, with the field above it: the dock plates
+    // reach down to the screen's edge, the board stands up towards the field.
+    public const float DockY = -40f, DialCoverY = -10f, BarMarkerY = 500f, DialMarkerY = 440f;
+    public const float TapAreaY = -20f, KeyCapY = -150f, BoardY = 300f, BadgePlateY = 110f;
+
     public static Node BuildGroup(Node parent, string name, float y, bool facingDown, TriggerSystem triggers,
         List<PossibleOutcomesBatting> batting, List<PossibleOutcomesBowling> bowling)
     {
         var g = Ui.Box(parent, name, 0, y, 1080, 520);
         if (facingDown) g.localRotation = new Vector3(0, 0, 180);
+        g.AddComponent(new MeterStack());
         Bar(g, triggers, batting);
         Dial(g, triggers, bowling);
         return g;
+    }
+
+    /// <summary>
+    /// Player two's group either way round: turned to face across the screen, or read upright
+    /// from player one's side of it. Upright it keeps to the top of the screen, so its parts
+    /// stack the other way: the docks against the top edge, the board and the rising badge
+    /// towards the field, the dial opening upwards over the same band it fills turned round.
+    /// </summary>
+    public static void Seat(Node group, bool upright)
+    {
+        group.localRotation = new Vector3(0, 0, upright ? 0 : 180);
+        var stack = group.GetComponent<MeterStack>();
+        if (stack == null) group.AddComponent(stack = new MeterStack());
+        float s = upright ? -1f : 1f;
+        stack.fieldSide = s;
+        var bar = group.Find("BattingMeter");
+        SetY(bar?.Find("Dock"), DockY * s);
+        var badge = bar?.Find("ballType");
+        SetY(badge, TwoPlayerScript.BadgeHidden * s);
+        SetY(badge?.Find("Plate"), BadgePlateY * s);
+        SetY(bar?.Find("pointerNeedle")?.Find("OppPointer"), BarMarkerY * s);
+        var dial = group.Find("BowlingMeter");
+        var dialBase = dial?.Find("DialBase");
+        SetY(dialBase?.Find("Dock"), DockY * s);
+        // The fan spans from its pivot up a radius: mirrored, it spans the same band from its other end.
+        float pivot = upright ? -(DialPivotY + DialRadius) : DialPivotY;
+        SetY(dialBase?.Find("Parent"), pivot);
+        var pointer = dial?.Find("pointerNeedle");
+        SetY(pointer, pivot);
+        // Its marker, out past the needle's tip, would stand at the screen's very edge; nobody
+        // reads this dial from across the field when both players sit on the same side.
+        pointer?.Find("OppPointer")?.SetActive(!upright);
+        SetY(dial?.Find("FillImage"), DialCoverY * s);
+        foreach (var c in group.children)
+        {
+            if (c.name.EndsWith("TapArea", StringComparison.Ordinal)) c.localPosition.Y = TapAreaY * s;
+            else if (c.name.EndsWith("KeyCap", StringComparison.Ordinal)) c.localPosition.Y = KeyCapY * s;
+            else if (c.name is "Board" or "TargetBox") c.localPosition.Y = BoardY * s;
+        }
+    }
+
+    private static void SetY(Node? n, float y)
+    {
+        if (n != null) n.localPosition.Y = y;
     }
 
     // ---- the bar ------------------------------------------------------------------------
@@ -39,7 +89,7 @@ public static class TwoPlayerMeterBuilder
         var bar = Ui.Box(g, "BattingMeter", 0, 0, 1080, 520);
 
         // The badge waits behind the dock and rises above the bar when the delivery is chosen.
-        MeterBuilder.Badge(bar, TwoPlayerScript.BadgeHidden, 110, "SLOW");
+        MeterBuilder.Badge(bar, TwoPlayerScript.BadgeHidden, BadgePlateY, "SLOW");
 
         DockPlate(bar);
 
@@ -79,7 +129,7 @@ public static class TwoPlayerMeterBuilder
         needle.image.outlineWidth = 4;
         needle.image.raycastTarget = false;
         // The marker the other player reads from across the field.
-        OppPointer(pointer, 500);
+        OppPointer(pointer, BarMarkerY);
         triggers.Register(new TriggerArea(pointer, TriggerScript.BattingTag) { size = new Vector2(10, MeterHeight) });
 
         Cover(bar, "FillImage", 0, 0, MeterSpan + 20, MeterHeight + 60, "GET READY TO BAT");
@@ -89,7 +139,7 @@ public static class TwoPlayerMeterBuilder
 
     private static void DockPlate(Node meter)
     {
-        var dock = Ui.Rect(meter, "Dock", 0, -40, 1100, 330, Palette.Meter.DockBottom, 48);
+        var dock = Ui.Rect(meter, "Dock", 0, DockY, 1100, 330, Palette.Meter.DockBottom, 48);
         dock.image!.gradientTop = Palette.Meter.DockTop;
         dock.image.shadowColor = Palette.DropShadow;
         dock.image.shadowOffset = new Vector2(0, 10);
@@ -168,13 +218,13 @@ public static class TwoPlayerMeterBuilder
         hub.image!.outlineColor = Palette.Navy;
         hub.image.outlineWidth = 5;
         hub.image.raycastTarget = false;
-        OppPointer(pointer, 440);
+        OppPointer(pointer, DialMarkerY);
         // Read level at the dial's rest, whatever its turn.
         var ready = Ui.Label(pointer, "readyText", "", 10, Color.Clear, 0, 0, 10, 10);
         ready.alphaGroup = new AlphaGroup { alpha = 1f, blocksRaycasts = false };
         triggers.Register(new TriggerArea(pointer, TriggerScript.BowlingTag) { size = new Vector2(12, 12), offset = new Vector2(0, 280) });
 
-        Cover(dial, "FillImage", 0, -10, 1060, 420, "TAP TO BOWL");
+        Cover(dial, "FillImage", 0, DialCoverY, 1060, 420, "TAP TO BOWL");
     }
 
     private static void ZoneLabel(Node zone, float angle)
@@ -202,4 +252,13 @@ public static class TwoPlayerMeterBuilder
         n.image.raycastTarget = false;
         return n;
     }
+}
+
+/// <summary>
+/// Which way a meter group's parts stack in its own frame: 1 with the field above the meter (as
+/// built), -1 with the field below it (player two's group read upright at the top).
+/// </summary>
+public sealed class MeterStack
+{
+    public float fieldSide = 1f;
 }

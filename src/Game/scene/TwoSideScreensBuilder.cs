@@ -65,13 +65,13 @@ public static class TwoSideScreensBuilder
         return n;
     }
 
-    private static Node TapArea(Node group, string name) => Ui.Box(group, name, 0, -20, 1080, 560);
+    private static Node TapArea(Node group, string name) => Ui.Box(group, name, 0, TwoPlayerMeterBuilder.TapAreaY, 1080, 560);
 
     /// <summary>The key that taps this player's meter, shown at their end while their meter wants a tap.</summary>
     private static Node KeyCap(Node group, string name, string key)
     {
         // Inside the dock under the meter, clear of the dial's lamp and of the screen's edge.
-        var cap = Ui.Box(group, name, 470, -150, 88, 88);
+        var cap = Ui.Box(group, name, 470, TwoPlayerMeterBuilder.KeyCapY, 88, 88);
         var edge = Ui.Rect(cap, "Edge", 0, -5, 80, 80, Palette.TwoPlayer.KeyEdge, 16);
         edge.image!.raycastTarget = false;
         var top = Ui.Rect(cap, "Top", 0, 3, 80, 76, Palette.TwoPlayer.KeyFace, 16);
@@ -87,7 +87,7 @@ public static class TwoSideScreensBuilder
     {
         // The board and the target box stand either side of the pitch, a little smaller than
         // built, so the bowler's run-up and the umpire beside the stumps pass clear of them.
-        var strip = Ui.Rect(group, "Board", -520 + BoardHalfWidth, 300, 440, 110, Palette.Hud.Strip, 36);
+        var strip = Ui.Rect(group, "Board", -520 + BoardHalfWidth, TwoPlayerMeterBuilder.BoardY, 440, 110, Palette.Hud.Strip, 36);
         strip.localScale = new Vector3(BoardScale, BoardScale, 1);
         strip.image!.outlineColor = Palette.Hud.StripEdge;
         strip.image.outlineWidth = 3;
@@ -102,7 +102,7 @@ public static class TwoSideScreensBuilder
         ui.scoreboardTextsTwoPlayer.Add(score);
         ui.ballsLeftTextsTwoPlayer.Add(overs);
 
-        var box = Ui.Rect(group, "TargetBox", 520 - BoardHalfWidth, 300, 440, 100, Color.White, 30);
+        var box = Ui.Rect(group, "TargetBox", 520 - BoardHalfWidth, TwoPlayerMeterBuilder.BoardY, 440, 100, Color.White, 30);
         box.localScale = new Vector3(BoardScale, BoardScale, 1);
         // Each part's child 0 is its number, as the board writes it.
         var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 440, 100);

@@ -19,6 +19,9 @@ public static class TwoSideSelectionBuilder
     /// <summary>The coin's faces are drawn at full size under a flip holder scaled down by this, so a coin scale of 150 shows them as built.</summary>
     public const float CoinArtScale = 1f / 150f;
     private const float TossX = 250f;
+    /// <summary>The overs and the toss stand a little above the band's middle, the seating switch under them.</summary>
+    private const float BandRowY = 30f, SeatingY = -128f;
+    private const float SeatingScale = 0.7f;
 
 
     public sealed class Built
@@ -42,7 +45,7 @@ public static class TwoSideSelectionBuilder
         SurroundsBuilder.CarryAcross(band);
 
         // The overs for an innings, for both players to see: minus, the number, plus.
-        var overs = Ui.Box(band, "OversRow", -250, 0, 460, 200);
+        var overs = Ui.Box(band, "OversRow", -250, BandRowY, 460, 200);
         Ui.Label(overs, "OversCaption", "OVERS", TypeScale.Small, Palette.MutedOnDark, 0, 72, 300);
         ScreensBuilder.RoundButton(overs, "OversMinusButton", -150, -20, ButtonStyle.Secondary,
             Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(0)), Minus, 110);
@@ -52,11 +55,11 @@ public static class TwoSideSelectionBuilder
             Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(1)), Plus, 110);
         built.oversRow = overs;
         // Pass and play's innings are always twelve balls.
-        built.ballsNote = Ui.Label(band, "BallsNote", "12 BALLS\nEACH", 44, Palette.MutedOnDark, -250, 0, 400, 140);
+        built.ballsNote = Ui.Label(band, "BallsNote", "12 BALLS\nEACH", 44, Palette.MutedOnDark, -250, BandRowY, 400, 140);
         built.ballsNote.SetActive(false);
 
         // The toss button: child 0 the face holder whose child 0 is the label.
-        var toss = Ui.Box(band, "tossButton", TossX, 0, 380, 150);
+        var toss = Ui.Box(band, "tossButton", TossX, BandRowY, 380, 150);
         toss.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
         toss.color = Color.Clear;
         var face = Ui.Rect(toss, "Face", 0, 5, 380, 140, Palette.Primary, -1);
@@ -70,9 +73,11 @@ public static class TwoSideSelectionBuilder
         sel.tossButton = toss;
 
         // Pass and play has no toss: player one's side bats first.
-        built.passAndPlayButton = ScreensBuilder.Button(band, "PassAndPlayPlayButton", "PLAY", 250, 0, 380, 140, ButtonStyle.Primary,
+        built.passAndPlayButton = ScreensBuilder.Button(band, "PassAndPlayPlayButton", "PLAY", 250, BandRowY, 380, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 64);
         built.passAndPlayButton.SetActive(false);
+
+        SeatingSwitch(band, sel);
 
         sel.tossCoinObject = Coin(page);
         sel.afterTossDetails = AfterToss(page);
@@ -87,7 +92,11 @@ public static class TwoSideSelectionBuilder
     {
         bool one = player == 1;
         var half = Ui.Box(page, one ? "PlayerOneHalf" : "PlayerTwoHalf", 0, one ? -HalfY : HalfY, 1080, HalfHeight);
-        if (!one) half.localRotation = new Vector3(0, 0, 180);
+        if (!one)
+        {
+            half.localRotation = new Vector3(0, 0, 180);
+            sel.playerTwoHalf = half;
+        }
         string who = one ? "PlayerOne" : "PlayerTwo";
         var tint = one ? Palette.TwoPlayer.PlayerOne : Palette.TwoPlayer.PlayerTwo;
 
@@ -149,11 +158,30 @@ public static class TwoSideSelectionBuilder
         return carousel;
     }
 
+    /// <summary>
+    /// How the two players sit: a switch of the settings' kind between its two words, the knob
+    /// on the side of the one chosen (left face to face, right side by side).
+    /// </summary>
+    private static void SeatingSwitch(Node band, PlayerSelectionScript sel)
+    {
+        var row = Ui.Box(band, "SeatingRow", 0, SeatingY, 1000, 90);
+        float reach = SettingsBuilder.SwitchWidth * SeatingScale / 2f + 24f;
+        var face = Ui.Label(row, "FaceToFace", "FACE TO FACE", TypeScale.Small, Color.White, -reach - 160, 0, 320, 60, TextAlign.Right);
+        var side = Ui.Label(row, "SideBySide", "SIDE BY SIDE", TypeScale.Small, Palette.MutedOnDark, reach + 160, 0, 320, 60, TextAlign.Left);
+        var sw = SettingsBuilder.Switch(row, "SideBySideButton", 0, 0,
+            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.ToggleSeating()));
+        sw.localScale = new Vector3(SeatingScale, SeatingScale, 1);
+        // The words beside it say what each side means.
+        sw.GetChild(1).text!.value = "";
+        sel.sideBySideButton = sw;
+        sel.seatingWords = (face, side);
+    }
+
     /// <summary>The coin: child 0 its shadow, child 1 the flip holder with the two faces.</summary>
     private static Node Coin(Node page)
     {
         // The coin rises where the toss button was pressed, clear of the overs.
-        var coin = Ui.Box(page, "tossCoinObject", TossX, 0, 1, 1);
+        var coin = Ui.Box(page, "tossCoinObject", TossX, BandRowY, 1, 1);
         coin.localScale = new Vector3(0, 15, 0);
         var shadow = Ui.Ellipse(coin, "Shadow", 0.03f, -0.06f, 1.12f, 1.12f, Palette.PanelShadow);
         shadow.image!.raycastTarget = false;
