@@ -292,14 +292,29 @@ public sealed partial class UIManager
             if (targets != null) targets.localPosition.Y = 0;
             float z = e.playerOneState == PlayerState.Batting ? 180 : 0;
             flip.localRotation = new Vector3(0, 0, z);
-            // Side by side both players read from the bottom: the words over the field stay upright.
-            float words = Seating.SideBySide ? 0 : z;
-            if (centreTexts != null) centreTexts.localRotation = new Vector3(0, 0, words);
-            if (fieldPopUps != null) fieldPopUps.localRotation = new Vector3(0, 0, words);
+            // Side by side both players read from the bottom: the words over the field stay upright,
+            // moved to where the turn would have put them, the pop-ups at the batter's end.
+            bool upright = Seating.SideBySide;
+            float words = upright ? 0 : z;
+            float across = upright && z != 0 ? -2f : 0f;
+            if (centreTexts != null)
+            {
+                centreTexts.localRotation = new Vector3(0, 0, words);
+                centreTexts.localPosition.Y = across * (targets?.FindDeep("OtherText")?.localPosition.Y ?? 0f);
+            }
+            if (fieldPopUps != null)
+            {
+                fieldPopUps.localRotation = new Vector3(0, 0, words);
+                fieldPopUps.localPosition.Y = across * FieldBuilder.PopUpPosition.Y;
+            }
             return;
         }
         flip.localRotation = Vector3.Zero;
-        if (fieldPopUps != null) fieldPopUps.localRotation = Vector3.Zero;
+        if (fieldPopUps != null)
+        {
+            fieldPopUps.localRotation = Vector3.Zero;
+            fieldPopUps.localPosition.Y = 0;
+        }
         if (pitch != null) pitch.localPosition.Y = 185;
         if (layer != null) layer.localPosition.Y = 100;
     }

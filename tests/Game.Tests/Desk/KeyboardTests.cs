@@ -216,7 +216,7 @@ public class KeyboardTests
 public class TwoSideKeyboardTests
 {
     [Fact]
-    public void The_two_side_selection_reads_from_the_far_half_to_the_near_one_and_the_overs_turn_with_left_and_right()
+    public void The_two_side_selection_reads_from_the_far_half_to_the_near_one_and_the_overs_and_the_seating_turn_with_left_and_right()
     {
         using var t = new TestWorld();
         t.world.prefs.SetInt("tutorialTwoPlayer", 1);
@@ -233,7 +233,7 @@ public class TwoSideKeyboardTests
             t.world.Key(GameKey.Tab);
             round.Add(nav.focused!.name);
         } while (nav.focused!.name != "tossButton" && round.Count < 30);
-        Assert.Equal(new[] { "PlayerOneSelectButton", "CarouselView", "PlayerOnePreviousButton", "PlayerOneNextButton",
+        Assert.Equal(new[] { "SideBySideButton", "PlayerOneSelectButton", "CarouselView", "PlayerOnePreviousButton", "PlayerOneNextButton",
             "TwoSideBackButton", "PlayerTwoSelectButton", "CarouselView", "PlayerTwoPreviousButton", "PlayerTwoNextButton",
             "OversRow", "OversMinusButton", "OversPlusButton", "tossButton" }, round);
 
@@ -244,6 +244,18 @@ public class TwoSideKeyboardTests
         t.world.Key(GameKey.Left);
         t.world.Key(GameKey.Left);
         Assert.Equal(overs - 1, t.world.playerSelection.oversSelected);
+
+        while (nav.focused!.name != "SideBySideButton") t.world.Key(GameKey.Tab);
+        t.world.Key(GameKey.Left);
+        Assert.False(t.world.prefs.HasKey("sideBySide"));
+        t.world.Key(GameKey.Right);
+        Assert.Equal(1, t.world.prefs.GetInt("sideBySide", 0));
+        t.world.Key(GameKey.Right);
+        Assert.Equal(1, t.world.prefs.GetInt("sideBySide", 0));
+        t.world.Key(GameKey.Left);
+        Assert.Equal(0, t.world.prefs.GetInt("sideBySide", 1));
+        t.world.Key(GameKey.Enter);
+        Assert.Equal(1, t.world.prefs.GetInt("sideBySide", 0));
     }
 }
 
