@@ -34,5 +34,8 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
     public bool NextBallCall() => false;
     public void AppendEndOfMatch(Sequence s) { }
 
+    // Pass and play plays no finale on the field: its after-animation call ends the match.
+    public void FieldBackAfterMatch() { }
+
     public void ShowResultPanel() => board?.ShowResultPanel();
 }

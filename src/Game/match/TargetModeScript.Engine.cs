@@ -61,13 +61,13 @@ public sealed partial class TargetModeScript : IMatchEngine
         {
             if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(true));
             if (tweens != null) s.Append(tweens.TargetCompletedAnimation());
-            s.AppendCallback(CheckAfterAnimation);
+            s.AppendCallback(MatchWon);
         }
         else
         {
             if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(false));
             if (tweens != null) s.Append(tweens.TargetFailedAnimation());
-            s.AppendCallback(CheckAfterAnimation);
+            s.AppendCallback(MatchLost);
         }
     }
 

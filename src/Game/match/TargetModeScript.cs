@@ -349,6 +349,15 @@ public sealed partial class TargetModeScript
         else MatchLost();
     }
 
+    /// <summary>
+    /// The field is back after the ball that ended the match, which its finale has decided: a won
+    /// match has moved on to the next one by now, whose first ball is made ready behind its card.
+    /// </summary>
+    public void FieldBackAfterMatch()
+    {
+        if (!score.EndsMatch) NextBall();
+    }
+
     private void NextBall()
     {
         FadeBlockAnimation(true).SetRecyclable();
@@ -375,8 +384,6 @@ public sealed partial class TargetModeScript
     {
         var table = PointTableHandler.Instance;
         if (!IsWorldCup || table == null || table.playerIsOut || LeagueResultMoment.Instance is not { } moment) return false;
-        // The ball's reset calls in again after the result's own call: the card is already on its way.
-        if (moment.busy) return true;
         // The tournament has already moved on to the next match: the one played is the one before.
         var played = new PlayedMatch(selectedTeam, oppositeRandomTeam, won, runs, wickets, targetRuns, ballsLeft,
             Math.Max(0, table.currentMatchIndex - 1));

@@ -57,4 +57,7 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     }
 
     public void ShowResultPanel() => board?.ShowResultPanel();
+
+    /// <summary>The finale's own call ended the match and reset it: what is found now is a fresh match, whose first ball is readied.</summary>
+    public void FieldBackAfterMatch() => CheckAfterAnimation();
 }

@@ -19,4 +19,9 @@ public interface IBallListener
     void AppendEndOfMatch(Sequence reset);
     /// <summary>The after-animation call: the field is back on its marks.</summary>
     void CheckAfterAnimation();
+    /// <summary>
+    /// The field is back on its marks after a ball whose finale it played: the finale's own call
+    /// has decided the match already, so all that is left is to ready what comes next.
+    /// </summary>
+    void FieldBackAfterMatch();
 }

@@ -104,7 +104,7 @@ public sealed partial class PlayerAnimations : IUpdatable
 
     private readonly Action _straightFlightFrame, _sixFlightFrame, _flightEnded, _burstDone;
     private readonly Action _runEnded, _popEnded, _wicketEnded, _resetEnded, _swingEnded;
-    private readonly Action _showRunScore, _smallPopDone, _bigPopDone, _resetMarks, _nextBallCall, _afterAnimationCall;
+    private readonly Action _showRunScore, _smallPopDone, _bigPopDone, _resetMarks, _nextBallCall, _afterAnimationCall, _afterMatchCall;
     private readonly Action _scoreboardPulse;
 
     /// <summary>The engine whose ball is being shown, as it handed itself over with the ball.</summary>
@@ -132,6 +132,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         _resetMarks = ResetMarks;
         _nextBallCall = NextBallCall;
         _afterAnimationCall = AfterAnimationCall;
+        _afterMatchCall = AfterMatchCall;
         _scoreboardPulse = ScoreboardPulse;
     }
 
@@ -955,7 +956,8 @@ public sealed partial class PlayerAnimations : IUpdatable
         s.Insert(t0 + 0.3f, Tweens.Scale(batter, Vector3.One, 0.2f));
         if (targetTexts != null) s.Insert(t0 + 0.3f, Tweens.Fade(targetTexts, 1f, 0.2f));
         s.Insert(t0 + 0.4f, Tweens.Scale(bowler, Vector3.One, 0.2f));
-        s.InsertCallback(t0 + 0.6f, _afterAnimationCall);
+        // A match's finale ends with its own call, which decides the match: it is not asked again.
+        s.InsertCallback(t0 + 0.6f, plain ? _afterAnimationCall : _afterMatchCall);
         s.OnComplete(_resetEnded);
         if (plain) s.SetRecyclable();
         _resetSeq = s;
@@ -973,6 +975,8 @@ public sealed partial class PlayerAnimations : IUpdatable
     private void EndOfMatchSteps(Sequence s) => _listener?.AppendEndOfMatch(s);
 
     private void AfterAnimationCall() => _listener?.CheckAfterAnimation();
+
+    private void AfterMatchCall() => _listener?.FieldBackAfterMatch();
 
     /// <summary>
     /// Stops the ball in whatever phase it is and brings the field back, then the after-animation

@@ -118,7 +118,7 @@ public class BallTests
     }
 
     [Fact]
-    public void The_end_of_a_match_is_asked_about_twice_and_the_second_answer_prepares_the_next_first_ball()
+    public void The_end_of_a_match_is_decided_once_and_the_field_coming_back_prepares_the_next_first_ball()
     {
         using var c = new ChaseDriver();
         c.BeginRun();
@@ -131,7 +131,8 @@ public class BallTests
         c.engine.targetRuns = 2;
         c.Play(PossibleOutcomesBatting.one);
         c.WaitForNextBall();
-        Assert.Equal(calls + 2, c.engine.afterAnimationCalls);
+        // The finale's own call decides the match; the ball that ended it is not asked about again.
+        Assert.Equal(calls, c.engine.afterAnimationCalls);
         Assert.Equal(2, c.engine.waveNumber);
         Assert.Equal(0, c.engine.runs);
         Assert.Equal(c.engine.totalBalls, c.engine.ballsLeft);

@@ -21,7 +21,8 @@ public class TwoSideBallTests
         public bool targetSet => innings == 2;
         public int innings { get; set; } = 1;
         public bool freeHit { get; set; }
-        public int nextBalls, afterAnimations;
+        public int nextBalls, afterAnimations, finales, afterMatches;
+        public bool endsMatch;
         public InningsScore score => InningsScore.TwoSide(totalBalls) with
         {
             ballsLeft = ballsLeft, wickets = wickets, runs = runs, targetRuns = targetRuns, targetSet = targetSet, innings = innings, freeHit = freeHit,
@@ -36,13 +37,17 @@ public class TwoSideBallTests
         }
 
         public void CheckAfterAnimation() => afterAnimations++;
+        public void FieldBackAfterMatch() => afterMatches++;
         public void StartGame() { }
         public void RestartGame() { }
         public void StopPointers() { }
         public int ReadyBackKeyState => -1;
         public void HitScore(int player) { }
         public void UpdateScoreByType(PossibleOutcomesBatting type) { }
-        public void AppendEndOfMatch(Sequence s) { }
+        public void AppendEndOfMatch(Sequence s)
+        {
+            if (endsMatch) s.AppendCallback(() => finales++);
+        }
         public IMatchBoard? board => null;
         public void ShowResultPanel() { }
         public TeamNames BattingSide => TeamNames.India;
@@ -84,6 +89,19 @@ public class TwoSideBallTests
         Assert.Equal(calls, e.nextBalls);
         // Every ball ends with the engine's after-animation call.
         Assert.Equal(1, e.afterAnimations);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 1, 0)]
+    [InlineData(true, 1, 0, 1)]
+    public void A_ball_that_ends_the_match_is_decided_by_its_finale_alone(bool endsMatch, int finales, int afterAnimations, int afterMatches)
+    {
+        using var t = new TestWorld();
+        var e = Plug(GameMode.TwoPlayerMode);
+        e.endsMatch = endsMatch;
+        PlayToHit(t.world, 2, 1);
+        t.world.Advance(1.4 + 1.35 + 0.7);
+        Assert.Equal((finales, afterAnimations, afterMatches), (e.finales, e.afterAnimations, e.afterMatches));
     }
 
     [Fact]
