@@ -31,7 +31,7 @@ public sealed partial class GameWorld
         targetCalculator = new TargetCalculator();
         targetCalculator.Awake();
         targetMode = new TargetModeScript();
-        targetMode.Awake(targetCalculator, chaseMeter, uiManager);
+        targetMode.Awake(targetCalculator, chaseMeter, MatchWith());
         gameManager.RegisterEngine(targetMode);
 
         var tapArea = chaseMeter.tapArea;
@@ -50,6 +50,13 @@ public sealed partial class GameWorld
         // The key's poll runs after the taps of the frame, as it always has.
         runtime.AddUpdatable(backButton);
     }
+
+    private MatchCollaborators? _matchWith;
+
+    /// <summary>What every match engine works with, made once the field and the screens exist.</summary>
+    private MatchCollaborators MatchWith() => _matchWith ??= new MatchCollaborators(gameManager, uiManager,
+        playerAnimations, tweenManager, audioManager, hapticManager, colorManager, preferences, teamsManager,
+        playerSelection, pointTable, analyticsManager, adsManager, gameServiceManager);
 
     partial void StartUp()
     {

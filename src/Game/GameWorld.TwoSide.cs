@@ -43,12 +43,12 @@ public sealed partial class GameWorld
         TwoSideScreensBuilder.BuildPausePages(ui.pausePanel, pausePanel);
 
         twoPlayer = new TwoPlayerScript();
-        twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, ui);
+        twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, MatchWith());
         gameManager.RegisterEngine(twoPlayer);
 
         var pnpMeter = twoSide.passAndPlayMeter;
         passAndPlay = new PassAndPlayScript();
-        passAndPlay.Awake(pnpMeter.meterParent, pnpMeter.pointerNeedle, ui);
+        passAndPlay.Awake(pnpMeter.meterParent, pnpMeter.pointerNeedle, MatchWith());
         gameManager.RegisterEngine(passAndPlay);
 
         // Each player's area and key tap only while an innings is in play.

@@ -55,10 +55,24 @@ public sealed partial class PassAndPlayScript
     /// <summary>Pass and play's board: its score, target chips, hand-over card and result page.</summary>
     public PassAndPlayBoard? board;
 
-    public void Awake(Node segments, Node pointer, UIManager ui)
+    // The managers it works with, handed in once by the world (none is looked up in play).
+    private AudioManager _audio = null!;
+    private ColorManager _colors = null!;
+    private PlayerAnimations _field = null!;
+    private GameManager _game = null!;
+    private PlayerSelectionScript _selection = null!;
+    private UIManager _ui = null!;
+
+    public void Awake(Node segments, Node pointer, MatchCollaborators with)
     {
         Instance = this;
-        board = new PassAndPlayBoard(ui, this);
+        _audio = with.audio;
+        _colors = with.colors;
+        _field = with.field;
+        _game = with.game;
+        _selection = with.selection;
+        _ui = with.ui;
+        board = new PassAndPlayBoard(_ui, this);
         meterParent = segments;
         pointerNeedle = pointer;
         totalBalls = BallsPerInnings;
@@ -67,14 +81,12 @@ public sealed partial class PassAndPlayScript
         canHit = true;
     }
 
-    private static GameManager? Game => GameManager.Instance;
-    private static UIManager? Ui => UIManager.Instance;
 
     /// <summary>After team selection: the match screen and the first innings' ready panel.</summary>
     public void StartGame()
     {
         targetSet = false;
-        var ui = Ui;
+        var ui = _ui;
         if (ui == null) return;
         board?.UpdateTargetText();
         PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 1), false);
@@ -91,15 +103,15 @@ public sealed partial class PassAndPlayScript
     {
         score = score.NewInnings(BallsPerInnings);
         canHit = true;
-        Game?.UpdateBatsman();
-        Game?.UpdateBowler();
-        var ui = Ui;
+        _game.UpdateBatsman();
+        _game.UpdateBowler();
+        var ui = _ui;
         board?.UpdateTargetText();
         PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 0), false);
         board?.ResetScoreboard();
         ui?.UpdateCurrentPlayerText();
         ui?.UpdateFlipObject();
-        AudioManager.Instance?.UpdateBGM(true);
+        _audio.UpdateBGM(true);
         StartBattingMeter();
     }
 
@@ -109,7 +121,7 @@ public sealed partial class PassAndPlayScript
         if (!canHit) return;
         canHit = false;
         ShuffleBattingMeter();
-        if (Game != null) Game.canPopSelectedValue = true;
+        if (_game != null) _game.canPopSelectedValue = true;
         if (pointerNeedle != null) OutcomeMeter.PlaceAtRest(pointerNeedle);
         KillSweep();
         // Back to the pool when it ends or is killed; the field below lets go of it first either way.
@@ -138,9 +150,9 @@ public sealed partial class PassAndPlayScript
     {
         if (!canHit) return;
         canHit = false;
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         KillSweep();
-        int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, Game?.possibleOutcomesBatting, out var outcome);
+        int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, _game.possibleOutcomesBatting, out var outcome);
         score = score.Batted(outcome);
         if (i >= 0)
         {
@@ -167,7 +179,7 @@ public sealed partial class PassAndPlayScript
     private void ShowBall()
     {
         pointerMoveSequence = null;
-        PlayerAnimations.Instance?.ShowWithoutDelivery(Game?.GetAnimationTypeBatting(_lastOutcome) ?? 0, this);
+        _field.ShowWithoutDelivery(_game.GetAnimationTypeBatting(_lastOutcome), this);
     }
 
     /// <summary>Runs, or a wicket: nobody bowls, so there is no no ball and every wicket counts.</summary>
@@ -195,9 +207,9 @@ public sealed partial class PassAndPlayScript
         }
         // The device is passed: the second batter starts from the ready panel, chasing. The
         // result card records the first innings against its target before the innings moves on.
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         score = score.WithTarget();
-        var ui = Ui;
+        var ui = _ui;
         board?.UpdateTargetText();
         board?.UpdateGameOverScreen();
         score = score.NextInnings();
@@ -207,10 +219,10 @@ public sealed partial class PassAndPlayScript
 
     private void MatchOver()
     {
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         board?.UpdateGameOverScreen();
         ResetNumbers();
-        Game?.GameOver();
+        _game.GameOver();
     }
 
     /// <summary>The play-again button: back to team selection with the same sides.</summary>
@@ -218,7 +230,7 @@ public sealed partial class PassAndPlayScript
     {
         ResetNumbers();
         board?.UpdateTargetText();
-        PlayerSelectionScript.Instance?.ReopenTwoSide();
+        _selection.ReopenTwoSide();
     }
 
     /// <summary>A fresh match: innings 1, no target, nothing scored.</summary>
@@ -226,14 +238,14 @@ public sealed partial class PassAndPlayScript
     {
         score = score.NewMatch(BallsPerInnings);
         board?.ResetScoreboard();
-        Ui?.UpdateCurrentPlayerText();
+        _ui.UpdateCurrentPlayerText();
     }
 
     /// <summary>The popped segment goes home, the outcomes are reshuffled and repainted; segment 0 never changes.</summary>
     public void ShuffleBattingMeter()
     {
-        var gm = Game;
-        if (meterParent == null || gm == null || ColorManager.Instance == null) return;
+        var gm = _game;
+        if (meterParent == null || gm == null || _colors == null) return;
         OutcomeMeter.RefreshBatting(meterParent, gm.possibleOutcomesBatting);
     }
 

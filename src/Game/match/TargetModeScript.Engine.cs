@@ -25,12 +25,12 @@ public sealed partial class TargetModeScript : IMatchEngine
         // A World Cup match in a saved tournament picks up where it was left.
         if (IsWorldCup)
         {
-            if (PlayerPreferenceManager.Instance?.GetWorldCupInProgress() == 1)
+            if (_prefs.GetWorldCupInProgress() == 1)
             {
-                PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
-                PointTableHandler.Instance?.LoadFromSavedGame();
+                PanelSwitch.SetActive(_ui.worldCupMenuPanel, false);
+                _table.LoadFromSavedGame();
             }
-            PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, false);
+            PanelSwitch.SetActive(_ui.WorldCupFixturesPanel, false);
         }
         StartGame();
     }
@@ -51,7 +51,7 @@ public sealed partial class TargetModeScript : IMatchEngine
     /// <summary>A chase that has just been won or lost plays its banner, then asks what comes next.</summary>
     public void AppendEndOfMatch(Sequence s)
     {
-        var tweens = TweenManager.Instance;
+        var tweens = _tweens;
         bool worldCup = IsWorldCup;
         if (!score.EndsMatch) return;
         // Once the match is decided the key waits for the screen it leads to: leaving during the
@@ -59,13 +59,13 @@ public sealed partial class TargetModeScript : IMatchEngine
         s.AppendCallback(static () => BackButtonHandler.screenType = BackKeyState.None);
         if (score.Result == InningsResult.Chased)
         {
-            if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(true));
+            if (worldCup) s.AppendCallback(() => _table.MatchResult(true));
             if (tweens != null) s.Append(tweens.TargetCompletedAnimation());
             s.AppendCallback(MatchWon);
         }
         else
         {
-            if (worldCup) s.AppendCallback(() => PointTableHandler.Instance?.MatchResult(false));
+            if (worldCup) s.AppendCallback(() => _table.MatchResult(false));
             if (tweens != null) s.Append(tweens.TargetFailedAnimation());
             s.AppendCallback(MatchLost);
         }
@@ -74,12 +74,12 @@ public sealed partial class TargetModeScript : IMatchEngine
     /// <summary>The run's result card; a run that ended early may also bring an advertisement.</summary>
     public void ShowResultPanel()
     {
-        var gm = Game;
+        var gm = _game;
         bool worldCup = IsWorldCup;
         if (!worldCup && gm != null) gm.matchCountForAd++;
         board?.ShowResultPanel();
         if (worldCup) return;
-        int r = PlayerPreferenceManager.Instance?.GetReviewRequestCount() ?? 0;
-        if (GameManager.ShouldShowInterstitial(waveNumber, r, gm?.matchCountForAd ?? 0)) AdsManager.Instance?.ShowInterstitial();
+        int r = _prefs.GetReviewRequestCount();
+        if (GameManager.ShouldShowInterstitial(waveNumber, r, gm?.matchCountForAd ?? 0)) _ads.ShowInterstitial();
     }
 }

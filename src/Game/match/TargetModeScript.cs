@@ -102,11 +102,39 @@ public sealed partial class TargetModeScript
     /// <summary>The chase's board: its match screen, ready card and result card.</summary>
     public ChaseBoard? board;
 
+    // The managers it works with, handed in once by the world (none is looked up in play).
+    private AdsManager _ads = null!;
+    private AnalyticsManager _analytics = null!;
+    private AudioManager _audio = null!;
+    private ColorManager _colors = null!;
+    private PlayerAnimations _field = null!;
+    private GameManager _game = null!;
+    private PlayerPreferenceManager _prefs = null!;
+    private PlayerSelectionScript _selection = null!;
+    private GameServiceManager _services = null!;
+    private PointTableHandler _table = null!;
+    private TeamsManager _teams = null!;
+    private TweenManager _tweens = null!;
+    private UIManager _ui = null!;
+
     /// <summary>Takes the meter it plays on (segments, pointer, cover, badge and hint) and the screens its board writes.</summary>
-    public void Awake(TargetCalculator calculator, BattingMeterView view, UIManager ui)
+    public void Awake(TargetCalculator calculator, BattingMeterView view, MatchCollaborators with)
     {
         Instance = this;
-        board = new ChaseBoard(ui, this);
+        _ads = with.ads;
+        _analytics = with.analytics;
+        _audio = with.audio;
+        _colors = with.colors;
+        _field = with.field;
+        _game = with.game;
+        _prefs = with.prefs;
+        _selection = with.selection;
+        _services = with.services;
+        _table = with.table;
+        _teams = with.teams;
+        _tweens = with.tweens;
+        _ui = with.ui;
+        board = new ChaseBoard(_ui, this);
         targetCalculator = calculator;
         meter = view;
         meterParent = view.meterParent;
@@ -117,9 +145,7 @@ public sealed partial class TargetModeScript
         _keyHintAlpha = keyHint.color.a;
     }
 
-    private static GameManager? Game => GameManager.Instance;
-    private static UIManager? Ui => UIManager.Instance;
-    private static bool IsWorldCup => GameManager.Instance?.isWorldCup == true;
+    private bool IsWorldCup => _game.isWorldCup;
     private Node? CoverText => meter?.coverText;
 
     // ---- a run -------------------------------------------------------------
@@ -127,18 +153,18 @@ public sealed partial class TargetModeScript
     /// <summary>A new run: wave 1, no runs, the first opponent and target, and its ready panel.</summary>
     public void StartGame()
     {
-        if (Game != null) Game.selectedGameMode = GameMode.TargetMode;
+        if (_game != null) _game.selectedGameMode = GameMode.TargetMode;
         waveNumber = 1;
         totalRuns = 0;
         _bowled = false;
-        if (IsWorldCup && PlayerPreferenceManager.Instance?.GetWorldCupInProgress() != 1)
-            PointTableHandler.Instance?.SetPlayerTeam(selectedTeam);
+        if (IsWorldCup && _prefs.GetWorldCupInProgress() != 1)
+            _table.SetPlayerTeam(selectedTeam);
         GenerateRandomOppositeTeam();
         SetTargetRuns();
         board?.UpdateTargetText();
         board?.ResetScoreboard();
 
-        var ui = Ui;
+        var ui = _ui;
         if (ui != null)
         {
             PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), false);
@@ -156,15 +182,15 @@ public sealed partial class TargetModeScript
     public void ResetGame()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        GameManager.Instance?.Transition(_resetStep, _resetDone);
-        if (waveNumber == 1) AnalyticsManager.Instance?.SendCustomEvent("SinglePlayerGameStarted", -1);
+        _game.Transition(_resetStep, _resetDone);
+        if (waveNumber == 1) _analytics.SendCustomEvent("SinglePlayerGameStarted", -1);
     }
 
     private void ResetStep()
     {
         canHit = false;
         canStartBattingMeter = true;
-        var ui = Ui;
+        var ui = _ui;
         board?.UpdateTargetText();
         if (ui != null)
         {
@@ -180,12 +206,12 @@ public sealed partial class TargetModeScript
         }
         board?.ResetScoreboard();
         ui?.UpdateFlipObject();
-        Game?.UpdateBatsman();
-        Game?.UpdateBowler();
+        _game.UpdateBatsman();
+        _game.UpdateBowler();
         ResetMeter();
         ShuffleBattingMeter();
-        AudioManager.Instance?.UpdateBGM(true);
-        PlayerAnimations.Instance?.ballTrail?.Clear();
+        _audio.UpdateBGM(true);
+        _field.ballTrail?.Clear();
     }
 
     // ---- a ball ------------------------------------------------------------
@@ -211,9 +237,9 @@ public sealed partial class TargetModeScript
     {
         if (!canHit || meterParent == null || pointerNeedle == null) return;
         canHit = false;
-        if (Game != null) Game.canPopSelectedValue = true;
+        if (_game != null) _game.canPopSelectedValue = true;
         GenerateBall();
-        float d = Game?.GetBallSpeed(currentBallType) ?? 0.5f;
+        float d = _game.GetBallSpeed(currentBallType);
         currentBallSpeed = d;
         OutcomeMeter.PlaceAtRest(pointerNeedle);
 
@@ -250,8 +276,8 @@ public sealed partial class TargetModeScript
             s.AppendInterval(0.3f);
             return s;
         }
-        var colour = ColorManager.Instance?.GetColorByTypeBowling(currentBallType) ?? Color.White;
-        if (m.badgeLabel.text != null) m.badgeLabel.text.value = Game?.GetStringByTypeBowling(currentBallType) ?? "";
+        var colour = _colors.GetColorByTypeBowling(currentBallType);
+        if (m.badgeLabel.text != null) m.badgeLabel.text.value = _game.GetStringByTypeBowling(currentBallType) ?? "";
         m.badgePlate.color = colour;
         m.badgeIcon.color = colour;
         s.Append(Tweens.AnchorPosY(m.ballType, BadgeShown, 0.15f));
@@ -271,7 +297,7 @@ public sealed partial class TargetModeScript
     /// <summary>Both passes ran out untouched: the ball beat the bat, a dot.</summary>
     private void MissedBall()
     {
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         Take(score.After(currentBallType, PossibleOutcomesBatting.dot));
         board?.BallScored();
         AfterFirstBall();
@@ -281,12 +307,12 @@ public sealed partial class TargetModeScript
 
     private void StopPointer()
     {
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         canHit = false;
         canStartBattingMeter = false;
         pointerMoveSequence?.Kill();
 
-        int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, Game?.possibleOutcomesBatting, out var outcome);
+        int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, _game.possibleOutcomesBatting, out var outcome);
         Take(score.After(currentBallType, outcome));
         if (i >= 0)
         {
@@ -295,7 +321,7 @@ public sealed partial class TargetModeScript
             OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
-        GameServiceManager.Instance?.history?.CountTap(outcome);
+        _services.history?.CountTap(outcome);
         AfterFirstBall();
 
         // Kept as the ball in progress, so leaving the match cancels the ball before it is shown.
@@ -308,10 +334,10 @@ public sealed partial class TargetModeScript
 
     private void ShowBall()
     {
-        var gm = Game;
+        var gm = _game;
         int bat = gm?.GetAnimationTypeBatting(_lastOutcome) ?? 0;
         int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
-        PlayerAnimations.Instance?.StartPlayerAnimation(bat, bowl, this);
+        _field.StartPlayerAnimation(bat, bowl, this);
     }
 
     /// <summary>The match's runs or wicket, the run's total with them, and the board's texts that follow.</summary>
@@ -373,7 +399,7 @@ public sealed partial class TargetModeScript
     private void MatchWon()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        if (!ShowPlayedMatch(true)) GameManager.Instance?.Transition(_wonStep, _wonDone);
+        if (!ShowPlayedMatch(true)) _game.Transition(_wonStep, _wonDone);
     }
 
     /// <summary>
@@ -382,7 +408,7 @@ public sealed partial class TargetModeScript
     /// </summary>
     private bool ShowPlayedMatch(bool won)
     {
-        var table = PointTableHandler.Instance;
+        var table = _table;
         if (!IsWorldCup || table == null || table.playerIsOut || LeagueResultMoment.Instance is not { } moment) return false;
         // The tournament has already moved on to the next match: the one played is the one before.
         var played = new PlayedMatch(selectedTeam, oppositeRandomTeam, won, runs, wickets, targetRuns, ballsLeft,
@@ -398,49 +424,49 @@ public sealed partial class TargetModeScript
         board?.UpdatePlayerReadyPanel();
         if (IsWorldCup)
         {
-            var table = PointTableHandler.Instance;
+            var table = _table;
             if (table != null && table.playerIsOut)
             {
-                PanelSwitch.SetActive(PanelSwitch.Child(Ui?.playerReadyPanel, 2), false);
+                PanelSwitch.SetActive(PanelSwitch.Child(_ui.playerReadyPanel, 2), false);
                 ShowGameOverScreen();
                 ResetNumbers();
-                Game?.GameOver();
+                _game.GameOver();
             }
             else
             {
                 table?.UpdateWorldCupFixturesTable(true);
-                PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
+                PanelSwitch.SetActive(_ui.WorldCupFixturesPanel, true);
             }
         }
-        AnalyticsManager.Instance?.SendCustomEvent("TargetChased", -1);
+        _analytics.SendCustomEvent("TargetChased", -1);
     }
 
     private void MatchLost()
     {
         if (!IsWorldCup)
         {
-            var prefs = PlayerPreferenceManager.Instance;
+            var prefs = _prefs;
             newBest = totalRuns >= 1 && totalRuns > (prefs?.GetHighScore() ?? 0);
             prefs?.UpdateHighScore(totalRuns);
             prefs?.UpdateMatchStreak(waveNumber - 1);
-            GameServiceManager.Instance?.ReportHighScore(totalRuns);
-            GameServiceManager.Instance?.history?.RecordRun(PlayHistory.ChaseMode, totalRuns, waveNumber - 1, GameClock.Now);
+            _services.ReportHighScore(totalRuns);
+            _services.history?.RecordRun(PlayHistory.ChaseMode, totalRuns, waveNumber - 1, GameClock.Now);
             ShowGameOverScreen();
             // The board keeps the last ball's numbers through the fade; it is cleared behind the
             // result panel once the screen is covered.
             ResetNumbers(refreshBoard: false);
-            Game?.GameOver();
+            _game.GameOver();
             return;
         }
-        if (PointTableHandler.Instance?.playerIsOut ?? true)
+        if (_table.playerIsOut)
         {
             ShowGameOverScreen();
             ResetNumbers();
-            Game?.GameOver();
+            _game.GameOver();
             return;
         }
         // As after a win, the fixtures come up with the back key of the match's ready card.
-        if (!ShowPlayedMatch(false)) GameManager.Instance?.Transition(_lostWorldCupStep, _wonDone);
+        if (!ShowPlayedMatch(false)) _game.Transition(_lostWorldCupStep, _wonDone);
     }
 
     private void LostWorldCupStep()
@@ -448,8 +474,8 @@ public sealed partial class TargetModeScript
         waveNumber++;
         ResetNumbers();
         board?.UpdatePlayerReadyPanel();
-        PointTableHandler.Instance?.UpdateWorldCupFixturesTable(true);
-        PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
+        _table.UpdateWorldCupFixturesTable(true);
+        PanelSwitch.SetActive(_ui.WorldCupFixturesPanel, true);
     }
 
     /// <summary>The result panel: the run's numbers and bests, and half a second later its coins.</summary>
@@ -469,13 +495,13 @@ public sealed partial class TargetModeScript
         _bowled = false;
         ResetNumbers();
         board?.UpdateTargetText();
-        var ui = Ui;
+        var ui = _ui;
         if (ui != null)
         {
             PanelSwitch.SetActive(ui.gameOverPanel, false);
             PanelSwitch.SetActive(ui.gamePanel, false);
         }
-        var sel = PlayerSelectionScript.Instance;
+        var sel = _selection;
         sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
         if (ui != null) PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), true);
         ShowKeyHint();
@@ -502,20 +528,20 @@ public sealed partial class TargetModeScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        PlayerAnimations.Instance?.ResetVariables(this);
-        AudioManager.Instance?.ResetSounds();
-        var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+        _field.ResetVariables(this);
+        _audio.ResetSounds();
+        var confetti = _field.colorPaperParticles;
         confetti?.Clear();
         confetti?.Stop();
-        GameManager.Instance?.ResetGame(true);
-        if (GameManager.Instance != null) GameManager.Instance.Transition(_homeStep, _homeDone);
+        _game.ResetGame(true);
+        if (_game != null) _game.Transition(_homeStep, _homeDone);
         else { HomeStep(); _homeDone(); }
     }
 
     private void HomeStep()
     {
         LeaveRunCard.Instance?.Hide();
-        var ui = Ui;
+        var ui = _ui;
         if (ui != null)
         {
             PanelSwitch.SetActive(ui.gamePanel, false);
@@ -523,14 +549,14 @@ public sealed partial class TargetModeScript
             PanelSwitch.SetActive(ui.startPanel, true);
         }
         ResetNumbers();
-        AudioManager.Instance?.UpdateBGM(false);
+        _audio.UpdateBGM(false);
         if (IsWorldCup)
         {
-            GameManager.Instance!.isWorldCup = false;
+            _game.isWorldCup = false;
             PanelSwitch.SetActive(ui?.WorldCupFixturesPanel, false);
             // A tournament that has just ended for the player (out, or the final played) is not
             // brought back: its final would be played, and paid, again.
-            var table = PointTableHandler.Instance;
+            var table = _table;
             if (table != null && !table.playerIsOut) table.SaveMatchProgress(1);
         }
     }
@@ -539,13 +565,13 @@ public sealed partial class TargetModeScript
     public void GoBackToPlayerSelection()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        if (GameManager.Instance != null) GameManager.Instance.Transition(_selectionStep, _selectionDone);
+        if (_game != null) _game.Transition(_selectionStep, _selectionDone);
         else { SelectionStep(); _selectionDone(); }
     }
 
     private void SelectionStep()
     {
-        var ui = Ui;
+        var ui = _ui;
         if (ui != null)
         {
             PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
@@ -602,8 +628,8 @@ public sealed partial class TargetModeScript
     /// <summary>The popped segment goes home, the outcomes are reshuffled and repainted; segment 0 never changes.</summary>
     public void ShuffleBattingMeter()
     {
-        var gm = Game;
-        if (meterParent == null || gm == null || ColorManager.Instance == null) return;
+        var gm = _game;
+        if (meterParent == null || gm == null || _colors == null) return;
         OutcomeMeter.RestoreOrder(meterParent);
         gm.ShuffleRandomList(gm.possibleOutcomesBatting);
         for (int i = 1; i < gm.possibleOutcomesBatting.Count && i < meterParent.childCount; i++)
@@ -661,12 +687,12 @@ public sealed partial class TargetModeScript
     {
         if (IsWorldCup)
         {
-            var table = PointTableHandler.Instance;
+            var table = _table;
             if (table != null && table.currentMatchIndex < table.opponents.Count && table.currentMatchIndex >= 0)
                 oppositeRandomTeam = table.opponents[table.currentMatchIndex];
             return;
         }
-        var teams = TeamsManager.Instance;
+        var teams = _teams;
         if (teams == null) return;
         var unlocked = teams.unlockedTeams;
         if (CountCandidates(unlocked) > 0)

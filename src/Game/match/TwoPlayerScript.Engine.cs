@@ -52,7 +52,7 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     public void AppendEndOfMatch(Sequence s)
     {
         if (!score.EndsMatch) return;
-        if (TweenManager.Instance is { } tweens) s.Append(tweens.TwoPlayerGameCompletionAnimation(this));
+        if (_tweens is { } tweens) s.Append(tweens.TwoPlayerGameCompletionAnimation(this));
         s.AppendCallback(CheckAfterAnimation);
     }
 

@@ -63,8 +63,8 @@ public sealed partial class TwoPlayerScript
     /// <summary>The popped segment goes home, the shared list is reshuffled and the meter in use repainted.</summary>
     public void ShuffleMeterValues(PlayerState playerState)
     {
-        var gm = Game;
-        if (gm == null || ColorManager.Instance == null) return;
+        var gm = _game;
+        if (gm == null || _colors == null) return;
         ResetIndicators(playerState);
         // Both players' meters share the two lists, so a shuffle reorders whichever meters are in use.
         if (playerState == PlayerState.Bowling)
@@ -94,7 +94,7 @@ public sealed partial class TwoPlayerScript
     public void ResetIndicators(PlayerState playerState)
     {
         var lamps = Indicators(playerState);
-        var grey = ColorManager.Instance?.indicatorGrey ?? SceneBuild.Palette.TwoPlayer.Lamp;
+        var grey = _colors.indicatorGrey;
         if (lamps == null) return;
         for (int i = 0; i < lamps.childCount; i++)
         {
@@ -109,7 +109,7 @@ public sealed partial class TwoPlayerScript
     {
         var lamps = Indicators(role);
         if (lamps == null || lamps.childCount == 0) return;
-        var red = ColorManager.Instance?.indicatorRed ?? SceneBuild.Palette.Danger;
+        var red = _colors.indicatorRed;
         Tweens.Color(lamps.GetChild(0), red, 0.2f).SetRecyclable();
     }
 
@@ -173,8 +173,8 @@ public sealed partial class TwoPlayerScript
         if (badge == null || badge.childCount < 2) return;
         var plate = badge.GetChild(1);
         var label = plate.childCount > 0 ? plate.GetChild(0) : null;
-        var colour = ColorManager.Instance?.GetColorByTypeBowling(delivery) ?? Color.White;
-        if (label?.text != null) label.text.value = Game?.GetStringByTypeBowling(delivery) ?? "";
+        var colour = _colors.GetColorByTypeBowling(delivery);
+        if (label?.text != null) label.text.value = _game.GetStringByTypeBowling(delivery) ?? "";
         plate.color = colour;
         if (plate.childCount > 1 && plate.GetChild(1).childCount > 0) plate.GetChild(1).GetChild(0).color = colour;
         Tweens.Kill(badge);

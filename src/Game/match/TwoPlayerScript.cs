@@ -86,10 +86,32 @@ public sealed partial class TwoPlayerScript
     /// <summary>The two players' board: their scores, targets, ready cards and result page.</summary>
     public TwoPlayerBoard? board;
 
-    public void Awake(Node playerOneGroup, Node playerTwoGroup, Node? ball, UIManager ui)
+    // The managers it works with, handed in once by the world (none is looked up in play).
+    private AdsManager _ads = null!;
+    private AnalyticsManager _analytics = null!;
+    private AudioManager _audio = null!;
+    private ColorManager _colors = null!;
+    private PlayerAnimations _field = null!;
+    private GameManager _game = null!;
+    private HapticManager _haptics = null!;
+    private PlayerSelectionScript _selection = null!;
+    private TweenManager _tweens = null!;
+    private UIManager _ui = null!;
+
+    public void Awake(Node playerOneGroup, Node playerTwoGroup, Node? ball, MatchCollaborators with)
     {
         Instance = this;
-        board = new TwoPlayerBoard(ui, this);
+        _ads = with.ads;
+        _analytics = with.analytics;
+        _audio = with.audio;
+        _colors = with.colors;
+        _field = with.field;
+        _game = with.game;
+        _haptics = with.haptics;
+        _selection = with.selection;
+        _tweens = with.tweens;
+        _ui = with.ui;
+        board = new TwoPlayerBoard(_ui, this);
         playerOneMeters = playerOneGroup;
         playerTwoMeters = playerTwoGroup;
         ballObject = ball;
@@ -97,16 +119,14 @@ public sealed partial class TwoPlayerScript
         ResetNumbers();
     }
 
-    private static GameManager? Game => GameManager.Instance;
-    private static UIManager? Ui => UIManager.Instance;
-    private static int Overs => PlayerSelectionScript.Instance?.oversSelected ?? 2;
+    private int Overs => _selection.oversSelected;
 
     // ---- the match and its innings ----------------------------------------------------------
 
     /// <summary>After the toss: the match screen and the ready panel of the first innings.</summary>
     public void StartGame()
     {
-        var ui = Ui;
+        var ui = _ui;
         if (ui == null) return;
         PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 1), false);
         PanelSwitch.SetActive(ui.gamePanel, true);
@@ -135,8 +155,8 @@ public sealed partial class TwoPlayerScript
     public void ResetInnings()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        if (innings == 1) AnalyticsManager.Instance?.SendCustomEvent("TwoPlayerGameStarted", -1);
-        if (Game != null) Game.Transition(_resetStep, _resetDone);
+        if (innings == 1) _analytics.SendCustomEvent("TwoPlayerGameStarted", -1);
+        if (_game != null) _game.Transition(_resetStep, _resetDone);
         else { ResetStep(); _resetDone(); }
     }
 
@@ -146,7 +166,7 @@ public sealed partial class TwoPlayerScript
         canHit = false;
         canBowl = false;
         canStartBowlingMeter = true;
-        var ui = Ui;
+        var ui = _ui;
         board?.UpdateTargetText();
         PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 1), false);
         board?.ResetScoreboard();
@@ -155,8 +175,8 @@ public sealed partial class TwoPlayerScript
         // The roles have only now turned round for the second innings: the boards name the new batters.
         board?.ResetScoreboard();
         ui?.UpdateFlipObject();
-        PlayerAnimations.Instance?.ballTrail?.Clear();
-        AudioManager.Instance?.UpdateBGM(true);
+        _field.ballTrail?.Clear();
+        _audio.UpdateBGM(true);
     }
 
     public void InitializeGame()
@@ -173,8 +193,8 @@ public sealed partial class TwoPlayerScript
     {
         ResetMeters();
         if (innings == 2) playerOneState = playerTwoState;
-        Game?.UpdateBatsman();
-        Game?.UpdateBowler();
+        _game.UpdateBatsman();
+        _game.UpdateBowler();
         UpdatePlayer(1);
         UpdatePlayer(2);
         // The meters now in use start covered and at rest, whatever an earlier match left on them.
@@ -237,7 +257,7 @@ public sealed partial class TwoPlayerScript
     public void StartBowlingMeter(bool opponent)
     {
         canBowl = false;
-        if (Game != null) Game.canPopSelectedValue = true;
+        if (_game != null) _game.canPopSelectedValue = true;
         var pointer = bowlingPointer;
         if (pointer != null) pointer.localRotation = new System.Numerics.Vector3(0, 0, DialRest);
         KillBowling();
@@ -274,12 +294,12 @@ public sealed partial class TwoPlayerScript
     /// <summary>The delivery under the dial's stop; returns the angle judged.</summary>
     public float StopMultiplayerBowlingMeter(PlayerState playerState, bool opponent, float angle)
     {
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         canStartBowlingMeter = false;
         canBowl = false;
         angle = bowlingPointer != null ? bowlingPointer.localEulerAngles.Z : 0f;
         int chosen = meterParentBowling != null ? ResolveDial(meterParentBowling, angle) : 0;
-        var list = Game?.possibleOutcomesBowling;
+        var list = _game.possibleOutcomesBowling;
         var delivery = chosen > 0 && list != null && chosen < list.Count ? list[chosen] : PossibleOutcomesBowling.slow;
         StopBowlingPointerAnimation(delivery, chosen, false);
         return angle;
@@ -316,10 +336,10 @@ public sealed partial class TwoPlayerScript
     {
         KillBowling();
         currentBallType = currentOutcome;
-        HapticManager.Instance?.OnMeterValueSelectedBowling(currentOutcome);
+        _haptics.OnMeterValueSelectedBowling(currentOutcome);
         // A stop in no window picks nothing on the dial to pop.
         if (i > 0 && meterParentBowling != null && i < meterParentBowling.childCount)
-            TweenManager.Instance?.PopSelectedValue(meterParentBowling.GetChild(i), PlayerState.Bowling, BowlingRestScale).SetRecyclable();
+            _tweens.PopSelectedValue(meterParentBowling.GetChild(i), PlayerState.Bowling, BowlingRestScale).SetRecyclable();
         // Kept as the bowling half, so leaving the match cancels the delivery before it is played.
         var s = Tweens.Sequence().SetRecyclable();
         s.AppendInterval(0.5f);
@@ -333,15 +353,15 @@ public sealed partial class TwoPlayerScript
         ShowBadge(currentBallType);
         if (currentBallType == PossibleOutcomesBowling.wide)
         {
-            PlayerAnimations.Instance?.StartPlayerAnimation(0, 0, this, freeHit);
+            _field.StartPlayerAnimation(0, 0, this, freeHit);
             score = score.Bowled(currentBallType);
             board?.UpdateTargetText();
-            TweenManager.Instance?.ScoreBoardPop("WIDE", false).SetRecyclable();
+            _tweens.ScoreBoardPop("WIDE", false).SetRecyclable();
             return;
         }
         score = score.Bowled(currentBallType);
         if (currentBallType == PossibleOutcomesBowling.noball) board?.DoScoreAnimation().SetRecyclable();
-        if (freeHit) TweenManager.Instance?.ScoreBoardPop("FREE\nHIT", true).SetRecyclable();
+        if (freeHit) _tweens.ScoreBoardPop("FREE\nHIT", true).SetRecyclable();
         StartBattingMeter(currentBallType, false);
     }
 
@@ -366,10 +386,10 @@ public sealed partial class TwoPlayerScript
     /// <summary>The bar uncovers and its pointer sweeps there and back, each leg as long as the delivery says.</summary>
     public void StartBattingMeter(PossibleOutcomesBowling bowlingOutcome, bool opponent)
     {
-        if (Game != null) Game.canPopSelectedValue = true;
+        if (_game != null) _game.canPopSelectedValue = true;
         var pointer = battingPointer;
         if (pointer != null) OutcomeMeter.PlaceAtRest(pointer);
-        float d = Game?.GetBallSpeed(bowlingOutcome) ?? 0.5f;
+        float d = _game.GetBallSpeed(bowlingOutcome);
         KillBatting();
         var s = Tweens.Sequence().SetRecyclable();
         s.Append(FadeBlockAnimation(PlayerState.Batting, false));
@@ -389,22 +409,22 @@ public sealed partial class TwoPlayerScript
     private void SweepRanOut()
     {
         battingPointerMoveSequence = null;
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         score = score.Batted(PossibleOutcomesBatting.dot);
         board?.UpdateTargetText();
-        int bowl = Game?.GetAnimationTypeBowling(currentBallType) ?? 1;
-        PlayerAnimations.Instance?.StartPlayerAnimation(0, bowl, this, freeHit);
+        int bowl = _game.GetAnimationTypeBowling(currentBallType);
+        _field.StartPlayerAnimation(0, bowl, this, freeHit);
     }
 
     /// <summary>The batter's stop; returns the position judged, 0 when the bar was not live.</summary>
     public float StopMultiplayerBattingMeter(PlayerState playerState, bool opponent, float posX)
     {
         if (!canHit) return 0f;
-        if (Game != null) Game.canPopSelectedValue = false;
+        if (_game != null) _game.canPopSelectedValue = false;
         canHit = false;
         posX = battingPointer?.localPosition.X ?? 0f;
         int i = meterParentBatting != null ? ResolveBar(meterParentBatting, posX) : 0;
-        var list = Game?.possibleOutcomesBatting;
+        var list = _game.possibleOutcomesBatting;
         bool hit = i > 0 && list != null && i < list.Count;
         StopBattingPointerAnimation(hit, hit ? list![i] : PossibleOutcomesBatting.dot, i);
         return posX;
@@ -426,20 +446,20 @@ public sealed partial class TwoPlayerScript
     {
         score = score.Batted(ScoreHit ? currentOutcome : PossibleOutcomesBatting.dot);
         KillBatting();
-        var gm = Game;
-        var field = PlayerAnimations.Instance;
+        var gm = _game;
+        var field = _field;
         if (ScoreHit)
         {
             int bat = gm?.GetAnimationTypeBatting(currentOutcome) ?? 0;
             int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
             field?.StartPlayerAnimation(bat, bowl, this, freeHit);
             if (meterParentBatting != null) OutcomeMeter.PopChosenBatting(meterParentBatting, i, currentOutcome);
-            else HapticManager.Instance?.OnMeterValueSelectedBatting(currentOutcome);
+            else _haptics.OnMeterValueSelectedBatting(currentOutcome);
         }
         else
         {
             field?.StartPlayerAnimation(0, 1, this, freeHit);
-            HapticManager.Instance?.OnMeterValueSelectedBatting(PossibleOutcomesBatting.dot);
+            _haptics.OnMeterValueSelectedBatting(PossibleOutcomesBatting.dot);
             board?.UpdateTargetText();
         }
         Tweens.DelayedCall(0.5f, _hideBadge).SetRecyclable();
@@ -467,7 +487,7 @@ public sealed partial class TwoPlayerScript
         }
         if (decision == InningsDecision.InningsOver)
         {
-            AdsManager.Instance?.ShowInterstitial();
+            _ads.ShowInterstitial();
             // The board records the first innings against its target before the innings moves on.
             score = score.WithTarget();
             board?.UpdateTargetText();
@@ -477,7 +497,7 @@ public sealed partial class TwoPlayerScript
             board?.UpdatePlayerReadyPanel();
             return;
         }
-        if (ballsLeft == 6) AudioManager.Instance?.PlayCommentaryAfterAOver(runs);
+        if (ballsLeft == 6) _audio.PlayCommentaryAfterAOver(runs);
         if (currentBallType == PossibleOutcomesBowling.wide)
         {
             // A wide is bowled again on the same dial: the segments keep their places.
@@ -496,9 +516,9 @@ public sealed partial class TwoPlayerScript
         else Tweens.DelayedCall(0.2f, _bowlerMayStart).SetRecyclable();
         if (noBallBowled)
         {
-            var field = PlayerAnimations.Instance;
+            var field = _field;
             field?.StartUmpireAnimation(-3);
-            if (field?.freeHitTexts != null) TweenManager.Instance?.FreeHitAnimation(field.freeHitTexts);
+            if (field?.freeHitTexts != null) _tweens.FreeHitAnimation(field.freeHitTexts);
         }
     }
 
@@ -506,7 +526,7 @@ public sealed partial class TwoPlayerScript
     {
         board?.UpdateGameOverScreen();
         ResetNumbers();
-        Game?.GameOver();
+        _game.GameOver();
     }
 
     /// <summary>A fresh match: innings 1, no target, nothing scored.</summary>
@@ -514,7 +534,7 @@ public sealed partial class TwoPlayerScript
     {
         score = score.NewMatch(6 * Overs);
         board?.ResetScoreboard();
-        Ui?.UpdateCurrentPlayerText();
+        _ui.UpdateCurrentPlayerText();
     }
 
     // ---- leaving ---------------------------------------------------------------------------
@@ -524,22 +544,22 @@ public sealed partial class TwoPlayerScript
     {
         ResetNumbers();
         board?.UpdateTargetText();
-        PlayerSelectionScript.Instance?.ReopenTwoSide();
+        _selection.ReopenTwoSide();
     }
 
     /// <summary>The back key on the ready or break panel: home, the match abandoned.</summary>
     public void GoBackHome()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        Game?.ResetGame(true);
-        if (Game != null) Game.Transition(_homeStep, _homeDone);
+        _game.ResetGame(true);
+        if (_game != null) _game.Transition(_homeStep, _homeDone);
         else { HomeStep(); HomeDone(); }
     }
 
     private void HomeStep()
     {
-        var ui = Ui;
-        AudioManager.Instance?.UpdateBGM(false);
+        var ui = _ui;
+        _audio.UpdateBGM(false);
         PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 1), false);
         PanelSwitch.SetActive(ui?.gamePanel, false);
         PanelSwitch.SetActive(ui?.startPanel, true);
@@ -549,12 +569,12 @@ public sealed partial class TwoPlayerScript
     private void HomeDone()
     {
         BackButtonHandler.screenType = BackKeyState.Home;
-        if (Game?.input != null) Game.input.multiTouchEnabled = false;
+        if (_game.input != null) _game.input.multiTouchEnabled = false;
     }
 
     /// <summary>The batter wears the batting player's kit.</summary>
-    public void UpdateBatsman() => Game?.UpdateBatsman();
+    public void UpdateBatsman() => _game.UpdateBatsman();
 
     /// <summary>The bowler wears the bowling player's kit.</summary>
-    public void UpdateBowler() => Game?.UpdateBowler();
+    public void UpdateBowler() => _game.UpdateBowler();
 }
