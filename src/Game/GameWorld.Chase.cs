@@ -55,7 +55,7 @@ public sealed partial class GameWorld
 
     /// <summary>What every match engine works with, made once the field and the screens exist.</summary>
     private MatchCollaborators MatchWith() => _matchWith ??= new MatchCollaborators(gameManager, uiManager,
-        playerAnimations, tweenManager, audioManager, hapticManager, colorManager, preferences, teamsManager,
+        playerAnimations, tweenManager, audioManager, hapticManager, colorManager, preferences, properties, teamsManager,
         playerSelection, pointTable, analyticsManager, adsManager, gameServiceManager);
 
     partial void StartUp()

@@ -15,7 +15,7 @@ public sealed partial class GameWorld
     partial void BuildScreens()
     {
         uiManager = new UIManager();
-        uiManager.Awake();
+        uiManager.Awake(gameManager, properties, pointTable, preferences);
         screens = new ScreensBuilder(this, uiManager);
         screens.BuildPanels();
         screens.BuildScreens();

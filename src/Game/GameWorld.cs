@@ -48,6 +48,7 @@ public sealed partial class GameWorld : IDisposable
 
     public GameManager gameManager = null!;
     public ColorManager colorManager = null!;
+    public PlayerPropertiesManager properties = null!;
     public TeamsManager teamsManager = null!;
     public PlayerPreferenceManager preferences = null!;
     public AudioManager audioManager = null!;
@@ -148,7 +149,8 @@ public sealed partial class GameWorld : IDisposable
         KitColors.Apply(colorManager, teamsManager.AllTeams);
         colorManager.Awake();
 
-        new PlayerPropertiesManager().Awake();
+        properties = new PlayerPropertiesManager();
+        properties.Awake();
         essentials = new Essentials { canvas = root, appBridge = app };
         essentials.Awake();
         new FontManager().Awake();

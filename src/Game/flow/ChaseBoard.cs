@@ -22,13 +22,13 @@ public sealed class ChaseBoard : MatchBoard
     private bool _shownWorldCup;
     private readonly Action _refresh;
 
-    public ChaseBoard(UIManager ui, TargetModeScript chase) : base(ui)
+    public ChaseBoard(MatchCollaborators with, TargetModeScript chase) : base(with)
     {
         _chase = chase;
         _refresh = Refresh;
     }
 
-    private static bool IsWorldCup => GameManager.Instance?.isWorldCup == true;
+    private bool IsWorldCup => with.game.isWorldCup;
 
     // ---- the match screen --------------------------------------------------------------
 
@@ -48,7 +48,7 @@ public sealed class ChaseBoard : MatchBoard
         {
             _shownWave = -1;
             _shownWorldCup = true;
-            var label = ui.GetMatchNumberText(PointTableHandler.Instance?.GetCurrentMatchIndex() ?? 0);
+            var label = ui.GetMatchNumberText(with.table.GetCurrentMatchIndex());
             for (int i = 0; i < texts.Length; i++)
                 SetText(texts[i], i == 2 ? "WORLD CUP - " + label : label);
             return;
@@ -150,7 +150,7 @@ public sealed class ChaseBoard : MatchBoard
         var panel = ui.playerReadyPanel;
         ui.UpdateCurrentPlayerText();
         PanelSwitch.HideChildren(panel);
-        if (ui.playerObjTargetScreen != null) Props?.UpdatePlayerColors(ui.playerObjTargetScreen, c.selectedTeam, true);
+        if (ui.playerObjTargetScreen != null) with.props.UpdatePlayerColors(ui.playerObjTargetScreen, c.selectedTeam, true);
         SetText(ui.totalRunsTextPlayerReady, NumberTexts.Of(c.totalRuns));
         SetText(ui.matchNumberTextPlayerReady, NumberTexts.Of(c.waveNumber - 1));
         if (ui.chaseButtonSinglePlayer != null) SetGroupAlpha(ui.chaseButtonSinglePlayer, 0f);
@@ -166,9 +166,9 @@ public sealed class ChaseBoard : MatchBoard
         }
 
         Child(panel, 2)?.SetActive(true);
-        if (card != null) TweenManager.Instance?.SinglePlayerTargetShow(card);
+        if (card != null) with.tweens.SinglePlayerTargetShow(card);
 
-        var props = Props;
+        var props = with.props;
         if (props != null)
         {
             var mine = props.GetShortForm(c.selectedTeam);
@@ -190,7 +190,7 @@ public sealed class ChaseBoard : MatchBoard
     public override void UpdateGameOverScreen()
     {
         var c = _chase;
-        var props = Props;
+        var props = with.props;
         if (props != null)
         {
             var name = props.GetTeamNameString(c.selectedTeam);
@@ -199,16 +199,16 @@ public sealed class ChaseBoard : MatchBoard
             if (figures.Count > 0) ui.UpdatePlayerObjectColors(figures[0], c.selectedTeam, true, false);
             if (figures.Count > 1) props.UpdatePlayerColors(figures[1], c.selectedTeam, true);
         }
-        TweenManager.Instance?.PlayerRandomColorAnimation();
-        TweenManager.Instance?.TVAnimation();
-        var prefs = PlayerPreferenceManager.Instance;
+        with.tweens.PlayerRandomColorAnimation();
+        with.tweens.TVAnimation();
+        var prefs = with.prefs;
         SetText(ui.scoreSinglePlayer, NumberTexts.Of(c.totalRuns));
         SetText(ui.matchStreakSinglePlayer, NumberTexts.Of(c.waveNumber - 1));
         SetText(ui.bestScoreSinglePlayer, "BEST " + NumberTexts.Of(prefs?.GetHighScore() ?? 0));
         SetText(ui.bestMatchStreakSinglePlayer, "BEST " + NumberTexts.Of(prefs?.GetMatchStreak() ?? 0));
         // The run's coins are counted now; the panel pays them once it has had a moment to show.
         int coins = c.CalculateCoins();
-        Tweens.DelayedCall(0.5f, () => GameManager.Instance?.AddCoins(coins));
+        Tweens.DelayedCall(0.5f, () => with.game.AddCoins(coins));
     }
 
     /// <summary>The run's result card, or in the World Cup the tournament's, with its confetti.</summary>
@@ -217,7 +217,7 @@ public sealed class ChaseBoard : MatchBoard
         if (IsWorldCup)
         {
             PanelSwitch.SetActive(Child(ui.gameOverPanel, 2), true);
-            var table = PointTableHandler.Instance;
+            var table = with.table;
             if (table != null && table.cupWon) GameManager.ReplayConfetti();
             if (table != null && table.GetCurrentMatchIndex() == 9) PanelSwitch.SetActive(ui.pointsTablePanel, true);
             return;
@@ -226,7 +226,7 @@ public sealed class ChaseBoard : MatchBoard
         ResetScoreboard();
         // By now the stored best already holds this run's score when it beat it.
         int total = _chase.totalRuns;
-        if (total >= 1 && total >= (PlayerPreferenceManager.Instance?.GetHighScore() ?? 0)) GameManager.ReplayConfetti();
+        if (total >= 1 && total >= with.prefs.GetHighScore()) GameManager.ReplayConfetti();
         ui.ShowNewBest(_chase.newBest);
     }
 }

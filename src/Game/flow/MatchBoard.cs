@@ -37,8 +37,14 @@ public abstract class MatchBoard : IMatchBoard
 {
     /// <summary>The holder of every panel and text of the screens.</summary>
     protected readonly UIManager ui;
+    /// <summary>The managers its engine works with, as the world handed them in.</summary>
+    protected readonly MatchCollaborators with;
 
-    protected MatchBoard(UIManager ui) => this.ui = ui;
+    protected MatchBoard(MatchCollaborators with)
+    {
+        this.with = with;
+        ui = with.ui;
+    }
 
     public abstract void BallScored();
     public abstract void ResetScoreboard();
@@ -50,13 +56,11 @@ public abstract class MatchBoard : IMatchBoard
     /// <summary>The ready card, with the menu music back on under it.</summary>
     public void UpdatePlayerReadyPanel()
     {
-        AudioManager.Instance?.UpdateBGM(false);
+        with.audio.UpdateBGM(false);
         WriteReadyPanel();
     }
 
     protected abstract void WriteReadyPanel();
-
-    protected static PlayerPropertiesManager? Props => PlayerPropertiesManager.Instance;
 
     protected static void SetText(Node? n, string value)
     {
@@ -86,7 +90,7 @@ public abstract class TwoSideBoard : MatchBoard
 {
     protected readonly ITwoSideMatch match;
 
-    protected TwoSideBoard(UIManager ui, ITwoSideMatch match) : base(ui) => this.match = match;
+    protected TwoSideBoard(MatchCollaborators with, ITwoSideMatch match) : base(with) => this.match = match;
 
     /// <summary>Beside the winner, the other side hangs its head; a drawn match has no loser.</summary>
     protected void ShowLoser(TeamNames winner, bool drawn)
@@ -101,7 +105,7 @@ public abstract class TwoSideBoard : MatchBoard
     /// <summary>The two-side result page, its winner lifting the trophy, under confetti.</summary>
     public override void ShowResultPanel()
     {
-        PlayerAnimations.Instance?.wonAnimation();
+        with.field.wonAnimation();
         Child(ui.gameOverPanel, 1)?.SetActive(true);
         GameManager.ReplayConfetti();
     }

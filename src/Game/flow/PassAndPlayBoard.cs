@@ -10,7 +10,7 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public sealed class PassAndPlayBoard : TwoSideBoard
 {
-    public PassAndPlayBoard(UIManager ui, ITwoSideMatch match) : base(ui, match) { }
+    public PassAndPlayBoard(MatchCollaborators with, ITwoSideMatch match) : base(with, match) { }
 
     public override void BallScored() => WriteBoard();
 
@@ -44,14 +44,14 @@ public sealed class PassAndPlayBoard : TwoSideBoard
         PanelSwitch.HideChildren(panel);
         Child(panel, 0)?.SetActive(true);
         SetText(ui.currentPlayerReadyPanelText, "INNINGS - " + NumberTexts.Of(match.score.innings));
-        if (Props is { } props) SetText(ui.passAndPlayReadyBatter, props.GetTeamNameString(match.BattingSide) + " TO BAT");
+        if (with.props is { } props) SetText(ui.passAndPlayReadyBatter, props.GetTeamNameString(match.BattingSide) + " TO BAT");
         UpdateTargetText();
     }
 
     /// <summary>The innings' row (first at the break, second at the end) and the result as it stands.</summary>
     public override void UpdateGameOverScreen()
     {
-        var props = Props;
+        var props = with.props;
         if (props == null) return;
         var e = match;
         var s = e.score;

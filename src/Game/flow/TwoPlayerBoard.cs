@@ -17,7 +17,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
     private int _shownTarget = -1;
     private readonly Action _refresh;
 
-    public TwoPlayerBoard(UIManager ui, ITwoSideMatch match) : base(ui, match) => _refresh = WriteBoard;
+    public TwoPlayerBoard(MatchCollaborators with, ITwoSideMatch match) : base(with, match) => _refresh = WriteBoard;
 
     public override void BallScored() { }
 
@@ -26,7 +26,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
     /// <summary>Both players' score and overs, and the batting side's name on each board.</summary>
     private void WriteBoard()
     {
-        if (Props is { } props)
+        if (with.props is { } props)
         {
             var side = props.GetShortForm(match.BattingSide);
             foreach (var t in ui.battingSideTextsTwoPlayer) SetText(t, side);
@@ -86,7 +86,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
     /// <summary>The card before each innings: the roles, then at the break the chase the second side faces.</summary>
     protected override void WriteReadyPanel()
     {
-        var props = Props;
+        var props = with.props;
         if (props == null) return;
         var e = match;
         var s = e.score;
@@ -136,7 +136,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
     /// <summary>The first innings' row at the break; at the end the second's, the winner, the commentary.</summary>
     public override void UpdateGameOverScreen()
     {
-        var props = Props;
+        var props = with.props;
         if (props == null) return;
         var e = match;
         var s = e.score;
@@ -157,7 +157,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
         var result = s.Result;
         if (result == InningsResult.Level)
         {
-            AudioManager.Instance?.PlayCommentaryAfterAMatch(s.ballsLeft, true);
+            with.audio.PlayCommentaryAfterAMatch(s.ballsLeft, true);
             SetText(ui.ResultText, "MATCH DRAWN");
             if (winnerFigure != null) ui.UpdatePlayerObjectColors(winnerFigure, e.teamBattingFirst, true, false);
             ShowLoser(e.teamBattingFirst, true);
@@ -166,7 +166,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
         }
         bool firstWon = result == InningsResult.Defended;
         var winner = firstWon ? e.teamBattingFirst : e.teamBattingSecond;
-        AudioManager.Instance?.PlayCommentaryAfterAMatch(s.ballsLeft, false);
+        with.audio.PlayCommentaryAfterAMatch(s.ballsLeft, false);
         SetText(ui.ResultText, props.GetShortForm(winner) + " WON");
         var nameText = firstWon ? ui.playerOneTeamName : ui.playerTwoTeamName;
         SetText(nameText, "* " + TextOf(nameText) + " *");

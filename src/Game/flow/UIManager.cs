@@ -90,16 +90,24 @@ public sealed partial class UIManager
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public void Awake()
+    // What the screens read, handed in once by the world that builds them.
+    private IPlayState _play = null!;
+    private PlayerPropertiesManager _props = null!;
+    private PointTableHandler _table = null!;
+    private PlayerPreferenceManager _prefs = null!;
+
+    public void Awake(IPlayState play, PlayerPropertiesManager props, PointTableHandler table, PlayerPreferenceManager prefs)
     {
         Instance = this;
+        _play = play ?? throw new ArgumentNullException(nameof(play));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+        _table = table ?? throw new ArgumentNullException(nameof(table));
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
     }
 
     /// <summary>The engine of the mode being played; every refresh reads it.</summary>
-    private static IMatchEngine? Engine => GameManager.Instance?.engine;
-    private static bool IsWorldCup => GameManager.Instance?.isWorldCup == true;
-    private static TargetModeScript? Chase => TargetModeScript.Instance;
-    private static PlayerPropertiesManager? Props => PlayerPropertiesManager.Instance;
+    private IMatchEngine? Engine => _play.engine;
+    private bool IsWorldCup => _play.isWorldCup;
 
     // ---- text formats ---------------------------------------------------------
 
@@ -115,7 +123,7 @@ public sealed partial class UIManager
         if (matchIndex <= 8)
         {
             // The label follows the tournament's own count, whatever index was passed.
-            int current = PointTableHandler.Instance?.GetCurrentMatchIndex() ?? matchIndex;
+            int current = _table.GetCurrentMatchIndex();
             return "MATCH " + NumberTexts.Of(current + 1);
         }
         return matchIndex switch
@@ -153,7 +161,7 @@ public sealed partial class UIManager
     // Each engine writes its own board; these names forward to the board of the mode being
     // played, for the flow and for anything that is not an engine.
 
-    private static IMatchBoard? Board => Engine?.board;
+    private IMatchBoard? Board => Engine?.board;
 
     /// <summary>A ball was scored (or missed): the engine of the mode counts it, and its board follows.</summary>
     public void UpdateScoreboard(PossibleOutcomesBatting possibleOutcomesBatting) => Engine?.UpdateScoreByType(possibleOutcomesBatting);
@@ -196,13 +204,13 @@ public sealed partial class UIManager
     /// <summary>The batting side's short form, for pass and play and for the chase alike.</summary>
     public void UpdateCurrentPlayerText()
     {
-        var props = Props;
+        var props = _props;
         if (props == null) return;
-        var pp = GameManager.Instance?.EngineOf(GameMode.PassNPlay) as ITwoSideMatch;
+        var pp = _play.EngineOf(GameMode.PassNPlay) as ITwoSideMatch;
         if (pp != null && currentPlayerText != null)
             SetText(currentPlayerText, props.GetShortForm(pp.score.innings == 1 ? pp.teamBattingFirst : pp.teamBattingSecond));
-        var c = Chase;
-        if (c != null) SetText(currentPlayerText_T, props.GetShortForm(c.selectedTeam));
+        var c = _play.EngineOf(GameMode.TargetMode);
+        if (c != null) SetText(currentPlayerText_T, props.GetShortForm(c.BattingSide));
     }
 
     /// <summary>Child 0 outside the World Cup, child 1 in it.</summary>
@@ -226,7 +234,7 @@ public sealed partial class UIManager
     /// </summary>
     public void UpdatePlayerObjectColors(Node playerObj, TeamNames teamName, bool Win, bool knockOutBowler)
     {
-        var props = Props;
+        var props = _props;
         if (props == null) return;
         var main = props.GetTeamColorMain(teamName);
         var sub = props.GetTeamColorSub(teamName);
@@ -340,7 +348,7 @@ public sealed partial class UIManager
             var s = Tweens.Sequence();
             if (popup != null) s.Append(Tweens.Fade(popup, 1f, 0.2f));
             s.Append(Tweens.Scale(t, 0.85f, 0.1f));
-            s.AppendCallback(() => SetText(t, NumberTexts.Of(GameManager.Instance?.coinsCount ?? 0)));
+            s.AppendCallback(() => SetText(t, NumberTexts.Of(_play.coinsCount)));
             s.Append(Tweens.Scale(t, 1f, 0.1f));
             if (popup != null) s.Join(Tweens.Fade(popup, 0f, 0.2f));
         }
@@ -349,7 +357,7 @@ public sealed partial class UIManager
     /// <summary>Once every side is unlocked the unlock buttons have nothing left to offer.</summary>
     public void UpdateTeamUnlockButton()
     {
-        if (PlayerPreferenceManager.Instance?.GetAllTeamsUnlocked() != 1) return;
+        if (_prefs.GetAllTeamsUnlocked() != 1) return;
         teamUnlockButton?.SetActive(false);
         var b = teamUnlockButtonGameOver;
         if (b == null) return;

@@ -21,6 +21,7 @@ public sealed class MatchCollaborators
     public readonly HapticManager haptics;
     public readonly ColorManager colors;
     public readonly PlayerPreferenceManager prefs;
+    public readonly PlayerPropertiesManager props;
     public readonly TeamsManager teams;
     public readonly PlayerSelectionScript selection;
     public readonly PointTableHandler table;
@@ -29,7 +30,7 @@ public sealed class MatchCollaborators
     public readonly GameServiceManager services;
 
     public MatchCollaborators(GameManager game, UIManager ui, PlayerAnimations field, TweenManager tweens,
-        AudioManager audio, HapticManager haptics, ColorManager colors, PlayerPreferenceManager prefs,
+        AudioManager audio, HapticManager haptics, ColorManager colors, PlayerPreferenceManager prefs, PlayerPropertiesManager props,
         TeamsManager teams, PlayerSelectionScript selection, PointTableHandler table,
         AnalyticsManager analytics, AdsManager ads, GameServiceManager services)
     {
@@ -41,6 +42,7 @@ public sealed class MatchCollaborators
         this.haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
         this.colors = colors ?? throw new ArgumentNullException(nameof(colors));
         this.prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        this.props = props ?? throw new ArgumentNullException(nameof(props));
         this.teams = teams ?? throw new ArgumentNullException(nameof(teams));
         this.selection = selection ?? throw new ArgumentNullException(nameof(selection));
         this.table = table ?? throw new ArgumentNullException(nameof(table));

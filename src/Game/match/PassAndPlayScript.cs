@@ -72,7 +72,7 @@ public sealed partial class PassAndPlayScript
         _game = with.game;
         _selection = with.selection;
         _ui = with.ui;
-        board = new PassAndPlayBoard(_ui, this);
+        board = new PassAndPlayBoard(with, this);
         meterParent = segments;
         pointerNeedle = pointer;
         totalBalls = BallsPerInnings;

@@ -134,7 +134,7 @@ public sealed partial class TargetModeScript
         _teams = with.teams;
         _tweens = with.tweens;
         _ui = with.ui;
-        board = new ChaseBoard(_ui, this);
+        board = new ChaseBoard(with, this);
         targetCalculator = calculator;
         meter = view;
         meterParent = view.meterParent;

@@ -111,7 +111,7 @@ public sealed partial class TwoPlayerScript
         _selection = with.selection;
         _tweens = with.tweens;
         _ui = with.ui;
-        board = new TwoPlayerBoard(_ui, this);
+        board = new TwoPlayerBoard(with, this);
         playerOneMeters = playerOneGroup;
         playerTwoMeters = playerTwoGroup;
         ballObject = ball;
