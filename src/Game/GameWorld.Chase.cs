@@ -60,6 +60,8 @@ public sealed partial class GameWorld
 
     partial void StartUp()
     {
+        gameManager.Awake(uiManager, playerSelection, helpScreen, playerAnimations, tweenManager, audioManager,
+            preferences, properties, pointTable, gameServiceManager, settingScript, teamUnlock);
         gameManager.StartUp(app, runtime.input);
         tweenManager.HomeScreenAnimation();
     }

@@ -21,8 +21,6 @@ public sealed partial class GameWorld
         screens.BuildScreens();
         playerSelection = screens.selection;
         helpScreen = screens.help;
-        gameManager.playerSelectionScript = playerSelection;
-        gameManager.helpScreenScript = helpScreen;
     }
 
 }

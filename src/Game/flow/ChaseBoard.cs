@@ -218,7 +218,7 @@ public sealed class ChaseBoard : MatchBoard
         {
             PanelSwitch.SetActive(Child(ui.gameOverPanel, 2), true);
             var table = with.table;
-            if (table != null && table.cupWon) GameManager.ReplayConfetti();
+            if (table != null && table.cupWon) with.game.ReplayConfetti();
             if (table != null && table.GetCurrentMatchIndex() == 9) PanelSwitch.SetActive(ui.pointsTablePanel, true);
             return;
         }
@@ -226,7 +226,7 @@ public sealed class ChaseBoard : MatchBoard
         ResetScoreboard();
         // By now the stored best already holds this run's score when it beat it.
         int total = _chase.totalRuns;
-        if (total >= 1 && total >= with.prefs.GetHighScore()) GameManager.ReplayConfetti();
+        if (total >= 1 && total >= with.prefs.GetHighScore()) with.game.ReplayConfetti();
         ui.ShowNewBest(_chase.newBest);
     }
 }

@@ -10,24 +10,24 @@ public sealed partial class GameManager
         BackButtonHandler.screenType = BackKeyState.None;
         if (fromGameOver) StopConfetti();
         // Over a result panel, closing settings must give that panel its buttons back.
-        if (SettingScript.Instance != null) SettingScript.Instance.returnScreenType = fromGameOver ? BackKeyState.GameOver : BackKeyState.Home;
+        if (_settings != null) _settings.returnScreenType = fromGameOver ? BackKeyState.GameOver : BackKeyState.Home;
         Transition(() =>
         {
-            var panel = Ui?.settingsPanel ?? SettingScript.Instance?.settingsPanel;
+            var panel = _ui.settingsPanel ?? _settings.settingsPanel;
             if (panel != null)
             {
                 panel.SetActive(true);
                 // Over whichever screen it was opened from, home or a result panel.
                 panel.SetAsLastSibling();
             }
-            SettingScript.Instance?.UpdateButtons();
+            _settings.UpdateButtons();
         }, () => BackButtonHandler.screenType = BackKeyState.Settings);
     }
 
     /// <summary>Opens the game's own page so the player can rate it.</summary>
     public void RateUS()
     {
-        AudioManager.Instance?.OnButtonClick();
-        SettingScript.Instance?.OpenAddress(BuildConfig.RateAddress);
+        _audio.OnButtonClick();
+        _settings.OpenAddress(BuildConfig.RateAddress);
     }
 }

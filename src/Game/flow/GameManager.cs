@@ -24,8 +24,6 @@ public sealed partial class GameManager : IPlayState
         set => WorldContext.Put(value);
     }
 
-    public PlayerSelectionScript? playerSelectionScript;
-
     /// <summary>True while a pointer is live: it lets the segments tick as the pointer reaches them.</summary>
     public bool canPopSelectedValue;
 
@@ -37,8 +35,6 @@ public sealed partial class GameManager : IPlayState
 
     /// <summary>Single-player game overs since the last interstitial; lives only while the game runs.</summary>
     public int matchCountForAd;
-
-    public HelpScreenScript? helpScreenScript;
 
     /// <summary>The mode being played; the meters' feedback and the pop of a chosen segment follow it.</summary>
     public GameMode selectedGameMode = GameMode.TargetMode;
@@ -70,6 +66,38 @@ public sealed partial class GameManager : IPlayState
 
     // ---- start-up ------------------------------------------------------------
 
+    // The managers the flow works with, handed in once by the world when everything is built.
+    private UIManager _ui = null!;
+    private PlayerSelectionScript _selection = null!;
+    private HelpScreenScript _help = null!;
+    private PlayerAnimations _field = null!;
+    private TweenManager _tweens = null!;
+    private AudioManager _audio = null!;
+    private PlayerPreferenceManager _prefs = null!;
+    private PlayerPropertiesManager _props = null!;
+    private PointTableHandler _table = null!;
+    private GameServiceManager _services = null!;
+    private SettingScript _settings = null!;
+    private TeamUnlockPanelScript _unlock = null!;
+
+    public void Awake(UIManager ui, PlayerSelectionScript selection, HelpScreenScript help, PlayerAnimations field,
+        TweenManager tweens, AudioManager audio, PlayerPreferenceManager prefs, PlayerPropertiesManager props,
+        PointTableHandler table, GameServiceManager services, SettingScript settings, TeamUnlockPanelScript unlock)
+    {
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _selection = selection ?? throw new ArgumentNullException(nameof(selection));
+        _help = help ?? throw new ArgumentNullException(nameof(help));
+        _field = field ?? throw new ArgumentNullException(nameof(field));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+        _table = table ?? throw new ArgumentNullException(nameof(table));
+        _services = services ?? throw new ArgumentNullException(nameof(services));
+        _settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        _unlock = unlock ?? throw new ArgumentNullException(nameof(unlock));
+    }
+
     /// <summary>When the game starts: frame rate, single touch, the stored settings, the coin balance.</summary>
     public void StartUp(IAppBridge appBridge, InputSystem inputSystem)
     {
@@ -79,25 +107,20 @@ public sealed partial class GameManager : IPlayState
         input = inputSystem;
         app.RequestFrameRate(60);
         input.multiTouchEnabled = false;
-        playerSelectionScript ??= PlayerSelectionScript.Instance;
-        helpScreenScript ??= HelpScreenScript.Instance;
 
-        SettingScript.Instance?.UpdateButtons();
+        _settings.UpdateButtons();
 
-        coinsCount = PlayerPreferenceManager.Instance?.GetCoinsCount() ?? 0;
-        UIManager.Instance?.UpdateCoinTexts(0);
-        UIManager.Instance?.UpdateTeamUnlockButton();
+        coinsCount = _prefs.GetCoinsCount();
+        _ui.UpdateCoinTexts(0);
+        _ui.UpdateTeamUnlockButton();
 
         // The replay-the-tutorial button is offered once a tutorial has been seen, after a restart
         // as in the run that finished it.
-        var prefs = PlayerPreferenceManager.Instance;
+        var prefs = _prefs;
         if (prefs != null && prefs.GetTutorialState(1) != 1 && prefs.GetTutorialState(2) != 1)
-            PanelSwitch.SetActive(Help?.tutorialButton, false);
+            PanelSwitch.SetActive(_help.tutorialButton, false);
     }
 
-    private HelpScreenScript? Help => helpScreenScript ?? HelpScreenScript.Instance;
-    private PlayerSelectionScript? Selection => playerSelectionScript ?? PlayerSelectionScript.Instance;
-    private static UIManager? Ui => UIManager.Instance;
 
     // ---- the transition --------------------------------------------------------
 
@@ -109,7 +132,7 @@ public sealed partial class GameManager : IPlayState
     /// </summary>
     public Sequence Transition(Action step, Action? done)
     {
-        var fade = Ui?.transitionFadeImage;
+        var fade = _ui.transitionFadeImage;
         var s = Tweens.Sequence();
         if (fade != null)
         {
@@ -159,12 +182,12 @@ public sealed partial class GameManager : IPlayState
         bool firstTime = TutorialCheck();
         Transition(() =>
         {
-            var ui = Ui;
+            var ui = _ui;
             PanelSwitch.SetActive(ui?.startPanel, false);
             if (selectedGameMode == GameMode.TargetMode)
             {
                 PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 0), true);
-                Selection?.Reset(isWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex(), 1);
+                _selection.Reset(isWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex(), 1);
                 // A saved tournament is given up only when the new one starts (the selection's World
                 // Cup play button), so a player who backs out of selection still has it.
                 if (isWorldCup) PanelSwitch.SetActive(ui?.worldCupMenuPanel, false);
@@ -172,7 +195,7 @@ public sealed partial class GameManager : IPlayState
             else
             {
                 PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
-                Selection?.Reset(0, 1);
+                _selection.Reset(0, 1);
                 if (input != null) input.multiTouchEnabled = true;
             }
         }, () => BackButtonHandler.screenType = firstTime ? BackKeyState.None : BackKeyState.TeamSelection);
@@ -181,8 +204,8 @@ public sealed partial class GameManager : IPlayState
     /// <summary>The tutorial of the chosen mode starts on its first play; true when it did.</summary>
     public bool TutorialCheck()
     {
-        var prefs = PlayerPreferenceManager.Instance;
-        var help = Help;
+        var prefs = _prefs;
+        var help = _help;
         if (prefs == null || help == null) return false;
         bool target = selectedGameMode == GameMode.TargetMode;
         if (prefs.GetTutorialState(target ? 1 : 2) == 1) return false;
@@ -191,10 +214,10 @@ public sealed partial class GameManager : IPlayState
     }
 
     // Choosing a mode turns the sound and commentary gates back on when the settings allow; it never turns them off.
-    private static void ApplySoundGates()
+    private void ApplySoundGates()
     {
-        var prefs = PlayerPreferenceManager.Instance;
-        var audio = AudioManager.Instance;
+        var prefs = _prefs;
+        var audio = _audio;
         if (prefs == null || audio == null) return;
         if (prefs.getSoundState() == 1) audio.canPlay = true;
         if (prefs.getCommentaryState() == 1) audio.canPlayCommentary = true;
@@ -205,14 +228,14 @@ public sealed partial class GameManager : IPlayState
     /// <summary>The start button of team selection (or the toss): the chosen sides go to the engine, which shows its ready panel.</summary>
     public void StartGame(bool playerSelectedBatting)
     {
-        AudioManager.Instance?.MatchStarting();
+        _audio.MatchStarting();
         BackButtonHandler.screenType = BackKeyState.None;
         canPopSelectedValue = false;
         ResetGame(false);
         Transition(() =>
         {
-            PlayerAnimations.Instance?.ballTrail?.Clear();
-            Selection?.SetPlayerStates(playerSelectedBatting);
+            _field.ballTrail?.Clear();
+            _selection.SetPlayerStates(playerSelectedBatting);
             engine?.StartGame();
         }, () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(engine?.ReadyBackKeyState ?? BackKeyState.None));
     }
@@ -221,15 +244,15 @@ public sealed partial class GameManager : IPlayState
     public void ResetGame(bool fromGameOver)
     {
         foreach (var e in _engines) e?.StopPointers();
-        var field = PlayerAnimations.Instance;
+        var field = _field;
         field?.ballTrail?.Clear();
         field?.PlayUmpireDefault();
-        TweenManager.Instance?.ResetFreeHitAnimations();
-        if (fromGameOver && AudioManager.Instance != null)
+        _tweens.ResetFreeHitAnimations();
+        if (fromGameOver && _audio != null)
         {
             // Leaving a match leaves the effects as the player set them: sound off stays off.
-            AudioManager.Instance.canPlayCommentary = false;
-            AudioManager.Instance.canPlay = PlayerPreferenceManager.Instance?.getSoundState() == 1;
+            _audio.canPlayCommentary = false;
+            _audio.canPlay = _prefs.getSoundState() == 1;
         }
     }
 
@@ -250,13 +273,13 @@ public sealed partial class GameManager : IPlayState
     public void GameOver()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        PanelSwitch.HideChildren(Ui?.gameOverPanel);
+        PanelSwitch.HideChildren(_ui.gameOverPanel);
         Transition(() =>
         {
-            var ui = Ui;
+            var ui = _ui;
             PanelSwitch.SetActive(ui?.gameOverPanel, true);
             engine?.ShowResultPanel();
-            AudioManager.Instance?.UpdateBGM(false);
+            _audio.UpdateBGM(false);
         }, () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(BackKeyState.GameOver));
     }
 
@@ -275,8 +298,8 @@ public sealed partial class GameManager : IPlayState
         ResetGame(true);
         Transition(() =>
         {
-            var ui = Ui;
-            AudioManager.Instance?.UpdateBGM(false);
+            var ui = _ui;
+            _audio.UpdateBGM(false);
             PanelSwitch.SetActive(ui?.gameOverPanel, false);
             PanelSwitch.SetActive(ui?.gamePanel, false);
             PanelSwitch.SetActive(ui?.startPanel, true);
@@ -298,13 +321,13 @@ public sealed partial class GameManager : IPlayState
         ApplySoundGates();
         isWorldCup = true;
         // A saved tournament that can no longer be read is put aside, and a new one is offered.
-        if (PlayerPreferenceManager.Instance?.GetWorldCupInProgress() != 1 || PointTableHandler.Instance?.CanResume() == false)
+        if (_prefs.GetWorldCupInProgress() != 1 || _table.CanResume() == false)
         {
             GoToCharacterSelectionPanel(3);
             return;
         }
         BackButtonHandler.screenType = BackKeyState.None;
-        Transition(() => PanelSwitch.SetActive(Ui?.worldCupMenuPanel, true), () => BackButtonHandler.screenType = BackKeyState.WorldCupMenu);
+        Transition(() => PanelSwitch.SetActive(_ui.worldCupMenuPanel, true), () => BackButtonHandler.screenType = BackKeyState.WorldCupMenu);
     }
 
     /// <summary>The World Cup menu's continue button: the saved tournament's next match, its fixtures on top.</summary>
@@ -313,15 +336,15 @@ public sealed partial class GameManager : IPlayState
         StartGame(true);
         Transition(() =>
         {
-            if (PlayerPreferenceManager.Instance?.GetWorldCupInProgress() == 1)
+            if (_prefs.GetWorldCupInProgress() == 1)
             {
-                PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
-                PointTableHandler.Instance?.LoadFromSavedGame();
+                PanelSwitch.SetActive(_ui.worldCupMenuPanel, false);
+                _table.LoadFromSavedGame();
             }
             if (isWorldCup)
             {
-                PointTableHandler.Instance?.UpdateWorldCupFixturesTable(false);
-                PanelSwitch.SetActive(Ui?.WorldCupFixturesPanel, true);
+                _table.UpdateWorldCupFixturesTable(false);
+                PanelSwitch.SetActive(_ui.WorldCupFixturesPanel, true);
             }
         }, null);
     }
@@ -332,7 +355,7 @@ public sealed partial class GameManager : IPlayState
         BackButtonHandler.screenType = BackKeyState.None;
         Transition(() =>
         {
-            PanelSwitch.SetActive(Ui?.worldCupMenuPanel, false);
+            PanelSwitch.SetActive(_ui.worldCupMenuPanel, false);
             isWorldCup = false;
         }, () => BackButtonHandler.screenType = BackKeyState.Home);
     }
@@ -344,8 +367,8 @@ public sealed partial class GameManager : IPlayState
         BackButtonHandler.screenType = BackKeyState.None;
         Transition(() =>
         {
-            PanelSwitch.SetActive(Ui?.playerUnlockPanel, true);
-            var unlock = TeamUnlockPanelScript.Instance;
+            PanelSwitch.SetActive(_ui.playerUnlockPanel, true);
+            var unlock = _unlock;
             unlock?.Reset();
             unlock?.UpdatePickButton();
         }, () => BackButtonHandler.screenType = fromGameOver ? BackKeyState.TeamUnlockFromGameOver : BackKeyState.TeamUnlockFromHome);
@@ -360,25 +383,25 @@ public sealed partial class GameManager : IPlayState
     public void AddCoins(int amount)
     {
         coinsCount = (int)Math.Clamp((long)coinsCount + amount, 0, int.MaxValue);
-        PlayerPreferenceManager.Instance?.UpdateCoins(coinsCount);
-        GameServiceManager.Instance?.RecordCoinsEarned(amount);
-        Ui?.UpdateCoinTexts(amount);
+        _prefs.UpdateCoins(coinsCount);
+        _services.RecordCoinsEarned(amount);
+        _ui.UpdateCoinTexts(amount);
     }
 
     /// <summary>The batter wears the batting side's kit.</summary>
     public void UpdateBatsman()
     {
-        var figure = PlayerAnimations.Instance?.battingPlayer;
-        if (figure == null || PlayerPropertiesManager.Instance == null) return;
-        if (SideFor(batting: true) is { } side) PlayerPropertiesManager.Instance.UpdatePlayerColors(figure, side, true);
+        var figure = _field.battingPlayer;
+        if (figure == null || _props == null) return;
+        if (SideFor(batting: true) is { } side) _props.UpdatePlayerColors(figure, side, true);
     }
 
     /// <summary>The bowler wears the fielding side's kit.</summary>
     public void UpdateBowler()
     {
-        var figure = PlayerAnimations.Instance?.bowlingPlayer;
-        if (figure == null || PlayerPropertiesManager.Instance == null) return;
-        if (SideFor(batting: false) is { } side) PlayerPropertiesManager.Instance.UpdatePlayerColors(figure, side, false);
+        var figure = _field.bowlingPlayer;
+        if (figure == null || _props == null) return;
+        if (SideFor(batting: false) is { } side) _props.UpdatePlayerColors(figure, side, false);
     }
 
     private TeamNames? SideFor(bool batting)
@@ -388,16 +411,16 @@ public sealed partial class GameManager : IPlayState
         return batting ? e.BattingSide : e.BowlingSide;
     }
 
-    public static void StopConfetti()
+    public void StopConfetti()
     {
-        var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+        var confetti = _field.colorPaperParticles;
         confetti?.Clear();
         confetti?.Stop();
     }
 
-    public static void ReplayConfetti()
+    public void ReplayConfetti()
     {
-        var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+        var confetti = _field.colorPaperParticles;
         confetti?.Clear();
         confetti?.Play();
     }

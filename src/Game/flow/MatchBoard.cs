@@ -107,6 +107,6 @@ public abstract class TwoSideBoard : MatchBoard
     {
         with.field.wonAnimation();
         Child(ui.gameOverPanel, 1)?.SetActive(true);
-        GameManager.ReplayConfetti();
+        with.game.ReplayConfetti();
     }
 }
