@@ -39,7 +39,6 @@ public sealed partial class GameWorld
         TwoSideScreensBuilder.BuildResult(ui.gameOverPanel.GetChild(1), ui, rt);
 
         pausePanel = new PausePanelScript();
-        pausePanel.Awake(rt);
         TwoSideScreensBuilder.BuildPausePages(ui.pausePanel, pausePanel);
 
         twoPlayer = new TwoPlayerScript();
@@ -50,6 +49,7 @@ public sealed partial class GameWorld
         passAndPlay = new PassAndPlayScript();
         passAndPlay.Awake(pnpMeter.meterParent, pnpMeter.pointerNeedle, MatchWith());
         gameManager.RegisterEngine(passAndPlay);
+        pausePanel.Awake(rt, MatchWith(), twoPlayer, passAndPlay);
 
         // Each player's area and key tap only while an innings is in play.
         var area = ui.gamePanel.GetChild(2);

@@ -43,14 +43,21 @@ public sealed class PausePanelScript
         _homeDone = () => BackButtonHandler.screenType = BackKeyState.Home;
     }
 
-    public void Awake(Runtime runtime)
+    // What the panel works with, handed in once by the world.
+    private MatchCollaborators _with = null!;
+    private TwoPlayerScript _twoPlayer = null!;
+    private PassAndPlayScript _passAndPlay = null!;
+
+    public void Awake(Runtime runtime, MatchCollaborators with, TwoPlayerScript twoPlayer, PassAndPlayScript passAndPlay)
     {
         Instance = this;
         _runtime = runtime;
+        _with = with ?? throw new ArgumentNullException(nameof(with));
+        _twoPlayer = twoPlayer ?? throw new ArgumentNullException(nameof(twoPlayer));
+        _passAndPlay = passAndPlay ?? throw new ArgumentNullException(nameof(passAndPlay));
     }
 
-    private static UIManager? Ui => UIManager.Instance;
-    private static IMatchEngine? Engine => GameManager.Instance?.engine;
+    private IMatchEngine? Engine => _with.game.engine;
     private float TimeScale { set { if (_runtime != null) _runtime.timeScale = value; } }
 
     /// <summary>The back key while an innings is played, the pause button, or the window losing focus.</summary>
@@ -65,7 +72,7 @@ public sealed class PausePanelScript
 
     private void PauseStep()
     {
-        var panel = Ui?.pausePanel;
+        var panel = _with.ui.pausePanel;
         if (Engine?.mode == GameMode.TwoPlayerMode)
         {
             UpdateScoreTexts();
@@ -128,9 +135,9 @@ public sealed class PausePanelScript
         isPaused = false;
         TimeScale = 1f;
         BackButtonHandler.screenType = BackKeyState.None;
-        var gm = GameManager.Instance;
+        var gm = _with.game;
         gm?.ResetGame(true);
-        PlayerAnimations.Instance?.ResetVariables(Engine);
+        _with.field.ResetVariables(Engine);
         if (gm?.input != null) gm.input.multiTouchEnabled = false;
         if (gm != null) gm.Transition(_homeStep, _homeDone);
         else { HomeStep(); _homeDone(); }
@@ -138,20 +145,20 @@ public sealed class PausePanelScript
 
     private void HomeStep()
     {
-        var ui = Ui;
+        var ui = _with.ui;
         HidePages();
         SetBallOrder(PlayerAnimations.OrderAbove, PlayerAnimations.OrderTrailAbove);
-        if (TwoPlayerScript.Instance is { } two) two.ResetNumbers();
-        PassAndPlayScript.Instance?.ResetNumbers();
+        if (_twoPlayer is { } two) two.ResetNumbers();
+        _passAndPlay.ResetNumbers();
         PanelSwitch.SetActive(ui?.gamePanel, false);
         PanelSwitch.SetActive(ui?.startPanel, true);
-        AudioManager.Instance?.UpdateBGM(false);
+        _with.audio.UpdateBGM(false);
     }
 
     // Resuming hides both pages: whichever was shown goes.
     private void HidePages()
     {
-        var panel = Ui?.pausePanel;
+        var panel = _with.ui.pausePanel;
         PanelSwitch.SetActive(PanelSwitch.Child(panel, 0), false);
         PanelSwitch.SetActive(PanelSwitch.Child(panel, 1), false);
     }
@@ -159,7 +166,7 @@ public sealed class PausePanelScript
     // A quick fade of its own, 0.075 s each way, that runs whatever the match's clock says.
     private void QuickTransition(Action step, Action done)
     {
-        var fade = Ui?.transitionFadeImage;
+        var fade = _with.ui.transitionFadeImage;
         var s = Tweens.Sequence();
         if (fade != null) s.Append(Tweens.Fade(fade, 1f, QuickFade));
         else s.AppendInterval(QuickFade);
@@ -177,7 +184,7 @@ public sealed class PausePanelScript
 
     private void SetBallOrder(int ball, int trail)
     {
-        var field = PlayerAnimations.Instance;
+        var field = _with.field;
         if (field == null) return;
         bool covering = ball == PlayerAnimations.OrderField;
         _lifted[0] = field.ball;
@@ -226,7 +233,7 @@ public sealed class PausePanelScript
         var twoIcons = playerTwoParent?.Find("PlayerState");
         if (e.playerOneState == PlayerState.Batting) { Icons(oneIcons, true); Icons(twoIcons, false); }
         else if (e.playerTwoState == PlayerState.Batting) { Icons(oneIcons, false); Icons(twoIcons, true); }
-        var props = PlayerPropertiesManager.Instance;
+        var props = _with.props;
         if (props == null) return;
         Name(playerOneParent, props.GetTeamNameString(e.playerOneTeam), e.playerOneTeam);
         Name(playerTwoParent, props.GetTeamNameString(e.playerTwoTeam), e.playerTwoTeam);
