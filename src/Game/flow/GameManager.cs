@@ -52,6 +52,7 @@ public sealed partial class GameManager : IPlayState
 
     public IMatchEngine? EngineOf(GameMode mode) => (uint)mode < (uint)_engines.Length ? _engines[(int)mode] : null;
 
+    GameMode IPlayState.selectedGameMode => selectedGameMode;
     bool IPlayState.isWorldCup => isWorldCup;
     int IPlayState.coinsCount => coinsCount;
 

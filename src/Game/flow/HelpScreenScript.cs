@@ -46,16 +46,30 @@ public sealed partial class HelpScreenScript
     public const float FadeTime = 0.2f;
     public const int ArcadeFirstPage = 2;
 
-    public void Awake() => Instance = this;
+    // What the tutorial works with, handed in once by the world.
+    private IPlayState _play = null!;
+    private UIManager _ui = null!;
+    private PlayerPreferenceManager _prefs = null!;
+    private AnalyticsManager _analytics = null!;
+    private BackButtonHandler _back = null!;
+
+    public void Awake(IPlayState play, UIManager ui, PlayerPreferenceManager prefs, AnalyticsManager analytics, BackButtonHandler back)
+    {
+        Instance = this;
+        _play = play ?? throw new ArgumentNullException(nameof(play));
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        _back = back ?? throw new ArgumentNullException(nameof(back));
+    }
 
     public bool isShown => tutorialObject != null && tutorialObject.activeSelf;
 
-    private static PlayerPreferenceManager? Prefs => PlayerPreferenceManager.Instance;
 
     /// <summary>The tutorial's own screen change: the fade image covers in 0.2 s, the step runs, it clears in 0.2 s.</summary>
     private Sequence Transition(Action step, Action? done)
     {
-        var fade = UIManager.Instance?.transitionFadeImage;
+        var fade = _ui.transitionFadeImage;
         var s = Tweens.Sequence();
         if (fade != null)
         {
@@ -74,9 +88,9 @@ public sealed partial class HelpScreenScript
         return s;
     }
 
-    private static void BlockTouches(bool on)
+    private void BlockTouches(bool on)
     {
-        var g = UIManager.Instance?.transitionFadeImage?.alphaGroup;
+        var g = _ui.transitionFadeImage?.alphaGroup;
         if (g != null) g.blocksRaycasts = on;
     }
 
@@ -96,7 +110,7 @@ public sealed partial class HelpScreenScript
                 PrevButtonScreenThree?.SetActive(false);
             }
             // The help button reads the two players' pages, whichever mode was played last.
-            bool passAndPlay = !fromHelp && GameManager.Instance?.selectedGameMode == GameMode.PassNPlay;
+            bool passAndPlay = !fromHelp && _play.selectedGameMode == GameMode.PassNPlay;
             foreach (var (text, chase, twoPlayer, pnp) in modeTexts)
                 if (text.text != null)
                 {
@@ -125,19 +139,19 @@ public sealed partial class HelpScreenScript
     {
         fromHelp = true;
         StartTutorial(!BuildConfig.IsOpen(PlayMode.TwoPlayer));
-        AnalyticsManager.Instance?.SendCustomEvent("HelpButtonClicked", -1);
+        _analytics.SendCustomEvent("HelpButtonClicked", -1);
     }
 
     /// <summary>Once both tutorials are done the back key and the skip button may close one.</summary>
     public void CheckIfTutorialCompleted()
     {
-        var prefs = Prefs;
+        var prefs = _prefs;
         bool both = prefs != null && prefs.GetTutorialState(1) == 1 && prefs.GetTutorialState(2) == 1;
         // Help is read again by choice, so it can always be left early.
         if (both || fromHelp)
         {
             // On this screen the back key skips, as the skip button does.
-            BackButtonHandler.Instance?.SetHandler(BackKeyState.Tutorial, SkipButton);
+            _back.SetHandler(BackKeyState.Tutorial, SkipButton);
             BackButtonHandler.screenType = BackKeyState.Tutorial;
             skipButton?.SetActive(true);
         }
@@ -162,7 +176,7 @@ public sealed partial class HelpScreenScript
     public void DoneTutorial()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        var prefs = Prefs;
+        var prefs = _prefs;
         bool arcadeDoneBefore = prefs?.GetTutorialState(1) == 1;
         bool twoPlayerDone = prefs?.GetTutorialState(2) == 1;
         int returnTo = fromHelp ? BackKeyState.Home
@@ -173,7 +187,7 @@ public sealed partial class HelpScreenScript
         Transition(() =>
         {
             tutorialObject?.SetActive(false);
-            Prefs?.TutorialCompleted(arcade ? 1 : 2);
+            _prefs.TutorialCompleted(arcade ? 1 : 2);
             skipButton?.SetActive(true);
             tutorialButton?.SetActive(true);
         }, () =>

@@ -92,7 +92,7 @@ public sealed class ScreensBuilder
         selection = new PlayerSelectionScript();
         selection.Awake(rt.input);
         help = new HelpScreenScript();
-        help.Awake();
+        help.Awake(_world.gameManager, _ui, _world.preferences, _world.analyticsManager, _world.backButton);
         var tm = _world.tweenManager;
         tm.transitionImage = _ui.transitionFadeImage.alphaGroup;
 
