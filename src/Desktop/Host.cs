@@ -29,20 +29,48 @@ internal sealed class Host
     private WindowGeometry? _windowed;
 
     private readonly HostOptions _options;
-    private readonly List<ScriptCommand>? _script;
+    /// <summary>The replay script, read and checked on the builder's thread while the window opens.</summary>
+    private List<ScriptCommand>? _script;
     /// <summary>Warnings: made on first use (the world's builder makes it), not on the way to the window.</summary>
     private static TextWriter _log => Console.Error;
 
-    public Host(HostOptions options, List<ScriptCommand>? script)
+    public Host(HostOptions options)
     {
         _options = options;
-        _script = script;
+    }
+
+    /// <summary>
+    /// The command line's files: the script read and checked whole, the data folder made. Null
+    /// when both are fine, else the one line that says what is wrong. The first file a run opens
+    /// costs the runtime several milliseconds of its own, so this is done beside the window's
+    /// opening rather than before it; nothing of the game has run when it fails.
+    /// </summary>
+    private string? Check()
+    {
+        if (_options.ScriptPath != null)
+        {
+            if (!ScriptParser.TryLoad(_options.ScriptPath, out var script, out var error)) return error;
+            _script = script;
+        }
+        if (_options.DataDirectory != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(_options.DataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"--data-dir: cannot use '{ScriptParser.Quote(_options.DataDirectory)}': {e.Message}";
+            }
+        }
+        return null;
     }
 
     public int Run()
     {
         var stats = new HostStats(_options.Stats);
-        bool racing = _options.FixedStep && _script != null;
+        bool scripted = _options.ScriptPath != null;
+        bool racing = _options.FixedStep && scripted;
         // The game asks for its frame rate while it is built. The loop keeps that pace itself
         // (raylib's own wait spins the processor): from the second frame on, as the first has
         // nothing to keep time with and is shown as soon as it is drawn.
@@ -58,14 +86,28 @@ internal sealed class Host
         // opening), and its commentary for the first match. The code is compiled ahead of time
         // (a release build), so nothing is compiled beside it. A thread of its own: the first
         // task on the shared pool would start the pool first, on the way to the window.
+        // Before it, on the same thread, the command line's files are checked (Check).
+        var checking = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var building = new TaskCompletionSource<GameWorld>(TaskCreationOptions.RunContinuationsAsynchronously);
-        // The font's file is read there first: the first file a run opens costs the runtime a
-        // few milliseconds of its own, better spent beside the window than after it.
+        // The font's file is read there too: the first file a run opens costs the runtime a few
+        // milliseconds of its own, better spent beside the window than after it.
         var face = new TaskCompletionSource<(string assets, byte[]? file)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var builder = new Thread(() =>
         {
             // The warnings' writer is made here, while the window opens.
             _ = Console.Error;
+            try
+            {
+                string? problem = Check();
+                checking.SetResult(problem);
+                // A run that is about to end builds nothing.
+                if (problem != null) return;
+            }
+            catch (Exception e)
+            {
+                checking.SetException(e);
+                return;
+            }
             try
             {
                 // Beside the program, in its app bundle, or in the source tree for a development run.
@@ -102,10 +144,24 @@ internal sealed class Host
         }) { IsBackground = true, Name = "world build" };
         builder.Start();
 
+        // Without a display raylib's window call brings the whole process down, so it is not made.
+        if (!DisplayMayOpen())
+        {
+            if (checking.Task.GetAwaiter().GetResult() is { } problem) return Program.Fail(problem);
+            _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
+            building.Task.GetAwaiter().GetResult().Dispose();
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        // A bad script or data folder is the answer, window or not: it is what the run was told.
+        if (checking.Task.GetAwaiter().GetResult() is { } fault)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return Program.Fail(fault);
+        }
         if (!Raylib.IsWindowReady())
         {
             _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
@@ -115,7 +171,7 @@ internal sealed class Host
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         string placementFile = Path.Combine(_options.DataDirectory ?? GameWorld.DefaultDataDirectory(), WindowPlacement.FileName);
         // A replay opens as its command line says, every time: only a player's own window is remembered.
-        bool remember = _script == null && !_options.WindowGiven;
+        bool remember = !scripted && !_options.WindowGiven;
         if (remember) RestorePlacement(placementFile);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -141,7 +197,7 @@ internal sealed class Host
         // A player's saves wait for the disk on a thread of their own, never in a frame.
         world.WriteSavesBehind(new CricketMeter.Engine.Storage.WriteBehind());
         // A replay is the same with or without a pad on the desk.
-        if (_script == null) world.runtime.input.pads.source = new RaylibPads();
+        if (!scripted) world.runtime.input.pads.source = new RaylibPads();
         // The layout makes room on a very tall window, measured once as it opened.
         world.FitScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         stats.Phase("world");
@@ -241,6 +297,14 @@ internal sealed class Host
         }
         // A picture the script asked for and did not get is a fault in how it was run, as a bad line is.
         return shotFailed ? 2 : 0;
+    }
+
+    /// <summary>False where a window plainly cannot open: a Unix desktop's session names its display.</summary>
+    private static bool DisplayMayOpen()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
     private void RestorePlacement(string file)

@@ -19,24 +19,12 @@ internal static class Program
             Console.WriteLine($"cricket-meter {GameVersion.Number}");
             return 0;
         }
-        List<ScriptCommand>? script = null;
-        if (options.ScriptPath != null && !ScriptParser.TryLoad(options.ScriptPath, out script, out error))
-            return Fail(error);
-        if (options.DataDirectory != null)
-        {
-            try
-            {
-                Directory.CreateDirectory(options.DataDirectory);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return Fail($"--data-dir: cannot use '{ScriptParser.Quote(options.DataDirectory)}': {e.Message}");
-            }
-        }
-        return new Host(options, script).Run();
+        // The script and the data folder are checked while the window opens (Host.Check): a fault
+        // in either still ends the run before its first frame, with the same one line and exit 2.
+        return new Host(options).Run();
     }
 
-    private static int Fail(string message)
+    public static int Fail(string message)
     {
         Console.Error.WriteLine($"cricket-meter: {message}");
         return 2;

@@ -18,7 +18,7 @@ internal sealed class ScriptCommand
 }
 
 /// <summary>
-/// Reads a replay script. The whole file is checked before the window opens, so a typo
+/// Reads a replay script. The whole file is checked before the first frame, so a typo
 /// on the last line fails at once rather than after a long run.
 /// </summary>
 internal static class ScriptParser

@@ -65,6 +65,9 @@ internal static class HostProcess
         else
         {
             psi.FileName = dotnet;
+            // No window means no display, even when the tests themselves run inside one.
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
         }
         psi.ArgumentList.Add(HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);

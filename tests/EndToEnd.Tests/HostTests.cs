@@ -229,11 +229,20 @@ public sealed class HostTests : IDisposable
             System.IO.File.WriteAllText(File("bad.txt"), script);
             all.AddRange(["--script", File("bad.txt")]);
         }
-        // No display: every check must happen before the host tries to open a window.
+        // No display: the fault is the answer, not the missing window, and nothing else is said.
         var result = HostProcess.Run(all, _dir, window: false);
         Assert.True(result.exitCode == 2, result.ToString());
         Assert.Contains(named, result.stderr);
         Assert.Single(result.stderr.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void Without_a_display_the_host_says_so_in_one_line_and_exits_1()
+    {
+        var result = HostProcess.Run(["--data-dir", File("data")], _dir, window: false);
+        Assert.True(result.exitCode == 1, result.ToString());
+        var line = Assert.Single(result.stderr.Trim().Split('\n'));
+        Assert.StartsWith("cricket-meter: cannot open a window", line);
     }
 
     [Fact]
