@@ -16,6 +16,10 @@ internal sealed class HostOptions
     /// <summary>True when --window chose the size; otherwise the window reopens as it was left.</summary>
     public bool WindowGiven;
     public string? ScriptPath;
+    /// <summary>--replay FILE: with --fixed-step, checked against its recording without a window; otherwise watched.</summary>
+    public string? ReplayPath;
+    /// <summary>A replay to open as the game starts (a file named on the command line, or --replay without --fixed-step).</summary>
+    public string? OpenPath;
     public bool Demo;
     public bool Stats;
     public bool Help;
@@ -24,12 +28,15 @@ internal sealed class HostOptions
     /// <summary>The help text, naming the folder the game would keep progress in on this machine.</summary>
     public static string Usage(string dataFolder) =>
         $"""
-        Usage: CricketMeter.Desktop [options]
+        Usage: CricketMeter.Desktop [options] [FILE]
           --data-dir DIR   folder for progress and settings (default {dataFolder})
           --seed N         seed the game's random generator, for reproducible runs
           --fixed-step     every frame advances exactly 1/60 s of game time
           --window WxH     window size in pixels (default: as last closed, first 540x960)
           --script FILE    replay a script of waits, taps, drags, keys and screenshots
+          --replay FILE    watch a replay; with --fixed-step, play it as fast as possible
+                           and say whether it matches its recording (exit code 0 or 1)
+          FILE             open a replay (a .cmreplay file) as the game starts
           --demo           show the renderer showcase instead of the game
           --stats          print frame and allocation counts when the window closes
           --version        print the game's version
@@ -80,6 +87,11 @@ internal sealed class HostOptions
                     }
                     options.Seed = s;
                     break;
+                case "--replay":
+                    if (!TakeValue(args, ref i, out var replay, out error)) return false;
+                    if (replay.Length == 0) { error = "--replay needs a file, got an empty value"; return false; }
+                    options.ReplayPath = replay;
+                    break;
                 case "--window":
                     if (!TakeValue(args, ref i, out var win, out error)) return false;
                     if (!TryParseSize(win, out options.WindowWidth, out options.WindowHeight))
@@ -90,10 +102,17 @@ internal sealed class HostOptions
                     options.WindowGiven = true;
                     break;
                 default:
+                    // A name that is not an option is a replay to open (what a file manager passes).
+                    if (a.Length > 0 && !a.StartsWith('-') && options.OpenPath == null)
+                    {
+                        options.OpenPath = a;
+                        break;
+                    }
                     error = $"unknown option '{ScriptParser.Quote(a)}' (try --help)";
                     return false;
             }
         }
+        if (options.ReplayPath != null && !options.FixedStep) options.OpenPath ??= options.ReplayPath;
         return true;
     }
 

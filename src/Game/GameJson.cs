@@ -10,6 +10,8 @@ namespace CricketMeter.Game;
 [JsonSerializable(typeof(LeaderboardFile))]
 [JsonSerializable(typeof(HistoryFile))]
 [JsonSerializable(typeof(WorldCupProgressHandler))]
+[JsonSerializable(typeof(CricketMeter.Game.Replays.ReplayStart))]
+[JsonSerializable(typeof(CricketMeter.Game.Replays.ReplayIndex))]
 internal sealed partial class GameJson : JsonSerializerContext
 {
     public static GameJson Shared { get; } = new(Json.CreateOptions());

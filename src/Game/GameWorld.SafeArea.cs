@@ -47,7 +47,11 @@ public sealed partial class GameWorld
         foreach (var t in AllNamed(layerOverlays, "Body"))
             if (t.parent?.Find("Kicker") != null) safeArea.instructionTexts.Add(t);
 
-        if (options.ScreenWidth is int w && options.ScreenHeight is int h) safeArea.Awake(w, h);
+        if (options.ScreenWidth is int w && options.ScreenHeight is int h)
+        {
+            (_fitWidth, _fitHeight) = (w, h);
+            safeArea.Awake(w, h);
+        }
     }
 
     /// <summary>
@@ -57,6 +61,8 @@ public sealed partial class GameWorld
     public void FitScreen(int pixelWidth, int pixelHeight)
     {
         if (safeArea.measured) return;
+        _fitWidth = pixelWidth;
+        _fitHeight = pixelHeight;
         safeArea.Awake(pixelWidth, pixelHeight);
     }
 

@@ -97,6 +97,7 @@ public sealed partial class GameWorld
     public void SetFocused(bool focused)
     {
         bool lost = _focused == true && !focused;
+        if (_focused != focused) replayRecorder?.Focus(focused);
         _focused = focused;
         if (!lost) return;
         Runtime.Current = runtime;

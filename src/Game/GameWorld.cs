@@ -87,7 +87,7 @@ public sealed partial class GameWorld : IDisposable
 
     private static void Log(string message) => Console.Error.WriteLine("cricket-meter: " + message);
 
-    private readonly GameRandom _random;
+    private GameRandom _random;
     private readonly Func<DateTime> _clock;
 
     /// <summary>
@@ -197,6 +197,7 @@ public sealed partial class GameWorld : IDisposable
         BuildWorldCup();
         // Last of the screens: the keyboard path lists the controls of every screen built before it.
         BuildDesk();
+        BuildReplays();
         StartUp();
         runtime.drawList.Build(root);
     }
@@ -218,12 +219,17 @@ public sealed partial class GameWorld : IDisposable
     // ---- the frame loop --------------------------------------------------
 
     /// <summary>One frame of <paramref name="dt"/> seconds (the host's real frame time).</summary>
-    public void Tick(float dt)
+    public void Tick(float dt) => TickUnits(FrameUnits(dt));
+
+    private void TickUnits(int units)
     {
+        float dt = units / (float)Replays.ReplayRecord.TimeUnits;
         Runtime.Current = runtime;
         if (_soundsLoad != null || _commentaryLoad != null) JoinLateLoads();
+        replayRecorder.FrameStarting(units);
         runtime.Tick(dt);
         audio.Update(dt);
+        replayRecorder.FrameEnded(runtime.input.pads);
         // A save that lands while another store's failed says the disk is back: those go again now.
         if (saveHealth.landings != _landingsSeen)
         {
@@ -333,12 +339,16 @@ public sealed partial class GameWorld : IDisposable
         prefs.writeBehind = queue;
         gameServiceManager.board.writeBehind = queue;
         gameServiceManager.history.writeBehind = queue;
+        if (replayStore != null) replayStore.writeBehind = queue;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        // A match whose result is in is kept, even with its last moments still to come.
+        replayRecorder?.Closing();
+        replayStore?.Flush();
         prefs.Flush();
         saves.Flush();
         gameServiceManager?.history?.Flush();

@@ -34,4 +34,9 @@ public sealed class WorldOptions
     /// the game is about to write, the exception the system would raise for it, or null to write it.
     /// </summary>
     public Func<string, Exception?>? RefuseWrite { get; set; }
+    /// <summary>
+    /// The world plays a replay back (<see cref="Replays.ReplayPlayback"/>): it records no match and
+    /// keeps no replay of its own.
+    /// </summary>
+    public bool PlayingBack { get; set; }
 }

@@ -49,6 +49,9 @@ public sealed class Gamepads
         return false;
     }
 
+    /// <summary>The buttons held on that pad at the last read, a bit each by <see cref="PadButton"/>.</summary>
+    public int HeldButtons(int slot) => slot >= 0 && slot < MaxSlots ? _held[slot] : 0;
+
     public bool IsConnected(int slot) => slot >= 0 && slot < MaxSlots && _connected[slot];
 
     public bool anyConnected

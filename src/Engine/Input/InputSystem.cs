@@ -44,6 +44,9 @@ public sealed class InputSystem
     public void PointerUp(float x, float y, int pointer = 0) => _queue.Add(new RawEvent { kind = Kind.Up, pos = new(x, y), pointer = pointer });
     public void KeyDown(GameKey key) => _queue.Add(new RawEvent { kind = Kind.Key, key = key });
 
+    /// <summary>Told every raw event as the frame takes it, in order (a replay's recorder); null tells no one.</summary>
+    public IInputLog? log;
+
     /// <summary>The game pads, read at the start of each frame's input.</summary>
     public readonly Gamepads pads = new();
 
@@ -63,6 +66,11 @@ public sealed class InputSystem
         for (int i = 0; i < _queue.Count; i++)
         {
             var e = _queue[i];
+            if (log != null)
+            {
+                if (e.kind == Kind.Key) log.Key(e.key);
+                else log.Pointer((int)e.kind, e.pos.X, e.pos.Y, e.pointer);
+            }
             switch (e.kind)
             {
                 case Kind.Key:
@@ -165,4 +173,11 @@ public sealed class InputSystem
             if (p.alphaGroup != null && !p.alphaGroup.interactable) return false;
         return true;
     }
+}
+
+/// <summary>What hears the raw input a frame takes: a pointer event (0 down, 1 move, 2 up) or a key.</summary>
+public interface IInputLog
+{
+    void Pointer(int kind, float x, float y, int pointer);
+    void Key(GameKey key);
 }

@@ -21,9 +21,20 @@ public sealed class GameRandom
 
     private readonly Random _rng;
 
+    /// <summary>
+    /// The seed this generator started from. Without one given, a seed is drawn from the system's
+    /// own source: the draws are as unpredictable as ever, and the generator can still be told
+    /// exactly where it stands (<see cref="seed"/> and <see cref="draws"/>), which a replay needs.
+    /// </summary>
+    public readonly int seed;
+
+    /// <summary>How many numbers have been drawn since the seed (every draw takes one from the source).</summary>
+    public long draws { get; private set; }
+
     public GameRandom(int? seed = null)
     {
-        _rng = seed.HasValue ? new Random(seed.Value) : new Random();
+        this.seed = seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        _rng = new Random(this.seed);
     }
 
     /// <summary>Draws from a given source; tests use it to force the extreme draws.</summary>
@@ -32,14 +43,29 @@ public sealed class GameRandom
         _rng = source;
     }
 
+    /// <summary>A generator exactly where one of this seed stood after <paramref name="drawn"/> draws.</summary>
+    public static GameRandom Resume(int seed, long drawn)
+    {
+        var g = new GameRandom(seed);
+        for (long i = 0; i < drawn; i++) g._rng.Next();
+        g.draws = drawn;
+        return g;
+    }
+
     /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
-    public int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : _rng.Next(minInclusive, maxExclusive);
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive) return minInclusive;
+        // A range wider than int.MaxValue takes two of the source's numbers.
+        draws += (long)maxExclusive - minInclusive > int.MaxValue ? 2 : 1;
+        return _rng.Next(minInclusive, maxExclusive);
+    }
 
     /// <summary>A decimal in [min, max], both ends included.</summary>
     public float Range(float min, float max)
     {
         if (max <= min) return min;
+        draws++;
         int k = _rng.Next(DecimalSteps + 1);
         // The top of the grid is exactly max; elsewhere float rounding could step just past it.
         if (k == DecimalSteps) return max;

@@ -217,6 +217,9 @@ public sealed class PreferenceStore : IDisposable
         if (_dirty || _unsaved) Flush();
     }
 
+    /// <summary>The file's text as it would be written now: what a replay keeps of the settings it started from.</summary>
+    public string Snapshot() => Encoding.UTF8.GetString(Encode());
+
     private ReadOnlySpan<byte> Encode()
     {
         _buffer.ResetWrittenCount();

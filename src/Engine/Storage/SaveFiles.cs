@@ -167,6 +167,37 @@ public sealed class SaveFiles
     // ---- entries ---------------------------------------------------------
 
     /// <summary>
+    /// Every entry as a load would see it now (the files in the folder with an entry's name, and
+    /// saves still waiting for the disk), name and file text: what a replay keeps of the saves it
+    /// started from. An entry that cannot be read is left out, as a load would give its default.
+    /// </summary>
+    public List<(string name, string text)> Snapshot()
+    {
+        var found = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        if (_ownFolder && Directory.Exists(folder))
+        {
+            try
+            {
+                foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension))
+                {
+                    var name = Path.GetFileNameWithoutExtension(path);
+                    if (!IsValidName(name) || found.Count >= MaxSnapshotEntries) continue;
+                    if (AtomicFile.Read(path, out var bytes, out _) == AtomicFile.ReadStatus.Read
+                        && TryDecode(bytes, expectedType: null, static _ => true))
+                        found[name] = Encoding.UTF8.GetString(bytes);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        foreach (var (name, bytes) in _unsaved) found[name] = Encoding.UTF8.GetString(bytes);
+        var list = new List<(string, string)>(found.Count);
+        foreach (var (k, v) in found) list.Add((k, v));
+        return list;
+    }
+
+    private const int MaxSnapshotEntries = 64;
+
+    /// <summary>
     /// Whether the entry holds a readable value of any kind. A bad file is moved aside here
     /// already, so "exists, then load" callers fall back to their own defaults.
     /// </summary>

@@ -65,6 +65,12 @@ public sealed partial class GameManager : IPlayState
     private const float FadeTime = 0.15f;
     private int _transitionsRunning;
 
+    /// <summary>A screen change is under way.</summary>
+    public bool transitionRunning => _transitionsRunning > 0;
+
+    /// <summary>What the last start of a match chose: bat (true) or bowl, for the side that won the toss.</summary>
+    public bool battingChosen = true;
+
     // ---- start-up ------------------------------------------------------------
 
     // The managers the flow works with, handed in once by the world when everything is built.
@@ -229,6 +235,7 @@ public sealed partial class GameManager : IPlayState
     /// <summary>The start button of team selection (or the toss): the chosen sides go to the engine, which shows its ready panel.</summary>
     public void StartGame(bool playerSelectedBatting)
     {
+        battingChosen = playerSelectedBatting;
         _audio.MatchStarting();
         BackButtonHandler.screenType = BackKeyState.None;
         canPopSelectedValue = false;
@@ -244,6 +251,8 @@ public sealed partial class GameManager : IPlayState
     /// <summary>Stops every running pointer and clears what a match leaves on the field.</summary>
     public void ResetGame(bool fromGameOver)
     {
+        // Leaving a match before its result keeps no replay of it.
+        if (fromGameOver) Replays.ReplayRecorder.Instance?.MatchLeft();
         foreach (var e in _engines) e?.StopPointers();
         var field = _field;
         field?.ballTrail?.Clear();
@@ -273,6 +282,7 @@ public sealed partial class GameManager : IPlayState
     /// <summary>An engine's game has ended: the result panel of its mode, and now and then an advertisement.</summary>
     public void GameOver()
     {
+        Replays.ReplayRecorder.Instance?.MatchEnded();
         BackButtonHandler.screenType = BackKeyState.None;
         PanelSwitch.HideChildren(_ui.gameOverPanel);
         Transition(() =>

@@ -101,6 +101,7 @@ public sealed partial class PassAndPlayScript
     /// <summary>The ready panel's start button: the innings of <see cref="currentInnings"/> begins.</summary>
     public void ResetGame()
     {
+        if (currentInnings == 1) Replays.ReplayRecorder.Instance?.MatchStarting(this);
         score = score.NewInnings(BallsPerInnings);
         canHit = true;
         _game.UpdateBatsman();

@@ -181,6 +181,8 @@ public sealed partial class TargetModeScript
     /// <summary>The chase button: the match screen is made ready for the first ball.</summary>
     public void ResetGame()
     {
+        // A chase run is one replay from its first match; each World Cup match is one of its own.
+        if (waveNumber == 1 || IsWorldCup) Replays.ReplayRecorder.Instance?.MatchStarting(this);
         BackButtonHandler.screenType = BackKeyState.None;
         _game.Transition(_resetStep, _resetDone);
         if (waveNumber == 1) _analytics.SendCustomEvent("SinglePlayerGameStarted", -1);
@@ -398,6 +400,7 @@ public sealed partial class TargetModeScript
 
     private void MatchWon()
     {
+        if (IsWorldCup) Replays.ReplayRecorder.Instance?.MatchEnded();
         BackButtonHandler.screenType = BackKeyState.None;
         if (!ShowPlayedMatch(true)) _game.Transition(_wonStep, _wonDone);
     }
@@ -443,6 +446,7 @@ public sealed partial class TargetModeScript
 
     private void MatchLost()
     {
+        if (IsWorldCup) Replays.ReplayRecorder.Instance?.MatchEnded();
         if (!IsWorldCup)
         {
             var prefs = _prefs;

@@ -154,6 +154,7 @@ public sealed partial class TwoPlayerScript
 
     public void ResetInnings()
     {
+        if (innings == 1) Replays.ReplayRecorder.Instance?.MatchStarting(this);
         BackButtonHandler.screenType = BackKeyState.None;
         if (innings == 1) _analytics.SendCustomEvent("TwoPlayerGameStarted", -1);
         if (_game != null) _game.Transition(_resetStep, _resetDone);

@@ -167,6 +167,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// </summary>
     public void StartPlayerAnimation(int battingState, int bowlingState, IBallListener listener, bool freeHit = false)
     {
+        if (listener is IMatchEngine played) Replays.ReplayRecorder.Instance?.Ball(played);
         _listener = listener;
         _freeHit = freeHit;
         if (ball == null || ballShadow == null || battingPlayer == null || bowlingPlayer == null || _ballLine == null) return;
@@ -752,7 +753,11 @@ public sealed partial class PlayerAnimations : IUpdatable
     }
 
     /// <summary>The board of the ball's engine takes the ball: its texts dip and spring back.</summary>
-    private void ScoreboardPulse() => _listener?.board?.DoScoreAnimation().SetRecyclable();
+    private void ScoreboardPulse()
+    {
+        Replays.ReplayRecorder.Instance?.PopUp();
+        _listener?.board?.DoScoreAnimation().SetRecyclable();
+    }
 
     /// <summary>The engine's next-ball call; it takes it only while its innings can go on.</summary>
     private void NextBallCall()
@@ -766,6 +771,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// </summary>
     public void ShowWithoutDelivery(int battingState, IBallListener listener)
     {
+        if (listener is IMatchEngine played) Replays.ReplayRecorder.Instance?.Ball(played);
         _listener = listener;
         _freeHit = false;
         if (battingState == -1) showWicket(new[] { colorOne, colorTwo });

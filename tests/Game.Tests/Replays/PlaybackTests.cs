@@ -1,0 +1,100 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Replays;
+using static CricketMeter.Game.Tests.Replays.ReplayKit;
+
+namespace CricketMeter.Game.Tests.Replays;
+
+public class PlaybackTests
+{
+    [Fact]
+    public void A_chase_run_plays_back_to_the_same_balls()
+    {
+        using var t = new TestWorld(seed: 11);
+        var w = t.world;
+        Home(w);
+        Press(w, "TargetChaseButton");
+        PastTutorial(w);
+        Press(w, "PlayButton");
+        Press(w, "ChaseButton");
+        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 3);
+        var r = Recorded(w);
+        Assert.Equal(ReplayMode.Chase, r.mode);
+        Assert.True(r.balls.Count > 0);
+        var line = ReplayPlayback.Verify(r, out bool matches);
+        Assert.True(matches, line);
+        Assert.Equal($"replay: {r.balls.Count} balls, final {r.finalScore}, matches the recording", line);
+    }
+
+    private static void Matches(ReplayRecord r, ReplayMode mode)
+    {
+        Assert.Equal(mode, r.mode);
+        Assert.NotEmpty(r.balls);
+        // Through the file, as a player's copy would come.
+        Assert.Equal(ReplayRefusal.None, ReplayFile.TryRead(ReplayFile.Write(r), out var read));
+        var line = ReplayPlayback.Verify(read!, out bool matches);
+        Assert.True(matches, line);
+        Assert.Equal($"replay: {r.balls.Count} balls, final {r.finalScore}, matches the recording", line);
+    }
+
+    [Fact]
+    public void A_run_begun_again_from_its_result_card_plays_back_too()
+    {
+        using var t = new TestWorld(seed: 5);
+        var w = t.world;
+        var done = new List<ReplayRecord>();
+        w.replayRecorder.Finished += done.Add;
+        Home(w);
+        Press(w, "TargetChaseButton");
+        PastTutorial(w);
+        Press(w, "PlayButton");
+        PlayOn(w, ["RestartButton", "PlayButton", "ChaseButton", "AdCloseButton"], [GameKey.Space], () => done.Count >= 3, seed: 8);
+        foreach (var r in done) if (r.balls.Count > 1) Matches(r, ReplayMode.Chase);
+    }
+
+    [Fact]
+    public void World_cup_matches_play_back_to_the_same_balls_the_first_and_the_ones_after()
+    {
+        using var t = new TestWorld(seed: 12);
+        var w = t.world;
+        var done = new List<ReplayRecord>();
+        w.replayRecorder.Finished += done.Add;
+        Home(w);
+        Press(w, "WorldCupButton");
+        PastTutorial(w);
+        Press(w, "WorldCupPlayButton", 3.0);
+        PlayOn(w, ["PointsTableCloseButton", "WorldCupResultContinueButton", "FixturesPlayButton", "ChaseButton"], [GameKey.Space],
+            () => done.Count >= 3, seed: 4);
+        foreach (var r in done) Matches(r, ReplayMode.WorldCup);
+        Assert.Equal([0, 1, 2], done.Select(r => r.start.cupMatch));
+    }
+
+    [Fact]
+    public void A_two_player_match_plays_back_to_the_same_balls()
+    {
+        using var t = new TestWorld(seed: 21);
+        var w = t.world;
+        Home(w);
+        Press(w, "TwoPlayerButton");
+        PastTutorial(w);
+        Press(w, "OversMinusButton", 0.3);
+        Press(w, "PlayerTwoNextButton", 0.5);
+        Press(w, "tossButton", 5.0);
+        Press(w, "BowlButton", 1.0);
+        PlayOn(w, ["StartButton"], [GameKey.A, GameKey.L], () => w.replayRecorder.last != null, seed: 6);
+        Matches(w.replayRecorder.last!, ReplayMode.TwoPlayers);
+    }
+
+    [Fact]
+    public void A_pass_and_play_match_plays_back_to_the_same_balls()
+    {
+        using var t = new TestWorld(seed: 31);
+        var w = t.world;
+        Home(w);
+        Press(w, "PassAndPlayButton");
+        PastTutorial(w);
+        Press(w, "PassAndPlayPlayButton", 1.0);
+        PlayOn(w, ["StartButton"], [GameKey.Space], () => w.replayRecorder.last != null, seed: 2);
+        Matches(w.replayRecorder.last!, ReplayMode.PassAndPlay);
+    }
+}
