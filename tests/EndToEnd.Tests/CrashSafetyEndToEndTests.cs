@@ -50,6 +50,12 @@ public sealed class CrashSafetyEndToEndTests : IDisposable
                 foreach (var line in File.ReadAllLines(f).SkipLast(1)) JsonDocument.Parse(line).Dispose();
                 continue;
             }
+            if (name.EndsWith(CricketMeter.Game.Replays.ReplayFile.Extension))
+            {
+                // A replay is written as atomically as the stores: whole, or not there.
+                Assert.Equal(CricketMeter.Game.Replays.ReplayRefusal.None, CricketMeter.Game.Replays.ReplayFile.TryLoad(f, out _));
+                continue;
+            }
             try { JsonDocument.Parse(File.ReadAllBytes(f)).Dispose(); }
             catch (JsonException e) { Assert.Fail($"{name} does not parse after a kill: {e.Message}"); }
         }
