@@ -209,6 +209,7 @@ internal sealed class Host
             var runner = _script == null ? null
                 : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
 
+            var viewer = new ReplayViewer(world, _log);
             var clock = new FramePacer();
             using var canvas = new LayeredCanvas();
             ulong shown = 0;
@@ -216,15 +217,22 @@ internal sealed class Host
             while (!Raylib.WindowShouldClose())
             {
                 var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                input.Poll(view, world.runtime.input);
+                // While a replay plays, the player's own world hears nothing and waits as it was.
+                input.Poll(view, viewer.watching ? viewer.input : world.runtime.input);
                 if (input.fullscreenRequested) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsFileDropped() && Raylib.GetDroppedFiles() is [var dropped, ..]) viewer.Open(dropped);
                 NoteWindowed();
 
                 float real = Math.Clamp(clock.Lap(), 0f, MaxStep);
                 float dt = _options.FixedStep ? GameWorld.FixedStep : real;
                 // A match in play pauses when the window loses focus or is minimised.
-                world.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
-                world.Tick(dt);
+                if (viewer.watching) viewer.Tick(dt);
+                else
+                {
+                    world.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+                    world.Tick(dt);
+                }
+                var drawList = viewer.shown.runtime.drawList;
                 // Without a sound device the mixer follows game time when racing, so voices
                 // start and end at the same game moments as in a paced run.
                 audioOwed += racing ? dt : real;
@@ -242,7 +250,7 @@ internal sealed class Host
                 if (racing) draw = runner!.ShotDue(dt);
                 else
                 {
-                    ulong now = canvas.Sign(world.runtime.drawList, view, out effects);
+                    ulong now = canvas.Sign(drawList, view, out effects);
                     draw = !drawnOnce || now != shown || effects || runner?.ShotDue(dt) == true || clock.SinceDrawn > RefreshSeconds;
                     shown = now;
                 }
@@ -254,8 +262,8 @@ internal sealed class Host
                     // A racing script and moving particles draw whole frames.
                     bool whole = racing || effects || !drawnOnce;
                     if (whole) canvas.Invalidate();
-                    if (whole || !canvas.TryDraw(renderer, world.runtime.drawList, view, Bars))
-                        renderer.Draw(world.runtime.drawList, view);
+                    if (whole || !canvas.TryDraw(renderer, drawList, view, Bars))
+                        renderer.Draw(drawList, view);
                     runner?.AfterFrame(dt);
                     Raylib.EndDrawing();
                     clock.Drawn();
@@ -276,6 +284,8 @@ internal sealed class Host
                     paced = true;
                     opening = Task.Run(() => AudioPump.Open(mixer.Mix));
                     world.StartLateLoads();
+                    // A replay named on the command line opens once the window is up.
+                    if (_options.OpenPath != null) viewer.Open(_options.OpenPath);
                     // Decoding the icon takes a few milliseconds: after the first frame they delay
                     // nothing a player sees, and the window is only moments without it.
                     WindowIcon.Set(assets, _log);
@@ -283,6 +293,7 @@ internal sealed class Host
                 if (frames == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
                 if (runner is { finished: true }) break;
             }
+            viewer.Close();
             shotFailed = runner is { failed: true };
             stats.Closing(frames, frames > WarmUpFrames ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0, WarmUpFrames);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CricketMeter.Engine;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Storage;
 using CricketMeter.Game.Flow;
@@ -232,6 +233,13 @@ public sealed partial class GameWorld
     }
 
     private static bool SameEntries(IEnumerable<int> now, int[] order) => now.Order().SequenceEqual(order.Order());
+
+    /// <summary>A replay that was not opened: its one line drops in as a notice, and nothing else happens.</summary>
+    public void TellReplayRefused(ReplayRefusal why)
+    {
+        Runtime.Current = runtime;
+        desk.toast.Show(SceneBuild.ToastKind.ReplayRefused, ReplayFile.Message(why));
+    }
 
     /// <summary>One frame of a playback: exactly the recorded time.</summary>
     internal void TickRecorded(int units) => TickUnits(units);

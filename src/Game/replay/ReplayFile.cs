@@ -50,11 +50,11 @@ public static class ReplayFile
     /// <summary>The line a player reads when a file is refused.</summary>
     public static string Message(ReplayRefusal why) => why switch
     {
-        ReplayRefusal.OtherVersion => "THIS REPLAY IS FROM ANOTHER VERSION OF THE GAME",
+        ReplayRefusal.OtherVersion => "REPLAY OF ANOTHER VERSION",
         ReplayRefusal.Damaged => "THIS REPLAY IS DAMAGED",
-        ReplayRefusal.TooLarge => "THIS FILE IS TOO LARGE TO BE A REPLAY",
-        ReplayRefusal.Unreadable => "THIS REPLAY CANNOT BE OPENED",
-        ReplayRefusal.NotAReplay => "THIS FILE IS NOT A REPLAY",
+        ReplayRefusal.TooLarge => "TOO LARGE FOR A REPLAY",
+        ReplayRefusal.Unreadable => "REPLAY CANNOT BE OPENED",
+        ReplayRefusal.NotAReplay => "THAT FILE IS NOT A REPLAY",
         _ => "",
     };
 

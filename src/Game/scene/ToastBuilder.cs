@@ -5,7 +5,7 @@ using CricketMeter.Engine.Tweening;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>What a toast is about: its icon.</summary>
-public enum ToastKind { SoundOn, SoundOff, Achievement, Coins, Pad, SaveFailed }
+public enum ToastKind { SoundOn, SoundOff, Achievement, Coins, Pad, SaveFailed, ReplayRefused }
 
 /// <summary>
 /// A short notice that drops in near the top of the screen and goes by itself: sound muted or back,
@@ -24,7 +24,7 @@ public sealed class ToastView
     private const int Capacity = 6;
 
     public readonly Node root, pill, badge, title, subtitle;
-    private readonly Node[] _icons = new Node[6];
+    private readonly Node[] _icons = new Node[7];
     private readonly (ToastKind kind, string title, string sub)[] _queue = new (ToastKind, string, string)[Capacity];
     private int _queued;
     private Sequence? _running;
@@ -54,6 +54,7 @@ public sealed class ToastView
         _icons[(int)ToastKind.Coins] = coins;
         _icons[(int)ToastKind.Pad] = PadGlyph.Build(badge, "PadIcon", 0, 0, 70);
         _icons[(int)ToastKind.SaveFailed] = SaveDiskIcon.Build(badge, "SaveIcon", 0, 0, 58);
+        _icons[(int)ToastKind.ReplayRefused] = PlayIcon(badge, "ReplayIcon");
         title = Ui.Label(pill, "Title", "", 48, Color.White, 50, 20, 600, 60, TextAlign.Left);
         subtitle = Ui.Label(pill, "Subtitle", "", 30, Palette.Toast.Subtitle, 50, -30, 600, 44, TextAlign.Left);
         root.SetActive(false);
@@ -121,7 +122,8 @@ public sealed class ToastView
     {
         _showing = kind;
         for (int i = 0; i < _icons.Length; i++) _icons[i].SetActive(i == (int)kind);
-        bool alarm = kind == ToastKind.SaveFailed;
+        // A replay that cannot be opened says so as plainly and as long as a save that failed.
+        bool alarm = kind is ToastKind.SaveFailed or ToastKind.ReplayRefused;
         badge.color = alarm ? Palette.Toast.AlarmBadge : Palette.Toast.Badge;
         // The save notice's title is the longest: its pill is wider, the badge and words spread with it.
         pill.size.X = alarm ? WidePill : Pill;
@@ -142,7 +144,7 @@ public sealed class ToastView
         var s = Tweens.Sequence().SetUpdate(true);
         s.Append(Tweens.Fade(root, 1f, In));
         s.Join(Tweens.LocalMoveY(root, Y, In).SetEase(Ease.OutBack));
-        s.AppendInterval(kind == ToastKind.SaveFailed ? AlarmHold : Hold);
+        s.AppendInterval(alarm ? AlarmHold : Hold);
         s.Append(Tweens.Fade(root, 0f, Out));
         s.OnComplete(_next);
         _running = s;
@@ -160,6 +162,15 @@ public sealed class ToastView
         for (int i = 1; i < _queued; i++) _queue[i - 1] = _queue[i];
         _queue[--_queued] = default;
         Present(kind, t, sub);
+    }
+
+    /// <summary>A play mark: the replay's badge.</summary>
+    private static Node PlayIcon(Node parent, string name)
+    {
+        var n = Ui.Box(parent, name, 0, 0, 70, 70);
+        var mark = Ui.Polygon(n, "Play", Color.White, new Vector2(-14, 22), new Vector2(24, 0), new Vector2(-14, -22));
+        mark.image!.raycastTarget = false;
+        return n;
     }
 
     private static Node SoundIcon(Node parent, string name, bool on)

@@ -1,0 +1,85 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Engine.Scene;
+using CricketMeter.Game;
+using CricketMeter.Game.Replays;
+
+namespace CricketMeter.Desktop;
+
+/// <summary>
+/// A replay being watched in the window: while one plays, the window shows the playback's world
+/// and the player's own world waits, untouched, exactly where it was. The mouse and keys go to the
+/// viewer, never into either world: Space pauses and goes on, the back key closes, and a replay
+/// that has ended closes by itself a moment later. A file that is not a replay this game can play
+/// leaves only its one line, dropped in on the player's screen.
+/// </summary>
+internal sealed class ReplayViewer
+{
+    /// <summary>How long the last frame stays once the replay has ended.</summary>
+    private const float Linger = 3f;
+
+    private readonly GameWorld _home;
+    private readonly TextWriter _log;
+    private readonly DrawList _nothing = new();
+    private ReplayPlayback? _playback;
+    private float _ended;
+
+    /// <summary>The viewer's own input: what the player does while a replay plays.</summary>
+    public readonly InputSystem input = new();
+
+    public ReplayViewer(GameWorld home, TextWriter log)
+    {
+        _home = home;
+        _log = log;
+    }
+
+    public ReplayPlayback? playback => _playback;
+    public bool watching => _playback != null;
+    /// <summary>The world on screen: the playback's while one plays, else the player's.</summary>
+    public GameWorld shown => _playback?.world ?? _home;
+
+    /// <summary>Opens a replay file (the command line's, or one dropped on the window).</summary>
+    public void Open(string path)
+    {
+        var why = ReplayFile.TryLoad(path, out var record);
+        if (why == ReplayRefusal.None)
+        {
+            var p = ReplayPlayback.Start(record!, null, out var error);
+            if (p != null)
+            {
+                Close();
+                _playback = p;
+                _ended = 0;
+                return;
+            }
+            _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path)}' cannot be played: {error}");
+            why = ReplayRefusal.Damaged;
+        }
+        else _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path)}': {ReplayFile.Message(why).ToLowerInvariant()}");
+        _home.MakeCurrent();
+        _home.TellReplayRefused(why);
+    }
+
+    /// <summary>One window frame while a replay plays.</summary>
+    public void Tick(float realDt)
+    {
+        var p = _playback;
+        if (p == null) return;
+        input.Process(_nothing);
+        if (input.GetKeyDown(GameKey.Back))
+        {
+            Close();
+            return;
+        }
+        if (input.GetKeyDown(GameKey.Space)) p.paused = !p.paused;
+        p.Tick(realDt);
+        if (p.ended && (_ended += realDt) >= Linger) Close();
+    }
+
+    public void Close()
+    {
+        if (_playback == null) return;
+        _playback.Dispose();
+        _playback = null;
+        _home.MakeCurrent();
+    }
+}
