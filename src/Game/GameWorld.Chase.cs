@@ -21,7 +21,7 @@ public sealed partial class GameWorld
     {
         var outcomes = gameManager.possibleOutcomesBatting;
         // The game panel's target-mode area (its child 3) holds the chase's meter.
-        var area = uiManager.gamePanel.GetChild(3);
+        var area = uiManager.pages.targetModeArea;
         chaseMeter = MeterBuilder.BuildBatting(area, "TargetMeter", -650, outcomes.Count, runtime.triggers, "TAP TO BOWL");
         for (int i = 0; i < chaseMeter.meterParent.childCount; i++)
             OutcomeMeter.PaintBatting(chaseMeter.meterParent.GetChild(i), outcomes[i]);

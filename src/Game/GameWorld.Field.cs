@@ -42,21 +42,20 @@ public sealed partial class GameWorld
         pa.Awake(runtime);
         playerAnimations = pa;
 
-        if (UIManager.Instance != null)
+        if (uiManager != null)
         {
-            UIManager.Instance.FlipParent = field.flipParent;
-            UIManager.Instance.fieldPopUps = field.fieldPopUps;
+            uiManager.FlipParent = field.flipParent;
+            uiManager.fieldPopUps = field.fieldPopUps;
         }
     }
 
     /// <summary>
-    /// The game panel's match view (its child 0). Until the game panel is built, the field waits
-    /// on a hidden stand-alone view of the screens layer.
+    /// The game panel's match view. Until the game panel is built, the field waits on a hidden
+    /// stand-alone view of the screens layer.
     /// </summary>
     private Node MatchView()
     {
-        var panel = UIManager.Instance?.gamePanel;
-        if (panel != null && panel.childCount > 0) return panel.GetChild(0);
+        if (uiManager?.pages is { } pages) return pages.matchView;
         var view = Ui.Box(layerScreens, "MatchView", 0, 0, Engine.Runtime.CanvasWidth, Engine.Runtime.CanvasHeight);
         view.SetActive(false);
         return view;

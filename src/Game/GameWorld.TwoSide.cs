@@ -27,16 +27,16 @@ public sealed partial class GameWorld
         var rt = runtime;
         var sel = playerSelection;
 
-        var built = TwoSideSelectionBuilder.Build(ui.playerSelectionPanel.GetChild(1), sel, rt);
+        var built = TwoSideSelectionBuilder.Build(ui.pages.twoSideSelection, sel, rt);
         sel.oversRow = built.oversRow;
         sel.ballsNote = built.ballsNote;
         sel.passAndPlayButton = built.passAndPlayButton;
 
-        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.gamePanel.GetChild(2), ui, gameManager, rt.triggers);
-        twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.gamePanel.GetChild(1), ui, gameManager, rt.triggers);
-        TwoSideScreensBuilder.BuildPassAndPlayReady(ui.playerReadyPanel.GetChild(0), ui);
-        TwoSideScreensBuilder.BuildTwoPlayerReady(ui.playerReadyPanel.GetChild(1), ui, rt);
-        TwoSideScreensBuilder.BuildResult(ui.gameOverPanel.GetChild(1), ui, rt);
+        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.pages.twoPlayerArea, ui, gameManager, rt.triggers);
+        twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.pages.passAndPlayArea, ui, gameManager, rt.triggers);
+        TwoSideScreensBuilder.BuildPassAndPlayReady(ui.pages.passAndPlayCard, ui);
+        TwoSideScreensBuilder.BuildTwoPlayerReady(ui.pages.twoPlayerCard, ui, rt);
+        TwoSideScreensBuilder.BuildResult(ui.pages.twoSideResult, ui, rt);
 
         pausePanel = new PausePanelScript();
         TwoSideScreensBuilder.BuildPausePages(ui.pausePanel, pausePanel);
@@ -52,11 +52,11 @@ public sealed partial class GameWorld
         pausePanel.Awake(rt, MatchWith(), twoPlayer, passAndPlay);
 
         // Each player's area and key tap only while an innings is in play.
-        var area = ui.gamePanel.GetChild(2);
+        var area = ui.pages.twoPlayerArea;
         playerOneHitHandler = TwoPlayerTap(twoSide.playerOneTapArea, 1, TwoSideScreensBuilder.PlayerOneKey, area);
         playerTwoHitHandler = TwoPlayerTap(twoSide.playerTwoTapArea, 2, TwoSideScreensBuilder.PlayerTwoKey, area);
-        var pnpArea = ui.gamePanel.GetChild(1);
-        var pnpReady = ui.playerReadyPanel.GetChild(0);
+        var pnpArea = ui.pages.passAndPlayArea;
+        var pnpReady = ui.pages.passAndPlayCard;
         passAndPlayHitHandler = new HitHandler
         {
             engine = passAndPlay,

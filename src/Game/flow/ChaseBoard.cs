@@ -216,13 +216,13 @@ public sealed class ChaseBoard : MatchBoard
     {
         if (IsWorldCup)
         {
-            PanelSwitch.SetActive(Child(ui.gameOverPanel, 2), true);
+            PanelSwitch.SetActive(ui.pages.worldCupResult, true);
             var table = with.table;
             if (table != null && table.cupWon) with.game.ReplayConfetti();
             if (table != null && table.GetCurrentMatchIndex() == 9) PanelSwitch.SetActive(ui.pointsTablePanel, true);
             return;
         }
-        PanelSwitch.SetActive(Child(ui.gameOverPanel, 0), true);
+        PanelSwitch.SetActive(ui.pages.singlePlayerResult, true);
         ResetScoreboard();
         // By now the stored best already holds this run's score when it beat it.
         int total = _chase.totalRuns;

@@ -193,7 +193,7 @@ public sealed partial class GameManager : IPlayState
             PanelSwitch.SetActive(ui?.startPanel, false);
             if (selectedGameMode == GameMode.TargetMode)
             {
-                PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 0), true);
+                PanelSwitch.SetActive(ui?.pages.singlePlayerSelection, true);
                 _selection.Reset(isWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex(), 1);
                 // A saved tournament is given up only when the new one starts (the selection's World
                 // Cup play button), so a player who backs out of selection still has it.
@@ -201,7 +201,7 @@ public sealed partial class GameManager : IPlayState
             }
             else
             {
-                PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
+                PanelSwitch.SetActive(ui?.pages.twoSideSelection, true);
                 _selection.Reset(0, 1);
                 if (input != null) input.multiTouchEnabled = true;
             }

@@ -53,7 +53,7 @@ public sealed class KeyboardPath
             "TargetChaseButton", "WorldCupButton", "TwoPlayerButton", "PassAndPlayButton",
             "SettingsButton", "TeamUnlockButton", "StatsButton", "HelpButton", "LeaderboardButton", "AchievementsButton");
 
-        var selection = ui.playerSelectionPanel.GetChild(0);
+        var selection = ui.pages.singlePlayerSelection;
         var carousel = selection.FindDeep("CarouselView");
         var scope = path.Screen(selection, "Selection",
             main: new[] { "PlayButton", "WorldCupPlayButton" },
@@ -61,14 +61,14 @@ public sealed class KeyboardPath
         scope.Control(carousel, dir => path.PressIn(selection, dir < 0 ? "PreviousTeamButton" : "NextTeamButton"));
         path.Add(scope, selection, "PreviousTeamButton", "NextTeamButton", "PlayButton", "WorldCupPlayButton");
 
-        path.Screen(ui.gamePanel.GetChild(3), "Match", main: Array.Empty<string>()).playArea = true;
-        path.Screen(ui.playerReadyPanel.GetChild(2), "Ready",
+        path.Screen(ui.pages.targetModeArea, "Match", main: Array.Empty<string>()).playArea = true;
+        path.Screen(ui.pages.targetCard, "Ready",
             main: new[] { "ChaseButton" },
             "ReadyHomeButton", "ChaseButton");
         // Asked by the back key, so the ring is up on KEEP PLAYING at once: Enter keeps the run.
         path.Screen(w.leaveRun.view.panel, "LeaveRun", main: new[] { "KeepPlayingButton" },
             "LeaveRunButton", "KeepPlayingButton").showsRing = true;
-        path.Screen(ui.gameOverPanel.GetChild(0), "Result",
+        path.Screen(ui.pages.singlePlayerResult, "Result",
             main: new[] { "RestartButton" },
             "RestartButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton");
 
@@ -109,7 +109,7 @@ public sealed class KeyboardPath
     private void TwoSideScreens(GameWorld w)
     {
         var ui = w.uiManager;
-        var page = ui.playerSelectionPanel.GetChild(1);
+        var page = ui.pages.twoSideSelection;
         var s = Screen(page, "TwoSideSelection", main: new[] { "PassAndPlayPlayButton", "tossButton" });
         Half(s, page, "PlayerTwo");
         var overs = page.FindDeep("OversRow");
@@ -123,15 +123,15 @@ public sealed class KeyboardPath
         if (page.FindDeep("afterTossDetails") is { } toss)
             Screen(toss, "TossChoice", main: new[] { "BatButton" }, "BatButton", "BowlButton");
 
-        Screen(ui.gamePanel.GetChild(1), "PassAndPlay", main: Array.Empty<string>(), "PassAndPlayPauseButton").playArea = true;
-        Screen(ui.gamePanel.GetChild(2), "TwoPlayer", main: Array.Empty<string>(), "PauseButton").playArea = true;
-        Screen(ui.playerReadyPanel.GetChild(0), "PassAndPlayReady", main: new[] { "StartButton" }, "StartButton");
+        Screen(ui.pages.passAndPlayArea, "PassAndPlay", main: Array.Empty<string>(), "PassAndPlayPauseButton").playArea = true;
+        Screen(ui.pages.twoPlayerArea, "TwoPlayer", main: Array.Empty<string>(), "PauseButton").playArea = true;
+        Screen(ui.pages.passAndPlayCard, "PassAndPlayReady", main: new[] { "StartButton" }, "StartButton");
         // The card waits for either player: each one's own tap key starts the innings too.
-        Screen(ui.playerReadyPanel.GetChild(1), "TwoPlayerReady", main: new[] { "StartButton" }, "StartButton").mainKeys =
+        Screen(ui.pages.twoPlayerCard, "TwoPlayerReady", main: new[] { "StartButton" }, "StartButton").mainKeys =
             new[] { TwoSideScreensBuilder.PlayerOneKey, TwoSideScreensBuilder.PlayerTwoKey };
         foreach (var pause in ui.pausePanel.children)
             Screen(pause, "Pause", main: new[] { "ResumeButton" }, "PauseHomeButton", "ResumeButton");
-        Screen(ui.gameOverPanel.GetChild(1), "TwoSideResult", main: new[] { "RematchButton" }, "TwoSideHomeButton", "RematchButton");
+        Screen(ui.pages.twoSideResult, "TwoSideResult", main: new[] { "RematchButton" }, "TwoSideHomeButton", "RematchButton");
     }
 
     /// <summary>One player's half of the two-side selection: their select button, strip and arrows.</summary>
@@ -172,7 +172,7 @@ public sealed class KeyboardPath
         Screen(ui.WorldCupFixturesPanel, "Fixtures", main: new[] { "FixturesPlayButton" },
             "FixturesHomeButton", "FixturesInfoButton", "PointsTableButton", "FixturesPlayButton");
         Screen(ui.pointsTablePanel, "PointsTable", main: new[] { "PointsTableCloseButton" }, "PointsTableCloseButton");
-        Screen(ui.gameOverPanel.GetChild(2), "WorldCupResult", main: new[] { "WorldCupResultContinueButton" },
+        Screen(ui.pages.worldCupResult, "WorldCupResult", main: new[] { "WorldCupResultContinueButton" },
             "WorldCupResultTableButton", "WorldCupResultContinueButton");
         if (w.leagueResult.panel.FindDeep("LeagueResultCard") is { } played)
             navigator.Add(new FocusScope("LeagueResult", w.leagueResult.panel)).Control(played).Main(played);

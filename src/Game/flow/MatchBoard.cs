@@ -106,7 +106,7 @@ public abstract class TwoSideBoard : MatchBoard
     public override void ShowResultPanel()
     {
         with.field.wonAnimation();
-        Child(ui.gameOverPanel, 1)?.SetActive(true);
+        ui.pages.twoSideResult?.SetActive(true);
         with.game.ReplayConfetti();
     }
 }

@@ -72,19 +72,19 @@ public sealed class PausePanelScript
 
     private void PauseStep()
     {
-        var panel = _with.ui.pausePanel;
+        var pages = _with.ui.pages;
         if (Engine?.mode == GameMode.TwoPlayerMode)
         {
             UpdateScoreTexts();
             UpdateOverTexts();
             UpdatePlayerDetails();
-            PanelSwitch.SetActive(PanelSwitch.Child(panel, 0), false);
-            PanelSwitch.SetActive(PanelSwitch.Child(panel, 1), true);
+            PanelSwitch.SetActive(pages.passAndPlayPause, false);
+            PanelSwitch.SetActive(pages.twoPlayerPause, true);
         }
         else if (Engine?.mode == GameMode.PassNPlay)
         {
-            PanelSwitch.SetActive(PanelSwitch.Child(panel, 0), true);
-            PanelSwitch.SetActive(PanelSwitch.Child(panel, 1), false);
+            PanelSwitch.SetActive(pages.passAndPlayPause, true);
+            PanelSwitch.SetActive(pages.twoPlayerPause, false);
         }
     }
 
@@ -158,9 +158,9 @@ public sealed class PausePanelScript
     // Resuming hides both pages: whichever was shown goes.
     private void HidePages()
     {
-        var panel = _with.ui.pausePanel;
-        PanelSwitch.SetActive(PanelSwitch.Child(panel, 0), false);
-        PanelSwitch.SetActive(PanelSwitch.Child(panel, 1), false);
+        var pages = _with.ui.pages;
+        PanelSwitch.SetActive(pages.passAndPlayPause, false);
+        PanelSwitch.SetActive(pages.twoPlayerPause, false);
     }
 
     // A quick fade of its own, 0.075 s each way, that runs whatever the match's clock says.

@@ -170,7 +170,7 @@ public sealed partial class PlayerSelectionScript
         PanelSwitch.SetActive(ui?.gameOverPanel, false);
         PanelSwitch.SetActive(ui?.gamePanel, false);
         Reset(playerOneIndex, playerTwoIndex);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerSelectionPanel, 1), true);
+        PanelSwitch.SetActive(ui?.pages.twoSideSelection, true);
     }
 
     /// <summary>The start of a two-side match: both sides, and from the toss who bats first.</summary>

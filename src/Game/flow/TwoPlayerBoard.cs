@@ -91,7 +91,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
         var e = match;
         var s = e.score;
         PanelSwitch.HideChildren(ui.playerReadyPanel);
-        var card = Child(ui.playerReadyPanel, 1);
+        var card = ui.pages.twoPlayerCard;
         card?.SetActive(true);
         SetText(ui.currentInningsText, "INNINGS - " + NumberTexts.Of(s.innings));
         SetText(Child(ui.playerOneDetails, 0), props.GetShortForm(e.playerOneTeam));

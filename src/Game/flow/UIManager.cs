@@ -29,6 +29,8 @@ public sealed partial class UIManager
 
     public List<Node> coinsTexts = new();
     public Node transitionFadeImage = null!;
+    /// <summary>The pages of the selection, match, ready, pause and result panels, by name.</summary>
+    public SceneBuild.ScreenPages pages = null!;
     public Node startPanel = null!, gamePanel = null!, gameOverPanel = null!, playerReadyPanel = null!, pausePanel = null!,
         playerSelectionPanel = null!, settingsPanel = null!, playerUnlockPanel = null!, pointsTablePanel = null!,
         WorldCupFixturesPanel = null!, worldCupMenuPanel = null!;

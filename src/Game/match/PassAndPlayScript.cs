@@ -89,11 +89,11 @@ public sealed partial class PassAndPlayScript
         var ui = _ui;
         if (ui == null) return;
         board?.UpdateTargetText();
-        PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 1), false);
+        PanelSwitch.SetActive(ui.pages.twoSideSelection, false);
         PanelSwitch.SetActive(ui.gamePanel, true);
         PanelSwitch.HideChildren(ui.gamePanel);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 1), true);
+        PanelSwitch.SetActive(ui.pages.matchView, true);
+        PanelSwitch.SetActive(ui.pages.passAndPlayArea, true);
         board?.ResetScoreboard();
         board?.UpdatePlayerReadyPanel();
     }
@@ -108,7 +108,7 @@ public sealed partial class PassAndPlayScript
         _game.UpdateBowler();
         var ui = _ui;
         board?.UpdateTargetText();
-        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 0), false);
+        PanelSwitch.SetActive(ui?.pages.passAndPlayCard, false);
         board?.ResetScoreboard();
         ui?.UpdateCurrentPlayerText();
         ui?.UpdateFlipObject();

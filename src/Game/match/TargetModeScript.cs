@@ -167,12 +167,12 @@ public sealed partial class TargetModeScript
         var ui = _ui;
         if (ui != null)
         {
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), false);
+            PanelSwitch.SetActive(ui.pages.singlePlayerSelection, false);
             PanelSwitch.SetActive(ui.startPanel, false);
             PanelSwitch.SetActive(ui.gamePanel, true);
             PanelSwitch.HideChildren(ui.gamePanel);
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 3), true);
+            PanelSwitch.SetActive(ui.pages.matchView, true);
+            PanelSwitch.SetActive(ui.pages.targetModeArea, true);
         }
         ShowKeyHint();
         board?.UpdatePlayerReadyPanel();
@@ -196,7 +196,7 @@ public sealed partial class TargetModeScript
         board?.UpdateTargetText();
         if (ui != null)
         {
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
+            PanelSwitch.SetActive(ui.pages.targetCard, false);
             // Both halves of the target card wait off screen to slide in at its next showing.
             var card = ui.TargetDetailsPlayerReadyPanel;
             if (TargetCard.RunsHalf(card) is { } runsHalf && TargetCard.BallsHalf(card) is { } ballsHalf)
@@ -430,7 +430,7 @@ public sealed partial class TargetModeScript
             var table = _table;
             if (table != null && table.playerIsOut)
             {
-                PanelSwitch.SetActive(PanelSwitch.Child(_ui.playerReadyPanel, 2), false);
+                PanelSwitch.SetActive(_ui.pages.targetCard, false);
                 ShowGameOverScreen();
                 ResetNumbers();
                 _game.GameOver();
@@ -507,7 +507,7 @@ public sealed partial class TargetModeScript
         }
         var sel = _selection;
         sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
-        if (ui != null) PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), true);
+        if (ui != null) PanelSwitch.SetActive(ui.pages.singlePlayerSelection, true);
         ShowKeyHint();
     }
 
@@ -549,7 +549,7 @@ public sealed partial class TargetModeScript
         if (ui != null)
         {
             PanelSwitch.SetActive(ui.gamePanel, false);
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
+            PanelSwitch.SetActive(ui.pages.targetCard, false);
             PanelSwitch.SetActive(ui.startPanel, true);
         }
         ResetNumbers();
@@ -578,9 +578,9 @@ public sealed partial class TargetModeScript
         var ui = _ui;
         if (ui != null)
         {
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerReadyPanel, 2), false);
+            PanelSwitch.SetActive(ui.pages.targetCard, false);
             PanelSwitch.SetActive(ui.gamePanel, false);
-            PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 0), true);
+            PanelSwitch.SetActive(ui.pages.singlePlayerSelection, true);
         }
         ResetNumbers();
     }

@@ -128,11 +128,11 @@ public sealed partial class TwoPlayerScript
     {
         var ui = _ui;
         if (ui == null) return;
-        PanelSwitch.SetActive(PanelSwitch.Child(ui.playerSelectionPanel, 1), false);
+        PanelSwitch.SetActive(ui.pages.twoSideSelection, false);
         PanelSwitch.SetActive(ui.gamePanel, true);
         PanelSwitch.HideChildren(ui.gamePanel);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 0), true);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui.gamePanel, 2), true);
+        PanelSwitch.SetActive(ui.pages.matchView, true);
+        PanelSwitch.SetActive(ui.pages.twoPlayerArea, true);
         totalBalls = ballsLeft = 6 * Overs;
         SeatPlayers(ui);
         board?.UpdateTargetText();
@@ -169,7 +169,7 @@ public sealed partial class TwoPlayerScript
         canStartBowlingMeter = true;
         var ui = _ui;
         board?.UpdateTargetText();
-        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 1), false);
+        PanelSwitch.SetActive(ui?.pages.twoPlayerCard, false);
         board?.ResetScoreboard();
         ui?.UpdateCurrentPlayerText();
         InitializeGame();
@@ -561,7 +561,7 @@ public sealed partial class TwoPlayerScript
     {
         var ui = _ui;
         _audio.UpdateBGM(false);
-        PanelSwitch.SetActive(PanelSwitch.Child(ui?.playerReadyPanel, 1), false);
+        PanelSwitch.SetActive(ui?.pages.twoPlayerCard, false);
         PanelSwitch.SetActive(ui?.gamePanel, false);
         PanelSwitch.SetActive(ui?.startPanel, true);
         ResetNumbers();

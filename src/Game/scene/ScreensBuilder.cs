@@ -50,28 +50,29 @@ public sealed class ScreensBuilder
         _ui.startPanel = PanelRoot(layer, "startPanel", true);
 
         _ui.playerSelectionPanel = PanelRoot(layer, "playerSelectionPanel", true);
-        Page(_ui.playerSelectionPanel, "SinglePlayerSelection");
-        Page(_ui.playerSelectionPanel, "TwoSideSelection");
+        var pages = _ui.pages = new ScreenPages();
+        pages.singlePlayerSelection = Page(_ui.playerSelectionPanel, "SinglePlayerSelection");
+        pages.twoSideSelection = Page(_ui.playerSelectionPanel, "TwoSideSelection");
 
         _ui.gamePanel = PanelRoot(layer, "gamePanel", false);
-        Ui.Box(_ui.gamePanel, "MatchView", 0, 0, W, H);
-        Page(_ui.gamePanel, "PassAndPlayArea");
-        Page(_ui.gamePanel, "TwoPlayerArea");
-        Ui.Box(_ui.gamePanel, "TargetModeArea", 0, 0, W, H);
+        pages.matchView = Ui.Box(_ui.gamePanel, "MatchView", 0, 0, W, H);
+        pages.passAndPlayArea = Page(_ui.gamePanel, "PassAndPlayArea");
+        pages.twoPlayerArea = Page(_ui.gamePanel, "TwoPlayerArea");
+        pages.targetModeArea = Ui.Box(_ui.gamePanel, "TargetModeArea", 0, 0, W, H);
 
         _ui.playerReadyPanel = PanelRoot(layer, "playerReadyPanel", true);
-        Page(_ui.playerReadyPanel, "PassAndPlayCard");
-        Page(_ui.playerReadyPanel, "TwoPlayerCard");
-        Page(_ui.playerReadyPanel, "SinglePlayerTargetCard");
+        pages.passAndPlayCard = Page(_ui.playerReadyPanel, "PassAndPlayCard");
+        pages.twoPlayerCard = Page(_ui.playerReadyPanel, "TwoPlayerCard");
+        pages.targetCard = Page(_ui.playerReadyPanel, "SinglePlayerTargetCard");
 
         _ui.pausePanel = PanelRoot(layer, "pausePanel", true);
-        Page(_ui.pausePanel, "PassAndPlayPausePage");
-        Page(_ui.pausePanel, "TwoPlayerPausePage");
+        pages.passAndPlayPause = Page(_ui.pausePanel, "PassAndPlayPausePage");
+        pages.twoPlayerPause = Page(_ui.pausePanel, "TwoPlayerPausePage");
 
         _ui.gameOverPanel = PanelRoot(layer, "gameOverPanel", false);
-        Page(_ui.gameOverPanel, "SinglePlayerResult");
-        Page(_ui.gameOverPanel, "TwoPlayerResult");
-        Page(_ui.gameOverPanel, "WorldCupResult");
+        pages.singlePlayerResult = Page(_ui.gameOverPanel, "SinglePlayerResult");
+        pages.twoSideResult = Page(_ui.gameOverPanel, "TwoPlayerResult");
+        pages.worldCupResult = Page(_ui.gameOverPanel, "WorldCupResult");
 
         _ui.settingsPanel = PanelRoot(layer, "settingsPanel", false);
         _ui.playerUnlockPanel = PanelRoot(layer, "playerUnlockPanel", false);
@@ -97,16 +98,16 @@ public sealed class ScreensBuilder
         tm.transitionImage = _ui.transitionFadeImage.alphaGroup;
 
         HomeScreenBuilder.Build(_ui.startPanel, _ui, tm, help, rt);
-        singlePlayerCarousel = SelectionBuilder.Build(_ui.playerSelectionPanel.GetChild(0), _ui, selection, rt);
-        MatchHudBuilder.Build(_ui.gamePanel.GetChild(3), _ui, tm);
-        ReadyPanelBuilder.Build(_ui.playerReadyPanel.GetChild(2), _ui, rt);
-        ResultPanelBuilder.Build(_ui.gameOverPanel.GetChild(0), _ui, tm, rt);
+        singlePlayerCarousel = SelectionBuilder.Build(_ui.pages.singlePlayerSelection, _ui, selection, rt);
+        MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);
+        ReadyPanelBuilder.Build(_ui.pages.targetCard, _ui, rt);
+        ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt);
         TutorialBuilder.Build(_world.layerOverlays, help, rt);
 
-        var area = _ui.gamePanel.GetChild(3);
+        var area = _ui.pages.targetModeArea;
         var hud = area.GetChild(0);
         backdrop = new CardBackdrop(
-            new[] { _ui.playerReadyPanel.GetChild(2), _ui.gameOverPanel.GetChild(0) },
+            new[] { _ui.pages.targetCard, _ui.pages.singlePlayerResult },
             new[] { hud.Find("HudStrip")!, hud.Find("HudChips")! }, area);
         rt.AddUpdatable(backdrop);
     }

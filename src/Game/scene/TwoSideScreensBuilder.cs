@@ -196,7 +196,7 @@ public static class TwoSideScreensBuilder
         ui.passAndPlayReadyTargetLabel = targetText;
         Ui.Label(card, "Rule", "12 BALLS  ·  3 WICKETS", TypeScale.Small, Palette.CardCaption, 0, -170, 820);
         ScreensBuilder.Button(card, "StartButton", "START", 0, -320, 560, 140, ButtonStyle.Primary,
-            () => { if (PassAndPlayScript.Instance is { } p && ui.playerReadyPanel.GetChild(0).activeSelf) p.ResetGame(); }, 64);
+            () => { if (PassAndPlayScript.Instance is { } p && ui.pages.passAndPlayCard.activeSelf) p.ResetGame(); }, 64);
     }
 
     public static void BuildTwoPlayerReady(Node page, UIManager ui, Runtime rt)

@@ -45,7 +45,7 @@ public static class WorldCupBuilder
         BuildPointsTable(ui.pointsTablePanel, table, rt);
         BuildFixtures(ui.WorldCupFixturesPanel, ui, table, rt, v);
         BuildMenu(ui.worldCupMenuPanel, ui, table, rt, v);
-        BuildResult(ui.gameOverPanel.GetChild(2), ui, table, rt, v);
+        BuildResult(ui.pages.worldCupResult, ui, table, rt, v);
         v.poster = BuildPoster(overlays, tm);
         v.notice = BuildNotice(overlays, table);
 
@@ -86,7 +86,7 @@ public static class WorldCupBuilder
     /// </summary>
     private static void ReadyCardStanding(UIManager ui, Runtime rt)
     {
-        var card = ui.playerReadyPanel.GetChild(2).Find("ReadyCard");
+        var card = ui.pages.targetCard.Find("ReadyCard");
         var runChip = card?.Find("RunTotalChip");
         var wonChip = card?.Find("MatchesWonChip");
         if (card == null || runChip == null || wonChip == null) return;
