@@ -5,6 +5,7 @@ using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.WorldCup;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 

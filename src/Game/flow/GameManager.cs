@@ -442,8 +442,6 @@ internal static class PanelSwitch
 {
     public static void SetActive(Node? n, bool active) => n?.SetActive(active);
 
-    public static Node? Child(Node? n, int index) => n != null && index >= 0 && index < n.childCount ? n.GetChild(index) : null;
-
     public static void HideChildren(Node? n)
     {
         if (n == null) return;

@@ -5,6 +5,7 @@ using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Services;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -77,8 +78,6 @@ public abstract class MatchBoard : IMatchBoard
         n.alphaGroup ??= new AlphaGroup();
         n.alphaGroup.alpha = alpha;
     }
-
-    protected static Node? Child(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
 
     protected static string ScoreText(InningsScore s) => NumberTexts.Score(s.runs, s.wickets);
 

@@ -1,6 +1,7 @@
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 

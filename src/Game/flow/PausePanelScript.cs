@@ -7,6 +7,7 @@ using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -241,15 +242,15 @@ public sealed class PausePanelScript
 
     private void Name(Node? block, string name, TeamNames team)
     {
-        var text = PanelSwitch.Child(block, 0);
+        var text = Child(block, 0);
         SetText(text, name);
-        if (PanelSwitch.Child(text, 0) is { } figure) PlayerSelectionScript.DressModel(figure, team);
+        if (Child(text, 0) is { } figure) PlayerSelectionScript.DressModel(figure, team);
     }
 
     private static void Icons(Node? icons, bool batting)
     {
-        PanelSwitch.SetActive(PanelSwitch.Child(icons, 0), batting);
-        PanelSwitch.SetActive(PanelSwitch.Child(icons, 1), !batting);
+        PanelSwitch.SetActive(Child(icons, 0), batting);
+        PanelSwitch.SetActive(Child(icons, 1), !batting);
     }
 
     private static void SetText(Node? n, string value)

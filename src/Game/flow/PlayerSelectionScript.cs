@@ -8,6 +8,7 @@ using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -384,8 +385,6 @@ public sealed partial class PlayerSelectionScript
     }
 
     // ---- helpers --------------------------------------------------------------------
-
-    private static Node? Child(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
 
     private static void SetText(Node? n, string value)
     {

@@ -4,6 +4,7 @@ using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.Services;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 

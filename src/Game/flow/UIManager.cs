@@ -11,6 +11,7 @@ using CricketMeter.Game.Services;
 using CricketMeter.Game.WorldCup;
 
 using CricketMeter.Game.SceneBuild;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -156,8 +157,6 @@ public sealed partial class UIManager
         n.alphaGroup ??= new AlphaGroup();
         n.alphaGroup.alpha = alpha;
     }
-
-    private static Node? Child(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
 
     // ---- the board of the mode being played --------------------------------------------
     // Each engine writes its own board; these names forward to the board of the mode being

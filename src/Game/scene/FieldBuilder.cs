@@ -499,8 +499,8 @@ public static class FieldBuilder
 /// </summary>
 public static class ScorePopup
 {
-    public static Node? Shadow(Node? holder) => Ui.ChildOrNull(holder, 0);
-    public static Node? Main(Node? holder) => Ui.ChildOrNull(holder, 1);
-    public static Node? Plain(Node? holder) => Ui.ChildOrNull(Main(holder), 0);
-    public static Node? Sweep(Node? holder) => Ui.ChildOrNull(Plain(holder), 0);
+    public static Node? Shadow(Node? holder) => Views.Child(holder, 0);
+    public static Node? Main(Node? holder) => Views.Child(holder, 1);
+    public static Node? Plain(Node? holder) => Views.Child(Main(holder), 0);
+    public static Node? Sweep(Node? holder) => Views.Child(Plain(holder), 0);
 }

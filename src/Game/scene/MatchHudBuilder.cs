@@ -129,8 +129,8 @@ public static class MatchHudBuilder
 /// </summary>
 public static class TargetBox
 {
-    public static Node? RunsNumber(Node? box) => Ui.ChildOrNull(Ui.ChildOrNull(box, 0), 0);
-    public static Node? BallsNumber(Node? box) => Ui.ChildOrNull(Ui.ChildOrNull(box, 1), 0);
+    public static Node? RunsNumber(Node? box) => Views.Child(Views.Child(box, 0), 0);
+    public static Node? BallsNumber(Node? box) => Views.Child(Views.Child(box, 1), 0);
 }
 
 /// <summary>
@@ -139,7 +139,7 @@ public static class TargetBox
 /// </summary>
 public static class BannerLine
 {
-    public static Node? Holder(Node? line) => Ui.ChildOrNull(line, 0);
-    public static Node? Stripe(Node? line) => Ui.ChildOrNull(Holder(line), 0);
-    public static Node? Word(Node? line) => Ui.ChildOrNull(line, 1);
+    public static Node? Holder(Node? line) => Views.Child(line, 0);
+    public static Node? Stripe(Node? line) => Views.Child(Holder(line), 0);
+    public static Node? Word(Node? line) => Views.Child(line, 1);
 }

@@ -94,7 +94,7 @@ public static class ReadyPanelBuilder
 /// </summary>
 public static class TargetCard
 {
-    public static Node? RunsHalf(Node? card) => Ui.ChildOrNull(card, 0);
-    public static Node? BallsHalf(Node? card) => Ui.ChildOrNull(card, 1);
-    public static Node? Number(Node? half) => Ui.ChildOrNull(Ui.ChildOrNull(half, 1), 0);
+    public static Node? RunsHalf(Node? card) => Views.Child(card, 0);
+    public static Node? BallsHalf(Node? card) => Views.Child(card, 1);
+    public static Node? Number(Node? half) => Views.Child(Views.Child(half, 1), 0);
 }

@@ -13,9 +13,6 @@ public enum ButtonStyle { Primary, Secondary, Danger }
 /// </summary>
 public static class Ui
 {
-    /// <summary>Child <paramref name="i"/> of <paramref name="n"/>, or null where either is missing.</summary>
-    public static Node? ChildOrNull(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
-
     public static Node Box(Node parent, string name, float x, float y, float w, float h)
     {
         var n = parent.AddChild(name);

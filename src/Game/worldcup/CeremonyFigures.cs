@@ -4,6 +4,7 @@ using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Model;
+using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.WorldCup;
 
@@ -93,7 +94,6 @@ public abstract class CeremonyFigures : IUpdatable
         }
     }
 
-    private static Node? Child(Node? n, int i) => n != null && i >= 0 && i < n.childCount ? n.GetChild(i) : null;
     private static Node? Rig(Node figure) => Child(figure, 1);
 
     public static Node? GetBody(Node figure) => Child(Rig(figure), 0);
