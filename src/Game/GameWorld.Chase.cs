@@ -33,6 +33,8 @@ public sealed partial class GameWorld
         targetMode = new TargetModeScript();
         targetMode.Awake(targetCalculator, chaseMeter, MatchWith());
         gameManager.RegisterEngine(targetMode);
+        // A saved tournament picked up is played on with its side.
+        pointTable.sideResumed = side => targetMode.selectedTeam = side;
 
         var tapArea = chaseMeter.tapArea;
         chaseHitHandler = new HitHandler

@@ -41,6 +41,7 @@ public sealed partial class GameWorld
         };
         pa.Awake(runtime);
         playerAnimations = pa;
+        tweenManager.field = field;
 
         if (uiManager != null)
         {

@@ -52,6 +52,9 @@ public sealed partial class TweenManager
     private Routine? _intro;
     private readonly List<Sequence> _buttonPulses = new();
 
+    /// <summary>The field's figures, banners and confetti, handed in by the world once the field is built.</summary>
+    public SceneBuild.FieldNodes? field;
+
     public void Awake()
     {
         Instance = this;
@@ -168,7 +171,7 @@ public sealed partial class TweenManager
         freeHitSeq_1?.Kill();
         freeHitSeq_2?.Kill();
         freeHitSeq_1 = freeHitSeq_2 = null;
-        var texts = PlayerAnimations.Instance?.freeHitTexts;
+        var texts = field?.freeHitTexts;
         if (texts == null) return;
         for (int i = 0; i < 2 && i < texts.childCount; i++) texts.GetChild(i).localPosition.Y = 2000;
     }
@@ -249,12 +252,12 @@ public sealed partial class TweenManager
         var s = Tweens.Sequence();
         s.AppendCallback(() =>
         {
-            PlayerAnimations.Instance?.colorPaperParticles?.Play();
+            field?.colorPaperParticles?.Play();
             SetResultText("MATCH WON");
             AudioManager.Instance?.ResultSound(true);
             ArcadeResultAnimation(true);
         });
-        var batter = PlayerAnimations.Instance?.battingPlayer;
+        var batter = field?.battingPlayer;
         for (int i = 0; i < 3; i++)
         {
             if (batter != null) s.Append(celebrationAnimation(batter));
@@ -264,7 +267,7 @@ public sealed partial class TweenManager
         {
             var r = UIManager.Instance?.resultText;
             if (r != null) r.localScale = Vector3.Zero;
-            var confetti = PlayerAnimations.Instance?.colorPaperParticles;
+            var confetti = field?.colorPaperParticles;
             confetti?.Clear();
             confetti?.Stop();
         });
@@ -311,7 +314,7 @@ public sealed partial class TweenManager
         if (standing == InningsResult.Chased)
         {
             line = (props?.GetShortForm(e.teamBattingSecond) ?? "") + " WON";
-            figure = PlayerAnimations.Instance?.battingPlayer;
+            figure = field?.battingPlayer;
         }
         else if (standing == InningsResult.Level)
         {
@@ -321,7 +324,7 @@ public sealed partial class TweenManager
         else
         {
             line = (props?.GetShortForm(e.teamBattingFirst) ?? "") + " WON";
-            figure = PlayerAnimations.Instance?.bowlingPlayer;
+            figure = field?.bowlingPlayer;
         }
         if (result.text != null) result.text.value = line;
         s.Append(Tweens.Scale(result, 1f, 0.2f));

@@ -30,6 +30,9 @@ public sealed partial class PointTableHandler
         saves.SaveText(SaveEntry, Json.Serialize(p, GameJson.Shared.WorldCupProgressHandler));
     }
 
+    /// <summary>A saved tournament was picked up: the side the player plays it with (the chase takes it).</summary>
+    public Action<TeamNames>? sideResumed;
+
     /// <summary>
     /// Restores the saved tournament: the table, opponents, results and progress, the player's side
     /// for the chase, the fixtures' badges still to come hidden; then the table is drawn and saved.
@@ -50,7 +53,7 @@ public sealed partial class PointTableHandler
         // The flag says the tournament is still alive for the player.
         playerIsOut = false;
         cupWon = false;
-        if (TargetModeScript.Instance is { } chase) chase.selectedTeam = player_Team;
+        sideResumed?.Invoke(player_Team);
         HideResultBadges(currentMatchIndex);
         UpdateTable();
         return true;
