@@ -16,7 +16,7 @@ namespace CricketMeter.Game.Flow;
 /// Starts modes, moves between screens and owns the shared outcome lists and tables. Every screen
 /// change runs <see cref="Transition"/>: the screen fades out, the panels switch, it fades back in.
 /// </summary>
-public sealed partial class GameManager : IPlayState
+public sealed partial class GameManager : IPlayState, IScreenFlow
 {
     public static GameManager? Instance
     {
@@ -55,6 +55,7 @@ public sealed partial class GameManager : IPlayState
     GameMode IPlayState.selectedGameMode => selectedGameMode;
     bool IPlayState.isWorldCup => isWorldCup;
     int IPlayState.coinsCount => coinsCount;
+    void IScreenFlow.LeaveWorldCup() => isWorldCup = false;
 
     /// <summary>An engine takes its mode's place; the world registers each one as it is built.</summary>
     public void RegisterEngine(IMatchEngine e) => _engines[(int)e.mode] = e;

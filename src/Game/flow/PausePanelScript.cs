@@ -244,7 +244,7 @@ public sealed class PausePanelScript
     {
         var text = Child(block, 0);
         SetText(text, name);
-        if (Child(text, 0) is { } figure) PlayerSelectionScript.DressModel(figure, team);
+        if (Child(text, 0) is { } figure) PlayerSelectionScript.DressModel(_with.props, figure, team);
     }
 
     private static void Icons(Node? icons, bool batting)

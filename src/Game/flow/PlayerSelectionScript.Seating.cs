@@ -21,10 +21,10 @@ public sealed partial class PlayerSelectionScript
     public void ToggleSeating()
     {
         if (tossUnderWay) return;
-        var prefs = PlayerPreferenceManager.Instance;
+        var prefs = _prefs;
         if (prefs == null) return;
         prefs.SetSideBySide(!prefs.GetSideBySide());
-        AudioManager.Instance?.OnButtonClick();
+        _audio.OnButtonClick();
         DrawSeating(true);
     }
 

@@ -25,7 +25,7 @@ public sealed partial class PlayerSelectionScript
     /// <summary>A toss is running or has landed: the sides and overs are settled until the screen is reset.</summary>
     public bool tossUnderWay;
 
-    private static bool PassAndPlay => GameManager.Instance?.selectedGameMode == GameMode.PassNPlay;
+    private bool PassAndPlay => _play.selectedGameMode == GameMode.PassNPlay;
 
     // Two players toss for who chooses; pass and play needs no toss.
     private void ShowModeControls()
@@ -50,7 +50,7 @@ public sealed partial class PlayerSelectionScript
         foreach (var c in new[] { scrollViewPlayerOne, scrollViewPlayerTwo })
             if (c != null) c.scrollRect.draggable = false;
         tossWinner = GameRandom.Shared.Range(1, 3);
-        var props = Props;
+        var props = _props;
         var one = teamNames[playerOneIndex];
         var two = teamNames[playerTwoIndex];
         string win = props?.GetShortForm(tossWinner == 1 ? one : two) ?? "";
@@ -115,7 +115,7 @@ public sealed partial class PlayerSelectionScript
     public Sequence AfterTossAnimation(int tossWinner)
     {
         var s = Tweens.Sequence();
-        var props = Props;
+        var props = _props;
         var halves = new List<(Node player, Node name, string side)>();
         foreach (var half in Halves())
         {
@@ -167,7 +167,7 @@ public sealed partial class PlayerSelectionScript
     /// <summary>A two-side rematch: off the result and the match screen, back to this panel with the same sides.</summary>
     public void ReopenTwoSide()
     {
-        var ui = UIManager.Instance;
+        var ui = _ui;
         PanelSwitch.SetActive(ui?.gameOverPanel, false);
         PanelSwitch.SetActive(ui?.gamePanel, false);
         Reset(playerOneIndex, playerTwoIndex);

@@ -52,14 +52,32 @@ public sealed partial class PlayerSelectionScript
     /// <summary>Multi-touch is switched off here on the way home; the world sets it.</summary>
     public InputSystem? input;
 
-    public void Awake(InputSystem? inputSystem)
+    // What the selection works with, handed in once by the world.
+    private IPlayState _play = null!;
+    private IScreenFlow _flow = null!;
+    private UIManager _ui = null!;
+    private PlayerPropertiesManager _props = null!;
+    private PlayerPreferenceManager _prefs = null!;
+    private TeamsManager _teams = null!;
+    private ColorManager _colors = null!;
+    private AudioManager _audio = null!;
+
+    public void Awake(InputSystem? inputSystem, IPlayState play, IScreenFlow flow, UIManager ui, PlayerPropertiesManager props,
+        PlayerPreferenceManager prefs, TeamsManager teams, ColorManager colors, AudioManager audio)
     {
         Instance = this;
         input = inputSystem;
+        _play = play ?? throw new ArgumentNullException(nameof(play));
+        _flow = flow ?? throw new ArgumentNullException(nameof(flow));
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _teams = teams ?? throw new ArgumentNullException(nameof(teams));
+        _colors = colors ?? throw new ArgumentNullException(nameof(colors));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
     }
 
-    private static GameMode Mode => GameManager.Instance?.selectedGameMode ?? GameMode.TargetMode;
-    private static PlayerPropertiesManager? Props => PlayerPropertiesManager.Instance;
+    private GameMode Mode => _play.selectedGameMode;
 
     // ---- opening ------------------------------------------------------------------
 
@@ -82,9 +100,9 @@ public sealed partial class PlayerSelectionScript
         coinTossSeq?.Kill();
         coinTossSeq = null;
         tossUnderWay = false;
-        var teams = TeamsManager.Instance;
+        var teams = _teams;
         teamNames = teams == null ? new List<TeamNames>()
-            : GameManager.Instance?.isWorldCup == true ? teams.worldCupTeams : teams.unlockedTeams;
+            : _play.isWorldCup == true ? teams.worldCupTeams : teams.unlockedTeams;
         playerOneIndex = indexOne;
         playerTwoIndex = indexTwo;
         maxTeams = teamNames.Count;
@@ -120,7 +138,7 @@ public sealed partial class PlayerSelectionScript
             SetAlpha(Child(afterTossDetails, 2), 0f);
             afterTossDetails.SetActive(false);
         }
-        worldCupDetails?.SetActive(GameManager.Instance?.isWorldCup == true);
+        worldCupDetails?.SetActive(_play.isWorldCup == true);
         foreach (var c in new[] { scrollViewPlayerOne, scrollViewPlayerTwo })
         {
             if (c == null) continue;
@@ -154,7 +172,7 @@ public sealed partial class PlayerSelectionScript
 
     public void UpdatePlayerDetails(int player)
     {
-        var props = Props;
+        var props = _props;
         if (props == null) return;
         if (Mode == GameMode.TargetMode)
         {
@@ -184,7 +202,7 @@ public sealed partial class PlayerSelectionScript
     public void GlideName(int index, float alpha)
     {
         var n = singlePlayerTeamName;
-        var props = Props;
+        var props = _props;
         if (n == null || props == null || index < 0 || index >= teamNames.Count) return;
         if (index != _glideNameIndex || n.text?.value.Length == 0)
         {
@@ -209,7 +227,7 @@ public sealed partial class PlayerSelectionScript
     /// </summary>
     public void UpdatePlayerColors(Node playerObj, TeamNames currentTeam)
     {
-        DressModel(playerObj, currentTeam);
+        DressModel(_props, playerObj, currentTeam);
         if (tossButton != null)
         {
             bool same = playerOneIndex == playerTwoIndex;
@@ -223,10 +241,8 @@ public sealed partial class PlayerSelectionScript
     /// model): cap and shirt in the main colour, the cap's trim in the cap colour, the shirt's
     /// trim in the second colour. A side without a kit leaves the model as it is.
     /// </summary>
-    public static void DressModel(Node playerObj, TeamNames team)
+    public static void DressModel(PlayerPropertiesManager props, Node playerObj, TeamNames team)
     {
-        var props = Props;
-        if (props == null) return;
         var main = props.GetTeamColorMain(team);
         if (main.a <= 0) return;
         if (Child(Child(playerObj, 1), 0) is { } cap)
@@ -245,7 +261,7 @@ public sealed partial class PlayerSelectionScript
     {
         if (Mode == GameMode.TargetMode)
         {
-            bool wc = GameManager.Instance?.isWorldCup == true;
+            bool wc = _play.isWorldCup == true;
             if (playButtonsSinglePlayer.Count > 0) playButtonsSinglePlayer[0].SetActive(!wc);
             if (playButtonsSinglePlayer.Count > 1) playButtonsSinglePlayer[1].SetActive(wc);
             return;
@@ -271,7 +287,7 @@ public sealed partial class PlayerSelectionScript
 
     public void UpdateSelectButton(int player)
     {
-        var tint = ColorManager.Instance?.playerSelectButton ?? Color.White;
+        var tint = _colors.playerSelectButton;
         foreach (var b in new[] { playerOneSelectButton, playerTwoSelectButton })
         {
             if (b == null) continue;
@@ -311,7 +327,7 @@ public sealed partial class PlayerSelectionScript
         if (candidate >= 0 && candidate < maxTeams)
         {
             if (player == 1) playerOneIndex = candidate; else playerTwoIndex = candidate;
-            AudioManager.Instance?.OnCharacterSelection();
+            _audio.OnCharacterSelection();
             // The player's strip glides to the side the arrows chose, so the card in front is the side named.
             var strip = player == 1 ? scrollViewPlayerOne : scrollViewPlayerTwo;
             if (strip != null && strip.initializedScrollView && strip.rect.activeInHierarchy) strip.SnapTo(candidate);
@@ -350,8 +366,8 @@ public sealed partial class PlayerSelectionScript
             if (chase != null && playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
             {
                 chase.selectedTeam = teamNames[playerOneIndex];
-                if (GameManager.Instance?.isWorldCup != true)
-                    PlayerPreferenceManager.Instance?.SetLastChaseSide((int)chase.selectedTeam);
+                if (_play.isWorldCup != true)
+                    _prefs.SetLastChaseSide((int)chase.selectedTeam);
             }
             return;
         }
@@ -364,16 +380,16 @@ public sealed partial class PlayerSelectionScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        var gm = GameManager.Instance;
+        var gm = _flow;
         void Step()
         {
-            var ui = UIManager.Instance;
+            var ui = _ui;
             if (ui != null)
             {
                 PanelSwitch.HideChildren(ui.playerSelectionPanel);
                 ui.startPanel?.SetActive(true);
             }
-            if (GameManager.Instance != null) GameManager.Instance.isWorldCup = false;
+            _flow.LeaveWorldCup();
         }
         void Done()
         {

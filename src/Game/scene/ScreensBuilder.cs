@@ -91,7 +91,8 @@ public sealed class ScreensBuilder
     {
         var rt = _world.runtime;
         selection = new PlayerSelectionScript();
-        selection.Awake(rt.input);
+        var w = _world;
+        selection.Awake(rt.input, w.gameManager, w.gameManager, _ui, w.properties, w.preferences, w.teamsManager, w.colorManager, w.audioManager);
         help = new HelpScreenScript();
         help.Awake(_world.gameManager, _ui, _world.preferences, _world.analyticsManager, _world.backButton);
         var tm = _world.tweenManager;
