@@ -57,6 +57,12 @@ public sealed class Runtime
         set => tweens.timeScale = value < 0 ? 0 : value;
     }
 
+    /// <summary>
+    /// A second multiplier of the scaled time, the game's own pace: above 1 the world plays
+    /// faster (quick balls), while <see cref="timeScale"/> 0 still freezes it.
+    /// </summary>
+    public float speed = 1f;
+
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
     public double time { get; private set; }
@@ -83,7 +89,7 @@ public sealed class Runtime
     {
         if (dt < 0) dt = 0;
         unscaledDeltaTime = dt;
-        deltaTime = dt * timeScale;
+        deltaTime = dt * timeScale * (speed > 0 ? speed : 1f);
         time += deltaTime;
         unscaledTime += dt;
         frameCount++;

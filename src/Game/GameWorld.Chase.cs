@@ -32,6 +32,7 @@ public sealed partial class GameWorld
         targetCalculator.Awake();
         targetMode = new TargetModeScript();
         targetMode.Awake(targetCalculator, chaseMeter, MatchWith());
+        targetMode.quick = quickBalls;
         gameManager.RegisterEngine(targetMode);
         // A saved tournament picked up is played on with its side.
         pointTable.sideResumed = side => targetMode.selectedTeam = side;
@@ -43,7 +44,8 @@ public sealed partial class GameWorld
             engine = targetMode,
             keyOne = GameKey.Space,
             keyTwo = GameKey.Enter,
-            inPlay = () => BackButtonHandler.screenType == BackKeyState.ChaseInPlay && tapArea.activeInHierarchy,
+            // A ball being shown takes a tap to skip it, the finale of a match it ended too.
+            inPlay = () => (BackButtonHandler.screenType == BackKeyState.ChaseInPlay || quickBalls.skippable) && tapArea.activeInHierarchy,
         };
         chaseHitHandler.Awake(tapArea, runtime.input);
         runtime.AddUpdatable(chaseHitHandler);

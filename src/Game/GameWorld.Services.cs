@@ -189,6 +189,7 @@ public sealed partial class GameWorld
             panel.SetActive(false);
         }
         settingScript.settingsPanel = panel;
+        settingScript.quickBalls = quickBalls;
         SettingsBuilder.Build(panel, settingScript);
         settingScript.Awake();
 

@@ -43,11 +43,13 @@ public sealed partial class GameWorld
 
         twoPlayer = new TwoPlayerScript();
         twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, MatchWith());
+        twoPlayer.quick = quickBalls;
         gameManager.RegisterEngine(twoPlayer);
 
         var pnpMeter = twoSide.passAndPlayMeter;
         passAndPlay = new PassAndPlayScript();
         passAndPlay.Awake(pnpMeter.meterParent, pnpMeter.pointerNeedle, MatchWith());
+        passAndPlay.quick = quickBalls;
         gameManager.RegisterEngine(passAndPlay);
         pausePanel.Awake(rt, MatchWith(), twoPlayer, passAndPlay);
 

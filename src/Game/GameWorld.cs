@@ -55,6 +55,8 @@ public sealed partial class GameWorld : IDisposable
     public HapticManager hapticManager = null!;
     public iOSHapticController hapticSwitch = null!;
     public TweenManager tweenManager = null!;
+    /// <summary>The quick-balls switch and where the ball in play stands; the frame loop reads its pace.</summary>
+    public readonly QuickBalls quickBalls = new();
     public Essentials essentials = null!;
     public BackButtonHandler backButton = null!;
     public PointTableHandler pointTable = null!;
@@ -227,7 +229,17 @@ public sealed partial class GameWorld : IDisposable
         Runtime.Current = runtime;
         if (_soundsLoad != null || _commentaryLoad != null) JoinLateLoads();
         replayRecorder.FrameStarting(units);
+        // Off the match screen (left from a pause, say) no ball can still be waiting.
+        if (quickBalls.Speed != 1f && !uiManager.gamePanel.activeInHierarchy) quickBalls.Ready();
+        runtime.speed = quickBalls.Speed;
         runtime.Tick(dt);
+        // A skip plays the rest of the ball now: its frames run one after another, unseen, exactly
+        // as they would have shown, so nothing the ball does or draws at random is left out.
+        for (int i = 0; i < QuickBalls.SkipFramesPerFrame && quickBalls.skipping && runtime.timeScale > 0f; i++)
+        {
+            runtime.speed = quickBalls.Speed;
+            runtime.Tick(dt);
+        }
         audio.Update(dt);
         replayRecorder.FrameEnded(runtime.input.pads);
         // A save that lands while another store's failed says the disk is back: those go again now.

@@ -37,8 +37,8 @@ public sealed class GameRandom
         _rng = new Random(this.seed);
     }
 
-    /// <summary>Draws from a given source; tests use it to force the extreme draws.</summary>
-    internal GameRandom(Random source)
+    /// <summary>Draws from a given source: tests use it to force the extreme draws, or to follow every draw.</summary>
+    public GameRandom(Random source)
     {
         _rng = source;
     }

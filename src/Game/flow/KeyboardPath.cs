@@ -79,7 +79,7 @@ public sealed class KeyboardPath
 
         var settings = ui.settingsPanel;
         var s = path.Screen(settings, "Settings", main: Array.Empty<string>(), "SettingsBackButton");
-        foreach (var name in new[] { "soundButton", "musicButton", "commentaryButton", "hapticButton", "ColourBlindButton" })
+        foreach (var name in new[] { "soundButton", "musicButton", "commentaryButton", "hapticButton", "ColourBlindButton", "QuickBallsButton" })
         {
             var sw = settings.FindDeep(name);
             // Right turns a switch on and Left turns it off, as its knob moves.

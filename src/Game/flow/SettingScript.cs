@@ -1,6 +1,7 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.SceneBuild;
@@ -27,6 +28,10 @@ public sealed partial class SettingScript
     public Node soundButton = null!, musicButton = null!, hapticButton = null!, commentaryButton = null!;
     /// <summary>The colour-safe meter switch ("COLOUR-SAFE").</summary>
     public Node? colourBlindButton;
+    /// <summary>The quick-balls switch ("QUICK BALLS").</summary>
+    public Node? quickBallsButton;
+    /// <summary>The pace the switch sets; the world hands it over.</summary>
+    public QuickBalls? quickBalls;
 
     /// <summary>The screen this script draws; shown and hidden by the screen flow.</summary>
     public Node? settingsPanel;
@@ -64,6 +69,8 @@ public sealed partial class SettingScript
         DrawSwitch(hapticButton, haptic);
         bool colourSafe = prefs.getColourSafeState() == 1;
         DrawSwitch(colourBlindButton, colourSafe);
+        bool quick = prefs.getQuickBallsState() == 1;
+        DrawSwitch(quickBallsButton, quick);
 
         var audio = AudioManager.Instance;
         if (audio != null)
@@ -75,6 +82,7 @@ public sealed partial class SettingScript
         }
         if (iOSHapticController.instance != null) iOSHapticController.instance.toggle = haptic;
         ColorManager.Instance?.SetColourSafe(colourSafe);
+        if (quickBalls != null) quickBalls.on = quick;
     }
 
     /// <summary>Tints the track, writes the label at its opacity, and puts the knob on its side.</summary>
@@ -130,6 +138,12 @@ public sealed partial class SettingScript
     {
         playerPreferenceManager.ToggleColourSafe();
         AfterToggle("ColourSafeToggled", playerPreferenceManager.getColourSafeState());
+    }
+
+    public void ToggleQuickBalls()
+    {
+        playerPreferenceManager.ToggleQuickBalls();
+        AfterToggle("QuickBallsToggled", playerPreferenceManager.getQuickBallsState());
     }
 
     private void AfterToggle(string eventName, int storedValue)

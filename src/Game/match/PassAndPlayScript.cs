@@ -38,6 +38,8 @@ public sealed partial class PassAndPlayScript
     public int currentInnings { get => score.innings; set => score = score with { innings = value }; }
     public bool targetSet { get => score.targetSet; set => score = score with { targetSet = value }; }
     public bool canHit = true;
+    /// <summary>The quick-balls pace, told where each ball stands.</summary>
+    public QuickBalls? quick;
 
     public const int BallsPerInnings = 12;
     public const float LegTime = 0.5f, LeadIn = 0.25f;
@@ -47,7 +49,7 @@ public sealed partial class PassAndPlayScript
 
     public PassAndPlayScript()
     {
-        _setLive = () => canHit = true;
+        _setLive = () => { canHit = true; quick?.Live(); };
         _sweepRanOut = SweepRanOut;
         _showBall = ShowBall;
     }
@@ -121,6 +123,8 @@ public sealed partial class PassAndPlayScript
     {
         if (!canHit) return;
         canHit = false;
+        // The next ball's ready moment: a skip ends here, and its lead-in is a wait like the others.
+        quick?.LeadIn();
         ShuffleBattingMeter();
         if (_game != null) _game.canPopSelectedValue = true;
         if (pointerNeedle != null) OutcomeMeter.PlaceAtRest(pointerNeedle);
@@ -149,7 +153,11 @@ public sealed partial class PassAndPlayScript
     /// <summary>The batter's tap: the segment under the pointer decides the ball.</summary>
     public void HitScore()
     {
-        if (!canHit) return;
+        if (!canHit)
+        {
+            quick?.Skip();
+            return;
+        }
         canHit = false;
         if (_game != null) _game.canPopSelectedValue = false;
         KillSweep();
@@ -162,6 +170,7 @@ public sealed partial class PassAndPlayScript
             OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
+        quick?.Shown();
         // Kept as the ball in progress, so leaving the match cancels it before it is shown.
         var s = Tweens.Sequence().SetRecyclable();
         s.AppendInterval(0.5f);
@@ -201,6 +210,7 @@ public sealed partial class PassAndPlayScript
     /// <summary>The innings is over: the hand-over, or once the target is passed or both have batted, the result.</summary>
     private void InningsOver()
     {
+        quick?.Ready();
         if (score.EndsMatch)
         {
             MatchOver();

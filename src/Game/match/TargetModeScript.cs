@@ -59,6 +59,8 @@ public sealed partial class TargetModeScript
     public float currentBallSpeed;
     /// <summary>How many times the ball animation has asked what comes next.</summary>
     public int afterAnimationCalls;
+    /// <summary>The quick-balls pace, told where each ball stands.</summary>
+    public QuickBalls? quick;
 
     public const float LeadIn = 1.35f;
     private const float CoverAlpha = 0.85f;
@@ -78,12 +80,12 @@ public sealed partial class TargetModeScript
 
     public TargetModeScript()
     {
-        _setLive = () => canHit = true;
+        _setLive = () => { canHit = true; quick?.Live(); };
         _setNotLive = () => canHit = false;
         _hideBadge = HideBadge;
         _missedBall = MissedBall;
         _showBall = ShowBall;
-        _readyForDelivery = () => { canHit = false; canStartBattingMeter = true; };
+        _readyForDelivery = () => { canHit = false; canStartBattingMeter = true; quick?.Ready(); };
         _betweenBalls = () => { canHit = false; canStartBattingMeter = false; };
         _wonStep = WonStep;
         _wonDone = () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(BackKeyState.ChaseReady);
@@ -192,6 +194,7 @@ public sealed partial class TargetModeScript
     {
         canHit = false;
         canStartBattingMeter = true;
+        quick?.Ready();
         var ui = _ui;
         board?.UpdateTargetText();
         if (ui != null)
@@ -232,6 +235,7 @@ public sealed partial class TargetModeScript
             canStartBattingMeter = false;
             StartBattingMeter();
         }
+        else quick?.Skip();
     }
 
     /// <summary>One delivery: the badge shows its pace, the meter uncovers, then the pointer sweeps there and back.</summary>
@@ -244,6 +248,7 @@ public sealed partial class TargetModeScript
         float d = _game.GetBallSpeed(currentBallType);
         currentBallSpeed = d;
         OutcomeMeter.PlaceAtRest(pointerNeedle);
+        quick?.LeadIn();
 
         pointerMoveSequence?.Kill();
         var s = Tweens.Sequence();
@@ -304,6 +309,7 @@ public sealed partial class TargetModeScript
         board?.BallScored();
         AfterFirstBall();
         _lastOutcome = PossibleOutcomesBatting.dot;
+        quick?.Shown();
         ShowBall();
     }
 
@@ -325,6 +331,7 @@ public sealed partial class TargetModeScript
         _lastOutcome = outcome;
         _services.history?.CountTap(outcome);
         AfterFirstBall();
+        quick?.Shown();
 
         // Kept as the ball in progress, so leaving the match cancels the ball before it is shown.
         var s = Tweens.Sequence();
@@ -401,6 +408,8 @@ public sealed partial class TargetModeScript
     private void MatchWon()
     {
         if (IsWorldCup) Replays.ReplayRecorder.Instance?.MatchEnded();
+        // The match's card or screen comes at its own pace.
+        quick?.Ready();
         BackButtonHandler.screenType = BackKeyState.None;
         if (!ShowPlayedMatch(true)) _game.Transition(_wonStep, _wonDone);
     }
@@ -447,6 +456,7 @@ public sealed partial class TargetModeScript
     private void MatchLost()
     {
         if (IsWorldCup) Replays.ReplayRecorder.Instance?.MatchEnded();
+        quick?.Ready();
         if (!IsWorldCup)
         {
             var prefs = _prefs;
@@ -532,6 +542,7 @@ public sealed partial class TargetModeScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = BackKeyState.None;
+        quick?.Ready();
         _field.ResetVariables(this);
         _audio.ResetSounds();
         var confetti = _field.colorPaperParticles;

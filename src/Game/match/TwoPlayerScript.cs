@@ -50,6 +50,8 @@ public sealed partial class TwoPlayerScript
     public bool canHit, canBowl;
     public bool canStartBowlingMeter = true;
     public PossibleOutcomesBowling currentBallType;
+    /// <summary>The quick-balls pace, told where each ball stands.</summary>
+    public QuickBalls? quick;
 
     /// <summary>Half-widths of the stop windows: the bar's in local units, the dial's in degrees.</summary>
     public const float BattingWindow = 67.5f, BowlingWindow = 17f, WrapThreshold = 12f;
@@ -65,14 +67,14 @@ public sealed partial class TwoPlayerScript
 
     public TwoPlayerScript()
     {
-        _bowlerLive = () => canBowl = true;
+        _bowlerLive = () => { canBowl = true; quick?.Live(); };
         _swingRanOut = SwingRanOut;
-        _battingLive = () => canHit = true;
+        _battingLive = () => { canHit = true; quick?.Live(); };
         _battingNotLive = () => canHit = false;
         _sweepRanOut = SweepRanOut;
         _deliveryShown = DeliveryShown;
         _hideBadge = HideBadge;
-        _bowlerMayStart = () => canStartBowlingMeter = true;
+        _bowlerMayStart = () => { canStartBowlingMeter = true; quick?.Ready(); };
         _betweenBalls = () => { canStartBowlingMeter = false; canHit = false; canBowl = false; };
         _firstBowlingIndicatorRed = () => FirstIndicatorRed(PlayerState.Bowling);
         _firstBattingIndicatorRed = () => FirstIndicatorRed(PlayerState.Batting);
@@ -167,6 +169,7 @@ public sealed partial class TwoPlayerScript
         canHit = false;
         canBowl = false;
         canStartBowlingMeter = true;
+        quick?.Ready();
         var ui = _ui;
         board?.UpdateTargetText();
         PanelSwitch.SetActive(ui?.pages.twoPlayerCard, false);
@@ -239,8 +242,10 @@ public sealed partial class TwoPlayerScript
                 canBowl = true;
                 StartBowlingMeter(false);
             }
+            else quick?.Skip();
         }
-        else StopMultiplayerBattingMeter(PlayerState.Batting, false, 0f);
+        else if (canHit) StopMultiplayerBattingMeter(PlayerState.Batting, false, 0f);
+        else quick?.Skip();
     }
 
     /// <summary>The bowler's first tap, for a control that starts the dial.</summary>
@@ -259,6 +264,7 @@ public sealed partial class TwoPlayerScript
     {
         canBowl = false;
         if (_game != null) _game.canPopSelectedValue = true;
+        quick?.LeadIn();
         var pointer = bowlingPointer;
         if (pointer != null) pointer.localRotation = new System.Numerics.Vector3(0, 0, DialRest);
         KillBowling();
@@ -337,6 +343,8 @@ public sealed partial class TwoPlayerScript
     {
         KillBowling();
         currentBallType = currentOutcome;
+        // The delivery is shown and the bar uncovers: a wait the quick pace shortens.
+        quick?.LeadIn();
         _haptics.OnMeterValueSelectedBowling(currentOutcome);
         // A stop in no window picks nothing on the dial to pop.
         if (i > 0 && meterParentBowling != null && i < meterParentBowling.childCount)
@@ -354,6 +362,7 @@ public sealed partial class TwoPlayerScript
         ShowBadge(currentBallType);
         if (currentBallType == PossibleOutcomesBowling.wide)
         {
+            quick?.Shown();
             _field.StartPlayerAnimation(0, 0, this, freeHit);
             score = score.Bowled(currentBallType);
             board?.UpdateTargetText();
@@ -388,6 +397,7 @@ public sealed partial class TwoPlayerScript
     public void StartBattingMeter(PossibleOutcomesBowling bowlingOutcome, bool opponent)
     {
         if (_game != null) _game.canPopSelectedValue = true;
+        quick?.LeadIn();
         var pointer = battingPointer;
         if (pointer != null) OutcomeMeter.PlaceAtRest(pointer);
         float d = _game.GetBallSpeed(bowlingOutcome);
@@ -411,6 +421,7 @@ public sealed partial class TwoPlayerScript
     {
         battingPointerMoveSequence = null;
         if (_game != null) _game.canPopSelectedValue = false;
+        quick?.Shown();
         score = score.Batted(PossibleOutcomesBatting.dot);
         board?.UpdateTargetText();
         int bowl = _game.GetAnimationTypeBowling(currentBallType);
@@ -447,6 +458,7 @@ public sealed partial class TwoPlayerScript
     {
         score = score.Batted(ScoreHit ? currentOutcome : PossibleOutcomesBatting.dot);
         KillBatting();
+        quick?.Shown();
         var gm = _game;
         var field = _field;
         if (ScoreHit)
@@ -481,6 +493,7 @@ public sealed partial class TwoPlayerScript
         var decision = score.Decision;
         if (score.EndsMatch)
         {
+            quick?.Ready();
             MatchOver();
             // A chase won with balls to spare still puts the meters away.
             if (decision == InningsDecision.TargetReached) BallMoveAnimation(false).SetRecyclable();
@@ -488,6 +501,7 @@ public sealed partial class TwoPlayerScript
         }
         if (decision == InningsDecision.InningsOver)
         {
+            quick?.Ready();
             _ads.ShowInterstitial();
             // The board records the first innings against its target before the innings moves on.
             score = score.WithTarget();
@@ -552,6 +566,7 @@ public sealed partial class TwoPlayerScript
     public void GoBackHome()
     {
         BackButtonHandler.screenType = BackKeyState.None;
+        quick?.Ready();
         _game.ResetGame(true);
         if (_game != null) _game.Transition(_homeStep, _homeDone);
         else { HomeStep(); HomeDone(); }

@@ -23,6 +23,8 @@ public sealed class PlayerPreferenceManager
     public string colourSafe = "colourSafe";
     /// <summary>How two players sit at one screen: 1 side by side, anything else (or nothing) face to face.</summary>
     public string sideBySide = "sideBySide";
+    /// <summary>Quick balls: off until the player turns it on, like the colour-safe meter.</summary>
+    public string quickBalls = "quickBalls";
 
     public PreferenceStore prefs = null!;
     public SaveFiles saves = null!;
@@ -132,6 +134,16 @@ public sealed class PlayerPreferenceManager
         prefs.SetInt(sideBySide, on ? 1 : 0);
         prefs.Flush();
     }
+
+    /// <summary>On (1) turns off; anything else, absent or a value no game wrote, reads as off and turns on.</summary>
+    public void ToggleQuickBalls()
+    {
+        prefs.SetInt(quickBalls, getQuickBallsState() == 1 ? 0 : 1);
+        prefs.Flush();
+    }
+
+    /// <summary>1 when quick balls are on; any other value is off.</summary>
+    public int getQuickBallsState() => prefs.GetInt(quickBalls, 0) == 1 ? 1 : 0;
 
     /// <summary>The side last taken into a chase, as its number; -1 before the first.</summary>
     public int GetLastChaseSide() => prefs.GetInt("lastChaseSide", -1);

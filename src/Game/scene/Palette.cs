@@ -262,6 +262,7 @@ public static class Palette
         public static readonly Color Commentary = Color.FromHex("#F9A825");
         public static readonly Color Vibration = Color.FromHex("#FF6D00");
         public static readonly Color ColourSafe = Color.FromHex("#009E73");
+        public static readonly Color QuickBalls = Color.FromHex("#E63946");
         public static readonly Color SwitchLip = Color.FromHex("#0B133040");
         public static readonly Color SwitchOn = Secondary;
         public static readonly Color SwitchOff = Color.FromHex("#4A5878");

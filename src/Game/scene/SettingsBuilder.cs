@@ -6,8 +6,9 @@ using CricketMeter.Game.Services;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>
-/// The settings screen: a card of four switches (sound, music, commentary, vibration), each on
-/// a row with its icon and title, two links out, and a back button. Each switch's child 0 is
+/// The settings screen: a card of six switches (sound, music, commentary, vibration, the
+/// colour-safe meter, quick balls), each on a row with its icon and title, two links out, and a
+/// back button. Each switch's child 0 is
 /// its track (tinted by state), child 1 its "ON"/"OFF" label, child 2 the knob.
 /// </summary>
 public static class SettingsBuilder
@@ -34,17 +35,20 @@ public static class SettingsBuilder
         title.text!.outlineColor = Palette.Navy;
         title.text.outlineWidth = 4;
 
-        var card = Ui.Panel(content, "Card", 0, 50, 920, 940);
-        float[] rowY = { 360, 180, 0, -180, -360 };
+        // Six rows 160 apart fill the card between the title and the two links.
+        var card = Ui.Panel(content, "Card", 0, 50, 920, 1010);
+        float[] rowY = { 400, 240, 80, -80, -240, -400 };
         script.soundButton = Row(card, rowY[0], "SoundRow", "SOUND", "TAPS, BAT AND CROWD", Palette.Settings.Sound, Speaker, "soundButton", script.ToggleSound);
-        Line(card, 270);
+        Line(card, 320);
         script.musicButton = Row(card, rowY[1], "MusicRow", "MUSIC", "MENU AND MATCH TUNE", Palette.Settings.Music, Note, "musicButton", script.ToggleMusic);
-        Line(card, 90);
+        Line(card, 160);
         script.commentaryButton = Row(card, rowY[2], "CommentaryRow", "COMMENTARY", "VOICE AFTER BIG HITS", Palette.Settings.Commentary, Microphone, "commentaryButton", script.ToggleCommentary);
-        Line(card, -90);
+        Line(card, 0);
         script.hapticButton = Row(card, rowY[3], "HapticRow", "VIBRATION", "SHAKE ON HITS AND TAPS", Palette.Settings.Vibration, Phone, "hapticButton", script.ToggleHaptic);
-        Line(card, -270);
+        Line(card, -160);
         script.colourBlindButton = Row(card, rowY[4], "ColourSafeRow", "COLOUR-SAFE", "CLEARER METER TILES", Palette.Settings.ColourSafe, Eye, "ColourBlindButton", script.ToggleColourBlind);
+        Line(card, -320);
+        script.quickBallsButton = Row(card, rowY[5], "QuickBallsRow", "QUICK BALLS", "DOUBLE PACE, TAP TO SKIP", Palette.Settings.QuickBalls, FastForward, "QuickBallsButton", script.ToggleQuickBalls);
 
         Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -560, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS(), 50), ButtonStyle.Primary);
         Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -560, 420, 130, ButtonStyle.Secondary, script.MoreGames, 50), ButtonStyle.Secondary);
@@ -174,6 +178,15 @@ public static class SettingsBuilder
         pupil.image!.raycastTarget = false;
         var glint = Ui.Ellipse(n, "Glint", 6, 6, 7, 7, Color.White);
         glint.image!.raycastTarget = false;
+    }
+
+    private static void FastForward(Node n)
+    {
+        var first = Ui.Polygon(n, "First", Color.White, new Vector2(-30, 22), new Vector2(0, 0), new Vector2(-30, -22));
+        first.image!.raycastTarget = false;
+        var second = Ui.Polygon(n, "Second", Color.White, new Vector2(-2, 22), new Vector2(28, 0), new Vector2(-2, -22));
+        second.image!.raycastTarget = false;
+        Piece(n, "Bar", 32, 0, 6, 44, 2);
     }
 
     private static void BackArrow(Node n, Color c)

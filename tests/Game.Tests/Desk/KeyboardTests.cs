@@ -41,7 +41,7 @@ public class KeyboardTests
         { "Selection", new[] { "PlayButton", "WorldCupPlayButton", "SelectionBackButton", "CarouselView", "PreviousTeamButton", "NextTeamButton" } },
         { "Ready", new[] { "ChaseButton", "ReadyHomeButton" } },
         { "Settings", new[] { "SettingsBackButton", "soundButton", "musicButton", "commentaryButton", "hapticButton",
-            "ColourBlindButton", "RateButton", "MoreGamesButton" } },
+            "ColourBlindButton", "QuickBallsButton", "RateButton", "MoreGamesButton" } },
         { "Leaderboard", new[] { "LeaderboardCloseButton", "HistoryButton" } },
     };
 
@@ -186,15 +186,15 @@ public class KeyboardTests
         t.world.Key(GameKey.Down);
         Assert.Equal("SettingsBackButton", Nav(t).focused!.name);
         var seen = new List<string>();
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             t.world.Key(GameKey.Down);
             seen.Add(Nav(t).focused!.name);
         }
-        Assert.Equal(new[] { "soundButton", "musicButton", "commentaryButton", "hapticButton", "ColourBlindButton" }, seen.Take(5));
-        Assert.Contains(seen[5], new[] { "RateButton", "MoreGamesButton" });
+        Assert.Equal(new[] { "soundButton", "musicButton", "commentaryButton", "hapticButton", "ColourBlindButton", "QuickBallsButton" }, seen.Take(6));
+        Assert.Contains(seen[6], new[] { "RateButton", "MoreGamesButton" });
         t.world.Key(GameKey.Up);
-        Assert.Equal("ColourBlindButton", Nav(t).focused!.name);
+        Assert.Equal("QuickBallsButton", Nav(t).focused!.name);
     }
 
     [Fact]
