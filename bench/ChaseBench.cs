@@ -13,6 +13,9 @@ namespace CricketMeter.Bench;
 /// on each ready panel and plays again after each lost run. Per frame it measures the game's
 /// update time and the bytes allocated, and tells apart the frames in which some new animation
 /// started (a tap, a ball shown, a screen change) from the quiet ones, which should allocate nothing.
+/// It plays three times, the same seed each time: at the normal pace, with QUICK BALLS on, and
+/// with QUICK BALLS on and a tap skipping each ball, and reports the seconds from a stop to the
+/// next live pointer (the next ball bowled the moment it can be) for each.
 /// </summary>
 public static class ChaseBench
 {
@@ -21,13 +24,32 @@ public static class ChaseBench
 
     public static void Run()
     {
+        var normal = Pass(quick: false, skip: false, full: true);
+        var quick = Pass(quick: true, skip: false, full: false);
+        var skipped = Pass(quick: true, skip: true, full: false);
+        var rows = new List<string[]>();
+        string Cell(List<double> xs, Func<List<double>, double> f) => xs.Count == 0 ? "-" : $"{f(xs):0.00} s";
+        static double Mean(List<double> xs) => xs.Average();
+        static double Max(List<double> xs) => xs.Max();
+        rows.Add(new[] { "balls followed by another in the same match", normal.Count.ToString(), quick.Count.ToString(), skipped.Count.ToString() });
+        rows.Add(new[] { "stop to next pointer, mean", Cell(normal, Mean), Cell(quick, Mean), Cell(skipped, Mean) });
+        rows.Add(new[] { "stop to next pointer, median", Cell(normal, Bench.Median), Cell(quick, Bench.Median), Cell(skipped, Bench.Median) });
+        rows.Add(new[] { "stop to next pointer, longest", Cell(normal, Max), Cell(quick, Max), Cell(skipped, Max) });
+        Bench.Table("seconds per ball (game time; the next ball bowled as soon as it can be)",
+            new[] { "figure", "normal", "QUICK BALLS", "QUICK BALLS, tap to skip" }, rows);
+    }
+
+    /// <summary>One ten-minute pass; the seconds from each stop to the next live pointer.</summary>
+    private static List<double> Pass(bool quick, bool skip, bool full)
+    {
         using var headless = new HeadlessWorld();
         var world = headless.world;
         var audio = headless.audio;
         // As the desktop host runs it: saves wait for the disk off the game's thread.
         world.WriteSavesBehind(new CricketMeter.Engine.Storage.WriteBehind());
         PlayerPreferenceManager.Instance!.TutorialCompleted(1);
-        var player = new AutoPlayer(world, new Random(9));
+        world.quickBalls.on = quick;
+        var player = new AutoPlayer(world, new Random(9)) { skip = skip };
         int warm = (int)(WarmupSeconds * 60);
         for (int i = 0; i < warm; i++)
         {
@@ -65,6 +87,8 @@ public static class ChaseBench
             inPlay[f] = BackButtonHandler.screenType == 71;
             screen[f] = BackButtonHandler.screenType;
             bool acted = player.Act();
+            // A frame that plays the rest of a skipped ball starts and ends its animations inside itself.
+            bool skipping = world.quickBalls.skipping;
             kind[f] = player.lastTap;
             world.Frame();
             long t1 = Stopwatch.GetTimestamp();
@@ -73,18 +97,20 @@ public static class ChaseBench
             times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             collected[f] = GC.CollectionCount(0) != gc0;
             bool animated = watch.Started();
-            started[f] = acted || animated;
+            started[f] = acted || animated || skipping;
         }
 
-        Report(times, bytes, started, kind, inPlay, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
-            player.runsLost - runsAtStart, GC.CollectionCount(0) - gcAtStart);
+        string label = !quick ? "chase" : skip ? "chase, QUICK BALLS, a tap skipping each ball" : "chase, QUICK BALLS";
+        Report(label, times, bytes, started, kind, inPlay, player.balls - ballsAtStart, player.matchesWon - wonAtStart,
+            player.runsLost - runsAtStart, GC.CollectionCount(0) - gcAtStart, full);
         startedAt[frames] = DateTime.UtcNow.Ticks;
         ReportSlowest("wall", times, bytes, started, collected, screen);
         ReportSlowest("processor", cpu, bytes, started, collected, screen);
-        jit.Report(startedAt, cpu);
+        if (full) jit.Report(startedAt, cpu);
+        return player.stopToPointer;
     }
 
-    private static void Report(double[] times, long[] bytes, bool[] started, TapKind[] kind, bool[] inPlay, int balls, int won, int lost, int gcs)
+    private static void Report(string label, double[] times, long[] bytes, bool[] started, TapKind[] kind, bool[] inPlay, int balls, int won, int lost, int gcs, bool full)
     {
         int frames = times.Length;
         var sorted = (double[])times.Clone();
@@ -109,7 +135,8 @@ public static class ChaseBench
             if (bytes[f] > 0) { quietAllocating++; quietBytes += bytes[f]; }
         }
 
-        Console.WriteLine($"chase: {MeasuredSeconds / 60:0} minutes of game time, {frames:N0} frames, {balls} balls, " +
+        Console.WriteLine();
+        Console.WriteLine($"{label}: {MeasuredSeconds / 60:0} minutes of game time, {frames:N0} frames, {balls} balls, " +
                           $"{won} matches won, {lost} runs lost ({Environment.ProcessorCount} cpus, .NET {Environment.Version})");
         var rows = new List<string[]>
         {
@@ -126,7 +153,8 @@ public static class ChaseBench
             new[] { "bytes in a frame that stops the pointer, median", Bench.Bytes((long)Bench.Median(stop)) },
             new[] { "gen-0 collections", gcs.ToString() },
         };
-        Bench.Table("chase (goals: p99 < 0.5 ms, quiet frames allocate nothing, < 16 KB per ball)",
+        if (!full) rows.RemoveAll(r => r[0].StartsWith("bytes in a frame"));
+        Bench.Table(label + " (goals: p99 < 0.5 ms, quiet frames allocate nothing, < 16 KB per ball)",
             new[] { "figure", "value" }, rows);
     }
 
@@ -161,6 +189,11 @@ public static class ChaseBench
         private double _adWait = 1;
         public int balls, matchesWon, runsLost, ads;
         public TapKind lastTap;
+        /// <summary>A tap lands a moment after each stop, skipping the ball (QUICK BALLS).</summary>
+        public bool skip;
+        /// <summary>For each ball followed by another in its match: seconds from the stop to the next live pointer, less the player's own wait before bowling.</summary>
+        public readonly List<double> stopToPointer = new();
+        private int _frame, _stopFrame = -1, _readyAfter = -1, _deliverFrame = -1, _skipAt = -1;
 
         public AutoPlayer(GameWorld world, Random rng)
         {
@@ -176,8 +209,11 @@ public static class ChaseBench
             var chase = TargetModeScript.Instance!;
             var game = GameManager.Instance!;
             lastTap = TapKind.None;
+            _frame++;
             if (ServiceOverlays.Instance?.anyOpen == true) return CloseAd();
             int state = BackButtonHandler.screenType;
+            // A ball that ended its match leads to a card: no next pointer to time it to.
+            if (state != 71 && state != -1) _stopFrame = _readyAfter = _deliverFrame = _skipAt = -1;
             if (state != _state)
             {
                 _state = state;
@@ -231,6 +267,9 @@ public static class ChaseBench
         {
             if (chase.canHit)
             {
+                if (!_wasLive && _deliverFrame >= 0 && _readyAfter >= 0)
+                    stopToPointer.Add((_readyAfter + _frame - _deliverFrame) / 60.0);
+                _deliverFrame = _readyAfter = -1;
                 if (!_wasLive)
                 {
                     _wasLive = true;
@@ -243,16 +282,40 @@ public static class ChaseBench
                 _wasLive = false;
                 lastTap = TapKind.Stop;
                 Tap();
+                Stopped();
                 return true;
             }
+            // Let go by: the ball is decided as the sweep ends.
+            if (_wasLive) Stopped();
             _wasLive = false;
-            if (!chase.canStartBattingMeter) return false;
+            if (!chase.canStartBattingMeter)
+            {
+                if (_skipAt >= 0 && _frame >= _skipAt && _world.quickBalls.skippable)
+                {
+                    _skipAt = -1;
+                    Tap();
+                    return true;
+                }
+                return false;
+            }
+            if (_stopFrame >= 0)
+            {
+                _readyAfter = _frame - _stopFrame;
+                _stopFrame = -1;
+            }
             if (_wait > 0) return false;
             _wait = Between(0.2, 1.0);
             balls++;
             lastTap = TapKind.Deliver;
+            _deliverFrame = _frame;
             Tap();
             return true;
+        }
+
+        private void Stopped()
+        {
+            _stopFrame = _frame;
+            if (skip) _skipAt = _frame + 6 + _rng.Next(30);
         }
 
         private void Tap()
