@@ -62,8 +62,12 @@ public sealed class QuickBalls
     /// <summary>A tap while a ball is shown; false (nothing done) at any other moment or with the switch off.</summary>
     public bool Skip()
     {
-        if (!skippable) return false;
+        if (!skippable || skipping) return false;
         skipping = true;
+        skips++;
         return true;
     }
+
+    /// <summary>Skips begun so far: read by tests.</summary>
+    internal int skips;
 }

@@ -541,3 +541,52 @@ public class QuickBallsSwitchTests
         Assert.InRange(skipped, 20 + 41, 20 + 48);
     }
 }
+
+/// <summary>A match played with QUICK BALLS, its balls skipped by taps, is recorded with its pace and plays back the same.</summary>
+public class QuickBallsReplayTests
+{
+    private static GameWorld Quick(TestWorld t)
+    {
+        var w = t.world;
+        w.preferences.ToggleQuickBalls();
+        w.settingScript.UpdateButtons();
+        Replays.ReplayKit.Home(w);
+        return w;
+    }
+
+    private static void PlaysBack(GameWorld w, CricketMeter.Game.Replays.ReplayRecord r)
+    {
+        Assert.True(w.quickBalls.skips > 0, "no tap skipped a ball");
+        var line = CricketMeter.Game.Replays.ReplayPlayback.Verify(r, out bool matches);
+        Assert.True(matches, line);
+    }
+
+    [Fact]
+    public void A_chase_played_quick_and_skipped_plays_back_to_the_same_balls()
+    {
+        using var t = new TestWorld(seed: 11);
+        var w = Quick(t);
+        Replays.ReplayKit.Press(w, "TargetChaseButton");
+        Replays.ReplayKit.PastTutorial(w);
+        Replays.ReplayKit.Press(w, "PlayButton");
+        Replays.ReplayKit.Press(w, "ChaseButton");
+        // Space at random moments: many land while a ball is shown.
+        Replays.ReplayKit.TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 3);
+        PlaysBack(w, Replays.ReplayKit.Recorded(w));
+    }
+
+    [Fact]
+    public void A_two_player_match_played_quick_and_skipped_plays_back_to_the_same_balls()
+    {
+        using var t = new TestWorld(seed: 21);
+        var w = Quick(t);
+        Replays.ReplayKit.Press(w, "TwoPlayerButton");
+        Replays.ReplayKit.PastTutorial(w);
+        Replays.ReplayKit.Press(w, "OversMinusButton", 0.3);
+        Replays.ReplayKit.Press(w, "PlayerTwoNextButton", 0.5);
+        Replays.ReplayKit.Press(w, "tossButton", 5.0);
+        Replays.ReplayKit.Press(w, "BowlButton", 1.0);
+        Replays.ReplayKit.PlayOn(w, ["StartButton"], [GameKey.A, GameKey.L], () => w.replayRecorder.last != null, seed: 6);
+        PlaysBack(w, w.replayRecorder.last!);
+    }
+}
