@@ -11,8 +11,8 @@ out=$(mkdir -p "$1" && cd "$1" && pwd); shift
 dll=${GAME_DLL:-"$root/src/Desktop/bin/Release/net10.0/CricketMeter.Desktop.dll"}
 [ -f "$dll" ] || { echo "build first: dotnet build -c Release src/Desktop" >&2; exit 1; }
 names=("$@")
-[ ${#names[@]} -gt 0 ] || names=(chase worldcup twoplayer passandplay)
-declare -A seeds=([chase]=7 [worldcup]=11 [twoplayer]=5 [passandplay]=9)
+[ ${#names[@]} -gt 0 ] || names=(chase worldcup twoplayer sidebyside passandplay)
+declare -A seeds=([chase]=7 [worldcup]=11 [twoplayer]=5 [sidebyside]=5 [passandplay]=9)
 for name in "${names[@]}"; do
   rm -rf "${out:?}/$name" "$out/$name.data"
   mkdir -p "$out/$name"
