@@ -165,7 +165,8 @@ public static class TwoSideSelectionBuilder
     private static void SeatingSwitch(Node band, PlayerSelectionScript sel)
     {
         var row = Ui.Box(band, "SeatingRow", 0, SeatingY, 1000, 90);
-        float reach = SettingsBuilder.SwitchWidth * SeatingScale / 2f + 24f;
+        // Room for the focus ring between the switch and its words.
+        float reach = SettingsBuilder.SwitchWidth * SeatingScale / 2f + 46f;
         var face = Ui.Label(row, "FaceToFace", "FACE TO FACE", TypeScale.Small, Color.White, -reach - 160, 0, 320, 60, TextAlign.Right);
         var side = Ui.Label(row, "SideBySide", "SIDE BY SIDE", TypeScale.Small, Palette.MutedOnDark, reach + 160, 0, 320, 60, TextAlign.Left);
         var sw = SettingsBuilder.Switch(row, "SideBySideButton", 0, 0,
