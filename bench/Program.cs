@@ -9,7 +9,7 @@ namespace CricketMeter.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "idle", "worldcup", "twoplayer", "passandplay", "package" };
+    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "idle", "worldcup", "twoplayer", "passandplay", "replay", "package" };
 
     public static int Main(string[] args)
     {
@@ -34,6 +34,7 @@ public static class Program
             case "worldcup": WorldCupBench.Run(); return true;
             case "twoplayer": TwoSideBench.RunTwoPlayer(); return true;
             case "passandplay": TwoSideBench.RunPassAndPlay(); return true;
+            case "replay": ReplayBench.Run(); return true;
             case "package": PackageBench.Run(); return true;
             default:
                 Console.Error.WriteLine($"unknown mode '{mode}'; modes: {string.Join(", ", All)} (none: all)");
