@@ -131,10 +131,12 @@ public sealed class ReplayRecorder : IInputLog
             if (_tail >= 0) Finish();
             else return;
         }
+        // Room for a couple of minutes made here, in the press's frame; a longer match's lists grow
+        // (twice as long each time) in a handful of later frames.
         var r = new ReplayRecord();
-        r.frames.Capacity = 64 * 1024;
-        r.events.Capacity = 256;
-        r.balls.Capacity = 128;
+        r.frames.Capacity = 8 * 1024;
+        r.events.Capacity = 64;
+        r.balls.Capacity = 32;
         _world.TakeReplayStart(engine, r);
         r.frames.Add((ushort)_units);
         _padsConnected = r.start.padsConnected;

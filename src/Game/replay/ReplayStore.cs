@@ -68,8 +68,11 @@ public sealed partial class ReplayStore
             if (File.Exists(Path.Combine(this.folder, e.file))) _index.entries.Add(e);
     }
 
-    /// <summary>What is kept, oldest first.</summary>
-    public IReadOnlyList<ReplayIndexEntry> entries => _index.entries;
+    /// <summary>What is kept, oldest first (a copy: the disk's thread may be adding to it).</summary>
+    public IReadOnlyList<ReplayIndexEntry> entries
+    {
+        get { lock (_index) return _index.entries.ToArray(); }
+    }
 
     public string PathOf(ReplayIndexEntry e) => Path.Combine(folder, e.file);
 
@@ -104,29 +107,43 @@ public sealed partial class ReplayStore
         }
     }
 
-    /// <summary>A finished match: its file, then the index, and the ones no longer kept go.</summary>
+    /// <summary>
+    /// A finished match: its file, then the index, and the ones no longer kept go. With a queue to
+    /// write behind, all of it (the index's changes too) happens on the queue's thread: the frame
+    /// that finishes a match only hands it over.
+    /// </summary>
     public void Save(ReplayRecord r)
     {
         if (!_usable) return;
-        int seq = _index.next++;
-        var entry = new ReplayIndexEntry
+        if (writeBehind != null) writeBehind.Enqueue(() => SaveNow(r));
+        else SaveNow(r);
+    }
+
+    private void SaveNow(ReplayRecord r)
+    {
+        string index, path;
+        List<string> gone;
+        lock (_index)
         {
-            file = seq.ToString("D6", CultureInfo.InvariantCulture) + "-" + ModeName(r.mode) + (r.final ? "-final" : "") + ReplayFile.Extension,
-            seq = seq,
-            mode = (int)r.mode,
-            date = r.start.date,
-            score = r.score,
-            balls = r.balls.Count,
-            final = r.final,
-            seconds = Math.Round(r.seconds, 2),
-        };
-        _index.entries.Add(entry);
-        var gone = Prune(_index.entries);
-        if (!StoreRule.MayWrite("the replays' index", Broken(_index), _log)) return;
-        var index = Json.Serialize(_index, GameJson.Shared.ReplayIndex);
-        string path = PathOf(entry);
-        if (writeBehind != null) writeBehind.Enqueue(() => Write(path, r, gone, index));
-        else Write(path, r, gone, index);
+            int seq = _index.next++;
+            var entry = new ReplayIndexEntry
+            {
+                file = seq.ToString("D6", CultureInfo.InvariantCulture) + "-" + ModeName(r.mode) + (r.final ? "-final" : "") + ReplayFile.Extension,
+                seq = seq,
+                mode = (int)r.mode,
+                date = r.start.date,
+                score = r.score,
+                balls = r.balls.Count,
+                final = r.final,
+                seconds = Math.Round(r.seconds, 2),
+            };
+            _index.entries.Add(entry);
+            gone = Prune(_index.entries);
+            if (!StoreRule.MayWrite("the replays' index", Broken(_index), _log)) return;
+            index = Json.Serialize(_index, GameJson.Shared.ReplayIndex);
+            path = PathOf(entry);
+        }
+        Write(path, r, gone, index);
     }
 
     /// <summary>Waits for the replays on their way to the disk.</summary>
@@ -188,7 +205,7 @@ public sealed partial class ReplayStore
             try { _log($"warning: the replay {path} was unusable ({ReplayFile.Message(why).ToLowerInvariant()}) and has been kept as {AtomicFile.KeepAside(path)}"); }
             catch (Exception x) when (x is IOException or UnauthorizedAccessException) { _log($"warning: the replay {path} is unusable and could not be moved aside: {x.Message}"); }
         }
-        _index.entries.Remove(e);
+        lock (_index) _index.entries.RemoveAll(x => x.seq == e.seq);
         return why;
     }
 }
