@@ -34,7 +34,7 @@ internal static class Program
     {
         var why = CricketMeter.Game.Replays.ReplayFile.TryLoad(path, out var record);
         if (why != CricketMeter.Game.Replays.ReplayRefusal.None)
-            return Fail($"replay: '{ScriptParser.Quote(path)}': {CricketMeter.Game.Replays.ReplayFile.Message(why).ToLowerInvariant()}");
+            return Fail($"replay: '{ScriptParser.Quote(path, 1000)}': {CricketMeter.Game.Replays.ReplayFile.Message(why).ToLowerInvariant()}");
         var line = CricketMeter.Game.Replays.ReplayPlayback.Verify(record!, out bool matches);
         Console.WriteLine(line);
         return matches ? 0 : 1;

@@ -51,10 +51,10 @@ internal sealed class ReplayViewer
                 _ended = 0;
                 return;
             }
-            _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path)}' cannot be played: {error}");
+            _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path, 1000)}' cannot be played: {error}");
             why = ReplayRefusal.Damaged;
         }
-        else _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path)}': {ReplayFile.Message(why).ToLowerInvariant()}");
+        else _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path, 1000)}': {ReplayFile.Message(why).ToLowerInvariant()}");
         _home.MakeCurrent();
         _home.TellReplayRefused(why);
     }
@@ -71,7 +71,18 @@ internal sealed class ReplayViewer
             return;
         }
         if (input.GetKeyDown(GameKey.Space)) p.paused = !p.paused;
-        p.Tick(realDt);
+        try
+        {
+            p.Tick(realDt);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a shared file holds, it ends its own playback, never the player's game.
+            _log.WriteLine($"cricket-meter: replay: the playback failed at frame {p.frame}: {e.Message}");
+            Close();
+            _home.TellReplayRefused(ReplayRefusal.Damaged);
+            return;
+        }
         if (p.ended && (_ended += realDt) >= Linger) Close();
     }
 

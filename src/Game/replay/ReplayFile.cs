@@ -333,7 +333,8 @@ public static class ReplayFile
             return "the chase's numbers are out of range";
         if (s.minBalls is < 0 or > 1000 || s.maxBalls is < 0 or > 1000 || !float.IsFinite(s.oneOrTwoBallProbability)
             || s.oneOrTwoBallProbability is < 0 or > 1) return "the targets' draws are out of range";
-        if (s.team is < 0 or > 1000 || s.opponent is < 0 or > 1000 || s.cupMatch is < 0 or > 100) return "a side or match is out of range";
+        if (s.team < 0 || s.team >= Model.TeamCatalogue.Count || s.opponent < 0 || s.opponent >= Model.TeamCatalogue.Count
+            || s.cupMatch is < 0 or > 100) return "a side or match is out of range";
         return null;
     }
 

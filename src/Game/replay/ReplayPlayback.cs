@@ -118,7 +118,19 @@ public sealed class ReplayPlayback : IDisposable
                 PlayingBack = true,
             });
             var p = new ReplayPlayback(record, world, scratch);
-            if (!world.PrepareReplay(record, p._pads))
+            bool ready;
+            try
+            {
+                ready = world.PrepareReplay(record, p._pads);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A start no game of this version writes: the file's content is not ours to trust.
+                error = "its start breaks the game: " + e.Message;
+                p.Dispose();
+                return null;
+            }
+            if (!ready)
             {
                 error = "the match's start could not be reached";
                 p.Dispose();
@@ -236,7 +248,16 @@ public sealed class ReplayPlayback : IDisposable
             matches = false;
             return $"replay: cannot be played: {error}";
         }
-        p.RunTo(int.MaxValue);
+        try
+        {
+            p.RunTo(int.MaxValue);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // What a file holds is not ours: a playback it breaks says so and ends, and so does the check.
+            matches = false;
+            return $"replay: the playback failed at frame {p.frame}: {e.Message}";
+        }
         matches = p.mismatch == null;
         var seen = p.world.replayRecorder.seen;
         string final = seen.Count == 0 ? "0/0" : $"{seen[^1].runs}/{seen[^1].wickets}";

@@ -100,6 +100,8 @@ public sealed class ReplayRecord
     public List<ushort> frames = new();
     public List<ReplayEvent> events = new();
     public List<ReplayBall> balls = new();
+    /// <summary>Local time the match had its result, as the history stamps a run (kept in the index, not the file).</summary>
+    public string ended = "";
 
     public int frameCount => frames.Count;
 

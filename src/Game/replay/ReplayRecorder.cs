@@ -176,7 +176,19 @@ public sealed class ReplayRecorder : IInputLog
     {
         if (_record == null || _tail >= 0) return;
         _record.final |= final;
+        // The history's entry for a run is stamped with this same moment.
+        _record.ended = Engine.Platform.GameClock.Now.ToString(Services.LeaderboardEntry.DateFormat, System.Globalization.CultureInfo.InvariantCulture);
         _tail = TailFrames;
+    }
+
+    /// <summary>
+    /// The match just played, for the result card (WATCH, SAVE GIF): one still in its last moments
+    /// is finished now, without them. Null before any match was recorded whole.
+    /// </summary>
+    public ReplayRecord? TakeLast()
+    {
+        if (_record != null && _tail >= 0) Finish();
+        return last;
     }
 
     /// <summary>The match was left before its end: nothing of it is kept.</summary>

@@ -12,6 +12,8 @@ public sealed class ReplayIndexEntry
     public int mode;
     /// <summary>Local time the match began, "yyyy-MM-ddTHH:mm:ss".</summary>
     public string date = "";
+    /// <summary>Local time it had its result: a chase run's is the date its history entry carries.</summary>
+    public string ended = "";
     /// <summary>The chase run's total, or the last innings' runs.</summary>
     public int score;
     public int balls;
@@ -76,6 +78,15 @@ public sealed partial class ReplayStore
 
     public string PathOf(ReplayIndexEntry e) => Path.Combine(folder, e.file);
 
+    /// <summary>The kept replay of a chase run in the history (the chart's points); null when it is not kept.</summary>
+    public ReplayIndexEntry? Of(Services.HistoryRun run)
+    {
+        lock (_index)
+            foreach (var e in _index.entries)
+                if (e.mode == (int)ReplayMode.Chase && e.ended == run.date) return e;
+        return null;
+    }
+
     /// <summary>The index's rule: every entry one of ours, numbers in order.</summary>
     public static string? Broken(ReplayIndex index)
     {
@@ -83,7 +94,7 @@ public sealed partial class ReplayStore
         if (index.entries.Count > MaxEntries) return "it lists too many replays";
         if (index.next < 1) return "its next number is below one";
         foreach (var e in index.entries)
-            if (e == null || e.file == null || !OurName().IsMatch(e.file) || e.date == null || e.seq < 1 || e.seq >= index.next
+            if (e == null || e.file == null || !OurName().IsMatch(e.file) || e.date == null || e.ended == null || e.seq < 1 || e.seq >= index.next
                 || e.mode is < 0 or > (int)ReplayMode.PassAndPlay || e.score < 0 || e.balls < 0 || !(e.seconds >= 0))
                 return "an entry is not one the game writes";
         return null;
@@ -132,6 +143,7 @@ public sealed partial class ReplayStore
                 seq = seq,
                 mode = (int)r.mode,
                 date = r.start.date,
+                ended = r.ended,
                 score = r.score,
                 balls = r.balls.Count,
                 final = r.final,

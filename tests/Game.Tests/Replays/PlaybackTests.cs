@@ -97,4 +97,30 @@ public class PlaybackTests
         PlayOn(w, ["StartButton"], [GameKey.Space], () => w.replayRecorder.last != null, seed: 2);
         Matches(w.replayRecorder.last!, ReplayMode.PassAndPlay);
     }
+
+    [Fact]
+    public void A_run_just_ended_is_there_for_its_result_card_at_once_and_for_its_point_on_the_history_chart()
+    {
+        using var t = new TestWorld(seed: 17);
+        var w = t.world;
+        Home(w);
+        Press(w, "TargetChaseButton");
+        PastTutorial(w);
+        Press(w, "PlayButton");
+        Press(w, "ChaseButton");
+        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 1);
+        // The result card is up while the recording's last moments still run: asking finishes it.
+        Assert.Null(w.replayRecorder.last);
+        var r = w.replayRecorder.TakeLast();
+        Assert.NotNull(r);
+        Assert.False(w.replayRecorder.recording);
+        Assert.True(ReplayPlayback.Verify(r!, out _).EndsWith("matches the recording"));
+        w.replayStore!.Flush();
+        var run = w.gameServiceManager.history.runs[^1];
+        var kept = w.replayStore.Of(run);
+        Assert.NotNull(kept);
+        Assert.Equal(run.score, kept!.score);
+        Assert.Equal(ReplayRefusal.None, w.replayStore.Open(kept, out var read));
+        Assert.Equal(r!.balls, read!.balls);
+    }
 }
