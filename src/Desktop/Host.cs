@@ -29,6 +29,8 @@ internal sealed class Host
     private WindowGeometry? _windowed;
 
     private readonly HostOptions _options;
+    /// <summary>The mixer of the replay being watched, which the sound device plays instead of the player's.</summary>
+    private MixingAudioBackend? _watchMixer;
     /// <summary>The replay script, read and checked on the builder's thread while the window opens.</summary>
     private List<ScriptCommand>? _script;
     /// <summary>Warnings: made on first use (the world's builder makes it), not on the way to the window.</summary>
@@ -209,7 +211,7 @@ internal sealed class Host
             var runner = _script == null ? null
                 : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
 
-            var viewer = new ReplayViewer(world, _log);
+            var viewer = new ReplayViewer(world, _log, m => Volatile.Write(ref _watchMixer, m));
             var clock = new FramePacer();
             using var canvas = new LayeredCanvas();
             ulong shown = 0;
@@ -282,7 +284,9 @@ internal sealed class Host
                 {
                     stats.FirstFrame();
                     paced = true;
-                    opening = Task.Run(() => AudioPump.Open(mixer.Mix));
+                    // While a replay plays, the device hears the replay's own mixer; the player's
+                    // waits where it was, its voices held, and is heard again when the replay closes.
+                    opening = Task.Run(() => AudioPump.Open(buffer => (Volatile.Read(ref _watchMixer) ?? mixer).Mix(buffer)));
                     world.StartLateLoads();
                     // A replay named on the command line opens once the window is up.
                     if (_options.OpenPath != null) viewer.Open(_options.OpenPath);

@@ -1,3 +1,4 @@
+using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Game;
@@ -26,10 +27,15 @@ internal sealed class ReplayViewer
     /// <summary>The viewer's own input: what the player does while a replay plays.</summary>
     public readonly InputSystem input = new();
 
-    public ReplayViewer(GameWorld home, TextWriter log)
+    private readonly Action<MixingAudioBackend?> _routeSound;
+    private MixingAudioBackend? _mixer;
+
+    /// <param name="routeSound">Hands the sound device a replay's mixer while it plays, and null when it closes.</param>
+    public ReplayViewer(GameWorld home, TextWriter log, Action<MixingAudioBackend?> routeSound)
     {
         _home = home;
         _log = log;
+        _routeSound = routeSound;
     }
 
     public ReplayPlayback? playback => _playback;
@@ -43,14 +49,18 @@ internal sealed class ReplayViewer
         var why = ReplayFile.TryLoad(path, out var record);
         if (why == ReplayRefusal.None)
         {
-            var p = ReplayPlayback.Start(record!, null, out var error);
+            Close();
+            var mixer = new MixingAudioBackend();
+            var p = ReplayPlayback.Start(record!, new ReplayWorldOptions { Audio = mixer }, out var error);
             if (p != null)
             {
-                Close();
                 _playback = p;
+                _mixer = mixer;
+                _routeSound(mixer);
                 _ended = 0;
                 return;
             }
+            mixer.Dispose();
             _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path, 1000)}' cannot be played: {error}");
             why = ReplayRefusal.Damaged;
         }
@@ -89,8 +99,11 @@ internal sealed class ReplayViewer
     public void Close()
     {
         if (_playback == null) return;
+        _routeSound(null);
         _playback.Dispose();
         _playback = null;
+        _mixer?.Dispose();
+        _mixer = null;
         _home.MakeCurrent();
     }
 }
