@@ -70,7 +70,7 @@ public sealed class KeyboardEndToEndTests : IDisposable
         var before = Png.Load(PathOf("result.png"));
         Assert.False(RingAt(before, 228, 342), "gold by the gear before the ring came: " + before.Describe(228, 342));
         Assert.True(RingAt(Png.Load(PathOf("result-ring.png")), 228, 342), "no ring round the settings gear");
-        Assert.True(RingAt(Png.Load(PathOf("settings.png")), 242, 317), "no ring round the colour-safe switch");
+        Assert.True(RingAt(Png.Load(PathOf("settings.png")), 242, 287), "no ring round the colour-safe switch");
         // Home again, with the run's best on it.
         Assert.True(Png.Load(PathOf("home-again.png")).DistinctColors() > 20);
     }

@@ -18,8 +18,8 @@ public sealed class ServicesEndToEndTests : IDisposable
     private string PathOf(string name) => Path.Combine(_dir, name);
 
     // A point of the sound switch's track that neither its label nor its knob covers, on or off
-    // (canvas 300, 400 in the 540 x 960 window).
-    private const int TrackX = 270 + 300 / 2, TrackY = 480 - 400 / 2;
+    // (canvas 300, 450 in the 540 x 960 window).
+    private const int TrackX = 270 + 300 / 2, TrackY = 480 - 450 / 2;
 
     [WindowFact]
     public void Toggling_sound_and_playing_a_chase_write_the_events_the_setting_and_a_board_entry()
