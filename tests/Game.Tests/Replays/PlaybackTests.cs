@@ -114,7 +114,7 @@ public class PlaybackTests
         var r = w.replayRecorder.TakeLast();
         Assert.NotNull(r);
         Assert.False(w.replayRecorder.recording);
-        Assert.True(ReplayPlayback.Verify(r!, out _).EndsWith("matches the recording"));
+        Assert.EndsWith("matches the recording", ReplayPlayback.Verify(r!, out _));
         w.replayStore!.Flush();
         var run = w.gameServiceManager.history.runs[^1];
         var kept = w.replayStore.Of(run);
@@ -122,5 +122,76 @@ public class PlaybackTests
         Assert.Equal(run.score, kept!.score);
         Assert.Equal(ReplayRefusal.None, w.replayStore.Open(kept, out var read));
         Assert.Equal(r!.balls, read!.balls);
+    }
+
+    [Fact]
+    public void A_chase_played_with_a_pad_plays_back_and_one_left_before_its_result_keeps_no_replay()
+    {
+        using var t = new TestWorld(seed: 23);
+        var w = t.world;
+        Home(w);
+        var pads = Desk.FakePads.In(w, 0);
+        Press(w, "TargetChaseButton");
+        PastTutorial(w);
+        Press(w, "PlayButton");
+        Press(w, "ChaseButton");
+        // A run left from the match: nothing of it is kept.
+        pads.Tap(w, 0, Engine.Input.PadButton.South);
+        w.Advance(2);
+        Assert.True(w.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseInPlay, 20));
+        w.Key(GameKey.Back);
+        w.Advance(0.6);
+        if (w.FindVisible("LeaveRunButton") != null) Press(w, "LeaveRunButton");
+        Home(w);
+        w.Advance(3);
+        Assert.Null(w.replayRecorder.TakeLast());
+        Assert.False(w.replayRecorder.recording);
+
+        Press(w, "TargetChaseButton");
+        Press(w, "PlayButton");
+        Press(w, "ChaseButton");
+        var rng = new Random(4);
+        var chase = CricketMeter.Game.Match.TargetModeScript.Instance!;
+        for (int frames = 0; frames < 40_000 && BackButtonHandler.screenType != BackKeyState.GameOver; frames++)
+        {
+            if (BackButtonHandler.screenType == BackKeyState.ChaseInPlay && (chase.canHit || chase.canStartBattingMeter) && rng.Next(40) == 0)
+                pads.Tap(w, 0, Engine.Input.PadButton.South);
+            else if (w.FindVisible("ChaseButton") != null && rng.Next(30) == 0) pads.Tap(w, 0, Engine.Input.PadButton.South);
+            else w.Frame();
+        }
+        Assert.Equal(BackKeyState.GameOver, BackButtonHandler.screenType);
+        var r = w.replayRecorder.TakeLast()!;
+        Assert.Contains(r.events, e => e.kind == ReplayInput.Pads);
+        Matches(r, ReplayMode.Chase);
+    }
+
+    [Fact]
+    public void A_two_player_match_paused_by_the_window_losing_its_focus_plays_back_the_same()
+    {
+        using var t = new TestWorld(seed: 29);
+        var w = t.world;
+        w.SetFocused(true);
+        Home(w);
+        Press(w, "TwoPlayerButton");
+        PastTutorial(w);
+        Press(w, "OversMinusButton", 0.3);
+        Press(w, "tossButton", 5.0);
+        Press(w, "BatButton", 1.0);
+        Press(w, "StartButton", 1.0);
+        for (int i = 0; i < 6; i++)
+        {
+            w.Key(GameKey.A);
+            w.Advance(0.7);
+            w.Key(GameKey.L);
+            w.Advance(0.9);
+        }
+        w.SetFocused(false);
+        w.Advance(1);
+        Press(w, "ResumeButton", 0.5);
+        w.SetFocused(true);
+        PlayOn(w, ["StartButton", "ResumeButton"], [GameKey.A, GameKey.L], () => w.replayRecorder.last != null, seed: 12);
+        var r = w.replayRecorder.last!;
+        Assert.Contains(r.events, e => e.kind == ReplayInput.Focus && e.value == 0);
+        Matches(r, ReplayMode.TwoPlayers);
     }
 }
