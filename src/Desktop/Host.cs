@@ -1,6 +1,7 @@
 using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Game;
+using CricketMeter.Game.Replays;
 using Raylib_cs;
 
 namespace CricketMeter.Desktop;
@@ -212,6 +213,9 @@ internal sealed class Host
                 : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
 
             var viewer = new ReplayViewer(world, _log, m => Volatile.Write(ref _watchMixer, m));
+            // A replay can be asked for only between frames: it starts at the next.
+            ReplayRecord? asked = null;
+            world.WatchRequested += r => asked = r;
             var clock = new FramePacer();
             using var canvas = new LayeredCanvas();
             ulong shown = 0;
@@ -228,6 +232,11 @@ internal sealed class Host
                 float real = Math.Clamp(clock.Lap(), 0f, MaxStep);
                 float dt = _options.FixedStep ? GameWorld.FixedStep : real;
                 // A match in play pauses when the window loses focus or is minimised.
+                if (asked != null)
+                {
+                    viewer.Watch(asked);
+                    asked = null;
+                }
                 if (viewer.watching) viewer.Tick(dt);
                 else
                 {

@@ -49,24 +49,39 @@ internal sealed class ReplayViewer
         var why = ReplayFile.TryLoad(path, out var record);
         if (why == ReplayRefusal.None)
         {
-            Close();
-            var mixer = new MixingAudioBackend();
-            var p = ReplayPlayback.Start(record!, new ReplayWorldOptions { Audio = mixer }, out var error);
-            if (p != null)
-            {
-                _playback = p;
-                _mixer = mixer;
-                _routeSound(mixer);
-                _ended = 0;
-                return;
-            }
-            mixer.Dispose();
+            if (Play(record!, out var error)) return;
             _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path, 1000)}' cannot be played: {error}");
             why = ReplayRefusal.Damaged;
         }
         else _log.WriteLine($"cricket-meter: replay: '{ScriptParser.Quote(path, 1000)}': {ReplayFile.Message(why).ToLowerInvariant()}");
         _home.MakeCurrent();
         _home.TellReplayRefused(why);
+    }
+
+    /// <summary>Plays a record the game asked to watch (<see cref="GameWorld.WatchRequested"/>).</summary>
+    public void Watch(ReplayRecord record)
+    {
+        if (Play(record, out var error)) return;
+        _log.WriteLine($"cricket-meter: replay: cannot be played: {error}");
+        _home.MakeCurrent();
+        _home.TellReplayRefused(ReplayRefusal.Damaged);
+    }
+
+    private bool Play(ReplayRecord record, out string error)
+    {
+        Close();
+        var mixer = new MixingAudioBackend();
+        var p = ReplayPlayback.Start(record, new ReplayWorldOptions { Audio = mixer }, out error);
+        if (p == null)
+        {
+            mixer.Dispose();
+            return false;
+        }
+        _playback = p;
+        _mixer = mixer;
+        _routeSound(mixer);
+        _ended = 0;
+        return true;
     }
 
     /// <summary>One window frame while a replay plays.</summary>

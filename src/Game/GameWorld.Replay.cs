@@ -234,6 +234,15 @@ public sealed partial class GameWorld
 
     private static bool SameEntries(IEnumerable<int> now, int[] order) => now.Order().SequenceEqual(order.Order());
 
+    /// <summary>
+    /// The game asks to watch a replay (the result card's WATCH, a point on the history chart): the
+    /// host, which owns the window, plays it in a world of its own and comes back here after.
+    /// </summary>
+    public event Action<ReplayRecord>? WatchRequested;
+
+    /// <summary>Asks the host to play <paramref name="record"/>; nothing happens in a world no host shows.</summary>
+    public void Watch(ReplayRecord record) => WatchRequested?.Invoke(record);
+
     /// <summary>A replay that was not opened: its one line drops in as a notice, and nothing else happens.</summary>
     public void TellReplayRefused(ReplayRefusal why)
     {
