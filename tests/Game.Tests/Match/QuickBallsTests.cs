@@ -89,16 +89,15 @@ public class QuickBallsTests
         }
 
         var driver = new Driver(w, mode, plan, tapDuringBalls, Note);
-        int frames = 0, skips = 0;
+        int frames = 0;
         while (driver.deliveries < balls)
         {
             Assert.True(frames++ < 60 * 60 * 20, $"stuck after {driver.deliveries} balls on screen {BackButtonHandler.screenType}");
             driver.Act();
             w.Frame();
-            if (w.quickBalls.skipping) skips++;
         }
         Note("end");
-        return (log, frames, skips);
+        return (log, frames, w.quickBalls.skips);
     }
 
     private static string Numbers(InningsScore s) =>
@@ -440,7 +439,7 @@ public class QuickBallsTests
         Assert.Equal(normal.Count, other.Count);
         // The same balls in fewer frames: the switch was at work, and the taps did skip.
         if (quick) Assert.True(frames < normalFrames * 0.7, $"{frames} frames against {normalFrames}");
-        if (quick && tapDuringBalls) Assert.True(frames < normalFrames * 0.55 && skips > 0, $"{frames} frames against {normalFrames}, {skips} skipping");
+        if (quick && tapDuringBalls) Assert.True(frames < normalFrames * 0.55 && skips > 0, $"{frames} frames against {normalFrames}, {skips} skips");
         if (!quick) Assert.Equal(normalFrames, frames);
     }
 }
