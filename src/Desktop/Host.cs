@@ -72,36 +72,72 @@ internal sealed class Host
     public int Run()
     {
         var stats = new HostStats(_options.Stats);
-        bool scripted = _options.ScriptPath != null;
-        bool racing = _options.FixedStep && scripted;
-        // The game asks for its frame rate while it is built. The loop keeps that pace itself
-        // (raylib's own wait spins the processor): from the second frame on, as the first has
-        // nothing to keep time with and is shown as soon as it is drawn.
-        int wantedFps = 60;
-        bool paced = false;
-        // The game's sources mix in software; the pump hands the blocks to the sound device.
-        // Made with the world, on its thread (the game's libraries load there, not on the way
-        // to the window).
-        MixingAudioBackend mixer = null!;
-        // The world touches no window: it is built on another core while the window opens and
-        // the font is read, which is most of what start-up waits for. Its sounds and the sound
-        // device wait for the first frame (work on other cores still slows the window's own
-        // opening), and its commentary for the first match. The code is compiled ahead of time
-        // (a release build), so nothing is compiled beside it. A thread of its own: the first
-        // task on the shared pool would start the pool first, on the way to the window.
-        // Before it, on the same thread, the command line's files are checked (Check).
-        var checking = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var building = new TaskCompletionSource<GameWorld>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var build = new Build(this);
+        build.Start();
+        // Without a display raylib's window call brings the whole process down, so it is not made.
+        if (!DisplayMayOpen()) return NoWindow(build);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
+        // A bad script or data folder is the answer, window or not: it is what the run was told.
+        if (build.checking.Task.GetAwaiter().GetResult() is { } fault)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            return Program.Fail(fault);
+        }
+        if (!Raylib.IsWindowReady()) return NoWindow(build);
+        return Play(stats, build);
+    }
+
+    private int NoWindow(Build build)
+    {
+        if (build.checking.Task.GetAwaiter().GetResult() is { } problem) return Program.Fail(problem);
+        _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
+        build.World().Dispose();
+        return 1;
+    }
+
+    /// <summary>
+    /// What the window does not wait for, on a thread of its own: the command line's files checked
+    /// (<see cref="Check"/>), the font's file read, and the world built. The world touches no
+    /// window: it is built on another core while the window opens and the font is read, which is
+    /// most of what start-up waits for. Its sounds and the sound device wait for the first frame
+    /// (work on other cores still slows the window's own opening), and its commentary for the
+    /// first match. The code is compiled ahead of time (a release build), so nothing is compiled
+    /// beside it. A thread of its own: the first task on the shared pool would start the pool
+    /// first, on the way to the window. The game's libraries load there too: nothing the main
+    /// thread touches before the window names their types (the world is held as an object).
+    /// </summary>
+    private sealed class Build(Host host)
+    {
+        public readonly TaskCompletionSource<string?> checking = new(TaskCreationOptions.RunContinuationsAsynchronously);
         // The font's file is read there too: the first file a run opens costs the runtime a few
         // milliseconds of its own, better spent beside the window than after it.
-        var face = new TaskCompletionSource<(string assets, byte[]? file)>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var builder = new Thread(() =>
+        public readonly TaskCompletionSource<(string assets, byte[]? file)> face = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource<object> _world = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        /// <summary>The game's sources mix in software; the pump hands the blocks to the sound device.</summary>
+        public MixingAudioBackend? mixer;
+        /// <summary>
+        /// The game asks for its frame rate while it is built. The loop keeps that pace itself
+        /// (raylib's own wait spins the processor): from the second frame on, as the first has
+        /// nothing to keep time with and is shown as soon as it is drawn.
+        /// </summary>
+        public int wantedFps = 60;
+
+        public void Start() => new Thread(Work) { IsBackground = true, Name = "world build" }.Start();
+
+        public GameWorld World() => (GameWorld)_world.Task.GetAwaiter().GetResult();
+
+        private void Work()
         {
-            // The warnings' writer is made here, while the window opens.
+            // The warnings' writer is made here, while the window opens, and the statistics' one
+            // too: the first-frame line should cost nothing to write when it comes.
             _ = Console.Error;
+            if (host._options.Stats) _ = Console.Out;
             try
             {
-                string? problem = Check();
+                string? problem = host.Check();
                 checking.SetResult(problem);
                 // A run that is about to end builds nothing.
                 if (problem != null) return;
@@ -131,10 +167,10 @@ internal sealed class Host
                     },
                     minimise: Raylib.MinimizeWindow,
                     log: message => Console.Error.WriteLine(message));
-                building.SetResult(GameWorld.Create(new WorldOptions
+                _world.SetResult(GameWorld.Create(new WorldOptions
                 {
-                    DataDirectory = _options.DataDirectory,
-                    Seed = _options.Seed,
+                    DataDirectory = host._options.DataDirectory,
+                    Seed = host._options.Seed,
                     App = bridge,
                     Audio = mixer,
                     SoundsLater = true,
@@ -142,35 +178,17 @@ internal sealed class Host
             }
             catch (Exception e)
             {
-                building.SetException(e);
+                _world.SetException(e);
             }
-        }) { IsBackground = true, Name = "world build" };
-        builder.Start();
+        }
+    }
 
-        // Without a display raylib's window call brings the whole process down, so it is not made.
-        if (!DisplayMayOpen())
-        {
-            if (checking.Task.GetAwaiter().GetResult() is { } problem) return Program.Fail(problem);
-            _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
-            building.Task.GetAwaiter().GetResult().Dispose();
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
-        // A bad script or data folder is the answer, window or not: it is what the run was told.
-        if (checking.Task.GetAwaiter().GetResult() is { } fault)
-        {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            return Program.Fail(fault);
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            _log.WriteLine("cricket-meter: cannot open a window (is there a display?)");
-            building.Task.GetAwaiter().GetResult().Dispose();
-            return 1;
-        }
+    /// <summary>The window is open: the frame loop, until the window closes or the script ends.</summary>
+    private int Play(HostStats stats, Build build)
+    {
+        bool scripted = _options.ScriptPath != null;
+        bool racing = _options.FixedStep && scripted;
+        bool paced = false;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         string placementFile = Path.Combine(_options.DataDirectory ?? GameWorld.DefaultDataDirectory(), WindowPlacement.FileName);
         // A replay opens as its command line says, every time: only a player's own window is remembered.
@@ -181,7 +199,7 @@ internal sealed class Host
         Raylib.SetTargetFPS(0);
 
         stats.Phase("window");
-        var (assets, faceFile) = face.Task.GetAwaiter().GetResult();
+        var (assets, faceFile) = build.face.Task.GetAwaiter().GetResult();
         var fonts = FontSet.Load(Path.Combine(assets, "fonts", FontFile), faceFile, _log);
         stats.Phase("fonts");
         var renderer = new Renderer(new TextRenderer(fonts));
@@ -194,7 +212,7 @@ internal sealed class Host
         AudioPump? audio = null;
         float audioOwed = 0;
 
-        var world = building.Task.GetAwaiter().GetResult();
+        var world = build.World();
         // Built elsewhere: make it this thread's world before anything reaches into it.
         world.MakeCurrent();
         // A player's saves wait for the disk on a thread of their own, never in a frame.
@@ -287,7 +305,7 @@ internal sealed class Host
                     runner?.AfterFrame(dt);
                     Raylib.PollInputEvents();
                 }
-                if (paced && !racing) clock.WaitForNext(wantedFps);
+                if (paced && !racing) clock.WaitForNext(build.wantedFps);
 
                 if (++frames == 1)
                 {
@@ -295,6 +313,7 @@ internal sealed class Host
                     paced = true;
                     // While a replay plays, the device hears the replay's own mixer; the player's
                     // waits where it was, its voices held, and is heard again when the replay closes.
+                    var mixer = build.mixer!;
                     opening = Task.Run(() => AudioPump.Open(buffer => (Volatile.Read(ref _watchMixer) ?? mixer).Mix(buffer)));
                     world.StartLateLoads();
                     // A replay named on the command line opens once the window is up.

@@ -18,9 +18,6 @@ internal sealed class HostStats
     {
         _on = on;
         _mark = _start;
-        // The console's writer is made on a spare core (a thread of its own, as the shared pool
-        // is not started yet): the first-frame line should cost nothing to write when it comes.
-        if (on) new Thread(() => _ = Console.Out) { IsBackground = true }.Start();
     }
 
     /// <summary>Ends a phase of the start-up (window, fonts, world ...).</summary>
