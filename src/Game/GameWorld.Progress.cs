@@ -13,13 +13,17 @@ public sealed partial class GameWorld
 
     partial void BuildProgress()
     {
-        (teamUnlock, cardPick) = TeamUnlockBuilder.Build(uiManager.playerUnlockPanel, uiManager, runtime);
+        teamUnlock = new TeamUnlockPanelScript();
+        cardPick = new TeamUnlockManager();
+        cardPick.Awake(gameManager, uiManager, teamsManager, properties, audioManager, hapticManager, analyticsManager, backButton);
+        TeamUnlockBuilder.Build(uiManager.playerUnlockPanel, uiManager, teamUnlock, cardPick, runtime);
+        teamUnlock.Awake(cardPick, gameManager, uiManager, teamsManager, properties, preferences, analyticsManager, backButton);
         backButton.SetHandler(BackKeyState.TeamUnlockFromHome, () => teamUnlock.GoBackHome(false));
         backButton.SetHandler(BackKeyState.TeamUnlockFromGameOver, () => teamUnlock.GoBackHome(true));
         backButton.SetHandler(BackKeyState.CardPick, () => cardPick.ClosePanel());
 
         facts = FactsBuilder.Build(uiManager.startPanel, CricketFacts.All);
-        facts.Awake();
+        facts.Awake(preferences, audioManager, hapticManager, analyticsManager);
         backButton.SetHandler(BackKeyState.StatsPanel, () => facts.ShowOrHideStats());
     }
 }

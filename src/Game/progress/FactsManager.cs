@@ -42,13 +42,22 @@ public sealed class FactsManager
     /// <summary>The panel's rest height, just above the top of the screen.</summary>
     public const float RestY = 50f;
 
-    private static PlayerPreferenceManager? Prefs => PlayerPreferenceManager.Instance;
 
-    public void Awake()
+    // What it works with, handed in once by the world.
+    private PlayerPreferenceManager _prefs = null!;
+    private AudioManager _audio = null!;
+    private HapticManager _haptics = null!;
+    private AnalyticsManager _analytics = null!;
+
+    public void Awake(PlayerPreferenceManager prefs, AudioManager audio, HapticManager haptics, AnalyticsManager analytics)
     {
         Instance = this;
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         if (statsStrings.Count == 0) return;
-        if (Prefs?.GetStatsIndex() == -1)
+        if (_prefs.GetStatsIndex() == -1)
         {
             PanelSwitch.SetOpacity(newFactBadge, 0f);
             UpdateStatsText(Draw());
@@ -64,7 +73,7 @@ public sealed class FactsManager
     /// </summary>
     public void GenerateStats()
     {
-        var prefs = Prefs;
+        var prefs = _prefs;
         if (prefs == null || statsStrings.Count == 0) return;
         var now = GameClock.Now;
         int stored = prefs.GetStatsIndex();
@@ -87,7 +96,7 @@ public sealed class FactsManager
     public void UpdateStatsText(int index)
     {
         if (index < 0 || index >= statsStrings.Count) return;
-        Prefs?.UpdateStatsIndex(index);
+        _prefs.UpdateStatsIndex(index);
         if (statsText.text != null) statsText.text.value = layout(statsStrings[index]);
     }
 
@@ -96,8 +105,8 @@ public sealed class FactsManager
     {
         if (!canClick) return;
         canClick = false;
-        AudioManager.Instance?.OnButtonClick();
-        HapticManager.Instance?.ButtonClick();
+        _audio.OnButtonClick();
+        _haptics.ButtonClick();
         BackButtonHandler.screenType = BackKeyState.None;
         if (statsVisible)
         {
@@ -108,7 +117,7 @@ public sealed class FactsManager
         {
             statsVisible = true;
             ShowStatsAnimation();
-            AnalyticsManager.Instance?.SendCustomEvent("StatsButtonClicked", -1);
+            _analytics.SendCustomEvent("StatsButtonClicked", -1);
         }
     }
 

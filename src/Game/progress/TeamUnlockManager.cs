@@ -57,9 +57,29 @@ public sealed class TeamUnlockManager
     private float _titleBuiltY;
     private Vector3 _handRest;
 
-    public void Awake() => Instance = this;
+    // What it works with, handed in once by the world.
+    private GameManager _game = null!;
+    private UIManager _ui = null!;
+    private TeamsManager _teams = null!;
+    private PlayerPropertiesManager _props = null!;
+    private AudioManager _audio = null!;
+    private HapticManager _haptics = null!;
+    private AnalyticsManager _analytics = null!;
+    private BackButtonHandler _back = null!;
 
-    private static TeamsManager? Teams => TeamsManager.Instance;
+    public void Awake(GameManager game, UIManager ui, TeamsManager teams, PlayerPropertiesManager props, AudioManager audio, HapticManager haptics, AnalyticsManager analytics, BackButtonHandler back)
+    {
+        Instance = this;
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _teams = teams ?? throw new ArgumentNullException(nameof(teams));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        _back = back ?? throw new ArgumentNullException(nameof(back));
+    }
+
     public int CardCount => cardsParent.childCount;
     public Node Card(int i) => cardsParent.GetChild(i);
 
@@ -120,7 +140,7 @@ public sealed class TeamUnlockManager
     public void InitializeRandomTeamList()
     {
         randomTeamList.Clear();
-        var locked = Teams?.lockedTeams;
+        var locked = _teams.lockedTeams;
         if (locked == null || locked.Count == 0) return;
         locked.Shuffle();
         int n = CardCount;
@@ -131,7 +151,7 @@ public sealed class TeamUnlockManager
     public void InitializeRandomCards()
     {
         randomTeamList.Shuffle();
-        var props = PlayerPropertiesManager.Instance;
+        var props = _props;
         for (int i = 0; i < CardCount && i < randomTeamList.Count; i++)
         {
             var card = Card(i);
@@ -145,7 +165,7 @@ public sealed class TeamUnlockManager
             var standing = StaticFigure(card);
             if (standing != null)
             {
-                UIManager.Instance?.UpdatePlayerObjectColors(standing, team, true, false);
+                _ui.UpdatePlayerObjectColors(standing, team, true, false);
                 standing.SetActive(true);
             }
             var cheer = CheerFigure(card);
@@ -233,7 +253,7 @@ public sealed class TeamUnlockManager
 
     private void Landed(int index)
     {
-        AudioManager.Instance?.PlaceCard();
+        _audio.PlaceCard();
         var card = Card(index);
         cardsSeq[index]?.Kill();
         var wobble = Tweens.Sequence();
@@ -257,8 +277,8 @@ public sealed class TeamUnlockManager
         var card = Card(index);
         StaticFigure(card)?.SetActive(false);
         CheerFigure(card)?.SetActive(true);
-        AudioManager.Instance?.TeamUnlocked();
-        HapticManager.Instance?.ButtonClick();
+        _audio.TeamUnlocked();
+        _haptics.ButtonClick();
         cardsSeq[index]?.Kill();
         card.localRotation = Vector3.Zero;
         SetBlock(true);
@@ -310,7 +330,7 @@ public sealed class TeamUnlockManager
             bumpSequence?.Kill();
             bumpSequence = null;
             title.text!.value = WonTitle;
-            var audio = AudioManager.Instance;
+            var audio = _audio;
             if (audio != null)
             {
                 // The crowd cheers the new side over the menu music.
@@ -329,8 +349,8 @@ public sealed class TeamUnlockManager
         {
             confetti?.Clear();
             confetti?.Play();
-            int coins = GameManager.Instance?.coinsCount ?? 0;
-            if (Teams == null || Teams.lockedTeams.Count == 0 || coins < GameManager.CardPickCost)
+            int coins = _game.coinsCount;
+            if (_teams == null || _teams.lockedTeams.Count == 0 || coins < GameManager.CardPickCost)
             {
                 oneMoreButton?.SetActive(false);
                 if (oneMoreTransform.childCount > 0) oneMoreTransform.GetChild(0).SetActive(false);
@@ -440,10 +460,10 @@ public sealed class TeamUnlockManager
     public void ClosePanel()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        var gm = GameManager.Instance;
+        var gm = _game;
         if (gm == null) return;
-        bool allWon = Teams == null || Teams.lockedTeams.Count == 0;
-        int remembered = BackButtonHandler.Instance?.lastScreenType ?? BackKeyState.TeamUnlockFromHome;
+        bool allWon = _teams == null || _teams.lockedTeams.Count == 0;
+        int remembered = _back.lastScreenType;
         gm.Transition(() =>
         {
             StopCelebration();
@@ -454,7 +474,7 @@ public sealed class TeamUnlockManager
                 CloseEntryPoints();
                 gm.Transition(() =>
                 {
-                    var ui = UIManager.Instance;
+                    var ui = _ui;
                     teamUnlockScript.panel?.SetActive(false);
                     // Opened from a result, the way home also puts the match away.
                     if (remembered == BackKeyState.TeamUnlockFromGameOver)
@@ -471,7 +491,7 @@ public sealed class TeamUnlockManager
             if (!allWon && pickedIndex >= 0 && pickedIndex < randomTeamList.Count)
                 teamUnlockScript.ShowSide(randomTeamList[pickedIndex]);
             else teamUnlockScript.UpdatePlayerDetails();
-            AudioManager.Instance?.UpdateBGM(false);
+            _audio.UpdateBGM(false);
             confetti?.Clear();
             confetti?.Stop();
         }, () =>
@@ -482,23 +502,23 @@ public sealed class TeamUnlockManager
 
     private void CloseEntryPoints()
     {
-        UIManager.Instance?.UpdateTeamUnlockButton();
+        _ui.UpdateTeamUnlockButton();
         oneMoreButton?.SetActive(false);
     }
 
     /// <summary>One more pick for another 100 coins, straight from the result.</summary>
     public void OneMoreClick()
     {
-        var gm = GameManager.Instance;
-        if (gm == null || gm.coinsCount < GameManager.CardPickCost || Teams == null || Teams.lockedTeams.Count == 0) return;
+        var gm = _game;
+        if (gm == null || gm.coinsCount < GameManager.CardPickCost || _teams == null || _teams.lockedTeams.Count == 0) return;
         BackButtonHandler.screenType = BackKeyState.None;
         gm.coinsCount -= GameManager.CardPickCost;
-        UIManager.Instance?.UpdateCoinTexts(-GameManager.CardPickCost);
+        _ui.UpdateCoinTexts(-GameManager.CardPickCost);
         InitializeRandomTeamList();
         InitializeRandomCards();
         ResetCards();
         CardsEntryAnimation();
-        AudioManager.Instance?.UpdateBGM(false);
-        AnalyticsManager.Instance?.SendCustomEvent("OneMoreButtonClicked", -1);
+        _audio.UpdateBGM(false);
+        _analytics.SendCustomEvent("OneMoreButtonClicked", -1);
     }
 }

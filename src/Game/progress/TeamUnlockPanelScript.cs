@@ -52,12 +52,26 @@ public sealed class TeamUnlockPanelScript
     public const string PickHint = "FOUR CARDS. ONE NEW TEAM.";
     public const string EarnHint = "EARN 10 COINS FOR EVERY TARGET YOU REACH";
 
-    private static TeamsManager? Teams => TeamsManager.Instance;
-    private static GameManager? Game => GameManager.Instance;
 
-    public void Awake(TeamUnlockManager cards)
+    // What it works with, handed in once by the world.
+    private GameManager _game = null!;
+    private UIManager _ui = null!;
+    private TeamsManager _teams = null!;
+    private PlayerPropertiesManager _props = null!;
+    private PlayerPreferenceManager _prefs = null!;
+    private AnalyticsManager _analytics = null!;
+    private BackButtonHandler _back = null!;
+
+    public void Awake(TeamUnlockManager cards, GameManager game, UIManager ui, TeamsManager teams, PlayerPropertiesManager props, PlayerPreferenceManager prefs, AnalyticsManager analytics, BackButtonHandler back)
     {
         Instance = this;
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _teams = teams ?? throw new ArgumentNullException(nameof(teams));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+        _prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        _back = back ?? throw new ArgumentNullException(nameof(back));
         teamNamesAll = Browsed();
         cardPanelScript = cards;
         cards.teamUnlockScript = this;
@@ -77,9 +91,9 @@ public sealed class TeamUnlockPanelScript
     }
 
     /// <summary>Every side that is won or still to be won, in the catalogue's order.</summary>
-    private static List<TeamNames> Browsed()
+    private List<TeamNames> Browsed()
     {
-        var t = Teams;
+        var t = _teams;
         var sides = new List<TeamNames>();
         if (t == null) return sides;
         foreach (var team in t.AllTeams)
@@ -106,8 +120,8 @@ public sealed class TeamUnlockPanelScript
     {
         if (playerIndex < 0 || playerIndex >= teamNamesAll.Count) return;
         var team = teamNamesAll[playerIndex];
-        SetText(teamNameText, PlayerPropertiesManager.Instance?.GetTeamNameString(team) ?? "");
-        bool locked = Teams?.lockedTeams.Contains(team) == true;
+        SetText(teamNameText, _props.GetTeamNameString(team) ?? "");
+        bool locked = _teams.lockedTeams.Contains(team) == true;
         PanelSwitch.SetOpacity(lockImage, locked ? 1f : 0f);
         SetText(statusText, locked ? LockedStatus : UnlockedStatus);
         if (statusText != null) statusText.color = locked ? Palette.Unlock.Locked : Palette.Unlock.Unlocked;
@@ -136,7 +150,7 @@ public sealed class TeamUnlockPanelScript
 
     private void UpdateCount()
     {
-        var t = Teams;
+        var t = _teams;
         if (t == null) return;
         int won = t.unlockedTeams.Count, all = t.unlockedTeams.Count + t.lockedTeams.Count;
         SetText(countText, NumberTexts.Of(won) + " OF " + NumberTexts.Of(all) + " TEAMS UNLOCKED");
@@ -145,7 +159,7 @@ public sealed class TeamUnlockPanelScript
     /// <summary>The pick button is live with enough coins for a pick, dimmed and dead without.</summary>
     public void UpdatePickButton()
     {
-        bool afford = (Game?.coinsCount ?? 0) >= GameManager.CardPickCost;
+        bool afford = _game.coinsCount >= GameManager.CardPickCost;
         var b = getTeamsCoinsButton;
         if (b != null)
         {
@@ -159,7 +173,7 @@ public sealed class TeamUnlockPanelScript
 
     /// <summary>A browser figure wears the side's cap, shirt and trims.</summary>
     public void UpdatePlayerColors(Node figure, TeamNames team) =>
-        PlayerPropertiesManager.Instance?.UpdatePlayerColors(figure, team, true);
+        _props.UpdatePlayerColors(figure, team, true);
 
     // ---- paying -------------------------------------------------------------------------
 
@@ -169,21 +183,21 @@ public sealed class TeamUnlockPanelScript
     /// </summary>
     public void GoToCardAnimationPanel()
     {
-        var back = BackButtonHandler.Instance;
+        var back = _back;
         if (back != null) back.lastScreenType = BackButtonHandler.screenType;
         BackButtonHandler.screenType = BackKeyState.None;
-        var gm = Game;
-        if (gm == null || gm.coinsCount < GameManager.CardPickCost || Teams == null || Teams.lockedTeams.Count == 0)
+        var gm = _game;
+        if (gm == null || gm.coinsCount < GameManager.CardPickCost || _teams == null || _teams.lockedTeams.Count == 0)
         {
             // Nothing to pay for: the screen stays as it was, and so does its back key.
             BackButtonHandler.screenType = back?.lastScreenType ?? BackKeyState.None;
             return;
         }
-        AnalyticsManager.Instance?.SendCustomEvent("GetATeamButtonClicked", -1);
+        _analytics.SendCustomEvent("GetATeamButtonClicked", -1);
         gm.Transition(() =>
         {
             gm.coinsCount -= GameManager.CardPickCost;
-            UIManager.Instance?.UpdateCoinTexts(-GameManager.CardPickCost);
+            _ui.UpdateCoinTexts(-GameManager.CardPickCost);
             cardPanelScript.Open();
         }, cardPanelScript.DealAfterPause);
     }
@@ -191,13 +205,13 @@ public sealed class TeamUnlockPanelScript
     /// <summary>The side under the picked card is won: the balance and both lists are saved at once.</summary>
     public void UnlockATeam(TeamNames currentTeam)
     {
-        if (Game != null) PlayerPreferenceManager.Instance?.UpdateCoins(Game.coinsCount);
-        var t = Teams;
+        if (_game != null) _prefs.UpdateCoins(_game.coinsCount);
+        var t = _teams;
         if (t == null) return;
         InsertInCatalogueOrder(t.unlockedTeams, t.AllTeams, currentTeam);
         t.lockedTeams.Remove(currentTeam);
         t.UpdateTeamLists();
-        if (t.lockedTeams.Count == 0) PlayerPreferenceManager.Instance?.SetAllTeamsUnlocked();
+        if (t.lockedTeams.Count == 0) _prefs.SetAllTeamsUnlocked();
         UpdateCount();
     }
 
@@ -222,20 +236,20 @@ public sealed class TeamUnlockPanelScript
     /// <summary>A side won without the cards, straight to the front of the list.</summary>
     public void UnlockRandomTeam()
     {
-        var gm = Game;
-        var t = Teams;
+        var gm = _game;
+        var t = _teams;
         if (t == null) return;
         if (gm != null && gm.coinsCount >= GameManager.CardPickCost && t.lockedTeams.Count > 0)
         {
             gm.coinsCount -= GameManager.CardPickCost;
-            UIManager.Instance?.UpdateCoinTexts(-GameManager.CardPickCost);
-            PlayerPreferenceManager.Instance?.UpdateCoins(gm.coinsCount);
+            _ui.UpdateCoinTexts(-GameManager.CardPickCost);
+            _prefs.UpdateCoins(gm.coinsCount);
             var team = t.lockedTeams[GameRandom.Shared.Range(0, t.lockedTeams.Count)];
-            SetText(unlockedTeam, "UNLOCKED : " + (PlayerPropertiesManager.Instance?.GetTeamNameString(team) ?? ""));
+            SetText(unlockedTeam, "UNLOCKED : " + (_props.GetTeamNameString(team) ?? ""));
             unlockedTeam?.SetActive(true);
             t.unlockedTeams.Insert(0, team);
             t.lockedTeams.Remove(team);
-            if (t.lockedTeams.Count == 0) PlayerPreferenceManager.Instance?.SetAllTeamsUnlocked();
+            if (t.lockedTeams.Count == 0) _prefs.SetAllTeamsUnlocked();
         }
         t.UpdateTeamLists();
         UpdatePickButton();
@@ -248,7 +262,7 @@ public sealed class TeamUnlockPanelScript
     public void GoBackHome(bool toGameOver)
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        var gm = Game;
+        var gm = _game;
         if (gm == null) return;
         gm.Transition(() => panel?.SetActive(false),
             () => BackButtonHandler.screenType = toGameOver ? BackKeyState.GameOver : BackKeyState.Home);

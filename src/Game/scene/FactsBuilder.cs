@@ -24,7 +24,7 @@ public static class FactsBuilder
         var veil = Ui.FillsWindow(Ui.Rect(home, "StatsVeil", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.Facts.Veil));
         veil.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         veil.image!.raycastTarget = false;
-        veil.onClick = () => FactsManager.Instance?.ShowOrHideStats();
+        veil.onClick = () => fm.ShowOrHideStats();
         fm.fadeImage = veil;
 
         // The panel hangs from the top edge: at rest it waits just above it, open it has dropped by its own height.
@@ -35,7 +35,7 @@ public static class FactsBuilder
         // A tap on the open card closes it too; the card never opens itself.
         card.onClick = () =>
         {
-            if (FactsManager.Instance is { statsVisible: true } f) f.ShowOrHideStats();
+            if (fm.statsVisible) fm.ShowOrHideStats();
         };
 
         var icon = Ui.Ellipse(card, "FactIcon", -345, 190, 110, 110, Palette.Gold);

@@ -21,15 +21,12 @@ public static class TeamUnlockBuilder
         new(-195, 330), new(195, 330), new(-195, -210), new(195, -210),
     };
 
-    public static (TeamUnlockPanelScript screen, TeamUnlockManager cards) Build(Node panel, UIManager ui, Runtime rt)
+    /// <summary>The browser and the card pick on <paramref name="panel"/>, their controls calling the two scripts given.</summary>
+    public static void Build(Node panel, UIManager ui, TeamUnlockPanelScript screen, TeamUnlockManager cards, Runtime rt)
     {
-        var screen = new TeamUnlockPanelScript { panel = panel };
-        var cards = new TeamUnlockManager();
-        cards.Awake();
+        screen.panel = panel;
         BuildBrowser(panel, ui, screen, rt);
         BuildCardPanel(panel, ui, cards, rt);
-        screen.Awake(cards);
-        return (screen, cards);
     }
 
     // ---- the browser ---------------------------------------------------------------------
@@ -43,7 +40,7 @@ public static class TeamUnlockBuilder
         {
             int state = BackButtonHandler.screenType;
             if (state == BackKeyState.TeamUnlockFromHome || state == BackKeyState.TeamUnlockFromGameOver)
-                TeamUnlockPanelScript.Instance?.GoBackHome(state == BackKeyState.TeamUnlockFromGameOver);
+                screen.GoBackHome(state == BackKeyState.TeamUnlockFromGameOver);
         }, (icon, _) => IconBuilder.Back(icon), 110);
         ScreensBuilder.CoinPill(top, ui, 362, 0);
 
@@ -56,8 +53,8 @@ public static class TeamUnlockBuilder
 
         var carousel = SelectionBuilder.Carousel(panel, "UnlockCarouselView", CarouselY, "UnlockSideCard",
             new ScrollViewController { AllTeamsScreen = true }, rt);
-        carousel.allTeamsChanged = i => TeamUnlockPanelScript.Instance?.OnCentredChanged(i);
-        carousel.allTeamsColour = (model, team) => TeamUnlockPanelScript.Instance?.UpdatePlayerColors(model, team);
+        carousel.allTeamsChanged = i => screen.OnCentredChanged(i);
+        carousel.allTeamsColour = (model, team) => screen.UpdatePlayerColors(model, team);
         screen.scrollViewAllTeams = carousel;
 
         // The lock sits on the corner of the card in the middle.
@@ -74,9 +71,9 @@ public static class TeamUnlockBuilder
 
         var row = Ui.Box(panel, "UnlockNameRow", 0, -190, 1080, 140);
         screen.previousButton = ScreensBuilder.RoundButton(row, "UnlockPreviousButton", -432, 0, ButtonStyle.Secondary,
-            () => TeamUnlockPanelScript.Instance?.Step(-1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
+            () => screen.Step(-1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
         screen.nextButton = ScreensBuilder.RoundButton(row, "UnlockNextButton", 432, 0, ButtonStyle.Secondary,
-            () => TeamUnlockPanelScript.Instance?.Step(1), (icon, _) => IconBuilder.Arrow(icon, 1), 120);
+            () => screen.Step(1), (icon, _) => IconBuilder.Arrow(icon, 1), 120);
         // Their own opacity groups: an arrow at the end of the strip dims as a whole.
         screen.previousButton.alphaGroup = new AlphaGroup();
         screen.nextButton.alphaGroup = new AlphaGroup();
@@ -87,7 +84,7 @@ public static class TeamUnlockBuilder
 
         var pickRow = Ui.Box(panel, "PickRow", 0, -500, 760, 170);
         var pick = ScreensBuilder.Button(pickRow, "GetTeamsCoinsButton", "PICK A CARD", 0, 0, 700, 150, ButtonStyle.Primary,
-            () => TeamUnlockPanelScript.Instance?.GoToCardAnimationPanel(), 60);
+            () => screen.GoToCardAnimationPanel(), 60);
         var label = pick.Find("Label")!;
         label.localPosition.X = -85;
         label.size.X = 420;
@@ -130,7 +127,7 @@ public static class TeamUnlockBuilder
         for (int i = 0; i < CardPlaces.Length; i++)
         {
             int index = i;
-            Card(holder, "Card" + i, () => TeamUnlockManager.Instance?.ButtonClick(index));
+            Card(holder, "Card" + i, () => cards.ButtonClick(index));
             cards.cardWorldPositions.Add(CardPlaces[i] / Node.CanvasUnitsPerWorldUnit);
         }
 
@@ -141,7 +138,7 @@ public static class TeamUnlockBuilder
         var buttons = Ui.Box(root, "OneMoreHolder", -1000, -740, 1080, 160);
         var group = Ui.Box(buttons, "OneMoreGroup", 0, 0, 500, 160);
         var more = ScreensBuilder.Button(group, "OneMoreButton", "ONE MORE", 0, 0, 500, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.OneMoreClick()), 52);
+            Guard.When(BackKeyState.CardPick, () => cards.OneMoreClick()), 52);
         var moreLabel = more.Find("Label")!;
         moreLabel.localPosition.X = -85;
         moreLabel.size.X = 290;
@@ -152,7 +149,7 @@ public static class TeamUnlockBuilder
         Ui.Label(morePrice, "Cost", "100", 38, Palette.Navy, 24, 0, 84, 80);
         cards.oneMoreButton = more;
         ScreensBuilder.Button(buttons, "UnlockCloseButton", "CLOSE", 0, 0, 300, 140, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.CardPick, () => TeamUnlockManager.Instance?.ClosePanel()), 52);
+            Guard.When(BackKeyState.CardPick, () => cards.ClosePanel()), 52);
         rt.AddUpdatable(new CentredRow(buttons, 440));
         cards.oneMoreTransform = buttons;
 
