@@ -205,7 +205,7 @@ public sealed class KeyboardPath
         return false;
     }
 
-    private static bool SwitchOn(Node sw) => sw.childCount > 1 && sw.GetChild(1).text?.value == "ON";
+    private static bool SwitchOn(Node sw) => sw.childCount > 1 && SwitchParts.State(sw).text?.value == "ON";
 
     private static List<Node> All(Node root, string name)
     {

@@ -34,8 +34,8 @@ public sealed partial class PlayerSelectionScript
         bool on = Seating.SideBySide;
         if (sideBySideButton is { childCount: > 2 } sw)
         {
-            sw.GetChild(0).color = on ? Palette.Settings.SwitchOn : Palette.Settings.SwitchOff;
-            var knob = sw.GetChild(2);
+            SwitchParts.Track(sw).color = on ? Palette.Settings.SwitchOn : Palette.Settings.SwitchOff;
+            var knob = SwitchParts.Knob(sw);
             float x = on ? SettingScript.KnobTravel : -SettingScript.KnobTravel;
             Tweens.Kill(knob);
             if (animate && knob.localPosition.X != x) Tweens.LocalMoveX(knob, x, 0.12f);

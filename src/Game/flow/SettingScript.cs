@@ -89,15 +89,15 @@ public sealed partial class SettingScript
     private void DrawSwitch(Node? button, bool on)
     {
         if (button == null || button.childCount < 2) return;
-        var track = button.GetChild(0);
+        var track = SwitchParts.Track(button);
         track.color = on ? enabledColor : disabledColor;
-        var label = button.GetChild(1);
+        var label = SwitchParts.State(button);
         if (label.text != null) label.text.value = on ? "ON" : "OFF";
         label.color = label.color.WithAlpha(on ? 1f : OffOpacity);
         // The word sits on the side the knob has left.
         label.localPosition.X = on ? -KnobTravel * 0.7f : KnobTravel * 0.7f;
         if (button.childCount < 3) return;
-        var knob = button.GetChild(2);
+        var knob = SwitchParts.Knob(button);
         float x = on ? KnobTravel : -KnobTravel;
         if (knob.localPosition.X == x) return;
         Tweens.Kill(knob);

@@ -152,8 +152,8 @@ public sealed partial class TweenManager
         for (int i = 0; i < textParent.childCount; i++) textParent.GetChild(i).localPosition.Y = 2000;
         textParent.alphaGroup ??= new AlphaGroup();
         textParent.alphaGroup.alpha = 1f;
-        if (textParent.childCount > 0) freeHitSeq_1 = BannerLoop(textParent.GetChild(0), 0f);
-        if (textParent.childCount > 1) freeHitSeq_2 = BannerLoop(textParent.GetChild(1), 2f);
+        if (SceneBuild.FieldBuilder.FreeHitBanner(textParent, 0) is { } first) freeHitSeq_1 = BannerLoop(first, 0f);
+        if (SceneBuild.FieldBuilder.FreeHitBanner(textParent, 1) is { } second) freeHitSeq_2 = BannerLoop(second, 2f);
     }
 
     private static Sequence BannerLoop(Node banner, float delay)
@@ -362,8 +362,7 @@ public sealed partial class TweenManager
     {
         tvAnimationSeq?.Kill();
         tvAnimationSeq = null;
-        var screen = TVobject != null && TVobject.childCount > 0 ? TVobject.GetChild(0) : null;
-        var t = screen != null && screen.childCount > 0 ? screen.GetChild(0) : null;
+        var t = SceneBuild.IconBuilder.TelevisionText(TVobject);
         if (t == null) return;
         float glow = GameRandom.Shared.Range(0.75f, 0.8f);
         var s = Tweens.Sequence();
@@ -408,22 +407,22 @@ public sealed partial class TweenManager
     public void ShowWorldCupPoster()
     {
         var p = worldCupPosterPanel;
-        if (p == null || p.childCount < 3) return;
+        if (p == null || p.childCount < SceneBuild.WorldCupPoster.Parts) return;
         p.SetActive(true);
         var s = Tweens.Sequence();
-        s.Append(Tweens.Fade(p.GetChild(0), 0.8f, 0.15f));
-        s.Append(Tweens.LocalMoveY(p.GetChild(1), 165f, 0.25f).SetEase(Ease.OutQuint));
-        s.Append(Tweens.Fade(p.GetChild(2), 1f, 0.1f));
+        s.Append(Tweens.Fade(SceneBuild.WorldCupPoster.Backdrop(p), 0.8f, 0.15f));
+        s.Append(Tweens.LocalMoveY(SceneBuild.WorldCupPoster.Card(p), 165f, 0.25f).SetEase(Ease.OutQuint));
+        s.Append(Tweens.Fade(SceneBuild.WorldCupPoster.Close(p), 1f, 0.1f));
     }
 
     public void CloseWorldCupPoster()
     {
         var p = worldCupPosterPanel;
-        if (p == null || p.childCount < 3) return;
+        if (p == null || p.childCount < SceneBuild.WorldCupPoster.Parts) return;
         var s = Tweens.Sequence();
-        s.Append(Tweens.Fade(p.GetChild(2), 0f, 0.15f));
-        s.Append(Tweens.LocalMoveY(p.GetChild(1), 2000f, 0.15f));
-        s.Join(Tweens.Fade(p.GetChild(0), 0f, 0.15f));
+        s.Append(Tweens.Fade(SceneBuild.WorldCupPoster.Close(p), 0f, 0.15f));
+        s.Append(Tweens.LocalMoveY(SceneBuild.WorldCupPoster.Card(p), 2000f, 0.15f));
+        s.Join(Tweens.Fade(SceneBuild.WorldCupPoster.Backdrop(p), 0f, 0.15f));
         s.OnComplete(() => p.SetActive(false));
     }
 

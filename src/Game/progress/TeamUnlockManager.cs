@@ -6,6 +6,7 @@ using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Services;
+using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game.Progress;
 
@@ -85,10 +86,10 @@ public sealed class TeamUnlockManager
 
     // ---- a card's parts -------------------------------------------------------------
 
-    private static Node BackFace(Node card) => card.GetChild(0);
-    private static Node FrontFace(Node card) => card.GetChild(1);
-    private static Node NameLabel(Node card) => card.GetChild(2);
-    private static Node Overlay(Node card) => card.GetChild(3);
+    private static Node BackFace(Node card) => UnlockCard.BackFace(card);
+    private static Node FrontFace(Node card) => UnlockCard.FrontFace(card);
+    private static Node NameLabel(Node card) => UnlockCard.NameLabel(card);
+    private static Node Overlay(Node card) => UnlockCard.Overlay(card);
     private static Node? Lines(Node card) => FrontFace(card).FindDeep("Back")?.Find("BG");
     public static Node? StaticFigure(Node card) => FrontFace(card).Find("StandingFigure");
     public static Node? CheerFigure(Node card) => FrontFace(card).Find("CheerFigure");
@@ -215,12 +216,12 @@ public sealed class TeamUnlockManager
         oneMoreTransform.localPosition.X = -1000f;
         // A new deal offers one more again; the result hides it when it cannot be afforded.
         oneMoreButton?.SetActive(true);
-        if (oneMoreTransform.childCount > 0) oneMoreTransform.GetChild(0).SetActive(true);
+        UnlockCard.OneMoreGroup(oneMoreTransform)?.SetActive(true);
         confetti?.Clear();
         confetti?.Stop();
     }
 
-    private Node? Deck() => cardsStartPosTransform.childCount > 0 ? cardsStartPosTransform.GetChild(0) : null;
+    private Node? Deck() => UnlockCard.Deck(cardsStartPosTransform);
 
     private void SetBlock(bool on)
     {
@@ -353,7 +354,7 @@ public sealed class TeamUnlockManager
             if (_teams == null || _teams.lockedTeams.Count == 0 || coins < GameManager.CardPickCost)
             {
                 oneMoreButton?.SetActive(false);
-                if (oneMoreTransform.childCount > 0) oneMoreTransform.GetChild(0).SetActive(false);
+                UnlockCard.OneMoreGroup(oneMoreTransform)?.SetActive(false);
             }
         });
         s.AppendInterval(0.5f);

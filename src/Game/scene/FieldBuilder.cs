@@ -353,6 +353,9 @@ public static class FieldBuilder
         return confetti;
     }
 
+    /// <summary>The free-hit banner <paramref name="i"/> (0 or 1) of <see cref="FieldNodes.freeHitTexts"/>.</summary>
+    public static Node? FreeHitBanner(Node texts, int i) => Views.Child(texts, i);
+
     /// <summary>Two "FREE HIT" ribbons that cross the screen in turn; they wait above it.</summary>
     private static Node FreeHitBanners(Node view)
     {

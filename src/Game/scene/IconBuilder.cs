@@ -154,4 +154,7 @@ public static class IconBuilder
         R(tv, "AntennaRight", w * 0.14f, h * 0.62f, w * 0.05f, h * 0.4f, w * 0.025f, Color.White, -30);
         return tv;
     }
+
+    /// <summary>The "AD" on a <see cref="Television"/>'s screen (its child 0's child 0).</summary>
+    public static Node? TelevisionText(Node? tv) => Views.Child(Views.Child(tv, 0), 0);
 }

@@ -205,3 +205,11 @@ public static class SettingsBuilder
         tip.image!.raycastTarget = false;
     }
 }
+
+/// <summary>The parts of a pill switch, as <see cref="SettingsBuilder.Switch"/> builds them: the track, the ON/OFF word, the knob.</summary>
+public static class SwitchParts
+{
+    public static Node Track(Node sw) => sw.GetChild(0);
+    public static Node State(Node sw) => sw.GetChild(1);
+    public static Node Knob(Node sw) => sw.GetChild(2);
+}

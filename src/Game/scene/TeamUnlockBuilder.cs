@@ -220,3 +220,18 @@ public static class TeamUnlockBuilder
         Ui.ShadowLabel(back, "Mark", "?", 170, Palette.Unlock.CardRim, 0, 0, 200);
     }
 }
+
+/// <summary>
+/// The parts of the card pick as <see cref="TeamUnlockBuilder"/> builds them: a card's back face,
+/// front face, name plate and overlay (its children 0 to 3), the deck on the deal point, and the
+/// one-more group of the buttons' holder.
+/// </summary>
+public static class UnlockCard
+{
+    public static Node BackFace(Node card) => card.GetChild(0);
+    public static Node FrontFace(Node card) => card.GetChild(1);
+    public static Node NameLabel(Node card) => card.GetChild(2);
+    public static Node Overlay(Node card) => card.GetChild(3);
+    public static Node? Deck(Node dealPoint) => Views.Child(dealPoint, 0);
+    public static Node? OneMoreGroup(Node holder) => Views.Child(holder, 0);
+}

@@ -691,3 +691,11 @@ public static class WorldCupBuilder
     }
 }
 
+/// <summary>The World Cup poster's parts as <see cref="WorldCupBuilder"/> builds them: the backdrop, the poster card, the close button's group.</summary>
+public static class WorldCupPoster
+{
+    public const int Parts = 3;
+    public static Node Backdrop(Node panel) => panel.GetChild(0);
+    public static Node Card(Node panel) => panel.GetChild(1);
+    public static Node Close(Node panel) => panel.GetChild(2);
+}
