@@ -98,7 +98,7 @@ public static class HomeScreenBuilder
             Guard.When(BackKeyState.Home, () => gm()?.GoToTeamUnlockScreen(false)), IconBuilder.Cards);
         Slot(row, "StatsSlot", "StatsButton", "STATS", BuildConfig.IsOpen(PlayMode.Stats),
             Guard.When(BackKeyState.Home, () => FactsManager.Instance?.ShowOrHideStats()), (icon, _) => IconBuilder.Chart(icon));
-        var helpSlot = Slot(row, "HelpSlot", "HelpButton", "HELP", true, Guard.Settled(() => HelpScreenScript.Instance?.HelpButtonClicked()),
+        var helpSlot = Slot(row, "HelpSlot", "HelpButton", "HELP", true, Guard.Settled(() => help.HelpButtonClicked()),
             (icon, _) => IconBuilder.Question(icon));
         Slot(row, "LeaderboardSlot", "LeaderboardButton", "SCORES", true, Guard.Settled(() => GameServiceManager.Instance?.ShowLeaderBoard()), IconBuilder.Podium);
         Slot(row, "AchievementsSlot", "AchievementsButton", "AWARDS", true, Guard.Settled(() => GameServiceManager.Instance?.ShowAchievements()), IconBuilder.Medal);

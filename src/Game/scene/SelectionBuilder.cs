@@ -19,7 +19,7 @@ public static class SelectionBuilder
 
         var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
         ScreensBuilder.RoundButton(top, "SelectionBackButton", -430, 0, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 110);
+            Guard.When(BackKeyState.TeamSelection, () => sel.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 110);
         ScreensBuilder.CoinPill(top, ui, 362, 0);
 
         Ui.ShadowLabel(panel, "SelectionTitle", "CHOOSE YOUR TEAM", 76, Color.White, 0, 722, 980);
@@ -35,9 +35,9 @@ public static class SelectionBuilder
         // The chosen side's name between the arrows.
         var row = Ui.Box(panel, "NameRow", 0, -170, 1080, 140);
         sel.previousButtonSinglePlayer = ScreensBuilder.RoundButton(row, "PreviousTeamButton", -432, 0, ButtonStyle.Secondary,
-            () => PlayerSelectionScript.Instance?.OnPlayerPressPrevious(1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
+            () => sel.OnPlayerPressPrevious(1), (icon, _) => IconBuilder.Arrow(icon, -1), 120);
         sel.nextButtonSinglePlayer = ScreensBuilder.RoundButton(row, "NextTeamButton", 432, 0, ButtonStyle.Secondary,
-            () => PlayerSelectionScript.Instance?.OnPlayerPressNext(1), (icon, _) => IconBuilder.Arrow(icon, 1), 120);
+            () => sel.OnPlayerPressNext(1), (icon, _) => IconBuilder.Arrow(icon, 1), 120);
         var name = Ui.ShadowLabel(row, "TeamName", "", 76, Color.White, 0, 0, 660);
         name.AddComponent(new TextFit(76, 640));
         sel.singlePlayerTeamName = name;

@@ -83,7 +83,7 @@ public static class TutorialBuilder
         // The two-player tutorial goes on to the extras; the chase's and pass and play's end here.
         var targetRow = p4.Find("Controls")!;
         var onward = ScreensBuilder.Button(targetRow, "NextButton", "NEXT", 190, 0, 440, 140, ButtonStyle.Primary,
-            () => HelpScreenScript.Instance?.GoToNextScreen(), 56);
+            () => help.GoToNextScreen(), 56);
         help.modeParts.Add((targetRow.Find("DoneButton")!, true, false, true));
         help.modeParts.Add((onward, false, true, false));
 
@@ -93,7 +93,7 @@ public static class TutorialBuilder
         Controls(p5, rt, previous: true, last: true);
 
         var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
-            () => HelpScreenScript.Instance?.SkipButton(), 44);
+            () => help.SkipButton(), 44);
         help.skipButton = skip;
     }
 

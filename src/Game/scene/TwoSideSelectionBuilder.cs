@@ -48,11 +48,11 @@ public static class TwoSideSelectionBuilder
         var overs = Ui.Box(band, "OversRow", -250, BandRowY, 460, 200);
         Ui.Label(overs, "OversCaption", "OVERS", TypeScale.Small, Palette.MutedOnDark, 0, 72, 300);
         ScreensBuilder.RoundButton(overs, "OversMinusButton", -150, -20, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(0)), Minus, 110);
+            Guard.When(BackKeyState.TeamSelection, () => sel.OversSelection(0)), Minus, 110);
         var oversText = Ui.ShadowLabel(overs, "OversText", "2", 96, Color.White, 0, -20, 160);
         sel.oversText = oversText;
         ScreensBuilder.RoundButton(overs, "OversPlusButton", 150, -20, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OversSelection(1)), Plus, 110);
+            Guard.When(BackKeyState.TeamSelection, () => sel.OversSelection(1)), Plus, 110);
         built.oversRow = overs;
         // Pass and play's innings are always twelve balls.
         built.ballsNote = Ui.Label(band, "BallsNote", "12 BALLS\nEACH", 44, Palette.MutedOnDark, -250, BandRowY, 400, 140);
@@ -69,7 +69,7 @@ public static class TwoSideSelectionBuilder
         face.image.raycastTarget = false;
         Ui.Label(face, "Label", "TOSS", 64, Palette.Navy, 0, 0, 340, 140);
         toss.alphaGroup = new AlphaGroup();
-        toss.onClick = Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.CoinToss());
+        toss.onClick = Guard.When(BackKeyState.TeamSelection, () => sel.CoinToss());
         sel.tossButton = toss;
 
         // Pass and play has no toss: player one's side bats first.
@@ -83,7 +83,7 @@ public static class TwoSideSelectionBuilder
         sel.afterTossDetails = AfterToss(page);
 
         ScreensBuilder.RoundButton(page, "TwoSideBackButton", -440, -880, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 100);
+            Guard.When(BackKeyState.TeamSelection, () => sel.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 100);
         return built;
     }
 
@@ -126,11 +126,11 @@ public static class TwoSideSelectionBuilder
 
         var buttons = Ui.Box(parentNode, "buttons", 0, 0, 1080, 140);
         var prev = ScreensBuilder.RoundButton(buttons, who + "PreviousButton", -440, 0, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OnPlayerPressPrevious(player)),
+            Guard.When(BackKeyState.TeamSelection, () => sel.OnPlayerPressPrevious(player)),
             (icon, _) => IconBuilder.Arrow(icon, -1), 110);
         prev.alphaGroup = new AlphaGroup();
         var next = ScreensBuilder.RoundButton(buttons, who + "NextButton", 440, 0, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OnPlayerPressNext(player)),
+            Guard.When(BackKeyState.TeamSelection, () => sel.OnPlayerPressNext(player)),
             (icon, _) => IconBuilder.Arrow(icon, 1), 110);
         next.alphaGroup = new AlphaGroup();
 
@@ -139,7 +139,7 @@ public static class TwoSideSelectionBuilder
         select.image!.shadowColor = Palette.PanelShadow;
         select.image.shadowOffset = new Vector2(0, -8);
         Ui.Label(select, "Label", "SELECT", 44, Color.White, 0, 0, 300, 96);
-        select.onClick = Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.OnSelectedTeam(player));
+        select.onClick = Guard.When(BackKeyState.TeamSelection, () => sel.OnSelectedTeam(player));
 
         if (one)
         {
@@ -170,7 +170,7 @@ public static class TwoSideSelectionBuilder
         var face = Ui.Label(row, "FaceToFace", "FACE TO FACE", TypeScale.Small, Color.White, -reach - 160, 0, 320, 60, TextAlign.Right);
         var side = Ui.Label(row, "SideBySide", "SIDE BY SIDE", TypeScale.Small, Palette.MutedOnDark, reach + 160, 0, 320, 60, TextAlign.Left);
         var sw = SettingsBuilder.Switch(row, "SideBySideButton", 0, 0,
-            Guard.When(BackKeyState.TeamSelection, () => PlayerSelectionScript.Instance?.ToggleSeating()));
+            Guard.When(BackKeyState.TeamSelection, () => sel.ToggleSeating()));
         sw.localScale = new Vector3(SeatingScale, SeatingScale, 1);
         // The words beside it say what each side means.
         sw.GetChild(1).text!.value = "";

@@ -149,7 +149,7 @@ public static class WorldCupBuilder
         Ui.ShadowLabel(panel, "PointsTableTitle", "POINTS TABLE", 84, Color.White, 0, 800, 1000);
         var hint = Ui.Label(panel, "PointsTableHint", "THE TOP FOUR GO THROUGH TO THE SEMI FINALS", 32, Palette.CaptionOnDark, 0, 724, 1000);
         rt.AddUpdatable(new WhenShown(panel, () => hint.text!.value =
-            PointTableHandler.TableLine(PointTableHandler.Instance?.Stage ?? PointTableHandler.CupStage.LeagueOn)));
+            PointTableHandler.TableLine(table.Stage)));
 
         var card = Ui.Panel(panel, "PointsTableCard", 0, -10, 980, 1330);
         var rows = Ui.Box(card, "Rows", 0, 0, 940, 1200);
@@ -170,7 +170,7 @@ public static class WorldCupBuilder
         };
 
         var close = ScreensBuilder.RoundButton(panel, "PointsTableCloseButton", 440, 660, ButtonStyle.Danger,
-            Guard.When(BackKeyState.PointsTable, () => PointTableHandler.Instance?.ClosePointsTable()), CloseIcon, 110);
+            Guard.When(BackKeyState.PointsTable, () => table.ClosePointsTable()), CloseIcon, 110);
         // The key to the columns fills the foot of the card while the league runs; it goes with the
         // corner button, and the button that ends the table takes its place after the league.
         var legend = Ui.Label(close, "PointsTableLegend", "P PLAYED    W WON    L LOST    PTS POINTS", 30, Caption, -440, -1240, 900);
@@ -280,7 +280,7 @@ public static class WorldCupBuilder
 
         var actions = Ui.Box(panel, "FixturesActions", 0, -750, 1000, 160);
         ScreensBuilder.Button(actions, "PointsTableButton", "TABLE", -250, 0, 380, 130, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.ChaseReady, () => PointTableHandler.Instance?.ShowPointsTable()), 52);
+            Guard.When(BackKeyState.ChaseReady, () => table.ShowPointsTable()), 52);
         var group = Ui.Box(actions, "PlayGroup", 200, 0, 520, 160);
         group.alphaGroup = new AlphaGroup { alpha = 1f };
         var play = ScreensBuilder.Button(group, "FixturesPlayButton", "PLAY", 0, 0, 480, 140, ButtonStyle.Primary,
@@ -515,7 +515,7 @@ public static class WorldCupBuilder
 
         var actions = Ui.Box(page, "WorldCupResultActions", 0, -700, 1000, 160);
         ScreensBuilder.Button(actions, "WorldCupResultTableButton", "TABLE", -250, 0, 380, 130, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => PointTableHandler.Instance?.ShowPointsTable()), 52);
+            Guard.When(BackKeyState.GameOver, () => table.ShowPointsTable()), 52);
         ScreensBuilder.Button(actions, "WorldCupResultContinueButton", "CONTINUE", 200, 0, 480, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoBackHomeGameOver()), 60);
     }
