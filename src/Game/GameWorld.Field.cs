@@ -39,7 +39,7 @@ public sealed partial class GameWorld
             colorOne = Palette.Field.BurstGold,
             colorTwo = Palette.Field.BurstWhite,
         };
-        pa.Awake(runtime);
+        pa.Awake(runtime, audioManager, hapticManager, tweenManager, uiManager);
         playerAnimations = pa;
         tweenManager.field = field;
 

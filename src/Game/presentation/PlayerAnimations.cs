@@ -105,7 +105,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     private readonly Action _straightFlightFrame, _sixFlightFrame, _flightEnded, _burstDone;
     private readonly Action _runEnded, _popEnded, _wicketEnded, _resetEnded, _swingEnded;
     private readonly Action _showRunScore, _smallPopDone, _bigPopDone, _resetMarks, _nextBallCall, _afterAnimationCall, _afterMatchCall;
-    private readonly Action _scoreboardPulse;
+    private readonly Action _scoreboardPulse, _playRunningSound, _runReached;
 
     /// <summary>The engine whose ball is being shown, as it handed itself over with the ball.</summary>
     private IBallListener? _listener;
@@ -134,14 +134,26 @@ public sealed partial class PlayerAnimations : IUpdatable
         _afterAnimationCall = AfterAnimationCall;
         _afterMatchCall = AfterMatchCall;
         _scoreboardPulse = ScoreboardPulse;
+        _playRunningSound = PlayRunningSound;
+        _runReached = RunReached;
     }
 
     // ---- creation -------------------------------------------------------------------
 
+    // What it works with, handed in once by the world.
+    private AudioManager _audio = null!;
+    private HapticManager _haptics = null!;
+    private TweenManager _tweens = null!;
+    private UIManager _ui = null!;
+
     /// <summary>First creation: the start marks are read off the figures, the trail found, the trophy prepared.</summary>
-    public void Awake(Runtime runtime)
+    public void Awake(Runtime runtime, AudioManager audio, HapticManager haptics, TweenManager tweens, UIManager ui)
     {
         Instance = this;
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
         if (bowlingPlayer != null) bowlerStartPosition = bowlingPlayer.localPosition;
         if (battingPlayer != null) battingStartPosition = battingPlayer.localPosition;
         _ballLine = ball?.parent;
@@ -297,11 +309,11 @@ public sealed partial class PlayerAnimations : IUpdatable
 
         scoreRun_bool = true;
         if (freeHitTexts != null) Tweens.Fade(freeHitTexts, 0f, 0.3f).SetRecyclable();
-        var audio = AudioManager.Instance;
+        var audio = _audio;
         audio?.PlayCrowdSFX(currentScore);
 
         bool wideNoRun = currentScore == 0 && currentBowlingState == 0;
-        if (!wideNoRun) HapticManager.Instance?.BatHit(currentScore);
+        if (!wideNoRun) _haptics.BatHit(currentScore);
 
         switch (currentScore)
         {
@@ -378,7 +390,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         if (currentBowlingState == -1)
         {
             StartUmpireAnimation(-2);
-            if (bowlingCrease != null) TweenManager.Instance?.blinkAnimation(bowlingCrease);
+            if (bowlingCrease != null) _tweens.blinkAnimation(bowlingCrease);
         }
         if (currentBowlingState != 0 || currentScore != 0)
         {
@@ -389,7 +401,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             showScore(-2, Colors(_oneTwo, colorOne, colorTwo));
             _ballLine!.localRotation = Vector3.Zero;
             Tweens.Fade(_ballLine, 0f, 0.2f).SetRecyclable();
-            if (battingCrease != null) TweenManager.Instance?.blinkAnimation(battingCrease);
+            if (battingCrease != null) _tweens.blinkAnimation(battingCrease);
         }
 
         moveDistance = Vector3.Distance(ballShadow!.localPosition, new Vector3(0, -ballTravelDistance, 0));
@@ -573,13 +585,13 @@ public sealed partial class PlayerAnimations : IUpdatable
             for (int k = 1; k <= score; k++)
             {
                 if (k > 1) s.AppendInterval(0.05f);
-                s.AppendCallback(PlayRunningSound);
+                s.AppendCallback(_playRunningSound);
                 var crease = k % 2 == 1 ? bowlingCrease : battingCrease;
                 var mark = crease != null && crease.childCount > 3 ? crease.GetChild(3) : null;
                 var target = mark?.position ?? battingPlayer!.position;
                 s.Append(Tweens.Move(battingPlayer!, target, 0.6f));
                 s.Join(walkAnimation(battingPlayer!, 3, 0.2f));
-                s.AppendCallback(RunReached);
+                s.AppendCallback(_runReached);
             }
         }
         else if (score == 4) s.AppendInterval(GameRandom.Shared.Range(0.75f, 1f));
@@ -589,12 +601,12 @@ public sealed partial class PlayerAnimations : IUpdatable
         _runSeq = s;
     }
 
-    private static void PlayRunningSound() => AudioManager.Instance?.PlayRunningSound();
+    private void PlayRunningSound() => _audio.PlayRunningSound();
 
-    private static void RunReached()
+    private void RunReached()
     {
-        AudioManager.Instance?.RunReach();
-        HapticManager.Instance?.RunReach();
+        _audio.RunReach();
+        _haptics.RunReach();
     }
 
     // ---- score pop-up --------------------------------------------------------------------------
@@ -644,7 +656,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             shadowText.text.outlineColor = small ? tint : Palette.Navy;
             shadowText.text.outlineWidth = small ? 16f : 6f;
         }
-        AudioManager.Instance?.PlayCommentarySFX(score);
+        _audio.PlayCommentarySFX(score);
 
         _popSeq?.Kill();
         _popShadow = shadowText;
@@ -673,7 +685,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         }
         else
         {
-            if (score == 6 && battingPlayer != null) TweenManager.Instance?.celebrationAnimation(battingPlayer).SetRecyclable();
+            if (score == 6 && battingPlayer != null) _tweens.celebrationAnimation(battingPlayer).SetRecyclable();
             float h = main.size.Y;
             if (sweep != null) sweep.localPosition = new Vector3(0, -h, 0);
             var rest = holder.localRotation;
@@ -784,8 +796,8 @@ public sealed partial class PlayerAnimations : IUpdatable
     {
         var w = wicketStumps;
         StartUmpireAnimation(-1);
-        AudioManager.Instance?.PlayCommentarySFX(-1);
-        if (bowlingPlayer != null) TweenManager.Instance?.celebrationAnimation(bowlingPlayer).SetRecyclable();
+        _audio.PlayCommentarySFX(-1);
+        if (bowlingPlayer != null) _tweens.celebrationAnimation(bowlingPlayer).SetRecyclable();
         if (w == null || w.childCount < 4) return;
 
         if (w.alphaGroup != null) w.alphaGroup.alpha = 1f;
@@ -1069,7 +1081,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// <summary>The cup and head of the win screen's figure: its child 3, and child 0 of its parent's child 2.</summary>
     private void FindTrophy()
     {
-        var figure = UIManager.Instance?.playerObjGameOverWin;
+        var figure = _ui.playerObjGameOverWin;
         if (figure == null) return;
         head = figure.childCount > 3 ? figure.GetChild(3) : null;
         var panel = figure.parent;
@@ -1079,7 +1091,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     public void wonAnimation()
     {
         // The win screen may have been rebuilt since: find its figure again when it changed.
-        if (cup == null || head == null || head.parent != UIManager.Instance?.playerObjGameOverWin) FindTrophy();
+        if (cup == null || head == null || head.parent != _ui.playerObjGameOverWin) FindTrophy();
         cupRotateSeq?.Kill();
         if (cup == null || head == null) return;
         var figure = head.parent!;
