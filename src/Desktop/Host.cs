@@ -231,6 +231,7 @@ internal sealed class Host
                 : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
 
             var viewer = new ReplayViewer(world, _log, m => Volatile.Write(ref _watchMixer, m));
+            if (!scripted) viewer.input.pads.source = new RaylibPads();
             // A replay can be asked for only between frames: it starts at the next.
             ReplayRecord? asked = null;
             world.WatchRequested += r => asked = r;

@@ -9,8 +9,9 @@ namespace CricketMeter.Desktop;
 /// <summary>
 /// A replay being watched in the window: while one plays, the window shows the playback's world
 /// and the player's own world waits, untouched, exactly where it was. The mouse and keys go to the
-/// viewer, never into either world: Space pauses and goes on, the back key closes, and a replay
-/// that has ended closes by itself a moment later. A file that is not a replay this game can play
+/// viewer, never into either world: Space (or a pad's bottom button or Start) pauses and goes on,
+/// the back key (or a pad's right button) closes, and a replay that has ended closes by itself a
+/// moment later. A file that is not a replay this game can play
 /// leaves only its one line, dropped in on the player's screen.
 /// </summary>
 internal sealed class ReplayViewer
@@ -95,7 +96,8 @@ internal sealed class ReplayViewer
             Close();
             return;
         }
-        if (input.GetKeyDown(GameKey.Space)) p.paused = !p.paused;
+        if (input.GetKeyDown(GameKey.Space) || input.pads.AnyPressed(PadButton.South) || input.pads.AnyPressed(PadButton.Start))
+            p.paused = !p.paused;
         try
         {
             p.Tick(realDt);
