@@ -235,9 +235,11 @@ public sealed partial class GameWorld : IDisposable
         runtime.Tick(dt);
         // A skip plays the rest of the ball now: its frames run one after another, unseen, exactly
         // as they would have shown, so nothing the ball does or draws at random is left out.
+        // Their sounds pass with them, unheard, so the skip does not end in every line and cheer at once.
         for (int i = 0; i < QuickBalls.SkipFramesPerFrame && quickBalls.skipping && runtime.timeScale > 0f; i++)
         {
             runtime.speed = quickBalls.Speed;
+            audio.Pass(dt);
             runtime.Tick(dt);
         }
         audio.Update(dt);

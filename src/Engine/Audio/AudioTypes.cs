@@ -91,4 +91,9 @@ public interface IAudioBackend : IDisposable
     IAudioSource CreateSource(string name);
     /// <summary>Called once a frame so streaming backends can feed the device.</summary>
     void Update(float unscaledDeltaTime);
+    /// <summary>
+    /// <paramref name="seconds"/> of play went by unheard (frames the game ran without showing):
+    /// what was sounding moves on that far in silence, and what would have ended by now has.
+    /// </summary>
+    void Pass(float seconds);
 }

@@ -58,6 +58,44 @@ public sealed class MixingAudioBackend : IAudioBackend
     /// <summary>Nothing to do: the host pulls samples with <see cref="Mix"/>.</summary>
     public void Update(float unscaledDeltaTime) { }
 
+    /// <summary>
+    /// Moves every unpaused clip and one-shot on by <paramref name="seconds"/> without a sound, as
+    /// a muted source moves in <see cref="Mix"/>: after frames played unseen, a line begun in them
+    /// is heard from where it would be by now, and the ones already over are not heard at all.
+    /// </summary>
+    public void Pass(float seconds)
+    {
+        if (!(seconds > 0f)) return;
+        double samples = seconds * (double)OutputRate;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (!s.isPlaying) continue;
+            if (!Skip(s.clip!.samples.Length, ref s.position, s.step * samples, s.loop)) s.Finish();
+        }
+        for (int v = 0; v < _voiceCount;)
+        {
+            ref var voice = ref _voices[v];
+            if (voice.source.paused) { v++; continue; }
+            if (Skip(voice.clip.samples.Length, ref voice.position, voice.step * samples, loop: false)) v++;
+            else RemoveVoice(v);
+        }
+    }
+
+    /// <summary>Moves a clip's place on by <paramref name="distance"/> clip samples; false once it ended.</summary>
+    private static bool Skip(int length, ref double position, double distance, bool loop)
+    {
+        if (length == 0) return loop;
+        double pos = position + distance;
+        if (pos >= length)
+        {
+            if (!loop) { position = 0; return false; }
+            pos %= length;
+        }
+        position = pos;
+        return true;
+    }
+
     /// <summary>Fills <paramref name="output"/> with the next block of samples, each in [-1, 1].</summary>
     public void Mix(Span<float> output)
     {
@@ -103,18 +141,8 @@ public sealed class MixingAudioBackend : IAudioBackend
         int n = samples.Length;
         if (n == 0) return loop;
         double pos = position;
-        if (gain == 0f)
-        {
-            // Silent: just move on as if heard.
-            pos += step * output.Length;
-            if (pos >= n)
-            {
-                if (!loop) { position = 0; return false; }
-                pos %= n;
-            }
-            position = pos;
-            return true;
-        }
+        // Silent: just move on as if heard.
+        if (gain == 0f) return Skip(n, ref position, step * output.Length, loop);
         float scaled = gain / Pcm16.FullScale;
         for (int i = 0; i < output.Length; i++)
         {

@@ -68,6 +68,15 @@ public sealed class RecordingAudioBackend : IAudioBackend
         for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(unscaledDeltaTime);
     }
 
+    /// <summary>Seconds passed unheard through <see cref="Pass"/>, all told.</summary>
+    public double passedUnheard { get; private set; }
+
+    public void Pass(float seconds)
+    {
+        passedUnheard += seconds;
+        Update(seconds);
+    }
+
     public void Dispose() => disposed = true;
 
     internal void Record(in AudioCall call)

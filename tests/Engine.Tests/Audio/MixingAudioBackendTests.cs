@@ -111,6 +111,39 @@ public class MixingAudioBackendTests
     }
 
     [Fact]
+    public void Time_passed_unheard_moves_clips_and_one_shots_on_ends_the_finished_and_holds_the_paused()
+    {
+        // Four samples a second: half a second is two samples of the clip.
+        var mixer = new MixingAudioBackend();
+        var line = mixer.CreateSource("line");
+        line.clip = new AudioClip("line", [0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f], sampleRate: 4);
+        line.Play();
+        var cheer = mixer.CreateSource("cheer");
+        cheer.PlayOneShot(new AudioClip("cheer", [0.05f, 0.05f, 0.05f, 0.05f], sampleRate: 4));
+        var held = mixer.CreateSource("held");
+        held.clip = new AudioClip("held", [0.01f, 0.02f, 0.03f, 0.04f], sampleRate: 4);
+        held.Play();
+        held.Pause();
+        var crowd = mixer.CreateSource("crowd");
+        crowd.clip = new AudioClip("crowd", [0f, 0f, 0f], sampleRate: 4);
+        crowd.loop = true;
+        crowd.Play();
+
+        mixer.Pass(0.5f);
+        Assert.Equal(0.3f + 0.05f, Mix(mixer, 1)[0], Step);
+
+        mixer.Pass(0.75f);
+        Assert.Equal(0, mixer.activeOneShots);
+        Assert.Equal(0.6f, Mix(mixer, 1)[0], Step);
+
+        mixer.Pass(5f);
+        Assert.False(line.isPlaying);
+        Assert.True(crowd.isPlaying);
+        held.UnPause();
+        Assert.Equal(0.01f, Mix(mixer, 1)[0], Step);
+    }
+
+    [Fact]
     public void The_sum_is_clamped_to_full_scale()
     {
         var mixer = new MixingAudioBackend();

@@ -493,6 +493,26 @@ public class QuickBallsSwitchTests
         Assert.Equal(0, t.world.prefs.GetInt("quickBalls", -5));
     }
 
+    [Fact]
+    public void A_skipped_ball_sounds_pass_with_its_frames_so_they_do_not_all_start_at_its_end()
+    {
+        using var c = new Chase.ChaseDriver(seed: 3);
+        var audio = (RecordingAudioBackend)c.world.audio;
+        c.world.quickBalls.on = true;
+        c.BeginRun();
+        c.SetMatch(target: 50, balls: 6);
+        c.Tap();
+        c.WaitLive();
+        c.StopOn(PossibleOutcomesBatting.four);
+        for (int i = 0; i < 20; i++) c.world.Frame();
+        Assert.Equal(0, audio.passedUnheard);
+        c.Tap();
+        int frames = 0;
+        while (!c.engine.canStartBattingMeter) { c.world.Frame(); Assert.True(++frames < 600); }
+        // The rest of a four at the quick pace is over a second of frames, every one passed unheard.
+        Assert.InRange(audio.passedUnheard, 1.0, 4.0);
+    }
+
     /// <summary>Frames from a stop to the next live pointer, the next ball bowled the moment it can be.</summary>
     private static int StopToPointer(PossibleOutcomesBatting outcome, bool quick, bool skip)
     {
