@@ -97,8 +97,9 @@ public sealed class Runtime
         RoutineRunner.Current = routines;
         routines.BeginFrame();
 
-        // Touches made since the last frame are tested against the scene as it stands now.
-        drawList.Build(root);
+        // Touches made since the last frame are tested against the scene as it stands now; this
+        // build holds only what a touch can reach (the frame's last one is the picture).
+        drawList.Build(root, touchesOnly: true);
         input.Process(drawList);
 
         for (int i = 0; i < _updatables.Count; i++)

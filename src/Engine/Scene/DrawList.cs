@@ -45,10 +45,19 @@ public sealed class DrawList
     public ref DrawItem this[int i] => ref _items[i];
     public ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
 
-    public void Build(Node root)
+    public void Build(Node root) => Build(root, touchesOnly: false);
+
+    /// <summary>
+    /// Flattens the scene. With <paramref name="touchesOnly"/> the list serves hit tests alone and
+    /// leaves out what no touch can reach: the subtrees that bleed into the margins (the field's
+    /// whole stadium of still art need not be walked twice a frame) and those under a group that
+    /// lets touches through.
+    /// </summary>
+    public void Build(Node root, bool touchesOnly)
     {
         _count = 0;
         _deferredCount = 0;
+        _touchesOnly = touchesOnly;
         if (!root.activeSelf) return;
         Visit(root, Affine.Identity, 1f, true, 0f, false, isRoot: true);
         // Sorting overrides are few (ball, shadow, trail, overlays): an insertion sort keeps them
@@ -72,9 +81,11 @@ public sealed class DrawList
         }
     }
 
+    private bool _touchesOnly;
+
     private void Visit(Node node, in Affine parentWorld, float parentAlpha, bool touchable, float parentY, bool bleeds, bool isRoot)
     {
-        if (!node.activeSelf) return;
+        if (!node.activeSelf || (_touchesOnly && node.bleed)) return;
         if (node.overrideSorting && !isRoot)
         {
             if (_deferredCount == _deferred.Length) Array.Resize(ref _deferred, _deferred.Length * 2);
@@ -90,7 +101,12 @@ public sealed class DrawList
         if (node.alphaGroup != null)
         {
             alpha *= node.alphaGroup.alpha;
-            if (!node.alphaGroup.blocksRaycasts) touchable = false;
+            if (!node.alphaGroup.blocksRaycasts)
+            {
+                // Nothing under a group that lets touches through can be touched.
+                if (_touchesOnly) return;
+                touchable = false;
+            }
         }
         float y = parentY + node.localRotation.Y;
         bleeds |= node.bleed;
@@ -98,16 +114,15 @@ public sealed class DrawList
             || node.onPointerDown != null || node.onClick != null || node.dragHandler != null)
         {
             if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            _items[_count++] = new DrawItem
-            {
-                node = node,
-                world = world,
-                alpha = alpha * node.color.a,
-                groupAlpha = alpha,
-                touchable = touchable,
-                facing = MathF.Cos(y * (MathF.PI / 180f)) >= -1e-4f,
-                bleeds = bleeds,
-            };
+            // Written in place: no item is built aside and copied in.
+            ref var it = ref _items[_count++];
+            it.node = node;
+            it.world = world;
+            it.alpha = alpha * node.color.a;
+            it.groupAlpha = alpha;
+            it.touchable = touchable;
+            it.facing = MathF.Cos(y * (MathF.PI / 180f)) >= -1e-4f;
+            it.bleeds = bleeds;
         }
         var kids = node.children;
         for (int i = 0; i < kids.Count; i++)

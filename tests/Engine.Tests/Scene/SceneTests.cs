@@ -203,6 +203,39 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_build_for_touches_leaves_out_what_no_touch_reaches_and_answers_every_hit_alike()
+    {
+        var root = new Node("root");
+        var back = root.AddChild("back");
+        back.image = new Image(); back.size = new Vector2(1000, 1000);
+        var art = root.AddChild("art");
+        art.bleed = true;
+        art.image = new Image(); art.size = new Vector2(4000, 4000);
+        art.AddChild("artChild").image = new Image();
+        var passing = root.AddChild("passing");
+        passing.alphaGroup = new AlphaGroup { blocksRaycasts = false };
+        passing.image = new Image(); passing.size = new Vector2(300, 300);
+        var under = passing.AddChild("under");
+        under.image = new Image(); under.size = new Vector2(100, 100);
+        under.overrideSorting = true; under.sortingOrder = 5;
+        var button = root.AddChild("button");
+        button.image = new Image(); button.size = new Vector2(100, 100);
+        button.localPosition = new Vector3(300, 0, 0);
+        button.onClick = () => { };
+        var list = new DrawList();
+
+        list.Build(root);
+        Assert.Equal(new[] { "back", "art", "artChild", "passing", "button", "under" }, list.Items.ToArray().Select(i => i.node.name));
+        var points = new[] { new Vector2(0, 0), new Vector2(300, 0), new Vector2(450, 450), new Vector2(1500, 1500) };
+        var full = points.Select(p => list.HitTest(p)?.name).ToArray();
+
+        list.Build(root, touchesOnly: true);
+        Assert.Equal(new[] { "back", "button" }, list.Items.ToArray().Select(i => i.node.name));
+        Assert.Equal(full, points.Select(p => list.HitTest(p)?.name).ToArray());
+        Assert.Equal(new[] { "back", "button", "back", null }, full);
+    }
+
+    [Fact]
     public void Hit_test_follows_rotation_and_scale()
     {
         var root = new Node("root");
