@@ -10,7 +10,9 @@ namespace CricketMeter.Desktop;
 /// An atlas is built the first time a run needs its size (the 32 px one at once, to prove the
 /// face): a window at the default size uses a handful of the small ones, and the large ones
 /// (many megabytes each) are only made for a big window. The face's file is read once and kept
-/// for that.
+/// for that. Its glyphs are rasterised and packed on the processor (<see cref="Raster"/>, any
+/// thread); only the atlas's texture is made on the window's thread. The face is read, measured
+/// and its first atlases rasterised beside the window's opening (<see cref="Prepare"/>).
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -19,8 +21,6 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Font[] _fonts;
     private readonly bool[] _loaded;
     private readonly byte[]? _file;
-    /// <summary>The file's extension as raylib wants it: ASCII, zero-terminated.</summary>
-    private readonly byte[] _fileType;
     private readonly int[] _codepoints;
     private readonly TextWriter _log;
     /// <summary>Glyph index by UTF-16 unit below <see cref="MapSize"/>; -1 when the face lacks it.</summary>
@@ -29,17 +29,19 @@ internal sealed unsafe class FontSet : IDisposable
     private const int MapSize = 0x2300;
     private readonly int _fallback;
     private float _capRatio;
+    /// <summary>Atlases rasterised ahead (<see cref="Prepare"/>), waiting for their textures.</summary>
+    private readonly Raster?[] _rasters;
 
-    private FontSet(byte[]? file, string fileType, int[] codepoints, TextWriter log)
+    private FontSet(byte[]? file, int[] codepoints, TextWriter log)
     {
         _file = file;
-        _fileType = System.Text.Encoding.ASCII.GetBytes(fileType + "\0");
         _codepoints = codepoints;
         _log = log;
         int count = file == null ? 1 : AtlasSizes.Length;
         _fonts = new Font[count];
         _loaded = new bool[count];
         _baseline = new float[count];
+        _rasters = new Raster?[count];
         Array.Fill(_map, (short)-1);
         if (file == null)
         {
@@ -83,71 +85,213 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>
+    /// A face read, measured and with its first atlases rasterised, before there is a window: the
+    /// proof's, and the smallest, which the first screen's small print is drawn from at the
+    /// default window. Touches no window: any thread.
+    /// </summary>
+    public sealed class Face
+    {
+        public readonly string path;
+        public readonly byte[]? file;
+        public float capRatio;
+        public readonly Raster?[] rasters = new Raster?[AtlasSizes.Length];
+
+        public Face(string path, byte[]? file)
+        {
+            this.path = path;
+            this.file = file;
+        }
+    }
+
+    /// <summary>
+    /// Whether the file is laid out as a face at all: an OpenType or TrueType header whose table
+    /// directory lies inside the file. The rasteriser trusts every offset it reads, so a damaged
+    /// file would have it read past the file's end; one that fails this is not handed over.
+    /// </summary>
+    public static bool LooksLikeFace(byte[] file)
+    {
+        if (file.Length < 12) return false;
+        uint tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(file);
+        // TrueType outlines, OpenType's compact ones ('OTTO'), and the old Apple tag ('true').
+        if (tag is not (0x00010000 or 0x4F54544F or 0x74727565)) return false;
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(4));
+        if (tables == 0 || 12 + 16L * tables > file.Length) return false;
+        for (int i = 0; i < tables; i++)
+        {
+            var record = file.AsSpan(12 + 16 * i, 16);
+            long offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > file.Length) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The atlases <see cref="Prepare"/> rasterises ahead.</summary>
+    private static readonly int[] PreparedAtlases = [ProofAtlas, 0];
+
+    public static Face Prepare(string path)
+    {
+        var face = new Face(path, ReadFace(path));
+        if (face.file == null || !LooksLikeFace(face.file)) return face;
+        var codepoints = Codepoints();
+        // raylib warns about every glyph taller than the em (brackets, capitals with accents):
+        // expected here. Its level is one setting for the process, so a warning the window's
+        // opening gave in these few milliseconds would not be shown either.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            face.capRatio = MeasureCaps(face.file, codepoints);
+            if (face.capRatio > 0)
+                foreach (int atlas in PreparedAtlases)
+                    face.rasters[atlas] = Raster.Make(face.file, AtlasSizes[atlas], codepoints);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        return face;
+    }
+
+    /// <summary>
+    /// An atlas's glyphs rasterised and packed into one picture, as raylib's own font loading does
+    /// it but for the texture: on the processor alone, so any thread. The glyphs' own pictures are
+    /// let go once packed (text is only ever drawn from the atlas).
+    /// </summary>
+    public sealed class Raster
+    {
+        public readonly int size, count;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+
+        private Raster(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+        {
+            this.size = size;
+            this.count = count;
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.atlas = atlas;
+        }
+
+        /// <summary>raylib's padding round each glyph in a face's atlas.</summary>
+        private const int Padding = 4;
+
+        public static Raster? Make(byte[] file, int size, int[] codepoints)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            var raster = new Raster(size, codepoints.Length, glyphs, recs, atlas);
+            if (atlas.Data == null || recs == null)
+            {
+                raster.Free();
+                return null;
+            }
+            return raster;
+        }
+
+        /// <summary>The font, its atlas now a texture (the window's thread); raylib's unloading of a font lets it go.</summary>
+        public Font ToFont()
+        {
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            atlas = default;
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            recs = null;
+            glyphs = null;
+            return font;
+        }
+
+        /// <summary>Lets go of a raster no font was made of.</summary>
+        public void Free()
+        {
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            if (recs != null) Raylib.MemFree(recs);
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
+            atlas = default;
+            recs = null;
+            glyphs = null;
+        }
+    }
+
+    /// <summary>
     /// The atlas the face is proved with: the first screen's text at the default window is
     /// drawn from it, so proving the face makes nothing the first frame would not.
     /// </summary>
     private const int ProofAtlas = 2;
 
     /// <summary>
-    /// The face read from <paramref name="path"/> (<see cref="ReadFace"/>), measured and proved
-    /// with one atlas; raylib's built-in font if it could not be read or proved.
+    /// The face <see cref="Prepare"/> read, measured and rasterised, proved with one atlas;
+    /// raylib's built-in font if it could not be read or proved.
     /// </summary>
-    public static FontSet Load(string path, byte[]? file, TextWriter log)
+    public static FontSet Load(Face face, TextWriter log)
     {
-        if (file != null)
+        if (face.file != null && face.capRatio > 0)
         {
-            var set = new FontSet(file, Path.GetExtension(path).ToLowerInvariant(), Codepoints(), log);
-            if (set.MeasureCaps() && set.TryBuild(ProofAtlas)) return set;
+            var set = new FontSet(face.file, Codepoints(), log);
+            set._capRatio = face.capRatio;
+            Array.Copy(face.rasters, set._rasters, set._rasters.Length);
+            if (set.TryBuild(ProofAtlas)) return set;
+            set.Dispose();
         }
-        log.WriteLine($"warning: could not load the font '{path}'; using the built-in one");
-        return new FontSet(null, "", [], log);
+        else
+            foreach (var r in face.rasters) r?.Free();
+        log.WriteLine($"warning: could not load the font '{face.path}'; using the built-in one");
+        return new FontSet(null, [], log);
     }
 
     /// <summary>
     /// The cap height as a fraction of the size, from the smallest size's 'H' alone (what its
     /// whole atlas would give): the layout's one measure, whichever atlases a run goes on to make.
     /// </summary>
-    private bool MeasureCaps()
+    private static float MeasureCaps(byte[] file, int[] codepoints)
     {
-        int cp = _map['H'] >= 0 ? 'H' : _codepoints[0];
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        int cp = Array.IndexOf(codepoints, 'H') >= 0 ? 'H' : codepoints[0];
         GlyphInfo* glyph;
-        fixed (byte* data = _file)
-            glyph = Raylib.LoadFontData(data, _file!.Length, AtlasSizes[0], &cp, 1, FontType.Default);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (glyph == null) return false;
-        _capRatio = glyph[0].Image.Height / (float)AtlasSizes[0];
+        fixed (byte* data = file)
+            glyph = Raylib.LoadFontData(data, file.Length, AtlasSizes[0], &cp, 1, FontType.Default);
+        if (glyph == null) return 0;
+        float ratio = glyph[0].Image.Height / (float)AtlasSizes[0];
         Raylib.UnloadFontData(glyph, 1);
-        return true;
+        return ratio;
     }
 
     private bool TryBuild(int atlas)
     {
-        // raylib warns about every glyph taller than the em (brackets, capitals with accents): expected here.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Font f;
-        fixed (byte* data = _file)
-        fixed (int* cps = _codepoints)
+        var raster = _rasters[atlas];
+        _rasters[atlas] = null;
+        if (raster == null)
         {
-            fixed (byte* t = _fileType)
-                f = Raylib.LoadFontFromMemory((sbyte*)t, data, _file!.Length, AtlasSizes[atlas], cps, _codepoints.Length);
+            // raylib warns about every glyph taller than the em: expected here.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            raster = Raster.Make(_file!, AtlasSizes[atlas], _codepoints);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool ok = f.GlyphCount == _codepoints.Length && f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        if (!ok)
+        if (raster == null) return false;
+        var f = raster.ToFont();
+        if (f.Texture.Id == 0)
         {
-            if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+            Raylib.UnloadFont(f);
             return false;
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        // Each glyph also comes with a picture of its own, copied out of the atlas for drawing
-        // text into images on the processor: as much memory as the atlas again, and text is only
-        // ever drawn from the atlas. Let go at once; an emptied one is skipped when the font goes.
-        for (int i = 0; i < f.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(f.Glyphs[i].Image);
-            f.Glyphs[i].Image = default;
-        }
         _fonts[atlas] = f;
         Settle(atlas);
         return true;
@@ -211,6 +355,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
+        foreach (var r in _rasters) r?.Free();
         if (_file == null) return;
         var done = new HashSet<uint>();
         for (int i = 0; i < _fonts.Length; i++)

@@ -72,11 +72,12 @@ internal sealed class Host
     public int Run()
     {
         var stats = new HostStats(_options.Stats);
+        // raylib's warnings only, from here on (the builder's font loading quietens its own).
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var build = new Build(this);
         build.Start();
         // Without a display raylib's window call brings the whole process down, so it is not made.
         if (!DisplayMayOpen()) return NoWindow(build);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: it costs a quarter of the start-up; shapes feather their own edges.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, Title);
@@ -100,7 +101,8 @@ internal sealed class Host
 
     /// <summary>
     /// What the window does not wait for, on a thread of its own: the command line's files checked
-    /// (<see cref="Check"/>), the font's file read, and the world built. The world touches no
+    /// (<see cref="Check"/>), then the face prepared on one more (<see cref="FontSet.Prepare"/>)
+    /// while the world is built. The world touches no
     /// window: it is built on another core while the window opens and the font is read, which is
     /// most of what start-up waits for. Its sounds and the sound device wait for the first frame
     /// (work on other cores still slows the window's own opening), and its commentary for the
@@ -112,9 +114,9 @@ internal sealed class Host
     private sealed class Build(Host host)
     {
         public readonly TaskCompletionSource<string?> checking = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        // The font's file is read there too: the first file a run opens costs the runtime a few
-        // milliseconds of its own, better spent beside the window than after it.
-        public readonly TaskCompletionSource<(string assets, byte[]? file)> face = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        // The font's file is read beside it too: the first file a run opens costs the runtime a
+        // few milliseconds of its own, better spent beside the window than after it.
+        public readonly TaskCompletionSource<(string assets, FontSet.Face face)> face = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly TaskCompletionSource<object> _world = new(TaskCreationOptions.RunContinuationsAsynchronously);
         /// <summary>The game's sources mix in software; the pump hands the blocks to the sound device.</summary>
         public MixingAudioBackend? mixer;
@@ -147,16 +149,21 @@ internal sealed class Host
                 checking.SetException(e);
                 return;
             }
-            try
+            // The face is read, measured and its first atlases rasterised on one more core, beside
+            // the world's build (a few milliseconds the window's thread no longer spends).
+            new Thread(() =>
             {
-                // Beside the program, in its app bundle, or in the source tree for a development run.
-                string assets = AssetsFolder.OfThisProgram() ?? Path.Combine(AppContext.BaseDirectory, AssetsFolder.Name);
-                face.SetResult((assets, FontSet.ReadFace(Path.Combine(assets, "fonts", FontFile))));
-            }
-            catch (Exception e)
-            {
-                face.SetException(e);
-            }
+                try
+                {
+                    // Beside the program, in its app bundle, or in the source tree for a development run.
+                    string assets = AssetsFolder.OfThisProgram() ?? Path.Combine(AppContext.BaseDirectory, AssetsFolder.Name);
+                    face.SetResult((assets, FontSet.Prepare(Path.Combine(assets, "fonts", FontFile))));
+                }
+                catch (Exception e)
+                {
+                    face.SetException(e);
+                }
+            }) { IsBackground = true, Name = "font" }.Start();
             try
             {
                 mixer = new MixingAudioBackend();
@@ -199,8 +206,8 @@ internal sealed class Host
         Raylib.SetTargetFPS(0);
 
         stats.Phase("window");
-        var (assets, faceFile) = build.face.Task.GetAwaiter().GetResult();
-        var fonts = FontSet.Load(Path.Combine(assets, "fonts", FontFile), faceFile, _log);
+        var (assets, face) = build.face.Task.GetAwaiter().GetResult();
+        var fonts = FontSet.Load(face, _log);
         stats.Phase("fonts");
         var renderer = new Renderer(new TextRenderer(fonts));
         var input = new InputMapper();

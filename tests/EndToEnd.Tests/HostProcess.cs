@@ -36,7 +36,7 @@ internal static class HostProcess
     /// <paramref name="alongside"/>, a shell snippet, runs in the same display while the host runs
     /// (its process id in $host), to send it real input.
     /// </summary>
-    public static HostResult Run(IEnumerable<string> args, string workingDirectory, bool window, string? alongside = null)
+    public static HostResult Run(IEnumerable<string> args, string workingDirectory, bool window, string? alongside = null, string? host = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -69,7 +69,7 @@ internal static class HostProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        psi.ArgumentList.Add(HostDll);
+        psi.ArgumentList.Add(host ?? HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Nothing the host does may reach the real player's data folder.
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(workingDirectory, "xdg-data");
@@ -118,5 +118,15 @@ public sealed class WindowFactAttribute : FactAttribute
             if (value && Skip == null && HostProcess.Xdotool == null)
                 Skip = "end-to-end input test skipped: xdotool is not on PATH (install the xdotool package to run it)";
         }
+    }
+}
+
+/// <summary>A table of cases that need a real window: skipped, and says why, when xvfb-run is missing.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (HostProcess.XvfbRun == null)
+            Skip = "end-to-end window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
     }
 }

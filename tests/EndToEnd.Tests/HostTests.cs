@@ -236,6 +236,35 @@ public sealed class HostTests : IDisposable
         Assert.Single(result.stderr.Trim().Split('\n'));
     }
 
+    [WindowTheory]
+    [InlineData("noise")]
+    [InlineData("cut short")]
+    public void A_damaged_font_is_drawn_with_the_built_in_one_after_one_warning(string damage)
+    {
+        // A copy of the built host whose face is damaged: random bytes, or the real one cut off halfway.
+        var hostDir = Path.GetDirectoryName(HostProcess.HostDll)!;
+        var copy = File("host");
+        foreach (var f in Directory.EnumerateFiles(hostDir, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(hostDir, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            System.IO.File.Copy(f, to);
+        }
+        var face = Path.Combine(copy, "assets", "fonts", "LeagueSpartan-Bold.otf");
+        var real = System.IO.File.ReadAllBytes(face);
+        var bytes = new byte[real.Length];
+        if (damage == "noise") new Random(7).NextBytes(bytes);
+        else bytes = real[..(real.Length / 2)];
+        System.IO.File.WriteAllBytes(face, bytes);
+        System.IO.File.WriteAllText(File("s.txt"), "wait 0.2\nshot home.png\n");
+
+        var result = HostProcess.Run(["--fixed-step", "--data-dir", File("data"), "--script", File("s.txt")], _dir, window: true,
+            host: Path.Combine(copy, Path.GetFileName(HostProcess.HostDll)));
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.Contains("could not load the font", result.stderr);
+        Assert.True(System.IO.File.Exists(File("home.png")), "the home screen was drawn");
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_so_in_one_line_and_exits_1()
     {
