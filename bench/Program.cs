@@ -9,7 +9,7 @@ namespace CricketMeter.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "idle", "worldcup", "twoplayer", "passandplay", "replay", "package" };
+    private static readonly string[] All = { "tweens", "drawlist", "chase", "startup", "idle", "worldcup", "twoplayer", "passandplay", "replay", "package", "gif" };
 
     public static int Main(string[] args)
     {
@@ -36,6 +36,7 @@ public static class Program
             case "passandplay": TwoSideBench.RunPassAndPlay(); return true;
             case "replay": ReplayBench.Run(); return true;
             case "package": PackageBench.Run(); return true;
+            case "gif": GifBench.Run(); return true;
             default:
                 Console.Error.WriteLine($"unknown mode '{mode}'; modes: {string.Join(", ", All)} (none: all)");
                 return false;

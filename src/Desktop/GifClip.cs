@@ -77,6 +77,7 @@ internal sealed class GifClip : IDisposable
         var encoder = new GifEncoder
         {
             // Each frame its own colours: the field's greens in one, a pop-up's orange in the next.
+            // (One shared table costs a nearest-colour search for every pixel of every frame: minutes.)
             ColorTableMode = GifColorTableMode.Local,
             // Flat colours and soft edges: dithering would only add noise, and bytes.
             Quantizer = new WuQuantizer(new QuantizerOptions { Dither = null, MaxColors = 256 }),

@@ -234,14 +234,28 @@ internal sealed class Host
         try
         {
             if (_options.Demo) DemoScene.Build(world.runtime);
-            var runner = _script == null ? null
-                : new ScriptRunner(_script, world.runtime.input, world.FindVisible, SaveShot, _log);
-
             var viewer = new ReplayViewer(world, _log, m => Volatile.Write(ref _watchMixer, m));
-            if (!scripted) viewer.input.pads.source = new RaylibPads();
             // A replay can be asked for only between frames: it starts at the next.
             ReplayRecord? asked = null;
             world.WatchRequested += r => asked = r;
+            var runner = _script == null ? null
+                : new ScriptRunner(_script, () => viewer.input, viewer.FindVisible, SaveShot, _log);
+            // SAVE GIF: one ball of a recorded match, played again and drawn off screen; the
+            // pictures folder is worked out when the GIF is written.
+            var gifs = new GifMaker(Bars, PicturesFolder.OfThisPlayer, () => DateTime.Now);
+            bool gifFromBar = false;
+            void MakeGif(ReplayRecord record, int ball, bool fromBar)
+            {
+                var home = world;
+                if (gifs.Start(() => ReplayBallFilm.Prepare(record, ball), "THIS BALL CANNOT BE PLAYED AGAIN"))
+                {
+                    gifFromBar = fromBar;
+                    if (fromBar) viewer.bar?.Notice("MAKING THE GIF OF BALL " + (ball + 1));
+                }
+                else if (fromBar) viewer.bar?.Notice("A GIF IS BEING MADE: ONE AT A TIME");
+                else home.replayActions.GifDone(null, "ANOTHER ONE IS BEING MADE");
+            }
+            viewer.GifWanted += (record, ball) => MakeGif(record, ball, fromBar: true);
             var clock = new FramePacer();
             using var canvas = new LayeredCanvas();
             ulong shown = 0;
@@ -250,7 +264,7 @@ internal sealed class Host
             {
                 var view = new CanvasView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // While a replay plays, the player's own world hears nothing and waits as it was.
-                input.Poll(view, viewer.watching ? viewer.input : world.runtime.input);
+                input.Poll(view, viewer.input);
                 if (input.fullscreenRequested) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsFileDropped() && Raylib.GetDroppedFiles() is [var dropped, ..]) viewer.Open(dropped);
                 NoteWindowed();
@@ -268,6 +282,23 @@ internal sealed class Host
                 {
                     world.SetFocused(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
                     world.Tick(dt);
+                }
+                // WATCH and SAVE GIF, asked on the result card (or the history), once their record is in.
+                switch (world.replayActions.Take(out var wished, out int wishedBall))
+                {
+                    case ReplayWish.Watch:
+                        viewer.Watch(wished!);
+                        break;
+                    case ReplayWish.Gif:
+                        MakeGif(wished!, wishedBall, fromBar: false);
+                        break;
+                }
+                if (gifs.busy && gifs.Step(renderer) is { } made)
+                {
+                    if (gifFromBar && viewer.bar is { } bar)
+                        bar.Notice(made.path != null ? "GIF SAVED: " + Path.GetFileName(made.path) : "GIF NOT SAVED: " + made.failure);
+                    else world.replayActions.GifDone(made.path, made.failure);
+                    if (made.path != null) _log.WriteLine($"cricket-meter: gif: {made.path} ({made.frames} frames, {made.bytes} bytes)");
                 }
                 var drawList = viewer.shown.runtime.drawList;
                 // Without a sound device the mixer follows game time when racing, so voices
@@ -288,7 +319,8 @@ internal sealed class Host
                 else
                 {
                     ulong now = canvas.Sign(drawList, view, out effects);
-                    draw = !drawnOnce || now != shown || effects || runner?.ShotDue(dt) == true || clock.SinceDrawn > RefreshSeconds;
+                    // The replay bar moves with the playback: a replay is drawn every frame, whole.
+                    draw = !drawnOnce || now != shown || effects || viewer.watching || runner?.ShotDue(dt) == true || clock.SinceDrawn > RefreshSeconds;
                     shown = now;
                 }
                 if (draw)
@@ -297,10 +329,11 @@ internal sealed class Host
                     Raylib.ClearBackground(Bars);
                     // A screen where a few items move draws only those, over layers kept of the rest.
                     // A racing script and moving particles draw whole frames.
-                    bool whole = racing || effects || !drawnOnce;
+                    bool whole = racing || effects || !drawnOnce || viewer.watching;
                     if (whole) canvas.Invalidate();
                     if (whole || !canvas.TryDraw(renderer, drawList, view, Bars))
                         renderer.Draw(drawList, view);
+                    if (viewer.bar is { } over) renderer.Draw(over.runtime.drawList, view);
                     runner?.AfterFrame(dt);
                     Raylib.EndDrawing();
                     clock.Drawn();
@@ -334,6 +367,9 @@ internal sealed class Host
                 if (runner is { finished: true }) break;
             }
             viewer.Close();
+            // A GIF asked for just before the window closed is still made and written, as a save would be.
+            gifs.Finish(renderer);
+            gifs.Dispose();
             shotFailed = runner is { failed: true };
             stats.Closing(frames, frames > WarmUpFrames ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0, WarmUpFrames);
         }

@@ -8,11 +8,13 @@ namespace CricketMeter.Desktop;
 
 /// <summary>
 /// A replay being watched in the window: while one plays, the window shows the playback's world
-/// and the player's own world waits, untouched, exactly where it was. The mouse and keys go to the
-/// viewer, never into either world: Space (or a pad's bottom button or Start) pauses and goes on,
-/// the back key (or a pad's right button) closes, and a replay that has ended closes by itself a
-/// moment later. A file that is not a replay this game can play
-/// leaves only its one line, dropped in on the player's screen.
+/// with the replay bar over it, and the player's own world waits, untouched, exactly where it was.
+/// The mouse, keys and pads go to the bar, never into either world: its controls pause and go on,
+/// change the speed, run on to the next ball, save the ball on screen as a GIF and close (Space,
+/// or a pad's bottom button or Start, pauses and goes on; the back key, or a pad's right button,
+/// closes), and a replay that has ended closes by itself a moment later. A
+/// file that is not a replay this game can play leaves only its one line, dropped in on the
+/// player's screen.
 /// </summary>
 internal sealed class ReplayViewer
 {
@@ -21,12 +23,13 @@ internal sealed class ReplayViewer
 
     private readonly GameWorld _home;
     private readonly TextWriter _log;
-    private readonly DrawList _nothing = new();
     private ReplayPlayback? _playback;
+    private ReplayBar? _bar;
     private float _ended;
+    private bool _closing;
 
-    /// <summary>The viewer's own input: what the player does while a replay plays.</summary>
-    public readonly InputSystem input = new();
+    /// <summary>SAVE GIF on the bar: the record and the ball on screen.</summary>
+    public event Action<ReplayRecord, int>? GifWanted;
 
     private readonly Action<MixingAudioBackend?> _routeSound;
     private MixingAudioBackend? _mixer;
@@ -39,10 +42,16 @@ internal sealed class ReplayViewer
         _routeSound = routeSound;
     }
 
+    /// <summary>Where the player's input goes: the bar's own while a replay plays, else the player's world.</summary>
+    public InputSystem input => _bar?.runtime.input ?? _home.runtime.input;
     public ReplayPlayback? playback => _playback;
+    public ReplayBar? bar => _bar;
     public bool watching => _playback != null;
     /// <summary>The world on screen: the playback's while one plays, else the player's.</summary>
     public GameWorld shown => _playback?.world ?? _home;
+
+    /// <summary>Where a script's presses land: the bar while a replay plays, else the player's world.</summary>
+    public Node? FindVisible(string name) => _bar != null ? _bar.FindVisible(name) : _home.FindVisible(name);
 
     /// <summary>Opens a replay file (the command line's, or one dropped on the window).</summary>
     public void Open(string path)
@@ -68,7 +77,8 @@ internal sealed class ReplayViewer
         _home.TellReplayRefused(ReplayRefusal.Damaged);
     }
 
-    private bool Play(ReplayRecord record, out string error)
+    /// <summary>Plays a record (a file, or WATCH on the result card). False, and why, when it cannot start.</summary>
+    public bool Play(ReplayRecord record, out string error)
     {
         Close();
         var mixer = new MixingAudioBackend();
@@ -76,12 +86,18 @@ internal sealed class ReplayViewer
         if (p == null)
         {
             mixer.Dispose();
+            _home.MakeCurrent();
             return false;
         }
         _playback = p;
         _mixer = mixer;
         _routeSound(mixer);
         _ended = 0;
+        _bar = new ReplayBar(p);
+        _bar.Closed += () => _closing = true;
+        _bar.GifWanted += ball => GifWanted?.Invoke(p.record, ball);
+        // The pads reach the bar as they reach every screen; a script's run has none.
+        if (_home.runtime.input.pads.source is { } pads) _bar.runtime.input.pads.source = pads;
         return true;
     }
 
@@ -90,16 +106,14 @@ internal sealed class ReplayViewer
     {
         var p = _playback;
         if (p == null) return;
-        input.Process(_nothing);
-        if (input.GetKeyDown(GameKey.Back))
-        {
-            Close();
-            return;
-        }
-        if (input.GetKeyDown(GameKey.Space) || input.pads.AnyPressed(PadButton.South) || input.pads.AnyPressed(PadButton.Start))
-            p.paused = !p.paused;
         try
         {
+            _bar!.Tick(realDt);
+            if (_closing)
+            {
+                Close();
+                return;
+            }
             p.Tick(realDt);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -115,10 +129,12 @@ internal sealed class ReplayViewer
 
     public void Close()
     {
+        _closing = false;
         if (_playback == null) return;
         _routeSound(null);
         _playback.Dispose();
         _playback = null;
+        _bar = null;
         _mixer?.Dispose();
         _mixer = null;
         _home.MakeCurrent();

@@ -16,7 +16,9 @@ internal sealed class ScriptRunner
     private enum Phase { Next, Waiting, Lift, Settle, Dragging }
 
     private readonly IReadOnlyList<ScriptCommand> _commands;
-    private readonly InputSystem _input;
+    private readonly Func<InputSystem> _inputNow;
+    /// <summary>Where input goes this frame: the player's world, or the replay bar while a replay plays.</summary>
+    private InputSystem _input => _inputNow();
     private readonly Func<string, Node?> _findVisible;
     private readonly Func<string, bool> _shot;
     private readonly TextWriter _log;
@@ -32,11 +34,11 @@ internal sealed class ScriptRunner
     /// <summary>Set when a shot could not be written: the script stops there, and the window closes cleanly.</summary>
     public bool failed { get; private set; }
 
-    public ScriptRunner(IReadOnlyList<ScriptCommand> commands, InputSystem input,
+    public ScriptRunner(IReadOnlyList<ScriptCommand> commands, Func<InputSystem> input,
         Func<string, Node?> findVisible, Func<string, bool> shot, TextWriter log)
     {
         _commands = commands;
-        _input = input;
+        _inputNow = input;
         _findVisible = findVisible;
         _shot = shot;
         _log = log;

@@ -19,6 +19,8 @@ public sealed partial class GameWorld
     public ReplayRecorder replayRecorder = null!;
     /// <summary>The data folder's replays; null in a playback world, which keeps none.</summary>
     public ReplayStore? replayStore;
+    /// <summary>WATCH and SAVE GIF: what the player asked, for the host to take.</summary>
+    public ReplayActions replayActions = null!;
 
     /// <summary>This world plays a replay back: it records nothing and stores no replay.</summary>
     public bool playingBack => options.PlayingBack;
@@ -31,6 +33,7 @@ public sealed partial class GameWorld
     {
         replayRecorder = new ReplayRecorder(this, options.PlayingBack);
         runtime.input.log = replayRecorder;
+        replayActions = new ReplayActions(this);
         if (options.PlayingBack) return;
         replayStore = new ReplayStore(Path.Combine(dataDirectory, ReplayStore.FolderName), Log, saveHealth);
         replayRecorder.Finished += r => replayStore.Save(r);

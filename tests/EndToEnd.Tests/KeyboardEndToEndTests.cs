@@ -23,7 +23,8 @@ public sealed class KeyboardEndToEndTests : IDisposable
     /// Tab shows the ring on the home screen; Enter then carries the player through the tutorial,
     /// side selection and the ready card; Enter bowls and stops each ball until the run is over
     /// (with this seed, within the balls played). The ring stays behind in the match; on the result
-    /// card the first Tab brings it back and three more walk it to the settings gear; in settings
+    /// card the first Tab brings it back and five more walk it past WATCH, SAVE GIF, home and the
+    /// advertisement to the settings gear; in settings
     /// Tab walks to the colour-safe switch and Right turns it on; Escape goes back, Tab and Enter
     /// go home.
     /// </summary>
@@ -33,7 +34,7 @@ public sealed class KeyboardEndToEndTests : IDisposable
         for (int i = 0; i < 2; i++) l.AddRange(new[] { "key enter", "wait 0.8" });
         l.AddRange(new[] { "key enter", "wait 1.0", "key enter", "wait 1.2", "key enter", "wait 0.8" });
         for (int ball = 0; ball < 3; ball++) l.AddRange(new[] { "key enter", "wait 1.45", "key enter", "wait 6.6" });
-        l.AddRange(new[] { "wait 1", $"shot {PathOf("result.png")}", "key tab", "key tab", "key tab", "key tab", $"shot {PathOf("result-ring.png")}",
+        l.AddRange(new[] { "wait 1", $"shot {PathOf("result.png")}", "key tab", "key tab", "key tab", "key tab", "key tab", "key tab", $"shot {PathOf("result-ring.png")}",
             "key enter", "wait 0.8" });
         l.AddRange(Enumerable.Repeat("key tab", 5));
         l.AddRange(new[] { "key right", "wait 0.3", $"shot {PathOf("settings.png")}", "key escape", "wait 0.8",
@@ -68,8 +69,8 @@ public sealed class KeyboardEndToEndTests : IDisposable
         // each on a spot that is plain background without it.
         Assert.True(RingAt(Png.Load(PathOf("home.png")), 34, 189), "no ring by the chase button");
         var before = Png.Load(PathOf("result.png"));
-        Assert.False(RingAt(before, 228, 342), "gold by the gear before the ring came: " + before.Describe(228, 342));
-        Assert.True(RingAt(Png.Load(PathOf("result-ring.png")), 228, 342), "no ring round the settings gear");
+        Assert.False(RingAt(before, 228, 380), "gold by the gear before the ring came: " + before.Describe(228, 380));
+        Assert.True(RingAt(Png.Load(PathOf("result-ring.png")), 228, 380), "no ring round the settings gear");
         Assert.True(RingAt(Png.Load(PathOf("settings.png")), 242, 287), "no ring round the colour-safe switch");
         // Home again, with the run's best on it.
         Assert.True(Png.Load(PathOf("home-again.png")).DistinctColors() > 20);

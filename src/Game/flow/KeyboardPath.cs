@@ -70,7 +70,7 @@ public sealed class KeyboardPath
             "LeaveRunButton", "KeepPlayingButton").showsRing = true;
         path.Screen(ui.pages.singlePlayerResult, "Result",
             main: new[] { "RestartButton" },
-            "RestartButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton");
+            "RestartButton", "WatchButton", "SaveGifButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton");
 
         if (w.helpScreen.tutorialObject is { } tutorial)
             path.Screen(tutorial, "Tutorial",

@@ -330,6 +330,19 @@ public static class Palette
         public static readonly Color Badge = Danger;
     }
 
+    /// <summary>The bar under a replay being watched.</summary>
+    public static class ReplayBar
+    {
+        public static readonly Color Strip = Color.FromHex("#13214AF2");
+        public static readonly Color StripEdge = Color.FromHex("#FFFFFF26");
+        /// <summary>A speed not chosen: a quiet chip on the strip.</summary>
+        public static readonly Color Chip = Color.FromHex("#FFFFFF1F");
+        public static readonly Color Track = Color.FromHex("#FFFFFF2E");
+        public static readonly Color Fill = Gold;
+        public static readonly Color Caption = Color.FromHex("#FFFFFFB3");
+        public static readonly Color Tag = Gold;
+    }
+
     /// <summary>The notices that slide in over any screen.</summary>
     public static class Toast
     {

@@ -35,37 +35,47 @@ public static class ResultPanelBuilder
         ScreensBuilder.CoinPill(page, ui, 362, 862);
         Ui.ShadowLabel(page, "GameOverTitle", "GAME OVER", 88, Color.White, 0, 760, 1000);
 
-        var card = Ui.Panel(page, "ResultCard", 0, 40, 940, 1220);
-        var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 60, 544, 640, 90);
+        // Taller than the other cards by the replay row (WATCH, SAVE GIF) under PLAY AGAIN.
+        var card = Ui.Panel(page, "ResultCard", 0, -25, 940, 1350);
+        var name = Ui.Label(card, "TeamName", "", 60, Palette.Navy, 60, 609, 640, 90);
         name.AddComponent(new TextFit(60, 620));
         ui.teamNameSinglePlayer = new[] { name };
         // The badge sits inside the card's top corner, clear of its edge, level with the name.
-        var badge = Ui.Ellipse(card, "AvatarBadge", -360, 540, 112, 112, Palette.Cards.Soft);
+        var badge = Ui.Ellipse(card, "AvatarBadge", -360, 605, 112, 112, Palette.Cards.Soft);
         badge.image!.outlineColor = Palette.Cards.AvatarEdge;
         badge.image.outlineWidth = 4;
         var avatar = PortraitBuilder.Portrait(badge, "TeamAvatar", 0, -4, 0.2f);
 
-        Ui.Ellipse(card, "Grass", 0, 140, 460, 74, Palette.Cards.Grass);
-        var figure = PortraitBuilder.Dejected(card, "ResultPlayer", 0, 170, 0.7f);
+        Ui.Ellipse(card, "Grass", 0, 205, 460, 74, Palette.Cards.Grass);
+        var figure = PortraitBuilder.Dejected(card, "ResultPlayer", 0, 235, 0.7f);
         PortraitBuilder.Breathe(figure, rt);
         ui.playerObjsGameOverSinglePlayer.Add(figure.root);
         ui.playerObjsGameOverSinglePlayer.Add(avatar);
 
-        var (_, runs) = ScreensBuilder.Stat(card, "RunsStat", "RUNS", -225, 0, 130, Palette.Navy, Palette.CardCaption);
-        var (_, wins) = ScreensBuilder.Stat(card, "MatchesWonStat", "MATCHES WON", 225, 0, 130, Palette.Navy, Palette.CardCaption);
-        var bestRuns = Ui.Label(card, "BestScore", "BEST 0", 38, Palette.Cards.Best, -225, -104, 400);
-        var bestWins = Ui.Label(card, "BestMatchStreak", "BEST 0", 38, Palette.Cards.Best, 225, -104, 400);
-        Ui.Rect(card, "Divider", 0, -10, 4, 200, Palette.Cards.Divider, 2).image!.raycastTarget = false;
+        var (_, runs) = ScreensBuilder.Stat(card, "RunsStat", "RUNS", -225, 65, 130, Palette.Navy, Palette.CardCaption);
+        var (_, wins) = ScreensBuilder.Stat(card, "MatchesWonStat", "MATCHES WON", 225, 65, 130, Palette.Navy, Palette.CardCaption);
+        var bestRuns = Ui.Label(card, "BestScore", "BEST 0", 38, Palette.Cards.Best, -225, -39, 400);
+        var bestWins = Ui.Label(card, "BestMatchStreak", "BEST 0", 38, Palette.Cards.Best, 225, -39, 400);
+        Ui.Rect(card, "Divider", 0, 55, 4, 200, Palette.Cards.Divider, 2).image!.raycastTarget = false;
         ui.scoreSinglePlayer = runs;
         ui.matchStreakSinglePlayer = wins;
         ui.bestScoreSinglePlayer = bestRuns;
         ui.bestMatchStreakSinglePlayer = bestWins;
-        ui.newBestRibbon = NewBestRibbon(card, -225, -104);
+        ui.newBestRibbon = NewBestRibbon(card, -225, -39);
 
-        ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -262, 640, 140, ButtonStyle.Primary,
+        ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -197, 640, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.RestartGame()), 60);
 
-        var actions = Ui.Box(card, "Actions", 0, -450, 900, 140);
+        // The run just played, again: watched in the window, or its last ball kept as a GIF.
+        var replay = Ui.Box(card, "ReplayRow", 0, -360, 900, 120);
+        var watchRun = ScreensBuilder.Button(replay, "WatchButton", "WATCH", -205, 0, 380, 104, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.WatchLast()), 46);
+        PlayMark(watchRun, -112);
+        var gif = ScreensBuilder.Button(replay, "SaveGifButton", "SAVE GIF", 205, 0, 380, 104, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.GifOfLast()), 46);
+        FilmMark(gif, -136);
+
+        var actions = Ui.Box(card, "Actions", 0, -535, 900, 140);
         ScreensBuilder.RoundButton(actions, "HomeButton", -300, 0, ButtonStyle.Secondary,
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoBackHomeGameOver()), IconBuilder.Home, 120);
         var watch = ScreensBuilder.Button(actions, "WatchAdButton", "+100", 0, 0, 330, 112, ButtonStyle.Secondary,
@@ -79,6 +89,32 @@ public static class ResultPanelBuilder
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoToSettings(true)), IconBuilder.Gear, 120);
 
         BuildUnlockButton(page, ui, tm);
+    }
+
+    /// <summary>A play mark before a pill's word, the label moved over to make room.</summary>
+    private static void PlayMark(Node button, float x)
+    {
+        var label = button.Find("Label")!;
+        label.localPosition.X = 26;
+        label.size.X = 240;
+        var mark = Ui.Polygon(button, "PlayMark", Color.White, new Vector2(x - 14, 27), new Vector2(x + 24, 5), new Vector2(x - 14, -17));
+        mark.image!.raycastTarget = false;
+    }
+
+    /// <summary>A strip of film before a pill's word: the GIF's mark.</summary>
+    private static void FilmMark(Node button, float x)
+    {
+        var label = button.Find("Label")!;
+        label.localPosition.X = 30;
+        label.size.X = 260;
+        var film = Ui.Rect(button, "FilmMark", x, 5, 54, 44, Color.White, 8);
+        film.image!.raycastTarget = false;
+        for (int i = 0; i < 3; i++)
+        {
+            float hx = -17 + i * 17;
+            Ui.Rect(film, "HoleTop" + i, hx, 14, 9, 7, Palette.Secondary, 2).image!.raycastTarget = false;
+            Ui.Rect(film, "HoleBottom" + i, hx, -14, 9, 7, Palette.Secondary, 2).image!.raycastTarget = false;
+        }
     }
 
     /// <summary>A gold ribbon that takes the place of the runs' "BEST" line when the run beat it.</summary>
@@ -106,7 +142,7 @@ public static class ResultPanelBuilder
     /// </summary>
     private static void BuildUnlockButton(Node page, UIManager ui, TweenManager tm)
     {
-        var row = Ui.Box(page, "TeamUnlockRow", 0, -722, 800, 150);
+        var row = Ui.Box(page, "TeamUnlockRow", 0, -815, 800, 150);
         var b = Ui.Box(row, "ResultTeamUnlockButton", 0, 0, 760, 130);
         b.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
         b.color = Color.Clear;

@@ -5,7 +5,7 @@ using CricketMeter.Engine.Tweening;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>What a toast is about: its icon.</summary>
-public enum ToastKind { SoundOn, SoundOff, Achievement, Coins, Pad, SaveFailed, ReplayRefused }
+public enum ToastKind { SoundOn, SoundOff, Achievement, Coins, Pad, SaveFailed, ReplayRefused, GifSaved, GifFailed }
 
 /// <summary>
 /// A short notice that drops in near the top of the screen and goes by itself: sound muted or back,
@@ -24,7 +24,7 @@ public sealed class ToastView
     private const int Capacity = 6;
 
     public readonly Node root, pill, badge, title, subtitle;
-    private readonly Node[] _icons = new Node[7];
+    private readonly Node[] _icons = new Node[9];
     private readonly (ToastKind kind, string title, string sub)[] _queue = new (ToastKind, string, string)[Capacity];
     private int _queued;
     private Sequence? _running;
@@ -55,6 +55,8 @@ public sealed class ToastView
         _icons[(int)ToastKind.Pad] = PadGlyph.Build(badge, "PadIcon", 0, 0, 70);
         _icons[(int)ToastKind.SaveFailed] = SaveDiskIcon.Build(badge, "SaveIcon", 0, 0, 58);
         _icons[(int)ToastKind.ReplayRefused] = PlayIcon(badge, "ReplayIcon");
+        _icons[(int)ToastKind.GifSaved] = PlayIcon(badge, "GifIcon");
+        _icons[(int)ToastKind.GifFailed] = SaveDiskIcon.Build(badge, "GifFailedIcon", 0, 0, 58);
         title = Ui.Label(pill, "Title", "", 48, Color.White, 50, 20, 600, 60, TextAlign.Left);
         subtitle = Ui.Label(pill, "Subtitle", "", 30, Palette.Toast.Subtitle, 50, -30, 600, 44, TextAlign.Left);
         root.SetActive(false);
@@ -123,13 +125,15 @@ public sealed class ToastView
         _showing = kind;
         for (int i = 0; i < _icons.Length; i++) _icons[i].SetActive(i == (int)kind);
         // A replay that cannot be opened says so as plainly and as long as a save that failed.
-        bool alarm = kind is ToastKind.SaveFailed or ToastKind.ReplayRefused;
+        bool alarm = kind is ToastKind.SaveFailed or ToastKind.ReplayRefused or ToastKind.GifFailed;
+        // A saved GIF's notice names its file: as wide and as long as an alarm, to be read whole.
+        bool wide = alarm || kind == ToastKind.GifSaved;
         badge.color = alarm ? Palette.Toast.AlarmBadge : Palette.Toast.Badge;
         // The save notice's title is the longest: its pill is wider, the badge and words spread with it.
-        pill.size.X = alarm ? WidePill : Pill;
+        pill.size.X = wide ? WidePill : Pill;
         badge.localPosition.X = -pill.size.X / 2 + BadgeInset;
-        title.localPosition.X = subtitle.localPosition.X = (alarm ? WideWords : Words) / 2 + badge.localPosition.X + WordsGap + 48;
-        title.size.X = subtitle.size.X = alarm ? WideWords : Words;
+        title.localPosition.X = subtitle.localPosition.X = (wide ? WideWords : Words) / 2 + badge.localPosition.X + WordsGap + 48;
+        title.size.X = subtitle.size.X = wide ? WideWords : Words;
         title.text!.value = titleText;
         subtitle.text!.value = subtitleText;
         // A single line sits in the middle of the pill.
@@ -144,7 +148,7 @@ public sealed class ToastView
         var s = Tweens.Sequence().SetUpdate(true);
         s.Append(Tweens.Fade(root, 1f, In));
         s.Join(Tweens.LocalMoveY(root, Y, In).SetEase(Ease.OutBack));
-        s.AppendInterval(alarm ? AlarmHold : Hold);
+        s.AppendInterval(wide ? AlarmHold : Hold);
         s.Append(Tweens.Fade(root, 0f, Out));
         s.OnComplete(_next);
         _running = s;

@@ -342,7 +342,7 @@ public class ResultKeyboardTests
             if (nav.focused!.name == round[0]) break;
             round.Add(nav.focused!.name);
         }
-        var expected = new[] { "RestartButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton" }
+        var expected = new[] { "RestartButton", "WatchButton", "SaveGifButton", "HomeButton", "WatchAdButton", "ResultSettingsButton", "ResultTeamUnlockButton" }
             .Where(n => w.FindVisible(n) is { } node && InputSystem.Interactable(node));
         Assert.Equal(expected, round);
         w.Key(GameKey.Enter);
