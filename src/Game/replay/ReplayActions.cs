@@ -8,8 +8,7 @@ public enum ReplayWish { None, Watch, Gif }
 /// <summary>
 /// The game's side of watching a match again and of SAVE GIF. Its buttons only ask; the host,
 /// which owns the window and draws off screen, takes the wish once a frame and says how a GIF
-/// went. A wish for the match just played waits for its record: the recording runs on for a
-/// moment after the result, while the card comes up.
+/// went.
 /// </summary>
 public sealed class ReplayActions
 {
@@ -54,13 +53,8 @@ public sealed class ReplayActions
         record = null;
         ball = -1;
         if (_wish == ReplayWish.None) return ReplayWish.None;
-        if (_ofLastMatch)
-        {
-            var recorder = _world.replayRecorder;
-            // Still in the tail after the result: asked again next frame.
-            if (recorder.recording) return ReplayWish.None;
-            _record = recorder.last;
-        }
+        // The match just played: finished now if it is still in its last moments.
+        if (_ofLastMatch) _record = _world.replayRecorder.TakeLast();
         var wish = _wish;
         _wish = ReplayWish.None;
         record = _record;
