@@ -55,7 +55,7 @@ public sealed partial class GameWorld
         serviceOverlays = new ServiceOverlays(runtime);
 
         analyticsManager = new AnalyticsManager();
-        analyticsManager.Awake(dataDirectory);
+        analyticsManager.Awake(dataDirectory, saveHealth.memory);
 
         adProvider = new HouseAdProvider();
         adsManager = new AdsManager();

@@ -74,13 +74,14 @@ public sealed partial class GameWorld : IDisposable
     {
         this.options = options;
         dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
-        Directory.CreateDirectory(dataDirectory);
+        // Memory standing in for the disk has no folder to make.
+        if (options.Memory == null) Directory.CreateDirectory(dataDirectory);
         runtime = new Runtime();
         Runtime.Current = runtime;
         runtime.context.Set(this);
         GameRandom.Shared = _random = new GameRandom(options.Seed);
         GameClock.Source = _clock = options.Now ?? (() => DateTime.Now);
-        saveHealth = new SaveHealth(options.RefuseWrite);
+        saveHealth = new SaveHealth(options.RefuseWrite, options.Memory);
         prefs = new PreferenceStore(Path.Combine(dataDirectory, "preferences.json"), Log, saveHealth);
         saves = new SaveFiles(Path.Combine(dataDirectory, "save"), Log, saveHealth);
         audio = options.Audio ?? new RecordingAudioBackend();

@@ -39,4 +39,9 @@ public sealed class WorldOptions
     /// keeps no replay of its own.
     /// </summary>
     public bool PlayingBack { get; set; }
+    /// <summary>
+    /// Memory that stands in for the disk under every store: the world reads and writes its files
+    /// there (the data folder's paths are only names) and nothing reaches the disk. Null: the disk.
+    /// </summary>
+    public CricketMeter.Engine.Storage.MemoryDisk? Memory { get; set; }
 }

@@ -239,14 +239,14 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
-        AtomicFile.RemoveStaleTemps(filePath);
-        var status = AtomicFile.Read(filePath, out var bytes, out var reason);
+        _health.RemoveStaleTemps(filePath);
+        var status = _health.Read(filePath, out var bytes, out var reason);
         if (status == AtomicFile.ReadStatus.Missing) return;
         if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes)) return;
         _ints.Clear();
         _strings.Clear();
         // Present but unusable: move it aside, so the next write cannot bury it.
-        _blocked = !QuarantineBadFile("preferences", filePath, _log, reason, out _blockedBy);
+        _blocked = !QuarantineBadFile("preferences", filePath, _log, reason, out _blockedBy, _health);
     }
 
     private bool TryDecode(ReadOnlySpan<byte> bytes)
@@ -300,12 +300,13 @@ public sealed class PreferenceStore : IDisposable
         QuarantineBadFile(what, path, log, reason, out _);
 
     /// <summary>As above; <paramref name="refused"/> says why the disk would not move it (None when it did).</summary>
-    internal static bool QuarantineBadFile(string what, string path, Action<string> log, string reason, out SaveFailure refused)
+    internal static bool QuarantineBadFile(string what, string path, Action<string> log, string reason, out SaveFailure refused,
+        SaveHealth? health = null)
     {
         var why = reason.Length > 0 ? $" ({reason})" : "";
         try
         {
-            var aside = AtomicFile.KeepAside(path);
+            var aside = health != null ? health.KeepAside(path) : AtomicFile.KeepAside(path);
             log($"warning: {what} at {path} was unusable{why} and has been kept as {aside}; using defaults");
             refused = SaveFailure.None;
             return true;

@@ -49,7 +49,7 @@ public sealed class SaveFiles
         _health = health ?? new SaveHealth();
         _ownFolder = ClaimFolder();
         // Temporaries a crash left behind; their names start with a dot, which no entry's can.
-        if (_ownFolder) AtomicFile.RemoveStaleTempsIn(this.folder);
+        if (_ownFolder && _health.memory == null) AtomicFile.RemoveStaleTempsIn(this.folder);
     }
 
     /// <summary>
@@ -66,6 +66,8 @@ public sealed class SaveFiles
     /// </summary>
     private bool ClaimFolder()
     {
+        // Memory standing in for the disk has no folders to claim.
+        if (_health.memory != null) return true;
         bool link = new FileInfo(folder).LinkTarget != null;
         if (!link && (Directory.Exists(folder) || !AtomicFile.Occupied(folder))) return true;
         if (!PreferenceStore.QuarantineBadFile("the save folder", folder, _log, link ? "it is a link, not a folder" : "it is not a folder", out var refused))
@@ -174,7 +176,17 @@ public sealed class SaveFiles
     public List<(string name, string text)> Snapshot()
     {
         var found = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        if (_ownFolder && Directory.Exists(folder))
+        if (_health.memory != null)
+        {
+            foreach (var path in _health.memory.FilesIn(folder, Extension))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (IsValidName(name) && _health.Read(path, out var bytes, out _) == AtomicFile.ReadStatus.Read
+                    && TryDecode(bytes, expectedType: null, static _ => true))
+                    found[name] = Encoding.UTF8.GetString(bytes);
+            }
+        }
+        else if (_ownFolder && Directory.Exists(folder))
         {
             try
             {
@@ -206,7 +218,7 @@ public sealed class SaveFiles
         var path = EntryPath(name);
         if (_unsaved.ContainsKey(name)) return true;
         if (!_ownFolder || _blocked.Contains(name)) return false;
-        var status = AtomicFile.Read(path, out var bytes, out var reason);
+        var status = _health.Read(path, out var bytes, out var reason);
         if (status == AtomicFile.ReadStatus.Missing) return false;
         if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes, expectedType: null, static _ => true))
             return true;
@@ -223,13 +235,13 @@ public sealed class SaveFiles
         var path = EntryPath(name);
         _unsaved.Remove(name);
         if (!_ownFolder) return false;
-        if (!AtomicFile.Occupied(path)) return true;
+        if (!_health.Occupied(path)) return true;
         return Quarantine(name, path, reason);
     }
 
     private bool Quarantine(string name, string path, string reason)
     {
-        if (PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log, reason, out var refused)) return true;
+        if (PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log, reason, out var refused, _health)) return true;
         _lastFailure = refused;
         _blocked.Add(name);
         return false;
@@ -243,7 +255,8 @@ public sealed class SaveFiles
         if (!_ownFolder) return false;
         try
         {
-            File.Delete(path);
+            if (_health.memory != null) _health.memory.Delete(path);
+            else File.Delete(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -310,7 +323,7 @@ public sealed class SaveFiles
         if (_unsaved.TryGetValue(name, out var pending))
             return TryDecode(pending, type, readValue);
         if (!_ownFolder || _blocked.Contains(name)) return false;
-        var status = AtomicFile.Read(path, out var bytes, out var reason);
+        var status = _health.Read(path, out var bytes, out var reason);
         if (status == AtomicFile.ReadStatus.Missing) return false;
         if (status == AtomicFile.ReadStatus.Read && TryDecode(bytes, type, readValue))
             return true;

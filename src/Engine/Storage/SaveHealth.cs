@@ -29,7 +29,28 @@ public sealed class SaveHealth
     /// </summary>
     public Func<string, Exception?>? refuse;
 
-    public SaveHealth(Func<string, Exception?>? refuse = null) => this.refuse = refuse;
+    /// <summary>When set, the stores' files live here and never on the disk (<see cref="MemoryDisk"/>).</summary>
+    public readonly MemoryDisk? memory;
+
+    public SaveHealth(Func<string, Exception?>? refuse = null, MemoryDisk? memory = null)
+    {
+        this.refuse = refuse;
+        this.memory = memory;
+    }
+
+    // The stores' other ways to their files, to the disk or to the memory standing in for it.
+
+    public AtomicFile.ReadStatus Read(string path, out byte[] bytes, out string reason) =>
+        memory != null ? memory.Read(path, out bytes, out reason) : AtomicFile.Read(path, out bytes, out reason);
+
+    public bool Occupied(string path) => memory != null ? memory.Occupied(path) : AtomicFile.Occupied(path);
+
+    public string KeepAside(string path) => memory != null ? memory.KeepAside(path) : AtomicFile.KeepAside(path);
+
+    public void RemoveStaleTemps(string path)
+    {
+        if (memory == null) AtomicFile.RemoveStaleTemps(path);
+    }
 
     /// <summary>Moves whenever a store's state changes; the frame compares it with the last it saw.</summary>
     public int version => Volatile.Read(ref _version);
@@ -71,7 +92,8 @@ public sealed class SaveHealth
         try
         {
             if (refuse?.Invoke(path) is { } refused) throw refused;
-            AtomicFile.WriteAllBytes(path, data, beforeRename);
+            if (memory != null) memory.Write(path, data);
+            else AtomicFile.WriteAllBytes(path, data, beforeRename);
             Interlocked.Increment(ref _landings);
             kind = SaveFailure.None;
             error = null;

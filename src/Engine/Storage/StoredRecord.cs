@@ -32,15 +32,34 @@ public static class StoredRecord
         Action<string> log, out T? record) where T : class =>
         Load(path, type, rule, what, log, out record, out _);
 
+    /// <summary>As below, through <paramref name="health"/>'s way to the file (the disk, or memory standing in for it).</summary>
+    public static Outcome Load<T>(string path, JsonTypeInfo<T> type, Func<T, string?> rule, string what,
+        Action<string> log, out T? record, out SaveFailure refused, SaveHealth? health) where T : class
+    {
+        record = null;
+        refused = SaveFailure.None;
+        if (health == null) return Load(path, type, rule, what, log, out record, out refused);
+        health.RemoveStaleTemps(path);
+        var status = health.Read(path, out var bytes, out var reason);
+        return Decide(path, type, rule, what, log, out record, out refused, status, bytes, reason, health);
+    }
+
     /// <summary>As above; <paramref name="refused"/> says why the disk would not move a bad file (None unless <see cref="Outcome.Blocked"/>).</summary>
     public static Outcome Load<T>(string path, JsonTypeInfo<T> type, Func<T, string?> rule, string what,
         Action<string> log, out T? record, out SaveFailure refused) where T : class
     {
-        record = null;
-        refused = SaveFailure.None;
         // A write the game was killed in the middle of leaves its temporary file: never read, swept here.
         AtomicFile.RemoveStaleTemps(path);
         var status = AtomicFile.Read(path, out var bytes, out var reason);
+        return Decide(path, type, rule, what, log, out record, out refused, status, bytes, reason, null);
+    }
+
+    private static Outcome Decide<T>(string path, JsonTypeInfo<T> type, Func<T, string?> rule, string what,
+        Action<string> log, out T? record, out SaveFailure refused, AtomicFile.ReadStatus status, byte[] bytes, string reason,
+        SaveHealth? health) where T : class
+    {
+        record = null;
+        refused = SaveFailure.None;
         if (status == AtomicFile.ReadStatus.Missing) return Outcome.Missing;
         if (status == AtomicFile.ReadStatus.Read)
         {
@@ -52,6 +71,6 @@ public static class StoredRecord
                 return Outcome.Loaded;
             }
         }
-        return PreferenceStore.QuarantineBadFile(what, path, log, reason, out refused) ? Outcome.KeptAside : Outcome.Blocked;
+        return PreferenceStore.QuarantineBadFile(what, path, log, reason, out refused, health) ? Outcome.KeptAside : Outcome.Blocked;
     }
 }

@@ -31,8 +31,8 @@ public sealed class ReplayWorldOptions
 
 /// <summary>
 /// A replay played in the real screens, in a world of its own: built from the stores the match
-/// started from, kept in a scratch folder of its own (never the player's data folder) that goes
-/// with it, and brought to the press that began the match. Each of its frames then takes exactly
+/// started from, kept in memory in place of the disk (<see cref="MemoryDisk"/>: nothing it plays
+/// reaches any folder, the player's least of all), and brought to the press that began the match. Each of its frames then takes exactly
 /// the recorded time and inputs, so the match plays out as it was played.
 ///
 /// The host calls <see cref="Tick"/> once a frame with its real frame time and draws
@@ -47,7 +47,6 @@ public sealed class ReplayPlayback : IDisposable
 {
     public readonly ReplayRecord record;
     public readonly GameWorld world;
-    private readonly string _scratch;
     private readonly ReplayPads _pads = new();
     private int _frame, _nextEvent, _checked;
     private double _owed;
@@ -57,11 +56,10 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>The most recorded frames one real frame runs at 4x: a slow real frame does not snowball.</summary>
     private const int MaxFramesPerTick = 24;
 
-    private ReplayPlayback(ReplayRecord record, GameWorld world, string scratch)
+    private ReplayPlayback(ReplayRecord record, GameWorld world)
     {
         this.record = record;
         this.world = world;
-        _scratch = scratch;
     }
 
     /// <summary>The next recorded frame to run (0 before the first).</summary>
@@ -96,16 +94,17 @@ public sealed class ReplayPlayback : IDisposable
     public static ReplayPlayback? Start(ReplayRecord record, ReplayWorldOptions? options, out string error)
     {
         error = "";
+        // A data folder that is only a name: its files live in memory, and none is ever made on disk.
         string scratch = Path.Combine(Path.GetTempPath(), "cricket-meter-replay-" + System.Security.Cryptography.RandomNumberGenerator.GetHexString(12, lowercase: true));
+        var memory = new MemoryDisk();
         GameWorld? world = null;
         try
         {
-            Directory.CreateDirectory(scratch);
             // The stores the match began with, read by the game's own loaders (and their rules).
-            AtomicFile.WriteAllText(Path.Combine(scratch, "preferences.json"), record.start.prefs);
+            memory.Write(Path.Combine(scratch, "preferences.json"), System.Text.Encoding.UTF8.GetBytes(record.start.prefs));
             foreach (var e in record.start.saves)
                 if (SaveFiles.IsValidName(e.name))
-                    AtomicFile.WriteAllText(Path.Combine(scratch, "save", e.name + SaveFiles.Extension), e.text);
+                    memory.Write(Path.Combine(scratch, "save", e.name + SaveFiles.Extension), System.Text.Encoding.UTF8.GetBytes(e.text));
             DateTime when = DateTime.TryParseExact(record.start.date, Services.LeaderboardEntry.DateFormat,
                 System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var d) ? d : new DateTime(2026, 1, 1);
             world = GameWorld.Create(new WorldOptions
@@ -116,8 +115,9 @@ public sealed class ReplayPlayback : IDisposable
                 Audio = options?.Audio,
                 App = options?.App,
                 PlayingBack = true,
+                Memory = memory,
             });
-            var p = new ReplayPlayback(record, world, scratch);
+            var p = new ReplayPlayback(record, world);
             bool ready;
             try
             {
@@ -142,7 +142,6 @@ public sealed class ReplayPlayback : IDisposable
         {
             error = e.Message;
             world?.Dispose();
-            TryRemove(scratch);
             return null;
         }
     }
@@ -271,12 +270,5 @@ public sealed class ReplayPlayback : IDisposable
         if (_disposed) return;
         _disposed = true;
         world.Dispose();
-        TryRemove(_scratch);
-    }
-
-    private static void TryRemove(string dir)
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -31,10 +31,15 @@ public sealed class AnalyticsManager
     private readonly ArrayBufferWriter<byte> _line = new(128);
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public void Awake(string dataDirectory)
+    /// <summary>Memory standing in for the disk (a replay's playback): the events go there.</summary>
+    private MemoryDisk? _memory;
+
+    public void Awake(string dataDirectory, MemoryDisk? memory = null)
     {
         Instance = this;
+        _memory = memory;
         filePath = Path.Combine(dataDirectory, BuildConfig.AnalyticsFileName);
+        if (memory != null) return;
         // A link or a folder in the events file's place is moved out of the way, not written through.
         if (new FileInfo(filePath).LinkTarget != null || Directory.Exists(filePath))
         {
@@ -60,7 +65,8 @@ public sealed class AnalyticsManager
         _line.Write("\n"u8);
         try
         {
-            AtomicFile.Append(filePath, _line.WrittenSpan);
+            if (_memory != null) _memory.Append(filePath, _line.WrittenSpan);
+            else AtomicFile.Append(filePath, _line.WrittenSpan);
             sentCount++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -63,7 +63,7 @@ public sealed class LocalLeaderboard
     private void Load()
     {
         _entries.Clear();
-        var outcome = StoredRecord.Load(filePath, GameJson.Shared.LeaderboardFile, Broken, "the leaderboard", _log, out var file, out _blockedBy);
+        var outcome = StoredRecord.Load(filePath, GameJson.Shared.LeaderboardFile, Broken, "the leaderboard", _log, out var file, out _blockedBy, _health);
         _readOnly = outcome == StoredRecord.Outcome.Blocked;
         if (file == null) return;
         // One pass keeping the ten best: a long file costs its length, not its square.

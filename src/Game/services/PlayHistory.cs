@@ -67,7 +67,7 @@ public sealed class PlayHistory
 
     private void Load()
     {
-        var outcome = StoredRecord.Load(filePath, GameJson.Shared.HistoryFile, Broken, "the history", _log, out var file, out _blockedBy);
+        var outcome = StoredRecord.Load(filePath, GameJson.Shared.HistoryFile, Broken, "the history", _log, out var file, out _blockedBy, _health);
         _blocked = outcome == StoredRecord.Outcome.Blocked;
         if (file == null) return;
         // The history keeps its newest runs: a longer one (from no build of ours) loses its oldest, as play would.

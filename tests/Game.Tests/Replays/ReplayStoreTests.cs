@@ -119,8 +119,13 @@ public sealed class ReplayStoreTests : IDisposable
             Assert.NotNull(p);
             p!.RunTo(int.MaxValue);
             Assert.Null(p.mismatch);
-            // The playback's run ended and earned its coins and its history, in its own stores.
+            // The playback's run ended and earned its coins and its history, in its own stores,
+            // which live in memory: not even its own folder is ever made.
             Assert.True(p.world.gameServiceManager.history.runs.Count > 0);
+            var memory = p.world.saveHealth.memory!;
+            Assert.Contains(memory.paths, f => f.EndsWith("history.json"));
+            Assert.Contains(memory.paths, f => f.EndsWith("preferences.json"));
+            Assert.False(Directory.Exists(p.world.dataDirectory));
         }
         w.MakeCurrent();
         w.Advance(0.5);
