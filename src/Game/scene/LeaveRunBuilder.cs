@@ -28,7 +28,7 @@ public static class LeaveRunBuilder
         v.title = Ui.Label(card, "Title", Title, TypeScale.Heading, Palette.Navy, 0, 150, 860, 110);
         v.title.AddComponent(new TextFit(TypeScale.Heading, 840));
         v.stake = Ui.Label(card, "Stake", "", 38, Palette.CardCaption, 0, 55, 860, 60);
-        v.stake.AddComponent(new TextFit(38, 840));
+        v.stake.AddComponent(new TextFit(38, 800));
         v.leaveButton = ScreensBuilder.Button(card, "LeaveRunButton", "LEAVE", -270, -120, 290, 140, ButtonStyle.Danger,
             Guard.When(BackKeyState.LeaveRunCard, () => LeaveRunCard.Instance?.Leave()), 52);
         v.keepButton = ScreensBuilder.Button(card, "KeepPlayingButton", "KEEP PLAYING", 170, -120, 470, 140, ButtonStyle.Primary,
