@@ -29,7 +29,7 @@ public static class GifBench
         Raylib.InitWindow(540, 960, "gif bench");
         string assets = AssetsFolder.OfThisProgram() ?? Path.Combine(AppContext.BaseDirectory, AssetsFolder.Name);
         string face = Path.Combine(assets, "fonts", Host.FontFile);
-        var fonts = FontSet.Load(face, FontSet.ReadFace(face), Console.Error);
+        var fonts = FontSet.Load(FontSet.Prepare(face), Console.Error);
         var renderer = new Renderer(new TextRenderer(fonts));
         var outFolder = Directory.CreateTempSubdirectory("cm-gif-").FullName;
         var rows = new List<string[]>();
