@@ -26,6 +26,7 @@ public sealed class LeaveRunCard
 
     public LeaveRunView view = null!;
     private Runtime _runtime = null!;
+    private TargetModeScript _chase = null!;
     private Sequence? _fade;
     // The back-key state of the screen under the card (the match in play, or the ready card), put back on keeping playing.
     private int _under = BackKeyState.None;
@@ -33,11 +34,13 @@ public sealed class LeaveRunCard
 
     public LeaveRunCard() => _kept = Kept;
 
-    public void Awake(Runtime runtime, LeaveRunView leaveView)
+    /// <summary>Takes the world's clock, the card's nodes and the chase whose runs it asks about, once.</summary>
+    public void Awake(Runtime runtime, LeaveRunView leaveView, TargetModeScript chase)
     {
         Instance = this;
         _runtime = runtime;
         view = leaveView;
+        _chase = chase;
     }
 
     public bool isShown => view.panel.activeSelf;
@@ -49,9 +52,8 @@ public sealed class LeaveRunCard
     /// </summary>
     public bool Offer()
     {
-        var chase = TargetModeScript.Instance;
-        if (chase == null || !chase.HasSomethingToLose || isShown) return false;
-        Show(chase);
+        if (!_chase.HasSomethingToLose || isShown) return false;
+        Show(_chase);
         return true;
     }
 
@@ -81,7 +83,7 @@ public sealed class LeaveRunCard
         _runtime.timeScale = 1f;
         // The card stays over the match until the screen change covers both; the way home puts it away.
         view.panel.alphaGroup!.interactable = false;
-        TargetModeScript.Instance?.GoBackHome();
+        _chase.GoBackHome();
     }
 
     /// <summary>KEEP PLAYING: the card goes, and only once it has gone does the match's clock run again.</summary>
