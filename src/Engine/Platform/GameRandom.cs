@@ -33,7 +33,9 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null)
     {
-        this.seed = seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        // The runtime's shared generator is seeded from the system's own source too; the
+        // cryptographic one would load the system's cryptography library (megabytes held) for it.
+        this.seed = seed ?? Random.Shared.Next();
         _rng = new Random(this.seed);
     }
 

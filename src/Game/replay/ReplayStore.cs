@@ -63,7 +63,16 @@ public sealed partial class ReplayStore
         _usable = ClaimFolder();
         _index = new ReplayIndex();
         if (!_usable) return;
-        StoredRecord.Load(Path.Combine(this.folder, IndexName), GameJson.Shared.ReplayIndex, Broken, "the replays' index", log, out var read);
+        string indexPath = Path.Combine(this.folder, IndexName);
+        // No index yet (no match finished in this folder): nothing to read, and the save formats
+        // are not made on the way to the first frame for it (they are readied after it, for the
+        // first save). Anything at all in its place, a link even, is read or kept aside as before.
+        if (!File.Exists(indexPath) && !Directory.Exists(indexPath) && new FileInfo(indexPath).LinkTarget == null)
+        {
+            AtomicFile.RemoveStaleTemps(indexPath);
+            return;
+        }
+        StoredRecord.Load(indexPath, GameJson.Shared.ReplayIndex, Broken, "the replays' index", log, out var read);
         if (read == null) return;
         _index.next = read.next;
         foreach (var e in read.entries)
