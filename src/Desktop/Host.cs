@@ -368,7 +368,8 @@ internal sealed class Host
             }
             viewer.Close();
             // A GIF asked for just before the window closed is still made and written, as a save would be.
-            gifs.Finish(renderer);
+            if (gifs.Finish(renderer) is { path: { } last } finished)
+                _log.WriteLine($"cricket-meter: gif: {last} ({finished.frames} frames, {finished.bytes} bytes)");
             gifs.Dispose();
             shotFailed = runner is { failed: true };
             stats.Closing(frames, frames > WarmUpFrames ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp : 0, WarmUpFrames);

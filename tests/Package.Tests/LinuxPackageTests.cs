@@ -58,6 +58,20 @@ public sealed class LinuxPackageTests : IClassFixture<LinuxPackage>
         Assert.Empty(history.RootElement.GetProperty("runs").EnumerateArray());
     }
 
+    [NoSdkWindowFact]
+    public void The_packaged_build_saves_the_last_ball_as_a_GIF_in_the_desktops_pictures_folder()
+    {
+        using var t = Proc.TempDir("linux-gif");
+        // The desktop names its own pictures folder; the game reads it, and makes it.
+        Directory.CreateDirectory(Path.Combine(t["home"], ".config"));
+        File.WriteAllText(Path.Combine(t["home"], ".config", "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n");
+        var env = NoSdk.Environment(home: t["home"], dataHome: t["xdg"]);
+        var result = RunPackaged(t, Scripts.WholeChase(n => t[n], saveGif: true), env, withoutSdk: true);
+        Assert.True(result.exitCode == 0, result.ToString());
+        Assert.DoesNotContain("press: no visible node SaveGifButton", result.stderr);
+        Gifs.AssertOneIn(Path.Combine(t["home"], "Bilder"), result.stderr);
+    }
+
     [WindowFact]
     public void Saves_the_development_build_left_are_found_by_the_package_and_its_card_pick_is_written_back_to_them()
     {

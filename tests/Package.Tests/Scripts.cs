@@ -30,7 +30,8 @@ internal static class Scripts
     /// otherwise that press is logged and skipped). No more balls: Space on the result card would
     /// press PLAY AGAIN.
     /// </summary>
-    public static string WholeChase(Func<string, string> shot)
+    /// <param name="saveGif">Press SAVE GIF on the result card last: the game writes the GIF before it closes.</param>
+    public static string WholeChase(Func<string, string> shot, bool saveGif = false)
     {
         var lines = ToFirstBall(shot);
         lines.AddRange(new[] { "key space", "wait 1.45", "key space", "wait 1.0", $"shot {shot("match.png")}", "wait 5.6", "press ChaseButton", "wait 0.4" });
@@ -39,7 +40,9 @@ internal static class Scripts
             lines.AddRange(Ball);
             lines.AddRange(new[] { "press ChaseButton", "wait 0.4" });
         }
-        lines.AddRange(new[] { "wait 2", $"shot {shot("result.png")}", "quit" });
+        lines.AddRange(new[] { "wait 2", $"shot {shot("result.png")}" });
+        if (saveGif) lines.AddRange(new[] { "press SaveGifButton", "wait 0.5" });
+        lines.Add("quit");
         return string.Join('\n', lines) + "\n";
     }
 }

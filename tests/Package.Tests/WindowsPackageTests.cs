@@ -94,10 +94,10 @@ public sealed class WindowsPackageTests : IClassFixture<WinePrefix>
     }
 
     [WineFact]
-    public void Under_Wine_a_whole_chase_is_played_to_its_result_and_the_progress_lands_in_the_players_AppData()
+    public void Under_Wine_a_whole_chase_is_played_to_its_result_the_progress_lands_in_the_players_AppData_and_its_last_ball_in_Pictures()
     {
         var script = _wine.Scratch("chase.txt");
-        File.WriteAllText(script, Scripts.WholeChase(n => WinePrefix.WindowsPath(_wine.Scratch(n))));
+        File.WriteAllText(script, Scripts.WholeChase(n => WinePrefix.WindowsPath(_wine.Scratch(n)), saveGif: true));
         var r = _wine.Run(window: true, "--fixed-step", "--seed", "3", "--script", WinePrefix.WindowsPath(script));
         Assert.True(r.exitCode == 0, r.ToString());
         // A ChaseButton is pressed after every ball in case the match was won; only the run's end has none.
@@ -121,5 +121,7 @@ public sealed class WindowsPackageTests : IClassFixture<WinePrefix>
         Assert.Equal(Read("highScore"), run.GetProperty("score").GetInt32());
         // The Windows build keeps to Windows' place, whatever a Linux variable says.
         Assert.False(Directory.Exists(_wine.Scratch("xdg")), "the Windows build wrote to XDG_DATA_HOME");
+        // SAVE GIF on the result card: the player's Pictures (Wine's, which it may link to the home's own).
+        Gifs.AssertOneIn(Path.Combine(_wine.Prefix, "drive_c", "users", Environment.UserName, "Pictures"), r.stderr);
     }
 }
