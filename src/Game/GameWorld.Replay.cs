@@ -37,6 +37,13 @@ public sealed partial class GameWorld
         if (options.PlayingBack) return;
         replayStore = new ReplayStore(Path.Combine(dataDirectory, ReplayStore.FolderName), Log, saveHealth);
         replayRecorder.Finished += r => replayStore.Save(r);
+        // The history chart's WATCH: the runs whose replays are kept.
+        historyView.hasReplay = run => replayStore.Of(run) != null;
+        historyView.watch = run =>
+        {
+            if (replayStore.Of(run) is { } kept && replayStore.Open(kept, out var record) == ReplayRefusal.None) replayActions.Watch(record!);
+            else TellReplayRefused(ReplayRefusal.Damaged);
+        };
     }
 
     /// <summary>

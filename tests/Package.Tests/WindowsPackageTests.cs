@@ -39,8 +39,10 @@ public sealed class WinePrefix : IDisposable
         ["HOME"] = Home,
         ["WINEPREFIX"] = Prefix,
         ["WINEDEBUG"] = "-all",
-        // No prompts to fetch Wine's own .NET Framework and browser: the game needs neither.
-        ["WINEDLLOVERRIDES"] = "mscoree=;mshtml=",
+        // No prompts to fetch Wine's own .NET Framework and browser: the game needs neither. Nor
+        // Wine's menu builder, which writes the prefix's menus and file types under XDG_DATA_HOME
+        // in the background (a run that lasts long enough to finish it would seem to be the game's).
+        ["WINEDLLOVERRIDES"] = "mscoree=;mshtml=;winemenubuilder.exe=d",
         ["XDG_DATA_HOME"] = _dir["xdg"],
         ["LANG"] = "C.UTF-8",
     };
@@ -120,7 +122,8 @@ public sealed class WindowsPackageTests : IClassFixture<WinePrefix>
         Assert.Equal("chase", run.GetProperty("mode").GetString());
         Assert.Equal(Read("highScore"), run.GetProperty("score").GetInt32());
         // The Windows build keeps to Windows' place, whatever a Linux variable says.
-        Assert.False(Directory.Exists(_wine.Scratch("xdg")), "the Windows build wrote to XDG_DATA_HOME");
+        Assert.False(Directory.Exists(_wine.Scratch("xdg")), "the Windows build wrote to XDG_DATA_HOME: "
+            + string.Join(", ", Directory.Exists(_wine.Scratch("xdg")) ? Directory.GetFileSystemEntries(_wine.Scratch("xdg"), "*", SearchOption.AllDirectories) : []));
         // SAVE GIF on the result card: the player's Pictures (Wine's, which it may link to the home's own).
         Gifs.AssertOneIn(Path.Combine(_wine.Prefix, "drive_c", "users", Environment.UserName, "Pictures"), r.stderr);
     }

@@ -91,7 +91,8 @@ public sealed class KeyboardPath
         path.Screen(w.rewardedView.panel, "Rewarded", main: new[] { "AdSkipButton" }, "AdSkipButton");
         path.Screen(w.leaderboardView.panel, "Leaderboard", main: new[] { "LeaderboardCloseButton" },
             "HistoryButton", "LeaderboardCloseButton");
-        path.Screen(w.historyView.panel, "History", main: new[] { "HistoryCloseButton" }, "HistoryCloseButton");
+        var history = path.Screen(w.historyView.panel, "History", main: new[] { "HistoryCloseButton" }, "HistoryCloseButton");
+        history.Control(w.historyView.watchButton, w.historyView.Turn);
         path.Screen(w.achievementsView.panel, "Achievements", main: new[] { "AchievementsCloseButton" }, "AchievementsCloseButton");
 
         path.TwoSideScreens(w);

@@ -20,13 +20,21 @@ public sealed class HistoryPanelView : IHistoryView
     private const float MaxSlot = 60f;
     private const float TrackWidth = 520f;
 
-    public readonly Node panel, card, closeButton, chart, bestTag, averageLine, averageTag, chartEmpty, tapsEmpty, summary;
+    public readonly Node panel, card, closeButton, watchButton, watchMark, chart, bestTag, averageLine, averageTag, chartEmpty, tapsEmpty, summary;
     public readonly Node[] bars = new Node[Bars];
     public readonly Node[] outcomeRows = new Node[PlayHistory.OutcomeKinds];
     private readonly Node[] _chip = new Node[PlayHistory.OutcomeKinds], _fill = new Node[PlayHistory.OutcomeKinds],
         _share = new Node[PlayHistory.OutcomeKinds];
     private readonly List<HistoryRun> _last = new(Bars);
     private bool _open;
+    // The runs of the chart that have a kept replay (their places on the chart), and the one WATCH plays.
+    private readonly List<int> _watchable = new(Bars);
+    private int _chosen = -1, _bestAt = -1;
+
+    /// <summary>A run's kept replay, if it has one (the replay store's); unset, no run can be watched.</summary>
+    public Func<HistoryRun, bool>? hasReplay;
+    /// <summary>WATCH: plays the chosen run's replay.</summary>
+    public Action<HistoryRun>? watch;
 
     public bool isOpen => _open;
 
@@ -89,7 +97,18 @@ public sealed class HistoryPanelView : IHistoryView
         }
         tapsEmpty = Ui.Label(card, "TapsEmpty", "NO TAPS YET", TypeScale.Small, Palette.PanelTextMuted, 0, -300, 860);
 
-        closeButton = SettingsBuilder.Pressable(Ui.Button(card, "HistoryCloseButton", "CLOSE", 0, -610, 440, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
+        closeButton = SettingsBuilder.Pressable(Ui.Button(card, "HistoryCloseButton", "CLOSE", -215, -610, 390, 120, ButtonStyle.Danger, Close), ButtonStyle.Danger);
+        // WATCH plays a kept run again: the best at first; Left and Right (or a click on a bar) pick another.
+        watchButton = Ui.Button(card, "WatchButton", "WATCH", 215, -610, 390, 120, ButtonStyle.Secondary, Watch, 46);
+        watchMark = Ui.Polygon(chart, "WatchMark", Palette.Secondary, new Vector2(-16, 22), new Vector2(16, 22), new Vector2(0, 0));
+        watchMark.image!.raycastTarget = false;
+        watchMark.SetActive(false);
+        for (int i = 0; i < Bars; i++)
+        {
+            int at = i;
+            bars[i].image!.raycastTarget = true;
+            bars[i].onClick = () => Choose(at);
+        }
     }
 
     // The meter's own labels, with the dot as a bullet: a full stop alone reads as a smudge on a chip.
@@ -100,6 +119,7 @@ public sealed class HistoryPanelView : IHistoryView
     {
         int n = history.Last(Bars, _last);
         DrawChart(n);
+        FindWatchable(n);
         DrawTaps(history);
         _open = true;
         ServicePanelsBuilder.Show(this, panel, card);
@@ -119,6 +139,7 @@ public sealed class HistoryPanelView : IHistoryView
             // The latest of equal bests carries the mark: that is the one the player remembers.
             if (_last[i].score >= best) { best = _last[i].score; bestAt = i; }
         }
+        _bestAt = bestAt;
         float top = NiceTop(best);
         float slot = Math.Min(MaxSlot, PlotWidth / Math.Max(n, 1));
         float left = -slot * n * 0.5f;
@@ -200,6 +221,59 @@ public sealed class HistoryPanelView : IHistoryView
             _fill[k].image!.fillAmount = most == 0 ? 0 : c / (float)most;
             _share[k].text!.value = (100.0 * c / total).ToString("0", CultureInfo.InvariantCulture) + "%";
         }
+    }
+
+    private void FindWatchable(int n)
+    {
+        _watchable.Clear();
+        for (int i = 0; i < n; i++)
+            if (hasReplay?.Invoke(_last[i]) == true) _watchable.Add(i);
+        // The best run first, when it was kept; else the latest that was.
+        _chosen = _watchable.Contains(_bestAt) ? _bestAt : _watchable.Count > 0 ? _watchable[^1] : -1;
+        ShowChoice();
+    }
+
+    /// <summary>Left (-1) and Right (+1) on WATCH: the kept run before or after on the chart.</summary>
+    public void Turn(int dir)
+    {
+        int k = _watchable.IndexOf(_chosen);
+        if (k < 0) return;
+        _chosen = _watchable[Math.Clamp(k + dir, 0, _watchable.Count - 1)];
+        ShowChoice();
+    }
+
+    private void Choose(int at)
+    {
+        if (!_watchable.Contains(at)) return;
+        _chosen = at;
+        ShowChoice();
+    }
+
+    /// <summary>The run WATCH would play (its place on the chart), or -1 when none was kept.</summary>
+    public int chosen => _chosen;
+
+    private void ShowChoice()
+    {
+        bool any = _chosen >= 0;
+        Ui.SetAvailable(watchButton, any);
+        watchMark.SetActive(any);
+        var label = watchButton.Find("Label")!;
+        if (!any)
+        {
+            label.text!.value = "WATCH";
+            return;
+        }
+        var run = _last[_chosen];
+        label.text!.value = _chosen == _bestAt ? "WATCH BEST" : "WATCH " + run.score.ToString("N0", CultureInfo.InvariantCulture);
+        var bar = bars[_chosen];
+        // Over the bar it plays: over the best's tag when that is the one.
+        float y = PlotBase + bar.size.Y + (_chosen == _bestAt ? 62 : 8);
+        watchMark.localPosition = new Vector3(bar.localPosition.X, y, 0);
+    }
+
+    private void Watch()
+    {
+        if (_chosen >= 0) watch?.Invoke(_last[_chosen]);
     }
 
     /// <summary>The share text of an outcome's row, for checks.</summary>

@@ -10,15 +10,15 @@ namespace CricketMeter.Game.Tests.Replays;
 public class ReplayBarTests
 {
     /// <summary>A chase run played to its result card, as a player plays it.</summary>
-    private static GameWorld ToResult(TestWorld t)
+    private static GameWorld ToResult(TestWorld t, bool first = true, int seed = 3)
     {
         var w = t.world;
         Home(w);
         Press(w, "TargetChaseButton");
-        PastTutorial(w);
+        if (first) PastTutorial(w);
         Press(w, "PlayButton");
         Press(w, "ChaseButton");
-        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 3);
+        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: seed);
         Assert.True(w.AdvanceUntil(() => w.FindVisible("SaveGifButton") != null && !w.gameManager.transitionRunning, 5));
         w.Advance(0.5);
         return w;
@@ -63,6 +63,58 @@ public class ReplayBarTests
         Assert.Equal("GIF SAVED IN PICTURES", toast.title.text!.value);
         Assert.Equal("cricket-meter-20270102-090507.gif", toast.subtitle.text!.value);
     }
+
+    [Fact]
+    public void The_history_charts_watch_plays_the_best_kept_run_and_the_arrows_pick_another()
+    {
+        using var t = new TestWorld(seed: 11);
+        // The clock moves with the game: each run ends at a moment of its own, as in play.
+        var start = new DateTime(2026, 12, 23, 10, 0, 0);
+        Engine.Platform.GameClock.Source = () => start.AddSeconds(t.world.runtime.unscaledTime);
+        var w = ToResult(t);
+        var first = w.replayRecorder.TakeLast()!;
+        // A second run, to have two kept runs on the chart.
+        // A house advertisement may come over the card after a run: closed once its button wakes.
+        if (w.AdvanceUntil(() => w.FindVisible("AdCloseButton") != null, 1.5))
+        {
+            w.Advance(1.2);
+            Assert.True(w.Press("AdCloseButton"));
+            w.Advance(0.8);
+        }
+        Assert.True(w.Press("HomeButton"));
+        ToResult(t, first: false, seed: 8);
+        w.Advance(ReplayRecorder.TailFrames / 60.0 + 0.5);
+        var second = w.replayRecorder.last!;
+        Assert.NotSame(first, second);
+
+        w.gameServiceManager.ShowLeaderBoard();
+        w.Advance(0.4);
+        Assert.True(w.Press("HistoryButton"));
+        w.Advance(0.6);
+        var view = w.historyView;
+        var label = view.watchButton.Find("Label")!.text!;
+        var runs = w.gameServiceManager.history.runs;
+        // The latest of equal bests is the chart's best.
+        int best = runs[1].score >= runs[0].score ? 1 : 0;
+        Assert.Equal(best, view.chosen);
+        Assert.Equal("WATCH BEST", label.value);
+        Assert.True(w.Press("WatchButton"));
+        Assert.Equal(ReplayWish.Watch, w.replayActions.Take(out var watched, out _));
+        Assert.Equal(Shape(best == 0 ? first : second), Shape(watched!));
+
+        // The keyboard: the ring on WATCH, Left or Right to the other kept run, Enter watches it.
+        var nav = w.keyboard.navigator;
+        w.Key(GameKey.Tab);
+        while (nav.focused != view.watchButton) w.Key(GameKey.Tab);
+        w.Key(best == 0 ? GameKey.Right : GameKey.Left);
+        Assert.Equal(1 - best, view.chosen);
+        w.Key(GameKey.Enter);
+        Assert.Equal(ReplayWish.Watch, w.replayActions.Take(out watched, out _));
+        Assert.Equal(Shape(best == 0 ? second : first), Shape(watched!));
+    }
+
+    /// <summary>What tells two recorded runs apart: their frames and balls.</summary>
+    private static (int frames, int balls, int runs) Shape(ReplayRecord r) => (r.frames.Count, r.balls.Count, r.balls[^1].runs);
 
     /// <summary>A tap at the centre of a control of the bar, as the window's mouse would give it.</summary>
     private static void Tap(ReplayBar bar, Node control)
