@@ -41,7 +41,7 @@ public sealed partial class GameWorld
         };
         pa.Awake(runtime, audioManager, hapticManager, tweenManager, uiManager);
         playerAnimations = pa;
-        tweenManager.field = field;
+        tweenManager.SetUp(field, gameManager, uiManager, audioManager, hapticManager, properties);
 
         if (uiManager != null)
         {

@@ -55,6 +55,28 @@ public sealed partial class TweenManager
     /// <summary>The field's figures, banners and confetti, handed in by the world once the field is built.</summary>
     public SceneBuild.FieldNodes? field;
 
+    // What the tweens work with besides the field, handed in with it (the manager itself is made
+    // before any screen, since the builders give it their nodes).
+    private GameManager _game = null!;
+    private UIManager _ui = null!;
+    private AudioManager _audio = null!;
+    private HapticManager _haptics = null!;
+    private PlayerPropertiesManager _props = null!;
+    private Action _dotOnBoard = null!;
+
+    /// <summary>Once the screens and the field are built: the field's nodes and the managers the tweens call.</summary>
+    public void SetUp(SceneBuild.FieldNodes field, GameManager game, UIManager ui, AudioManager audio, HapticManager haptics,
+        PlayerPropertiesManager props)
+    {
+        this.field = field ?? throw new ArgumentNullException(nameof(field));
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+        _dotOnBoard = () => _ui.UpdateScoreboard(PossibleOutcomesBatting.dot);
+    }
+
     public void Awake()
     {
         Instance = this;
@@ -78,14 +100,14 @@ public sealed partial class TweenManager
     /// </summary>
     public Sequence PopSelectedValue(Node t, PlayerState playerState, float defaultScale)
     {
-        var mode = GameManager.Instance?.selectedGameMode ?? GameMode.TargetMode;
+        var mode = _game.selectedGameMode;
         var seq = Tweens.Sequence();
         switch (mode)
         {
             case GameMode.TwoPlayerMode:
             {
-                AudioManager.Instance?.OnMeterValueSelected();
-                HapticManager.Instance?.ButtonClick();
+                _audio.OnMeterValueSelected();
+                _haptics.ButtonClick();
                 seq.AppendInterval(0.1f);
                 seq.AppendCallback(ToTop(t));
                 var e = TwoPlayerScript.Instance;
@@ -98,15 +120,15 @@ public sealed partial class TweenManager
                 break;
             }
             case GameMode.TargetMode:
-                AudioManager.Instance?.OnMeterValueSelected();
-                HapticManager.Instance?.ButtonClick();
+                _audio.OnMeterValueSelected();
+                _haptics.ButtonClick();
                 seq.AppendInterval(0.1f);
                 seq.AppendCallback(ToTop(t));
                 seq.Join(Tweens.Scale(t, defaultScale + 0.25f, 0.15f));
                 break;
             case GameMode.PassNPlay:
             {
-                AudioManager.Instance?.OnMeterValueSelected();
+                _audio.OnMeterValueSelected();
                 int home = t.GetSiblingIndex();
                 seq.AppendInterval(0.1f);
                 seq.AppendCallback(t.SetAsLastSibling);
@@ -134,14 +156,14 @@ public sealed partial class TweenManager
     public Sequence ScoreBoardPop(string text, bool stayLong)
     {
         var s = Tweens.Sequence();
-        var t = UIManager.Instance?.otherTextTwoPlayer;
+        var t = _ui.otherTextTwoPlayer;
         if (t?.text != null) t.text.value = text;
         if (t != null) s.Append(Tweens.Fade(t, 1f, 0.35f));
         else s.AppendInterval(0.35f);
         s.AppendInterval(stayLong ? 0.5f : 0.1f);
         if (t != null) s.Append(Tweens.Fade(t, 0f, 0.35f));
         else s.AppendInterval(0.35f);
-        s.AppendCallback(() => UIManager.Instance?.UpdateScoreboard(PossibleOutcomesBatting.dot));
+        s.AppendCallback(_dotOnBoard);
         return s;
     }
 
@@ -254,7 +276,7 @@ public sealed partial class TweenManager
         {
             field?.colorPaperParticles?.Play();
             SetResultText("MATCH WON");
-            AudioManager.Instance?.ResultSound(true);
+            _audio.ResultSound(true);
             ArcadeResultAnimation(true);
         });
         var batter = field?.battingPlayer;
@@ -265,7 +287,7 @@ public sealed partial class TweenManager
         }
         s.AppendCallback(() =>
         {
-            var r = UIManager.Instance?.resultText;
+            var r = _ui.resultText;
             if (r != null) r.localScale = Vector3.Zero;
             var confetti = field?.colorPaperParticles;
             confetti?.Clear();
@@ -279,20 +301,20 @@ public sealed partial class TweenManager
     {
         var s = Tweens.Sequence();
         SetResultText("MATCH LOST");
-        AudioManager.Instance?.ResultSound(false);
+        _audio.ResultSound(false);
         s.Append(ArcadeResultAnimation(false));
         s.AppendInterval(1f);
         s.AppendCallback(() =>
         {
-            var r = UIManager.Instance?.resultText;
+            var r = _ui.resultText;
             if (r != null) r.localScale = Vector3.Zero;
         });
         return s;
     }
 
-    private static void SetResultText(string value)
+    private void SetResultText(string value)
     {
-        var r = UIManager.Instance?.resultText;
+        var r = _ui.resultText;
         if (r?.text != null) r.text.value = value;
     }
 
@@ -300,9 +322,9 @@ public sealed partial class TweenManager
     public Sequence TwoPlayerGameCompletionAnimation(ITwoSideMatch e)
     {
         var s = Tweens.Sequence();
-        var ui = UIManager.Instance;
+        var ui = _ui;
         var result = ui?.resultText;
-        var props = PlayerPropertiesManager.Instance;
+        var props = _props;
         if (result == null)
         {
             s.AppendInterval(0.2f);
@@ -398,7 +420,7 @@ public sealed partial class TweenManager
         s.AppendInterval(0.5f);
         if (TargetCard.RunsHalf(parent) is { } runsHalf) s.Append(Tweens.AnchorPosX(runsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
         if (TargetCard.BallsHalf(parent) is { } ballsHalf) s.Join(Tweens.AnchorPosX(ballsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
-        var button = UIManager.Instance?.chaseButtonSinglePlayer;
+        var button = _ui.chaseButtonSinglePlayer;
         if (button != null) s.Append(Tweens.Fade(button, 1f, 0.2f).SetEase(Ease.OutQuad));
     }
 
