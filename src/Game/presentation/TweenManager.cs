@@ -62,7 +62,7 @@ public sealed partial class TweenManager
     private AudioManager _audio = null!;
     private HapticManager _haptics = null!;
     private PlayerPropertiesManager _props = null!;
-    private Action _dotOnBoard = null!;
+    private Action _dotOnBoard = null!, _hideResultText = null!, _wonBannerDone = null!;
 
     /// <summary>Once the screens and the field are built: the field's nodes and the managers the tweens call.</summary>
     public void SetUp(SceneBuild.FieldNodes field, GameManager game, UIManager ui, AudioManager audio, HapticManager haptics,
@@ -75,6 +75,18 @@ public sealed partial class TweenManager
         _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
         _props = props ?? throw new ArgumentNullException(nameof(props));
         _dotOnBoard = () => _ui.UpdateScoreboard(PossibleOutcomesBatting.dot);
+        _hideResultText = () =>
+        {
+            var r = _ui.resultText;
+            if (r != null) r.localScale = Vector3.Zero;
+        };
+        _wonBannerDone = () =>
+        {
+            _hideResultText();
+            var confetti = field?.colorPaperParticles;
+            confetti?.Clear();
+            confetti?.Stop();
+        };
     }
 
     public void Awake()
@@ -285,14 +297,7 @@ public sealed partial class TweenManager
             if (batter != null) s.Append(celebrationAnimation(batter));
             else s.AppendInterval(1.2f);
         }
-        s.AppendCallback(() =>
-        {
-            var r = _ui.resultText;
-            if (r != null) r.localScale = Vector3.Zero;
-            var confetti = field?.colorPaperParticles;
-            confetti?.Clear();
-            confetti?.Stop();
-        });
+        s.AppendCallback(_wonBannerDone);
         return s;
     }
 
@@ -304,11 +309,7 @@ public sealed partial class TweenManager
         _audio.ResultSound(false);
         s.Append(ArcadeResultAnimation(false));
         s.AppendInterval(1f);
-        s.AppendCallback(() =>
-        {
-            var r = _ui.resultText;
-            if (r != null) r.localScale = Vector3.Zero;
-        });
+        s.AppendCallback(_hideResultText);
         return s;
     }
 
