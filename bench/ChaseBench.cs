@@ -191,8 +191,9 @@ public static class ChaseBench
         public TapKind lastTap;
         /// <summary>A tap lands a moment after each stop, skipping the ball (QUICK BALLS).</summary>
         public bool skip;
+        // Room for every ball of a pass made before it starts: the bench's own list must not grow inside a measured frame.
         /// <summary>For each ball followed by another in its match: seconds from the stop to the next live pointer, less the player's own wait before bowling.</summary>
-        public readonly List<double> stopToPointer = new();
+        public readonly List<double> stopToPointer = new(1024);
         private int _frame, _stopFrame = -1, _readyAfter = -1, _deliverFrame = -1, _skipAt = -1;
 
         public AutoPlayer(GameWorld world, Random rng)

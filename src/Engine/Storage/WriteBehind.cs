@@ -5,29 +5,76 @@ namespace CricketMeter.Engine.Storage;
 /// were asked for. A save that waits for the disk (flushing a file can take tens of
 /// milliseconds on a busy disk) then never holds up a frame. Each write is still atomic: a
 /// crash mid-write leaves the previous file whole.
+///
+/// Handing a write over makes nothing: the writes wait in a queue kept from one to the next, and
+/// one pool work item (this queue itself) runs them while any are waiting. A caller that keeps
+/// its delegate made once hands writes over from a frame without allocating.
 /// </summary>
-public sealed class WriteBehind
+public sealed class WriteBehind : IThreadPoolWorkItem
 {
     private readonly object _gate = new();
-    private Task _last = Task.CompletedTask;
+    private readonly Queue<Action> _waiting = new(16);
+    private long _asked, _done;
+    private bool _running;
+    // What the last write threw: a wait after it throws it, as a wait on that write would have.
+    private Exception? _fault;
 
     /// <summary>True when every write asked for so far has finished.</summary>
     public bool idle
     {
-        get { lock (_gate) return _last.IsCompleted; }
+        get { lock (_gate) return _done == _asked; }
     }
 
     /// <summary>Queues <paramref name="write"/> after the writes before it.</summary>
     public void Enqueue(Action write)
     {
-        lock (_gate) _last = _last.ContinueWith(_ => write(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        ArgumentNullException.ThrowIfNull(write);
+        lock (_gate)
+        {
+            _waiting.Enqueue(write);
+            _asked++;
+            if (_running) return;
+            _running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        while (true)
+        {
+            Action write;
+            lock (_gate)
+            {
+                if (_waiting.Count == 0)
+                {
+                    _running = false;
+                    return;
+                }
+                write = _waiting.Dequeue();
+            }
+            Exception? fault = null;
+            try { write(); }
+            catch (Exception e) { fault = e; }
+            lock (_gate)
+            {
+                _fault = fault;
+                _done++;
+                Monitor.PulseAll(_gate);
+            }
+        }
     }
 
     /// <summary>Waits until every write asked for so far has finished (closing the game, or a write that must land now).</summary>
     public void Wait()
     {
-        Task t;
-        lock (_gate) t = _last;
-        t.Wait();
+        Exception? fault;
+        lock (_gate)
+        {
+            long target = _asked;
+            while (_done < target) Monitor.Wait(_gate);
+            fault = _done == _asked ? _fault : null;
+        }
+        if (fault != null) throw new AggregateException(fault);
     }
 }

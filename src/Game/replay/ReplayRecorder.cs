@@ -13,7 +13,7 @@ namespace CricketMeter.Game.Replays;
 /// In a world that plays a replay back it only watches: the balls it sees are checked against
 /// the recording's, and nothing is recorded or stored.
 /// </summary>
-public sealed class ReplayRecorder : IInputLog
+public sealed class ReplayRecorder : IInputLog, IThreadPoolWorkItem
 {
     public static ReplayRecorder? Instance
     {
@@ -50,6 +50,7 @@ public sealed class ReplayRecorder : IInputLog
         _world = world;
         this.watching = watching;
         Instance = this;
+        if (!watching) _spare = NewRecord();
     }
 
     private int frame => watching ? watchedFrame : _record == null ? 0 : _record.frames.Count - 1;
@@ -131,12 +132,11 @@ public sealed class ReplayRecorder : IInputLog
             if (_tail >= 0) Finish();
             else return;
         }
-        // Room for a couple of minutes made here, in the press's frame; a longer match's lists grow
-        // (twice as long each time) in a handful of later frames.
-        var r = new ReplayRecord();
-        r.frames.Capacity = 8 * 1024;
-        r.events.Capacity = 64;
-        r.balls.Capacity = 32;
+        // The room was made before the press (when the world was built, or off the frame's thread
+        // as the last match began): none is made in the match's frames.
+        var r = Interlocked.Exchange(ref _spare, null) ?? NewRecord();
+        // The next match's room is made now on a pool thread, while this one is played.
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         _world.TakeReplayStart(engine, r);
         r.frames.Add((ushort)_units);
         _padsConnected = r.start.padsConnected;
@@ -196,7 +196,42 @@ public sealed class ReplayRecorder : IInputLog
     {
         if (_record == null) return;
         if (_tail >= 0) Finish();
-        else _record = null;
+        else
+        {
+            // Nothing else ever saw it: its room serves the next match.
+            var r = _record;
+            _record = null;
+            r.frames.Clear();
+            r.events.Clear();
+            r.balls.Clear();
+            r.start = new ReplayStart();
+            r.mode = default;
+            r.final = false;
+            r.ended = "";
+            Interlocked.CompareExchange(ref _spare, r, null);
+        }
+    }
+
+    /// <summary>Frames of room a recording starts with: ten minutes at 60 a second (a longer match's list grows).</summary>
+    public const int RoomFrames = 36_000;
+
+    // The next recording's room, made before its match starts.
+    private ReplayRecord? _spare;
+
+    private static ReplayRecord NewRecord()
+    {
+        var r = new ReplayRecord();
+        r.frames.Capacity = RoomFrames;
+        r.events.Capacity = 1024;
+        r.balls.Capacity = 256;
+        return r;
+    }
+
+    // On a pool thread: the next recording's room, when it is not there already.
+    void IThreadPoolWorkItem.Execute()
+    {
+        if (Volatile.Read(ref _spare) != null) return;
+        Interlocked.CompareExchange(ref _spare, NewRecord(), null);
     }
 
     /// <summary>The world closes: a match in its tail is kept, one still being played is not.</summary>

@@ -60,6 +60,7 @@ public sealed partial class ReplayStore
         this.folder = Path.GetFullPath(folder);
         _log = log;
         _health = health;
+        _saveNext = SaveNext;
         _usable = ClaimFolder();
         _index = new ReplayIndex();
         if (!_usable) return;
@@ -135,8 +136,25 @@ public sealed partial class ReplayStore
     public void Save(ReplayRecord r)
     {
         if (!_usable) return;
-        if (writeBehind != null) writeBehind.Enqueue(() => SaveNow(r));
-        else SaveNow(r);
+        if (writeBehind == null)
+        {
+            SaveNow(r);
+            return;
+        }
+        // The match waits in a queue kept from one to the next, and the write that takes it is
+        // made once: the frame that hands a match over makes nothing.
+        lock (_toWrite) _toWrite.Enqueue(r);
+        writeBehind.Enqueue(_saveNext);
+    }
+
+    private readonly Queue<ReplayRecord> _toWrite = new(4);
+    private readonly Action _saveNext;
+
+    private void SaveNext()
+    {
+        ReplayRecord r;
+        lock (_toWrite) r = _toWrite.Dequeue();
+        SaveNow(r);
     }
 
     private void SaveNow(ReplayRecord r)
