@@ -28,6 +28,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Action<string> _log;
     private readonly SaveHealth _health;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private Utf8JsonWriter? _writer;
     private bool _dirty;
     private bool _unsaved;
     private bool _failureLogged;
@@ -142,11 +143,18 @@ public sealed class PreferenceStore : IDisposable
             KeepBlocked();
             return;
         }
-        WriteLater(writeBehind, Encode().ToArray());
+        // The queue is idle, so the last write behind has finished with its copy: this one goes
+        // in the same room, by the write made once, and the frame makes nothing.
+        var text = Encode();
+        if (_behind.Length < text.Length) _behind = new byte[Math.Max(text.Length, _behind.Length * 2)];
+        text.CopyTo(_behind);
+        _behindLength = text.Length;
+        writeBehind.Enqueue(_writeBehind ??= () => Write(_behind.AsSpan(0, _behindLength)));
     }
 
-    // Its own method: a lambda in FlushIfDirty would make its captures on every call, every frame.
-    private void WriteLater(WriteBehind queue, byte[] bytes) => queue.Enqueue(() => Write(bytes));
+    private byte[] _behind = new byte[256];
+    private int _behindLength;
+    private Action? _writeBehind;
 
     /// <summary>Writes the file now. Returns false (and logs) when the disk refused.</summary>
     public bool Flush()
@@ -223,17 +231,18 @@ public sealed class PreferenceStore : IDisposable
     private ReadOnlySpan<byte> Encode()
     {
         _buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var (k, v) in _ints) w.WriteNumber(k, v);
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var (k, v) in _strings) w.WriteString(k, v);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
+        // One writer serves every write: a new one each time was most of what a write made.
+        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in _ints) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, v) in _strings) w.WriteString(k, v);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
         return _buffer.WrittenSpan;
     }
 

@@ -11,7 +11,7 @@ namespace CricketMeter.Engine.Storage;
 /// <c>{"type":"long","value":638700000000000000}</c>, <c>{"type":"intList","value":[3,1,4]}</c>
 /// or <c>{"type":"text","value":"..."}</c>.
 ///
-/// Every call goes to the disk, so what a load returns is what a restart would see. An entry
+/// Every load goes to the disk, so what a load returns is what a restart would see. An entry
 /// that is truncated, garbled or of another kind reads as the default, is renamed with a
 /// ".corrupt" suffix, and a warning is logged. A save the disk refuses is logged, reported to the
 /// folder's <see cref="SaveHealth"/> and kept in memory: loads see it for the rest of the run, and
@@ -50,6 +50,50 @@ public sealed class SaveFiles
         _ownFolder = ClaimFolder();
         // Temporaries a crash left behind; their names start with a dot, which no entry's can.
         if (_ownFolder && _health.memory == null) AtomicFile.RemoveStaleTempsIn(this.folder);
+        // The folder is read once, off the caller's thread, for the snapshots a replay takes as
+        // its match starts: from then on every save, removal and bad file put aside is noted here,
+        // so a snapshot in a frame reads memory, not the disk.
+        if (_ownFolder && _health.memory == null) _reading = Task.Run(ReadKnown);
+    }
+
+    // What the folder's entries hold, by name: read once, then kept as the game writes them.
+    private readonly Dictionary<string, byte[]> _known = new(StringComparer.Ordinal);
+    // Names the game wrote or removed since the folder's read began: the read's older copy is not kept.
+    private readonly HashSet<string> _touched = new(StringComparer.Ordinal);
+    private readonly Task? _reading;
+
+    /// <summary>Test hook: the folder's first read has finished, so snapshots come from memory.</summary>
+    internal bool ReadKnownFinished() => _reading != null && _reading.Wait(TimeSpan.FromSeconds(10)) && _reading.IsCompletedSuccessfully;
+
+    private void ReadKnown()
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            int count = 0;
+            foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                if (!IsValidName(name) || count >= MaxSnapshotEntries) continue;
+                if (AtomicFile.Read(path, out var bytes, out _) != AtomicFile.ReadStatus.Read
+                    || !TryDecode(bytes, expectedType: null, static _ => true)) continue;
+                count++;
+                lock (_known)
+                    if (!_touched.Contains(name)) _known.TryAdd(name, bytes);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private void Known(string name, byte[]? contents)
+    {
+        if (_reading == null) return;
+        lock (_known)
+        {
+            _touched.Add(name);
+            if (contents != null) _known[name] = contents;
+            else _known.Remove(name);
+        }
     }
 
     /// <summary>
@@ -186,6 +230,11 @@ public sealed class SaveFiles
                     found[name] = Encoding.UTF8.GetString(bytes);
             }
         }
+        else if (_reading is { IsCompletedSuccessfully: true })
+        {
+            lock (_known)
+                foreach (var (name, bytes) in _known) found[name] = Encoding.UTF8.GetString(bytes);
+        }
         else if (_ownFolder && Directory.Exists(folder))
         {
             try
@@ -235,12 +284,18 @@ public sealed class SaveFiles
         var path = EntryPath(name);
         _unsaved.Remove(name);
         if (!_ownFolder) return false;
-        if (!_health.Occupied(path)) return true;
+        if (!_health.Occupied(path))
+        {
+            Known(name, null);
+            return true;
+        }
         return Quarantine(name, path, reason);
     }
 
     private bool Quarantine(string name, string path, string reason)
     {
+        // Moved aside or not, a load reads the default from now on.
+        Known(name, null);
         if (PreferenceStore.QuarantineBadFile($"save entry '{name}'", path, _log, reason, out var refused, _health)) return true;
         _lastFailure = refused;
         _blocked.Add(name);
@@ -257,6 +312,7 @@ public sealed class SaveFiles
         {
             if (_health.memory != null) _health.memory.Delete(path);
             else File.Delete(path);
+            Known(name, null);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -302,6 +358,7 @@ public sealed class SaveFiles
         }
         if (_health.TryWrite(path, contents, out var kind, out var error, beforeRename))
         {
+            Known(name, contents);
             _unsaved.Remove(name);
             // The disk took this one: the others it refused earlier go now, not at some later save.
             if (_unsaved.Count > 0) Flush();

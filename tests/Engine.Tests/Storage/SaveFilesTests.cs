@@ -106,6 +106,32 @@ public class SaveFilesTests
     }
 
     [Fact]
+    public void A_snapshot_holds_the_entries_as_the_store_read_and_wrote_them()
+    {
+        using var dir = new TempFolder();
+        var before = Open(dir);
+        before.SaveLong("kept", 7);
+        before.SaveLong("removed", 1);
+        before.SaveLong("replaced", 2);
+        File.WriteAllText(before.EntryPath("broken"), "\0\0");
+        File.WriteAllText(Path.Combine(dir.path, "notes.txt"), "not an entry");
+
+        var s = Open(dir);
+        Assert.True(s.ReadKnownFinished());
+        // Changed on the disk behind the store's back after its read: a snapshot does not go back to look.
+        File.WriteAllText(s.EntryPath("late"), "{\"type\":\"long\",\"value\":9}");
+        Assert.True(s.Delete("removed"));
+        s.SaveIntList("replaced", [3, 4]);
+        s.SaveText("added", "x");
+        Assert.Equal(-1, s.LoadLong("broken", -1));
+
+        var snapshot = s.Snapshot();
+        Assert.Equal(["added", "kept", "replaced"], snapshot.Select(e => e.name));
+        Assert.Equal(File.ReadAllText(s.EntryPath("replaced")), snapshot.Single(e => e.name == "replaced").text);
+        Assert.Equal(File.ReadAllText(s.EntryPath("kept")), snapshot.Single(e => e.name == "kept").text);
+    }
+
+    [Fact]
     public void Exists_moves_a_bad_entry_aside_so_callers_fall_back_to_their_defaults()
     {
         using var dir = new TempFolder();
