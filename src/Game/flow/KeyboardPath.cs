@@ -132,7 +132,8 @@ public sealed class KeyboardPath
             new[] { TwoSideScreensBuilder.PlayerOneKey, TwoSideScreensBuilder.PlayerTwoKey };
         foreach (var pause in ui.pausePanel.children)
             Screen(pause, "Pause", main: new[] { "ResumeButton" }, "PauseHomeButton", "ResumeButton");
-        Screen(ui.pages.twoSideResult, "TwoSideResult", main: new[] { "RematchButton" }, "TwoSideHomeButton", "RematchButton");
+        Screen(ui.pages.twoSideResult, "TwoSideResult", main: new[] { "RematchButton" },
+            "TwoSideHomeButton", "RematchButton", "WatchButton", "SaveGifButton");
     }
 
     /// <summary>One player's half of the two-side selection: their select button, strip and arrows.</summary>

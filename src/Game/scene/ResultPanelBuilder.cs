@@ -66,14 +66,7 @@ public static class ResultPanelBuilder
         ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -197, 640, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.RestartGame()), 60);
 
-        // The run just played, again: watched in the window, or its last ball kept as a GIF.
-        var replay = Ui.Box(card, "ReplayRow", 0, -360, 900, 120);
-        var watchRun = ScreensBuilder.Button(replay, "WatchButton", "WATCH", -205, 0, 380, 104, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.WatchLast()), 46);
-        PlayMark(watchRun, -112);
-        var gif = ScreensBuilder.Button(replay, "SaveGifButton", "SAVE GIF", 205, 0, 380, 104, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.GifOfLast()), 46);
-        FilmMark(gif, -136);
+        ReplayRow(card, 0, -360);
 
         var actions = Ui.Box(card, "Actions", 0, -535, 900, 140);
         ScreensBuilder.RoundButton(actions, "HomeButton", -300, 0, ButtonStyle.Secondary,
@@ -89,6 +82,22 @@ public static class ResultPanelBuilder
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoToSettings(true)), IconBuilder.Gear, 120);
 
         BuildUnlockButton(page, ui, tm);
+    }
+
+    /// <summary>
+    /// WATCH and SAVE GIF side by side: the match just played, again in the window, or its last
+    /// ball kept as a GIF. Every result card of a recorded match carries the same row.
+    /// </summary>
+    public static Node ReplayRow(Node card, float x, float y)
+    {
+        var replay = Ui.Box(card, "ReplayRow", x, y, 900, 120);
+        var watchRun = ScreensBuilder.Button(replay, "WatchButton", "WATCH", -205, 0, 380, 104, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.WatchLast()), 46);
+        PlayMark(watchRun, -112);
+        var gif = ScreensBuilder.Button(replay, "SaveGifButton", "SAVE GIF", 205, 0, 380, 104, ButtonStyle.Secondary,
+            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.GifOfLast()), 46);
+        FilmMark(gif, -136);
+        return replay;
     }
 
     /// <summary>A play mark before a pill's word, the label moved over to make room.</summary>

@@ -265,9 +265,11 @@ public static class TwoSideScreensBuilder
         ScreensBuilder.Dim(page);
         ScreensBuilder.CoinPill(page, ui, 362, 862);
         Ui.ShadowLabel(page, "ResultTitle", "MATCH RESULT", 84, Color.White, 0, 760, 1000);
-        var card = Ui.Panel(page, "ResultCard", 0, 30, 940, 1240);
+        // Its top where the other cards' is; taller by the replay row under REMATCH. Everything
+        // on it is placed from its old centre, Lift above the new one.
+        var card = Ui.Panel(page, "ResultCard", 0, 30 - Lift, 940, 1240 + 2 * Lift);
 
-        var badges = Ui.Box(card, "ResultBadges", 0, 548, 600, 90);
+        var badges = Ui.Box(card, "ResultBadges", 0, 548 + Lift, 600, 90);
         var win = Ui.Rect(badges, "WinBadge", 0, 0, 320, 80, Palette.Gold, -1);
         Ui.Label(win, "Label", "WINNER", 44, Palette.Navy, 0, 0, 300, 80);
         var tie = Ui.Rect(badges, "TieBadge", 0, 0, 320, 80, Palette.Secondary, -1);
@@ -275,30 +277,34 @@ public static class TwoSideScreensBuilder
         tie.SetActive(false);
         ui.ResultParentTwoPlayer = badges;
 
-        var result = Ui.Label(card, "ResultText", "", 96, Palette.Navy, 0, 448, 880, 120);
+        var result = Ui.Label(card, "ResultText", "", 96, Palette.Navy, 0, 448 + Lift, 880, 120);
         result.AddComponent(new TextFit(96, 860));
         ui.ResultText = result;
 
         // The winner lifts the cup; the loser, beside, hangs their head.
-        Ui.Ellipse(card, "Grass", 0, -24, 700, 80, Palette.Cards.Grass);
-        var stage = Ui.Box(card, "WinnerStage", -110, -20, 300, 300);
+        Ui.Ellipse(card, "Grass", 0, -24 + Lift, 700, 80, Palette.Cards.Grass);
+        var stage = Ui.Box(card, "WinnerStage", -110, -20 + Lift, 300, 300);
         stage.localScale = new Vector3(0.48f, 0.48f, 1);
         Ui.Ellipse(stage, "Shadow", 0, -10, 300, 50, Palette.FaintShadow);
         ui.playerObjGameOverWin = ChampionBuilder.Champion(stage, "Winner");
         ChampionBuilder.Cup(stage);
-        var loser = PortraitBuilder.Dejected(card, "Loser", 200, 0, 0.52f);
+        var loser = PortraitBuilder.Dejected(card, "Loser", 200, Lift, 0.52f);
         PortraitBuilder.Breathe(loser, rt);
         ui.playerObjGameOverLose = loser.root;
 
-        var rows = Ui.Box(card, "Innings", 0, -200, 880, 260);
+        var rows = Ui.Box(card, "Innings", 0, -200 + Lift, 880, 260);
         (ui.playerOneTeamName, ui.PlayerOneScoreText, ui.PlayerOneOversText) = InningsRow(rows, "FirstInnings", 64);
         (ui.playerTwoTeamName, ui.PlayerTwoScoreText, ui.PlayerTwoOversText) = InningsRow(rows, "SecondInnings", -64);
 
-        ScreensBuilder.Button(card, "RematchButton", "REMATCH", 90, -470, 560, 140, ButtonStyle.Primary,
+        ScreensBuilder.Button(card, "RematchButton", "REMATCH", 90, -470 + Lift, 560, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.RestartGame()), 60);
-        ScreensBuilder.RoundButton(card, "TwoSideHomeButton", -330, -470, ButtonStyle.Secondary,
+        ScreensBuilder.RoundButton(card, "TwoSideHomeButton", -330, -470 + Lift, ButtonStyle.Secondary,
             Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoBackHomeGameOver()), IconBuilder.Home, 120);
+        ResultPanelBuilder.ReplayRow(card, 0, -470 - 160 + Lift);
     }
+
+    /// <summary>How far the two-side result card's parts sit above its centre, now that it holds the replay row.</summary>
+    private const float Lift = 70;
 
     private static (Node name, Node score, Node overs) InningsRow(Node parent, string rowName, float y)
     {

@@ -1,0 +1,97 @@
+using CricketMeter.Engine.Input;
+using CricketMeter.Game.Flow;
+using CricketMeter.Game.Replays;
+using static CricketMeter.Game.Tests.Replays.ReplayKit;
+
+namespace CricketMeter.Game.Tests.Replays;
+
+/// <summary>WATCH and SAVE GIF on the two-side result card: the match just played and its last ball.</summary>
+public class ResultCardReplayTests
+{
+    /// <summary>A two-player or pass-and-play match played to its result card, as players play it.</summary>
+    private static GameWorld ToTwoSideResult(TestWorld t, bool twoPlayers)
+    {
+        var w = t.world;
+        Home(w);
+        if (twoPlayers)
+        {
+            Press(w, "TwoPlayerButton");
+            PastTutorial(w);
+            Press(w, "OversMinusButton", 0.3);
+            Press(w, "PlayerTwoNextButton", 0.5);
+            Press(w, "tossButton", 5.0);
+            Press(w, "BowlButton", 1.0);
+            PlayOn(w, ["StartButton"], [GameKey.A, GameKey.L], () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 6);
+        }
+        else
+        {
+            Press(w, "PassAndPlayButton");
+            PastTutorial(w);
+            Press(w, "PassAndPlayPlayButton", 1.0);
+            PlayOn(w, ["StartButton"], [GameKey.Space], () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 2);
+        }
+        Assert.True(w.AdvanceUntil(() => w.FindVisible("SaveGifButton") != null && !w.gameManager.transitionRunning, 5));
+        w.Advance(0.5);
+        return w;
+    }
+
+    [Theory]
+    [InlineData(true, ReplayMode.TwoPlayers)]
+    [InlineData(false, ReplayMode.PassAndPlay)]
+    public void The_two_side_cards_buttons_take_the_match_just_played_and_its_last_ball(bool twoPlayers, ReplayMode mode)
+    {
+        using var t = new TestWorld(seed: 21);
+        var w = ToTwoSideResult(t, twoPlayers);
+        var actions = w.replayActions;
+        Assert.Equal(ReplayWish.None, actions.Take(out _, out _));
+        // The buttons pressed are the two-side card's, not the chase card's parked beside it.
+        Assert.Same(w.uiManager.pages.twoSideResult, w.FindVisible("SaveGifButton")!.parent!.parent!.parent);
+
+        Assert.True(w.Press("SaveGifButton"));
+        Assert.Equal(ReplayWish.Gif, actions.Take(out var record, out int ball));
+        Assert.NotNull(record);
+        Assert.Equal(mode, record!.mode);
+        Assert.Equal(record.balls.Count - 1, ball);
+        Assert.Same(record, w.replayRecorder.last);
+
+        w.Advance(0.3);
+        Assert.True(w.Press("WatchButton"));
+        Assert.Equal(ReplayWish.Watch, actions.Take(out var watched, out _));
+        Assert.Same(record, watched);
+    }
+
+    [Fact]
+    public void The_keyboard_reaches_watch_after_rematch_and_the_players_tap_keys_press_nothing()
+    {
+        using var t = new TestWorld(seed: 21);
+        var w = ToTwoSideResult(t, twoPlayers: true);
+        var nav = w.keyboard.navigator;
+        var card = w.uiManager.pages.twoSideResult;
+        var order = nav.scope!.Controls.Select(c => c.name).ToList();
+        Assert.Equal(["TwoSideHomeButton", "RematchButton", "WatchButton", "SaveGifButton"], order);
+        Assert.Same(card, nav.scope.root);
+
+        // Still tapping as the card comes up: A and L are the match's keys, never the card's.
+        int presses = nav.log.Count;
+        w.Key(GameKey.A);
+        w.Key(GameKey.L);
+        w.Key(GameKey.Tab);
+        for (int i = 0; i < 8 && nav.focused?.name != "WatchButton"; i++) w.Key(GameKey.Tab);
+        Assert.Equal("WatchButton", nav.focused?.name);
+        w.Key(GameKey.A);
+        w.Key(GameKey.L);
+        Assert.Equal(presses, nav.log.Count);
+        Assert.Equal(ReplayWish.None, w.replayActions.Take(out _, out _));
+        Assert.Equal(BackKeyState.GameOver, BackButtonHandler.screenType);
+
+        w.Key(GameKey.Enter);
+        Assert.Equal(ReplayWish.Watch, w.replayActions.Take(out var watched, out _));
+        Assert.Equal(ReplayMode.TwoPlayers, watched!.mode);
+        w.Key(GameKey.Tab);
+        Assert.Equal("SaveGifButton", nav.focused?.name);
+        w.Key(GameKey.Enter);
+        Assert.Equal(ReplayWish.Gif, w.replayActions.Take(out var gif, out int ball));
+        Assert.Same(watched, gif);
+        Assert.Equal(gif!.balls.Count - 1, ball);
+    }
+}
