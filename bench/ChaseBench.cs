@@ -71,6 +71,9 @@ public static class ChaseBench
         var watch = new AnimationWatch(world.runtime);
         int ballsAtStart = player.balls, wonAtStart = player.matchesWon, runsAtStart = player.runsLost;
         int gcAtStart = GC.CollectionCount(0);
+        // The clocks read inside the measured part have each been read once: a first call's own set-up is not the game's.
+        ThreadCpu.Milliseconds();
+        _ = DateTime.UtcNow.Ticks;
         Bench.Settle();
 
         for (int f = 0; f < frames; f++)

@@ -11,9 +11,10 @@ namespace CricketMeter.Engine.Physics2D;
 public sealed class TriggerSystem
 {
     private readonly List<TriggerArea> _areas = new();
-    private readonly HashSet<long> _touching = new();
-    private readonly HashSet<long> _now = new();
-    private readonly List<(TriggerArea a, TriggerArea b)> _exits = new();
+    // Room for more overlaps at once than a match ever has: the sets do not grow in a frame.
+    private readonly HashSet<long> _touching = new(64);
+    private readonly HashSet<long> _now = new(64);
+    private readonly List<(TriggerArea a, TriggerArea b)> _exits = new(64);
     private Vector2[] _min = new Vector2[32], _max = new Vector2[32];
     private bool[] _live = new bool[32];
     private int _nextId;
