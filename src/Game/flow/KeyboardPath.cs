@@ -175,7 +175,7 @@ public sealed class KeyboardPath
             "FixturesHomeButton", "FixturesInfoButton", "PointsTableButton", "FixturesPlayButton");
         Screen(ui.pointsTablePanel, "PointsTable", main: new[] { "PointsTableCloseButton" }, "PointsTableCloseButton");
         Screen(ui.pages.worldCupResult, "WorldCupResult", main: new[] { "WorldCupResultContinueButton" },
-            "WorldCupResultTableButton", "WorldCupResultContinueButton");
+            "WatchButton", "SaveGifButton", "WorldCupResultTableButton", "WorldCupResultContinueButton");
         if (w.leagueResult.panel.FindDeep("LeagueResultCard") is { } played)
             navigator.Add(new FocusScope("LeagueResult", w.leagueResult.panel)).Control(played).Main(played);
         if (w.tweenManager.worldCupPosterPanel is { } poster)

@@ -513,7 +513,9 @@ public static class WorldCupBuilder
 
         rt.AddUpdatable(new WhenShown(page, () => FillResult(v)));
 
-        var actions = Ui.Box(page, "WorldCupResultActions", 0, -700, 1000, 160);
+        // The cup's last match, again: as on every result of a recorded match.
+        ResultPanelBuilder.ReplayRow(page, 0, -580);
+        var actions = Ui.Box(page, "WorldCupResultActions", 0, -735, 1000, 160);
         ScreensBuilder.Button(actions, "WorldCupResultTableButton", "TABLE", -250, 0, 380, 130, ButtonStyle.Secondary,
             Guard.When(BackKeyState.GameOver, () => table.ShowPointsTable()), 52);
         ScreensBuilder.Button(actions, "WorldCupResultContinueButton", "CONTINUE", 200, 0, 480, 140, ButtonStyle.Primary,

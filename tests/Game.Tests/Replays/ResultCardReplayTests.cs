@@ -1,6 +1,9 @@
 using CricketMeter.Engine.Input;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Model;
 using CricketMeter.Game.Replays;
+using CricketMeter.Game.Tests.Chase;
+using CricketMeter.Game.WorldCup;
 using static CricketMeter.Game.Tests.Replays.ReplayKit;
 
 namespace CricketMeter.Game.Tests.Replays;
@@ -93,5 +96,46 @@ public class ResultCardReplayTests
         Assert.Equal(ReplayWish.Gif, w.replayActions.Take(out var gif, out int ball));
         Assert.Same(watched, gif);
         Assert.Equal(gif!.balls.Count - 1, ball);
+    }
+
+    [Fact]
+    public void The_cups_result_takes_its_last_match_the_won_final_and_the_keyboard_reads_the_row_first()
+    {
+        using var c = new ChaseDriver();
+        var w = c.world;
+        Assert.True(w.AdvanceUntil(() => Presentation.TweenManager.Instance!.introDone, 5));
+        w.preferences.TutorialCompleted(1);
+        BackButtonHandler.screenType = BackKeyState.Home;
+        c.game.StartWorldCup();
+        c.WaitForScreen(BackKeyState.TeamSelection);
+        Assert.True(w.Press("WorldCupPlayButton"));
+        c.WaitForScreen(BackKeyState.ChaseReady);
+        var table = PointTableHandler.Instance!;
+        for (int m = 0; m < 10; m++) table.MatchResult(true);
+        w.uiManager.pointsTablePanel.SetActive(false);
+        table.UpdateWorldCupFixturesTable(false);
+        Assert.True(w.AdvanceUntil(() => table.playButton!.alphaGroup!.alpha > 0.99f, 3));
+        Assert.True(w.Press("FixturesPlayButton"));
+        Assert.True(w.AdvanceUntil(() => w.FindVisible("ChaseButton") != null && BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+        Assert.True(w.Press("ChaseButton"));
+        c.WaitForScreen(BackKeyState.ChaseInPlay);
+        c.SetMatch(target: 1, balls: 1);
+        c.Play(PossibleOutcomesBatting.six);
+        Assert.True(w.AdvanceUntil(() => w.FindVisible("SaveGifButton") != null && !w.gameManager.transitionRunning, 15));
+        w.Advance(0.5);
+        Assert.Same(w.uiManager.pages.worldCupResult, w.FindVisible("SaveGifButton")!.parent!.parent);
+
+        var nav = w.keyboard.navigator;
+        Assert.Equal(["WatchButton", "SaveGifButton", "WorldCupResultTableButton", "WorldCupResultContinueButton"],
+            nav.scope!.Controls.Select(n => n.name));
+        Assert.True(w.Press("SaveGifButton"));
+        Assert.Equal(ReplayWish.Gif, w.replayActions.Take(out var record, out int ball));
+        Assert.Equal(ReplayMode.WorldCup, record!.mode);
+        Assert.True(record.final);
+        Assert.Equal(record.balls.Count - 1, ball);
+        w.Advance(0.3);
+        Assert.True(w.Press("WatchButton"));
+        Assert.Equal(ReplayWish.Watch, w.replayActions.Take(out var watched, out _));
+        Assert.Same(record, watched);
     }
 }
