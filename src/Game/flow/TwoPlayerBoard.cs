@@ -4,7 +4,6 @@ using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.Services;
-using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -95,41 +94,38 @@ public sealed class TwoPlayerBoard : TwoSideBoard
         var card = ui.pages.twoPlayerCard;
         card?.SetActive(true);
         SetText(ui.currentInningsText, "INNINGS - " + NumberTexts.Of(s.innings));
-        SetText(Child(ui.playerOneDetails, 0), props.GetShortForm(e.playerOneTeam));
-        SetText(Child(ui.playerTwoDetails, 0), props.GetShortForm(e.playerTwoTeam));
+        var v = ui.twoPlayerReady;
+        if (v == null) return;
+        SetText(v.playerOne.side, props.GetShortForm(e.playerOneTeam));
+        SetText(v.playerTwo.side, props.GetShortForm(e.playerTwoTeam));
         if (s.innings == 1)
         {
-            Child(card, 1)?.SetActive(true);
-            Child(card, 2)?.SetActive(false);
-            SetText(Child(ui.playerOneDetails, 1), RoleName(e.playerOneState));
-            SetText(Child(ui.playerTwoDetails, 1), RoleName(e.playerTwoState));
+            v.firstInnings.SetActive(true);
+            v.secondInnings.SetActive(false);
+            SetText(v.playerOne.role, RoleName(e.playerOneState));
+            SetText(v.playerTwo.role, RoleName(e.playerTwoState));
             return;
         }
-        Child(card, 2)?.SetActive(true);
-        Child(card, 1)?.SetActive(false);
-        var batting = ui.playerReadyBattingStats;
-        var bowling = ui.playerReadyBowlingStats;
-        var holder = batting?.parent;
-        if (holder != null)
-        {
-            holder.localRotation = Vector3.Zero;
-            Child(holder, 2)?.SetActive(true);
-            if (e.playerOneState == PlayerState.Batting) holder.localRotation = new Vector3(0, 0, 180);
-            // Each card keeps its end; side by side it reads upright there.
-            bool upright = Seating.SideBySide;
-            float turned = holder.localRotation.Z;
-            if (bowling != null) bowling.localRotation = new Vector3(0, 0, upright ? -turned : 0);
-            if (batting != null) batting.localRotation = new Vector3(0, 0, upright ? -turned : 180);
-        }
-        SetText(Child(bowling, 0), props.GetShortForm(e.teamBattingSecond) + " NEED");
-        SetText(Child(bowling, 1), NumberTexts.Of(s.targetRuns));
-        SetText(Child(batting, 0), props.GetShortForm(e.teamBattingFirst));
-        SetText(Child(batting, 1), ScoreText(s));
-        SetText(Child(batting, 2), OversText(s) + " OVERS");
-        var bowlFigure = Child(Child(bowling, 0), 0);
-        var batFigure = Child(Child(batting, 0), 0);
-        if (bowlFigure != null) props.UpdatePlayerColors(bowlFigure, e.teamBattingSecond, true);
-        if (batFigure != null) props.UpdatePlayerColors(batFigure, e.teamBattingFirst, true);
+        v.secondInnings.SetActive(true);
+        v.firstInnings.SetActive(false);
+        var batting = v.firstInningsStats;
+        var bowling = v.chase;
+        var holder = v.statsHolder;
+        holder.localRotation = Vector3.Zero;
+        v.divider.SetActive(true);
+        if (e.playerOneState == PlayerState.Batting) holder.localRotation = new Vector3(0, 0, 180);
+        // Each card keeps its end; side by side it reads upright there.
+        bool upright = Seating.SideBySide;
+        float turned = holder.localRotation.Z;
+        bowling.card.localRotation = new Vector3(0, 0, upright ? -turned : 0);
+        batting.card.localRotation = new Vector3(0, 0, upright ? -turned : 180);
+        SetText(bowling.side, props.GetShortForm(e.teamBattingSecond) + " NEED");
+        SetText(bowling.number, NumberTexts.Of(s.targetRuns));
+        SetText(batting.side, props.GetShortForm(e.teamBattingFirst));
+        SetText(batting.number, ScoreText(s));
+        SetText(batting.line, OversText(s) + " OVERS");
+        props.UpdatePlayerColors(bowling.figure, e.teamBattingSecond, true);
+        props.UpdatePlayerColors(batting.figure, e.teamBattingFirst, true);
     }
 
     private static string RoleName(PlayerState s) => s == PlayerState.Batting ? "BATTING" : "BOWLING";

@@ -81,6 +81,10 @@ public sealed partial class UIManager
     public Node[] playingTeamsTexts = Array.Empty<Node>();
     public Node? playerOneDetails, playerTwoDetails;
     public Node? playerReadyBattingStats, playerReadyBowlingStats;
+    /// <summary>The two-player ready card's parts, as its builder made them.</summary>
+    public SceneBuild.TwoPlayerReadyView? twoPlayerReady;
+    /// <summary>The two-side result page's winner and level badges.</summary>
+    public SceneBuild.TwoSideResultBadges? twoSideResultBadges;
     /// <summary>The single-player target card: child 0 (runs) and child 1 (balls), each with its number in child 1, child 0.</summary>
     public Node? TargetDetailsPlayerReadyPanel;
     public Node? totalRunsTextPlayerReady, matchNumberTextPlayerReady;
@@ -222,11 +226,11 @@ public sealed partial class UIManager
         Child(parent, 1)?.SetActive(wc);
     }
 
-    /// <summary>The tie badge (child 1) or the win badge (child 0).</summary>
+    /// <summary>The level badge or the winner's.</summary>
     public void UpdateResultTwoPlayer(bool isTie)
     {
-        Child(ResultParentTwoPlayer, 0)?.SetActive(!isTie);
-        Child(ResultParentTwoPlayer, 1)?.SetActive(isTie);
+        twoSideResultBadges?.win.SetActive(!isTie);
+        twoSideResultBadges?.tie.SetActive(isTie);
     }
 
     /// <summary>

@@ -19,6 +19,32 @@ public sealed class TwoSideNodes
     public BattingMeterView passAndPlayMeter = null!;
 }
 
+/// <summary>A player's card before the first innings: the side's short name and the role.</summary>
+public sealed class RoleCardView
+{
+    public Node details = null!, side = null!, role = null!;
+}
+
+/// <summary>A card of the innings break: the side (with a figure in its kit), the big number and the line under it.</summary>
+public sealed class StatsCardView
+{
+    public Node card = null!, side = null!, figure = null!, number = null!, line = null!;
+}
+
+/// <summary>The two-player ready card: what both innings share, the first innings' roles, the break's chase.</summary>
+public sealed class TwoPlayerReadyView
+{
+    public Node common = null!, firstInnings = null!, secondInnings = null!, statsHolder = null!, divider = null!;
+    public RoleCardView playerOne = null!, playerTwo = null!;
+    public StatsCardView chase = null!, firstInningsStats = null!;
+}
+
+/// <summary>The two-side result page's badges: the winner's and the level one.</summary>
+public sealed class TwoSideResultBadges
+{
+    public Node holder = null!, win = null!, tie = null!;
+}
+
 /// <summary>
 /// The screens of the two-side modes: the two-player match area (a meter group at each end,
 /// each player's board facing them, the key caps), the pass-and-play area, both ready cards,
@@ -199,9 +225,10 @@ public static class TwoSideScreensBuilder
             () => { if (PassAndPlayScript.Instance is { } p && ui.pages.passAndPlayCard.activeSelf) p.ResetGame(); }, 64);
     }
 
-    public static void BuildTwoPlayerReady(Node page, UIManager ui, Runtime rt)
+    public static TwoPlayerReadyView BuildTwoPlayerReady(Node page, UIManager ui, Runtime rt)
     {
         // Child 0: what both innings share; child 1 the first innings' roles; child 2 the chase.
+        var view = new TwoPlayerReadyView();
         var common = Ui.Box(page, "Common", 0, 0, 1080, 1920);
         ScreensBuilder.Dim(common);
         var title = Ui.Rect(common, "InningsBand", 0, 190, 700, 110, Palette.Gold, -1);
@@ -214,22 +241,34 @@ public static class TwoSideScreensBuilder
         Ui.Label(common, "BackHint", "ESC / BACKSPACE: HOME", TypeScale.Small, Palette.MutedOnDark, 0, -270, 900);
 
         var first = Ui.Box(page, "FirstInnings", 0, 0, 1080, 1920);
-        ui.playerOneDetails = RoleCard(first, "PlayerOneDetails", -560, false);
-        ui.playerTwoDetails = RoleCard(first, "PlayerTwoDetails", 560, true);
+        view.playerOne = RoleCard(first, "PlayerOneDetails", -560, false);
+        view.playerTwo = RoleCard(first, "PlayerTwoDetails", 560, true);
+        ui.playerOneDetails = view.playerOne.details;
+        ui.playerTwoDetails = view.playerTwo.details;
 
         var second = Ui.Box(page, "SecondInnings", 0, 0, 1080, 1920);
         var holder = Ui.Box(second, "StatsHolder", 0, 0, 1080, 1920);
-        ui.playerReadyBowlingStats = StatsCard(holder, "ChaseCard", -560, true);
-        ui.playerReadyBattingStats = StatsCard(holder, "FirstInningsCard", 560, false);
+        view.chase = StatsCard(holder, "ChaseCard", -560, true);
+        view.firstInningsStats = StatsCard(holder, "FirstInningsCard", 560, false);
+        ui.playerReadyBowlingStats = view.chase.card;
+        ui.playerReadyBattingStats = view.firstInningsStats.card;
         // The first innings' card faces the player at its own end; the chase card faces the chaser.
         ui.playerReadyBattingStats.localRotation = new Vector3(0, 0, 180);
-        Ui.Rect(holder, "Divider", 0, -300, 300, 6, Palette.TwoPlayer.ReadyDivider, 3).image!.raycastTarget = false;
+        var divider = Ui.Rect(holder, "Divider", 0, -300, 300, 6, Palette.TwoPlayer.ReadyDivider, 3);
+        divider.image!.raycastTarget = false;
         ui.targetPlayerReadyTwoPlayer = Ui.Label(common, "ReadyTarget", "", 10, Color.Clear, 0, 0, 10, 10);
         _ = rt;
+        view.common = common;
+        view.firstInnings = first;
+        view.secondInnings = second;
+        view.statsHolder = holder;
+        view.divider = divider;
+        ui.twoPlayerReady = view;
+        return view;
     }
 
     /// <summary>A player's card for the first innings; the details hold child 0 the side, child 1 the role.</summary>
-    private static Node RoleCard(Node parent, string name, float y, bool facingDown)
+    private static RoleCardView RoleCard(Node parent, string name, float y, bool facingDown)
     {
         var card = Ui.Panel(parent, name + "Card", 0, y, 760, 340);
         if (facingDown) card.localRotation = new Vector3(0, 0, 180);
@@ -237,25 +276,25 @@ public static class TwoSideScreensBuilder
         var details = Ui.Box(card, name, 0, 0, 760, 340);
         var side = Ui.Label(details, "Side", "", 96, Palette.Navy, 0, 60, 700, 120);
         side.AddComponent(new TextFit(96, 680));
-        Ui.Label(details, "Role", "", 48, Color.White, 0, -90, 340, 90);
-        return details;
+        var role = Ui.Label(details, "Role", "", 48, Color.White, 0, -90, 340, 90);
+        return new RoleCardView { details = details, side = side, role = role };
     }
 
     /// <summary>
     /// A card of the innings break: child 0 the side (its child 0 a figure in kit), child 1 the big
     /// number, child 2 a line under it.
     /// </summary>
-    private static Node StatsCard(Node parent, string name, float y, bool chase)
+    private static StatsCardView StatsCard(Node parent, string name, float y, bool chase)
     {
         var card = Ui.Panel(parent, name, 0, y, 760, 380);
         var side = Ui.Label(card, "Side", "", 64, Palette.Navy, 90, 110, 520, 90);
         side.AddComponent(new TextFit(64, 500));
-        PortraitBuilder.Portrait(side, "Figure", -330, -90, 0.5f);
+        var figure = PortraitBuilder.Portrait(side, "Figure", -330, -90, 0.5f);
         var big = Ui.Label(card, "Number", "0", 140, chase ? Palette.Navy : Palette.Navy, 90, -30, 520, 170);
         big.AddComponent(new TextFit(140, 500));
         var line = Ui.Label(card, "Line", chase ? "RUNS TO WIN" : "", 40, Palette.CardCaption, 90, -140, 520, 60);
         line.AddComponent(new TextFit(40, 500));
-        return card;
+        return new StatsCardView { card = card, side = side, figure = figure, number = big, line = line };
     }
 
     // ---- the result ------------------------------------------------------------------------
@@ -276,6 +315,7 @@ public static class TwoSideScreensBuilder
         Ui.Label(tie, "Label", "ALL SQUARE", 44, Color.White, 0, 0, 300, 80);
         tie.SetActive(false);
         ui.ResultParentTwoPlayer = badges;
+        ui.twoSideResultBadges = new TwoSideResultBadges { holder = badges, win = win, tie = tie };
 
         var result = Ui.Label(card, "ResultText", "", 96, Palette.Navy, 0, 448 + Lift, 880, 120);
         result.AddComponent(new TextFit(96, 860));
