@@ -86,7 +86,7 @@ public sealed partial class PlayerSelectionScript
     {
         var s = Tweens.Sequence();
         var coin = tossCoinObject;
-        var holder = Child(coin, 1);
+        var holder = tossCoinFlip;
         if (coin == null || holder == null)
         {
             s.AppendInterval(3f);
@@ -156,9 +156,9 @@ public sealed partial class PlayerSelectionScript
                 panel.SetActive(true);
                 SetAlpha(panel, 1f);
             });
-            if (Child(panel, 0) is { } line) s.Insert(1.05f, Tweens.Text(line, winner + " WON THE TOSS", 0.3f));
-            if (Child(panel, 1) is { } bat) s.Insert(1.05f, Tweens.Fade(bat, 1f, 0.15f));
-            if (Child(panel, 2) is { } bowl) s.Insert(1.25f, Tweens.Fade(bowl, 1f, 0.15f));
+            if (afterTossLine is { } line) s.Insert(1.05f, Tweens.Text(line, winner + " WON THE TOSS", 0.3f));
+            if (afterTossBat is { } bat) s.Insert(1.05f, Tweens.Fade(bat, 1f, 0.15f));
+            if (afterTossBowl is { } bowl) s.Insert(1.25f, Tweens.Fade(bowl, 1f, 0.15f));
         }
         else s.AppendInterval(1.35f);
         return s;

@@ -39,6 +39,13 @@ public sealed partial class PlayerSelectionScript
     public Node? tossButton;
     public Node? playerOneParent, playerTwoParent;
     public Node? afterTossDetails;
+    /// <summary>The toss button's word, and the toss result's line and its two choices.</summary>
+    public Node? tossLabel, afterTossLine, afterTossBat, afterTossBowl;
+    /// <summary>The coin's holder that turns, with the two faces.</summary>
+    public Node? tossCoinFlip;
+    /// <summary>Each half's arrows (they dim at the ends of the list) and its SELECT word.</summary>
+    public Node? playerOnePrevious, playerOneNext, playerTwoPrevious, playerTwoNext;
+    public Node? playerOneSelectLabel, playerTwoSelectLabel;
     /// <summary>The World Cup banner of the single-player panel.</summary>
     public Node? worldCupDetails;
     /// <summary>[0] the play button of an ordinary chase, [1] that of a World Cup match.</summary>
@@ -133,9 +140,9 @@ public sealed partial class PlayerSelectionScript
         if (afterTossDetails != null)
         {
             SetAlpha(afterTossDetails, 0f);
-            SetText(Child(afterTossDetails, 0), "");
-            SetAlpha(Child(afterTossDetails, 1), 0f);
-            SetAlpha(Child(afterTossDetails, 2), 0f);
+            SetText(afterTossLine, "");
+            SetAlpha(afterTossBat, 0f);
+            SetAlpha(afterTossBowl, 0f);
             afterTossDetails.SetActive(false);
         }
         worldCupDetails?.SetActive(_play.isWorldCup == true);
@@ -145,7 +152,7 @@ public sealed partial class PlayerSelectionScript
             SetAlpha(c.rect.parent?.parent, 1f);
             c.scrollRect.draggable = true;
         }
-        SetText(Child(tossButton, 0) is { } face ? Child(face, 0) : null, "TOSS");
+        SetText(tossLabel, "TOSS");
         foreach (var half in Halves()) half.Find("Player")?.SetActive(false);
 
         UpdatePlayerDetails(1);
@@ -266,21 +273,18 @@ public sealed partial class PlayerSelectionScript
             if (playButtonsSinglePlayer.Count > 1) playButtonsSinglePlayer[1].SetActive(wc);
             return;
         }
-        foreach (var half in Halves())
-        {
-            var buttons = half.Find("buttons");
-            SetAlpha(Child(buttons, 0), 1f);
-            SetAlpha(Child(buttons, 1), 1f);
-        }
-        Dim(playerOneParent, playerOneIndex);
-        Dim(playerTwoParent, playerTwoIndex);
+        SetAlpha(playerOnePrevious, 1f);
+        SetAlpha(playerOneNext, 1f);
+        SetAlpha(playerTwoPrevious, 1f);
+        SetAlpha(playerTwoNext, 1f);
+        Dim(playerOnePrevious, playerOneNext, playerOneIndex);
+        Dim(playerTwoPrevious, playerTwoNext, playerTwoIndex);
     }
 
-    private void Dim(Node? half, int index)
+    private void Dim(Node? previous, Node? next, int index)
     {
-        var buttons = half?.Find("buttons");
-        if (index == 0) SetAlpha(Child(buttons, 0), 0.25f);
-        if (index == maxTeams - 1) SetAlpha(Child(buttons, 1), 0.25f);
+        if (index == 0) SetAlpha(previous, 0.25f);
+        if (index == maxTeams - 1) SetAlpha(next, 0.25f);
     }
 
     public void UpdateOversText() => SetText(oversText, oversSelected.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -288,12 +292,10 @@ public sealed partial class PlayerSelectionScript
     public void UpdateSelectButton(int player)
     {
         var tint = _colors.playerSelectButton;
-        foreach (var b in new[] { playerOneSelectButton, playerTwoSelectButton })
-        {
-            if (b == null) continue;
-            b.color = tint;
-            SetText(Child(b, 0), "SELECT");
-        }
+        if (playerOneSelectButton != null) playerOneSelectButton.color = tint;
+        if (playerTwoSelectButton != null) playerTwoSelectButton.color = tint;
+        SetText(playerOneSelectLabel, "SELECT");
+        SetText(playerTwoSelectLabel, "SELECT");
     }
 
     // ---- controls ----------------------------------------------------------------

@@ -67,7 +67,7 @@ public static class TwoSideSelectionBuilder
         face.image!.shadowColor = Palette.PrimaryLip;
         face.image.shadowOffset = new Vector2(0, -10);
         face.image.raycastTarget = false;
-        Ui.Label(face, "Label", "TOSS", 64, Palette.Navy, 0, 0, 340, 140);
+        sel.tossLabel = Ui.Label(face, "Label", "TOSS", 64, Palette.Navy, 0, 0, 340, 140);
         toss.alphaGroup = new AlphaGroup();
         toss.onClick = Guard.When(BackKeyState.TeamSelection, () => sel.CoinToss());
         sel.tossButton = toss;
@@ -79,8 +79,8 @@ public static class TwoSideSelectionBuilder
 
         SeatingSwitch(band, sel);
 
-        sel.tossCoinObject = Coin(page);
-        sel.afterTossDetails = AfterToss(page);
+        sel.tossCoinObject = Coin(page, sel);
+        sel.afterTossDetails = AfterToss(page, sel);
 
         ScreensBuilder.RoundButton(page, "TwoSideBackButton", -440, -880, ButtonStyle.Secondary,
             Guard.When(BackKeyState.TeamSelection, () => sel.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 100);
@@ -138,7 +138,7 @@ public static class TwoSideSelectionBuilder
         var select = Ui.Rect(half, who + "SelectButton", 0, -270, 320, 96, Palette.Secondary, -1);
         select.image!.shadowColor = Palette.PanelShadow;
         select.image.shadowOffset = new Vector2(0, -8);
-        Ui.Label(select, "Label", "SELECT", 44, Color.White, 0, 0, 300, 96);
+        var selectLabel = Ui.Label(select, "Label", "SELECT", 44, Color.White, 0, 0, 300, 96);
         select.onClick = Guard.When(BackKeyState.TeamSelection, () => sel.OnSelectedTeam(player));
 
         if (one)
@@ -147,6 +147,8 @@ public static class TwoSideSelectionBuilder
             sel.playerOneParent = parentNode;
             sel.playerOneTeamName = name;
             sel.playerOneSelectButton = select;
+            sel.playerOneSelectLabel = selectLabel;
+            (sel.playerOnePrevious, sel.playerOneNext) = (prev, next);
         }
         else
         {
@@ -154,6 +156,8 @@ public static class TwoSideSelectionBuilder
             sel.playerTwoParent = parentNode;
             sel.playerTwoTeamName = name;
             sel.playerTwoSelectButton = select;
+            sel.playerTwoSelectLabel = selectLabel;
+            (sel.playerTwoPrevious, sel.playerTwoNext) = (prev, next);
         }
         return carousel;
     }
@@ -179,7 +183,7 @@ public static class TwoSideSelectionBuilder
     }
 
     /// <summary>The coin: child 0 its shadow, child 1 the flip holder with the two faces.</summary>
-    private static Node Coin(Node page)
+    private static Node Coin(Node page, PlayerSelectionScript sel)
     {
         // The coin rises where the toss button was pressed, clear of the overs.
         var coin = Ui.Box(page, "tossCoinObject", TossX, BandRowY, 1, 1);
@@ -187,6 +191,7 @@ public static class TwoSideSelectionBuilder
         var shadow = Ui.Ellipse(coin, "Shadow", 0.03f, -0.06f, 1.12f, 1.12f, Palette.PanelShadow);
         shadow.image!.raycastTarget = false;
         var flip = Ui.Box(coin, "FlipHolder", 0, 0, 1, 1);
+        sel.tossCoinFlip = flip;
         for (int i = 0; i < 2; i++)
         {
             var faceNode = Ui.Box(flip, "Face" + i, 0, 0, 1, 1);
@@ -205,7 +210,7 @@ public static class TwoSideSelectionBuilder
     }
 
     /// <summary>The toss result: child 0 the line, children 1 and 2 the winner's choices, bat or bowl.</summary>
-    private static Node AfterToss(Node page)
+    private static Node AfterToss(Node page, PlayerSelectionScript sel)
     {
         var panel = Ui.Panel(page, "afterTossDetails", 0, 0, 1000, 360);
         panel.alphaGroup = new AlphaGroup { alpha = 0f };
@@ -218,6 +223,7 @@ public static class TwoSideSelectionBuilder
             Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(false)), 56);
         bowl.alphaGroup = new AlphaGroup { alpha = 0f };
         panel.SetActive(false);
+        (sel.afterTossLine, sel.afterTossBat, sel.afterTossBowl) = (line, bat, bowl);
         return panel;
     }
 
