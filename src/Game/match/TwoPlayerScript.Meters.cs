@@ -15,11 +15,8 @@ public sealed partial class TwoPlayerScript
     private Node? Cover(PlayerState role) => (role == PlayerState.Batting ? BattingMeter : BowlingMeter)?.Find("FillImage");
 
     /// <summary>The words on a cover ("TAP TO BOWL"), which fade as one with their pill.</summary>
-    private Node? CoverText(PlayerState role)
-    {
-        var cover = Cover(role);
-        return cover != null && cover.childCount > 0 ? cover.GetChild(0) : null;
-    }
+    private Node? CoverText(PlayerState role) =>
+        role == PlayerState.Batting ? _battingGroup?.barCoverText : _bowlingGroup?.dialCoverText;
 
     private Node? ReadyText => bowlingPointer?.Find("readyText");
     private Node? Badge => BattingMeter?.Find("ballType");
@@ -53,10 +50,10 @@ public sealed partial class TwoPlayerScript
     /// <summary>A group shows the meter of its player's role, freshly shuffled.</summary>
     public void InitializeMeters(Node playerMeters, PlayerState playerState)
     {
-        if (playerMeters.childCount < 2) return;
+        if (playerMeters.GetComponent<SceneBuild.TwoPlayerMeterGroup>() is not { } parts) return;
         bool bowling = playerState == PlayerState.Bowling;
-        playerMeters.GetChild(0).SetActive(!bowling);
-        playerMeters.GetChild(1).SetActive(bowling);
+        parts.bar.SetActive(!bowling);
+        parts.dial.SetActive(bowling);
         ShuffleMeterValues(playerState);
     }
 
@@ -170,13 +167,13 @@ public sealed partial class TwoPlayerScript
     public void ShowBadge(PossibleOutcomesBowling delivery)
     {
         var badge = Badge;
-        if (badge == null || badge.childCount < 2) return;
-        var plate = badge.GetChild(1);
-        var label = plate.childCount > 0 ? plate.GetChild(0) : null;
+        if (badge == null || _battingGroup is not { } parts) return;
+        var plate = parts.badgePlate;
+        var label = parts.badgeLabel;
         var colour = _colors.GetColorByTypeBowling(delivery);
-        if (label?.text != null) label.text.value = _game.GetStringByTypeBowling(delivery) ?? "";
+        if (label.text != null) label.text.value = _game.GetStringByTypeBowling(delivery) ?? "";
         plate.color = colour;
-        if (plate.childCount > 1 && plate.GetChild(1).childCount > 0) plate.GetChild(1).GetChild(0).color = colour;
+        parts.badgeIcon.color = colour;
         Tweens.Kill(badge);
         var s = Tweens.Sequence().SetRecyclable();
         s.Append(Tweens.AnchorPosY(badge, BadgeY(BadgeShown), 0.15f));
@@ -190,10 +187,9 @@ public sealed partial class TwoPlayerScript
     private void HideBadge()
     {
         var badge = Badge;
-        if (badge == null || badge.childCount < 2) return;
+        if (badge == null || _battingGroup is not { } parts) return;
         var s = Tweens.Sequence().SetRecyclable();
         s.Append(Tweens.AnchorPosY(badge, BadgeY(BadgeHidden), 0.15f));
-        var plate = badge.GetChild(1);
-        if (plate.childCount > 0) s.Append(Tweens.Fade(plate.GetChild(0), 0f, 0.15f));
+        s.Append(Tweens.Fade(parts.badgeLabel, 0f, 0.15f));
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class TwoPlayerScript
     public Node? playerOneMeters, playerTwoMeters;
     /// <summary>The meters in use this innings, looked up by <see cref="UpdatePlayer"/>.</summary>
     public Node? meterParentBatting, meterParentBowling, battingPointer, bowlingPointer;
+    // The groups whose bar and dial those are, for the covers' words and the badge.
+    private SceneBuild.TwoPlayerMeterGroup? _battingGroup, _bowlingGroup;
     /// <summary>A ball marker at the bowler's end.</summary>
     public Node? ballObject;
     public Sequence? battingPointerMoveSequence, bowlingPointerMoveSequence;
@@ -213,18 +215,18 @@ public sealed partial class TwoPlayerScript
         if (player != 1 && player != 2) return;
         var group = player == 1 ? playerOneMeters : playerTwoMeters;
         var state = player == 1 ? playerOneState : playerTwoState;
-        if (group == null || group.childCount < 2) return;
+        if (group?.GetComponent<SceneBuild.TwoPlayerMeterGroup>() is not { } parts) return;
         if (state == PlayerState.Batting)
         {
-            var bar = group.GetChild(0);
-            meterParentBatting = bar.Find("Parent");
-            battingPointer = bar.Find("pointerNeedle");
+            _battingGroup = parts;
+            meterParentBatting = parts.barParent;
+            battingPointer = parts.bar.Find("pointerNeedle");
         }
         else
         {
-            var dial = group.GetChild(1);
-            meterParentBowling = dial.childCount > 0 ? dial.GetChild(0).Find("Parent") : null;
-            bowlingPointer = dial.Find("pointerNeedle");
+            _bowlingGroup = parts;
+            meterParentBowling = parts.dialParent;
+            bowlingPointer = parts.dial.Find("pointerNeedle");
         }
     }
 

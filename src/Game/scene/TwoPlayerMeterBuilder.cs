@@ -33,8 +33,10 @@ public static class TwoPlayerMeterBuilder
         var g = Ui.Box(parent, name, 0, y, 1080, 520);
         if (facingDown) g.localRotation = new Vector3(0, 0, 180);
         g.AddComponent(new MeterStack());
-        Bar(g, triggers, batting);
-        Dial(g, triggers, bowling);
+        var parts = new TwoPlayerMeterGroup { group = g };
+        Bar(g, parts, triggers, batting);
+        Dial(g, parts, triggers, bowling);
+        g.AddComponent(parts);
         return g;
     }
 
@@ -84,16 +86,19 @@ public static class TwoPlayerMeterBuilder
 
     // ---- the bar ------------------------------------------------------------------------
 
-    private static void Bar(Node g, TriggerSystem triggers, List<PossibleOutcomesBatting> outcomes)
+    private static void Bar(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBatting> outcomes)
     {
         var bar = Ui.Box(g, "BattingMeter", 0, 0, 1080, 520);
+        parts.bar = bar;
 
         // The badge waits behind the dock and rises above the bar when the delivery is chosen.
-        MeterBuilder.Badge(bar, TwoPlayerScript.BadgeHidden, BadgePlateY, "SLOW");
+        (parts.badge, parts.badgePlate, parts.badgeLabel, parts.badgeIcon) =
+            MeterBuilder.Badge(bar, TwoPlayerScript.BadgeHidden, BadgePlateY, "SLOW");
 
         DockPlate(bar);
 
         var holder = Ui.Box(bar, "Parent", 0, 0, MeterSpan, MeterHeight);
+        parts.barParent = holder;
         // Segment 0: the dot zones at both ends, and the two lamps (its child 1).
         var zero = Ui.Box(holder, "0", 0, 0, MeterSpan, MeterHeight);
         var back = Ui.Rect(zero, "Tile", 0, 0, MeterSpan, MeterHeight, ColorManager.Instance?.GetColorByTypeBatting(outcomes[0]) ?? Palette.TwoPlayer.Lamp, 16);
@@ -132,7 +137,7 @@ public static class TwoPlayerMeterBuilder
         OppPointer(pointer, BarMarkerY);
         triggers.Register(new TriggerArea(pointer, TriggerScript.BattingTag) { size = new Vector2(10, MeterHeight) });
 
-        Cover(bar, "FillImage", 0, 0, MeterSpan + 20, MeterHeight + 60, "GET READY TO BAT");
+        parts.barCoverText = Cover(bar, "FillImage", 0, 0, MeterSpan + 20, MeterHeight + 60, "GET READY TO BAT");
     }
 
     private const float MeterSpan = 1060f;
@@ -146,7 +151,7 @@ public static class TwoPlayerMeterBuilder
         dock.image.raycastTarget = false;
     }
 
-    /// <summary>A cover: its child 0 is a pill (fading as one) whose child 0 is the words.</summary>
+    /// <summary>A cover: its child 0 is a pill (fading as one) whose child 0 is the words; gives the pill.</summary>
     private static Node Cover(Node meter, string name, float x, float y, float w, float h, string words)
     {
         var cover = Ui.Rect(meter, name, x, y, w, h, Palette.Meter.Cover.WithAlpha(0.88f), 24);
@@ -158,18 +163,20 @@ public static class TwoPlayerMeterBuilder
         pill.image.raycastTarget = false;
         pill.alphaGroup = new AlphaGroup { alpha = 0.75f, blocksRaycasts = false };
         Ui.Label(pill, "Label", words, 48, Color.White, 0, 0, 560, 100);
-        return cover;
+        return pill;
     }
 
     // ---- the dial -----------------------------------------------------------------------
 
-    private static void Dial(Node g, TriggerSystem triggers, List<PossibleOutcomesBowling> outcomes)
+    private static void Dial(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBowling> outcomes)
     {
         var dial = Ui.Box(g, "BowlingMeter", 0, 0, 1080, 520);
+        parts.dial = dial;
         var dialBase = Ui.Box(dial, "DialBase", 0, 0, 1080, 520);
         DockPlate(dialBase);
 
         var holder = Ui.Box(dialBase, "Parent", 0, DialPivotY, 2 * DialRadius, 2 * DialRadius);
+        parts.dialParent = holder;
         // Segment 0: the fan behind, the slow zones at the two ends of the swing, and the lamps (its child 3).
         var zero = Ui.Box(holder, "0", 0, 0, 2 * DialRadius, 2 * DialRadius);
         Fan(zero, "Back", 90 - 92, 90 + 92, Palette.TwoPlayer.DialBack, 0.18f);
@@ -224,7 +231,7 @@ public static class TwoPlayerMeterBuilder
         ready.alphaGroup = new AlphaGroup { alpha = 1f, blocksRaycasts = false };
         triggers.Register(new TriggerArea(pointer, TriggerScript.BowlingTag) { size = new Vector2(12, 12), offset = new Vector2(0, 280) });
 
-        Cover(dial, "FillImage", 0, DialCoverY, 1060, 420, "TAP TO BOWL");
+        parts.dialCoverText = Cover(dial, "FillImage", 0, DialCoverY, 1060, 420, "TAP TO BOWL");
     }
 
     private static void ZoneLabel(Node zone, float angle)
@@ -252,6 +259,18 @@ public static class TwoPlayerMeterBuilder
         n.image.raycastTarget = false;
         return n;
     }
+}
+
+/// <summary>
+/// One player's meter group as its builder made it, kept on the group: the bar and the dial (one
+/// shows, for the player's role), each one's segments' holder and the words on its cover, and
+/// the bar's delivery badge with its plate, label and icon.
+/// </summary>
+public sealed class TwoPlayerMeterGroup
+{
+    public Node group = null!, bar = null!, dial = null!, barParent = null!, dialParent = null!;
+    public Node barCoverText = null!, dialCoverText = null!;
+    public Node badge = null!, badgePlate = null!, badgeLabel = null!, badgeIcon = null!;
 }
 
 /// <summary>
