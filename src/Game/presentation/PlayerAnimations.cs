@@ -33,6 +33,11 @@ public sealed partial class PlayerAnimations : IUpdatable
 
     public Node? ball, ballShadow, battingPlayer, bowlingPlayer, umpireObj, stemps;
     public Node? targetTexts, freeHitTexts, battingCrease, bowlingCrease;
+    /// <summary>The batter's three stumps, left to right, and where a runner grounds the bat at each crease.</summary>
+    public Node[] stumpJoints = System.Array.Empty<Node>();
+    public Node? battingRunMark, bowlingRunMark;
+    /// <summary>The umpire's signals.</summary>
+    public UmpireAnimator? umpireAnimator;
 
     /// <summary>Run-up speed, hundreds of units a second.</summary>
     public float bowlingPlayerRuningEndSpeed = 5f;
@@ -186,10 +191,10 @@ public sealed partial class PlayerAnimations : IUpdatable
         _flight?.Kill();
         _flight = null;
 
-        if (stemps != null)
+        if (stumpJoints.Length >= 2)
         {
-            stemps.GetChild(0).localRotation = Vector3.Zero;
-            stemps.GetChild(1).localRotation = Vector3.Zero;
+            stumpJoints[0].localRotation = Vector3.Zero;
+            stumpJoints[1].localRotation = Vector3.Zero;
         }
         SetDrawOrder(ball, OrderField);
         SetDrawOrder(ballShadow, OrderField);
@@ -442,10 +447,10 @@ public sealed partial class PlayerAnimations : IUpdatable
     private void Bowled(GameRandom rng)
     {
         int c = rng.Range(0, 2);
-        if (stemps != null)
+        if (stumpJoints.Length > c + 1)
         {
-            stemps.GetChild(c).localRotation = new Vector3(0, 0, rng.Range(9, 15));
-            stemps.GetChild(c + 1).localRotation = new Vector3(0, 0, rng.Range(-8, -4));
+            stumpJoints[c].localRotation = new Vector3(0, 0, rng.Range(9, 15));
+            stumpJoints[c + 1].localRotation = new Vector3(0, 0, rng.Range(-8, -4));
         }
         battingAngle = 0;
         scoreRun_bool = false;
@@ -586,8 +591,7 @@ public sealed partial class PlayerAnimations : IUpdatable
             {
                 if (k > 1) s.AppendInterval(0.05f);
                 s.AppendCallback(_playRunningSound);
-                var crease = k % 2 == 1 ? bowlingCrease : battingCrease;
-                var mark = crease != null && crease.childCount > 3 ? crease.GetChild(3) : null;
+                var mark = k % 2 == 1 ? bowlingRunMark : battingRunMark;
                 var target = mark?.position ?? battingPlayer!.position;
                 s.Append(Tweens.Move(battingPlayer!, target, 0.6f));
                 s.Join(walkAnimation(battingPlayer!, 3, 0.2f));
@@ -871,10 +875,10 @@ public sealed partial class PlayerAnimations : IUpdatable
             }
             if (particle.alphaGroup != null) particle.alphaGroup.alpha = 1f;
             particle.localRotation = new Vector3(0, 0, rng.Range(step * i, (float)(step * i + step)));
-            var arm = particle.GetChild(0);
-            var rest = template.GetChild(0).localRotation;
+            var arm = FieldBuilder.ParticleArm(particle);
+            var rest = FieldBuilder.ParticleArm(template).localRotation;
             arm.localPosition = Vector3.Zero;
-            if (arm.childCount > 0) arm.GetChild(0).color = rng.Range(0, 2) == 0 ? colors[0] : colors[1];
+            if (FieldBuilder.ParticlePiece(arm) is { } piece) piece.color = rng.Range(0, 2) == 0 ? colors[0] : colors[1];
 
             float d = rng.Range(0, 3) * 0.1f;
             float x = rng.Range(2, 6) * 100f;
@@ -934,9 +938,8 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// <summary>The umpire back to standing ("Default") when a match is cleared away.</summary>
     public void PlayUmpireDefault() => Umpire?.Play(UmpireAnimator.Default);
 
-    /// <summary>The signals player on the umpire's child 1.</summary>
-    public UmpireAnimator? Umpire =>
-        umpireObj != null && umpireObj.childCount > 1 ? umpireObj.GetChild(1).GetComponent<UmpireAnimator>() : null;
+    /// <summary>The umpire's signals player.</summary>
+    public UmpireAnimator? Umpire => umpireAnimator;
 
     // ---- wobble ------------------------------------------------------------------------------------
 
@@ -983,8 +986,7 @@ public sealed partial class PlayerAnimations : IUpdatable
 
     private void ResetMarks()
     {
-        if (stemps != null)
-            for (int i = 0; i < 3 && i < stemps.childCount; i++) stemps.GetChild(i).localRotation = Vector3.Zero;
+        foreach (var joint in stumpJoints) joint.localRotation = Vector3.Zero;
         if (battingPlayer != null) battingPlayer.localPosition = battingStartPosition;
         if (bowlingPlayer != null) bowlingPlayer.localPosition = bowlerStartPosition;
     }

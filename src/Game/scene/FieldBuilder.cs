@@ -18,7 +18,11 @@ public sealed class FieldNodes
     public Node battingPlayer = null!, bowlingPlayer = null!, umpire = null!;
     public UmpireAnimator umpireAnimator = null!;
     public Node stemps = null!, bowlerStumps = null!;
+    /// <summary>The batter's three stumps, left to right, each turning about its foot.</summary>
+    public Node[] battingStumps = System.Array.Empty<Node>();
     public Node battingCrease = null!, bowlingCrease = null!;
+    /// <summary>Where a running batter grounds the bat at each crease.</summary>
+    public Node battingRunMark = null!, bowlingRunMark = null!;
     public Node targetTexts = null!, freeHitTexts = null!;
     public Node scoreTextHolder = null!, scoreParticleHolder = null!, scoreParticle = null!, wicketStumps = null!;
     public Node colorPaperNode = null!, resultStatusNode = null!;
@@ -143,8 +147,8 @@ public static class FieldBuilder
         Worn(p, "WornLanding", OnPitch(0, BattingStumpsY - 330), 120, 170);
         Worn(p, "WornBowling", OnPitch(-10, BowlingStumpsY + 40), 180, 140);
 
-        f.battingCrease = Crease(p, "BattingCrease", BattingStumpsY - CreaseGap, +1, BattingRunMark);
-        f.bowlingCrease = Crease(p, "BowlingCrease", BowlingStumpsY + CreaseGap, -1, BowlingRunMark);
+        f.battingCrease = Crease(p, "BattingCrease", BattingStumpsY - CreaseGap, +1, BattingRunMark, out f.battingRunMark);
+        f.bowlingCrease = Crease(p, "BowlingCrease", BowlingStumpsY + CreaseGap, -1, BowlingRunMark, out f.bowlingRunMark);
     }
 
     private static void Ring(Node parent, string name, Vector3 at, float w, float h, float thickness, Color c)
@@ -168,7 +172,7 @@ public static class FieldBuilder
     /// stands), 4 the line through the stumps. <paramref name="back"/> is +1 when the stumps are
     /// up the screen from the crease.
     /// </summary>
-    private static Node Crease(Node pitch, string name, float poppingY, int back, Vector2 runMark)
+    private static Node Crease(Node pitch, string name, float poppingY, int back, Vector2 runMark, out Node mark)
     {
         var g = pitch.AddChild(name);
         g.localPosition = OnPitch(0, poppingY);
@@ -176,7 +180,7 @@ public static class FieldBuilder
         Line(g, "PoppingCrease", 0, 0, 310, 7);
         Line(g, "ReturnCreaseLeft", -98, back * 55, 7, 150);
         Line(g, "ReturnCreaseRight", 98, back * 55, 7, 150);
-        var mark = g.AddChild("RunningMark");
+        mark = g.AddChild("RunningMark");
         mark.localPosition = new Vector3(runMark.X, runMark.Y - poppingY, 0);
         Line(g, "StumpLine", 0, back * CreaseGap, 210, 5);
         return g;
@@ -193,8 +197,8 @@ public static class FieldBuilder
     private static void BuildPlayers(FieldNodes f)
     {
         var layer = f.playLayer;
-        f.bowlerStumps = Stumps(layer, "BowlerStumps", BowlingStumpsY);
-        f.stemps = Stumps(layer, "Stumps", BattingStumpsY);
+        f.bowlerStumps = Stumps(layer, "BowlerStumps", BowlingStumpsY, out _);
+        f.stemps = Stumps(layer, "Stumps", BattingStumpsY, out f.battingStumps);
 
         // The ball line: placed and turned for each ball, the ball moving inside it.
         var line = layer.AddChild("BallLine");
@@ -251,8 +255,9 @@ public static class FieldBuilder
     /// Three stumps in a row with bails, standing up from the line at <paramref name="y"/>. Each
     /// child is a joint at the foot of its stump, so a turn tips the stump over from the ground.
     /// </summary>
-    private static Node Stumps(Node parent, string name, float y)
+    private static Node Stumps(Node parent, string name, float y, out Node[] joints)
     {
+        joints = new Node[3];
         var s = parent.AddChild(name);
         s.localPosition = new Vector3(0, y, 0);
         s.size = new Vector2(56, 16);
@@ -262,6 +267,7 @@ public static class FieldBuilder
         {
             var joint = s.AddChild("Stump" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             joint.localPosition = new Vector3((i - 1) * 15f, 0, 0);
+            joints[i] = joint;
             var block = Ui.Rect(joint, "Block", 0, 23, 10, 46, Palette.Field.StumpWood, 3);
             block.image!.outlineColor = Palette.Field.StumpEdge;
             block.image.outlineWidth = 2;
@@ -417,6 +423,11 @@ public static class FieldBuilder
     }
 
     /// <summary>One burst particle: an opacity group; its child 0 travels out and spins, carrying a coloured diamond.</summary>
+    /// <summary>A score particle's arm (its child 0), which flies out, and the piece on it (the arm's child 0).</summary>
+    public static Node ParticleArm(Node particle) => particle.GetChild(0);
+
+    public static Node? ParticlePiece(Node arm) => Views.Child(arm, 0);
+
     private static Node ParticleTemplate(Node view)
     {
         var t = view.AddChild("ScoreParticle");

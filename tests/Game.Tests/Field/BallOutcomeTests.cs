@@ -140,7 +140,7 @@ public class BallOutcomeTests
         double after = w.runtime.time - hitAt;
         Assert.InRange(after, 2.05 - 0.02, 2.05 + 0.02);
 
-        var mark = pa.bowlingCrease!.GetChild(3).canvasPosition;
+        var mark = pa.bowlingRunMark!.canvasPosition;
         var batter = pa.battingPlayer!.canvasPosition;
         Assert.True(Vector2.Distance(mark, batter) < 0.5f, $"batter at {batter}, mark at {mark}");
     }
