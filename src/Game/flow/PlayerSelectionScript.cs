@@ -252,15 +252,15 @@ public sealed partial class PlayerSelectionScript
     {
         var main = props.GetTeamColorMain(team);
         if (main.a <= 0) return;
-        if (Child(Child(playerObj, 1), 0) is { } cap)
+        if (SceneBuild.FigureKit.Headwear(playerObj) is { } cap)
         {
             cap.color = main;
-            if (Child(cap, 0) is { } capTrim) capTrim.color = props.GetCapColorSub(team);
+            if (SceneBuild.FigureKit.Trim(cap) is { } capTrim) capTrim.color = props.GetCapColorSub(team);
         }
-        if (Child(Child(playerObj, 2), 2) is { } kit)
+        if (SceneBuild.FigureKit.Shirt(playerObj) is { } kit)
         {
             kit.color = main;
-            if (Child(kit, 0) is { } kitTrim) kitTrim.color = props.GetTeamColorSub(team);
+            if (SceneBuild.FigureKit.Trim(kit) is { } kitTrim) kitTrim.color = props.GetTeamColorSub(team);
         }
     }
 

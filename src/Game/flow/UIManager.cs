@@ -246,44 +246,35 @@ public sealed partial class UIManager
         var capSub = props.GetCapColorSub(teamName);
         // A side without a kit keeps the figure as it is rather than turning it invisible.
         if (main.a <= 0) return;
-        Node? body, cap;
-        if (Win)
-        {
-            body = Child(playerObj, 1);
-            cap = Child(Child(playerObj, 3), 1);
-        }
-        else
-        {
-            body = Child(Child(playerObj, 1), 0);
-            cap = Child(Child(Child(Child(playerObj, 1), 2), 0), 3);
-        }
+        var body = ResultFigureKit.Shirt(playerObj, Win);
+        var cap = ResultFigureKit.Cap(playerObj, Win);
         if (knockOutBowler)
         {
-            var kit = Child(Child(Child(Child(playerObj, 3), 0), 1), 0);
+            var kit = ResultFigureKit.Sweatband(playerObj);
             if (kit != null)
             {
                 kit.color = main;
-                var trim = Child(kit, 0);
+                var trim = ResultFigureKit.Trim(kit);
                 if (trim != null) trim.color = sub;
             }
         }
         if (body != null)
         {
             body.color = main;
-            var sleeves = Child(body, 2);
+            var sleeves = ResultFigureKit.Band(body);
             if (sleeves != null)
             {
                 sleeves.color = main;
-                var cuffs = Child(sleeves, 0);
+                var cuffs = ResultFigureKit.Trim(sleeves);
                 if (cuffs != null) cuffs.color = sub;
             }
-            var trim = Child(body, 0);
+            var trim = ResultFigureKit.Trim(body);
             if (trim != null) trim.color = sub;
         }
         if (cap != null)
         {
             cap.color = main;
-            var peak = Child(cap, 0);
+            var peak = ResultFigureKit.Trim(cap);
             if (peak != null) peak.color = capSub;
         }
     }

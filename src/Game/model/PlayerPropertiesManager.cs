@@ -1,5 +1,6 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
+using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game.Model;
 
@@ -41,26 +42,19 @@ public sealed class PlayerPropertiesManager
         // A side without a kit leaves the figure as it is rather than turning it invisible.
         if (colors == null || !colors.TryGetValue(teamName, out var kit)) return;
 
-        var shirt = Part(playerObj, 2, 2);
+        var shirt = FigureKit.Shirt(playerObj);
         if (shirt != null)
         {
             shirt.color = kit.mainColor;
-            if (shirt.childCount > 0) shirt.GetChild(0).color = kit.subColor;
+            if (FigureKit.Trim(shirt) is { } trim) trim.color = kit.subColor;
         }
 
         if (!isBatsman) return;
-        var helmet = Part(playerObj, 1, 0);
+        var helmet = FigureKit.Headwear(playerObj);
         if (helmet != null)
         {
             helmet.color = kit.mainColor;
-            if (helmet.childCount > 0) helmet.GetChild(0).color = kit.capSubColor;
+            if (FigureKit.Trim(helmet) is { } grille) grille.color = kit.capSubColor;
         }
-    }
-
-    private static Node? Part(Node figure, int group, int index)
-    {
-        if (figure.childCount <= group) return null;
-        var g = figure.GetChild(group);
-        return g.childCount > index ? g.GetChild(index) : null;
     }
 }

@@ -569,12 +569,12 @@ internal sealed class KitLoop : IUpdatable
         if (pool.Count == 0) return;
         team = pool[GameRandom.Shared.Range(0, pool.Count)];
         _figure = figure;
-        var shirt = Part(figure, 2, 2);
-        var helmet = Part(figure, 1, 0);
+        var shirt = FigureKit.Shirt(figure);
+        var helmet = FigureKit.Headwear(figure);
         _parts[0] = shirt;
-        _parts[1] = shirt != null && shirt.childCount > 0 ? shirt.GetChild(0) : null;
+        _parts[1] = FigureKit.Trim(shirt);
         _parts[2] = helmet;
-        _parts[3] = helmet != null && helmet.childCount > 0 ? helmet.GetChild(0) : null;
+        _parts[3] = FigureKit.Trim(helmet);
         _to[0] = props.GetTeamColorMain(team);
         _to[1] = props.GetTeamColorSub(team);
         _to[2] = props.GetTeamColorMain(team);
@@ -608,11 +608,5 @@ internal sealed class KitLoop : IUpdatable
         if (_t >= 3 * Step + _wait) Start(fig);
     }
 
-    private static Node? Part(Node figure, int group, int index)
-    {
-        if (figure.childCount <= group) return null;
-        var g = figure.GetChild(group);
-        return g.childCount > index ? g.GetChild(index) : null;
-    }
 }
 

@@ -5,6 +5,22 @@ using CricketMeter.Engine.Scene;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>
+/// The kit-bearing parts of a player figure, read back where <see cref="FigureBuilder"/> puts
+/// them; a portrait keeps the same places. Any part may be missing (null).
+/// </summary>
+public static class FigureKit
+{
+    /// <summary>Child 1, child 0: the helmet or cap.</summary>
+    public static Node? Headwear(Node figure) => Views.Child(Views.Child(figure, 1), 0);
+
+    /// <summary>Child 2, child 2: the shirt.</summary>
+    public static Node? Shirt(Node figure) => Views.Child(Views.Child(figure, 2), 2);
+
+    /// <summary>A headwear's grille or peak, a shirt's trim or collar: its child 0.</summary>
+    public static Node? Trim(Node? part) => Views.Child(part, 0);
+}
+
+/// <summary>
 /// The people of the field, drawn top down from shapes: a soft shadow, feet or pads, arms,
 /// the shoulders in the shirt colour with a trim, and the head seen from above wearing a
 /// helmet (batter) or cap (bowler) or the umpire's black hat.

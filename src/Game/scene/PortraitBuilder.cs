@@ -6,6 +6,34 @@ using CricketMeter.Game.Presentation;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>
+/// The kit-bearing parts of a result figure (dejected, champion, the World Cup's standing ones),
+/// read back where their builders put them; the other, older arrangement is read by the
+/// <c>standing: false</c> overloads. Any part may be missing (null).
+/// </summary>
+public static class ResultFigureKit
+{
+    /// <summary>The shirt: child 1 (the other arrangement: child 1, child 0).</summary>
+    public static Node? Shirt(Node figure, bool standing = true) =>
+        standing ? Views.Child(figure, 1) : Views.Child(Views.Child(figure, 1), 0);
+
+    /// <summary>The cap: child 3, child 1 (the other arrangement: child 1, child 2, child 0, child 3).</summary>
+    public static Node? Cap(Node figure, bool standing = true) =>
+        standing
+            ? Views.Child(Views.Child(figure, 3), 1)
+            : Views.Child(Views.Child(Views.Child(Views.Child(figure, 1), 2), 0), 3);
+
+    /// <summary>A standing bowler's sweatband: the head's face (child 3, child 0), its child 1, child 0.</summary>
+    public static Node? Sweatband(Node figure) =>
+        Views.Child(Views.Child(Views.Child(Views.Child(figure, 3), 0), 1), 0);
+
+    /// <summary>The shirt's sleeves or shoulder band: its child 2.</summary>
+    public static Node? Band(Node? shirt) => Views.Child(shirt, 2);
+
+    /// <summary>A part's trim (collar, cuffs, stripe, peak): its child 0.</summary>
+    public static Node? Trim(Node? part) => Views.Child(part, 0);
+}
+
+/// <summary>
 /// Front-view cricketers for the cards and panels (the field's own figures are seen from above).
 ///
 /// A portrait keeps the layout that kit dressing, the carousel and the kit-colour loop expect:
