@@ -13,7 +13,10 @@ namespace CricketMeter.Engine.Storage;
 public sealed class WriteBehind : IThreadPoolWorkItem
 {
     private readonly object _gate = new();
-    private readonly Queue<Action> _waiting = new(16);
+    // Each write with its caller's flow of control (the world's clock, generator, a test's rules),
+    // which a write runs in as a task continued from the caller would; capturing it makes nothing.
+    private readonly Queue<(Action write, ExecutionContext? flow)> _waiting = new(16);
+    private static readonly ContextCallback RunWrite = static w => ((Action)w!)();
     private long _asked, _done;
     private bool _running;
     // What the last write threw: a wait after it throws it, as a wait on that write would have.
@@ -31,7 +34,7 @@ public sealed class WriteBehind : IThreadPoolWorkItem
         ArgumentNullException.ThrowIfNull(write);
         lock (_gate)
         {
-            _waiting.Enqueue(write);
+            _waiting.Enqueue((write, ExecutionContext.Capture()));
             _asked++;
             if (_running) return;
             _running = true;
@@ -44,6 +47,7 @@ public sealed class WriteBehind : IThreadPoolWorkItem
         while (true)
         {
             Action write;
+            ExecutionContext? flow;
             lock (_gate)
             {
                 if (_waiting.Count == 0)
@@ -51,10 +55,14 @@ public sealed class WriteBehind : IThreadPoolWorkItem
                     _running = false;
                     return;
                 }
-                write = _waiting.Dequeue();
+                (write, flow) = _waiting.Dequeue();
             }
             Exception? fault = null;
-            try { write(); }
+            try
+            {
+                if (flow != null) ExecutionContext.Run(flow, RunWrite, write);
+                else write();
+            }
             catch (Exception e) { fault = e; }
             lock (_gate)
             {

@@ -119,6 +119,29 @@ public class HostileFolderTests
 
 public class WriteBehindTests
 {
+    private static readonly AsyncLocal<string?> Flow = new();
+
+    [Fact]
+    public void A_write_runs_in_its_callers_flow_and_a_wait_after_a_failed_write_throws_what_it_threw()
+    {
+        var queue = new WriteBehind();
+        var seen = new List<string?>();
+        Flow.Value = "the frame's";
+        queue.Enqueue(() => seen.Add(Flow.Value));
+        Flow.Value = null;
+        queue.Enqueue(() => seen.Add(Flow.Value));
+        queue.Wait();
+        Assert.Equal(["the frame's", null], seen);
+        Assert.True(queue.idle);
+
+        queue.Enqueue(() => throw new IOException("disk gone"));
+        var thrown = Assert.Throws<AggregateException>(queue.Wait);
+        Assert.IsType<IOException>(thrown.InnerException);
+        // A later write that lands clears it.
+        queue.Enqueue(() => { });
+        queue.Wait();
+    }
+
     [Fact]
     public void Writes_behind_the_frame_land_in_order_and_closing_waits_for_them()
     {
