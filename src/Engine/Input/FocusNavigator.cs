@@ -83,6 +83,9 @@ public sealed class FocusNavigator : IUpdatable
 {
     /// <summary>The ring's clearance around the focused control, in canvas units.</summary>
     public const float Padding = 14f;
+    /// <summary>How far apart two controls' centres may sit, up or down, and still be in one row.</summary>
+    private const float SameRow = 40f;
+    private const float OtherRow = 1e8f;
     /// <summary>Room left between a screen-wide ring and the window's edge (its outline is drawn outside it).</summary>
     private const float EdgeClearance = 28f;
 
@@ -303,6 +306,9 @@ public sealed class FocusNavigator : IUpdatable
             // drop to a row far below. (Up and Down reach the next row however far aside.)
             if (dir.Y == 0 && across > 2f * along) continue;
             float score = 13f * along * along + across * across;
+            // Sideways, the neighbour in the same row comes before a nearer one in the row above
+            // or below (SAVE GIF's Left is WATCH beside it, not PLAY AGAIN over it).
+            if (dir.Y == 0 && across > SameRow) score += OtherRow;
             if (score < bestScore)
             {
                 bestScore = score;

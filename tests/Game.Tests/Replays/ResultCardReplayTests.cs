@@ -99,6 +99,27 @@ public class ResultCardReplayTests
     }
 
     [Fact]
+    public void A_pad_reaches_the_replay_row_under_rematch_and_its_bottom_button_presses_it()
+    {
+        using var t = new TestWorld(seed: 21);
+        var w = ToTwoSideResult(t, twoPlayers: false);
+        var pads = Desk.FakePads.In(w, 0);
+        var nav = w.keyboard.navigator;
+        // The first press shows the ring on REMATCH; the next goes down to SAVE GIF, under its
+        // right half, and Left to WATCH beside it.
+        pads.Tap(w, 0, PadButton.Down);
+        Assert.Equal("RematchButton", nav.focused?.name);
+        pads.Tap(w, 0, PadButton.Down);
+        Assert.Equal("SaveGifButton", nav.focused?.name);
+        pads.Tap(w, 0, PadButton.Left);
+        Assert.Equal("WatchButton", nav.focused?.name);
+        pads.Tap(w, 0, PadButton.South);
+        Assert.Equal(ReplayWish.Watch, w.replayActions.Take(out var record, out _));
+        Assert.Equal(ReplayMode.PassAndPlay, record!.mode);
+        Assert.Same(record, w.replayRecorder.last);
+    }
+
+    [Fact]
     public void The_cups_result_takes_its_last_match_the_won_final_and_the_keyboard_reads_the_row_first()
     {
         using var c = new ChaseDriver();
