@@ -6,6 +6,35 @@ using CricketMeter.Engine.Scene;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>
+/// A ceremony figure's parts, read back where <see cref="CupFigureBuilder"/> puts them (its
+/// child 1 the rig: the body, the head holder, the hands). Any part may be missing (null).
+/// </summary>
+public static class CeremonyFigureParts
+{
+    private static Node? Rig(Node figure) => Views.Child(figure, 1);
+
+    /// <summary>The rig's child 0: the body (a sash, a badge, the shoulder band).</summary>
+    public static Node? Body(Node figure) => Views.Child(Rig(figure), 0);
+
+    /// <summary>The head holder's child 0: the head, wearing "Cap" and the tear emitters.</summary>
+    public static Node? Head(Node figure) => Views.Child(Views.Child(Rig(figure), 1), 0);
+
+    /// <summary>The head holder's child 1: the collar with its stripe.</summary>
+    public static Node? Collar(Node figure) => Views.Child(Views.Child(Rig(figure), 1), 1);
+
+    /// <summary>The rig's child 2: the hands (child 0 the right, child 1 the left).</summary>
+    public static Node? Hands(Node figure) => Views.Child(Rig(figure), 2);
+
+    public static Node? Hand(Node hands, bool left) => Views.Child(hands, left ? 1 : 0);
+
+    /// <summary>The body's child 2: the shoulder band.</summary>
+    public static Node? ShoulderBand(Node body) => Views.Child(body, 2);
+
+    /// <summary>A part's first child: the body's sash, the band's or collar's stripe, the cap's peak.</summary>
+    public static Node? Trim(Node? part) => Views.Child(part, 0);
+}
+
+/// <summary>
 /// The World Cup's front-view cricketers. Origins are at the feet, heads up around 300 units.
 ///
 /// A standing figure (fixtures header, knockout cards) keeps the layout result figures are dressed

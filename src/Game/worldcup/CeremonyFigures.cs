@@ -4,7 +4,7 @@ using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Model;
-using static CricketMeter.Game.SceneBuild.Views;
+using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game.WorldCup;
 
@@ -70,35 +70,32 @@ public abstract class CeremonyFigures : IUpdatable
         if (main.a <= 0) return;
         var sub = props.GetTeamColorSub(team);
         var capSub = props.GetCapColorSub(team);
-        var body = Child(Rig(figure), 0);
+        var body = CeremonyFigureParts.Body(figure);
         if (body != null)
         {
             body.color = main;
-            if (Child(body, 0) is { } trim) trim.color = sub;
-            if (Child(body, 2) is { } third)
+            if (CeremonyFigureParts.Trim(body) is { } trim) trim.color = sub;
+            if (CeremonyFigureParts.ShoulderBand(body) is { } third)
             {
                 third.color = main;
-                if (Child(third, 0) is { } stripe) stripe.color = sub;
+                if (CeremonyFigureParts.Trim(third) is { } stripe) stripe.color = sub;
             }
         }
-        var holder = Child(Rig(figure), 1);
-        if (Child(holder, 1) is { } second)
+        if (CeremonyFigureParts.Collar(figure) is { } second)
         {
             second.color = main;
-            if (Child(second, 0) is { } first) first.color = capSub;
+            if (CeremonyFigureParts.Trim(second) is { } first) first.color = capSub;
         }
         if (GetHead(figure)?.Find("Cap") is { } cap)
         {
             cap.color = main;
-            if (Child(cap, 0) is { } peak) peak.color = capSub;
+            if (CeremonyFigureParts.Trim(cap) is { } peak) peak.color = capSub;
         }
     }
 
-    private static Node? Rig(Node figure) => Child(figure, 1);
+    public static Node? GetBody(Node figure) => CeremonyFigureParts.Body(figure);
 
-    public static Node? GetBody(Node figure) => Child(Rig(figure), 0);
-
-    public static Node? GetHead(Node figure) => Child(Child(Rig(figure), 1), 0);
+    public static Node? GetHead(Node figure) => CeremonyFigureParts.Head(figure);
 
     /// <summary>
     /// With <paramref name="both"/> the hands group; otherwise one hand. The losing figures find their
@@ -106,10 +103,10 @@ public abstract class CeremonyFigures : IUpdatable
     /// </summary>
     public static Node? GetHand(Node figure, bool both, bool left, bool byName = false)
     {
-        var hands = Child(Rig(figure), 2);
+        var hands = CeremonyFigureParts.Hands(figure);
         if (both || hands == null) return hands;
         if (byName) return hands.Find(left ? "LeftHand" : "RightHand");
-        return Child(hands, left ? 1 : 0);
+        return CeremonyFigureParts.Hand(hands, left);
     }
 
     // ---- steps -------------------------------------------------------------------------------
