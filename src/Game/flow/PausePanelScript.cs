@@ -7,7 +7,6 @@ using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
-using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -28,6 +27,8 @@ public sealed class PausePanelScript
     public List<Node> scoreTexts = new();
     public List<Node> overTexts = new();
     public Node? playerOneParent, playerTwoParent;
+    /// <summary>The two players' blocks as their builder made them.</summary>
+    public SceneBuild.PauseBlockView? playerOneBlock, playerTwoBlock;
     public bool isPaused;
 
     private const float QuickFade = 0.075f;
@@ -230,27 +231,27 @@ public sealed class PausePanelScript
     public void UpdatePlayerDetails()
     {
         if (Engine is not ITwoSideMatch e) return;
-        var oneIcons = playerOneParent?.Find("PlayerState");
-        var twoIcons = playerTwoParent?.Find("PlayerState");
-        if (e.playerOneState == PlayerState.Batting) { Icons(oneIcons, true); Icons(twoIcons, false); }
-        else if (e.playerTwoState == PlayerState.Batting) { Icons(oneIcons, false); Icons(twoIcons, true); }
+        var one = playerOneBlock;
+        var two = playerTwoBlock;
+        if (e.playerOneState == PlayerState.Batting) { Icons(one, true); Icons(two, false); }
+        else if (e.playerTwoState == PlayerState.Batting) { Icons(one, false); Icons(two, true); }
         var props = _with.props;
         if (props == null) return;
-        Name(playerOneParent, props.GetTeamNameString(e.playerOneTeam), e.playerOneTeam);
-        Name(playerTwoParent, props.GetTeamNameString(e.playerTwoTeam), e.playerTwoTeam);
+        Name(one, props.GetTeamNameString(e.playerOneTeam), e.playerOneTeam);
+        Name(two, props.GetTeamNameString(e.playerTwoTeam), e.playerTwoTeam);
     }
 
-    private void Name(Node? block, string name, TeamNames team)
+    private void Name(SceneBuild.PauseBlockView? block, string name, TeamNames team)
     {
-        var text = Child(block, 0);
-        SetText(text, name);
-        if (Child(text, 0) is { } figure) PlayerSelectionScript.DressModel(_with.props, figure, team);
+        if (block == null) return;
+        SetText(block.side, name);
+        PlayerSelectionScript.DressModel(_with.props, block.figure, team);
     }
 
-    private static void Icons(Node? icons, bool batting)
+    private static void Icons(SceneBuild.PauseBlockView? block, bool batting)
     {
-        PanelSwitch.SetActive(Child(icons, 0), batting);
-        PanelSwitch.SetActive(Child(icons, 1), !batting);
+        PanelSwitch.SetActive(block?.battingIcon, batting);
+        PanelSwitch.SetActive(block?.bowlingIcon, !batting);
     }
 
     private static void SetText(Node? n, string value)

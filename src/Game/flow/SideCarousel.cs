@@ -462,19 +462,18 @@ public sealed class ScrollViewController : IUpdatable
     /// <summary>The model's child 0, a part worn only by women's sides, follows the gender.</summary>
     public void UpdateGenderDetails(Node playerObj, PlayerGender gender)
     {
-        if (playerObj.childCount > 0) playerObj.GetChild(0).SetActive(gender == PlayerGender.Female);
+        SceneBuild.PortraitParts.WomensPart(playerObj)?.SetActive(gender == PlayerGender.Female);
     }
 
     // ---- entry layout ---------------------------------------------------------------------
 
     /// <summary>An entry's model: its child 0.</summary>
-    public static Node? Model(Node entry) => entry.childCount > 0 ? entry.GetChild(0) : null;
+    public static Node? Model(Node entry) => SceneBuild.PortraitParts.Model(entry);
 
     /// <summary>The model's child 3: the dimming overlay.</summary>
     public static Node? Overlay(Node entry)
     {
-        var m = Model(entry);
-        return m != null && m.childCount > 3 ? m.GetChild(3) : null;
+        return SceneBuild.PortraitParts.Overlay(Model(entry));
     }
 
     private static void SetEntryAlpha(Node entry, float a)

@@ -34,6 +34,22 @@ public static class ResultFigureKit
 }
 
 /// <summary>
+/// A portrait's parts and a carousel entry's, read back where <see cref="PortraitBuilder"/> puts
+/// them; the kit itself is read by <see cref="FigureKit"/>. Any part may be missing (null).
+/// </summary>
+public static class PortraitParts
+{
+    /// <summary>A carousel entry's model: its child 0.</summary>
+    public static Node? Model(Node entry) => Views.Child(entry, 0);
+
+    /// <summary>The model's child 0: the part worn only by women's sides.</summary>
+    public static Node? WomensPart(Node model) => Views.Child(model, 0);
+
+    /// <summary>A card model's child 3: the dimming overlay.</summary>
+    public static Node? Overlay(Node? model) => Views.Child(model, 3);
+}
+
+/// <summary>
 /// Front-view cricketers for the cards and panels (the field's own figures are seen from above).
 ///
 /// A portrait keeps the layout that kit dressing, the carousel and the kit-colour loop expect:

@@ -39,6 +39,12 @@ public sealed class TwoPlayerReadyView
     public StatsCardView chase = null!, firstInningsStats = null!;
 }
 
+/// <summary>A player's block on the two-player pause page: the side's name with its figure, and the role icons.</summary>
+public sealed class PauseBlockView
+{
+    public Node block = null!, side = null!, figure = null!, battingIcon = null!, bowlingIcon = null!;
+}
+
 /// <summary>The two-side result page's badges: the winner's and the level one.</summary>
 public sealed class TwoSideResultBadges
 {
@@ -377,21 +383,23 @@ public static class TwoSideScreensBuilder
         ScreensBuilder.RoundButton(middle, "PauseHomeButton", -230, -60, ButtonStyle.Secondary,
             Guard.When(BackKeyState.PausePanel, () => PausePanelScript.Instance?.GoBackHome()), IconBuilder.Home, 120);
         if (twoPlayer == null) return;
-        twoPlayer.playerOneParent = PlayerBlock(page, "PlayerOneBlock", -560, false, twoPlayer);
-        twoPlayer.playerTwoParent = PlayerBlock(page, "PlayerTwoBlock", 560, true, twoPlayer);
+        twoPlayer.playerOneBlock = PlayerBlock(page, "PlayerOneBlock", -560, false, twoPlayer);
+        twoPlayer.playerTwoBlock = PlayerBlock(page, "PlayerTwoBlock", 560, true, twoPlayer);
+        twoPlayer.playerOneParent = twoPlayer.playerOneBlock.block;
+        twoPlayer.playerTwoParent = twoPlayer.playerTwoBlock.block;
     }
 
     /// <summary>
     /// A player's block on the pause page: child 0 the side's name (its child 0 a figure), the
     /// "PlayerState" icons (bat, ball), and the score and overs of the innings.
     /// </summary>
-    private static Node PlayerBlock(Node page, string name, float y, bool facingDown, PausePanelScript pause)
+    private static PauseBlockView PlayerBlock(Node page, string name, float y, bool facingDown, PausePanelScript pause)
     {
         var block = Ui.Panel(page, name, 0, y, 860, 360);
         if (facingDown) block.localRotation = new Vector3(0, 0, 180);
         var side = Ui.Label(block, "Side", "", 60, Palette.Navy, 80, 115, 580, 80);
         side.AddComponent(new TextFit(60, 560));
-        PortraitBuilder.Portrait(side, "Figure", -370, -105, 0.48f);
+        var figure = PortraitBuilder.Portrait(side, "Figure", -370, -105, 0.48f);
         var score = Ui.Label(block, "Score", "0/0", 110, Palette.Navy, 0, -5, 400, 130);
         score.AddComponent(new TextFit(110, 380));
         var overs = Ui.Label(block, "Overs", "0.0 OVERS", 40, Palette.CardCaption, -30, -110, 300, 60);
@@ -404,6 +412,6 @@ public static class TwoSideScreensBuilder
         bowl.SetActive(false);
         pause.scoreTexts.Add(score);
         pause.overTexts.Add(overs);
-        return block;
+        return new PauseBlockView { block = block, side = side, figure = figure, battingIcon = bat, bowlingIcon = bowl };
     }
 }
