@@ -50,6 +50,8 @@ public sealed partial class GameWorld
         if (uiManager != null)
         {
             uiManager.FlipParent = field.flipParent;
+            uiManager.fieldPitch = field.pitch;
+            uiManager.fieldPlayLayer = field.playLayer;
             uiManager.fieldPopUps = field.fieldPopUps;
         }
     }

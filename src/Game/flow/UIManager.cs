@@ -48,6 +48,8 @@ public sealed partial class UIManager
     public Node? ResultParentTwoPlayer;
     /// <summary>The play field: child 0 holds "Pitch", child 1 a second layer. The field sets it.</summary>
     public Node? FlipParent;
+    /// <summary>The field's "Pitch" and its play layer, which move as the field turns.</summary>
+    public Node? fieldPitch, fieldPlayLayer;
     /// <summary>The field's pop-ups, turned with it.</summary>
     public Node? fieldPopUps;
     public Node? teamUnlockButton, teamUnlockButtonGameOver;
@@ -286,8 +288,8 @@ public sealed partial class UIManager
     {
         var flip = FlipParent;
         if (flip == null) return;
-        var pitch = FindPitch(flip);
-        var layer = Child(flip, 1);
+        var pitch = fieldPitch;
+        var layer = fieldPlayLayer;
         if (Engine is ITwoSideMatch { mode: GameMode.TwoPlayerMode } e)
         {
             if (pitch != null) pitch.localPosition.Y = 85;
@@ -323,13 +325,6 @@ public sealed partial class UIManager
         if (layer != null) layer.localPosition.Y = 100;
     }
 
-    private static Node? FindPitch(Node flip)
-    {
-        var holder = Child(flip, 0);
-        if (holder == null) return null;
-        if (holder.name == "Pitch") return holder;
-        return holder.Find("Pitch") ?? holder.FindDeep("Pitch");
-    }
 
     // ---- coins and unlocks --------------------------------------------------------------
 
