@@ -5,7 +5,6 @@ using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.WorldCup;
-using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -166,7 +165,7 @@ public sealed class ChaseBoard : MatchBoard
             SetText(TargetCard.Number(ballsHalf), NumberTexts.TwoDigits(c.totalBalls));
         }
 
-        Child(panel, 2)?.SetActive(true);
+        ui.pages.targetCard?.SetActive(true);
         if (card != null) with.tweens.SinglePlayerTargetShow(card);
 
         var props = with.props;

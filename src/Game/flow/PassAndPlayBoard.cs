@@ -1,7 +1,6 @@
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
-using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -43,7 +42,7 @@ public sealed class PassAndPlayBoard : TwoSideBoard
     {
         var panel = ui.playerReadyPanel;
         PanelSwitch.HideChildren(panel);
-        Child(panel, 0)?.SetActive(true);
+        ui.pages.passAndPlayCard?.SetActive(true);
         SetText(ui.currentPlayerReadyPanelText, "INNINGS - " + NumberTexts.Of(match.score.innings));
         if (with.props is { } props) SetText(ui.passAndPlayReadyBatter, props.GetTeamNameString(match.BattingSide) + " TO BAT");
         UpdateTargetText();

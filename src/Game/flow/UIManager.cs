@@ -53,6 +53,8 @@ public sealed partial class UIManager
     /// <summary>The field's pop-ups, turned with it.</summary>
     public Node? fieldPopUps;
     public Node? teamUnlockButton, teamUnlockButtonGameOver;
+    /// <summary>The result page's unlock button's words.</summary>
+    public Node? teamUnlockButtonGameOverLabel;
 
     // Pass-and-play match texts.
     public Node? scoreboardText, ballsLeftText, currentPlayerText, targetText;
@@ -352,7 +354,7 @@ public sealed partial class UIManager
         teamUnlockButton?.SetActive(false);
         var b = teamUnlockButtonGameOver;
         if (b == null) return;
-        SetText(Child(b, 1), "COMING\nSOON");
+        SetText(teamUnlockButtonGameOverLabel, "COMING\nSOON");
         SetGroupAlpha(b, 0.6f);
         b.interactable = false;
     }

@@ -159,7 +159,7 @@ public static class ResultPanelBuilder
         var face = Ui.Box(b, "Face", 0, 0, 760, 130);
         Ui.Rect(face, "Lip", 0, -5, 760, 120, Palette.SecondaryLip, -1).image!.raycastTarget = false;
         Ui.Rect(face, "Top", 0, 5, 760, 120, Palette.Secondary, -1).image!.raycastTarget = false;
-        Ui.Label(b, "Label", "UNLOCK NEW TEAMS", 48, Color.White, 50, 5, 560, 120);
+        ui.teamUnlockButtonGameOverLabel = Ui.Label(b, "Label", "UNLOCK NEW TEAMS", 48, Color.White, 50, 5, 560, 120);
         var fig = PortraitBuilder.Portrait(b, "KitFigure", -300, 2, 0.24f);
         tm.playerObj = fig;
         if (!BuildConfig.IsOpen(PlayMode.Teams))
