@@ -1085,9 +1085,8 @@ public sealed partial class PlayerAnimations : IUpdatable
     {
         var figure = _ui.playerObjGameOverWin;
         if (figure == null) return;
-        head = figure.childCount > 3 ? figure.GetChild(3) : null;
-        var panel = figure.parent;
-        cup = panel != null && panel.childCount > 2 && panel.GetChild(2).childCount > 0 ? panel.GetChild(2).GetChild(0) : null;
+        head = ChampionParts.Head(figure);
+        cup = ChampionParts.Cup(figure.parent);
     }
 
     public void wonAnimation()
@@ -1110,7 +1109,7 @@ public sealed partial class PlayerAnimations : IUpdatable
         s.Join(Tweens.LocalMove(head, new Vector3(-125.75f, 587.37f, 0), 0.5f));
         s.OnComplete(() => cupMoveAnimationWithDely(0f));
         cupRotateSeq = s;
-        if (cup.childCount > 1) starAnimation(cup.GetChild(1), 0.5f);
+        if (ChampionParts.FirstStar(cup) is { } star) starAnimation(star, 0.5f);
     }
 
     /// <summary>The trophy's idle loop: sway along the first path, pause, back along the second, again.</summary>

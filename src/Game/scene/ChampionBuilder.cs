@@ -4,6 +4,22 @@ using CricketMeter.Engine.Scene;
 namespace CricketMeter.Game.SceneBuild;
 
 /// <summary>
+/// The champion's parts the trophy loop moves, read back where <see cref="ChampionBuilder"/> puts
+/// them. Any part may be missing (null).
+/// </summary>
+public static class ChampionParts
+{
+    /// <summary>The figure's child 3: the head, looking up at the cup.</summary>
+    public static Node? Head(Node figure) => Views.Child(figure, 3);
+
+    /// <summary>The stage's child 2, child 0: the cup.</summary>
+    public static Node? Cup(Node? stage) => Views.Child(Views.Child(stage, 2), 0);
+
+    /// <summary>The cup's child 1: its first star.</summary>
+    public static Node? FirstStar(Node cup) => Views.Child(cup, 1);
+}
+
+/// <summary>
 /// The winner of a two-side match, on its stage: a batter with one arm raised, and the cup the
 /// trophy animation sways over their head. Built in the stage's own units, feet at 0, with the
 /// head near y 560 and the cup resting at (78, 459) in the raised hand, the places the trophy

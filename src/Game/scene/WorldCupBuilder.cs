@@ -467,6 +467,7 @@ public static class WorldCupBuilder
 
         // [0] the cup won: seven champions, the captain lifting the trophy.
         var winView = Ui.Box(parent, "WinView", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
+        table.resultWinView = winView;
         var glow = Ui.Ellipse(winView, "Glow", 0, -40, 1200, 900, Palette.WorldCup.ChampionsGlow);
         glow.image!.raycastTarget = false;
         Ui.Ellipse(winView, "Stage", 0, -400, 1060, 200, Palette.WorldCup.Stage);
@@ -500,6 +501,7 @@ public static class WorldCupBuilder
 
         // [1] out: three sad figures, one in tears.
         var loseView = Ui.Box(parent, "LoseView", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
+        table.resultLoseView = loseView;
         Ui.Ellipse(loseView, "Stage", 0, -400, 1000, 200, Palette.WorldCup.StageQuiet);
         var lose = new WorldCupLosingAnimation(loseView);
         lose.left = CupFigureBuilder.Celebrant(loseView, "LeftLoser", -300, -440, 1.25f, false, true, rt);

@@ -332,13 +332,12 @@ public sealed partial class PointTableHandler
         card.playerMarker.SetActive(sides.first == player_Team);
     }
 
-    /// <summary>The result page shows the win (child 0) or the loss (child 1).</summary>
+    /// <summary>The result page shows the win or the loss.</summary>
     private void ShowResultView(bool won)
     {
-        var p = resultParent;
-        if (p == null || p.childCount < 2) return;
-        p.GetChild(0).SetActive(won);
-        p.GetChild(1).SetActive(!won);
+        if (resultWinView == null || resultLoseView == null) return;
+        resultWinView.SetActive(won);
+        resultLoseView.SetActive(!won);
     }
 
     private static void SetAlpha(Node n, float a)

@@ -81,6 +81,8 @@ public sealed partial class PointTableHandler
     public WorldCupLosingAnimation? worldCupLoseScript;
     /// <summary>The World Cup result page's two views: child 0 the win, child 1 the loss.</summary>
     public Node? resultParent;
+    /// <summary>The result page's two views: the cup won, and the run that ended short of it.</summary>
+    public Node? resultWinView, resultLoseView;
     public Color[] colors = Array.Empty<Color>(), textColors = Array.Empty<Color>(), versusBallColors = Array.Empty<Color>(),
         wcFixturesColors = Array.Empty<Color>(), knockOutColors = Array.Empty<Color>(), resultStatusColors = Array.Empty<Color>();
 
