@@ -127,7 +127,7 @@ public sealed partial class PlayerSelectionScript
             var player = half.Find("Player");
             if (player != null)
             {
-                if (player.childCount > 0) player.GetChild(0).localScale = Vector3.One;
+                if (SceneBuild.PortraitParts.WomensPart(player) is { } part) part.localScale = Vector3.One;
                 player.localPosition = Vector3.Zero;
             }
             var name = half.Find("teamName");

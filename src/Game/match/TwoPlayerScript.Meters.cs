@@ -78,15 +78,8 @@ public sealed partial class TwoPlayerScript
         OutcomeMeter.PaintBowling(child, possibleOutcomesBowling);
 
     /// <summary>The indicator lamps under segment 0 (bar: its child 1; dial: its child 3).</summary>
-    private Node? Indicators(PlayerState role)
-    {
-        var holder = role == PlayerState.Batting ? meterParentBatting : meterParentBowling;
-        if (holder == null) return null;
-        // Segment 0 never moves, but the pop may have put another segment last: find it by its name.
-        var first = holder.Find("0");
-        int index = role == PlayerState.Batting ? 1 : 3;
-        return first != null && first.childCount > index ? first.GetChild(index) : null;
-    }
+    private Node? Indicators(PlayerState role) =>
+        role == PlayerState.Batting ? _battingGroup?.barLamps : _bowlingGroup?.dialLamps;
 
     public void ResetIndicators(PlayerState playerState)
     {
@@ -104,10 +97,10 @@ public sealed partial class TwoPlayerScript
     // The sweep or swing ran its course: the first lamp of that meter turns red.
     private void FirstIndicatorRed(PlayerState role)
     {
-        var lamps = Indicators(role);
-        if (lamps == null || lamps.childCount == 0) return;
+        var lamp = role == PlayerState.Batting ? _battingGroup?.barFirstLamp : _bowlingGroup?.dialFirstLamp;
+        if (lamp == null) return;
         var red = _colors.indicatorRed;
-        Tweens.Color(lamps.GetChild(0), red, 0.2f).SetRecyclable();
+        Tweens.Color(lamp, red, 0.2f).SetRecyclable();
     }
 
     /// <summary>Uncovers (<paramref name="reverse"/> false) or covers a meter; for the caller to place.</summary>

@@ -104,9 +104,11 @@ public static class TwoPlayerMeterBuilder
         var back = Ui.Rect(zero, "Tile", 0, 0, MeterSpan, MeterHeight, ColorManager.Instance?.GetColorByTypeBatting(outcomes[0]) ?? Palette.TwoPlayer.Lamp, 16);
         back.image!.raycastTarget = false;
         var lamps = Ui.Box(zero, "Indicators", 0, 0, MeterSpan, MeterHeight);
+        parts.barLamps = lamps;
         foreach (var lx in new[] { -501f, 501f })
         {
             var lamp = Ui.Ellipse(lamps, "Lamp", lx, 0, 34, 34, Palette.TwoPlayer.Lamp);
+            parts.barFirstLamp ??= lamp;
             lamp.image!.outlineColor = Color.White;
             lamp.image.outlineWidth = 4;
             lamp.image.raycastTarget = false;
@@ -185,9 +187,11 @@ public static class TwoPlayerMeterBuilder
         ZoneLabel(Fan(zero, "SlowRight", 90 - 88, 90 - 68, slow.WithAlpha(0.55f), 0.3f), 90 - 78);
         ZoneLabel(Fan(zero, "SlowLeft", 90 + 68, 90 + 88, slow.WithAlpha(0.55f), 0.3f), 90 + 78);
         var lamps = Ui.Box(zero, "Indicators", 0, 0, 0, 0);
+        parts.dialLamps = lamps;
         foreach (var lx in new[] { -DialRadius + 30f, DialRadius - 30f })
         {
             var lamp = Ui.Ellipse(lamps, "Lamp", lx, 40, 34, 34, Palette.TwoPlayer.Lamp);
+            parts.dialFirstLamp ??= lamp;
             lamp.image!.outlineColor = Color.White;
             lamp.image.outlineWidth = 4;
             lamp.image.raycastTarget = false;
@@ -263,13 +267,16 @@ public static class TwoPlayerMeterBuilder
 
 /// <summary>
 /// One player's meter group as its builder made it, kept on the group: the bar and the dial (one
-/// shows, for the player's role), each one's segments' holder and the words on its cover, and
+/// shows, for the player's role), each one's segments' holder and the words on its cover, its lamps, and
 /// the bar's delivery badge with its plate, label and icon.
 /// </summary>
 public sealed class TwoPlayerMeterGroup
 {
     public Node group = null!, bar = null!, dial = null!, barParent = null!, dialParent = null!;
     public Node barCoverText = null!, dialCoverText = null!;
+    /// <summary>Each meter's two lamps (in its segment 0, which never moves) and the first of them.</summary>
+    public Node barLamps = null!, dialLamps = null!;
+    public Node? barFirstLamp, dialFirstLamp;
     public Node badge = null!, badgePlate = null!, badgeLabel = null!, badgeIcon = null!;
 }
 
