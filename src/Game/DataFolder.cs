@@ -49,7 +49,7 @@ public static class DataFolder
     // Joins as the system's own path joining does: no separator doubled after one already there,
     // and an empty start leaves the part alone. On Linux this is exactly what the folder was always
     // built with, so no existing player's saves move.
-    private static string Join(char separator, string start, params string[] parts)
+    internal static string Join(char separator, string start, params string[] parts)
     {
         foreach (var part in parts)
         {
@@ -62,7 +62,7 @@ public static class DataFolder
     }
 
     // A drive's folder (C:\...) or a network share (\\server\...); anything else is not a place to keep saves.
-    private static bool IsWindowsAbsolute(string? path) =>
+    internal static bool IsWindowsAbsolute(string? path) =>
         path is { Length: >= 3 }
         && ((char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/')
             || path.StartsWith(@"\\", StringComparison.Ordinal));

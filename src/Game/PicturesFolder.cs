@@ -142,20 +142,8 @@ public static class PicturesFolder
         }
     }
 
-    private static string Join(char separator, string start, params string[] parts)
-    {
-        foreach (var part in parts)
-        {
-            if (start.Length == 0) { start = part; continue; }
-            char last = start[^1];
-            bool ends = last == separator || (separator == '\\' && last is '/' or ':');
-            start = ends ? start + part : start + separator + part;
-        }
-        return start;
-    }
+    // Paths are put together and judged as the data folder's are, so both follow one rule per system.
+    private static string Join(char separator, string start, params string[] parts) => DataFolder.Join(separator, start, parts);
 
-    private static bool IsWindowsAbsolute(string? path) =>
-        path is { Length: >= 3 }
-        && ((char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/')
-            || path.StartsWith(@"\\", StringComparison.Ordinal));
+    private static bool IsWindowsAbsolute(string? path) => DataFolder.IsWindowsAbsolute(path);
 }

@@ -10,7 +10,7 @@ public sealed partial class GameManager
         BackButtonHandler.screenType = BackKeyState.None;
         if (fromGameOver) StopConfetti();
         // Over a result panel, closing settings must give that panel its buttons back.
-        if (_settings != null) _settings.returnScreenType = fromGameOver ? BackKeyState.GameOver : BackKeyState.Home;
+        _settings.returnScreenType = fromGameOver ? BackKeyState.GameOver : BackKeyState.Home;
         Transition(() =>
         {
             var panel = _ui.settingsPanel ?? _settings.settingsPanel;

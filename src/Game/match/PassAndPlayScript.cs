@@ -126,7 +126,7 @@ public sealed partial class PassAndPlayScript
         // The next ball's ready moment: a skip ends here, and its lead-in is a wait like the others.
         quick?.LeadIn();
         ShuffleBattingMeter();
-        if (_game != null) _game.canPopSelectedValue = true;
+        _game.canPopSelectedValue = true;
         if (pointerNeedle != null) OutcomeMeter.PlaceAtRest(pointerNeedle);
         KillSweep();
         // Back to the pool when it ends or is killed; the field below lets go of it first either way.
@@ -159,7 +159,7 @@ public sealed partial class PassAndPlayScript
             return;
         }
         canHit = false;
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         KillSweep();
         int i = OutcomeMeter.ChosenBatting(meterParent, pointerNeedle, _game.possibleOutcomesBatting, out var outcome);
         score = score.Batted(outcome);
@@ -218,7 +218,7 @@ public sealed partial class PassAndPlayScript
         }
         // The device is passed: the second batter starts from the ready panel, chasing. The
         // result card records the first innings against its target before the innings moves on.
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         score = score.WithTarget();
         var ui = _ui;
         board?.UpdateTargetText();
@@ -230,7 +230,7 @@ public sealed partial class PassAndPlayScript
 
     private void MatchOver()
     {
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         board?.UpdateGameOverScreen();
         ResetNumbers();
         _game.GameOver();

@@ -243,7 +243,7 @@ public sealed partial class TargetModeScript
     {
         if (!canHit || meterParent == null || pointerNeedle == null) return;
         canHit = false;
-        if (_game != null) _game.canPopSelectedValue = true;
+        _game.canPopSelectedValue = true;
         GenerateBall();
         float d = _game.GetBallSpeed(currentBallType);
         currentBallSpeed = d;
@@ -304,7 +304,7 @@ public sealed partial class TargetModeScript
     /// <summary>Both passes ran out untouched: the ball beat the bat, a dot.</summary>
     private void MissedBall()
     {
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         Take(score.After(currentBallType, PossibleOutcomesBatting.dot));
         board?.BallScored();
         AfterFirstBall();
@@ -315,7 +315,7 @@ public sealed partial class TargetModeScript
 
     private void StopPointer()
     {
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         canHit = false;
         canStartBattingMeter = false;
         pointerMoveSequence?.Kill();

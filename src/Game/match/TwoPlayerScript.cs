@@ -265,7 +265,7 @@ public sealed partial class TwoPlayerScript
     public void StartBowlingMeter(bool opponent)
     {
         canBowl = false;
-        if (_game != null) _game.canPopSelectedValue = true;
+        _game.canPopSelectedValue = true;
         quick?.LeadIn();
         var pointer = bowlingPointer;
         if (pointer != null) pointer.localRotation = new System.Numerics.Vector3(0, 0, DialRest);
@@ -303,7 +303,7 @@ public sealed partial class TwoPlayerScript
     /// <summary>The delivery under the dial's stop; returns the angle judged.</summary>
     public float StopMultiplayerBowlingMeter(PlayerState playerState, bool opponent, float angle)
     {
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         canStartBowlingMeter = false;
         canBowl = false;
         angle = bowlingPointer != null ? bowlingPointer.localEulerAngles.Z : 0f;
@@ -398,7 +398,7 @@ public sealed partial class TwoPlayerScript
     /// <summary>The bar uncovers and its pointer sweeps there and back, each leg as long as the delivery says.</summary>
     public void StartBattingMeter(PossibleOutcomesBowling bowlingOutcome, bool opponent)
     {
-        if (_game != null) _game.canPopSelectedValue = true;
+        _game.canPopSelectedValue = true;
         quick?.LeadIn();
         var pointer = battingPointer;
         if (pointer != null) OutcomeMeter.PlaceAtRest(pointer);
@@ -422,7 +422,7 @@ public sealed partial class TwoPlayerScript
     private void SweepRanOut()
     {
         battingPointerMoveSequence = null;
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         quick?.Shown();
         score = score.Batted(PossibleOutcomesBatting.dot);
         board?.UpdateTargetText();
@@ -434,7 +434,7 @@ public sealed partial class TwoPlayerScript
     public float StopMultiplayerBattingMeter(PlayerState playerState, bool opponent, float posX)
     {
         if (!canHit) return 0f;
-        if (_game != null) _game.canPopSelectedValue = false;
+        _game.canPopSelectedValue = false;
         canHit = false;
         posX = battingPointer?.localPosition.X ?? 0f;
         int i = meterParentBatting != null ? ResolveBar(meterParentBatting, posX) : 0;

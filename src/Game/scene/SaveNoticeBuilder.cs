@@ -52,12 +52,12 @@ public sealed class SaveChipView
 
     public SaveChipView(Node parent)
     {
+        root = Ui.Box(parent, "SaveChip", Spots[0], Y, Width, Height);
         _hidden = () =>
         {
             _running = null;
             root.SetActive(false);
         };
-        root = Ui.Box(parent, "SaveChip", Spots[0], Y, Width, Height);
         root.alphaGroup = new AlphaGroup { alpha = 0, blocksRaycasts = false, interactable = false };
         pill = Ui.Rect(root, "SaveChipPill", 0, 0, Width, Height, Palette.Toast.Pill, -1);
         var look = pill.image!;
