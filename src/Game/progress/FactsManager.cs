@@ -24,6 +24,8 @@ public sealed class FactsManager
     public List<string> statsStrings = new();
     /// <summary>The drop-down panel; its child 0 is the content, whose height sets the drop.</summary>
     public Node factsParent = null!;
+    /// <summary>The card that drops with it, whose height is how far it drops.</summary>
+    public Node? factsContent;
     /// <summary>The dimming veil behind the panel; while the panel is open a tap on it closes it.</summary>
     public Node fadeImage = null!;
     public Node statsText = null!;
@@ -121,7 +123,7 @@ public sealed class FactsManager
         }
     }
 
-    private float ContentHeight => factsParent.childCount > 0 ? factsParent.GetChild(0).size.Y : 0f;
+    private float ContentHeight => factsContent?.size.Y ?? 0f;
 
     public void ShowStatsAnimation()
     {

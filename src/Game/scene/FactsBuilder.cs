@@ -32,6 +32,7 @@ public static class FactsBuilder
         var drop = Ui.Box(top, "StatsPanel", 0, FactsManager.RestY, PanelWidth, 0);
         fm.factsParent = drop;
         var card = Ui.Panel(drop, "StatsContent", 0, PanelHeight * 0.5f, PanelWidth, PanelHeight);
+        fm.factsContent = card;
         // A tap on the open card closes it too; the card never opens itself.
         card.onClick = () =>
         {
