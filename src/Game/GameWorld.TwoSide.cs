@@ -32,22 +32,23 @@ public sealed partial class GameWorld
         sel.ballsNote = built.ballsNote;
         sel.passAndPlayButton = built.passAndPlayButton;
 
-        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.pages.twoPlayerArea, ui, gameManager, rt.triggers);
-        twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.pages.passAndPlayArea, ui, gameManager, rt.triggers);
-        TwoSideScreensBuilder.BuildPassAndPlayReady(ui.pages.passAndPlayCard, ui);
-        TwoSideScreensBuilder.BuildTwoPlayerReady(ui.pages.twoPlayerCard, ui, rt);
-        TwoSideScreensBuilder.BuildResult(ui.pages.twoSideResult, ui, rt);
-
+        // Made before their screens, so each button is built with what it calls; wired below.
         pausePanel = new PausePanelScript();
+        twoPlayer = new TwoPlayerScript();
+        passAndPlay = new PassAndPlayScript();
+
+        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.pages.twoPlayerArea, ui, gameManager, rt.triggers, pausePanel);
+        twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.pages.passAndPlayArea, ui, gameManager, rt.triggers, pausePanel);
+        TwoSideScreensBuilder.BuildPassAndPlayReady(ui.pages.passAndPlayCard, ui, passAndPlay);
+        TwoSideScreensBuilder.BuildTwoPlayerReady(ui.pages.twoPlayerCard, ui, rt, twoPlayer);
+        TwoSideScreensBuilder.BuildResult(ui.pages.twoSideResult, ui, rt, gameManager);
         TwoSideScreensBuilder.BuildPausePages(ui.pausePanel, pausePanel);
 
-        twoPlayer = new TwoPlayerScript();
         twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, MatchWith());
         twoPlayer.quick = quickBalls;
         gameManager.RegisterEngine(twoPlayer);
 
         var pnpMeter = twoSide.passAndPlayMeter;
-        passAndPlay = new PassAndPlayScript();
         passAndPlay.Awake(pnpMeter.meterParent, pnpMeter.pointerNeedle, MatchWith());
         passAndPlay.quick = quickBalls;
         gameManager.RegisterEngine(passAndPlay);
@@ -72,9 +73,9 @@ public sealed partial class GameWorld
         rt.AddUpdatable(new KeyCapHints(twoPlayer, twoSide));
         rt.AddUpdatable(new OpponentMarkers(twoSide.playerOneMeters, twoSide.playerTwoMeters));
 
-        backButton.SetHandler(BackKeyState.TwoPlayerReady, () => TwoPlayerScript.Instance?.GoBackHome());
-        backButton.SetHandler(BackKeyState.TwoPlayerInPlay, () => PausePanelScript.Instance?.PauseGame());
-        backButton.SetHandler(BackKeyState.PausePanel, () => PausePanelScript.Instance?.ResumeGame());
+        backButton.SetHandler(BackKeyState.TwoPlayerReady, twoPlayer.GoBackHome);
+        backButton.SetHandler(BackKeyState.TwoPlayerInPlay, pausePanel.PauseGame);
+        backButton.SetHandler(BackKeyState.PausePanel, pausePanel.ResumeGame);
     }
 
     private HitHandler TwoPlayerTap(Node tapArea, int player, GameKey key, Node area)

@@ -65,7 +65,7 @@ public static class TwoSideScreensBuilder
 
     // ---- the two-player match ------------------------------------------------------------
 
-    public static TwoSideNodes BuildTwoPlayerArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers)
+    public static TwoSideNodes BuildTwoPlayerArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers, PausePanelScript pause)
     {
         var n = new TwoSideNodes();
         n.playerOneMeters = TwoPlayerMeterBuilder.BuildGroup(area, "PlayerOneMeters", -GroupY, false, triggers,
@@ -93,7 +93,7 @@ public static class TwoSideScreensBuilder
         n.ballMarker.image.outlineWidth = 3;
         n.ballMarker.image.raycastTarget = false;
 
-        PauseButton(area, "PauseButton", 470, 0, BackKeyState.TwoPlayerInPlay);
+        PauseButton(area, "PauseButton", 470, 0, BackKeyState.TwoPlayerInPlay, pause);
         return n;
     }
 
@@ -151,10 +151,11 @@ public static class TwoSideScreensBuilder
     }
 
     /// <summary>A round pause button that answers only while the match is in play.</summary>
-    private static Node PauseButton(Node parent, string name, float x, float y, int state)
+    private static Node PauseButton(Node parent, string name, float x, float y, int state, PausePanelScript pause)
     {
+        ArgumentNullException.ThrowIfNull(pause);
         var b = ScreensBuilder.RoundButton(parent, name, x, y, ButtonStyle.Secondary,
-            Guard.When(state, () => PausePanelScript.Instance?.PauseGame()), PauseIcon, 100);
+            Guard.When(state, pause.PauseGame), PauseIcon, 100);
         return b;
     }
 
@@ -167,7 +168,7 @@ public static class TwoSideScreensBuilder
 
     // ---- pass and play -------------------------------------------------------------------
 
-    public static BattingMeterView BuildPassAndPlayArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers)
+    public static BattingMeterView BuildPassAndPlayArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers, PausePanelScript pause)
     {
         var strip = Ui.Rect(area, "HudStrip", 0, 822, 1044, 236, Palette.Hud.Strip, 40);
         strip.image!.shadowColor = Palette.DropShadow;
@@ -192,7 +193,7 @@ public static class TwoSideScreensBuilder
         ui.currentPlayerText = side;
         ui.targetText = target;
         ui.passAndPlayTargetLabel = targetText;
-        PauseButton(area, "PassAndPlayPauseButton", 440, 640, BackKeyState.None);
+        PauseButton(area, "PassAndPlayPauseButton", 440, 640, BackKeyState.None, pause);
 
         var m = MeterBuilder.BuildBatting(area, "PassAndPlayMeter", -650, gm.possibleOutcomesBatting.Count, triggers, "");
         for (int i = 0; i < m.meterParent.childCount; i++)
@@ -206,8 +207,9 @@ public static class TwoSideScreensBuilder
 
     // ---- the ready cards -------------------------------------------------------------------
 
-    public static void BuildPassAndPlayReady(Node page, UIManager ui)
+    public static void BuildPassAndPlayReady(Node page, UIManager ui, PassAndPlayScript passAndPlay)
     {
+        ArgumentNullException.ThrowIfNull(passAndPlay);
         ScreensBuilder.Dim(page);
         Ui.ShadowLabel(page, "ModeTitle", "PASS & PLAY", 84, Color.White, 0, 790, 1000);
         var card = Ui.Panel(page, "ReadyCard", 0, 40, 900, 900);
@@ -228,11 +230,12 @@ public static class TwoSideScreensBuilder
         ui.passAndPlayReadyTargetLabel = targetText;
         Ui.Label(card, "Rule", "12 BALLS  ·  3 WICKETS", TypeScale.Small, Palette.CardCaption, 0, -170, 820);
         ScreensBuilder.Button(card, "StartButton", "START", 0, -320, 560, 140, ButtonStyle.Primary,
-            () => { if (PassAndPlayScript.Instance is { } p && ui.pages.passAndPlayCard.activeSelf) p.ResetGame(); }, 64);
+            () => { if (ui.pages.passAndPlayCard.activeSelf) passAndPlay.ResetGame(); }, 64);
     }
 
-    public static TwoPlayerReadyView BuildTwoPlayerReady(Node page, UIManager ui, Runtime rt)
+    public static TwoPlayerReadyView BuildTwoPlayerReady(Node page, UIManager ui, Runtime rt, TwoPlayerScript twoPlayer)
     {
+        ArgumentNullException.ThrowIfNull(twoPlayer);
         // Child 0: what both innings share; child 1 the first innings' roles; child 2 the chase.
         var view = new TwoPlayerReadyView();
         var common = Ui.Box(page, "Common", 0, 0, 1080, 1920);
@@ -241,7 +244,7 @@ public static class TwoSideScreensBuilder
         var innings = Ui.Label(title, "Innings", "INNINGS - 1", 64, Palette.Navy, 0, 0, 660, 110);
         ui.currentInningsText = innings;
         ScreensBuilder.Button(common, "StartButton", "START", 0, 20, 520, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.TwoPlayerReady, () => TwoPlayerScript.Instance?.ResetGame()), 64);
+            Guard.When(BackKeyState.TwoPlayerReady, twoPlayer.ResetGame), 64);
         StartKeysBuilder.Build(common, "StartKeys", -115, "A", "L");
         Ui.Label(common, "KeysHint", "ON ONE KEYBOARD: PLAYER 1 TAPS A, PLAYER 2 TAPS L", TypeScale.Small, Palette.MutedOnDark, 0, -215, 960);
         Ui.Label(common, "BackHint", "ESC / BACKSPACE: HOME", TypeScale.Small, Palette.MutedOnDark, 0, -270, 900);
@@ -305,8 +308,9 @@ public static class TwoSideScreensBuilder
 
     // ---- the result ------------------------------------------------------------------------
 
-    public static void BuildResult(Node page, UIManager ui, Runtime rt)
+    public static void BuildResult(Node page, UIManager ui, Runtime rt, GameManager gm)
     {
+        ArgumentNullException.ThrowIfNull(gm);
         ScreensBuilder.Dim(page);
         ScreensBuilder.CoinPill(page, ui, 362, 862);
         Ui.ShadowLabel(page, "ResultTitle", "MATCH RESULT", 84, Color.White, 0, 760, 1000);
@@ -343,9 +347,9 @@ public static class TwoSideScreensBuilder
         (ui.playerTwoTeamName, ui.PlayerTwoScoreText, ui.PlayerTwoOversText) = InningsRow(rows, "SecondInnings", -64);
 
         ScreensBuilder.Button(card, "RematchButton", "REMATCH", 90, -470 + Lift, 560, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.RestartGame()), 60);
+            Guard.When(BackKeyState.GameOver, gm.RestartGame), 60);
         ScreensBuilder.RoundButton(card, "TwoSideHomeButton", -330, -470 + Lift, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoBackHomeGameOver()), IconBuilder.Home, 120);
+            Guard.When(BackKeyState.GameOver, gm.GoBackHomeGameOver), IconBuilder.Home, 120);
         ResultPanelBuilder.ReplayRow(card, 0, -470 - 160 + Lift);
     }
 
@@ -368,25 +372,26 @@ public static class TwoSideScreensBuilder
 
     public static void BuildPausePages(Node panel, PausePanelScript pause)
     {
-        PausePage(panel.GetChild(0), null);
-        PausePage(panel.GetChild(1), pause);
+        ArgumentNullException.ThrowIfNull(pause);
+        PausePage(panel.GetChild(0), pause, false);
+        PausePage(panel.GetChild(1), pause, true);
     }
 
-    private static void PausePage(Node page, PausePanelScript? twoPlayer)
+    private static void PausePage(Node page, PausePanelScript pause, bool twoPlayerBlocks)
     {
         var dim = ScreensBuilder.Dim(page);
         dim.image!.raycastTarget = true;
         var middle = Ui.Panel(page, "PauseCard", 0, 0, 760, 420);
         Ui.Label(middle, "Title", "PAUSED", 84, Palette.Navy, 0, 120, 700);
         ScreensBuilder.Button(middle, "ResumeButton", "RESUME", 110, -60, 420, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.PausePanel, () => PausePanelScript.Instance?.ResumeGame()), 60);
+            Guard.When(BackKeyState.PausePanel, pause.ResumeGame), 60);
         ScreensBuilder.RoundButton(middle, "PauseHomeButton", -230, -60, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.PausePanel, () => PausePanelScript.Instance?.GoBackHome()), IconBuilder.Home, 120);
-        if (twoPlayer == null) return;
-        twoPlayer.playerOneBlock = PlayerBlock(page, "PlayerOneBlock", -560, false, twoPlayer);
-        twoPlayer.playerTwoBlock = PlayerBlock(page, "PlayerTwoBlock", 560, true, twoPlayer);
-        twoPlayer.playerOneParent = twoPlayer.playerOneBlock.block;
-        twoPlayer.playerTwoParent = twoPlayer.playerTwoBlock.block;
+            Guard.When(BackKeyState.PausePanel, pause.GoBackHome), IconBuilder.Home, 120);
+        if (!twoPlayerBlocks) return;
+        pause.playerOneBlock = PlayerBlock(page, "PlayerOneBlock", -560, false, pause);
+        pause.playerTwoBlock = PlayerBlock(page, "PlayerTwoBlock", 560, true, pause);
+        pause.playerOneParent = pause.playerOneBlock.block;
+        pause.playerTwoParent = pause.playerTwoBlock.block;
     }
 
     /// <summary>
