@@ -27,7 +27,7 @@ public sealed partial class GameWorld
         var rt = runtime;
         var sel = playerSelection;
 
-        var built = TwoSideSelectionBuilder.Build(ui.pages.twoSideSelection, sel, rt);
+        var built = TwoSideSelectionBuilder.Build(ui.pages.twoSideSelection, sel, rt, gameManager);
         sel.oversRow = built.oversRow;
         sel.ballsNote = built.ballsNote;
         sel.passAndPlayButton = built.passAndPlayButton;

@@ -15,8 +15,10 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class ResultPanelBuilder
 {
-    public static void Build(Node page, UIManager ui, TweenManager tm, Runtime rt)
+    public static void Build(Node page, UIManager ui, TweenManager tm, Runtime rt, GameManager gm, AdsManager ads)
     {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(ads);
         ScreensBuilder.Dim(page);
         // A new best's confetti flies over the veil (the field's own is dimmed beneath it) and
         // behind the card, so it never hides the numbers.
@@ -64,24 +66,24 @@ public static class ResultPanelBuilder
         ui.newBestRibbon = NewBestRibbon(card, -225, -39);
 
         ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -197, 640, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.RestartGame()), 60);
+            Guard.When(BackKeyState.GameOver, gm.RestartGame), 60);
 
         ReplayRow(card, 0, -360);
 
         var actions = Ui.Box(card, "Actions", 0, -535, 900, 140);
         ScreensBuilder.RoundButton(actions, "HomeButton", -300, 0, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoBackHomeGameOver()), IconBuilder.Home, 120);
+            Guard.When(BackKeyState.GameOver, gm.GoBackHomeGameOver), IconBuilder.Home, 120);
         var watch = ScreensBuilder.Button(actions, "WatchAdButton", "+100", 0, 0, 330, 112, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => AdsManager.Instance?.ShowRewardAd(1)), 48);
+            Guard.When(BackKeyState.GameOver, () => ads.ShowRewardAd(1)), 48);
         watch.Find("Label")!.localPosition.X = 28;
         watch.Find("Label")!.size.X = 140;
         var tv = IconBuilder.Television(watch, "Television", -100, 8, 92);
         tm.TVobject = tv;
         IconBuilder.Coin(watch, "CoinIcon", 118, 6, 48);
         ScreensBuilder.RoundButton(actions, "ResultSettingsButton", 300, 0, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoToSettings(true)), IconBuilder.Gear, 120);
+            Guard.When(BackKeyState.GameOver, () => gm.GoToSettings(true)), IconBuilder.Gear, 120);
 
-        BuildUnlockButton(page, ui, tm);
+        BuildUnlockButton(page, ui, tm, gm);
     }
 
     /// <summary>
@@ -149,13 +151,13 @@ public static class ResultPanelBuilder
     /// The team-unlock button of the result panel: child 1 is its text. A figure on it tries on
     /// the kits of the sides still locked. Until card picks are open it is dimmed and tagged.
     /// </summary>
-    private static void BuildUnlockButton(Node page, UIManager ui, TweenManager tm)
+    private static void BuildUnlockButton(Node page, UIManager ui, TweenManager tm, GameManager gm)
     {
         var row = Ui.Box(page, "TeamUnlockRow", 0, -815, 800, 150);
         var b = Ui.Box(row, "ResultTeamUnlockButton", 0, 0, 760, 130);
         b.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = -1 };
         b.color = Color.Clear;
-        b.onClick = Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoToTeamUnlockScreen(true));
+        b.onClick = Guard.When(BackKeyState.GameOver, () => gm.GoToTeamUnlockScreen(true));
         var face = Ui.Box(b, "Face", 0, 0, 760, 130);
         Ui.Rect(face, "Lip", 0, -5, 760, 120, Palette.SecondaryLip, -1).image!.raycastTarget = false;
         Ui.Rect(face, "Top", 0, 5, 760, 120, Palette.Secondary, -1).image!.raycastTarget = false;

@@ -102,7 +102,7 @@ public sealed class ScreensBuilder
         singlePlayerCarousel = SelectionBuilder.Build(_ui.pages.singlePlayerSelection, _ui, selection, rt);
         MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);
         ReadyPanelBuilder.Build(_ui.pages.targetCard, _ui, rt);
-        ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt);
+        ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt, _world.gameManager, _world.adsManager);
         TutorialBuilder.Build(_world.layerOverlays, help, rt);
 
         var area = _ui.pages.targetModeArea;

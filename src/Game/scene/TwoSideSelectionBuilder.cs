@@ -30,8 +30,9 @@ public static class TwoSideSelectionBuilder
         public Node oversRow = null!, passAndPlayButton = null!, ballsNote = null!;
     }
 
-    public static Built Build(Node page, PlayerSelectionScript sel, Runtime rt)
+    public static Built Build(Node page, PlayerSelectionScript sel, Runtime rt, GameManager gm)
     {
+        ArgumentNullException.ThrowIfNull(gm);
         var built = new Built();
         ScreensBuilder.MenuBackground(page);
 
@@ -74,13 +75,13 @@ public static class TwoSideSelectionBuilder
 
         // Pass and play has no toss: player one's side bats first.
         built.passAndPlayButton = ScreensBuilder.Button(band, "PassAndPlayPlayButton", "PLAY", 250, BandRowY, 380, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 64);
+            Guard.When(BackKeyState.TeamSelection, () => gm.StartGame(true)), 64);
         built.passAndPlayButton.SetActive(false);
 
         SeatingSwitch(band, sel);
 
         sel.tossCoinObject = Coin(page, sel);
-        sel.afterTossDetails = AfterToss(page, sel);
+        sel.afterTossDetails = AfterToss(page, sel, gm);
 
         ScreensBuilder.RoundButton(page, "TwoSideBackButton", -440, -880, ButtonStyle.Secondary,
             Guard.When(BackKeyState.TeamSelection, () => sel.GoBackHome()), (icon, _) => IconBuilder.Back(icon), 100);
@@ -210,17 +211,17 @@ public static class TwoSideSelectionBuilder
     }
 
     /// <summary>The toss result: child 0 the line, children 1 and 2 the winner's choices, bat or bowl.</summary>
-    private static Node AfterToss(Node page, PlayerSelectionScript sel)
+    private static Node AfterToss(Node page, PlayerSelectionScript sel, GameManager gm)
     {
         var panel = Ui.Panel(page, "afterTossDetails", 0, 0, 1000, 360);
         panel.alphaGroup = new AlphaGroup { alpha = 0f };
         var line = Ui.Label(panel, "ResultLine", "", 60, Palette.Navy, 0, 100, 940, 90);
         line.AddComponent(new TextFit(60, 920));
         var bat = ScreensBuilder.Button(panel, "BatButton", "BAT FIRST", -230, -60, 400, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 56);
+            Guard.When(BackKeyState.TeamSelection, () => gm.StartGame(true)), 56);
         bat.alphaGroup = new AlphaGroup { alpha = 0f };
         var bowl = ScreensBuilder.Button(panel, "BowlButton", "BOWL FIRST", 230, -60, 400, 140, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(false)), 56);
+            Guard.When(BackKeyState.TeamSelection, () => gm.StartGame(false)), 56);
         bowl.alphaGroup = new AlphaGroup { alpha = 0f };
         panel.SetActive(false);
         (sel.afterTossLine, sel.afterTossBat, sel.afterTossBowl) = (line, bat, bowl);
