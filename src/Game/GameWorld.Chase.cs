@@ -50,7 +50,7 @@ public sealed partial class GameWorld
         chaseHitHandler.Awake(tapArea, runtime.input);
         runtime.AddUpdatable(chaseHitHandler);
         leaveRun = new LeaveRunCard();
-        leaveRun.Awake(runtime, LeaveRunBuilder.Build(layerOverlays), targetMode);
+        leaveRun.Awake(runtime, LeaveRunBuilder.Build(layerOverlays, leaveRun), targetMode);
         // The key's poll runs after the taps of the frame, as it always has.
         runtime.AddUpdatable(backButton);
     }

@@ -12,15 +12,16 @@ public static class LeaveRunBuilder
 {
     public const string Title = "LEAVE THIS RUN?";
 
-    public static LeaveRunView Build(Node layer)
+    public static LeaveRunView Build(Node layer, LeaveRunCard leaveRun)
     {
+        ArgumentNullException.ThrowIfNull(leaveRun);
         var v = new LeaveRunView();
         var panel = Ui.Box(layer, "LeaveRunPanel", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
         panel.alphaGroup = new AlphaGroup { alpha = 0f };
         panel.SetActive(false);
         v.panel = panel;
         var dim = ScreensBuilder.Dim(panel);
-        dim.onClick = Guard.When(BackKeyState.LeaveRunCard, () => LeaveRunCard.Instance?.KeepPlaying());
+        dim.onClick = Guard.When(BackKeyState.LeaveRunCard, leaveRun.KeepPlaying);
 
         // The card takes its own touches: a click on it beside the buttons does nothing.
         var card = Ui.Panel(panel, "LeaveRunCard", 0, 0, 920, 500);
@@ -30,9 +31,9 @@ public static class LeaveRunBuilder
         v.stake = Ui.Label(card, "Stake", "", 38, Palette.CardCaption, 0, 55, 860, 60);
         v.stake.AddComponent(new TextFit(38, 800));
         v.leaveButton = ScreensBuilder.Button(card, "LeaveRunButton", "LEAVE", -270, -120, 290, 140, ButtonStyle.Danger,
-            Guard.When(BackKeyState.LeaveRunCard, () => LeaveRunCard.Instance?.Leave()), 52);
+            Guard.When(BackKeyState.LeaveRunCard, leaveRun.Leave), 52);
         v.keepButton = ScreensBuilder.Button(card, "KeepPlayingButton", "KEEP PLAYING", 170, -120, 470, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.LeaveRunCard, () => LeaveRunCard.Instance?.KeepPlaying()), 52);
+            Guard.When(BackKeyState.LeaveRunCard, leaveRun.KeepPlaying), 52);
         return v;
     }
 }
