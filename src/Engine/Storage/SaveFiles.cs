@@ -49,11 +49,14 @@ public sealed class SaveFiles
         _health = health ?? new SaveHealth();
         _ownFolder = ClaimFolder();
         // Temporaries a crash left behind; their names start with a dot, which no entry's can.
-        if (_ownFolder && _health.memory == null) AtomicFile.RemoveStaleTempsIn(this.folder);
-        // The folder is read once, off the caller's thread, for the snapshots a replay takes as
-        // its match starts: from then on every save, removal and bad file put aside is noted here,
-        // so a snapshot in a frame reads memory, not the disk.
-        if (_ownFolder && _health.memory == null) _reading = Task.Run(ReadKnown);
+        if (_ownFolder && _health.memory == null)
+        {
+            AtomicFile.RemoveStaleTempsIn(this.folder);
+            // The folder is read once, off the caller's thread, for the snapshots a replay takes as
+            // its match starts: from then on every save, removal and bad file put aside is noted here,
+            // so a snapshot in a frame reads memory, not the disk.
+            _reading = Task.Run(ReadKnown);
+        }
     }
 
     // What the folder's entries hold, by name: read once, then kept as the game writes them.
@@ -67,9 +70,22 @@ public sealed class SaveFiles
 
     private void ReadKnown()
     {
+        if (!Directory.Exists(folder)) return;
+        ReadFolder((name, bytes) =>
+        {
+            lock (_known)
+                if (!_touched.Contains(name)) _known.TryAdd(name, bytes);
+        });
+    }
+
+    /// <summary>
+    /// Hands over each readable entry in the folder, up to <see cref="MaxSnapshotEntries"/>; one
+    /// the disk will not list stops the reading with what it gave so far.
+    /// </summary>
+    private void ReadFolder(Action<string, byte[]> found)
+    {
         try
         {
-            if (!Directory.Exists(folder)) return;
             int count = 0;
             foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension))
             {
@@ -78,8 +94,7 @@ public sealed class SaveFiles
                 if (AtomicFile.Read(path, out var bytes, out _) != AtomicFile.ReadStatus.Read
                     || !TryDecode(bytes, expectedType: null, static _ => true)) continue;
                 count++;
-                lock (_known)
-                    if (!_touched.Contains(name)) _known.TryAdd(name, bytes);
+                found(name, bytes);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -236,20 +251,7 @@ public sealed class SaveFiles
                 foreach (var (name, bytes) in _known) found[name] = Encoding.UTF8.GetString(bytes);
         }
         else if (_ownFolder && Directory.Exists(folder))
-        {
-            try
-            {
-                foreach (var path in Directory.EnumerateFiles(folder, "*" + Extension))
-                {
-                    var name = Path.GetFileNameWithoutExtension(path);
-                    if (!IsValidName(name) || found.Count >= MaxSnapshotEntries) continue;
-                    if (AtomicFile.Read(path, out var bytes, out _) == AtomicFile.ReadStatus.Read
-                        && TryDecode(bytes, expectedType: null, static _ => true))
-                        found[name] = Encoding.UTF8.GetString(bytes);
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
+            ReadFolder((name, bytes) => found[name] = Encoding.UTF8.GetString(bytes));
         foreach (var (name, bytes) in _unsaved) found[name] = Encoding.UTF8.GetString(bytes);
         var list = new List<(string, string)>(found.Count);
         foreach (var (k, v) in found) list.Add((k, v));
