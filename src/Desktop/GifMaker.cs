@@ -209,27 +209,25 @@ internal sealed class GifMaker : IDisposable
     private static GifOutcome EncodeAndWrite(GifClip clip, BlockingCollection<Rgba32[]> frames, ConcurrentBag<Rgba32[]> spare,
         Func<string> folder, Func<DateTime> now)
     {
+        foreach (var frame in frames.GetConsumingEnumerable())
         {
-            foreach (var frame in frames.GetConsumingEnumerable())
-            {
-                clip.Add(frame);
-                spare.Add(frame);
-            }
-            if (clip.Frames == 0) return new GifOutcome(null, "THERE WAS NOTHING TO SHOW", 0, 0, 0);
-            long t0 = Stopwatch.GetTimestamp();
-            using var gif = new MemoryStream();
-            clip.Encode(gif);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (gif.Length > GifClip.MaxBytes) return new GifOutcome(null, "IT CAME OUT TOO LARGE", clip.Frames, gif.Length, ms);
-            try
-            {
-                string path = SavedPicture.Write(folder(), now(), ".gif", gif.GetBuffer().AsSpan(0, (int)gif.Length));
-                return new GifOutcome(path, null, clip.Frames, gif.Length, ms);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-            {
-                return new GifOutcome(null, SavedPicture.Reason(e), clip.Frames, gif.Length, ms);
-            }
+            clip.Add(frame);
+            spare.Add(frame);
+        }
+        if (clip.Frames == 0) return new GifOutcome(null, "THERE WAS NOTHING TO SHOW", 0, 0, 0);
+        long t0 = Stopwatch.GetTimestamp();
+        using var gif = new MemoryStream();
+        clip.Encode(gif);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        if (gif.Length > GifClip.MaxBytes) return new GifOutcome(null, "IT CAME OUT TOO LARGE", clip.Frames, gif.Length, ms);
+        try
+        {
+            string path = SavedPicture.Write(folder(), now(), ".gif", gif.GetBuffer().AsSpan(0, (int)gif.Length));
+            return new GifOutcome(path, null, clip.Frames, gif.Length, ms);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return new GifOutcome(null, SavedPicture.Reason(e), clip.Frames, gif.Length, ms);
         }
     }
 

@@ -61,11 +61,11 @@ public static class SavedPicture
     }
 
     /// <summary>What the player is told when a picture could not be written: one short reason.</summary>
-    public static string Reason(Exception e) => e switch
+    public static string Reason(Exception e) => SaveHealth.Classify(e) switch
     {
-        _ when SaveHealth.Classify(e) == SaveFailure.DiskFull => "THE DISK IS FULL",
-        _ when SaveHealth.Classify(e) == SaveFailure.ReadOnly => "THE PICTURES FOLDER IS READ-ONLY",
-        _ when SaveHealth.Classify(e) == SaveFailure.NoPermission => "NO PERMISSION TO WRITE THERE",
+        SaveFailure.DiskFull => "THE DISK IS FULL",
+        SaveFailure.ReadOnly => "THE PICTURES FOLDER IS READ-ONLY",
+        SaveFailure.NoPermission => "NO PERMISSION TO WRITE THERE",
         _ => "THE PICTURES FOLDER CANNOT BE USED",
     };
 }
