@@ -51,6 +51,11 @@ public sealed partial class GameWorld
         runtime.AddUpdatable(chaseHitHandler);
         leaveRun = new LeaveRunCard();
         leaveRun.Awake(runtime, LeaveRunBuilder.Build(layerOverlays, leaveRun), targetMode);
+        // A run with something to lose asks first; a fresh one goes home at once.
+        Action chaseBack = () => { if (!leaveRun.Offer()) targetMode.GoBackHome(); };
+        backButton.SetHandler(BackKeyState.ChaseReady, chaseBack);
+        backButton.SetHandler(BackKeyState.ChaseInPlay, chaseBack);
+        backButton.SetHandler(BackKeyState.LeaveRunCard, leaveRun.Leave);
         // The key's poll runs after the taps of the frame, as it always has.
         runtime.AddUpdatable(backButton);
     }

@@ -20,6 +20,7 @@ public sealed partial class GameWorld
         screens.BuildPanels();
         screens.BuildScreens();
         playerSelection = screens.selection;
+        backButton.SetHandler(BackKeyState.TeamSelection, playerSelection.GoBackHome);
         helpScreen = screens.help;
     }
 

@@ -64,7 +64,7 @@ public sealed partial class GameWorld
         gameServiceManager = new GameServiceManager();
         gameServiceManager.Awake(preferences, dataDirectory, Log, saveHealth);
 
-        settingScript = new SettingScript { playerPreferenceManager = preferences, app = app };
+        settingScript = new SettingScript { app = app };
         SettingScript.Instance = settingScript;
     }
 
@@ -180,7 +180,7 @@ public sealed partial class GameWorld
     // panels over everything.
     partial void BuildSettings()
     {
-        var panel = UIManager.Instance?.settingsPanel;
+        var panel = uiManager.settingsPanel;
         if (panel == null)
         {
             // No screens around this world yet: the settings screen gets a panel of its own.
@@ -191,7 +191,8 @@ public sealed partial class GameWorld
         settingScript.settingsPanel = panel;
         settingScript.quickBalls = quickBalls;
         SettingsBuilder.Build(panel, settingScript);
-        settingScript.Awake();
+        settingScript.Awake(preferences, audioManager, hapticManager, hapticSwitch, colorManager, analyticsManager, gameManager);
+        backButton.SetHandler(BackKeyState.Settings, settingScript.GoBackHome);
 
         interstitialView = ServicePanelsBuilder.BuildInterstitial(layerOverlays);
         rewardedView = ServicePanelsBuilder.BuildRewarded(layerOverlays);

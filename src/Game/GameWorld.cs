@@ -163,9 +163,14 @@ public sealed partial class GameWorld : IDisposable
         gameManager.possibleOutcomesBowling.AddRange(BowlingSegments);
         GameManager.Instance = gameManager;
 
+        audioManager = new AudioManager();
+        audioManager.Awake(audio);
+
         // Every flow sets the back-key state from its first step, so the key's handler comes first.
         backButton = new BackButtonHandler();
-        backButton.Awake(runtime.input, app);
+        backButton.Awake(runtime.input, app, audioManager);
+        backButton.SetHandler(BackKeyState.GameOver, gameManager.GoBackHomeGameOver);
+        backButton.SetHandler(BackKeyState.WorldCupMenu, gameManager.GoBackHomeWC);
 
         pointTable = new PointTableHandler();
         pointTable.Awake(prefs, saves, teamsManager.worldCupTeams);
@@ -175,9 +180,6 @@ public sealed partial class GameWorld : IDisposable
         hapticManager = new HapticManager();
         hapticManager.Awake();
         HapticController.device = LogHaptic;
-
-        audioManager = new AudioManager();
-        audioManager.Awake(audio);
 
         tweenManager = new TweenManager();
         tweenManager.Awake();
@@ -202,6 +204,7 @@ public sealed partial class GameWorld : IDisposable
         BuildDesk();
         BuildReplays();
         StartUp();
+        backButton.CheckWired();
         runtime.drawList.Build(root);
     }
 

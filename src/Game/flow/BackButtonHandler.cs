@@ -1,7 +1,6 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Platform;
-using CricketMeter.Game.Match;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Flow;
@@ -36,21 +35,39 @@ public sealed partial class BackButtonHandler : IUpdatable
     public IAppBridge? app;
 
     private InputSystem? _input;
+    private AudioManager _audio = null!;
 
-    // Screens built elsewhere add what the key does on them; the chase's own screens are below.
+    // What the key does on each screen: every screen's owner adds its own as the world builds it,
+    // so the key knows no screen itself.
     private readonly Dictionary<int, Action> _handlers = new();
 
-    public void Awake(InputSystem input, IAppBridge appBridge)
+    public void Awake(InputSystem input, IAppBridge appBridge, AudioManager audio)
     {
         if (WorldContext.Peek<BackButtonHandler>() == null) Instance = this;
         _input = input;
         app = appBridge;
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
         screenType = BackKeyState.None;
         lastScreenType = BackKeyState.None;
     }
 
-    /// <summary>What the key does in <paramref name="state"/>, for screens other than the chase's.</summary>
+    /// <summary>What the key does in <paramref name="state"/>.</summary>
     public void SetHandler(int state, Action handler) => _handlers[state] = handler;
+
+    /// <summary>
+    /// Every state a screen can leave the key in has its handler once the world is built; a state
+    /// left without one would swallow the key in play, so the build fails instead. The tutorial
+    /// adds its own as it opens, when it may be left early.
+    /// </summary>
+    public void CheckWired()
+    {
+        foreach (int state in BackKeyState.All)
+        {
+            if (state is BackKeyState.None or BackKeyState.Home or BackKeyState.Tutorial) continue;
+            if (!_handlers.ContainsKey(state))
+                throw new InvalidOperationException($"the back key has nothing to do in state {state}: the world never wired it");
+        }
+    }
 
     public void Update(float deltaTime)
     {
@@ -66,33 +83,8 @@ public sealed partial class BackButtonHandler : IUpdatable
             ApplicationQuit();
             return;
         }
-        AudioManager.Instance?.OnButtonClick();
-        switch (state)
-        {
-            case BackKeyState.Settings:
-                SettingScript.Instance?.GoBackHome();
-                break;
-            case BackKeyState.TeamSelection:
-                PlayerSelectionScript.Instance?.GoBackHome();
-                break;
-            case BackKeyState.ChaseReady:
-            case BackKeyState.ChaseInPlay:
-                // A run with something to lose asks first; a fresh one goes home at once.
-                if (LeaveRunCard.Instance?.Offer() != true) TargetModeScript.Instance?.GoBackHome();
-                break;
-            case BackKeyState.LeaveRunCard:
-                LeaveRunCard.Instance?.Leave();
-                break;
-            case BackKeyState.GameOver:
-                GameManager.Instance?.GoBackHomeGameOver();
-                break;
-            case BackKeyState.WorldCupMenu:
-                GameManager.Instance?.GoBackHomeWC();
-                break;
-            default:
-                if (_handlers.TryGetValue(state, out var handler)) handler();
-                break;
-        }
+        _audio.OnButtonClick();
+        if (_handlers.TryGetValue(state, out var handler)) handler();
     }
 
     /// <summary>The game goes to the background; it is not closed.</summary>

@@ -48,16 +48,31 @@ public sealed partial class SettingScript
     public const float KnobTravel = 63f;
     public const float OffOpacity = 0.4f;
 
-    public void Awake()
+    // What the screen works with, handed in once by the world.
+    private AudioManager _audio = null!;
+    private HapticManager _haptics = null!;
+    private iOSHapticController _hapticSwitch = null!;
+    private ColorManager _colours = null!;
+    private AnalyticsManager _analytics = null!;
+    private IScreenFlow _flow = null!;
+
+    public void Awake(PlayerPreferenceManager prefs, AudioManager audio, HapticManager haptics, iOSHapticController hapticSwitch,
+        ColorManager colours, AnalyticsManager analytics, IScreenFlow flow)
     {
         Instance = this;
+        playerPreferenceManager = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _hapticSwitch = hapticSwitch ?? throw new ArgumentNullException(nameof(hapticSwitch));
+        _colours = colours ?? throw new ArgumentNullException(nameof(colours));
+        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
+        _flow = flow ?? throw new ArgumentNullException(nameof(flow));
         UpdateButtons();
     }
 
     public void UpdateButtons()
     {
-        var prefs = playerPreferenceManager ?? PlayerPreferenceManager.Instance;
-        if (prefs == null) return;
+        var prefs = playerPreferenceManager;
         bool sound = prefs.getSoundState() == 1;
         bool music = prefs.getMusicState() == 1;
         bool commentary = prefs.getCommentaryState() == 1;
@@ -72,16 +87,13 @@ public sealed partial class SettingScript
         bool quick = prefs.getQuickBallsState() == 1;
         DrawSwitch(quickBallsButton, quick);
 
-        var audio = AudioManager.Instance;
-        if (audio != null)
-        {
-            audio.canPlay = sound;
-            audio.SetCrowdActive(sound);
-            audio.music.mute = !music;
-            audio.canPlayCommentary = commentary;
-        }
-        if (iOSHapticController.instance != null) iOSHapticController.instance.toggle = haptic;
-        ColorManager.Instance?.SetColourSafe(colourSafe);
+        var audio = _audio;
+        audio.canPlay = sound;
+        audio.SetCrowdActive(sound);
+        audio.music.mute = !music;
+        audio.canPlayCommentary = commentary;
+        _hapticSwitch.toggle = haptic;
+        _colours.SetColourSafe(colourSafe);
         if (quickBalls != null) quickBalls.on = quick;
     }
 
@@ -130,7 +142,7 @@ public sealed partial class SettingScript
         playerPreferenceManager.ToggleHaptic();
         // The tap on the switch is felt under the old setting: turning vibration on is silent,
         // turning it off gives one last buzz.
-        HapticManager.Instance?.ButtonClick();
+        _haptics.ButtonClick();
         AfterToggle("HapticToggled", playerPreferenceManager.getHapticState());
     }
 
@@ -150,8 +162,8 @@ public sealed partial class SettingScript
     {
         UpdateButtons();
         // Heard only when sound is (now) on, so switching sound on answers with a click.
-        AudioManager.Instance?.OnButtonClick();
-        AnalyticsManager.Instance?.SendCustomEvent(eventName, storedValue);
+        _audio.OnButtonClick();
+        _analytics.SendCustomEvent(eventName, storedValue);
     }
 
     public void GoBackHome()
@@ -164,9 +176,9 @@ public sealed partial class SettingScript
 
     public void MoreGames()
     {
-        AudioManager.Instance?.OnButtonClick();
+        _audio.OnButtonClick();
         OpenAddress(BuildConfig.MoreGamesAddress);
-        AnalyticsManager.Instance?.SendCustomEvent("MoreGamesClicked", -1);
+        _analytics.SendCustomEvent("MoreGamesClicked", -1);
     }
 
     /// <summary>Opens a page in the player's browser; when none opens, the game simply carries on.</summary>
@@ -183,18 +195,6 @@ public sealed partial class SettingScript
         }
     }
 
-    // The shared screen change; without a game manager (a bare settings screen) the same timing.
-    private static void FadeThrough(Action step, Action? complete)
-    {
-        if (GameManager.Instance != null)
-        {
-            GameManager.Instance.Transition(step, complete);
-            return;
-        }
-        var seq = Tweens.Sequence();
-        seq.AppendInterval(0.15f);
-        seq.AppendCallback(step);
-        seq.AppendInterval(0.15f);
-        if (complete != null) seq.OnComplete(complete);
-    }
+    // The shared screen change.
+    private void FadeThrough(Action step, Action? complete) => _flow.Transition(step, complete);
 }

@@ -105,4 +105,17 @@ public class BackKeyTests
         Assert.Equal(1, opened);
         Assert.Equal(2, Clicks(c.world));
     }
+
+    [Fact]
+    public void A_state_the_world_left_without_a_handler_fails_the_build_by_name()
+    {
+        var key = new BackButtonHandler();
+        foreach (int state in BackKeyState.All)
+            if (state != BackKeyState.Settings) key.SetHandler(state, () => { });
+        var e = Assert.Throws<InvalidOperationException>(key.CheckWired);
+        Assert.Contains($"state {BackKeyState.Settings}", e.Message);
+
+        key.SetHandler(BackKeyState.Settings, () => { });
+        key.CheckWired();
+    }
 }
