@@ -11,6 +11,7 @@ public sealed partial class GameWorld
 
     partial void BuildWorldCup()
     {
+        pointTable.AwakeScreens(gameManager, uiManager, properties);
         worldCup = WorldCupBuilder.Build(uiManager, pointTable, tweenManager, runtime, layerOverlays);
         leagueResult = new WorldCup.LeagueResultMoment();
         leagueResult.Awake();

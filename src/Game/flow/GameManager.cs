@@ -245,7 +245,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
             _field.ballTrail?.Clear();
             _selection.SetPlayerStates(playerSelectedBatting);
             engine?.StartGame();
-        }, () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(engine?.ReadyBackKeyState ?? BackKeyState.None));
+        }, () => BackButtonHandler.screenType = _table.BackKeyOver(engine?.ReadyBackKeyState ?? BackKeyState.None));
     }
 
     /// <summary>Stops every running pointer and clears what a match leaves on the field.</summary>
@@ -291,7 +291,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
             PanelSwitch.SetActive(ui?.gameOverPanel, true);
             engine?.ShowResultPanel();
             _audio.UpdateBGM(false);
-        }, () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(BackKeyState.GameOver));
+        }, () => BackButtonHandler.screenType = _table.BackKeyOver(BackKeyState.GameOver));
     }
 
     /// <summary>

@@ -88,7 +88,7 @@ public sealed partial class TargetModeScript
         _readyForDelivery = () => { canHit = false; canStartBattingMeter = true; quick?.Ready(); };
         _betweenBalls = () => { canHit = false; canStartBattingMeter = false; };
         _wonStep = WonStep;
-        _wonDone = () => BackButtonHandler.screenType = PointTableHandler.BackKeyOver(BackKeyState.ChaseReady);
+        _wonDone = () => BackButtonHandler.screenType = _table.BackKeyOver(BackKeyState.ChaseReady);
         _lostWorldCupStep = LostWorldCupStep;
         _resetStep = ResetStep;
         _resetDone = () => BackButtonHandler.screenType = BackKeyState.ChaseInPlay;

@@ -25,8 +25,20 @@ public sealed partial class PointTableHandler
 
     private static readonly Vector3 BadgeHidden = new(0, 1, 0);
 
-    private static string NameOf(TeamNames team) =>
-        PlayerPropertiesManager.Instance?.GetTeamNameString(team) ?? TeamCatalogue.FullName(team);
+    // What the screens work with, handed in once by the world; null in a table without screens.
+    private GameManager? _game;
+    private UIManager? _ui;
+    private PlayerPropertiesManager? _props;
+
+    /// <summary>The tournament's screens are built: the flow they change screens and pay coins through, the panels, and the sides' names.</summary>
+    public void AwakeScreens(GameManager game, UIManager ui, PlayerPropertiesManager props)
+    {
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _ui = ui ?? throw new ArgumentNullException(nameof(ui));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+    }
+
+    private string NameOf(TeamNames team) => _props?.GetTeamNameString(team) ?? TeamCatalogue.FullName(team);
 
     private static Color Pick(Color[] palette, int i) => i >= 0 && i < palette.Length ? palette[i] : Color.White;
 
@@ -127,12 +139,12 @@ public sealed partial class PointTableHandler
     /// <summary>The fixtures' table button: the points table comes up, the player's row gives a nudge.</summary>
     public void ShowPointsTable()
     {
-        var gm = GameManager.Instance;
+        var gm = _game;
         if (gm == null) return;
         BackButtonHandler.screenType = BackKeyState.None;
         gm.Transition(() =>
         {
-            UIManager.Instance?.pointsTablePanel?.SetActive(true);
+            _ui?.pointsTablePanel?.SetActive(true);
             resultParticles?.Clear();
             resultParticles?.Stop();
         }, () =>
@@ -153,14 +165,14 @@ public sealed partial class PointTableHandler
     /// The back-key state for a screen just reached: the table when a flow brought it up over that
     /// screen (the semi-final fixtures, the result after the league), so the key closes it first.
     /// </summary>
-    public static int BackKeyOver(int below) =>
-        UIManager.Instance?.pointsTablePanel is { activeSelf: true } ? BackKeyState.PointsTable : below;
+    public int BackKeyOver(int below) =>
+        _ui?.pointsTablePanel is { activeSelf: true } ? BackKeyState.PointsTable : below;
 
     /// <summary>The table's close buttons and the back key on it: back to the screen under it.</summary>
     public void ClosePointsTable()
     {
-        var gm = GameManager.Instance;
-        var ui = UIManager.Instance;
+        var gm = _game;
+        var ui = _ui;
         if (gm == null || ui == null) return;
         // The table also opens over the World Cup's result; closing it there goes back to that result.
         bool overResult = ui.gameOverPanel != null && ui.gameOverPanel.activeSelf;
@@ -191,7 +203,7 @@ public sealed partial class PointTableHandler
         {
             FillKnockoutCards();
             if (playButton != null) SetAlpha(playButton, 1f);
-            if (currentMatchIndex == SemiFinal) UIManager.Instance?.pointsTablePanel?.SetActive(true);
+            if (currentMatchIndex == SemiFinal) _ui?.pointsTablePanel?.SetActive(true);
             return;
         }
         float interval = doAnimation ? 0.1f : 0f, delay = doAnimation ? 0.15f : 0f;
@@ -200,7 +212,7 @@ public sealed partial class PointTableHandler
 
         fixturesSequence?.Kill();
         var s = Tweens.Sequence();
-        var fade = UIManager.Instance?.transitionFadeImage;
+        var fade = _ui?.transitionFadeImage;
         if (fade != null) s.Append(Tweens.Fade(fade, 0f, delay));
         else s.AppendInterval(delay);
         s.AppendInterval(delay * 2);
@@ -227,7 +239,7 @@ public sealed partial class PointTableHandler
         if (fixturesHeader is { } header)
         {
             SetText(header.teamName, NameOf(player_Team));
-            UIManager.Instance?.UpdatePlayerObjectColors(header.figure, player_Team, true, false);
+            _ui?.UpdatePlayerObjectColors(header.figure, player_Team, true, false);
         }
         if (fixtureRows.Length == 0) return;
 
@@ -323,7 +335,7 @@ public sealed partial class PointTableHandler
         if (card == null) return;
         SetText(card.firstName, NameOf(sides.first));
         SetText(card.secondName, NameOf(sides.second));
-        var ui = UIManager.Instance;
+        var ui = _ui;
         ui?.UpdatePlayerObjectColors(card.firstFigure, sides.first, true, false);
         ui?.UpdatePlayerObjectColors(card.secondFigure, sides.second, true, true);
         card.highlight.color = Pick(knockOutColors, 2);

@@ -456,7 +456,7 @@ public sealed partial class PointTableHandler
         {
             cupWon = true;
             worldCupWinScript?.UpdatePlayers(player_Team);
-            GameManager.Instance?.AddCoins(CupCoins);
+            _game?.AddCoins(CupCoins);
             ShowResultView(won: true);
         }
         else
