@@ -13,8 +13,10 @@ public sealed partial class GameWorld
     {
         pointTable.AwakeScreens(gameManager, uiManager, properties);
         worldCup = WorldCupBuilder.Build(uiManager, pointTable, tweenManager, runtime, layerOverlays);
+        worldCup.win.Awake(properties);
+        worldCup.lose.Awake(properties);
         leagueResult = new WorldCup.LeagueResultMoment();
-        leagueResult.Awake();
+        leagueResult.Awake(gameManager, pointTable, properties);
         // Over every screen of the match (the fixtures come up only once it has gone).
         LeagueResultBuilder.Build(layerScreens, leagueResult);
         // Under it the match's strip and chips step aside, as under the ready and result cards.

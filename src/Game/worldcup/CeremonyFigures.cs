@@ -24,6 +24,12 @@ public abstract class CeremonyFigures : IUpdatable
         this.root = root;
     }
 
+    // The sides' kits, handed in once by the world.
+    private PlayerPropertiesManager _props = null!;
+
+    public void Awake(PlayerPropertiesManager props) =>
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+
     /// <summary>The endless loops, one per figure, once built.</summary>
     public readonly List<Sequence> loops = new();
 
@@ -62,10 +68,9 @@ public abstract class CeremonyFigures : IUpdatable
     /// its third part in the second colour; the head holder's second part in the main colour with its
     /// first child in the cap's colour; and the cap on the head like the cap it is.
     /// </summary>
-    public static void UpdatePlayerObjectColors(Node figure, TeamNames team)
+    public void UpdatePlayerObjectColors(Node figure, TeamNames team)
     {
-        var props = PlayerPropertiesManager.Instance;
-        if (props == null) return;
+        var props = _props;
         var main = props.GetTeamColorMain(team);
         if (main.a <= 0) return;
         var sub = props.GetTeamColorSub(team);

@@ -46,7 +46,18 @@ public sealed class LeagueResultMoment
     /// <summary>From the call that shows the card until the fixtures have replaced it.</summary>
     public bool busy { get; private set; }
 
-    public void Awake() => Instance = this;
+    // What the card works with, handed in once by the world.
+    private IScreenFlow _flow = null!;
+    private PointTableHandler _table = null!;
+    private PlayerPropertiesManager _props = null!;
+
+    public void Awake(IScreenFlow flow, PointTableHandler table, PlayerPropertiesManager props)
+    {
+        Instance = this;
+        _flow = flow ?? throw new ArgumentNullException(nameof(flow));
+        _table = table ?? throw new ArgumentNullException(nameof(table));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+    }
 
     /// <summary>
     /// Shows the card behind a screen change, holds it, and then, behind a second one, hides it and
@@ -54,20 +65,13 @@ public sealed class LeagueResultMoment
     /// </summary>
     public void Show(PlayedMatch m, Action next, Action done)
     {
-        var gm = GameManager.Instance;
-        if (gm == null)
-        {
-            next();
-            done();
-            return;
-        }
         _next = next;
         _done = done;
         _leaving = _read = false;
         busy = true;
         _hold?.Kill();
         BackButtonHandler.screenType = BackKeyState.None;
-        gm.Transition(() =>
+        _flow.Transition(() =>
         {
             Fill(m);
             panel.SetActive(true);
@@ -96,7 +100,7 @@ public sealed class LeagueResultMoment
         _hold = null;
         var next = _next;
         var done = _done;
-        GameManager.Instance?.Transition(() =>
+        _flow.Transition(() =>
         {
             panel.SetActive(false);
             busy = false;
@@ -106,31 +110,31 @@ public sealed class LeagueResultMoment
 
     private void Fill(PlayedMatch m)
     {
-        var table = PointTableHandler.Instance;
-        var props = PlayerPropertiesManager.Instance;
-        string side = props?.GetShortForm(m.side) ?? TeamCatalogue.ShortForm(m.side);
-        string opponent = props?.GetTeamNameString(m.opponent) ?? TeamCatalogue.FullName(m.opponent);
+        var table = _table;
+        var props = _props;
+        string side = props.GetShortForm(m.side);
+        string opponent = props.GetTeamNameString(m.opponent);
         bool semi = m.matchIndex == PointTableHandler.SemiFinal;
         Set(kicker, semi ? "SEMI FINAL" : "LEAGUE MATCH " + NumberTexts.Of(m.matchIndex + 1));
         Set(result, m.won ? "WON" : "LOST");
         result.color = m.won ? SceneBuild.Palette.WorldCup.Won : SceneBuild.Palette.WorldCup.Lost;
         Set(versus, side + (m.won ? " BEAT " : " LOST TO ") + opponent);
         Set(howItEnded, HowItEnded(m));
-        if (semi && table != null)
+        if (semi)
         {
             // Through to the final: what comes next, and against whom.
             Set(pointsCaption, "NEXT");
             Set(points, "THE FINAL");
             Set(placeCaption, "AGAINST");
             var final = table.opponents.Count > PointTableHandler.Final ? table.opponents[PointTableHandler.Final] : m.opponent;
-            Set(place, props?.GetShortForm(final) ?? TeamCatalogue.ShortForm(final));
+            Set(place, props.GetShortForm(final));
         }
         else
         {
             Set(pointsCaption, "POINTS");
             Set(points, m.won ? "+2" : "+0");
             Set(placeCaption, "IN THE TABLE");
-            Set(place, SceneBuild.WorldCupBuilder.Ordinal((table?.playerTeamIndex ?? 0) + 1));
+            Set(place, SceneBuild.WorldCupBuilder.Ordinal(table.playerTeamIndex + 1));
         }
         Set(coins, "+" + NumberTexts.Of(CoinsPerMatch));
     }
