@@ -66,7 +66,7 @@ public sealed partial class GameWorld
             keyOne = GameKey.Space,
             keyTwo = GameKey.Enter,
             inPlay = () => pnpArea.activeInHierarchy && !pnpReady.activeSelf && !pausePanel.isPaused
-                && gameManager.selectedGameMode == GameMode.PassNPlay && !ui.gameOverPanel.activeSelf,
+                && gameManager.engine == passAndPlay && !ui.gameOverPanel.activeSelf,
         };
         passAndPlayHitHandler.Awake(pnpMeter.tapArea, rt.input);
         rt.AddUpdatable(passAndPlayHitHandler);

@@ -124,10 +124,10 @@ public sealed class PausePanelScript
     private void ResumeDone()
     {
         SetBallOrder(PlayerAnimations.OrderAbove, PlayerAnimations.OrderTrailAbove);
-        // Pass and play keeps the key dead in play; two players get their pause back, unless the
-        // innings or the match ended as the fade ran and its break or result has the key now.
+        // The key is the engine's in play again (two players get their pause back, pass and play keeps
+        // it dead), unless the innings or the match ended as the fade ran and its break or result has it now.
         if (BackButtonHandler.screenType == BackKeyState.None)
-            BackButtonHandler.screenType = Engine?.mode == GameMode.TwoPlayerMode ? BackKeyState.TwoPlayerInPlay : BackKeyState.None;
+            BackButtonHandler.screenType = Engine?.PlayBackKeyState ?? BackKeyState.None;
         isPaused = false;
     }
 

@@ -34,6 +34,8 @@ public interface IMatchEngine : IBallListener
     void StopPointers();
     /// <summary>The back-key state once the ready panel is up; -1 leaves the key dead.</summary>
     int ReadyBackKeyState { get; }
+    /// <summary>The back-key state while an innings is played (and after a pause is left); -1 leaves the key dead.</summary>
+    int PlayBackKeyState { get; }
     /// <summary>Inside the game-over transition: the result page of the mode, and what goes with it.</summary>
     void ShowResultPanel();
 

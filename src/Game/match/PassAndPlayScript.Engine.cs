@@ -25,6 +25,7 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
 
     /// <summary>Nobody presses back in the middle of a pass-and-play match: the key stays dead.</summary>
     public int ReadyBackKeyState => BackKeyState.None;
+    public int PlayBackKeyState => BackKeyState.None;
 
     public void StopPointers() => KillSweep();
 

@@ -19,6 +19,7 @@ public sealed partial class TargetModeScript : IMatchEngine
     public TeamNames BowlingSide => oppositeRandomTeam;
 
     public int ReadyBackKeyState => BackKeyState.ChaseReady;
+    public int PlayBackKeyState => BackKeyState.ChaseInPlay;
 
     void IMatchEngine.StartGame()
     {

@@ -91,7 +91,7 @@ public sealed partial class TargetModeScript
         _wonDone = () => BackButtonHandler.screenType = _table.BackKeyOver(BackKeyState.ChaseReady);
         _lostWorldCupStep = LostWorldCupStep;
         _resetStep = ResetStep;
-        _resetDone = () => BackButtonHandler.screenType = BackKeyState.ChaseInPlay;
+        _resetDone = () => BackButtonHandler.screenType = PlayBackKeyState;
         _homeStep = HomeStep;
         _homeDone = () => BackButtonHandler.screenType = BackKeyState.Home;
         _selectionStep = SelectionStep;

@@ -24,6 +24,7 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     public TeamNames BowlingSide => playerOneState == PlayerState.Bowling ? playerOneTeam : playerTwoTeam;
 
     public int ReadyBackKeyState => BackKeyState.TwoPlayerReady;
+    public int PlayBackKeyState => BackKeyState.TwoPlayerInPlay;
 
     public void StopPointers()
     {

@@ -82,7 +82,7 @@ public sealed partial class TwoPlayerScript
         _firstBattingIndicatorRed = () => FirstIndicatorRed(PlayerState.Batting);
         _showSlowBadge = () => ShowBadge(PossibleOutcomesBowling.slow);
         _resetStep = ResetStep;
-        _resetDone = () => BackButtonHandler.screenType = BackKeyState.TwoPlayerInPlay;
+        _resetDone = () => BackButtonHandler.screenType = PlayBackKeyState;
         _homeStep = HomeStep;
         _homeDone = HomeDone;
     }

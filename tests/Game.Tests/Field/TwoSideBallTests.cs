@@ -42,6 +42,7 @@ public class TwoSideBallTests
         public void RestartGame() { }
         public void StopPointers() { }
         public int ReadyBackKeyState => -1;
+        public int PlayBackKeyState => -1;
         public void HitScore(int player) { }
         public void UpdateScoreByType(PossibleOutcomesBatting type) { }
         public void AppendEndOfMatch(Sequence s)
