@@ -148,12 +148,12 @@ public sealed partial class GameWorld : IDisposable
         // Saved sides replace the starting lists before any screen is built from them.
         teamsManager.LoadTeamLists(saves);
 
-        colorManager = new ColorManager { teamManager = teamsManager };
+        colorManager = new ColorManager();
         KitColors.Apply(colorManager, teamsManager.AllTeams);
-        colorManager.Awake();
+        colorManager.Awake(teamsManager);
 
         properties = new PlayerPropertiesManager();
-        properties.Awake();
+        properties.Awake(colorManager);
         essentials = new Essentials { canvas = root, appBridge = app };
         essentials.Awake();
         new FontManager().Awake();

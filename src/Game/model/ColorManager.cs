@@ -29,7 +29,6 @@ public sealed class ColorManager
     public List<Color> playerCapColorsSub = new();
 
     public Dictionary<TeamNames, PlayerColors> playerColorsDictionary = new();
-    public TeamsManager? teamManager;
     /// <summary>Tint of the two "SELECT" buttons of two-player selection.</summary>
     public Color playerSelectButton;
 
@@ -58,11 +57,12 @@ public sealed class ColorManager
         }
     }
 
-    public void Awake()
+    /// <summary>Indexes the kits by the sides <paramref name="teamsManager"/> lists, in its order.</summary>
+    public void Awake(TeamsManager teamsManager)
     {
+        ArgumentNullException.ThrowIfNull(teamsManager);
         Instance = this;
-        var teams = (teamManager ?? TeamsManager.Instance)?.AllTeams;
-        if (teams == null) return;
+        var teams = teamsManager.AllTeams;
         int n = Math.Min(teams.Count,
             Math.Min(playerColorsMain.Count, Math.Min(playerColorsSub.Count, playerCapColorsSub.Count)));
         // A side listed twice keeps its last kit rather than stopping the start-up.

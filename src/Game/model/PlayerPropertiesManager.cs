@@ -13,8 +13,11 @@ public sealed class PlayerPropertiesManager
         set => WorldContext.Put(value);
     }
 
-    public void Awake()
+    private ColorManager _colors = null!;
+
+    public void Awake(ColorManager colors)
     {
+        _colors = colors ?? throw new ArgumentNullException(nameof(colors));
         Instance = this;
     }
 
@@ -23,13 +26,13 @@ public sealed class PlayerPropertiesManager
     public string GetShortForm(TeamNames teamName) => TeamCatalogue.ShortForm(teamName);
 
     public Color GetTeamColorMain(TeamNames teamName) =>
-        ColorManager.Instance?.GetTeamColorMain(teamName) ?? Color.Clear;
+        _colors.GetTeamColorMain(teamName);
 
     public Color GetTeamColorSub(TeamNames teamName) =>
-        ColorManager.Instance?.GetTeamColorSub(teamName) ?? Color.Clear;
+        _colors.GetTeamColorSub(teamName);
 
     public Color GetCapColorSub(TeamNames teamName) =>
-        ColorManager.Instance?.GetCapColorSub(teamName) ?? Color.Clear;
+        _colors.GetCapColorSub(teamName);
 
     /// <summary>
     /// Puts a field figure in the side's kit: the shirt (child 2 of child 2) and its trim always,
@@ -38,9 +41,8 @@ public sealed class PlayerPropertiesManager
     /// </summary>
     public void UpdatePlayerColors(Node playerObj, TeamNames teamName, bool isBatsman)
     {
-        var colors = ColorManager.Instance?.playerColorsDictionary;
         // A side without a kit leaves the figure as it is rather than turning it invisible.
-        if (colors == null || !colors.TryGetValue(teamName, out var kit)) return;
+        if (!_colors.playerColorsDictionary.TryGetValue(teamName, out var kit)) return;
 
         var shirt = FigureKit.Shirt(playerObj);
         if (shirt != null)

@@ -17,9 +17,8 @@ public sealed class KitColorsTests : IDisposable
     {
         Runtime.Current = new Runtime();
         TeamsManager.ConfigureDefaults(_teams);
-        _colors.teamManager = _teams;
         KitColors.Apply(_colors, _teams.AllTeams);
-        _colors.Awake();
+        _colors.Awake(_teams);
     }
 
     public void Dispose()
@@ -46,9 +45,9 @@ public sealed class KitColorsTests : IDisposable
     {
         var reversed = new TeamsManager();
         reversed.AllTeams.AddRange(Enumerable.Reverse(_teams.AllTeams));
-        var other = new ColorManager { teamManager = reversed };
+        var other = new ColorManager();
         KitColors.Apply(other, reversed.AllTeams);
-        other.Awake();
+        other.Awake(reversed);
 
         foreach (var team in _teams.AllTeams)
         {
@@ -60,17 +59,22 @@ public sealed class KitColorsTests : IDisposable
     }
 
     [Fact]
-    public void Awake_falls_back_to_the_registered_side_lists_and_tolerates_short_colour_lists()
+    public void Awake_tolerates_short_colour_lists()
     {
-        _teams.Awake();
         var partial = new ColorManager();
         partial.playerColorsMain.AddRange(_colors.playerColorsMain.Take(5));
         partial.playerColorsSub.AddRange(_colors.playerColorsSub.Take(5));
         partial.playerCapColorsSub.AddRange(_colors.playerCapColorsSub.Take(3));
-        partial.Awake();
+        partial.Awake(_teams);
 
         Assert.Equal(_teams.AllTeams.Take(3), partial.playerColorsDictionary.Keys.OrderBy(t => t));
         Assert.Equal(Color.Clear, partial.GetTeamColorMain(TeamNames.India));
+    }
+
+    [Fact]
+    public void Awake_refuses_a_missing_side_list()
+    {
+        Assert.Throws<ArgumentNullException>(() => new ColorManager().Awake(null!));
     }
 
     [Theory]

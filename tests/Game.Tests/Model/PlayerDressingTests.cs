@@ -17,10 +17,9 @@ public sealed class PlayerDressingTests : IDisposable
         Runtime.Current = new Runtime();
         var teams = new TeamsManager();
         TeamsManager.ConfigureDefaults(teams);
-        _colors.teamManager = teams;
         KitColors.Apply(_colors, teams.AllTeams);
-        _colors.Awake();
-        _properties.Awake();
+        _colors.Awake(teams);
+        _properties.Awake(_colors);
     }
 
     public void Dispose()
@@ -108,5 +107,11 @@ public sealed class PlayerDressingTests : IDisposable
             Assert.Equal(kit.capSubColor, _properties.GetCapColorSub(team));
         }
         Assert.Equal(Color.Clear, _properties.GetTeamColorMain((TeamNames)(-1)));
+    }
+
+    [Fact]
+    public void Awake_refuses_a_missing_colour_manager()
+    {
+        Assert.Throws<ArgumentNullException>(() => new PlayerPropertiesManager().Awake(null!));
     }
 }
