@@ -67,13 +67,8 @@ public sealed partial class GameWorld
     internal void TakeReplayStart(IMatchEngine engine, ReplayRecord r)
     {
         var s = r.start;
-        bool cup = gameManager.isWorldCup && engine.mode == GameMode.TargetMode;
-        r.mode = engine.mode switch
-        {
-            GameMode.TwoPlayerMode => ReplayMode.TwoPlayers,
-            GameMode.PassNPlay => ReplayMode.PassAndPlay,
-            _ => cup ? ReplayMode.WorldCup : ReplayMode.Chase,
-        };
+        r.mode = engine.ReplayMode;
+        bool cup = r.mode == ReplayMode.WorldCup;
         s.date = GameClock.Now.ToString(LeaderboardEntry.DateFormat, CultureInfo.InvariantCulture);
         s.seed = _random.seed;
         s.draws = _random.draws;
@@ -225,7 +220,7 @@ public sealed partial class GameWorld
     /// <summary>A recorded side's place in the selection's list, or the first side when the list has no such place.</summary>
     private int Side(int index)
     {
-        var list = gameManager.isWorldCup ? teamsManager.worldCupTeams : teamsManager.unlockedTeams;
+        var list = gameManager.engine?.SidesOffered ?? teamsManager.unlockedTeams;
         return index >= 0 && index < list.Count ? index : 0;
     }
 

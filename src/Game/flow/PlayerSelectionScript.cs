@@ -108,8 +108,7 @@ public sealed partial class PlayerSelectionScript
         coinTossSeq = null;
         tossUnderWay = false;
         var teams = _teams;
-        teamNames = teams == null ? new List<TeamNames>()
-            : _play.isWorldCup == true ? teams.worldCupTeams : teams.unlockedTeams;
+        teamNames = teams == null ? new List<TeamNames>() : _play.engine?.SidesOffered ?? teams.unlockedTeams;
         playerOneIndex = indexOne;
         playerTwoIndex = indexTwo;
         maxTeams = teamNames.Count;

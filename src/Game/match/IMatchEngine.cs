@@ -2,6 +2,7 @@ using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Replays;
 
 namespace CricketMeter.Game.Match;
 
@@ -19,6 +20,11 @@ public interface IMatchEngine : IBallListener
 
     /// <summary>The innings in progress; its laws decide every ball.</summary>
     InningsScore score { get; }
+
+    /// <summary>The sides team selection offers for this mode's next match.</summary>
+    List<TeamNames> SidesOffered { get; }
+    /// <summary>What a replay of the match starting now is filed as.</summary>
+    ReplayMode ReplayMode { get; }
 
     /// <summary>The sides whose kits the batter and the bowler wear now.</summary>
     TeamNames BattingSide { get; }

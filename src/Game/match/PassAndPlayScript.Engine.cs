@@ -2,6 +2,7 @@ using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Replays;
 
 namespace CricketMeter.Game.Match;
 
@@ -11,6 +12,8 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
     public GameMode mode => GameMode.PassNPlay;
 
     InningsScore IMatchEngine.score => score;
+    public List<TeamNames> SidesOffered => _teams.unlockedTeams;
+    public ReplayMode ReplayMode => ReplayMode.PassAndPlay;
     IMatchBoard? IBallListener.board => board;
     TeamNames ITwoSideMatch.teamBattingFirst => teamBattingFirst;
     TeamNames ITwoSideMatch.teamBattingSecond => teamBattingSecond;

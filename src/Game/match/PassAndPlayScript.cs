@@ -4,6 +4,7 @@ using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Match;
@@ -63,6 +64,7 @@ public sealed partial class PassAndPlayScript
     private PlayerAnimations _field = null!;
     private GameManager _game = null!;
     private PlayerSelectionScript _selection = null!;
+    private TeamsManager _teams = null!;
     private UIManager _ui = null!;
 
     public void Awake(Node segments, Node pointer, MatchCollaborators with)
@@ -73,6 +75,7 @@ public sealed partial class PassAndPlayScript
         _field = with.field;
         _game = with.game;
         _selection = with.selection;
+        _teams = with.teams;
         _ui = with.ui;
         board = new PassAndPlayBoard(with, this);
         meterParent = segments;

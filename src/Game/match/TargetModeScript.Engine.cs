@@ -3,6 +3,7 @@ using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
+using CricketMeter.Game.Replays;
 using CricketMeter.Game.Services;
 using CricketMeter.Game.WorldCup;
 
@@ -15,6 +16,10 @@ public sealed partial class TargetModeScript : IMatchEngine
 
     InningsScore IMatchEngine.score => score;
     IMatchBoard? IBallListener.board => board;
+    /// <summary>A World Cup is played with the tournament's sides; an ordinary chase with any unlocked side.</summary>
+    public List<TeamNames> SidesOffered => IsWorldCup ? _teams.worldCupTeams : _teams.unlockedTeams;
+    /// <summary>Each World Cup match is filed as one of the cup's, apart from an ordinary run.</summary>
+    public ReplayMode ReplayMode => IsWorldCup ? ReplayMode.WorldCup : ReplayMode.Chase;
     public TeamNames BattingSide => selectedTeam;
     public TeamNames BowlingSide => oppositeRandomTeam;
 

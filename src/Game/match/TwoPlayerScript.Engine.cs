@@ -2,6 +2,7 @@ using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Replays;
 
 namespace CricketMeter.Game.Match;
 
@@ -11,6 +12,8 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     public GameMode mode => GameMode.TwoPlayerMode;
 
     InningsScore IMatchEngine.score => score;
+    public List<TeamNames> SidesOffered => _teams.unlockedTeams;
+    public ReplayMode ReplayMode => ReplayMode.TwoPlayers;
     IMatchBoard? IBallListener.board => board;
     TeamNames ITwoSideMatch.teamBattingFirst => teamBattingFirst;
     TeamNames ITwoSideMatch.teamBattingSecond => teamBattingSecond;

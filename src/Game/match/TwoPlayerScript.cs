@@ -4,6 +4,7 @@ using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
+using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
 namespace CricketMeter.Game.Match;
@@ -99,6 +100,7 @@ public sealed partial class TwoPlayerScript
     private GameManager _game = null!;
     private HapticManager _haptics = null!;
     private PlayerSelectionScript _selection = null!;
+    private TeamsManager _teams = null!;
     private TweenManager _tweens = null!;
     private UIManager _ui = null!;
 
@@ -113,6 +115,7 @@ public sealed partial class TwoPlayerScript
         _game = with.game;
         _haptics = with.haptics;
         _selection = with.selection;
+        _teams = with.teams;
         _tweens = with.tweens;
         _ui = with.ui;
         board = new TwoPlayerBoard(with, this);
