@@ -59,7 +59,7 @@ public sealed partial class GameWorld
 
         adProvider = new HouseAdProvider();
         adsManager = new AdsManager();
-        adsManager.Awake(adProvider);
+        adsManager.Awake(adProvider, gameManager, analyticsManager);
 
         gameServiceManager = new GameServiceManager();
         gameServiceManager.Awake(preferences, dataDirectory, Log, saveHealth);

@@ -25,11 +25,15 @@ public sealed class AdsManager
     public string interstitialUnitId = "", rewardUnitId = "";
 
     public HouseAdProvider provider = null!;
+    private GameManager _game = null!;
+    private AnalyticsManager _analytics = null!;
 
-    public void Awake(HouseAdProvider adProvider)
+    public void Awake(HouseAdProvider adProvider, GameManager game, AnalyticsManager analytics)
     {
+        provider = adProvider ?? throw new ArgumentNullException(nameof(adProvider));
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         Instance = this;
-        provider = adProvider;
         provider.Initialize(BuildConfig.AdsApplicationId);
         rewardBasedVideo = provider.rewardBasedVideo;
         rewardBasedVideo.OnAdStarted += HandleRewardStarted;
@@ -90,7 +94,7 @@ public sealed class AdsManager
         {
             // One already on its way or on screen: this asking is the same ad.
             if (_pendingInterstitial != null || provider.showing) return;
-            if (GameManager.Instance != null) GameManager.Instance.matchCountForAd = 0;
+            _game.matchCountForAd = 0;
             _pendingInterstitial = Tweens.DelayedCall(InterstitialDelay, ShowPendingInterstitial).SetUpdate(true);
             return;
         }
@@ -111,7 +115,7 @@ public sealed class AdsManager
             rewardType = type;
             bool coins = type == 1;
             if (rewardBasedVideo.Show(coins ? "AND EARN 100 COINS" : "", coins ? "100 COINS ADDED" : ""))
-                AnalyticsManager.Instance?.SendCustomEvent("RewardAdClicked", -1);
+                _analytics.SendCustomEvent("RewardAdClicked", -1);
             return;
         }
         PopupToastManager.ShowMessage("Ad unavailable", "Please try again", "Ok");
@@ -128,8 +132,8 @@ public sealed class AdsManager
     {
         // What the network says it pays is not ours to trust; the game pays its own amount.
         if (rewardType != 1) return;
-        GameManager.Instance?.AddCoins(100);
-        AnalyticsManager.Instance?.SendCustomEvent("RewardAdWatched", -1);
+        _game.AddCoins(100);
+        _analytics.SendCustomEvent("RewardAdWatched", -1);
         // The coin counter's own pop-up plays under the ad panel, so the reward says itself on top.
         WorldContext.Peek<DeskComforts>()?.Notify(ToastKind.Coins, "+100 COINS", "THANKS FOR WATCHING");
     }
