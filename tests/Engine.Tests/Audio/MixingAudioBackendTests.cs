@@ -240,11 +240,7 @@ public class MixingAudioBackendTests
             }
         }
 
-        Run(200); // warm up: first calls may compile
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(2000);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => Run(2000)));
     }
 
     private sealed class FloatNear(float tolerance) : IEqualityComparer<float>

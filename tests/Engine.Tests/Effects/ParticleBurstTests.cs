@@ -194,9 +194,6 @@ public class ParticleBurstTests
                 tears.Update(1f / 60f);
             }
         }
-        Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(Cycle));
     }
 }

@@ -90,9 +90,7 @@ public class TrailTests
             }
         }
         Fly(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Fly(3000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => Fly(3000)));
         Assert.InRange(trail.count, 1, 16); // a quarter second of points at 60 frames a second
     }
 }

@@ -276,9 +276,6 @@ public class SceneTests
             n.AddChild("t").text = new Text { value = "x" };
         }
         var list = new DrawList();
-        list.Build(root);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) list.Build(root);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => { for (int i = 0; i < 10; i++) list.Build(root); }));
     }
 }

@@ -424,11 +424,7 @@ public class TweenLifecycleTests
         Tweens.Float(w.values, 0, 1, 3).SetLoops(-1);
         var wait = Wait.Seconds(0.3f);
         w.rt.routines.Start(Waiting(wait));
-        for (int i = 0; i < 120; i++) Update(w); // warm up
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Update(w);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => { for (int i = 0; i < 600; i++) Update(w); }));
 
         static void Update(TweenWorld w)
         {
