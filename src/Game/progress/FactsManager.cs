@@ -76,7 +76,7 @@ public sealed class FactsManager
     public void GenerateStats()
     {
         var prefs = _prefs;
-        if (prefs == null || statsStrings.Count == 0) return;
+        if (statsStrings.Count == 0) return;
         var now = GameClock.Now;
         int stored = prefs.GetStatsIndex();
         if (DrawnOn(prefs.GetTimerMilliSeconds()).Day == now.Day && stored >= 0 && stored < statsStrings.Count)

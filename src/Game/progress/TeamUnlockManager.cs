@@ -160,7 +160,7 @@ public sealed class TeamUnlockManager
             var name = NameLabel(card).FindDeep("CardTeamName");
             if (name?.text != null)
             {
-                name.text.value = props?.GetTeamNameString(team) ?? "";
+                name.text.value = props.GetTeamNameString(team);
                 SceneBuild.TextFit.Refit(name);
             }
             var standing = StaticFigure(card);
@@ -172,7 +172,7 @@ public sealed class TeamUnlockManager
             var cheer = CheerFigure(card);
             if (cheer != null)
             {
-                props?.UpdatePlayerColors(cheer, team, true);
+                props.UpdatePlayerColors(cheer, team, true);
                 cheer.SetActive(false);
             }
         }
@@ -331,14 +331,11 @@ public sealed class TeamUnlockManager
             bumpSequence?.Kill();
             bumpSequence = null;
             title.text!.value = WonTitle;
+            // The crowd cheers the new side over the menu music.
             var audio = _audio;
-            if (audio != null)
-            {
-                // The crowd cheers the new side over the menu music.
-                audio.crowd.mute = false;
-                audio.crowd.volume = 0.8f;
-                audio.music.volume = 0.3f;
-            }
+            audio.crowd.mute = false;
+            audio.crowd.volume = 0.8f;
+            audio.music.volume = 0.3f;
         });
         s.Append(Tweens.Scale(card, 2.2f, 0.3f));
         // Where a tall screen has brought the title down, the new side stands that much lower too,
@@ -351,7 +348,7 @@ public sealed class TeamUnlockManager
             confetti?.Clear();
             confetti?.Play();
             int coins = _game.coinsCount;
-            if (_teams == null || _teams.lockedTeams.Count == 0 || coins < GameManager.CardPickCost)
+            if (_teams.lockedTeams.Count == 0 || coins < GameManager.CardPickCost)
             {
                 oneMoreButton?.SetActive(false);
                 UnlockCard.OneMoreGroup(oneMoreTransform)?.SetActive(false);
@@ -462,8 +459,7 @@ public sealed class TeamUnlockManager
     {
         BackButtonHandler.screenType = BackKeyState.None;
         var gm = _game;
-        if (gm == null) return;
-        bool allWon = _teams == null || _teams.lockedTeams.Count == 0;
+        bool allWon = _teams.lockedTeams.Count == 0;
         int remembered = _back.lastScreenType;
         gm.Transition(() =>
         {
@@ -480,11 +476,11 @@ public sealed class TeamUnlockManager
                     // Opened from a result, the way home also puts the match away.
                     if (remembered == BackKeyState.TeamUnlockFromGameOver)
                     {
-                        PanelSwitch.SetActive(ui?.gameOverPanel, false);
-                        PanelSwitch.SetActive(ui?.gamePanel, false);
+                        PanelSwitch.SetActive(ui.gameOverPanel, false);
+                        PanelSwitch.SetActive(ui.gamePanel, false);
                         gm.isWorldCup = false;
                     }
-                    PanelSwitch.SetActive(ui?.startPanel, true);
+                    PanelSwitch.SetActive(ui.startPanel, true);
                     CloseEntryPoints();
                 }, () => BackButtonHandler.screenType = BackKeyState.Home);
             }
@@ -511,7 +507,7 @@ public sealed class TeamUnlockManager
     public void OneMoreClick()
     {
         var gm = _game;
-        if (gm == null || gm.coinsCount < GameManager.CardPickCost || _teams == null || _teams.lockedTeams.Count == 0) return;
+        if (gm.coinsCount < GameManager.CardPickCost || _teams.lockedTeams.Count == 0) return;
         BackButtonHandler.screenType = BackKeyState.None;
         gm.coinsCount -= GameManager.CardPickCost;
         _ui.UpdateCoinTexts(-GameManager.CardPickCost);

@@ -69,7 +69,8 @@ public sealed partial class TeamsManager
     /// <summary>Writes both lists whole, unlocked first; called after every unlock.</summary>
     public void UpdateTeamLists()
     {
-        var saves = _saves ?? Progress.PlayerPreferenceManager.Instance?.saves;
+        // The lists go back to the folder they were read from; lists never read from one have none.
+        var saves = _saves;
         if (saves == null) return;
         if (!StoreRule.MayWrite("the side lists", Broken(unlockedTeams, lockedTeams), m => Console.Error.WriteLine("cricket-meter: " + m))) return;
         saves.SaveIntList(UnlockedEntry, Numbers(unlockedTeams));
