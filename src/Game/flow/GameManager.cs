@@ -189,22 +189,8 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
         bool firstTime = TutorialCheck();
         Transition(() =>
         {
-            var ui = _ui;
-            PanelSwitch.SetActive(ui?.startPanel, false);
-            if (selectedGameMode == GameMode.TargetMode)
-            {
-                PanelSwitch.SetActive(ui?.pages.singlePlayerSelection, true);
-                _selection.Reset(isWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex(), 1);
-                // A saved tournament is given up only when the new one starts (the selection's World
-                // Cup play button), so a player who backs out of selection still has it.
-                if (isWorldCup) PanelSwitch.SetActive(ui?.worldCupMenuPanel, false);
-            }
-            else
-            {
-                PanelSwitch.SetActive(ui?.pages.twoSideSelection, true);
-                _selection.Reset(0, 1);
-                if (input != null) input.multiTouchEnabled = true;
-            }
+            PanelSwitch.SetActive(_ui?.startPanel, false);
+            engine?.OpenSelection();
         }, () => BackButtonHandler.screenType = firstTime ? BackKeyState.None : BackKeyState.TeamSelection);
     }
 
@@ -213,10 +199,9 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     {
         var prefs = _prefs;
         var help = _help;
-        if (prefs == null || help == null) return false;
-        bool target = selectedGameMode == GameMode.TargetMode;
-        if (prefs.GetTutorialState(target ? 1 : 2) == 1) return false;
-        help.StartTutorial(target);
+        if (prefs == null || help == null || engine is not { } e) return false;
+        if (prefs.GetTutorialState(e.Tutorial) == 1) return false;
+        help.StartTutorial(e.Tutorial == 1);
         return true;
     }
 

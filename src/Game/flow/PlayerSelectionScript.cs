@@ -101,6 +101,21 @@ public sealed partial class PlayerSelectionScript
         return i < 0 ? 0 : i;
     }
 
+    /// <summary>From the home screen: the chase's page, its strip on <paramref name="first"/>.</summary>
+    public void OpenSinglePage(int first)
+    {
+        PanelSwitch.SetActive(_ui.pages.singlePlayerSelection, true);
+        Reset(first, 1);
+    }
+
+    /// <summary>From the home screen: the two sides' page on the first two sides, where both players may touch at once.</summary>
+    public void OpenTwoSidePage()
+    {
+        PanelSwitch.SetActive(_ui.pages.twoSideSelection, true);
+        Reset(0, 1);
+        if (input != null) input.multiTouchEnabled = true;
+    }
+
     /// <summary>Prepares the screen; a restart passes the current indices so the sides stay.</summary>
     public void Reset(int indexOne, int indexTwo)
     {

@@ -32,6 +32,10 @@ public interface IMatchEngine : IBallListener
 
     // ---- the match's life ---------------------------------------------------------------
 
+    /// <summary>The tutorial this mode opens with on its first play: 1 the chase's, 2 the two sides'.</summary>
+    int Tutorial { get; }
+    /// <summary>Inside the transition from the home screen: the mode's page of team selection opens on its first sides.</summary>
+    void OpenSelection();
     /// <summary>The sides are handed over: the engine shows its ready panel.</summary>
     void StartGame();
     /// <summary>The play-again button: back to team selection with the same picks.</summary>

@@ -30,6 +30,9 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
     public int ReadyBackKeyState => BackKeyState.None;
     public int PlayBackKeyState => BackKeyState.None;
 
+    public int Tutorial => 2;
+    public void OpenSelection() => _selection.OpenTwoSidePage();
+
     public void StopPointers() => KillSweep();
 
     void IMatchEngine.HitScore(int player) => HitScore();

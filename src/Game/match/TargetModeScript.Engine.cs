@@ -26,6 +26,17 @@ public sealed partial class TargetModeScript : IMatchEngine
     public int ReadyBackKeyState => BackKeyState.ChaseReady;
     public int PlayBackKeyState => BackKeyState.ChaseInPlay;
 
+    public int Tutorial => 1;
+
+    /// <summary>A World Cup's selection starts on its first side; an ordinary chase on the side last chased with.</summary>
+    public void OpenSelection()
+    {
+        _selection.OpenSinglePage(IsWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex());
+        // A saved tournament is given up only when the new one starts (the selection's World Cup
+        // play button), so a player who backs out of selection still has it.
+        if (IsWorldCup) PanelSwitch.SetActive(_ui.worldCupMenuPanel, false);
+    }
+
     void IMatchEngine.StartGame()
     {
         // A World Cup match in a saved tournament picks up where it was left.

@@ -29,6 +29,9 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
     public int ReadyBackKeyState => BackKeyState.TwoPlayerReady;
     public int PlayBackKeyState => BackKeyState.TwoPlayerInPlay;
 
+    public int Tutorial => 2;
+    public void OpenSelection() => _selection.OpenTwoSidePage();
+
     public void StopPointers()
     {
         KillBatting();

@@ -43,6 +43,8 @@ public class TwoSideBallTests
         public void StopPointers() { }
         public int ReadyBackKeyState => -1;
         public int PlayBackKeyState => -1;
+        public int Tutorial => 2;
+        public void OpenSelection() { }
         public List<TeamNames> SidesOffered => new();
         public CricketMeter.Game.Replays.ReplayMode ReplayMode => CricketMeter.Game.Replays.ReplayMode.TwoPlayers;
         public void HitScore(int player) { }
