@@ -29,9 +29,12 @@ public sealed partial class GameWorld
         runtime.AddUpdatable(new CoverPillFollower(chaseMeter.fillImage, chaseMeter.coverPill, chaseMeter.coverText));
 
         targetCalculator = new TargetCalculator();
-        targetCalculator.Awake();
+        targetCalculator.Awake(gameManager, pointTable);
+        // Made before the chase, which puts each away or brings it up; their nodes come with their screens.
+        leaveRun = new LeaveRunCard();
+        leagueResult = new WorldCup.LeagueResultMoment();
         targetMode = new TargetModeScript();
-        targetMode.Awake(targetCalculator, chaseMeter, MatchWith());
+        targetMode.Awake(targetCalculator, chaseMeter, MatchWith(), leaveRun, leagueResult);
         targetMode.quick = quickBalls;
         gameManager.RegisterEngine(targetMode);
         // A saved tournament picked up is played on with its side.
@@ -49,7 +52,6 @@ public sealed partial class GameWorld
         };
         chaseHitHandler.Awake(tapArea, runtime.input);
         runtime.AddUpdatable(chaseHitHandler);
-        leaveRun = new LeaveRunCard();
         leaveRun.Awake(runtime, LeaveRunBuilder.Build(layerOverlays, leaveRun), targetMode);
         // A run with something to lose asks first; a fresh one goes home at once.
         Action chaseBack = () => { if (!leaveRun.Offer()) targetMode.GoBackHome(); };
@@ -65,7 +67,7 @@ public sealed partial class GameWorld
     /// <summary>What every match engine works with, made once the field and the screens exist.</summary>
     private MatchCollaborators MatchWith() => _matchWith ??= new MatchCollaborators(gameManager, uiManager,
         playerAnimations, tweenManager, audioManager, hapticManager, colorManager, preferences, properties, teamsManager,
-        playerSelection, pointTable, analyticsManager, adsManager, gameServiceManager);
+        playerSelection, pointTable, analyticsManager, adsManager, gameServiceManager, replayRecorder);
 
     partial void StartUp()
     {

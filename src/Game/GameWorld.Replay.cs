@@ -31,7 +31,6 @@ public sealed partial class GameWorld
 
     private void BuildReplays()
     {
-        replayRecorder = new ReplayRecorder(this, options.PlayingBack);
         runtime.input.log = replayRecorder;
         replayActions = new ReplayActions(this);
         if (options.PlayingBack) return;

@@ -15,7 +15,6 @@ public sealed partial class GameWorld
         worldCup = WorldCupBuilder.Build(uiManager, pointTable, tweenManager, runtime, layerOverlays);
         worldCup.win.Awake(properties);
         worldCup.lose.Awake(properties);
-        leagueResult = new WorldCup.LeagueResultMoment();
         leagueResult.Awake(gameManager, pointTable, properties);
         // Over every screen of the match (the fixtures come up only once it has gone).
         LeagueResultBuilder.Build(layerScreens, leagueResult);

@@ -184,6 +184,9 @@ public sealed partial class GameWorld : IDisposable
         tweenManager = new TweenManager();
         tweenManager.Awake();
 
+        // Made before the engines, which tell it of each match; it hears the input once every screen is built.
+        replayRecorder = new Replays.ReplayRecorder(this, options.PlayingBack);
+
         layerScreens = root.AddChild("Screens");
         layerScreens.size = root.size;
         layerOverlays = root.AddChild("Overlays");

@@ -2,6 +2,7 @@ using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
+using CricketMeter.Game.Replays;
 using CricketMeter.Game.Services;
 using CricketMeter.Game.WorldCup;
 
@@ -28,11 +29,12 @@ public sealed class MatchCollaborators
     public readonly AnalyticsManager analytics;
     public readonly AdsManager ads;
     public readonly GameServiceManager services;
+    public readonly ReplayRecorder recorder;
 
     public MatchCollaborators(GameManager game, UIManager ui, PlayerAnimations field, TweenManager tweens,
         AudioManager audio, HapticManager haptics, ColorManager colors, PlayerPreferenceManager prefs, PlayerPropertiesManager props,
         TeamsManager teams, PlayerSelectionScript selection, PointTableHandler table,
-        AnalyticsManager analytics, AdsManager ads, GameServiceManager services)
+        AnalyticsManager analytics, AdsManager ads, GameServiceManager services, ReplayRecorder recorder)
     {
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.ui = ui ?? throw new ArgumentNullException(nameof(ui));
@@ -49,5 +51,6 @@ public sealed class MatchCollaborators
         this.analytics = analytics ?? throw new ArgumentNullException(nameof(analytics));
         this.ads = ads ?? throw new ArgumentNullException(nameof(ads));
         this.services = services ?? throw new ArgumentNullException(nameof(services));
+        this.recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
     }
 }

@@ -63,6 +63,7 @@ public sealed partial class PassAndPlayScript
     private ColorManager _colors = null!;
     private PlayerAnimations _field = null!;
     private GameManager _game = null!;
+    private Replays.ReplayRecorder _recorder = null!;
     private PlayerSelectionScript _selection = null!;
     private TeamsManager _teams = null!;
     private UIManager _ui = null!;
@@ -74,6 +75,7 @@ public sealed partial class PassAndPlayScript
         _colors = with.colors;
         _field = with.field;
         _game = with.game;
+        _recorder = with.recorder;
         _selection = with.selection;
         _teams = with.teams;
         _ui = with.ui;
@@ -106,7 +108,7 @@ public sealed partial class PassAndPlayScript
     /// <summary>The ready panel's start button: the innings of <see cref="currentInnings"/> begins.</summary>
     public void ResetGame()
     {
-        if (currentInnings == 1) Replays.ReplayRecorder.Instance?.MatchStarting(this);
+        if (currentInnings == 1) _recorder.MatchStarting(this);
         score = score.NewInnings(BallsPerInnings);
         canHit = true;
         _game.UpdateBatsman();

@@ -35,21 +35,32 @@ public sealed partial class TargetCalculator
     /// <summary>About one match in ten is a last-ball thriller.</summary>
     public const float DefaultOneOrTwoBallProbability = 0.1f;
 
-    public void Awake() => Instance = this;
+    // Whether a World Cup is played and how far it has gone, handed in once by the world.
+    private IPlayState _play = null!;
+    private PointTableHandler _table = null!;
 
-    /// <summary>A new target into <see cref="targetBalls"/> and <see cref="targetRuns"/>.</summary>
-    public void GenerateTarget(int currentWave)
+    public void Awake(IPlayState play, PointTableHandler table)
     {
-        InitializeCurrentWave(currentWave);
+        _play = play ?? throw new ArgumentNullException(nameof(play));
+        _table = table ?? throw new ArgumentNullException(nameof(table));
+        Instance = this;
+    }
+
+    /// <summary>
+    /// A new target into <see cref="targetBalls"/> and <see cref="targetRuns"/>; in the World Cup
+    /// <paramref name="opponent"/> (the side the chase plays) sets the difficulty of a group match.
+    /// </summary>
+    public void GenerateTarget(int currentWave, TeamNames opponent)
+    {
+        InitializeCurrentWave(currentWave, opponent);
         targetRuns = GameRandom.Shared.Range(currentMinRun, currentMaxRun);
     }
 
     /// <summary>Difficulty, ball count and run range of the next target.</summary>
-    public void InitializeCurrentWave(int wave)
+    public void InitializeCurrentWave(int wave, TeamNames opponent)
     {
-        if (GameManager.Instance?.isWorldCup == true)
+        if (_play.isWorldCup)
         {
-            var opponent = TargetModeScript.Instance?.oppositeRandomTeam ?? TeamNames.TEAM_A;
             int progress = GetProgressInt();
             CalculateMaxRunFactorWC(opponent, progress);
             if (progress == 0) CalculateMinMaxBalls(opponent);
@@ -82,7 +93,7 @@ public sealed partial class TargetCalculator
     /// <summary>The World Cup stage: 0 group (matches 0 to 8), 1 semi-final, 2 final.</summary>
     public int GetProgressInt()
     {
-        int i = PointTableHandler.Instance?.currentMatchIndex ?? 0;
+        int i = _table.currentMatchIndex;
         if (i < 9) return 0;
         return i == 9 ? 1 : 2;
     }

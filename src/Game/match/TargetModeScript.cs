@@ -111,7 +111,10 @@ public sealed partial class TargetModeScript
     private ColorManager _colors = null!;
     private PlayerAnimations _field = null!;
     private GameManager _game = null!;
+    private LeaveRunCard _leaveRun = null!;
+    private LeagueResultMoment _playedMatch = null!;
     private PlayerPreferenceManager _prefs = null!;
+    private Replays.ReplayRecorder _recorder = null!;
     private PlayerSelectionScript _selection = null!;
     private GameServiceManager _services = null!;
     private PointTableHandler _table = null!;
@@ -119,9 +122,15 @@ public sealed partial class TargetModeScript
     private TweenManager _tweens = null!;
     private UIManager _ui = null!;
 
-    /// <summary>Takes the meter it plays on (segments, pointer, cover, badge and hint) and the screens its board writes.</summary>
-    public void Awake(TargetCalculator calculator, BattingMeterView view, MatchCollaborators with)
+    /// <summary>
+    /// Takes the meter it plays on (segments, pointer, cover, badge and hint), the screens its board
+    /// writes, the card that asks before the back key leaves a run and the World Cup's result card.
+    /// </summary>
+    public void Awake(TargetCalculator calculator, BattingMeterView view, MatchCollaborators with,
+        LeaveRunCard leaveRun, LeagueResultMoment playedMatch)
     {
+        _leaveRun = leaveRun ?? throw new ArgumentNullException(nameof(leaveRun));
+        _playedMatch = playedMatch ?? throw new ArgumentNullException(nameof(playedMatch));
         Instance = this;
         _ads = with.ads;
         _analytics = with.analytics;
@@ -130,6 +139,7 @@ public sealed partial class TargetModeScript
         _field = with.field;
         _game = with.game;
         _prefs = with.prefs;
+        _recorder = with.recorder;
         _selection = with.selection;
         _services = with.services;
         _table = with.table;
@@ -184,7 +194,7 @@ public sealed partial class TargetModeScript
     public void ResetGame()
     {
         // A chase run is one replay from its first match; each World Cup match is one of its own.
-        if (waveNumber == 1 || IsWorldCup) Replays.ReplayRecorder.Instance?.MatchStarting(this);
+        if (waveNumber == 1 || IsWorldCup) _recorder.MatchStarting(this);
         BackButtonHandler.screenType = BackKeyState.None;
         _game.Transition(_resetStep, _resetDone);
         if (waveNumber == 1) _analytics.SendCustomEvent("SinglePlayerGameStarted", -1);
@@ -407,7 +417,7 @@ public sealed partial class TargetModeScript
 
     private void MatchWon()
     {
-        if (IsWorldCup) Replays.ReplayRecorder.Instance?.MatchEnded();
+        if (IsWorldCup) _recorder.MatchEnded();
         // The match's card or screen comes at its own pace.
         quick?.Ready();
         BackButtonHandler.screenType = BackKeyState.None;
@@ -421,11 +431,11 @@ public sealed partial class TargetModeScript
     private bool ShowPlayedMatch(bool won)
     {
         var table = _table;
-        if (!IsWorldCup || table == null || table.playerIsOut || LeagueResultMoment.Instance is not { } moment) return false;
+        if (!IsWorldCup || table == null || table.playerIsOut) return false;
         // The tournament has already moved on to the next match: the one played is the one before.
         var played = new PlayedMatch(selectedTeam, oppositeRandomTeam, won, runs, wickets, targetRuns, ballsLeft,
             Math.Max(0, table.currentMatchIndex - 1));
-        moment.Show(played, won ? _wonStep : _lostWorldCupStep, _wonDone);
+        _playedMatch.Show(played, won ? _wonStep : _lostWorldCupStep, _wonDone);
         return true;
     }
 
@@ -455,7 +465,7 @@ public sealed partial class TargetModeScript
 
     private void MatchLost()
     {
-        if (IsWorldCup) Replays.ReplayRecorder.Instance?.MatchEnded();
+        if (IsWorldCup) _recorder.MatchEnded();
         quick?.Ready();
         if (!IsWorldCup)
         {
@@ -555,7 +565,7 @@ public sealed partial class TargetModeScript
 
     private void HomeStep()
     {
-        LeaveRunCard.Instance?.Hide();
+        _leaveRun.Hide();
         var ui = _ui;
         if (ui != null)
         {
@@ -689,7 +699,7 @@ public sealed partial class TargetModeScript
     {
         var calc = targetCalculator;
         if (calc == null) return;
-        calc.GenerateTarget(waveNumber);
+        calc.GenerateTarget(waveNumber, oppositeRandomTeam);
         targetRuns = calc.targetRuns;
         totalBalls = ballsLeft = calc.targetBalls;
     }

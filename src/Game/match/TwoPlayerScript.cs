@@ -99,6 +99,7 @@ public sealed partial class TwoPlayerScript
     private PlayerAnimations _field = null!;
     private GameManager _game = null!;
     private HapticManager _haptics = null!;
+    private Replays.ReplayRecorder _recorder = null!;
     private PlayerSelectionScript _selection = null!;
     private TeamsManager _teams = null!;
     private TweenManager _tweens = null!;
@@ -114,6 +115,7 @@ public sealed partial class TwoPlayerScript
         _field = with.field;
         _game = with.game;
         _haptics = with.haptics;
+        _recorder = with.recorder;
         _selection = with.selection;
         _teams = with.teams;
         _tweens = with.tweens;
@@ -161,7 +163,7 @@ public sealed partial class TwoPlayerScript
 
     public void ResetInnings()
     {
-        if (innings == 1) Replays.ReplayRecorder.Instance?.MatchStarting(this);
+        if (innings == 1) _recorder.MatchStarting(this);
         BackButtonHandler.screenType = BackKeyState.None;
         if (innings == 1) _analytics.SendCustomEvent("TwoPlayerGameStarted", -1);
         if (_game != null) _game.Transition(_resetStep, _resetDone);

@@ -11,14 +11,17 @@ public class TargetCalculatorTests : IDisposable
 {
     private readonly GameRandom _saved = GameRandom.Shared;
 
-    // The generator reads the mode and the tournament from its world: a bare one with the chase's managers.
     public TargetCalculatorTests()
     {
         GameRandom.Shared = new GameRandom(11);
         Runtime.Current = new Runtime();
-        GameManager.Instance = new GameManager();
-        PointTableHandler.Instance = new PointTableHandler();
-        TargetModeScript.Instance = new TargetModeScript();
+    }
+
+    // The generator reads whether a World Cup is played and how far it has gone: bare managers for both.
+    private static TargetCalculator Calc(TargetCalculator calc, bool cup = false, int matchIndex = 0)
+    {
+        calc.Awake(new GameManager { isWorldCup = cup }, new PointTableHandler { currentMatchIndex = matchIndex });
+        return calc;
     }
 
     public void Dispose()
@@ -33,7 +36,7 @@ public class TargetCalculatorTests : IDisposable
         var seen = new Dictionary<int, HashSet<int>>();
         for (int i = 0; i < times; i++)
         {
-            calc.GenerateTarget(wave);
+            calc.GenerateTarget(wave, TeamNames.India);
             if (!seen.TryGetValue(calc.targetBalls, out var runs)) seen[calc.targetBalls] = runs = new HashSet<int>();
             runs.Add(calc.targetRuns);
         }
@@ -43,7 +46,7 @@ public class TargetCalculatorTests : IDisposable
     [Fact]
     public void Wave_one_targets_match_the_worked_examples()
     {
-        var calc = new TargetCalculator();
+        var calc = Calc(new TargetCalculator());
         var seen = Draw(calc, 1);
         Assert.Equal(new HashSet<int> { 12, 13, 14 }, seen[6]);
         Assert.Equal(new HashSet<int> { 6 }, seen[3]);
@@ -56,7 +59,7 @@ public class TargetCalculatorTests : IDisposable
     [Fact]
     public void Wave_fifteen_needs_five_and_a_half_to_six_an_over_ball()
     {
-        var calc = new TargetCalculator { oneOrTwoBallProbability = 0 };
+        var calc = Calc(new TargetCalculator { oneOrTwoBallProbability = 0 });
         var seen = Draw(calc, 15);
         Assert.Equal(Enumerable.Range(66, 6).ToHashSet(), seen[12]);
         Assert.Equal(5.5f, calc.currentMinRunFactor);
@@ -88,10 +91,10 @@ public class TargetCalculatorTests : IDisposable
     [Fact]
     public void Sudden_finishes_keep_the_wave_rate_and_vanish_at_probability_zero()
     {
-        var calc = new TargetCalculator { oneOrTwoBallProbability = 1 };
+        var calc = Calc(new TargetCalculator { oneOrTwoBallProbability = 1 });
         for (int i = 0; i < 200; i++)
         {
-            calc.GenerateTarget(3);
+            calc.GenerateTarget(3, TeamNames.India);
             Assert.True(calc.oneOrTwoBall);
             Assert.InRange(calc.targetBalls, 1, 2);
             Assert.Equal(calc.targetBalls == 1 ? 2 : 5, calc.targetRuns);
@@ -99,7 +102,7 @@ public class TargetCalculatorTests : IDisposable
         calc.oneOrTwoBallProbability = 0;
         for (int i = 0; i < 500; i++)
         {
-            calc.GenerateTarget(1);
+            calc.GenerateTarget(1, TeamNames.India);
             Assert.False(calc.oneOrTwoBall);
             Assert.InRange(calc.targetBalls, 3, 12);
         }
@@ -122,13 +125,8 @@ public class TargetCalculatorTests : IDisposable
         Assert.Equal((5, 9), (calc.minBalls, calc.maxBalls));
     }
 
-    private static TargetCalculator WorldCup(TeamNames opponent, int matchIndex)
-    {
-        GameManager.Instance = new GameManager { isWorldCup = true };
-        PointTableHandler.Instance = new PointTableHandler { currentMatchIndex = matchIndex };
-        TargetModeScript.Instance = new TargetModeScript { oppositeRandomTeam = opponent };
-        return new TargetCalculator { oneOrTwoBallProbability = 0 };
-    }
+    private static TargetCalculator WorldCup(int matchIndex) =>
+        Calc(new TargetCalculator { oneOrTwoBallProbability = 0 }, cup: true, matchIndex);
 
     [Theory]
     [InlineData(TeamNames.India, 3, 3.5f, 4.5f, 6, 12)]
@@ -144,11 +142,11 @@ public class TargetCalculatorTests : IDisposable
     public void World_Cup_targets_follow_the_opponent_in_the_group_and_the_stage_after(TeamNames opponent, int matchIndex,
         float min, float max, int minBalls, int maxBalls)
     {
-        var calc = WorldCup(opponent, matchIndex);
+        var calc = WorldCup(matchIndex);
         var counts = new HashSet<int>();
         for (int i = 0; i < 600; i++)
         {
-            calc.GenerateTarget(1);
+            calc.GenerateTarget(1, opponent);
             counts.Add(calc.targetBalls);
             Assert.InRange(calc.targetRuns, (int)(min * calc.targetBalls), Math.Max((int)(min * calc.targetBalls), (int)(max * calc.targetBalls) - 1));
         }
@@ -160,12 +158,11 @@ public class TargetCalculatorTests : IDisposable
     [Fact]
     public void A_group_match_against_a_side_with_no_row_keeps_the_previous_draw()
     {
-        var calc = WorldCup(TeamNames.Bangladesh, 2);
-        calc.GenerateTarget(1);
-        TargetModeScript.Instance!.oppositeRandomTeam = TeamNames.Scotland;
+        var calc = WorldCup(2);
+        calc.GenerateTarget(1, TeamNames.Bangladesh);
         for (int i = 0; i < 300; i++)
         {
-            calc.GenerateTarget(1);
+            calc.GenerateTarget(1, TeamNames.Scotland);
             Assert.Equal((2.5f, 3.0f, 4, 9), (calc.currentMinRunFactor, calc.currentMaxRunFactor, calc.minBalls, calc.maxBalls));
             Assert.InRange(calc.targetBalls, 4, 9);
         }
