@@ -72,7 +72,7 @@ public sealed partial class GameWorld
     partial void StartUp()
     {
         gameManager.Awake(uiManager, playerSelection, helpScreen, playerAnimations, tweenManager, audioManager,
-            preferences, properties, pointTable, gameServiceManager, settingScript, teamUnlock);
+            preferences, properties, pointTable, gameServiceManager, settingScript, teamUnlock, replayRecorder);
         gameManager.StartUp(app, runtime.input);
         tweenManager.HomeScreenAnimation();
     }

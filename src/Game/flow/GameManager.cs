@@ -87,10 +87,12 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     private GameServiceManager _services = null!;
     private SettingScript _settings = null!;
     private TeamUnlockPanelScript _unlock = null!;
+    private Replays.ReplayRecorder _replays = null!;
 
     public void Awake(UIManager ui, PlayerSelectionScript selection, HelpScreenScript help, PlayerAnimations field,
         TweenManager tweens, AudioManager audio, PlayerPreferenceManager prefs, PlayerPropertiesManager props,
-        PointTableHandler table, GameServiceManager services, SettingScript settings, TeamUnlockPanelScript unlock)
+        PointTableHandler table, GameServiceManager services, SettingScript settings, TeamUnlockPanelScript unlock,
+        Replays.ReplayRecorder replays)
     {
         _ui = ui ?? throw new ArgumentNullException(nameof(ui));
         _selection = selection ?? throw new ArgumentNullException(nameof(selection));
@@ -104,6 +106,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
         _services = services ?? throw new ArgumentNullException(nameof(services));
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _unlock = unlock ?? throw new ArgumentNullException(nameof(unlock));
+        _replays = replays ?? throw new ArgumentNullException(nameof(replays));
     }
 
     /// <summary>When the game starts: frame rate, single touch, the stored settings, the coin balance.</summary>
@@ -237,7 +240,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     public void ResetGame(bool fromGameOver)
     {
         // Leaving a match before its result keeps no replay of it.
-        if (fromGameOver) Replays.ReplayRecorder.Instance?.MatchLeft();
+        if (fromGameOver) _replays.MatchLeft();
         foreach (var e in _engines) e?.StopPointers();
         var field = _field;
         field?.ballTrail?.Clear();
@@ -267,7 +270,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     /// <summary>An engine's game has ended: the result panel of its mode, and now and then an advertisement.</summary>
     public void GameOver()
     {
-        Replays.ReplayRecorder.Instance?.MatchEnded();
+        _replays.MatchEnded();
         BackButtonHandler.screenType = BackKeyState.None;
         PanelSwitch.HideChildren(_ui.gameOverPanel);
         Transition(() =>

@@ -180,19 +180,8 @@ public sealed partial class PlayerSelectionScript
         if (playerOneIndex < 0 || playerOneIndex >= teamNames.Count || playerTwoIndex < 0 || playerTwoIndex >= teamNames.Count) return;
         var one = teamNames[playerOneIndex];
         var two = teamNames[playerTwoIndex];
-        if (PassAndPlayScript.Instance is { } pnp)
-        {
-            pnp.teamBattingFirst = one;
-            pnp.teamBattingSecond = two;
-        }
-        var e = TwoPlayerScript.Instance;
-        if (e == null) return;
-        e.playerOneTeam = one;
-        e.playerTwoTeam = two;
-        if (tossWinner == 0) return;
-        bool oneBats = (tossWinner == 1) == playerSelectedBatting;
-        e.playerOneState = oneBats ? PlayerState.Batting : PlayerState.Bowling;
-        e.teamBattingFirst = oneBats ? one : two;
-        e.teamBattingSecond = oneBats ? two : one;
+        var sides = Sides;
+        sides.PassAndPlay(one, two);
+        sides.TwoPlayer(one, two, tossWinner == 0 ? null : (tossWinner == 1) == playerSelectedBatting);
     }
 }

@@ -68,6 +68,8 @@ public sealed partial class PlayerSelectionScript
     private TeamsManager _teams = null!;
     private ColorManager _colors = null!;
     private AudioManager _audio = null!;
+    // Made after selection, so handed over once they exist.
+    private IMatchSides? _sides;
 
     public void Awake(InputSystem? inputSystem, IPlayState play, IScreenFlow flow, UIManager ui, PlayerPropertiesManager props,
         PlayerPreferenceManager prefs, TeamsManager teams, ColorManager colors, AudioManager audio)
@@ -84,6 +86,11 @@ public sealed partial class PlayerSelectionScript
         _audio = audio ?? throw new ArgumentNullException(nameof(audio));
     }
 
+    /// <summary>Where the chosen sides go as a match starts; the world hands it over once the engines exist.</summary>
+    public void SidesGoTo(IMatchSides sides) => _sides = sides ?? throw new ArgumentNullException(nameof(sides));
+
+    private IMatchSides Sides => _sides ?? throw new InvalidOperationException("team selection was never handed the engines' sides");
+
     private GameMode Mode => _play.selectedGameMode;
 
     // ---- opening ------------------------------------------------------------------
@@ -92,11 +99,11 @@ public sealed partial class PlayerSelectionScript
     /// Where the chase's strip opens: on the side the player last chased with, while it is still
     /// theirs; otherwise on the first side.
     /// </summary>
-    public static int LastChaseSideIndex()
+    public int LastChaseSideIndex()
     {
-        int last = PlayerPreferenceManager.Instance?.GetLastChaseSide() ?? -1;
-        var list = TeamsManager.Instance?.unlockedTeams;
-        if (last < 0 || list == null) return 0;
+        int last = _prefs.GetLastChaseSide();
+        var list = _teams.unlockedTeams;
+        if (last < 0) return 0;
         int i = list.IndexOf((TeamNames)last);
         return i < 0 ? 0 : i;
     }
@@ -378,12 +385,12 @@ public sealed partial class PlayerSelectionScript
     {
         if (Mode == GameMode.TargetMode)
         {
-            var chase = TargetModeScript.Instance;
-            if (chase != null && playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
+            if (playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
             {
-                chase.selectedTeam = teamNames[playerOneIndex];
+                var side = teamNames[playerOneIndex];
+                Sides.Chase(side);
                 if (_play.isWorldCup != true)
-                    _prefs.SetLastChaseSide((int)chase.selectedTeam);
+                    _prefs.SetLastChaseSide((int)side);
             }
             return;
         }

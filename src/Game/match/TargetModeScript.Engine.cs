@@ -31,7 +31,7 @@ public sealed partial class TargetModeScript : IMatchEngine
     /// <summary>A World Cup's selection starts on its first side; an ordinary chase on the side last chased with.</summary>
     public void OpenSelection()
     {
-        _selection.OpenSinglePage(IsWorldCup ? 0 : PlayerSelectionScript.LastChaseSideIndex());
+        _selection.OpenSinglePage(IsWorldCup ? 0 : _selection.LastChaseSideIndex());
         // A saved tournament is given up only when the new one starts (the selection's World Cup
         // play button), so a player who backs out of selection still has it.
         if (IsWorldCup) PanelSwitch.SetActive(_ui.worldCupMenuPanel, false);
