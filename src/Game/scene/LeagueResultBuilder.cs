@@ -14,11 +14,13 @@ public static class LeagueResultBuilder
 {
     public static void Build(Node layer, LeagueResultMoment m)
     {
+        ArgumentNullException.ThrowIfNull(m);
+        Action skip = m.Skip;
         var panel = Ui.Box(layer, "LeagueResultPanel", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
         panel.SetActive(false);
         m.panel = panel;
         var dim = ScreensBuilder.Dim(panel);
-        dim.onClick = () => LeagueResultMoment.Instance?.Skip();
+        dim.onClick = skip;
 
         Ui.ShadowLabel(panel, "LeagueResultTitle", "WORLD CUP", 84, Palette.Gold, 0, 700, 1000);
         var chip = Ui.Rect(panel, "StageChip", 0, 606, 420, 72, Palette.Gold, -1);
@@ -26,7 +28,7 @@ public static class LeagueResultBuilder
         m.kicker.AddComponent(new TextFit(40, 390));
 
         var card = Ui.Panel(panel, "LeagueResultCard", 0, 0, 920, 980);
-        card.onClick = () => LeagueResultMoment.Instance?.Skip();
+        card.onClick = skip;
         m.result = Ui.Label(card, "Result", "", 150, Palette.WorldCup.Won, 0, 330, 860, 180);
         m.versus = Ui.Label(card, "Versus", "", 56, Palette.Navy, 0, 190, 860, 80);
         m.versus.AddComponent(new TextFit(56, 840));

@@ -99,7 +99,8 @@ public sealed class ScreensBuilder
         tm.transitionImage = _ui.transitionFadeImage.alphaGroup;
 
         HomeScreenBuilder.Build(_ui.startPanel, _ui, tm, help, rt);
-        singlePlayerCarousel = SelectionBuilder.Build(_ui.pages.singlePlayerSelection, _ui, selection, rt);
+        singlePlayerCarousel = SelectionBuilder.Build(_ui.pages.singlePlayerSelection, _ui, selection, rt,
+            _world.gameManager, _world.pointTable);
         MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);
         ReadyPanelBuilder.Build(_ui.pages.targetCard, _ui, rt);
         ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt, _world.gameManager, _world.adsManager);

@@ -13,8 +13,12 @@ public static class SelectionBuilder
 {
     public const float CarouselY = 225f;
 
-    public static ScrollViewController Build(Node panel, UIManager ui, PlayerSelectionScript sel, Runtime rt)
+    public static ScrollViewController Build(Node panel, UIManager ui, PlayerSelectionScript sel, Runtime rt,
+        GameManager game, WorldCup.PointTableHandler table)
     {
+        ArgumentNullException.ThrowIfNull(sel);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(table);
         ScreensBuilder.MenuBackground(panel);
 
         var top = Ui.Box(panel, "TopBar", 0, 862, 1080, 120);
@@ -45,15 +49,15 @@ public static class SelectionBuilder
 
         var playRow = Ui.Box(panel, "PlayRow", 0, -480, 700, 170);
         var play = ScreensBuilder.Button(playRow, "PlayButton", "PLAY", 0, 0, 620, 150, ButtonStyle.Primary,
-            Guard.When(BackKeyState.TeamSelection, () => GameManager.Instance?.StartGame(true)), 64);
+            Guard.When(BackKeyState.TeamSelection, () => game.StartGame(true)), 64);
         var wcPlay = ScreensBuilder.Button(playRow, "WorldCupPlayButton", "PLAY WORLD CUP", 0, 0, 620, 150, ButtonStyle.Primary,
-            Guard.When(BackKeyState.TeamSelection, StartNewWorldCup), 56);
+            Guard.When(BackKeyState.TeamSelection, () => StartNewWorldCup(game, table)), 56);
         wcPlay.SetActive(false);
         sel.playButtonsSinglePlayer.Add(play);
         sel.playButtonsSinglePlayer.Add(wcPlay);
         var rival = Ui.Label(panel, "RivalHint", "YOUR RIVAL IS DRAWN AT RANDOM", TypeScale.Small, Palette.Selection.RivalHint, 0, -660, 900);
         // In the World Cup the rivals come from the tournament's schedule.
-        rt.AddUpdatable(new WhenShown(panel, () => rival.text!.value = GameManager.Instance?.isWorldCup == true
+        rt.AddUpdatable(new WhenShown(panel, () => rival.text!.value = game.isWorldCup
             ? "NINE LEAGUE MATCHES, THEN THE KNOCKOUTS"
             : "YOUR RIVAL IS DRAWN AT RANDOM"));
         return carousel;
@@ -78,9 +82,9 @@ public static class SelectionBuilder
     }
 
     /// <summary>A new tournament for the side chosen: any saved one is given up now, and the fixtures open.</summary>
-    private static void StartNewWorldCup()
+    private static void StartNewWorldCup(GameManager game, WorldCup.PointTableHandler table)
     {
-        WorldCup.PointTableHandler.Instance?.SaveMatchProgress(0);
-        GameManager.Instance?.ShowWorldCupFixtures();
+        table.SaveMatchProgress(0);
+        game.ShowWorldCupFixtures();
     }
 }
