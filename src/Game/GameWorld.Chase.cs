@@ -33,7 +33,6 @@ public sealed partial class GameWorld
         // Made before the chase, which puts each away or brings it up; their nodes come with their screens.
         leaveRun = new LeaveRunCard();
         leagueResult = new WorldCup.LeagueResultMoment();
-        targetMode = new TargetModeScript();
         targetMode.Awake(targetCalculator, chaseMeter, MatchWith(), leaveRun, leagueResult);
         targetMode.quick = quickBalls;
         gameManager.RegisterEngine(targetMode);

@@ -1,4 +1,5 @@
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game;
@@ -16,6 +17,8 @@ public sealed partial class GameWorld
     {
         uiManager = new UIManager();
         uiManager.Awake(gameManager, properties, pointTable, preferences);
+        // The chase's ready card calls the chase, which takes its collaborators once the field exists.
+        targetMode = new TargetModeScript();
         screens = new ScreensBuilder(this, uiManager);
         screens.BuildPanels();
         screens.BuildScreens();

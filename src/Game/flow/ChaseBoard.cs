@@ -97,9 +97,9 @@ public sealed class ChaseBoard : MatchBoard
         foreach (var box in ui.targetTextsSinglePlayer)
         {
             int needed = s.RunsNeeded;
-            SetGroupAlpha(box, needed > 0 ? 1f : 0f);
-            SetText(TargetBox.RunsNumber(box), NumberTexts.Of(needed));
-            SetText(TargetBox.BallsNumber(box), NumberTexts.Of(s.ballsLeft));
+            SetGroupAlpha(box.box, needed > 0 ? 1f : 0f);
+            SetText(box.runs, NumberTexts.Of(needed));
+            SetText(box.balls, NumberTexts.Of(s.ballsLeft));
         }
     }
 
@@ -117,8 +117,8 @@ public sealed class ChaseBoard : MatchBoard
             var score = scores[i];
             var overs = i < oversTexts.Count ? oversTexts[i] : null;
             var box = i < boxes.Count ? boxes[i] : null;
-            var runsT = TargetBox.RunsNumber(box);
-            var ballsT = TargetBox.BallsNumber(box);
+            var runsT = box?.runs;
+            var ballsT = box?.balls;
             var step = Tweens.Sequence();
             step.Append(Tweens.Scale(score, 0.85f, 0.1f));
             if (overs != null) step.Join(Tweens.Scale(overs, 0.85f, 0.1f));
@@ -156,13 +156,15 @@ public sealed class ChaseBoard : MatchBoard
         if (ui.chaseButtonSinglePlayer != null) SetGroupAlpha(ui.chaseButtonSinglePlayer, 0f);
 
         var card = ui.TargetDetailsPlayerReadyPanel;
-        if (TargetCard.RunsHalf(card) is { } runsHalf && TargetCard.BallsHalf(card) is { } ballsHalf)
+        if (card != null)
         {
+            var runsHalf = card.runsHalf;
+            var ballsHalf = card.ballsHalf;
             float w = runsHalf.size.X;
             runsHalf.anchoredPosition = new Vector2(-w, runsHalf.anchoredPosition.Y);
             ballsHalf.anchoredPosition = new Vector2(w, ballsHalf.anchoredPosition.Y);
-            SetText(TargetCard.Number(runsHalf), NumberTexts.TwoDigits(c.targetRuns));
-            SetText(TargetCard.Number(ballsHalf), NumberTexts.TwoDigits(c.totalBalls));
+            SetText(card.runs, NumberTexts.TwoDigits(c.targetRuns));
+            SetText(card.balls, NumberTexts.TwoDigits(c.totalBalls));
         }
 
         ui.pages.targetCard?.SetActive(true);

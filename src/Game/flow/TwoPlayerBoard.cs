@@ -49,9 +49,9 @@ public sealed class TwoPlayerBoard : TwoSideBoard
         var s = match.score;
         foreach (var box in ui.targetTextsTwoPlayer)
         {
-            SetText(TargetBox.RunsNumber(box), NumberTexts.Of(s.RunsToWin));
-            SetText(TargetBox.BallsNumber(box), NumberTexts.Of(s.ballsLeft));
-            box.SetActive(s.targetSet);
+            SetText(box.runs, NumberTexts.Of(s.RunsToWin));
+            SetText(box.balls, NumberTexts.Of(s.ballsLeft));
+            box.box.SetActive(s.targetSet);
         }
         // The line is built only when the target changes, not after every ball.
         if (s.targetRuns != _shownTarget)

@@ -11,7 +11,6 @@ using CricketMeter.Game.Services;
 using CricketMeter.Game.WorldCup;
 
 using CricketMeter.Game.SceneBuild;
-using static CricketMeter.Game.SceneBuild.Views;
 
 namespace CricketMeter.Game.Flow;
 
@@ -28,7 +27,8 @@ public sealed partial class UIManager
         set => WorldContext.Put(value);
     }
 
-    public List<Node> coinsTexts = new();
+    /// <summary>Every coin counter on any screen: its balance and the pop-up beside it.</summary>
+    public List<SceneBuild.CoinCounterView> coinsTexts = new();
     public Node transitionFadeImage = null!;
     /// <summary>The pages of the selection, match, ready, pause and result panels, by name.</summary>
     public SceneBuild.ScreenPages pages = null!;
@@ -66,19 +66,19 @@ public sealed partial class UIManager
     /// <summary>The batting side's short form on each player's board.</summary>
     public List<Node> battingSideTextsTwoPlayer = new();
     public Node? otherTextTwoPlayer;
-    public List<Node> targetTextsTwoPlayer = new();
+    public List<SceneBuild.TargetBoxView> targetTextsTwoPlayer = new();
     public Node? centreTexts;
 
     // Single-player match texts.
     public List<Node> scoreboardTextsSinglePlayer = new(), ballsLeftTextsSinglePlayer = new();
-    /// <summary>Target boxes: child 0, child 0 the runs needed; child 1, child 0 the balls left.</summary>
-    public List<Node> targetTextsSinglePlayer = new();
+    /// <summary>The chase's target boxes: runs needed and balls left.</summary>
+    public List<SceneBuild.TargetBoxView> targetTextsSinglePlayer = new();
     public Node? scoreboardText_T, ballsLeftText_T, currentPlayerText_T, targetText_T, totalRunsText;
     public Node[] matchNumberTexts = Array.Empty<Node>();
     /// <summary>The large result line over the pitch.</summary>
     public Node? resultText;
-    /// <summary>Holders with two alternatives: child 0 outside the World Cup, child 1 in it.</summary>
-    public Node[] changeableTextsGamePanels = Array.Empty<Node>();
+    /// <summary>Holders with two alternatives: one shown outside the World Cup, the other in it.</summary>
+    public SceneBuild.WorldCupAlternatives[] changeableTextsGamePanels = Array.Empty<SceneBuild.WorldCupAlternatives>();
 
     // Ready panels.
     public Node? currentPlayerReadyPanelText, targetPlayerReady, targetPlayerReadyTwoPlayer, currentInningsText;
@@ -89,8 +89,8 @@ public sealed partial class UIManager
     public SceneBuild.TwoPlayerReadyView? twoPlayerReady;
     /// <summary>The two-side result page's winner and level badges.</summary>
     public SceneBuild.TwoSideResultBadges? twoSideResultBadges;
-    /// <summary>The single-player target card: child 0 (runs) and child 1 (balls), each with its number in child 1, child 0.</summary>
-    public Node? TargetDetailsPlayerReadyPanel;
+    /// <summary>The single-player target card: its runs and balls halves and their numbers.</summary>
+    public SceneBuild.TargetCardView? TargetDetailsPlayerReadyPanel;
     public Node? totalRunsTextPlayerReady, matchNumberTextPlayerReady;
     /// <summary>The chase button group of the single-player ready panel.</summary>
     public Node? chaseButtonSinglePlayer;
@@ -222,12 +222,12 @@ public sealed partial class UIManager
         if (c != null) SetText(currentPlayerText_T, props.GetShortForm(c.BattingSide));
     }
 
-    /// <summary>Child 0 outside the World Cup, child 1 in it.</summary>
-    public void UpdateChangeableTexts(Node parent)
+    /// <summary>Shows the holder's World Cup alternative in the World Cup, the other one outside it.</summary>
+    public void UpdateChangeableTexts(SceneBuild.WorldCupAlternatives parent)
     {
         bool wc = IsWorldCup;
-        Child(parent, 0)?.SetActive(!wc);
-        Child(parent, 1)?.SetActive(wc);
+        parent.outside.SetActive(!wc);
+        parent.worldCup.SetActive(wc);
     }
 
     /// <summary>The level badge or the winner's.</summary>
@@ -333,16 +333,17 @@ public sealed partial class UIManager
     public void UpdateCoinTexts(int amount)
     {
         var amountText = GetAmountText(amount);
-        foreach (var t in coinsTexts)
+        foreach (var counter in coinsTexts)
         {
-            var popup = Child(t.parent, 1);
-            if (popup != null) SetText(popup, amountText);
+            var t = counter.text;
+            var popup = counter.popup;
+            SetText(popup, amountText);
             var s = Tweens.Sequence();
-            if (popup != null) s.Append(Tweens.Fade(popup, 1f, 0.2f));
+            s.Append(Tweens.Fade(popup, 1f, 0.2f));
             s.Append(Tweens.Scale(t, 0.85f, 0.1f));
             s.AppendCallback(() => SetText(t, NumberTexts.Of(_play.coinsCount)));
             s.Append(Tweens.Scale(t, 1f, 0.1f));
-            if (popup != null) s.Join(Tweens.Fade(popup, 0f, 0.2f));
+            s.Join(Tweens.Fade(popup, 0f, 0.2f));
         }
     }
 

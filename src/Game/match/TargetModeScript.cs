@@ -211,12 +211,11 @@ public sealed partial class TargetModeScript
         {
             PanelSwitch.SetActive(ui.pages.targetCard, false);
             // Both halves of the target card wait off screen to slide in at its next showing.
-            var card = ui.TargetDetailsPlayerReadyPanel;
-            if (TargetCard.RunsHalf(card) is { } runsHalf && TargetCard.BallsHalf(card) is { } ballsHalf)
+            if (ui.TargetDetailsPlayerReadyPanel is { } card)
             {
-                float w = runsHalf.size.X;
-                runsHalf.localPosition.X = -w;
-                ballsHalf.localPosition.X = w;
+                float w = card.runsHalf.size.X;
+                card.runsHalf.localPosition.X = -w;
+                card.ballsHalf.localPosition.X = w;
             }
         }
         board?.ResetScoreboard();

@@ -121,12 +121,12 @@ public sealed partial class TweenManager
     // ---- the ready panel -------------------------------------------------------------
 
     /// <summary>The two halves of the target card slide in from the sides, then the chase button fades in.</summary>
-    public void SinglePlayerTargetShow(Node parent)
+    public void SinglePlayerTargetShow(SceneBuild.TargetCardView parent)
     {
         var s = Tweens.Sequence();
         s.AppendInterval(0.5f);
-        if (TargetCard.RunsHalf(parent) is { } runsHalf) s.Append(Tweens.AnchorPosX(runsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
-        if (TargetCard.BallsHalf(parent) is { } ballsHalf) s.Join(Tweens.AnchorPosX(ballsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
+        s.Append(Tweens.AnchorPosX(parent.runsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
+        s.Join(Tweens.AnchorPosX(parent.ballsHalf, 0f, 0.2f).SetEase(Ease.OutQuint));
         var button = _ui.chaseButtonSinglePlayer;
         if (button != null) s.Append(Tweens.Fade(button, 1f, 0.2f).SetEase(Ease.OutQuad));
     }

@@ -45,26 +45,23 @@ public sealed partial class TweenManager
         var s = Tweens.Sequence();
         var won = wonLineObject;
         var match = matchLineObject;
-        var wonStripe = BannerLine.Holder(won);
-        var wonText = BannerLine.Word(won);
-        var matchStripe = BannerLine.Holder(match);
-        var matchText = BannerLine.Word(match);
-        if (won == null || match == null || wonStripe == null || wonText == null || matchStripe == null || matchText == null)
+        if (won == null || match == null)
         {
             s.AppendInterval(isWon ? 2.25f : 1.9f);
             return s;
         }
-        won.parent?.SetActive(true);
+        var wonStripe = won.holder;
+        var wonText = won.word;
+        var matchStripe = match.holder;
+        var matchText = match.word;
+        won.line.parent?.SetActive(true);
         float w = 1.25f * (Essentials.instance?.canvas?.size.X ?? Runtime.CanvasWidth);
         if (wonText.text != null) wonText.text.value = isWon ? "WON" : "LOST";
         // A loss reads on red, a win on gold.
         wonText.color = isWon ? SceneBuild.Palette.Navy : Color.White;
-        if (BannerLine.Stripe(won) is { } wonImage)
-        {
-            wonImage.color = isWon ? SceneBuild.Palette.Gold : SceneBuild.Palette.Danger;
-            wonImage.size.X = w;
-        }
-        if (BannerLine.Stripe(match) is { } matchImage) matchImage.size.X = w;
+        won.stripe.color = isWon ? SceneBuild.Palette.Gold : SceneBuild.Palette.Danger;
+        won.stripe.size.X = w;
+        match.stripe.size.X = w;
         wonStripe.localPosition.X = w;
         matchStripe.localPosition.X = -w;
         // The texts rest at 32 and 35 and fly in from half a banner away; they wait out there so

@@ -38,8 +38,8 @@ public sealed partial class TweenManager
     public Node? topButtonHolder, bottomButtonHolder;
     /// <summary>A full-screen cover shown for the first frame of the intro.</summary>
     public AlphaGroup? transitionImage;
-    /// <summary>Result banner lines: child 0 a stripe (whose child 0 is sized), child 1 the text.</summary>
-    public Node? wonLineObject, matchLineObject;
+    /// <summary>Result banner lines: each a stripe's holder that slides, the stripe that is sized, and the word.</summary>
+    public SceneBuild.BannerLineView? wonLineObject, matchLineObject;
     public Sequence? tvAnimationSeq;
 
     /// <summary>The intro has ended and the home screen takes the back key.</summary>

@@ -13,9 +13,8 @@ namespace CricketMeter.Game.Progress;
 /// <summary>
 /// The card pick: four face-down cards, each hiding a locked side, are dealt from the deck; the
 /// player taps one, it flips to the side won, the others show what they held, and the new side
-/// takes the stage. A card is, by child order: the back face; the front face (its background
-/// "Back"/"BG" lines, the standing figure and the cheering figure); the name plate; the overlay
-/// shown on the cards not chosen.
+/// takes the stage. Each card's parts are read from the view its builder made
+/// (<see cref="UnlockCardView"/>).
 /// </summary>
 public sealed class TeamUnlockManager
 {
@@ -28,7 +27,7 @@ public sealed class TeamUnlockManager
     public TeamUnlockPanelScript teamUnlockScript = null!;
     public Node? oneMoreButton;
     public Node cardsParent = null!;
-    /// <summary>The point the cards are dealt from; its child 0 is the deck.</summary>
+    /// <summary>The point the cards are dealt from, with the deck on it.</summary>
     public Node cardsStartPosTransform = null!;
     public Sequence? cardsEntrySequence;
     public Sequence?[] cardsSeq = Array.Empty<Sequence?>();
@@ -47,6 +46,8 @@ public sealed class TeamUnlockManager
     /// <summary>The card panel itself.</summary>
     public Node panel = null!;
     public ParticleBurst? confetti;
+    /// <summary>The card pick's nodes as its builder made them: the cards' parts, the deck, the one-more group.</summary>
+    public CardPickView view = null!;
 
     public const string PickTitle = "PICK A CARD";
     public const string WonTitle = "YOUR NEW TEAM";
@@ -81,19 +82,9 @@ public sealed class TeamUnlockManager
         _back = back ?? throw new ArgumentNullException(nameof(back));
     }
 
-    public int CardCount => cardsParent.childCount;
-    public Node Card(int i) => cardsParent.GetChild(i);
-
-    // ---- a card's parts -------------------------------------------------------------
-
-    private static Node BackFace(Node card) => UnlockCard.BackFace(card);
-    private static Node FrontFace(Node card) => UnlockCard.FrontFace(card);
-    private static Node NameLabel(Node card) => UnlockCard.NameLabel(card);
-    private static Node Overlay(Node card) => UnlockCard.Overlay(card);
-    private static Node? Lines(Node card) => FrontFace(card).FindDeep("Back")?.Find("BG");
-    public static Node? StaticFigure(Node card) => FrontFace(card).Find("StandingFigure");
-    public static Node? CheerFigure(Node card) => FrontFace(card).Find("CheerFigure");
-    private static Node? Hand(Node card) => CheerFigure(card)?.Find("Hand");
+    public int CardCount => view.cards.Length;
+    public Node Card(int i) => view.cards[i].card;
+    private UnlockCardView Parts(int i) => view.cards[i];
 
     /// <summary>Sizes the per-card state and notes the rest places the animations return to.</summary>
     public void Initialize()
@@ -102,7 +93,7 @@ public sealed class TeamUnlockManager
         cardPositions = new Vector3[n];
         cardsSeq = new Sequence?[n];
         subCardsSeq = new Sequence?[n];
-        var lines = n > 0 ? Lines(Card(0)) : null;
+        var lines = n > 0 ? Parts(0).lines : null;
         frontBGResetPositions = new Vector2[lines?.childCount ?? 0];
         for (int i = 0; i < frontBGResetPositions.Length; i++)
         {
@@ -114,7 +105,7 @@ public sealed class TeamUnlockManager
         titleColor = title.color;
         _titleBuiltY = title.localPosition.Y;
         titleFadeOutColor = titleColor.WithAlpha(0f);
-        var hand = n > 0 ? Hand(Card(0)) : null;
+        var hand = n > 0 ? Parts(0).hand : null;
         _handRest = hand?.localPosition ?? Vector3.Zero;
     }
 
@@ -155,26 +146,18 @@ public sealed class TeamUnlockManager
         var props = _props;
         for (int i = 0; i < CardCount && i < randomTeamList.Count; i++)
         {
-            var card = Card(i);
+            var parts = Parts(i);
             var team = randomTeamList[i];
-            var name = NameLabel(card).FindDeep("CardTeamName");
-            if (name?.text != null)
+            var name = parts.name;
+            if (name.text != null)
             {
                 name.text.value = props.GetTeamNameString(team);
                 SceneBuild.TextFit.Refit(name);
             }
-            var standing = StaticFigure(card);
-            if (standing != null)
-            {
-                _ui.UpdatePlayerObjectColors(standing, team, true, false);
-                standing.SetActive(true);
-            }
-            var cheer = CheerFigure(card);
-            if (cheer != null)
-            {
-                props.UpdatePlayerColors(cheer, team, true);
-                cheer.SetActive(false);
-            }
+            _ui.UpdatePlayerObjectColors(parts.standing, team, true, false);
+            parts.standing.SetActive(true);
+            props.UpdatePlayerColors(parts.cheer, team, true);
+            parts.cheer.SetActive(false);
         }
     }
 
@@ -191,15 +174,16 @@ public sealed class TeamUnlockManager
         var deal = cardsStartPosTransform.position;
         for (int i = 0; i < CardCount; i++)
         {
-            var card = Card(i);
-            BackFace(card).SetActive(true);
-            FrontFace(card).SetActive(false);
-            PanelSwitch.SetOpacity(NameLabel(card), 0f);
+            var parts = Parts(i);
+            var card = parts.card;
+            parts.backFace.SetActive(true);
+            parts.frontFace.SetActive(false);
+            PanelSwitch.SetOpacity(parts.namePlate, 0f);
             cardsSeq[i]?.Kill();
             subCardsSeq[i]?.Kill();
             cardsSeq[i] = subCardsSeq[i] = null;
-            var lines = Lines(card);
-            for (int l = 0; lines != null && l < lines.childCount && l < frontBGResetPositions.Length; l++)
+            var lines = parts.lines;
+            for (int l = 0; l < lines.childCount && l < frontBGResetPositions.Length; l++)
             {
                 var rest = frontBGResetPositions[l];
                 lines.GetChild(l).localPosition = new Vector3(rest.X, rest.Y, 0);
@@ -208,20 +192,19 @@ public sealed class TeamUnlockManager
             card.localScale = Vector3.One;
             card.localRotation = Vector3.Zero;
             card.position = deal;
-            Overlay(card).SetActive(false);
+            parts.overlay.SetActive(false);
         }
         SetTitle(PickTitle, titleFadeOutColor);
-        Deck()?.SetActive(true);
-        if (Deck() is { } deck) deck.localPosition = new Vector3(0, -400, 0);
+        var deck = view.deck;
+        deck.SetActive(true);
+        deck.localPosition = new Vector3(0, -400, 0);
         oneMoreTransform.localPosition.X = -1000f;
         // A new deal offers one more again; the result hides it when it cannot be afforded.
         oneMoreButton?.SetActive(true);
-        UnlockCard.OneMoreGroup(oneMoreTransform)?.SetActive(true);
+        view.oneMoreGroup.SetActive(true);
         confetti?.Clear();
         confetti?.Stop();
     }
-
-    private Node? Deck() => UnlockCard.Deck(cardsStartPosTransform);
 
     private void SetBlock(bool on)
     {
@@ -234,7 +217,7 @@ public sealed class TeamUnlockManager
     {
         SetBlock(true);
         ResetCards();
-        if (Deck() is { } deck) deck.localPosition = Vector3.Zero;
+        view.deck.localPosition = Vector3.Zero;
         var s = Tweens.Sequence();
         cardsEntrySequence = s;
         float last = 0f;
@@ -247,7 +230,7 @@ public sealed class TeamUnlockManager
             s.Insert(at, move);
             last = MathF.Max(last, at + 0.2f);
         }
-        if (Deck() is { } d) s.Insert(last, Tweens.LocalMoveY(d, -400f, 0.5f).SetEase(Ease.InBack));
+        s.Insert(last, Tweens.LocalMoveY(view.deck, -400f, 0.5f).SetEase(Ease.InBack));
         s.Append(Tweens.Color(title, titleColor, 0.5f));
         s.AppendCallback(() => SetBlock(false));
     }
@@ -275,9 +258,10 @@ public sealed class TeamUnlockManager
         pickedIndex = index;
         // One pick a deal: the cards take no more taps (nor the keyboard's focus) until the next deal.
         for (int i = 0; i < CardCount; i++) Card(i).interactable = false;
-        var card = Card(index);
-        StaticFigure(card)?.SetActive(false);
-        CheerFigure(card)?.SetActive(true);
+        var parts = Parts(index);
+        var card = parts.card;
+        parts.standing.SetActive(false);
+        parts.cheer.SetActive(true);
         _audio.TeamUnlocked();
         _haptics.ButtonClick();
         cardsSeq[index]?.Kill();
@@ -290,16 +274,16 @@ public sealed class TeamUnlockManager
         s.Append(Tweens.Rotate(card, new Vector3(0, 90, 0), 0.2f));
         s.AppendCallback(() =>
         {
-            BackFace(card).SetActive(false);
-            FrontFace(card).SetActive(true);
+            parts.backFace.SetActive(false);
+            parts.frontFace.SetActive(true);
             StartLines(index);
         });
         s.Append(Tweens.Rotate(card, Vector3.Zero, 0.2f));
         s.Join(Tweens.Color(title, titleFadeOutColor, 0.2f));
         s.AppendCallback(() =>
         {
-            StartCelebration(card);
-            Tweens.Fade(NameLabel(card), 1f, 0.4f);
+            StartCelebration(parts);
+            Tweens.Fade(parts.namePlate, 1f, 0.4f);
             var bump = Tweens.Sequence();
             bump.Append(Tweens.Scale(card, 1.065f, 0.55f));
             bump.Append(Tweens.Scale(card, 1f, 0.55f));
@@ -351,7 +335,7 @@ public sealed class TeamUnlockManager
             if (_teams.lockedTeams.Count == 0 || coins < GameManager.CardPickCost)
             {
                 oneMoreButton?.SetActive(false);
-                UnlockCard.OneMoreGroup(oneMoreTransform)?.SetActive(false);
+                view.oneMoreGroup.SetActive(false);
             }
         });
         s.AppendInterval(0.5f);
@@ -362,18 +346,19 @@ public sealed class TeamUnlockManager
     /// <summary>One of the cards not chosen turns over to show what it held.</summary>
     private Sequence RevealOther(int i)
     {
-        var card = Card(i);
+        var parts = Parts(i);
+        var card = parts.card;
         var s = Tweens.Sequence();
         s.Append(Tweens.Rotate(card, new Vector3(0, 90, 0), 0.2f));
         s.AppendCallback(() =>
         {
             cardsSeq[i]?.Kill();
             cardsSeq[i] = null;
-            BackFace(card).SetActive(false);
-            FrontFace(card).SetActive(true);
-            NameLabel(card).SetActive(true);
-            Overlay(card).SetActive(true);
-            Tweens.Fade(NameLabel(card), 1f, 0.4f);
+            parts.backFace.SetActive(false);
+            parts.frontFace.SetActive(true);
+            parts.namePlate.SetActive(true);
+            parts.overlay.SetActive(true);
+            Tweens.Fade(parts.namePlate, 1f, 0.4f);
         });
         s.Append(Tweens.Rotate(card, Vector3.Zero, 0.2f));
         return s;
@@ -382,9 +367,9 @@ public sealed class TeamUnlockManager
     /// <summary>The front's background lines drift one place along, over and over.</summary>
     private void StartLines(int index)
     {
-        var lines = Lines(Card(index));
+        var lines = Parts(index).lines;
         subCardsSeq[index]?.Kill();
-        if (lines == null || lines.childCount < 2) return;
+        if (lines.childCount < 2) return;
         var s = Tweens.Sequence();
         for (int l = 0; l < lines.childCount - 1 && l + 1 < frontBGResetPositions.Length; l++)
         {
@@ -398,12 +383,11 @@ public sealed class TeamUnlockManager
     }
 
     /// <summary>The cheering figure sways and waves its bat until the panel closes.</summary>
-    private void StartCelebration(Node card)
+    private void StartCelebration(UnlockCardView card)
     {
         StopCelebration();
-        var body = CheerFigure(card);
-        var hand = Hand(card);
-        if (body == null || hand == null) return;
+        var body = card.cheer;
+        var hand = card.hand;
         _charBody = body;
         _charHand = hand;
         var rest = _handRest;

@@ -13,7 +13,7 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class MatchHudBuilder
 {
-    public static void Build(Node area, UIManager ui, TweenManager tm)
+    public static MatchHudView Build(Node area, UIManager ui, TweenManager tm)
     {
         var hud = Ui.Box(area, "TargetHud", 0, 0, 1080, 1920);
 
@@ -54,6 +54,7 @@ public static class MatchHudBuilder
         balls.AddComponent(new TextFit(66, 84));
         Ui.Label(ballsPart, "Caption", "FROM", 28, grey, -5, 0, 80, 40);
         Ui.Label(ballsPart, "CaptionBalls", "BALLS", 28, grey, 174, 0, 84, 40);
+        var targetBox = new TargetBoxView { box = box, runs = runs, balls = balls };
 
         // Under the strip: the target and the run's total.
         var chips = Ui.Box(hud, "HudChips", 0, 654, 1080, 70);
@@ -67,11 +68,17 @@ public static class MatchHudBuilder
         ui.totalRunsText = total;
         ui.scoreboardTextsSinglePlayer.Add(score);
         ui.ballsLeftTextsSinglePlayer.Add(overs);
-        ui.targetTextsSinglePlayer.Add(box);
+        ui.targetTextsSinglePlayer.Add(targetBox);
         AppendTo(ref ui.matchNumberTexts, match);
         AppendTo(ref ui.playingTeamsTexts, teams);
 
-        BuildResultBanner(hud, ui, tm);
+        var (matchLine, wonLine, result) = BuildResultBanner(hud, ui, tm);
+        return new MatchHudView
+        {
+            hud = hud, strip = strip, chips = chips, teams = teams, match = match, side = side, score = score,
+            overs = overs, target = target, total = total, targetBox = targetBox,
+            matchLine = matchLine, wonLine = wonLine, result = result,
+        };
     }
 
     private static Node Chip(Node parent, string name, string caption, float x)
@@ -83,7 +90,7 @@ public static class MatchHudBuilder
         return value;
     }
 
-    public static void AppendTo(ref Node[] array, Node n)
+    public static void AppendTo<T>(ref T[] array, T n)
     {
         Array.Resize(ref array, array.Length + 1);
         array[^1] = n;
@@ -93,7 +100,7 @@ public static class MatchHudBuilder
     /// Two banner lines across the pitch: "MATCH" on a navy stripe and "WON" or "LOST" on a gold one.
     /// Each line: child 0 the stripe holder (whose child 0 is the stripe), child 1 the text.
     /// </summary>
-    private static void BuildResultBanner(Node hud, UIManager ui, TweenManager tm)
+    private static (BannerLineView match, BannerLineView won, Node result) BuildResultBanner(Node hud, UIManager ui, TweenManager tm)
     {
         var banner = Ui.Box(hud, "ResultBanner", 0, 120, 1080, 400);
         banner.SetActive(false);
@@ -104,7 +111,7 @@ public static class MatchHudBuilder
         matchStripe.image.shadowColor = Palette.DropShadow;
         matchStripe.image.shadowOffset = new Vector2(0, -10);
         var matchText = Ui.ShadowLabel(matchLine, "Text", "MATCH", 96, Color.White, -675, 0, 520);
-        _ = matchText;
+        var matchView = new BannerLineView { line = matchLine, holder = matchHolder, stripe = matchStripe, word = matchText };
 
         var wonLine = Ui.Box(banner, "WonLine", 0, -70, 1080, 170);
         var wonHolder = Ui.Box(wonLine, "Stripe", 1350, 0, 0, 0);
@@ -113,33 +120,45 @@ public static class MatchHudBuilder
         wonStripe.image.shadowColor = Palette.DropShadow;
         wonStripe.image.shadowOffset = new Vector2(0, -10);
         var wonText = Ui.Label(wonLine, "Text", "WON", 140, Palette.Navy, 675, 0, 520, 170);
-        _ = wonText;
-        tm.wonLineObject = wonLine;
-        tm.matchLineObject = matchLine;
+        var wonView = new BannerLineView { line = wonLine, holder = wonHolder, stripe = wonStripe, word = wonText };
+        tm.wonLineObject = wonView;
+        tm.matchLineObject = matchView;
 
         var result = Ui.ShadowLabel(hud, "ResultText", "", 120, Color.White, 0, 330, 1000);
         result.localScale = Vector3.Zero;
         ui.resultText = result;
+        return (matchView, wonView, result);
     }
 }
 
-/// <summary>
-/// The parts of a target box as the HUD builds it: child 0 holds the runs still needed, child 1 the
-/// balls left, each with its number as child 0.
-/// </summary>
-public static class TargetBox
+/// <summary>The chase's match HUD as <see cref="MatchHudBuilder"/> builds it.</summary>
+public sealed class MatchHudView
 {
-    public static Node? RunsNumber(Node? box) => Views.Child(Views.Child(box, 0), 0);
-    public static Node? BallsNumber(Node? box) => Views.Child(Views.Child(box, 1), 0);
+    /// <summary>The HUD's root, its top strip and the chips under it.</summary>
+    public Node hud = null!, strip = null!, chips = null!;
+    public Node teams = null!, match = null!, side = null!, score = null!, overs = null!;
+    /// <summary>The target's and the run total's values in the chips.</summary>
+    public Node target = null!, total = null!;
+    public TargetBoxView targetBox = null!;
+    public BannerLineView matchLine = null!, wonLine = null!;
+    /// <summary>The large result line over the pitch.</summary>
+    public Node result = null!;
 }
 
 /// <summary>
-/// One line of the end-of-match banner: child 0 the stripe's holder (which slides) with the stripe
-/// itself as its child 0, child 1 the word.
+/// A "NEED r FROM b BALLS" box, the chase's and each two-player board's: the box (its group
+/// opacity hides it), the runs still needed and the balls left.
 /// </summary>
-public static class BannerLine
+public sealed class TargetBoxView
 {
-    public static Node? Holder(Node? line) => Views.Child(line, 0);
-    public static Node? Stripe(Node? line) => Views.Child(Holder(line), 0);
-    public static Node? Word(Node? line) => Views.Child(line, 1);
+    public Node box = null!, runs = null!, balls = null!;
+}
+
+/// <summary>
+/// One line of the end-of-match banner: the line, the stripe's holder (which slides), the stripe
+/// itself (which is sized and coloured) and the word.
+/// </summary>
+public sealed class BannerLineView
+{
+    public Node line = null!, holder = null!, stripe = null!, word = null!;
 }

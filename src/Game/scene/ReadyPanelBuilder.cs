@@ -17,16 +17,20 @@ public static class ReadyPanelBuilder
     private const float BandHeight = 176;
     private const float BandGrowth = BandHeight - 124;
 
-    public static void Build(Node page, UIManager ui, Runtime rt)
+    /// <summary>The card on <paramref name="page"/>, its home and chase buttons calling <paramref name="chase"/>.</summary>
+    public static ReadyPanelView Build(Node page, UIManager ui, TargetModeScript chase, Runtime rt)
     {
+        ArgumentNullException.ThrowIfNull(chase);
         ScreensBuilder.Dim(page);
         ScreensBuilder.RoundButton(page, "ReadyHomeButton", -430, 862, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.GoBackHome()), IconBuilder.Home, 110);
+            Guard.When(BackKeyState.ChaseReady, chase.GoBackHome), IconBuilder.Home, 110);
 
         var title = Ui.Box(page, "ModeTitle", 0, 790, 1000, 120);
-        Ui.ShadowLabel(title, "ChaseTitle", "TARGET CHASE", 84, Color.White, 0, 0, 1000);
-        Ui.ShadowLabel(title, "WorldCupTitle", "WORLD CUP", 84, Palette.Gold, 0, 0, 1000).SetActive(false);
-        MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, title);
+        var chaseTitle = Ui.ShadowLabel(title, "ChaseTitle", "TARGET CHASE", 84, Color.White, 0, 0, 1000);
+        var cupTitle = Ui.ShadowLabel(title, "WorldCupTitle", "WORLD CUP", 84, Palette.Gold, 0, 0, 1000);
+        cupTitle.SetActive(false);
+        var titles = new WorldCupAlternatives { holder = title, outside = chaseTitle, worldCup = cupTitle };
+        MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, titles);
 
         var chip = Ui.Rect(page, "MatchChip", 0, 696, 320, 72, Palette.Gold, -1);
         var match = Ui.Label(chip, "MatchNumber", "MATCH #1", 40, Palette.Navy, 0, 0, 300, 72);
@@ -46,9 +50,10 @@ public static class ReadyPanelBuilder
         ui.playerObjTargetScreen = PortraitBuilder.Portrait(card, "ReadyPlayer", 0, 245 + below, 0.72f);
 
         var details = Ui.Box(card, "TargetDetails", 0, -55 + below, 1080, 220);
-        Half(details, "RunsHalf", "TARGET", -195, Palette.Gold, Palette.Navy);
-        Half(details, "BallsHalf", "BALLS", 195, Palette.Secondary, Color.White);
-        ui.TargetDetailsPlayerReadyPanel = details;
+        var (runsHalf, runs) = Half(details, "RunsHalf", "TARGET", -195, Palette.Gold, Palette.Navy);
+        var (ballsHalf, balls) = Half(details, "BallsHalf", "BALLS", 195, Palette.Secondary, Color.White);
+        var target = new TargetCardView { card = details, runsHalf = runsHalf, ballsHalf = ballsHalf, runs = runs, balls = balls };
+        ui.TargetDetailsPlayerReadyPanel = target;
 
         var total = StatChip(card, "RunTotalChip", "RUN TOTAL", -205, -280 + below);
         var won = StatChip(card, "MatchesWonChip", "MATCHES WON", 205, -280 + below);
@@ -57,15 +62,16 @@ public static class ReadyPanelBuilder
 
         var group = Ui.Box(card, "ChaseGroup", 0, -455 + below, 600, 160);
         group.alphaGroup = new AlphaGroup { alpha = 0f };
-        var chase = ScreensBuilder.Button(group, "ChaseButton", "CHASE!", 0, 0, 560, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.ResetGame()), 64);
-        rt.AddUpdatable(new OnEnableAnimation(chase.Find("Label")!, 2, scaleParent: true, scaleValue: 1.06f));
+        var button = ScreensBuilder.Button(group, "ChaseButton", "CHASE!", 0, 0, 560, 140, ButtonStyle.Primary,
+            Guard.When(BackKeyState.ChaseReady, chase.ResetGame), 64);
+        rt.AddUpdatable(new OnEnableAnimation(button.Find("Label")!, 2, scaleParent: true, scaleValue: 1.06f));
         ui.chaseButtonSinglePlayer = group;
+        return new ReadyPanelView { titles = titles, match = match, teams = teams, target = target, total = total, won = won, chaseGroup = group };
     }
 
     /// <summary>One half of the target card: child 0 its caption, child 1 the plate with the number in its child 0.
     /// The half is as wide as the canvas, so that it slides in from beyond the edge.</summary>
-    private static void Half(Node details, string name, string caption, float x, Color plateColour, Color numberColour)
+    private static (Node half, Node number) Half(Node details, string name, string caption, float x, Color plateColour, Color numberColour)
     {
         var half = Ui.Box(details, name, 0, 0, 1080, 220);
         Ui.Label(half, "Caption", caption, TypeScale.Small, Palette.CardCaption, x, 96, 300);
@@ -76,6 +82,7 @@ public static class ReadyPanelBuilder
         number.AddComponent(new TextFit(120, 270));
         // "TARGET in BALLS": the word rides in with the runs.
         if (x < 0) Ui.Label(half, "InWord", "IN", 44, Palette.CardCaption, 0, -15, 120);
+        return (half, number);
     }
 
     private static Node StatChip(Node card, string name, string caption, float x, float y)
@@ -88,13 +95,33 @@ public static class ReadyPanelBuilder
     }
 }
 
-/// <summary>
-/// The target card of the chase's ready panel: child 0 the runs half, child 1 the balls half; in
-/// each, child 1 is the plate whose child 0 is the number.
-/// </summary>
-public static class TargetCard
+/// <summary>The chase's ready card as <see cref="ReadyPanelBuilder"/> builds it.</summary>
+public sealed class ReadyPanelView
 {
-    public static Node? RunsHalf(Node? card) => Views.Child(card, 0);
-    public static Node? BallsHalf(Node? card) => Views.Child(card, 1);
-    public static Node? Number(Node? half) => Views.Child(Views.Child(half, 1), 0);
+    /// <summary>The title: the chase's outside the World Cup, the cup's in it.</summary>
+    public WorldCupAlternatives titles = null!;
+    public Node match = null!, teams = null!;
+    public TargetCardView target = null!;
+    /// <summary>The run total's and the matches won's values.</summary>
+    public Node total = null!, won = null!;
+    /// <summary>The chase button's group, which fades in last.</summary>
+    public Node chaseGroup = null!;
+}
+
+/// <summary>
+/// The target card of the chase's ready panel: the runs half and the balls half, which slide in
+/// from the sides, and the number on each half's plate.
+/// </summary>
+public sealed class TargetCardView
+{
+    public Node card = null!, runsHalf = null!, ballsHalf = null!, runs = null!, balls = null!;
+}
+
+/// <summary>
+/// A holder of two alternatives, the one shown outside the World Cup and the one shown in it
+/// (the ready card's title, its standing chips).
+/// </summary>
+public sealed class WorldCupAlternatives
+{
+    public Node holder = null!, outside = null!, worldCup = null!;
 }

@@ -101,16 +101,14 @@ public sealed class ScreensBuilder
         HomeScreenBuilder.Build(_ui.startPanel, _ui, tm, help, rt);
         singlePlayerCarousel = SelectionBuilder.Build(_ui.pages.singlePlayerSelection, _ui, selection, rt,
             _world.gameManager, _world.pointTable);
-        MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);
-        ReadyPanelBuilder.Build(_ui.pages.targetCard, _ui, rt);
+        var hud = MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);
+        ReadyPanelBuilder.Build(_ui.pages.targetCard, _ui, _world.targetMode, rt);
         ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt, _world.gameManager, _world.adsManager);
         TutorialBuilder.Build(_world.layerOverlays, help, rt);
 
-        var area = _ui.pages.targetModeArea;
-        var hud = area.GetChild(0);
         backdrop = new CardBackdrop(
             new[] { _ui.pages.targetCard, _ui.pages.singlePlayerResult },
-            new[] { hud.Find("HudStrip")!, hud.Find("HudChips")! }, area);
+            new[] { hud.strip, hud.chips }, _ui.pages.targetModeArea);
         rt.AddUpdatable(backdrop);
     }
 
@@ -138,8 +136,8 @@ public sealed class ScreensBuilder
     }
 
     /// <summary>
-    /// The coin counter: a pill with a gold coin and the balance. Child 0 is the balance text (it
-    /// joins <see cref="UIManager.coinsTexts"/>), child 1 the pop-up that shows each change.
+    /// The coin counter: a pill with a gold coin and the balance, and the pop-up that shows each
+    /// change; it joins <see cref="UIManager.coinsTexts"/>.
     /// </summary>
     public static Node CoinPill(Node parent, UIManager ui, float x, float y)
     {
@@ -151,7 +149,7 @@ public sealed class ScreensBuilder
         var pop = Ui.ShadowLabel(pill, "CoinPopup", "+0", 44, Palette.Gold, 20, -82, 240);
         pop.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
         IconBuilder.Coin(pill, "CoinIcon", -92, 0, 70);
-        ui.coinsTexts.Add(text);
+        ui.coinsTexts.Add(new CoinCounterView { pill = pill, text = text, popup = pop });
         return pill;
     }
 
@@ -280,4 +278,10 @@ public sealed class CentredRow : IUpdatable
             x += pitch;
         }
     }
+}
+
+/// <summary>A coin counter as <see cref="ScreensBuilder.CoinPill"/> builds it: the pill, its balance and the change's pop-up.</summary>
+public sealed class CoinCounterView
+{
+    public Node pill = null!, text = null!, popup = null!;
 }

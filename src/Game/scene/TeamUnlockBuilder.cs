@@ -21,12 +21,17 @@ public static class TeamUnlockBuilder
         new(-195, 330), new(195, 330), new(-195, -210), new(195, -210),
     };
 
-    /// <summary>The browser and the card pick on <paramref name="panel"/>, their controls calling the two scripts given.</summary>
-    public static void Build(Node panel, UIManager ui, TeamUnlockPanelScript screen, TeamUnlockManager cards, Runtime rt)
+    /// <summary>
+    /// The browser and the card pick on <paramref name="panel"/>, their controls calling the two
+    /// scripts given; the card pick's view goes to <paramref name="cards"/>, which reads it.
+    /// </summary>
+    public static CardPickView Build(Node panel, UIManager ui, TeamUnlockPanelScript screen, TeamUnlockManager cards, Runtime rt)
     {
         screen.panel = panel;
         BuildBrowser(panel, ui, screen, rt);
-        BuildCardPanel(panel, ui, cards, rt);
+        var view = BuildCardPanel(panel, ui, cards, rt);
+        cards.view = view;
+        return view;
     }
 
     // ---- the browser ---------------------------------------------------------------------
@@ -99,7 +104,7 @@ public static class TeamUnlockBuilder
 
     // ---- the card pick --------------------------------------------------------------------
 
-    private static void BuildCardPanel(Node panel, UIManager ui, TeamUnlockManager cards, Runtime rt)
+    private static CardPickView BuildCardPanel(Node panel, UIManager ui, TeamUnlockManager cards, Runtime rt)
     {
         var root = Ui.Box(panel, "CardPickPanel", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
         root.SetActive(false);
@@ -124,10 +129,11 @@ public static class TeamUnlockBuilder
 
         var holder = Ui.Box(root, "Cards", 0, 0, 0, 0);
         cards.cardsParent = holder;
+        var cardViews = new UnlockCardView[CardPlaces.Length];
         for (int i = 0; i < CardPlaces.Length; i++)
         {
             int index = i;
-            Card(holder, "Card" + i, () => cards.ButtonClick(index));
+            cardViews[i] = Card(holder, "Card" + i, () => cards.ButtonClick(index));
             cards.cardWorldPositions.Add(CardPlaces[i] / Node.CanvasUnitsPerWorldUnit);
         }
 
@@ -159,6 +165,7 @@ public static class TeamUnlockBuilder
         confettiNode.particles = confetti;
         rt.AddUpdatable(confetti);
         cards.confetti = confetti;
+        return new CardPickView { root = root, title = title, dealPoint = deal, deck = deck, cards = cardViews, oneMoreHolder = buttons, oneMoreGroup = group };
     }
 
     /// <summary>
@@ -166,14 +173,15 @@ public static class TeamUnlockBuilder
     /// "Back"/"BG", the standing figure and the cheering one), child 2 the name plate, child 3
     /// the overlay of a card not chosen. The card itself takes the tap.
     /// </summary>
-    private static Node Card(Node parent, string name, Action onTap)
+    private static UnlockCardView Card(Node parent, string name, Action onTap)
     {
         var card = Ui.Box(parent, name, 0, -830, CardWidth, CardHeight);
         card.image = new Image { shape = ShapeKind.RoundedRect, cornerRadius = 28 };
         card.color = Color.Clear;
         card.onClick = onTap;
 
-        CardBack(Ui.Box(card, "BackFace", 0, 0, CardWidth, CardHeight));
+        var backFace = Ui.Box(card, "BackFace", 0, 0, CardWidth, CardHeight);
+        CardBack(backFace);
 
         var front = Ui.Box(card, "FrontFace", 0, 0, CardWidth, CardHeight);
         var rim = Ui.Rect(front, "Rim", 0, 0, CardWidth, CardHeight, Palette.Unlock.CardRim, 28);
@@ -187,8 +195,8 @@ public static class TeamUnlockBuilder
             Ui.Rect(bg, "Line", 0, -196 + l * 56, CardWidth - 60, 14, Palette.Unlock.CardLines.WithAlpha(0.7f), 7);
         Ui.Ellipse(front, "Grass", 0, -130, 230, 40, Palette.Unlock.Grass);
         var standing = PortraitBuilder.Standing(front, "StandingFigure", 0, -140, 0.72f).root;
-        _ = standing;
-        PortraitBuilder.Cheering(front, "CheerFigure", 0, -10, 0.62f).SetActive(false);
+        var cheer = PortraitBuilder.Cheering(front, "CheerFigure", 0, -10, 0.62f);
+        cheer.SetActive(false);
 
         var plate = Ui.Rect(card, "NamePlate", 0, -188, 290, 72, Palette.Portrait.Ink, -1);
         plate.alphaGroup = new AlphaGroup { alpha = 0f, blocksRaycasts = false };
@@ -197,7 +205,11 @@ public static class TeamUnlockBuilder
 
         var overlay = Ui.Rect(card, "Overlay", 0, 0, CardWidth, CardHeight, Palette.Unlock.Overlay, 28);
         overlay.SetActive(false);
-        return card;
+        return new UnlockCardView
+        {
+            card = card, backFace = backFace, frontFace = front, lines = bg, standing = standing, cheer = cheer,
+            hand = cheer.Find("Hand")!, namePlate = plate, name = label, overlay = overlay,
+        };
     }
 
     /// <summary>The back of a card: a gold rim, a blue face and a question mark in a ring.</summary>
@@ -221,17 +233,25 @@ public static class TeamUnlockBuilder
     }
 }
 
-/// <summary>
-/// The parts of the card pick as <see cref="TeamUnlockBuilder"/> builds them: a card's back face,
-/// front face, name plate and overlay (its children 0 to 3), the deck on the deal point, and the
-/// one-more group of the buttons' holder.
-/// </summary>
-public static class UnlockCard
+/// <summary>The card pick as <see cref="TeamUnlockBuilder"/> builds it.</summary>
+public sealed class CardPickView
 {
-    public static Node BackFace(Node card) => card.GetChild(0);
-    public static Node FrontFace(Node card) => card.GetChild(1);
-    public static Node NameLabel(Node card) => card.GetChild(2);
-    public static Node Overlay(Node card) => card.GetChild(3);
-    public static Node? Deck(Node dealPoint) => Views.Child(dealPoint, 0);
-    public static Node? OneMoreGroup(Node holder) => Views.Child(holder, 0);
+    public Node root = null!, title = null!;
+    /// <summary>The point the cards are dealt from, and the deck on it.</summary>
+    public Node dealPoint = null!, deck = null!;
+    /// <summary>The four cards, in card order.</summary>
+    public UnlockCardView[] cards = Array.Empty<UnlockCardView>();
+    /// <summary>The holder that slides the result buttons in, and the one-more button's group in it.</summary>
+    public Node oneMoreHolder = null!, oneMoreGroup = null!;
+}
+
+/// <summary>
+/// One card of the card pick: the card (which takes the tap), its back and front faces, the
+/// front's drifting background lines, the standing and the cheering figure with its raised hand,
+/// the name plate with the side's name, and the overlay of a card not chosen.
+/// </summary>
+public sealed class UnlockCardView
+{
+    public Node card = null!, backFace = null!, frontFace = null!, lines = null!, standing = null!, cheer = null!,
+        hand = null!, namePlate = null!, name = null!, overlay = null!;
 }

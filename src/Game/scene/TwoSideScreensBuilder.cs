@@ -136,7 +136,6 @@ public static class TwoSideScreensBuilder
 
         var box = Ui.Rect(group, "TargetBox", 520 - BoardHalfWidth, TwoPlayerMeterBuilder.BoardY, 440, 100, Color.White, 30);
         box.localScale = new Vector3(BoardScale, BoardScale, 1);
-        // Each part's child 0 is its number, as the board writes it.
         var runsPart = Ui.Box(box, "RunsNeeded", 0, 0, 440, 100);
         var runs = Ui.Label(runsPart, "Number", "0", 56, Palette.Navy, -92, 0, 80, 80);
         runs.AddComponent(new TextFit(56, 76));
@@ -147,7 +146,7 @@ public static class TwoSideScreensBuilder
         Ui.Label(ballsPart, "Caption", "FROM", 28, Palette.CardCaption, -12, 0, 80, 40);
         Ui.Label(ballsPart, "CaptionBalls", "BALLS", 28, Palette.CardCaption, 158, 0, 90, 40);
         box.SetActive(false);
-        ui.targetTextsTwoPlayer.Add(box);
+        ui.targetTextsTwoPlayer.Add(new TargetBoxView { box = box, runs = runs, balls = balls });
     }
 
     /// <summary>A round pause button that answers only while the match is in play.</summary>

@@ -99,7 +99,7 @@ public static class WorldCupBuilder
         var place = StandingChip(cup, "PlaceChip", "IN THE TABLE", wonChip.localPosition);
         var placeCaption = place.parent!.Find("Caption")!;
         cup.SetActive(false);
-        MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, holder);
+        MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, new WorldCupAlternatives { holder = holder, outside = chase, worldCup = cup });
         rt.AddUpdatable(new WhenShown(cup, () =>
         {
             var t = PointTableHandler.Instance;

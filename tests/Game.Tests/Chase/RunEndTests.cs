@@ -49,7 +49,7 @@ public class RunEndTests
     {
         using var c = new ChaseDriver();
         WinOneThenLose(c);
-        var word = CricketMeter.Game.SceneBuild.BannerLine.Word(CricketMeter.Game.Presentation.TweenManager.Instance!.wonLineObject)!;
+        var word = CricketMeter.Game.Presentation.TweenManager.Instance!.wonLineObject!.word;
         Assert.True(c.world.AdvanceUntil(() => word.text!.value == "LOST", 8), "no banner");
         c.world.Advance(0.2);
         c.Key(CricketMeter.Engine.Input.GameKey.Back);

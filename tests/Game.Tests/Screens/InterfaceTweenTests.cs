@@ -16,15 +16,16 @@ public class InterfaceTweenTests
         var tm = t.world.tweenManager;
         var s = tm.ArcadeResultAnimation(won);
         Assert.Equal(length, s.Duration(), 3);
-        Assert.Equal(word, tm.wonLineObject!.GetChild(1).text!.value);
-        Assert.True(tm.wonLineObject.parent!.activeSelf);
+        var line = tm.wonLineObject!.line;
+        Assert.Equal(word, line.GetChild(1).text!.value);
+        Assert.True(line.parent!.activeSelf);
         float w = 1.25f * 1080f;
         t.world.Advance(0.8);
-        Assert.Equal(32f, tm.wonLineObject.GetChild(1).localPosition.X, 1);
-        Assert.Equal(0.3f * w, tm.wonLineObject.GetChild(0).localPosition.X, 1);
+        Assert.Equal(32f, line.GetChild(1).localPosition.X, 1);
+        Assert.Equal(0.3f * w, line.GetChild(0).localPosition.X, 1);
         t.world.Advance(length);
-        Assert.Equal(-w, tm.wonLineObject.GetChild(0).localPosition.X, 1);
-        Assert.Equal(w, tm.matchLineObject!.GetChild(0).localPosition.X, 1);
+        Assert.Equal(-w, line.GetChild(0).localPosition.X, 1);
+        Assert.Equal(w, tm.matchLineObject!.line.GetChild(0).localPosition.X, 1);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class MatchPanelTests
         using var t = new TestWorld();
         var e = ToReady(t, 24, 8);
         var ui = t.world.uiManager;
-        var card = ui.TargetDetailsPlayerReadyPanel!;
+        var card = ui.TargetDetailsPlayerReadyPanel!.card;
         Assert.Equal("24", Text(card.GetChild(0).GetChild(1).GetChild(0)));
         Assert.Equal("08", Text(card.GetChild(1).GetChild(1).GetChild(0)));
         float w = card.GetChild(0).size.X;
@@ -61,7 +61,7 @@ public class MatchPanelTests
         using var t = new TestWorld();
         var e = ToReady(t, 10, 6);
         var ui = t.world.uiManager;
-        var box = ui.targetTextsSinglePlayer[0];
+        var box = ui.targetTextsSinglePlayer[0].box;
         e.runs = 4;
         e.ballsLeft = 3;
         ui.UpdateTargetText();
@@ -126,8 +126,8 @@ public class MatchPanelTests
         t.world.Advance(0.5);
         foreach (var counter in ui.coinsTexts)
         {
-            Assert.Equal((coins + 20).ToString(), Text(counter));
-            Assert.Equal("+20", Text(counter.parent!.GetChild(1)));
+            Assert.Equal((coins + 20).ToString(), Text(counter.text));
+            Assert.Equal("+20", Text(counter.text.parent!.GetChild(1)));
         }
     }
 
@@ -145,14 +145,14 @@ public class MatchPanelTests
         for (int i = 0; i < 12; i++)
         {
             t.world.Advance(0.1);
-            brightest = MathF.Max(brightest, ui.coinsTexts[0].parent!.GetChild(1).alphaGroup!.alpha);
+            brightest = MathF.Max(brightest, ui.coinsTexts[0].text.parent!.GetChild(1).alphaGroup!.alpha);
         }
         Assert.True(brightest > 0.9f, "the pop-up never showed");
         Assert.Equal(coins, GameManager.Instance.coinsCount);
         foreach (var counter in ui.coinsTexts)
         {
-            Assert.Equal("+0", Text(counter.parent!.GetChild(1)));
-            Assert.Equal(coins.ToString(), Text(counter));
+            Assert.Equal("+0", Text(counter.text.parent!.GetChild(1)));
+            Assert.Equal(coins.ToString(), Text(counter.text));
         }
     }
 
