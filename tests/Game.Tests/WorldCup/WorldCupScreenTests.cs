@@ -282,6 +282,23 @@ public class WorldCupScreenTests
     }
 
     [Fact]
+    public void A_group_match_s_target_is_drawn_against_its_opponent_not_by_the_wave()
+    {
+        using var c = new ChaseDriver();
+        var w = c.world;
+        PlayFromTeamSelection(c);
+        c.WaitForScreen(BackKeyState.ChaseReady);
+        var expected = new CricketMeter.Game.Match.TargetCalculator();
+        expected.CalculateMaxRunFactorWC(c.engine.oppositeRandomTeam, 0);
+        expected.CalculateMinMaxBalls(c.engine.oppositeRandomTeam);
+        var row = (expected.currentMinRunFactor, expected.currentMaxRunFactor, expected.minBalls, expected.maxBalls);
+        // The first opponent's row is not a first wave's, so a draw by the wave would show.
+        Assert.NotEqual((2.0f, 2.5f, 3, 12), row);
+        var calc = w.targetCalculator;
+        Assert.Equal(row, (calc.currentMinRunFactor, calc.currentMaxRunFactor, calc.minBalls, calc.maxBalls));
+    }
+
+    [Fact]
     public void A_league_match_played_from_the_fixtures_comes_back_to_them_with_its_result()
     {
         using var c = new ChaseDriver();
