@@ -22,7 +22,7 @@ public sealed partial class GameWorld
         backButton.SetHandler(BackKeyState.TeamUnlockFromGameOver, () => teamUnlock.GoBackHome(true));
         backButton.SetHandler(BackKeyState.CardPick, () => cardPick.ClosePanel());
 
-        facts = FactsBuilder.Build(uiManager.startPanel, CricketFacts.All);
+        FactsBuilder.Build(uiManager.startPanel, facts, CricketFacts.All);
         facts.Awake(preferences, audioManager, hapticManager, analyticsManager);
         backButton.SetHandler(BackKeyState.StatsPanel, () => facts.ShowOrHideStats());
     }

@@ -1,5 +1,6 @@
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Match;
+using CricketMeter.Game.Progress;
 using CricketMeter.Game.SceneBuild;
 
 namespace CricketMeter.Game;
@@ -15,6 +16,8 @@ public sealed partial class GameWorld
 
     partial void BuildScreens()
     {
+        // Made before the home screen, whose stats button calls it; its panel and collaborators come with the progress.
+        facts = new FactsManager();
         uiManager = new UIManager();
         uiManager.Awake(gameManager, properties, pointTable, preferences);
         // The chase's ready card calls the chase, which takes its collaborators once the field exists.

@@ -190,7 +190,7 @@ public sealed partial class GameWorld
         }
         settingScript.settingsPanel = panel;
         settingScript.quickBalls = quickBalls;
-        SettingsBuilder.Build(panel, settingScript);
+        SettingsBuilder.Build(panel, settingScript, audioManager, gameManager);
         settingScript.Awake(preferences, audioManager, hapticManager, hapticSwitch, colorManager, analyticsManager, gameManager);
         backButton.SetHandler(BackKeyState.Settings, settingScript.GoBackHome);
 

@@ -15,9 +15,10 @@ public static class FactsBuilder
     public const float PanelWidth = 940f, PanelHeight = 700f;
     public const float FactSize = 54f, FactWidth = 820f;
 
-    public static FactsManager Build(Node home, IReadOnlyList<string> facts)
+    /// <summary>Fills <paramref name="fm"/> (made before the home screen, whose stats button calls it) with its panel.</summary>
+    public static FactsManager Build(Node home, FactsManager fm, IReadOnlyList<string> facts)
     {
-        var fm = new FactsManager();
+        ArgumentNullException.ThrowIfNull(fm);
         fm.statsStrings.AddRange(facts);
         fm.layout = s => Wrap(s, FactSize, FactWidth);
 

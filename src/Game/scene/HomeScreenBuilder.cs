@@ -17,8 +17,18 @@ public static class HomeScreenBuilder
 {
     public const float TitleY = 550f;
 
-    public static void Build(Node panel, UIManager ui, TweenManager tm, HelpScreenScript help, Runtime rt)
+    /// <summary>
+    /// Fills the home screen. The fact of the day (<paramref name="facts"/>) is made before the
+    /// screens and given its panel and collaborators after them.
+    /// </summary>
+    public static void Build(Node panel, UIManager ui, TweenManager tm, HelpScreenScript help, Runtime rt,
+        GameManager game, PlayerPreferenceManager prefs, FactsManager facts, GameServiceManager services)
     {
+        ArgumentNullException.ThrowIfNull(help);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(facts);
+        ArgumentNullException.ThrowIfNull(services);
         SurroundsBuilder.HomeBeams(ScreensBuilder.MenuBackground(panel));
 
         // A soft beam of light crosses the screen now and then, the window's margins too.
@@ -39,7 +49,7 @@ public static class HomeScreenBuilder
         ScreensBuilder.CoinPill(top, ui, 362, 0);
         rt.AddUpdatable(new WhenShown(panel, () =>
         {
-            int hs = PlayerPreferenceManager.Instance?.GetHighScore() ?? 0;
+            int hs = prefs.GetHighScore();
             bestValue.text!.value = hs.ToString(CultureInfo.InvariantCulture);
             TextFit.Refit(bestValue);
         }));
@@ -62,10 +72,9 @@ public static class HomeScreenBuilder
         BuildTitleMeter(title);
 
         // ---- modes ---------------------------------------------------------------------------
-        var gm = () => GameManager.Instance;
         var chaseRow = Ui.Box(panel, "TargetChaseRow", 0, 200, 780, 160);
         var chase = ScreensBuilder.Button(chaseRow, "TargetChaseButton", "TARGET CHASE", 0, 0, 780, 150, ButtonStyle.Primary,
-            Guard.Settled(() => gm()?.GoToCharacterSelectionPanel(2)));
+            Guard.Settled(() => game.GoToCharacterSelectionPanel(2)));
         var chaseBall = Ui.Ellipse(chase, "BallIcon", -300, 5, 62, 62, Palette.Ball);
         chaseBall.image!.raycastTarget = false;
         var chaseSeam = Ui.Rect(chaseBall, "Seam", 0, 0, 7, 58, Palette.IconSeam, 3.5f);
@@ -76,11 +85,11 @@ public static class HomeScreenBuilder
         play.image!.raycastTarget = false;
 
         var wc = ComingMode(panel, "WorldCupRow", "WorldCupButton", "WORLD CUP", 26, PlayMode.WorldCup,
-            Guard.Settled(() => gm()?.StartWorldCup()));
+            Guard.Settled(() => game.StartWorldCup()));
         var two = ComingMode(panel, "TwoPlayerRow", "TwoPlayerButton", "TWO PLAYER", -144, PlayMode.TwoPlayer,
-            Guard.Settled(() => gm()?.GoToCharacterSelectionPanel(1)));
+            Guard.Settled(() => game.GoToCharacterSelectionPanel(1)));
         var pass = ComingMode(panel, "PassAndPlayRow", "PassAndPlayButton", "PASS & PLAY", -314, PlayMode.PassAndPlay,
-            Guard.Settled(() => gm()?.GoToCharacterSelectionPanel(0)));
+            Guard.Settled(() => game.GoToCharacterSelectionPanel(0)));
         tm.topButtonOne = chaseRow;
         tm.topButtonTwo = wc;
         tm.bottomButtonOne = two;
@@ -93,15 +102,15 @@ public static class HomeScreenBuilder
         var bottom = Ui.Box(panel, "BottomBar", 0, -740, 1080, 220);
         tm.bottomButtonHolder = bottom;
         var row = Ui.Box(bottom, "IconRow", 0, 20, 1080, 200);
-        Slot(row, "SettingsSlot", "SettingsButton", "SETTINGS", true, Guard.Settled(() => gm()?.GoToSettings(false)), IconBuilder.Gear);
+        Slot(row, "SettingsSlot", "SettingsButton", "SETTINGS", true, Guard.Settled(() => game.GoToSettings(false)), IconBuilder.Gear);
         var unlock = Slot(row, "TeamUnlockSlot", "TeamUnlockButton", "TEAMS", BuildConfig.IsOpen(PlayMode.Teams),
-            Guard.When(BackKeyState.Home, () => gm()?.GoToTeamUnlockScreen(false)), IconBuilder.Cards);
+            Guard.When(BackKeyState.Home, () => game.GoToTeamUnlockScreen(false)), IconBuilder.Cards);
         Slot(row, "StatsSlot", "StatsButton", "STATS", BuildConfig.IsOpen(PlayMode.Stats),
-            Guard.When(BackKeyState.Home, () => FactsManager.Instance?.ShowOrHideStats()), (icon, _) => IconBuilder.Chart(icon));
+            Guard.When(BackKeyState.Home, () => facts.ShowOrHideStats()), (icon, _) => IconBuilder.Chart(icon));
         var helpSlot = Slot(row, "HelpSlot", "HelpButton", "HELP", true, Guard.Settled(() => help.HelpButtonClicked()),
             (icon, _) => IconBuilder.Question(icon));
-        Slot(row, "LeaderboardSlot", "LeaderboardButton", "SCORES", true, Guard.Settled(() => GameServiceManager.Instance?.ShowLeaderBoard()), IconBuilder.Podium);
-        Slot(row, "AchievementsSlot", "AchievementsButton", "AWARDS", true, Guard.Settled(() => GameServiceManager.Instance?.ShowAchievements()), IconBuilder.Medal);
+        Slot(row, "LeaderboardSlot", "LeaderboardButton", "SCORES", true, Guard.Settled(() => services.ShowLeaderBoard()), IconBuilder.Podium);
+        Slot(row, "AchievementsSlot", "AchievementsButton", "AWARDS", true, Guard.Settled(() => services.ShowAchievements()), IconBuilder.Medal);
         rt.AddUpdatable(new CentredRow(row, 170));
         ui.teamUnlockButton = unlock;
         help.tutorialButton = helpSlot;

@@ -98,7 +98,8 @@ public sealed class ScreensBuilder
         var tm = _world.tweenManager;
         tm.transitionImage = _ui.transitionFadeImage.alphaGroup;
 
-        HomeScreenBuilder.Build(_ui.startPanel, _ui, tm, help, rt);
+        HomeScreenBuilder.Build(_ui.startPanel, _ui, tm, help, rt,
+            w.gameManager, w.preferences, w.facts, w.gameServiceManager);
         singlePlayerCarousel = SelectionBuilder.Build(_ui.pages.singlePlayerSelection, _ui, selection, rt,
             _world.gameManager, _world.pointTable);
         var hud = MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);

@@ -18,15 +18,18 @@ public static class SettingsBuilder
 
 
     /// <summary>Fills <paramref name="panel"/> and binds every control to <paramref name="script"/>.</summary>
-    public static Node Build(Node panel, SettingScript script)
+    public static Node Build(Node panel, SettingScript script, AudioManager audio, GameManager game)
     {
+        ArgumentNullException.ThrowIfNull(script);
+        ArgumentNullException.ThrowIfNull(audio);
+        ArgumentNullException.ThrowIfNull(game);
         var content = Ui.Box(panel, "SettingsContent", 0, 0, W, H);
         Ui.FillsWindow(Ui.Gradient(content, "Background", W, H, Palette.MenuTop, Palette.MenuBottom));
         Ui.Bleed(Ui.Ellipse(content, "Glow", 0, 160, 1400, 1400, Palette.Settings.Glow));
 
         var back = Pressable(Ui.IconButton(content, "SettingsBackButton", -420, 820, ButtonStyle.Secondary, () =>
         {
-            AudioManager.Instance?.OnButtonClick();
+            audio.OnButtonClick();
             script.GoBackHome();
         }, 120), ButtonStyle.Secondary);
         BackArrow(back.Find("Icon")!, Color.White);
@@ -50,7 +53,7 @@ public static class SettingsBuilder
         Line(card, -320);
         script.quickBallsButton = Row(card, rowY[5], "QuickBallsRow", "QUICK BALLS", "DOUBLE PACE, TAP TO SKIP", Palette.Settings.QuickBalls, FastForward, "QuickBallsButton", script.ToggleQuickBalls);
 
-        Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -560, 420, 130, ButtonStyle.Primary, () => GameManager.Instance?.RateUS(), 50), ButtonStyle.Primary);
+        Pressable(Ui.Button(content, "RateButton", "RATE US", -225, -560, 420, 130, ButtonStyle.Primary, game.RateUS, 50), ButtonStyle.Primary);
         Pressable(Ui.Button(content, "MoreGamesButton", "MORE GAMES", 225, -560, 420, 130, ButtonStyle.Secondary, script.MoreGames, 50), ButtonStyle.Secondary);
 
         Ui.Label(content, "Footer", "CRICKET METER", TypeScale.Small, Palette.Settings.Footer, 0, -840, 900);
