@@ -9,7 +9,7 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public interface IMatchSides
 {
-    /// <summary>The chase is played with <paramref name="side"/>.</summary>
+    /// <summary>The chase is played with <paramref name="side"/> (which it may remember for the next run).</summary>
     void Chase(TeamNames side);
     /// <summary>Pass and play: player one's side bats first.</summary>
     void PassAndPlay(TeamNames one, TeamNames two);
@@ -31,7 +31,7 @@ public sealed class EngineSides : IMatchSides
         _passAndPlay = passAndPlay ?? throw new ArgumentNullException(nameof(passAndPlay));
     }
 
-    public void Chase(TeamNames side) => _chase.selectedTeam = side;
+    public void Chase(TeamNames side) => _chase.PlayWith(side);
 
     public void PassAndPlay(TeamNames one, TeamNames two)
     {

@@ -385,13 +385,7 @@ public sealed partial class PlayerSelectionScript
     {
         if (Mode == GameMode.TargetMode)
         {
-            if (playerOneIndex >= 0 && playerOneIndex < teamNames.Count)
-            {
-                var side = teamNames[playerOneIndex];
-                Sides.Chase(side);
-                if (_play.isWorldCup != true)
-                    _prefs.SetLastChaseSide((int)side);
-            }
+            if (playerOneIndex >= 0 && playerOneIndex < teamNames.Count) Sides.Chase(teamNames[playerOneIndex]);
             return;
         }
         SetTwoSideStates(playerSelectedBatting);

@@ -37,6 +37,13 @@ public sealed partial class TargetModeScript : IMatchEngine
         if (IsWorldCup) PanelSwitch.SetActive(_ui.worldCupMenuPanel, false);
     }
 
+    /// <summary>The chase is played with <paramref name="side"/>; outside the World Cup the next run's selection opens on it.</summary>
+    public void PlayWith(TeamNames side)
+    {
+        selectedTeam = side;
+        if (!IsWorldCup) _prefs.SetLastChaseSide((int)side);
+    }
+
     void IMatchEngine.StartGame()
     {
         // A World Cup match in a saved tournament picks up where it was left.

@@ -86,6 +86,24 @@ public class LastChaseSideTests
             Assert.Equal(world.teamsManager.unlockedTeams[2], world.targetMode.selectedTeam);
         }
     }
+
+    [Fact]
+    public void A_World_Cup_side_is_not_remembered_for_the_next_run()
+    {
+        using var restart = new RestartFolder();
+        using var world = restart.Start();
+        world.prefs.SetInt("tutorialArcade", 1);
+        var last = world.teamsManager.unlockedTeams[1];
+        world.prefs.SetInt("lastChaseSide", (int)last);
+        Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home, 5));
+        world.gameManager.StartWorldCup();
+        Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.TeamSelection, 3));
+        Assert.True(world.Press("WorldCupPlayButton"));
+        Assert.True(world.AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.ChaseReady, 3));
+        Assert.Equal(world.teamsManager.worldCupTeams[0], world.targetMode.selectedTeam);
+        Assert.NotEqual(last, world.targetMode.selectedTeam);
+        Assert.Equal((int)last, world.prefs.GetInt("lastChaseSide"));
+    }
 }
 
 public class HelpAfterRestartTests
