@@ -12,7 +12,8 @@ public sealed partial class GameWorld
     partial void BuildWorldCup()
     {
         pointTable.AwakeScreens(gameManager, uiManager, properties);
-        worldCup = WorldCupBuilder.Build(uiManager, pointTable, tweenManager, runtime, layerOverlays);
+        worldCup = WorldCupBuilder.Build(uiManager, pointTable, tweenManager, runtime, layerOverlays,
+            gameManager, targetMode, serviceOverlays);
         worldCup.win.Awake(properties);
         worldCup.lose.Awake(properties);
         leagueResult.Awake(gameManager, pointTable, properties);

@@ -38,19 +38,27 @@ public static class WorldCupBuilder
         public ParticleBurst confetti = null!;
     }
 
-    public static Views Build(UIManager ui, PointTableHandler table, TweenManager tm, Runtime rt, Node overlays)
+    public static Views Build(UIManager ui, PointTableHandler table, TweenManager tm, Runtime rt, Node overlays,
+        GameManager game, TargetModeScript chase, ServiceOverlays serviceOverlays)
     {
+        ArgumentNullException.ThrowIfNull(ui);
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(tm);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(chase);
+        ArgumentNullException.ThrowIfNull(serviceOverlays);
         var v = new Views();
+        var posterSwitch = new PosterSwitch(tm, serviceOverlays);
         Configure(table);
         BuildPointsTable(ui.pointsTablePanel, table, rt);
-        BuildFixtures(ui.WorldCupFixturesPanel, ui, table, rt, v);
-        BuildMenu(ui.worldCupMenuPanel, ui, table, rt, v);
-        BuildResult(ui.pages.worldCupResult, ui, table, rt, v);
-        v.poster = BuildPoster(overlays, tm);
+        BuildFixtures(ui.WorldCupFixturesPanel, ui, table, rt, v, chase, posterSwitch);
+        BuildMenu(ui.worldCupMenuPanel, ui, table, rt, v, game, posterSwitch);
+        BuildResult(ui.pages.worldCupResult, ui, table, rt, v, game);
+        v.poster = BuildPoster(overlays, tm, posterSwitch);
         v.notice = BuildNotice(overlays, table);
 
         PutMatchStripThird(ui);
-        ReadyCardStanding(ui, rt);
+        ReadyCardStanding(ui, rt, table);
         // The table opens over the fixtures and over the result, so it draws above both.
         ui.pointsTablePanel.SetAsLastSibling();
         // Whatever way the player reaches home, no World Cup screen stays up over it.
@@ -84,7 +92,7 @@ public static class WorldCupBuilder
     /// The ready card's two chips count a chase's run; in the World Cup they give the player's
     /// standing instead: points so far and the place in the table (the knockout stage by name).
     /// </summary>
-    private static void ReadyCardStanding(UIManager ui, Runtime rt)
+    private static void ReadyCardStanding(UIManager ui, Runtime rt, PointTableHandler t)
     {
         var card = ui.pages.targetCard.Find("ReadyCard");
         var runChip = card?.Find("RunTotalChip");
@@ -102,8 +110,7 @@ public static class WorldCupBuilder
         MatchHudBuilder.AppendTo(ref ui.changeableTextsGamePanels, new WorldCupAlternatives { holder = holder, outside = chase, worldCup = cup });
         rt.AddUpdatable(new WhenShown(cup, () =>
         {
-            var t = PointTableHandler.Instance;
-            if (t == null || t.elements.Count == 0) return;
+            if (t.elements.Count == 0) return;
             points.text!.value = NumberTexts.Of(t.Row(t.player_Team).Points);
             bool league = t.currentMatchIndex <= 8;
             placeCaption.text!.value = league ? "IN THE TABLE" : "STAGE";
@@ -176,7 +183,7 @@ public static class WorldCupBuilder
         var legend = Ui.Label(close, "PointsTableLegend", "P PLAYED    W WON    L LOST    PTS POINTS", 30, Caption, -440, -1240, 900);
         legend.AddComponent(new TextFit(30, 880));
         var done = ScreensBuilder.Button(card, "PointsTableCloseButton", "CONTINUE", 0, -575, 560, 120, ButtonStyle.Primary,
-            ClosableTable, 56);
+            () => ClosableTable(table), 56);
         done.SetActive(false);
         table.closeButtons[0] = close;
         table.closeButtons[1] = done;
@@ -184,11 +191,11 @@ public static class WorldCupBuilder
 
     // The table shown at the end of the league comes up with the screen under it, so its button closes
     // it whichever of the two settled states the back key is in.
-    private static void ClosableTable()
+    private static void ClosableTable(PointTableHandler table)
     {
         int s = BackButtonHandler.screenType;
         if (s is BackKeyState.PointsTable or BackKeyState.ChaseReady or BackKeyState.GameOver)
-            PointTableHandler.Instance?.ClosePointsTable();
+            table.ClosePointsTable();
     }
 
     private static void Head(Node heads, string text, float x, float w, TextAlign align = TextAlign.Center, float? left = null)
@@ -220,11 +227,12 @@ public static class WorldCupBuilder
 
     // ---- the fixtures ---------------------------------------------------------------------------------
 
-    private static void BuildFixtures(Node panel, UIManager ui, PointTableHandler table, Runtime rt, Views v)
+    private static void BuildFixtures(Node panel, UIManager ui, PointTableHandler table, Runtime rt, Views v,
+        TargetModeScript chase, PosterSwitch poster)
     {
-        var top = MenuScreen(panel, ui, "FixturesHomeButton", Guard.When(BackKeyState.ChaseReady, () => TargetModeScript.Instance?.GoBackHome()));
+        var top = MenuScreen(panel, ui, "FixturesHomeButton", Guard.When(BackKeyState.ChaseReady, () => chase.GoBackHome()));
         ScreensBuilder.RoundButton(top, "FixturesInfoButton", -300, 0, ButtonStyle.Secondary,
-            () => OpenPoster(BackKeyState.ChaseReady), (icon, _) => IconBuilder.Question(icon), 90);
+            () => poster.Open(BackKeyState.ChaseReady), (icon, _) => IconBuilder.Question(icon), 90);
 
         var title = Ui.ShadowLabel(panel, "FixturesTitle", "WORLD CUP", 96, Palette.Gold, 0, 748, 1000);
         title.text!.shadowOffset = new Vector2(0, -6);
@@ -380,9 +388,10 @@ public static class WorldCupBuilder
 
     // ---- the menu ----------------------------------------------------------------------------------------
 
-    private static void BuildMenu(Node panel, UIManager ui, PointTableHandler table, Runtime rt, Views v)
+    private static void BuildMenu(Node panel, UIManager ui, PointTableHandler table, Runtime rt, Views v,
+        GameManager game, PosterSwitch poster)
     {
-        MenuScreen(panel, ui, "WorldCupHomeButton", Guard.When(BackKeyState.WorldCupMenu, () => GameManager.Instance?.GoBackHomeWC()));
+        MenuScreen(panel, ui, "WorldCupHomeButton", Guard.When(BackKeyState.WorldCupMenu, () => game.GoBackHomeWC()));
 
         ServiceArt.Trophy(panel, "MenuTrophy", 0, 610, 240, Palette.Gold);
         var title = Ui.ShadowLabel(panel, "MenuTitle", "WORLD CUP", 120, Palette.Gold, 0, 420, 1000);
@@ -403,27 +412,26 @@ public static class WorldCupBuilder
         var record = Ui.Label(card, "Record", "", 34, Caption, 110, -110, 580, 60);
         record.AddComponent(new TextFit(34, 570));
         v.menuRecord = record;
-        rt.AddUpdatable(new WhenShown(panel, () => FillMenu(v)));
+        rt.AddUpdatable(new WhenShown(panel, () => FillMenu(v, table, ui)));
 
         ScreensBuilder.Button(panel, "WorldCupContinueButton", "CONTINUE", 0, -320, 700, 150, ButtonStyle.Primary,
-            Guard.When(BackKeyState.WorldCupMenu, () => GameManager.Instance?.ShowWorldCupFixtures()), 64);
+            Guard.When(BackKeyState.WorldCupMenu, () => game.ShowWorldCupFixtures()), 64);
         ScreensBuilder.Button(panel, "WorldCupNewButton", "NEW WORLD CUP", 0, -500, 700, 124, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.WorldCupMenu, () => GameManager.Instance?.GoToCharacterSelectionPanel(3)), 52);
+            Guard.When(BackKeyState.WorldCupMenu, () => game.GoToCharacterSelectionPanel(3)), 52);
         Ui.Label(panel, "NewCupNote", "A NEW CUP REPLACES THE SAVED ONE", TypeScale.Small - 4, Palette.HintOnDark, 0, -610, 900);
         var how = ScreensBuilder.Button(panel, "WorldCupHowButton", "HOW IT WORKS", 0, -760, 440, 100, ButtonStyle.Secondary,
-            () => OpenPoster(BackKeyState.WorldCupMenu), 40);
+            () => poster.Open(BackKeyState.WorldCupMenu), 40);
         _ = how;
     }
 
     /// <summary>The saved cup at a glance: the side, the next match and the record so far.</summary>
-    private static void FillMenu(Views v)
+    private static void FillMenu(Views v, PointTableHandler table, UIManager ui)
     {
-        var table = PointTableHandler.Instance;
-        var saved = table?.ReadSaved();
+        var saved = table.ReadSaved();
         if (saved == null) return;
         v.menuTeamName.text!.value = TeamCatalogue.FullName(saved.player_Team);
         TextFit.Refit(v.menuTeamName);
-        UIManager.Instance?.UpdatePlayerObjectColors(v.menuFigure, saved.player_Team, true, false);
+        ui.UpdatePlayerObjectColors(v.menuFigure, saved.player_Team, true, false);
         v.menuStage.text!.value = saved.currentMatchIndex switch
         {
             <= 8 => "NEXT: MATCH " + NumberTexts.Of(saved.currentMatchIndex + 1) + " OF 9",
@@ -446,7 +454,7 @@ public static class WorldCupBuilder
 
     // ---- the result ---------------------------------------------------------------------------------------
 
-    private static void BuildResult(Node page, UIManager ui, PointTableHandler table, Runtime rt, Views v)
+    private static void BuildResult(Node page, UIManager ui, PointTableHandler table, Runtime rt, Views v, GameManager game)
     {
         ScreensBuilder.MenuBackground(page);
         ScreensBuilder.CoinPill(page, ui, 362, 862);
@@ -513,7 +521,7 @@ public static class WorldCupBuilder
         v.lose = lose;
         loseView.SetActive(false);
 
-        rt.AddUpdatable(new WhenShown(page, () => FillResult(v)));
+        rt.AddUpdatable(new WhenShown(page, () => FillResult(v, table)));
 
         // The cup's last match, again: as on every result of a recorded match.
         ResultPanelBuilder.ReplayRow(page, 0, -580);
@@ -521,7 +529,7 @@ public static class WorldCupBuilder
         ScreensBuilder.Button(actions, "WorldCupResultTableButton", "TABLE", -250, 0, 380, 130, ButtonStyle.Secondary,
             Guard.When(BackKeyState.GameOver, () => table.ShowPointsTable()), 52);
         ScreensBuilder.Button(actions, "WorldCupResultContinueButton", "CONTINUE", 200, 0, 480, 140, ButtonStyle.Primary,
-            Guard.When(BackKeyState.GameOver, () => GameManager.Instance?.GoBackHomeGameOver()), 60);
+            Guard.When(BackKeyState.GameOver, () => game.GoBackHomeGameOver()), 60);
     }
 
     /// <summary>Each figure starts where its loop ends, so the loop joins up without a jump.</summary>
@@ -573,10 +581,8 @@ public static class WorldCupBuilder
     }
 
     /// <summary>The words of the result page, from how the player's tournament ended.</summary>
-    private static void FillResult(Views v)
+    private static void FillResult(Views v, PointTableHandler t)
     {
-        var t = PointTableHandler.Instance;
-        if (t == null) return;
         v.resultTeam.text!.value = TeamCatalogue.FullName(t.player_Team);
         TextFit.Refit(v.resultTeam);
         string title, line;
@@ -614,31 +620,45 @@ public static class WorldCupBuilder
     /// The poster comes up over the screen it was opened from; like the other panels laid over the
     /// game, it owns the back key while it is up (the key closes it).
     /// </summary>
-    private static void OpenPoster(int from)
+    private sealed class PosterSwitch
     {
-        if (BackButtonHandler.screenType != from) return;
-        var tm = TweenManager.Instance;
-        var poster = tm?.worldCupPosterPanel;
-        if (tm == null || poster == null || poster.activeSelf) return;
-        tm.ShowWorldCupPoster();
-        ServiceOverlays.Instance?.Opened(poster, () => { ClosePoster(); return true; });
+        private readonly TweenManager _tm;
+        private readonly ServiceOverlays _overlays;
+        public readonly Action close;
+        private readonly Func<bool> _back;
+
+        public PosterSwitch(TweenManager tm, ServiceOverlays overlays)
+        {
+            _tm = tm;
+            _overlays = overlays;
+            close = Close;
+            _back = () => { Close(); return true; };
+        }
+
+        public void Open(int from)
+        {
+            if (BackButtonHandler.screenType != from) return;
+            var poster = _tm.worldCupPosterPanel;
+            if (poster == null || poster.activeSelf) return;
+            _tm.ShowWorldCupPoster();
+            _overlays.Opened(poster, _back);
+        }
+
+        private void Close()
+        {
+            var poster = _tm.worldCupPosterPanel;
+            if (poster == null || !poster.activeSelf) return;
+            _tm.CloseWorldCupPoster();
+            _overlays.Closed(poster);
+        }
     }
 
-    private static void ClosePoster()
-    {
-        var tm = TweenManager.Instance;
-        var poster = tm?.worldCupPosterPanel;
-        if (tm == null || poster == null || !poster.activeSelf) return;
-        tm.CloseWorldCupPoster();
-        ServiceOverlays.Instance?.Closed(poster);
-    }
-
-    private static Node BuildPoster(Node overlays, TweenManager tm)
+    private static Node BuildPoster(Node overlays, TweenManager tm, PosterSwitch posterSwitch)
     {
         var panel = Ui.Box(overlays, "worldCupPosterPanel", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
         var backdrop = Ui.FillsWindow(Ui.Rect(panel, "PosterBackdrop", 0, 0, ScreensBuilder.W, ScreensBuilder.H, Palette.WorldCup.PosterBackdrop));
         backdrop.alphaGroup = new AlphaGroup { alpha = 0f };
-        backdrop.onClick = ClosePoster;
+        backdrop.onClick = posterSwitch.close;
 
         var poster = Ui.Panel(panel, "Poster", 0, 2000, 900, 1300, Palette.MenuBottom);
         poster.image!.gradientTop = Palette.MenuTop;
@@ -665,7 +685,7 @@ public static class WorldCupBuilder
 
         var closeGroup = Ui.Box(panel, "PosterClose", 0, 0, ScreensBuilder.W, ScreensBuilder.H);
         closeGroup.alphaGroup = new AlphaGroup { alpha = 0f };
-        ScreensBuilder.Button(closeGroup, "PosterCloseButton", "GOT IT", 0, -640, 440, 120, ButtonStyle.Primary, ClosePoster, 52);
+        ScreensBuilder.Button(closeGroup, "PosterCloseButton", "GOT IT", 0, -640, 440, 120, ButtonStyle.Primary, posterSwitch.close, 52);
         panel.SetActive(false);
         tm.worldCupPosterPanel = panel;
         return panel;
