@@ -18,8 +18,10 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class TutorialBuilder
 {
-    public static void Build(Node overlays, HelpScreenScript help, Runtime rt)
+    public static void Build(Node overlays, HelpScreenScript help, Runtime rt, ColorManager colours)
     {
+        ArgumentNullException.ThrowIfNull(help);
+        ArgumentNullException.ThrowIfNull(colours);
         var tutorial = Ui.Box(overlays, "Tutorial", 0, 0, 1080, 1920);
         tutorial.SetActive(false);
         var pages = Ui.Box(tutorial, "Pages", 0, 0, 1080, 1920);
@@ -34,12 +36,12 @@ public static class TutorialBuilder
         ModeText(help, p0.Find("Body")!, PassAndPlayBody);
         var two = Picture(p0);
         var facing = Ui.Box(two, "FaceToFace", 0, 0, 960, 760);
-        DrawTwoPlayers(facing);
+        DrawTwoPlayers(facing, colours);
         var passing = Ui.Box(two, "TurnAbout", 0, 0, 960, 760);
-        DrawPassAndPlay(passing);
+        DrawPassAndPlay(passing, colours);
         help.modeParts.Add((facing, false, true, false));
         help.modeParts.Add((passing, false, false, true));
-        Controls(p0, rt, previous: false, last: false);
+        Controls(p0, rt, help, previous: false, last: false);
 
         var p1 = NewPage(pages, "PageToss", "TOSS, THEN PLAY",
             "Pick your teams and the overs.\nThe toss winner chooses to bat or bowl;\nthe chasing side needs one run more.");
@@ -52,13 +54,13 @@ public static class TutorialBuilder
         DrawInningsInTurn(innings);
         help.modeParts.Add((toss, false, true, false));
         help.modeParts.Add((innings, false, false, true));
-        Controls(p1, rt, previous: true, last: false);
+        Controls(p1, rt, help, previous: true, last: false);
 
         var p2 = NewPage(pages, "PageMeter", "THE METER",
             "Every ball is settled on the meter.\nThe pointer sweeps across the outcomes\nand back again.");
-        var meterPicture = DrawMeterPage(Picture(p2));
+        var meterPicture = DrawMeterPage(Picture(p2), colours);
         rt.AddUpdatable(new TutorialSweep(p2, meterPicture.Find("Needle")!, MeterPictureWidth));
-        help.PrevButtonScreenThree = Controls(p2, rt, previous: true, last: false);
+        help.PrevButtonScreenThree = Controls(p2, rt, help, previous: true, last: false);
 
         var p3 = NewPage(pages, "PageTaps", "TAP, THEN TAP AGAIN",
             "Where the pointer stops is your shot.\nLet it run out and the ball is a dot.\nSpace, Enter or a click all tap.");
@@ -67,19 +69,19 @@ public static class TutorialBuilder
             "The bowler taps the dial to bowl and stop it;\nwhere the bar stops is the batter's shot.\nOn one keyboard: player 1 taps A, player 2 L.", taps));
         var tapsPicture = Picture(p3);
         var barTaps = Ui.Box(tapsPicture, "BarTaps", 0, 0, 960, 760);
-        DrawTaps(barTaps);
+        DrawTaps(barTaps, colours);
         var dialTaps = Ui.Box(tapsPicture, "DialTaps", 0, 0, 960, 760);
-        DrawTwoPlayerTaps(dialTaps);
+        DrawTwoPlayerTaps(dialTaps, colours);
         help.modeParts.Add((barTaps, true, false, true));
         help.modeParts.Add((dialTaps, false, true, false));
-        Controls(p3, rt, previous: true, last: false);
+        Controls(p3, rt, help, previous: true, last: false);
 
         var p4 = NewPage(pages, "PageTarget", "CHASE THE TARGET",
             "Score the runs before the balls run out.\nLose your wicket and the run is over.\nEvery chase won: a harder one, +10 coins.");
         const string match = "The side batting second needs one run more\nthan the first made, before the balls run out\nor three wickets fall. Level scores: a draw.";
         help.modeTexts.Add((p4.Find("Body")!, p4.Find("Body")!.text!.value, match, match));
         DrawTarget(Picture(p4), help);
-        Controls(p4, rt, previous: true, last: true);
+        Controls(p4, rt, help, previous: true, last: true);
         // The two-player tutorial goes on to the extras; the chase's and pass and play's end here.
         var targetRow = p4.Find("Controls")!;
         var onward = ScreensBuilder.Button(targetRow, "NextButton", "NEXT", 190, 0, 440, 140, ButtonStyle.Primary,
@@ -89,8 +91,8 @@ public static class TutorialBuilder
 
         var p5 = NewPage(pages, "PageExtras", "WIDES AND NO BALLS",
             "Stop the dial on a wide or a no ball\nand the batting side is given a run\nwithout the ball being used up.");
-        DrawExtras(Picture(p5));
-        Controls(p5, rt, previous: true, last: true);
+        DrawExtras(Picture(p5), colours);
+        Controls(p5, rt, help, previous: true, last: true);
 
         var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
             () => help.SkipButton(), 44);
@@ -136,7 +138,7 @@ public static class TutorialBuilder
     }
 
     /// <summary>The page's buttons; returns its previous button, if any.</summary>
-    private static Node? Controls(Node page, Runtime rt, bool previous, bool last)
+    private static Node? Controls(Node page, Runtime rt, HelpScreenScript help, bool previous, bool last)
     {
         var row = Ui.Box(page, "Controls", 0, -700, 1000, 160);
         // The row closes up around the buttons shown: page 3 has no way back in the chase's tutorial.
@@ -145,13 +147,13 @@ public static class TutorialBuilder
         float forwardX = previous ? 190 : 0;
         if (previous)
             prev = ScreensBuilder.Button(row, "PreviousButton", "BACK", -250, 0, 320, 124, ButtonStyle.Secondary,
-                () => HelpScreenScript.Instance?.GoToPreviousScreen(), 52);
+                () => help.GoToPreviousScreen(), 52);
         if (last)
             ScreensBuilder.Button(row, "DoneButton", "LET'S PLAY!", forwardX, 0, 440, 140, ButtonStyle.Primary,
-                () => HelpScreenScript.Instance?.DoneTutorial(), 56);
+                () => help.DoneTutorial(), 56);
         else
             ScreensBuilder.Button(row, "NextButton", "NEXT", forwardX, 0, 440, 140, ButtonStyle.Primary,
-                () => HelpScreenScript.Instance?.GoToNextScreen(), 56);
+                () => help.GoToNextScreen(), 56);
         return prev;
     }
 
@@ -165,7 +167,7 @@ public static class TutorialBuilder
     };
 
     /// <summary>A small batting meter: segments painted as the real one, and the needle at <paramref name="needleX"/>.</summary>
-    private static Node Meter(Node parent, string name, float x, float y, float width, float height, float needleX, int lit = -1)
+    private static Node Meter(Node parent, ColorManager colours, string name, float x, float y, float width, float height, float needleX, int lit = -1)
     {
         var m = Ui.Box(parent, name, x, y, width, height);
         var dock = Ui.Rect(m, "Dock", 0, 0, width + 30, height + 30, Palette.MenuTop, 26);
@@ -179,12 +181,9 @@ public static class TutorialBuilder
             var label = Ui.Label(seg, "Label", "", height * 0.42f, Color.White, 0, 0, step - 5, height);
             label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             label.text.outlineWidth = 3;
-            if (ColorManager.Instance != null && GameManager.Instance != null)
-            {
-                var outcome = Sample[i];
-                OutcomeMeter.PaintBatting(seg, outcome);
-                ColorManager.Instance.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
-            }
+            var outcome = Sample[i];
+            OutcomeMeter.PaintBatting(seg, outcome);
+            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
             if (i == lit)
             {
                 seg.localScale = new Vector3(1.18f, 1.18f, 1);
@@ -207,9 +206,9 @@ public static class TutorialBuilder
 
     private const float MeterPictureWidth = 860f;
 
-    private static Node DrawMeterPage(Node pic)
+    private static Node DrawMeterPage(Node pic, ColorManager colours)
     {
-        var meter = Meter(pic, "MeterPicture", 0, 60, MeterPictureWidth, 150, -180);
+        var meter = Meter(pic, colours, "MeterPicture", 0, 60, MeterPictureWidth, 150, -180);
         // The sweep: the needle runs right to the end and back.
         var arrow = Ui.Box(pic, "Sweep", 0, 230, 760, 60);
         Ui.Rect(arrow, "Shaft", 0, 0, 640, 12, Palette.Gold, 6);
@@ -219,20 +218,18 @@ public static class TutorialBuilder
             .localPosition = Vector3.Zero;
         var legend = Ui.Box(pic, "Legend", 0, -170, 900, 260);
         // Two columns with a wide gutter, so a row's two keys never read as one.
-        Key(legend, "1 - 6", "RUNS", PossibleOutcomesBatting.two, LegendLeft, 60);
-        Key(legend, "4  6", "BOUNDARIES", PossibleOutcomesBatting.four, LegendRight, 60);
-        Key(legend, ".", "A DOT BALL", PossibleOutcomesBatting.dot, LegendLeft, -60);
-        Key(legend, "W", "OUT!", PossibleOutcomesBatting.wicket, LegendRight, -60);
+        Key(legend, colours, "1 - 6", "RUNS", PossibleOutcomesBatting.two, LegendLeft, 60);
+        Key(legend, colours, "4  6", "BOUNDARIES", PossibleOutcomesBatting.four, LegendRight, 60);
+        Key(legend, colours, ".", "A DOT BALL", PossibleOutcomesBatting.dot, LegendLeft, -60);
+        Key(legend, colours, "W", "OUT!", PossibleOutcomesBatting.wicket, LegendRight, -60);
         return meter;
     }
 
     /// <summary>A tile as it looks on the meter, with what it means beside it.</summary>
-    private static void Key(Node parent, string tile, string meaning, PossibleOutcomesBatting outcome, float x, float y)
+    private static void Key(Node parent, ColorManager colours, string tile, string meaning, PossibleOutcomesBatting outcome, float x, float y)
     {
-        var colours = ColorManager.Instance;
-        var t = Ui.Rect(parent, "Key", x - 60, y, 130, 86,
-            colours?.GetColorByTypeBatting(outcome) ?? Color.FromHex(KitColors.ScoreColors[(int)outcome]), 14);
-        if (colours != null) colours.paletteChanged += () => t.color = colours.GetColorByTypeBatting(outcome);
+        var t = Ui.Rect(parent, "Key", x - 60, y, 130, 86, colours.GetColorByTypeBatting(outcome), 14);
+        colours.paletteChanged += () => t.color = colours.GetColorByTypeBatting(outcome);
         t.image!.raycastTarget = false;
         var l = Ui.Label(t, "Label", tile, 44, Color.White, 0, 0, 126, 86);
         l.text!.outlineColor = Palette.Meter.SegmentTextOutline;
@@ -250,11 +247,11 @@ public static class TutorialBuilder
         l.text.outlineWidth = 3;
     }
 
-    private static void DrawTaps(Node pic)
+    private static void DrawTaps(Node pic, ColorManager colours)
     {
         // Step 1: the covered meter is tapped and the ball comes.
         Step(pic, "StepOne", "1", "TAP: THE BALL IS BOWLED", 290);
-        var covered = Meter(pic, "CoveredMeter", 0, 150, 760, 110, float.NaN);
+        var covered = Meter(pic, colours, "CoveredMeter", 0, 150, 760, 110, float.NaN);
         var cover = Ui.Rect(covered, "Cover", 0, 0, 790, 140, Palette.Tutorial.Cover, 26);
         cover.image!.raycastTarget = false;
         // The words sit on a solid pill, as on the match's meter, so no digit reads through them.
@@ -267,7 +264,7 @@ public static class TutorialBuilder
 
         // Step 2: the live pointer is stopped on a four.
         Step(pic, "StepTwo", "2", "TAP AGAIN: STOP THE POINTER", -30);
-        Meter(pic, "LiveMeter", 0, -170, 760, 110, -22f, lit: 3);
+        Meter(pic, colours, "LiveMeter", 0, -170, 760, 110, -22f, lit: 3);
         Hand(pic, 395, -250);
     }
 
@@ -328,7 +325,7 @@ public static class TutorialBuilder
         help.twoSideOnly = innings;
     }
 
-    private static void DrawTwoPlayers(Node pic)
+    private static void DrawTwoPlayers(Node pic, ColorManager colours)
     {
         var phone = Ui.Rect(pic, "Screen", 0, 0, 380, 680, Palette.MenuTop, 48);
         phone.image!.outlineColor = Color.White;
@@ -337,22 +334,22 @@ public static class TutorialBuilder
         Ui.Rect(field, "Pitch", 0, 0, 70, 220, Palette.Pitch, 10);
         // The far player bowls with the dial, upside down as it is read from the other end; the
         // near player bats with the bar.
-        var top = Dial(phone, "FarDial", 0, 238, 0.31f, 30f);
+        var top = Dial(phone, colours, "FarDial", 0, 238, 0.31f, 30f);
         top.localRotation = new Vector3(0, 0, 180);
-        TwoPlayerBar(phone, "NearBar", 0, -250, 0.3f, -190f);
+        TwoPlayerBar(phone, colours, "NearBar", 0, -250, 0.3f, -190f);
         Player(pic, "P2", -330, 230, Palette.Danger);
         Player(pic, "P1", 330, -230, Palette.Secondary);
     }
 
     /// <summary>Pass and play: one screen with the field and the one bar, and both players at the same end, taking turns.</summary>
-    private static void DrawPassAndPlay(Node pic)
+    private static void DrawPassAndPlay(Node pic, ColorManager colours)
     {
         var phone = Ui.Rect(pic, "Screen", 0, 40, 300, 560, Palette.MenuTop, 44);
         phone.image!.outlineColor = Color.White;
         phone.image.outlineWidth = 8;
         var field = Ui.Rect(phone, "Field", 0, 50, 260, 330, Palette.GrassA, 22);
         Ui.Rect(field, "Pitch", 0, 0, 60, 240, Palette.Pitch, 10);
-        Meter(phone, "NearBar", 0, -205, 250, 50, -60f);
+        Meter(phone, colours, "NearBar", 0, -205, 250, 50, -60f);
         Player(pic, "P1", -320, 90, Palette.Secondary);
         Ui.Label(pic, "FirstCaption", "BATS FIRST", 30, Palette.CaptionOnDark, -320, -20, 240);
         Player(pic, "P2", 320, 90, Palette.Danger);
@@ -413,7 +410,7 @@ public static class TutorialBuilder
     /// deliveries between (painted as the real ones, the colour-safe set too) and the needle at
     /// <paramref name="needleAngle"/>; the deliveries in <paramref name="lit"/> stand out as a chosen one does.
     /// </summary>
-    private static Node Dial(Node parent, string name, float x, float y, float scale, float needleAngle,
+    private static Node Dial(Node parent, ColorManager colours, string name, float x, float y, float scale, float needleAngle,
         params PossibleOutcomesBowling[] lit)
     {
         const float r = TwoPlayerMeterBuilder.DialRadius, pivot = TwoPlayerMeterBuilder.DialPivotY;
@@ -424,14 +421,12 @@ public static class TutorialBuilder
         dock.image.raycastTarget = false;
         var holder = Ui.Box(d, "Parent", 0, pivot, 2 * r, 2 * r);
         Fan(holder, "Back", 90 - 92, 90 + 92, Palette.TwoPlayer.DialBack, 0.18f);
-        var colours = ColorManager.Instance;
-        var game = GameManager.Instance;
         foreach (var (from, to) in new[] { (90f - 88, 90f - 68), (90f + 68, 90f + 88) })
         {
             var slow = Fan(holder, "Slow", from, to, Palette.TwoPlayer.Lamp, 0.3f);
-            void PaintSlow() { if (colours != null) slow.color = colours.GetColorByTypeBowling(PossibleOutcomesBowling.slow).WithAlpha(0.55f); }
+            void PaintSlow() => slow.color = colours.GetColorByTypeBowling(PossibleOutcomesBowling.slow).WithAlpha(0.55f);
             PaintSlow();
-            if (colours != null) colours.paletteChanged += PaintSlow;
+            colours.paletteChanged += PaintSlow;
             float a = (from + to) * 0.5f * MathF.PI / 180f;
             var s = Ui.Label(slow, "Short", "S", 44, Color.White, MathF.Cos(a) * TwoPlayerMeterBuilder.DialLabelRadius,
                 MathF.Sin(a) * TwoPlayerMeterBuilder.DialLabelRadius, 70, 60);
@@ -451,11 +446,8 @@ public static class TutorialBuilder
             Outline(Ui.Label(seg, "Label", "", 30, Color.White, 0, TwoPlayerMeterBuilder.DialLabelRadius, 120, 50), 3)
                 .AddComponent(new TextFit(30, 110));
             Outline(Ui.Label(seg, "Short", "", 54, Color.White, 0, TwoPlayerMeterBuilder.DialShortRadius, 80, 70), 4);
-            if (colours != null && game != null)
-            {
-                OutcomeMeter.PaintBowling(seg, outcome);
-                colours.paletteChanged += () => OutcomeMeter.PaintBowling(seg, outcome);
-            }
+            OutcomeMeter.PaintBowling(seg, outcome);
+            colours.paletteChanged += () => OutcomeMeter.PaintBowling(seg, outcome);
         }
         var pointer = Ui.Box(d, "Pointer", 0, pivot, 30, 30);
         pointer.localRotation = new Vector3(0, 0, needleAngle);
@@ -469,21 +461,17 @@ public static class TutorialBuilder
     }
 
     /// <summary>The batter's bar of the two-player match: the dot zone behind with its two lamps, seven outcomes, the pointer.</summary>
-    private static Node TwoPlayerBar(Node parent, string name, float x, float y, float scale, float needleX, int lit = -1)
+    private static Node TwoPlayerBar(Node parent, ColorManager colours, string name, float x, float y, float scale, float needleX, int lit = -1)
     {
         const float pitch = TwoPlayerMeterBuilder.SegmentPitch, h = TwoPlayerMeterBuilder.MeterHeight;
         var b = Ui.Box(parent, name, x, y, 1100, 260);
         b.localScale = new Vector3(scale, scale, 1);
         var dock = Ui.Rect(b, "Dock", 0, 0, 1100, 240, Palette.Meter.DockBottom, 48);
         dock.image!.gradientTop = Palette.Meter.DockTop;
-        var colours = ColorManager.Instance;
         var back = Ui.Rect(b, "Back", 0, 0, 1060, h, Palette.TwoPlayer.Lamp, 16);
-        if (colours != null)
-        {
-            void PaintBack() => back.color = colours.GetColorByTypeBatting(PossibleOutcomesBatting.dot);
-            PaintBack();
-            colours.paletteChanged += PaintBack;
-        }
+        void PaintBack() => back.color = colours.GetColorByTypeBatting(PossibleOutcomesBatting.dot);
+        PaintBack();
+        colours.paletteChanged += PaintBack;
         foreach (var lx in new[] { -501f, 501f })
         {
             var lamp = Ui.Ellipse(b, "Lamp", lx, 0, 34, 34, Palette.TwoPlayer.Lamp);
@@ -498,11 +486,8 @@ public static class TutorialBuilder
             tile.image!.outlineColor = Palette.Meter.SegmentOutline;
             tile.image.outlineWidth = 3;
             Outline(Ui.Label(seg, "Label", "", 66, Color.White, 0, 0, pitch - 6, h), 4);
-            if (colours != null && GameManager.Instance != null)
-            {
-                OutcomeMeter.PaintBatting(seg, outcome);
-                colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
-            }
+            OutcomeMeter.PaintBatting(seg, outcome);
+            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
             if (i == lit)
             {
                 seg.localScale = new Vector3(1.25f, 1.25f, 1);
@@ -532,23 +517,23 @@ public static class TutorialBuilder
     }
 
     /// <summary>Two players' taps: the bowler swings the dial and stops it, then the batter stops the bar.</summary>
-    private static void DrawTwoPlayerTaps(Node pic)
+    private static void DrawTwoPlayerTaps(Node pic, ColorManager colours)
     {
         Step(pic, "StepOne", "1", "BOWLER: TAP, THEN STOP THE DIAL", 300);
-        Dial(pic, "TapsDial", 0, 120, 0.5f, -17f, PossibleOutcomesBowling.fast);
+        Dial(pic, colours, "TapsDial", 0, 120, 0.5f, -17f, PossibleOutcomesBowling.fast);
         Hand(pic, 350, 70);
         Step(pic, "StepTwo", "2", "BATTER: TAP TO STOP THE BAR", -40);
-        TwoPlayerBar(pic, "TapsBar", 0, -200, 0.66f, -270f, lit: 1);
+        TwoPlayerBar(pic, colours, "TapsBar", 0, -200, 0.66f, -270f, lit: 1);
         Hand(pic, 395, -270);
     }
 
     /// <summary>The extras: the dial with its wide and no ball lit, then what each means, and the free hit that follows a no ball.</summary>
-    private static void DrawExtras(Node pic)
+    private static void DrawExtras(Node pic, ColorManager colours)
     {
-        Dial(pic, "ExtrasDial", 0, 220, 0.5f, 85f, PossibleOutcomesBowling.wide, PossibleOutcomesBowling.noball);
-        Extra(pic, "Wide", ExtraChip(pic, "WIDE", PossibleOutcomesBowling.wide, 30),
+        Dial(pic, colours, "ExtrasDial", 0, 220, 0.5f, 85f, PossibleOutcomesBowling.wide, PossibleOutcomesBowling.noball);
+        Extra(pic, "Wide", ExtraChip(pic, colours, "WIDE", PossibleOutcomesBowling.wide, 30),
             "One run to the batting side, no shot,\nand the ball is bowled again.");
-        Extra(pic, "NoBall", ExtraChip(pic, "NO BALL", PossibleOutcomesBowling.noball, -125),
+        Extra(pic, "NoBall", ExtraChip(pic, colours, "NO BALL", PossibleOutcomesBowling.noball, -125),
             "One run and a shot the batter cannot\nbe out on; the ball is bowled again.");
         // The ribbon that crosses the field before a free hit.
         var ribbon = Ui.Box(pic, "FreeHitChip", -300, -280, 250, 96);
@@ -561,12 +546,10 @@ public static class TutorialBuilder
         Extra(pic, "FreeHit", ribbon, "The ball after a no ball: it counts,\nbut the batter cannot be out on it.");
     }
 
-    private static Node ExtraChip(Node pic, string label, PossibleOutcomesBowling outcome, float y)
+    private static Node ExtraChip(Node pic, ColorManager colours, string label, PossibleOutcomesBowling outcome, float y)
     {
-        var colours = ColorManager.Instance;
-        var chip = Ui.Rect(pic, label.Replace(" ", "") + "Chip", -300, y, 250, 90,
-            colours?.GetColorByTypeBowling(outcome) ?? Palette.TwoPlayer.Lamp, -1);
-        if (colours != null) colours.paletteChanged += () => chip.color = colours.GetColorByTypeBowling(outcome);
+        var chip = Ui.Rect(pic, label.Replace(" ", "") + "Chip", -300, y, 250, 90, colours.GetColorByTypeBowling(outcome), -1);
+        colours.paletteChanged += () => chip.color = colours.GetColorByTypeBowling(outcome);
         Outline(Ui.Label(chip, "Label", label, 44, Color.White, 0, 0, 240, 90), 3);
         return chip;
     }
