@@ -194,11 +194,12 @@ public sealed partial class GameWorld
         settingScript.Awake(preferences, audioManager, hapticManager, hapticSwitch, colorManager, analyticsManager, gameManager);
         backButton.SetHandler(BackKeyState.Settings, settingScript.GoBackHome);
 
-        interstitialView = ServicePanelsBuilder.BuildInterstitial(layerOverlays);
-        rewardedView = ServicePanelsBuilder.BuildRewarded(layerOverlays);
-        leaderboardView = ServicePanelsBuilder.BuildLeaderboard(layerOverlays);
-        achievementsView = ServicePanelsBuilder.BuildAchievements(layerOverlays);
-        historyView = ServicePanelsBuilder.BuildHistory(layerOverlays);
+        var host = new ServicePanelHost(serviceOverlays, audioManager, hapticManager);
+        interstitialView = ServicePanelsBuilder.BuildInterstitial(layerOverlays, host, preferences);
+        rewardedView = ServicePanelsBuilder.BuildRewarded(layerOverlays, host);
+        leaderboardView = ServicePanelsBuilder.BuildLeaderboard(layerOverlays, host);
+        achievementsView = ServicePanelsBuilder.BuildAchievements(layerOverlays, host);
+        historyView = ServicePanelsBuilder.BuildHistory(layerOverlays, host, gameManager, colorManager);
         leaderboardView.onHistory = gameServiceManager.ShowHistory;
         gameServiceManager.historyView = historyView;
         adProvider.interstitialView = interstitialView;

@@ -46,8 +46,15 @@ public sealed class HistoryPanelView : IHistoryView
         PossibleOutcomesBatting.dot,
     };
 
-    internal HistoryPanelView(Node parent)
+    private readonly ServicePanelHost _host;
+    private readonly ColorManager _colours;
+    private readonly Func<bool> _back;
+
+    internal HistoryPanelView(Node parent, ServicePanelHost host, GameManager game, ColorManager colours)
     {
+        _host = host;
+        _colours = colours;
+        _back = () => { Close(); return true; };
         (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "HistoryPanel", "YOUR HISTORY");
         ChartIcon(badge);
         summary = Ui.Label(card, "Summary", "", TypeScale.Small, Palette.PanelTextMuted, 0, 465, 860);
@@ -85,7 +92,7 @@ public sealed class HistoryPanelView : IHistoryView
             var row = Ui.Box(card, "Outcome" + (k + 1), 0, y, 840, 58);
             _chip[k] = Ui.Rect(row, "Chip", -360, 0, 90, 52, Color.White, 12);
             _chip[k].image!.raycastTarget = false;
-            var label = Ui.Label(_chip[k], "Label", Symbol(outcome), 36, Color.White, 0, 0, 90, 52);
+            var label = Ui.Label(_chip[k], "Label", Symbol(outcome, game), 36, Color.White, 0, 0, 90, 52);
             label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             label.text.outlineWidth = 3;
             var track = Ui.Rect(row, "Track", -30, 0, TrackWidth, 26, Palette.Services.BarTrack, -1);
@@ -112,8 +119,8 @@ public sealed class HistoryPanelView : IHistoryView
     }
 
     // The meter's own labels, with the dot as a bullet: a full stop alone reads as a smudge on a chip.
-    private static string Symbol(PossibleOutcomesBatting o) =>
-        o == PossibleOutcomesBatting.dot ? "•" : GameManager.Instance?.GetStringByTypeBatting(o) ?? "";
+    private static string Symbol(PossibleOutcomesBatting o, GameManager game) =>
+        o == PossibleOutcomesBatting.dot ? "•" : game.GetStringByTypeBatting(o);
 
     public void Open(PlayHistory history)
     {
@@ -122,7 +129,7 @@ public sealed class HistoryPanelView : IHistoryView
         FindWatchable(n);
         DrawTaps(history);
         _open = true;
-        ServicePanelsBuilder.Show(this, panel, card);
+        _host.Show(this, panel, card, _back);
     }
 
     private void DrawChart(int n)
@@ -208,13 +215,12 @@ public sealed class HistoryPanelView : IHistoryView
             most = Math.Max(most, c);
         }
         tapsEmpty.SetActive(total == 0);
-        var colours = ColorManager.Instance;
         for (int k = 0; k < RowOrder.Length; k++)
         {
             outcomeRows[k].SetActive(total > 0);
             if (total == 0) continue;
             long c = history.OutcomeCount(RowOrder[k]);
-            var colour = colours?.GetColorByTypeBatting(RowOrder[k]) ?? Palette.Services.HistoryBar;
+            var colour = _colours.GetColorByTypeBatting(RowOrder[k]);
             _chip[k].color = colour;
             _fill[k].color = colour;
             // Bars against the most common outcome, so the differences read; the words give the share.
@@ -283,7 +289,7 @@ public sealed class HistoryPanelView : IHistoryView
     {
         if (!_open) return;
         _open = false;
-        ServicePanelsBuilder.Dismiss(this, panel);
+        _host.Dismiss(this, panel);
     }
 
     /// <summary>Three rising bars and a trend line, white on the navy badge.</summary>

@@ -16,11 +16,17 @@ public static class ServicePanelsBuilder
 {
     public const float W = 1080f, H = 1920f;
 
-    public static InterstitialPanelView BuildInterstitial(Node parent) => new(parent);
-    public static RewardedPanelView BuildRewarded(Node parent) => new(parent);
-    public static LeaderboardPanelView BuildLeaderboard(Node parent) => new(parent);
-    public static AchievementsPanelView BuildAchievements(Node parent) => new(parent);
-    public static HistoryPanelView BuildHistory(Node parent) => new(parent);
+    public static InterstitialPanelView BuildInterstitial(Node parent, ServicePanelHost host, Progress.PlayerPreferenceManager prefs) =>
+        new(parent, host ?? throw new ArgumentNullException(nameof(host)), prefs ?? throw new ArgumentNullException(nameof(prefs)));
+    public static RewardedPanelView BuildRewarded(Node parent, ServicePanelHost host) =>
+        new(parent, host ?? throw new ArgumentNullException(nameof(host)));
+    public static LeaderboardPanelView BuildLeaderboard(Node parent, ServicePanelHost host) =>
+        new(parent, host ?? throw new ArgumentNullException(nameof(host)));
+    public static AchievementsPanelView BuildAchievements(Node parent, ServicePanelHost host) =>
+        new(parent, host ?? throw new ArgumentNullException(nameof(host)));
+    public static HistoryPanelView BuildHistory(Node parent, ServicePanelHost host, Flow.GameManager game, Model.ColorManager colours) =>
+        new(parent, host ?? throw new ArgumentNullException(nameof(host)), game ?? throw new ArgumentNullException(nameof(game)),
+            colours ?? throw new ArgumentNullException(nameof(colours)));
 
     /// <summary>A hidden full-screen root with an opacity group and a backdrop that swallows touches.</summary>
     /// <summary>A dimmed overlay holding a tall white card topped by a round navy badge and a title.</summary>
@@ -70,29 +76,45 @@ public static class ServicePanelsBuilder
         });
     }
 
-    /// <summary>Pops a panel in and lends it the back key, which closes it.</summary>
-    internal static void Show(IServicePanel view, Node panel, Node card)
+    internal static string FormatDate(DateTime d) =>
+        d == DateTime.MinValue ? "" : d.ToString("d MMM yyyy", CultureInfo.InvariantCulture).ToUpperInvariant();
+}
+
+/// <summary>
+/// What every service panel calls as it opens and closes: the overlays that lend it the back key,
+/// and the click's sound and feel. The world makes one and hands it to each panel's builder.
+/// </summary>
+public sealed class ServicePanelHost
+{
+    private readonly ServiceOverlays _overlays;
+    private readonly AudioManager _audio;
+    private readonly HapticManager _haptics;
+
+    public ServicePanelHost(ServiceOverlays overlays, AudioManager audio, HapticManager haptics)
     {
-        PopIn(panel, card);
-        ServiceOverlays.Instance?.Opened(view, () => { view.Close(); return true; });
+        _overlays = overlays ?? throw new ArgumentNullException(nameof(overlays));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+    }
+
+    /// <summary>The panel is up: <paramref name="back"/> is what the back key does to it (true when it closed).</summary>
+    public void Opened(object view, Func<bool> back) => _overlays.Opened(view, back);
+
+    /// <summary>Pops a panel in and lends it the back key.</summary>
+    public void Show(object view, Node panel, Node card, Func<bool> back)
+    {
+        ServicePanelsBuilder.PopIn(panel, card);
+        _overlays.Opened(view, back);
     }
 
     /// <summary>Fades a panel out with a click and gives the back key back.</summary>
-    internal static void Dismiss(object view, Node panel)
+    public void Dismiss(object view, Node panel)
     {
-        Click();
-        FadeOut(panel);
-        ServiceOverlays.Instance?.Closed(view);
+        _audio.OnButtonClick();
+        _haptics.ButtonClick();
+        ServicePanelsBuilder.FadeOut(panel);
+        _overlays.Closed(view);
     }
-
-    internal static void Click()
-    {
-        AudioManager.Instance?.OnButtonClick();
-        HapticManager.Instance?.ButtonClick();
-    }
-
-    internal static string FormatDate(DateTime d) =>
-        d == DateTime.MinValue ? "" : d.ToString("d MMM yyyy", CultureInfo.InvariantCulture).ToUpperInvariant();
 }
 
 /// <summary>
@@ -146,13 +168,20 @@ public sealed class InterstitialPanelView : IInterstitialView
     private bool _open, _closable;
     private readonly List<int> _live = new(), _teasers = new();
     private readonly AchievementState[] _awards = new AchievementState[Achievements.Count];
+    private readonly ServicePanelHost _host;
+    private readonly Progress.PlayerPreferenceManager _prefs;
+    private readonly Func<bool> _back;
 
     public bool isOpen => _open;
     public bool closable => _closable;
     public Promo shown => promoInfo[promoShown];
 
-    internal InterstitialPanelView(Node parent)
+    internal InterstitialPanelView(Node parent, ServicePanelHost host, Progress.PlayerPreferenceManager prefs)
     {
+        _host = host;
+        _prefs = prefs;
+        // The back key closes the ad only once its close button has come up.
+        _back = () => { if (!_closable) return false; Close(); return true; };
         panel = ServicePanelsBuilder.Overlay(parent, "InterstitialPanel", Palette.MenuBottom);
         promoInfo = new[]
         {
@@ -219,23 +248,18 @@ public sealed class InterstitialPanelView : IInterstitialView
             p.hintLabel.text!.value = p.live ? p.where : "COMING SOON";
             p.hintLabel.color = p.live ? Color.White : Palette.Navy;
         }
-        var prefs = Progress.PlayerPreferenceManager.Instance;
         var chase = promoInfo[0];
-        int best = prefs?.GetHighScore() ?? 0;
+        int best = _prefs.GetHighScore();
         chase.line1.text!.value = best > 0
             ? "YOUR BEST IS " + best.ToString("N0", CultureInfo.InvariantCulture) + (best == 1 ? " RUN" : " RUNS")
             : "SET A SCORE, THEN BEAT IT";
         chase.line2.text!.value = best > 0 ? "CAN YOU BEAT IT?" : chase.invite;
         var awards = promoInfo[2];
-        if (prefs != null)
-        {
-            var a = _awards;
-            Achievements.Compute(prefs, a);
-            int done = 0;
-            for (int i = 0; i < a.Length; i++) if (a[i].done) done++;
-            awards.line1.text!.value = done + " OF " + a.Length + " EARNED SO FAR";
-        }
-        else awards.line1.text!.value = Achievements.Count + " MEDALS TO EARN";
+        var a = _awards;
+        Achievements.Compute(_prefs, a);
+        int done = 0;
+        for (int i = 0; i < a.Length; i++) if (a[i].done) done++;
+        awards.line1.text!.value = done + " OF " + a.Length + " EARNED SO FAR";
     }
 
     /// <summary>The promotion for the next showing: live ones in turn, with every third a teaser while any are left.</summary>
@@ -259,7 +283,7 @@ public sealed class InterstitialPanelView : IInterstitialView
         SetClosable(false);
         ServicePanelsBuilder.PopIn(panel, promos[promoShown].Find("ArtHolder"));
         Tweens.DelayedCall(CloseDelay, () => { if (_open) SetClosable(true); }).SetUpdate(true);
-        ServiceOverlays.Instance?.Opened(this, () => { if (!_closable) return false; Close(); return true; });
+        _host.Opened(this, _back);
     }
 
     private void SetClosable(bool on)
@@ -280,7 +304,7 @@ public sealed class InterstitialPanelView : IInterstitialView
     {
         if (!_open || !_closable) return;
         _open = false;
-        ServicePanelsBuilder.Dismiss(this, panel);
+        _host.Dismiss(this, panel);
         var done = _onClosed;
         _onClosed = null;
         done?.Invoke();
@@ -296,12 +320,16 @@ public sealed class RewardedPanelView : IRewardedView
     private string _earnedLine = "";
     private Sequence? _countdown;
     private readonly object _timerTarget = new();
+    private readonly ServicePanelHost _host;
+    private readonly Func<bool> _back;
 
     public bool isOpen => _open;
     public bool watched => _watched;
 
-    internal RewardedPanelView(Node parent)
+    internal RewardedPanelView(Node parent, ServicePanelHost host)
     {
+        _host = host;
+        _back = () => { Skip(); return true; };
         panel = ServicePanelsBuilder.Overlay(parent, "RewardedAdPanel", Palette.Services.RewardedBase);
         Ui.FillsWindow(Ui.Gradient(panel, "Background", ServicePanelsBuilder.W, ServicePanelsBuilder.H, Palette.Services.RewardedTop, Palette.Services.RewardedBottom));
         Ui.Ellipse(panel, "Glow", 0, 300, 900, 900, Palette.Services.Glow).image!.raycastTarget = false;
@@ -365,7 +393,7 @@ public sealed class RewardedPanelView : IRewardedView
         Tweens.Scale(coinArt, 1.06f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 
         ServicePanelsBuilder.PopIn(panel, null);
-        ServiceOverlays.Instance?.Opened(this, () => { Skip(); return true; });
+        _host.Opened(this, _back);
     }
 
     private void Finish()
@@ -390,7 +418,7 @@ public sealed class RewardedPanelView : IRewardedView
         Tweens.Kill(_timerTarget);
         _countdown = null;
         Tweens.Kill(coinArt);
-        ServicePanelsBuilder.Dismiss(this, panel);
+        _host.Dismiss(this, panel);
         var done = _onClosed;
         _onClosed = null;
         _onWatched = null;
@@ -412,8 +440,13 @@ public sealed class LeaderboardPanelView : ILeaderboardView
     public bool isOpen => _open;
 
 
-    internal LeaderboardPanelView(Node parent)
+    private readonly ServicePanelHost _host;
+    private readonly Func<bool> _back;
+
+    internal LeaderboardPanelView(Node parent, ServicePanelHost host)
     {
+        _host = host;
+        _back = () => { Close(); return true; };
         (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "LeaderboardPanel", "LEADERBOARD");
         ServiceArt.Trophy(badge, "Trophy", 0, 4, 120, Palette.Gold);
         Ui.Label(card, "Subtitle", "YOUR TEN BEST RUNS", TypeScale.Small, Palette.PanelTextMuted, 0, 465, 860);
@@ -459,7 +492,7 @@ public sealed class LeaderboardPanelView : ILeaderboardView
         }
         emptyState.SetActive(n == 0);
         _open = true;
-        ServicePanelsBuilder.Show(this, panel, card);
+        _host.Show(this, panel, card, _back);
     }
 
     /// <summary>The text of a row, "rank|score|date", for checks.</summary>
@@ -469,7 +502,7 @@ public sealed class LeaderboardPanelView : ILeaderboardView
     {
         if (!_open) return;
         _open = false;
-        ServicePanelsBuilder.Dismiss(this, panel);
+        _host.Dismiss(this, panel);
     }
 }
 
@@ -486,8 +519,13 @@ public sealed class AchievementsPanelView : IAchievementsView
     public bool isOpen => _open;
 
 
-    internal AchievementsPanelView(Node parent)
+    private readonly ServicePanelHost _host;
+    private readonly Func<bool> _back;
+
+    internal AchievementsPanelView(Node parent, ServicePanelHost host)
     {
+        _host = host;
+        _back = () => { Close(); return true; };
         (panel, card, var badge) = ServicePanelsBuilder.BadgedCard(parent, "AchievementsPanel", "ACHIEVEMENTS");
         ServiceArt.Medal(badge, "Medal", 0, 0, 130, Palette.Gold);
         summary = Ui.Label(card, "Summary", "", TypeScale.Small, Palette.PanelTextMuted, 0, 465, 860);
@@ -535,7 +573,7 @@ public sealed class AchievementsPanelView : IAchievementsView
         }
         summary.text!.value = done + " OF " + n + " DONE";
         _open = true;
-        ServicePanelsBuilder.Show(this, panel, card);
+        _host.Show(this, panel, card, _back);
     }
 
     private static string Number(long v) => v.ToString("N0", CultureInfo.InvariantCulture);
@@ -548,7 +586,7 @@ public sealed class AchievementsPanelView : IAchievementsView
     {
         if (!_open) return;
         _open = false;
-        ServicePanelsBuilder.Dismiss(this, panel);
+        _host.Dismiss(this, panel);
     }
 }
 
