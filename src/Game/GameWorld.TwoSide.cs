@@ -37,7 +37,7 @@ public sealed partial class GameWorld
         twoPlayer = new TwoPlayerScript();
         passAndPlay = new PassAndPlayScript();
 
-        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.pages.twoPlayerArea, ui, gameManager, rt.triggers, pausePanel);
+        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.pages.twoPlayerArea, ui, gameManager, colorManager, rt.triggers, pausePanel);
         twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.pages.passAndPlayArea, ui, gameManager, rt.triggers, pausePanel);
         TwoSideScreensBuilder.BuildPassAndPlayReady(ui.pages.passAndPlayCard, ui, passAndPlay);
         TwoSideScreensBuilder.BuildTwoPlayerReady(ui.pages.twoPlayerCard, ui, rt, twoPlayer);

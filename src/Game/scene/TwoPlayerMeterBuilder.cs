@@ -28,14 +28,15 @@ public static class TwoPlayerMeterBuilder
     public const float TapAreaY = -20f, KeyCapY = -150f, BoardY = 300f, BadgePlateY = 110f;
 
     public static Node BuildGroup(Node parent, string name, float y, bool facingDown, TriggerSystem triggers,
-        List<PossibleOutcomesBatting> batting, List<PossibleOutcomesBowling> bowling)
+        List<PossibleOutcomesBatting> batting, List<PossibleOutcomesBowling> bowling, ColorManager colours)
     {
+        ArgumentNullException.ThrowIfNull(colours);
         var g = Ui.Box(parent, name, 0, y, 1080, 520);
         if (facingDown) g.localRotation = new Vector3(0, 0, 180);
         g.AddComponent(new MeterStack());
         var parts = new TwoPlayerMeterGroup { group = g };
-        Bar(g, parts, triggers, batting);
-        Dial(g, parts, triggers, bowling);
+        Bar(g, parts, triggers, batting, colours);
+        Dial(g, parts, triggers, bowling, colours);
         g.AddComponent(parts);
         return g;
     }
@@ -86,7 +87,8 @@ public static class TwoPlayerMeterBuilder
 
     // ---- the bar ------------------------------------------------------------------------
 
-    private static void Bar(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBatting> outcomes)
+    private static void Bar(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBatting> outcomes,
+        ColorManager colours)
     {
         var bar = Ui.Box(g, "BattingMeter", 0, 0, 1080, 520);
         parts.bar = bar;
@@ -101,7 +103,7 @@ public static class TwoPlayerMeterBuilder
         parts.barParent = holder;
         // Segment 0: the dot zones at both ends, and the two lamps (its child 1).
         var zero = Ui.Box(holder, "0", 0, 0, MeterSpan, MeterHeight);
-        var back = Ui.Rect(zero, "Tile", 0, 0, MeterSpan, MeterHeight, ColorManager.Instance?.GetColorByTypeBatting(outcomes[0]) ?? Palette.TwoPlayer.Lamp, 16);
+        var back = Ui.Rect(zero, "Tile", 0, 0, MeterSpan, MeterHeight, colours.GetColorByTypeBatting(outcomes[0]), 16);
         back.image!.raycastTarget = false;
         var lamps = Ui.Box(zero, "Indicators", 0, 0, MeterSpan, MeterHeight);
         parts.barLamps = lamps;
@@ -170,7 +172,8 @@ public static class TwoPlayerMeterBuilder
 
     // ---- the dial -----------------------------------------------------------------------
 
-    private static void Dial(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBowling> outcomes)
+    private static void Dial(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBowling> outcomes,
+        ColorManager colours)
     {
         var dial = Ui.Box(g, "BowlingMeter", 0, 0, 1080, 520);
         parts.dial = dial;
@@ -182,7 +185,7 @@ public static class TwoPlayerMeterBuilder
         // Segment 0: the fan behind, the slow zones at the two ends of the swing, and the lamps (its child 3).
         var zero = Ui.Box(holder, "0", 0, 0, 2 * DialRadius, 2 * DialRadius);
         Fan(zero, "Back", 90 - 92, 90 + 92, Palette.TwoPlayer.DialBack, 0.18f);
-        var slow = ColorManager.Instance?.GetColorByTypeBowling(PossibleOutcomesBowling.slow) ?? Palette.TwoPlayer.Lamp;
+        var slow = colours.GetColorByTypeBowling(PossibleOutcomesBowling.slow);
         // The swing's two ends give a slow ball, as a dial left alone does: they say so.
         ZoneLabel(Fan(zero, "SlowRight", 90 - 88, 90 - 68, slow.WithAlpha(0.55f), 0.3f), 90 - 78);
         ZoneLabel(Fan(zero, "SlowLeft", 90 + 68, 90 + 88, slow.WithAlpha(0.55f), 0.3f), 90 + 78);

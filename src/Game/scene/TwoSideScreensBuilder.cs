@@ -65,13 +65,14 @@ public static class TwoSideScreensBuilder
 
     // ---- the two-player match ------------------------------------------------------------
 
-    public static TwoSideNodes BuildTwoPlayerArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers, PausePanelScript pause)
+    public static TwoSideNodes BuildTwoPlayerArea(Node area, UIManager ui, GameManager gm, ColorManager colours, TriggerSystem triggers,
+        PausePanelScript pause)
     {
         var n = new TwoSideNodes();
         n.playerOneMeters = TwoPlayerMeterBuilder.BuildGroup(area, "PlayerOneMeters", -GroupY, false, triggers,
-            gm.possibleOutcomesBatting, gm.possibleOutcomesBowling);
+            gm.possibleOutcomesBatting, gm.possibleOutcomesBowling, colours);
         n.playerTwoMeters = TwoPlayerMeterBuilder.BuildGroup(area, "PlayerTwoMeters", GroupY, true, triggers,
-            gm.possibleOutcomesBatting, gm.possibleOutcomesBowling);
+            gm.possibleOutcomesBatting, gm.possibleOutcomesBowling, colours);
         n.playerOneTapArea = TapArea(n.playerOneMeters, "PlayerOneTapArea");
         n.playerTwoTapArea = TapArea(n.playerTwoMeters, "PlayerTwoTapArea");
         n.playerOneKeyCap = KeyCap(n.playerOneMeters, "PlayerOneKeyCap", "A");
