@@ -190,6 +190,7 @@ internal sealed unsafe class FontSet : IDisposable
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
+            CoverageAtlas.Reduce(ref atlas);
             var raster = new Raster(size, codepoints.Length, glyphs, recs, atlas);
             if (atlas.Data == null || recs == null)
             {
@@ -202,7 +203,7 @@ internal sealed unsafe class FontSet : IDisposable
         /// <summary>The font, its atlas now a texture (the window's thread); raylib's unloading of a font lets it go.</summary>
         public Font ToFont()
         {
-            var texture = Raylib.LoadTextureFromImage(atlas);
+            var texture = CoverageAtlas.Load(ref atlas);
             Raylib.UnloadImage(atlas);
             atlas = default;
             var font = new Font

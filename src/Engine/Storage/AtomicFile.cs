@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
 
@@ -244,9 +243,12 @@ public static partial class AtomicFile
         return target;
     }
 
+    // The name only has to be unlikely to meet another (the file is made with CreateNew): the
+    // shared generator gives that from the system's entropy, where the cryptographic one would load
+    // the system's crypto library (5 MiB held from the first save on) for twelve letters.
     internal static string NewTempPathFor(string fullPath) =>
         Path.Combine(Path.GetDirectoryName(fullPath)!,
-            "." + Path.GetFileName(fullPath) + "." + RandomNumberGenerator.GetHexString(12, lowercase: true) + ".tmp");
+            "." + Path.GetFileName(fullPath) + "." + Random.Shared.NextInt64(1L << 48).ToString("x12") + ".tmp");
 
     private static void TryDelete(string path)
     {
