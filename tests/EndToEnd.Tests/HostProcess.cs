@@ -13,8 +13,13 @@ internal static class HostProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>The full path of xvfb-run, or null when it is not installed.</summary>
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    /// <summary>
+    /// The shell that runs tests/with-display.sh (a virtual display of the command's own, as
+    /// xvfb-run makes one, without its chances to fail by itself), or null when Xvfb is not installed.
+    /// </summary>
+    public static readonly string? XvfbRun = FindOnPath("Xvfb") != null ? "/bin/sh" : null;
+
+    public static string WithDisplay => Path.Combine(AppContext.BaseDirectory, "with-display.sh");
 
     public static string HostDll
     {
@@ -32,7 +37,7 @@ internal static class HostProcess
     public static readonly string? Xdotool = FindOnPath("xdotool");
 
     /// <summary>
-    /// Runs the host with these arguments; with <paramref name="window"/> inside xvfb-run.
+    /// Runs the host with these arguments; with <paramref name="window"/> in a virtual display.
     /// <paramref name="alongside"/>, a shell snippet, runs in the same display while the host runs
     /// (its process id in $host), to send it real input.
     /// </summary>
@@ -50,8 +55,8 @@ internal static class HostProcess
         };
         if (window)
         {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed");
-            psi.ArgumentList.Add("-a");
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("Xvfb is not installed");
+            psi.ArgumentList.Add(WithDisplay);
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1280x24");
             if (alongside != null)
@@ -100,13 +105,13 @@ internal static class HostProcess
     }
 }
 
-/// <summary>A test that needs a real window: skipped, and says why, when xvfb-run is missing.</summary>
+/// <summary>A test that needs a real window: skipped, and says why, when Xvfb is missing.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
         if (HostProcess.XvfbRun == null)
-            Skip = "end-to-end window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+            Skip = "end-to-end window test skipped: Xvfb is not on PATH (install the xvfb package to run it)";
     }
 
     /// <summary>The test sends real mouse and key events, so it also needs xdotool.</summary>
@@ -121,12 +126,12 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A table of cases that need a real window: skipped, and says why, when xvfb-run is missing.</summary>
+/// <summary>A table of cases that need a real window: skipped, and says why, when Xvfb is missing.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
         if (HostProcess.XvfbRun == null)
-            Skip = "end-to-end window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+            Skip = "end-to-end window test skipped: Xvfb is not on PATH (install the xvfb package to run it)";
     }
 }

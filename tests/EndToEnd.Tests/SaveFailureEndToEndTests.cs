@@ -104,7 +104,7 @@ public sealed class DiskWindowFactAttribute : FactAttribute
 {
     public DiskWindowFactAttribute()
     {
-        if (HostProcess.XvfbRun == null) Skip = "end-to-end window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+        if (HostProcess.XvfbRun == null) Skip = "end-to-end window test skipped: Xvfb is not on PATH (install the xvfb package to run it)";
         else if (SmallDisk.Unavailable is { } why) Skip = why;
     }
 }

@@ -79,7 +79,7 @@ public sealed class NoSdkWindowFactAttribute : FactAttribute
     public NoSdkWindowFactAttribute()
     {
         if (Tools.XvfbRun == null)
-            Skip = "package window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+            Skip = "package window test skipped: Xvfb is not on PATH (install the xvfb package to run it)";
         else if (NoSdk.Unavailable != null)
             Skip = "package test without .NET skipped: " + NoSdk.Unavailable;
     }

@@ -3,7 +3,11 @@ namespace CricketMeter.Package.Tests;
 /// <summary>The outside programs some tests need; each is null when this machine lacks it.</summary>
 internal static class Tools
 {
-    public static readonly string? XvfbRun = Proc.Find("xvfb-run");
+    /// <summary>
+    /// The shell that runs tests/with-display.sh (a virtual display of the command's own, as
+    /// xvfb-run makes one, without its chances to fail by itself), or null without Xvfb.
+    /// </summary>
+    public static readonly string? XvfbRun = Proc.Find("Xvfb") != null ? "/bin/sh" : null;
 
     /// <summary>Debian's wine64 keeps its loader outside the path, in /usr/lib/wine.</summary>
     public static readonly string? Wine64 = Proc.Find("wine64") ?? (File.Exists("/usr/lib/wine/wine64") ? "/usr/lib/wine/wine64" : null);
@@ -20,20 +24,20 @@ internal static class Tools
     public static readonly string? GtkUpdateIconCache = Proc.Find("gtk-update-icon-cache");
 
     /// <summary>The screen every window test runs in: room for the default 540 x 960 window.</summary>
-    public static readonly string[] XvfbArgs = { "-a", "-s", "-screen 0 1280x1280x24" };
+    public static readonly string[] XvfbArgs = { Path.Combine(AppContext.BaseDirectory, "with-display.sh"), "-s", "-screen 0 1280x1280x24" };
 }
 
-/// <summary>A test that runs the game in a window: skipped, and says why, without xvfb-run.</summary>
+/// <summary>A test that runs the game in a window: skipped, and says why, without Xvfb.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
         if (Tools.XvfbRun == null)
-            Skip = "package window test skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+            Skip = "package window test skipped: Xvfb is not on PATH (install the xvfb package to run it)";
     }
 }
 
-/// <summary>A test of the Windows package under Wine: skipped, and says why, without wine64 or xvfb-run.</summary>
+/// <summary>A test of the Windows package under Wine: skipped, and says why, without wine64 or Xvfb.</summary>
 public sealed class WineFactAttribute : FactAttribute
 {
     public WineFactAttribute()
@@ -41,7 +45,7 @@ public sealed class WineFactAttribute : FactAttribute
         if (Tools.Wine64 == null)
             Skip = "Windows package run skipped: wine64 is not installed (install the wine64 package to run it)";
         else if (Tools.XvfbRun == null)
-            Skip = "Windows package run skipped: xvfb-run is not on PATH (install the xvfb package to run it)";
+            Skip = "Windows package run skipped: Xvfb is not on PATH (install the xvfb package to run it)";
     }
 }
 
@@ -65,6 +69,6 @@ public sealed class ToolFactAttribute : FactAttribute
     }
 }
 
-/// <summary>The tests that open windows take turns: two xvfb-run -a starting together can pick the same display.</summary>
+/// <summary>The tests that open windows take turns.</summary>
 [CollectionDefinition("Display")]
 public sealed class DisplayCollection;
