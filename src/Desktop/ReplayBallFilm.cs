@@ -52,18 +52,9 @@ internal sealed class ReplayBallFilm : IBallFilm
     public bool Advance()
     {
         if (_playback.frame >= _end) return false;
-        // The playback makes its own world current for the step; the window's thread goes back
-        // to the world it was on (the player's, or a replay being watched).
-        var before = WorldContext.Peek<GameWorld>();
-        bool more = _playback.Step();
-        before?.MakeCurrent();
-        return more;
+        // The window's thread stays on the world it was on (the player's, or a replay being watched).
+        return _playback.Step();
     }
 
-    public void Dispose()
-    {
-        var before = WorldContext.Peek<GameWorld>();
-        _playback.Dispose();
-        if (before != null && before != _playback.world) before.MakeCurrent();
-    }
+    public void Dispose() => _playback.Dispose();
 }

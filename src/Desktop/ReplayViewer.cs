@@ -86,7 +86,6 @@ internal sealed class ReplayViewer
         if (p == null)
         {
             mixer.Dispose();
-            _home.MakeCurrent();
             return false;
         }
         _playback = p;

@@ -154,14 +154,7 @@ public sealed class ReplayBar
 
     private void TogglePause() => _playback.paused = !_playback.paused;
 
-    private void NextBall()
-    {
-        _playback.SkipToNextBall();
-        // The playback ran in its own world; the bar's scene goes on in its own.
-        Runtime.Current = runtime;
-        TweenRunner.Current = runtime.tweens;
-        RoutineRunner.Current = runtime.routines;
-    }
+    private void NextBall() => _playback.SkipToNextBall();
 
     /// <summary>A line over the bar for a few seconds (a GIF saved, or why not).</summary>
     public void Notice(string text)

@@ -1,7 +1,9 @@
+using CricketMeter.Engine;
 using CricketMeter.Engine.Audio;
 using CricketMeter.Engine.Input;
 using CricketMeter.Engine.Platform;
 using CricketMeter.Engine.Storage;
+using CricketMeter.Engine.Tweening;
 
 namespace CricketMeter.Game.Replays;
 
@@ -42,6 +44,11 @@ public sealed class ReplayWorldOptions
 /// progress; <see cref="Ended"/> is raised once, as the last recorded frame has run. Every ball is
 /// checked against the recording as it is shown: <see cref="mismatch"/> says where they first
 /// differ.
+///
+/// The playback's world is current only while a call runs it: <see cref="Start"/>, <see cref="Step"/>,
+/// <see cref="Tick"/>, <see cref="RunTo"/>, <see cref="SkipToNextBall"/> and <see cref="Dispose"/>
+/// put back whatever world the calling thread was on (the player's, a replay bar's, or none), so
+/// no caller has to.
 /// </summary>
 public sealed class ReplayPlayback : IDisposable
 {
@@ -92,6 +99,19 @@ public sealed class ReplayPlayback : IDisposable
     /// its start cannot be played in this game: the playback never half-starts.
     /// </summary>
     public static ReplayPlayback? Start(ReplayRecord record, ReplayWorldOptions? options, out string error)
+    {
+        var before = CurrentWorld.Take();
+        try
+        {
+            return StartHere(record, options, out error);
+        }
+        finally
+        {
+            before.PutBack();
+        }
+    }
+
+    private static ReplayPlayback? StartHere(ReplayRecord record, ReplayWorldOptions? options, out string error)
     {
         error = "";
         // A data folder that is only a name: its files live in memory, and none is ever made on disk.
@@ -152,19 +172,42 @@ public sealed class ReplayPlayback : IDisposable
         if (paused || ended) return;
         _owed += Math.Clamp(realDt, 0f, 0.1f) * _speed;
         int ran = 0;
-        while (!ended && ran < MaxFramesPerTick)
+        var before = CurrentWorld.Take();
+        try
         {
-            double next = record.FrameTime(_frame);
-            if (next > _owed + 1e-9) break;
-            _owed -= next;
-            Step();
-            ran++;
+            while (!ended && ran < MaxFramesPerTick)
+            {
+                double next = record.FrameTime(_frame);
+                if (next > _owed + 1e-9) break;
+                _owed -= next;
+                StepHere();
+                ran++;
+            }
+        }
+        finally
+        {
+            before.PutBack();
         }
         if (ran == MaxFramesPerTick) _owed = 0;
     }
 
     /// <summary>Runs one recorded frame; false when there is none left.</summary>
     public bool Step()
+    {
+        if (ended) return false;
+        var before = CurrentWorld.Take();
+        try
+        {
+            return StepHere();
+        }
+        finally
+        {
+            before.PutBack();
+        }
+    }
+
+    /// <summary>One recorded frame, its world made current and left so: the public calls put back the caller's.</summary>
+    private bool StepHere()
     {
         if (ended) return false;
         world.MakeCurrent();
@@ -222,7 +265,15 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>Runs frames, unseen, until <paramref name="target"/> is the next to run (or the end).</summary>
     public void RunTo(int target)
     {
-        while (_frame < target && Step()) { }
+        var before = CurrentWorld.Take();
+        try
+        {
+            while (_frame < target && StepHere()) { }
+        }
+        finally
+        {
+            before.PutBack();
+        }
         _owed = 0;
     }
 
@@ -269,6 +320,42 @@ public sealed class ReplayPlayback : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Closing a world resets the clock of whichever world is current: the caller's gets its own back.
+        var before = CurrentWorld.Take();
         world.Dispose();
+        if (!before.Is(world)) before.PutBack();
+    }
+
+    /// <summary>What makes a world current on a thread (<see cref="GameWorld.MakeCurrent"/>), kept to be put back.</summary>
+    private readonly struct CurrentWorld
+    {
+        private readonly Runtime? _runtime;
+        private readonly TweenRunner? _tweens;
+        private readonly RoutineRunner? _routines;
+        private readonly GameRandom _random;
+        private readonly Func<DateTime> _clock;
+
+        private CurrentWorld(Runtime? runtime, TweenRunner? tweens, RoutineRunner? routines, GameRandom random, Func<DateTime> clock)
+        {
+            _runtime = runtime;
+            _tweens = tweens;
+            _routines = routines;
+            _random = random;
+            _clock = clock;
+        }
+
+        public static CurrentWorld Take() =>
+            new(Runtime.Current, TweenRunner.Current, RoutineRunner.Current, GameRandom.Shared, GameClock.Source);
+
+        public bool Is(GameWorld world) => _runtime == world.runtime;
+
+        public void PutBack()
+        {
+            Runtime.Current = _runtime;
+            TweenRunner.Current = _tweens;
+            RoutineRunner.Current = _routines;
+            GameRandom.Shared = _random;
+            GameClock.Source = _clock;
+        }
     }
 }

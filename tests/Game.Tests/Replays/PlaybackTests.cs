@@ -1,3 +1,6 @@
+using CricketMeter.Engine;
+using CricketMeter.Engine.Platform;
+using CricketMeter.Engine.Tweening;
 using CricketMeter.Engine.Input;
 using CricketMeter.Game.Flow;
 using CricketMeter.Game.Replays;
@@ -193,5 +196,55 @@ public class PlaybackTests
         var r = w.replayRecorder.last!;
         Assert.Contains(r.events, e => e.kind == ReplayInput.Focus && e.value == 0);
         Matches(r, ReplayMode.TwoPlayers);
+    }
+}
+
+public class PlaybackCurrentWorldTests
+{
+    /// <summary>What makes a world current on this thread, as it stands.</summary>
+    private static (Runtime?, TweenRunner?, RoutineRunner?, GameRandom, Func<DateTime>) Current() =>
+        (Runtime.Current, TweenRunner.Current, RoutineRunner.Current, GameRandom.Shared, GameClock.Source);
+
+    [Fact]
+    public void Every_call_that_runs_the_playback_puts_back_the_world_that_was_current()
+    {
+        using var t = new TestWorld(seed: 11);
+        var w = t.world;
+        Home(w);
+        Press(w, "TargetChaseButton");
+        PastTutorial(w);
+        Press(w, "PlayButton");
+        Press(w, "ChaseButton");
+        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 3);
+        var record = Recorded(w);
+        w.MakeCurrent();
+        var player = Current();
+        Assert.Same(w.runtime, player.Item1);
+
+        var p = ReplayPlayback.Start(record, null, out var error)!;
+        Assert.True(p != null, error);
+        Assert.Equal(player, Current());
+        Assert.True(p.Step());
+        Assert.Equal(player, Current());
+        p.Tick(0.5f);
+        Assert.Equal(player, Current());
+        Assert.True(p.SkipToNextBall());
+        Assert.Equal(player, Current());
+        int at = p.frame;
+        p.RunTo(at + 30);
+        Assert.Equal(at + 30, p.frame);
+        Assert.Equal(player, Current());
+
+        // A replay bar's scene is a runtime of its own, with no world: it too is put back.
+        var bar = new Runtime();
+        Runtime.Current = bar;
+        var onBar = Current();
+        Assert.True(p.Step());
+        Assert.Equal(onBar, Current());
+
+        // Closing the playback leaves the caller's world whole, its clock included.
+        w.MakeCurrent();
+        p.Dispose();
+        Assert.Equal(player, Current());
     }
 }
