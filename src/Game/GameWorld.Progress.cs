@@ -17,6 +17,7 @@ public sealed partial class GameWorld
         cardPick = new TeamUnlockManager();
         cardPick.Awake(gameManager, uiManager, teamsManager, properties, audioManager, hapticManager, analyticsManager, backButton);
         TeamUnlockBuilder.Build(uiManager.playerUnlockPanel, uiManager, teamUnlock, cardPick, runtime);
+        teamUnlock.scrollViewAllTeams!.AwakeWith(null, audioManager, hapticManager, properties);
         teamUnlock.Awake(cardPick, gameManager, uiManager, teamsManager, properties, preferences, analyticsManager, backButton);
         backButton.SetHandler(BackKeyState.TeamUnlockFromHome, () => teamUnlock.GoBackHome(false));
         backButton.SetHandler(BackKeyState.TeamUnlockFromGameOver, () => teamUnlock.GoBackHome(true));

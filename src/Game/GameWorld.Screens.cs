@@ -26,6 +26,7 @@ public sealed partial class GameWorld
         screens.BuildPanels();
         screens.BuildScreens();
         playerSelection = screens.selection;
+        screens.singlePlayerCarousel.AwakeWith(playerSelection, audioManager, hapticManager, properties);
         backButton.SetHandler(BackKeyState.TeamSelection, playerSelection.GoBackHome);
         helpScreen = screens.help;
     }

@@ -31,6 +31,8 @@ public sealed partial class GameWorld
         sel.oversRow = built.oversRow;
         sel.ballsNote = built.ballsNote;
         sel.passAndPlayButton = built.passAndPlayButton;
+        built.playerOneCarousel.AwakeWith(sel, audioManager, hapticManager, properties);
+        built.playerTwoCarousel.AwakeWith(sel, audioManager, hapticManager, properties);
 
         // Made before their screens, so each button is built with what it calls; wired below.
         pausePanel = new PausePanelScript();

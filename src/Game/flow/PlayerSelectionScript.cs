@@ -17,7 +17,7 @@ namespace CricketMeter.Game.Flow;
 /// the two-side panel (a carousel per player, the overs and the toss). It hands the chosen
 /// sides to the engine when the match starts.
 /// </summary>
-public sealed partial class PlayerSelectionScript
+public sealed partial class PlayerSelectionScript : ISideChooser
 {
     public static PlayerSelectionScript? Instance
     {
@@ -201,7 +201,6 @@ public sealed partial class PlayerSelectionScript
     public void UpdatePlayerDetails(int player)
     {
         var props = _props;
-        if (props == null) return;
         if (Mode == GameMode.TargetMode)
         {
             if (player != 1) return;
@@ -231,7 +230,7 @@ public sealed partial class PlayerSelectionScript
     {
         var n = singlePlayerTeamName;
         var props = _props;
-        if (n == null || props == null || index < 0 || index >= teamNames.Count) return;
+        if (n == null || index < 0 || index >= teamNames.Count) return;
         if (index != _glideNameIndex || n.text?.value.Length == 0)
         {
             _glideNameIndex = index;
@@ -240,6 +239,21 @@ public sealed partial class PlayerSelectionScript
         if (alpha < 0f) return;
         n.alphaGroup ??= new AlphaGroup { blocksRaycasts = false };
         n.alphaGroup.alpha = Math.Min(alpha, 1f);
+    }
+
+    // What its strips tell it.
+    void ISideChooser.DressEntry(Node model, TeamNames team) => UpdatePlayerColors(model, team);
+
+    void ISideChooser.Centred(bool playerOne, int index)
+    {
+        if (playerOne) playerOneIndex = index;
+        else playerTwoIndex = index;
+        UpdatePlayerDetails(playerOne ? 1 : 2);
+    }
+
+    void ISideChooser.GlideName(ScrollViewController strip, int index, float alpha)
+    {
+        if (strip == scrollViewSinglePlayer) GlideName(index, alpha);
     }
 
     // The single-player arrows say when there is nothing further that way.

@@ -91,6 +91,19 @@ public sealed class CarouselScrollView : IDragHandler
 }
 
 /// <summary>
+/// What a strip of team selection tells its screen: how to dress an entry, which side now stands
+/// in the middle, and how far the name under the single-player strip has faded.
+/// </summary>
+public interface ISideChooser
+{
+    void DressEntry(Node model, TeamNames team);
+    /// <summary>The strip of player one (or the single player) or of player two now centres entry <paramref name="index"/>.</summary>
+    void Centred(bool playerOne, int index);
+    /// <summary>The strip's nearest entry and how much of its name shows; only the single-player strip's name glides.</summary>
+    void GlideName(ScrollViewController strip, int index, float alpha);
+}
+
+/// <summary>
 /// The snapping carousel in which a side is chosen. One entry stands centred, full size and
 /// undimmed, with its two neighbours shrunk and dimmed beside it; when the strip slows below
 /// 600 units a second it snaps to the nearest entry. Each change of the centred entry is
@@ -131,6 +144,23 @@ public sealed class ScrollViewController : IUpdatable
     private Routine? _building;
     // A glide asked for by the arrows: the entries it passes do not take over the choice.
     private bool _steered;
+
+    // What the strip works with, handed in once by the world when every screen is built. A strip of
+    // the unlock screen has no chooser: it tells its screen through allTeamsChanged and allTeamsColour.
+    private ISideChooser? _chooser;
+    private AudioManager _audio = null!;
+    private HapticManager _haptics = null!;
+    private PlayerPropertiesManager _props = null!;
+
+    /// <summary>The screen it belongs to (none on the unlock screen), its sounds and the sides' names.</summary>
+    public void AwakeWith(ISideChooser? chooser, AudioManager audio, HapticManager haptics, PlayerPropertiesManager props)
+    {
+        if (chooser == null && !AllTeamsScreen) throw new ArgumentNullException(nameof(chooser));
+        _chooser = chooser;
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+    }
 
     /// <summary>Wires a carousel: the content node sits under a holder offset by one slot, so that
     /// the content x that centres entry i is -x(i) + slot.</summary>
@@ -199,11 +229,11 @@ public sealed class ScrollViewController : IUpdatable
         model.localScale = new Vector3(playerScale, playerScale, playerScale);
         UpdateGenderDetails(model, gender);
         if (AllTeamsScreen) allTeamsColour?.Invoke(model, team);
-        else PlayerSelectionScript.Instance?.UpdatePlayerColors(model, team);
+        else _chooser!.DressEntry(model, team);
         var name = entry.FindDeep("SideName");
         if (name?.text != null)
         {
-            name.text.value = PlayerPropertiesManager.Instance?.GetShortForm(team) ?? "";
+            name.text.value = _props.GetShortForm(team);
             SceneBuild.TextFit.Refit(name);
         }
     }
@@ -311,8 +341,8 @@ public sealed class ScrollViewController : IUpdatable
         if (minIndex != currentIndex)
         {
             ChangeColor(minIndex, currentIndex);
-            HapticManager.Instance?.CharacterScroll();
-            AudioManager.Instance?.CharacterScroll();
+            _haptics.CharacterScroll();
+            _audio.CharacterScroll();
             currentIndex = minIndex;
             Report();
         }
@@ -325,8 +355,7 @@ public sealed class ScrollViewController : IUpdatable
     private void FadeName()
     {
         if (AllTeamsScreen || !playerOne || children.Length == 0) return;
-        var sel = PlayerSelectionScript.Instance;
-        if (sel == null || sel.scrollViewSinglePlayer != this) return;
+        var sel = _chooser!;
         float w = SlotWidth;
         if (w <= 0f) return;
         float x = rect.localPosition.X;
@@ -339,9 +368,9 @@ public sealed class ScrollViewController : IUpdatable
         }
         float half = commonDifference > 0f ? commonDifference : w * 0.5f;
         if (snap_bool || scrollRectScroll_bool || scrollRect.velocity != 0f)
-            sel.GlideName(nearest, 1f - Math.Min(best / half, 1f));
+            sel.GlideName(this, nearest, 1f - Math.Min(best / half, 1f));
         else
-            sel.GlideName(currentIndex, 1f);
+            sel.GlideName(this, currentIndex, 1f);
     }
 
     private void Report()
@@ -351,11 +380,7 @@ public sealed class ScrollViewController : IUpdatable
             allTeamsChanged?.Invoke(currentIndex);
             return;
         }
-        var sel = PlayerSelectionScript.Instance;
-        if (sel == null) return;
-        if (playerOne) sel.playerOneIndex = currentIndex;
-        else sel.playerTwoIndex = currentIndex;
-        sel.UpdatePlayerDetails(playerOne ? 1 : 2);
+        _chooser!.Centred(playerOne, currentIndex);
     }
 
     /// <summary>The content position that centres entry <paramref name="index"/>.</summary>
