@@ -128,7 +128,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
         // The replay-the-tutorial button is offered once a tutorial has been seen, after a restart
         // as in the run that finished it.
         var prefs = _prefs;
-        if (prefs != null && prefs.GetTutorialState(1) != 1 && prefs.GetTutorialState(2) != 1)
+        if (prefs.GetTutorialState(1) != 1 && prefs.GetTutorialState(2) != 1)
             PanelSwitch.SetActive(_help.tutorialButton, false);
     }
 
@@ -192,7 +192,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
         bool firstTime = TutorialCheck();
         Transition(() =>
         {
-            PanelSwitch.SetActive(_ui?.startPanel, false);
+            PanelSwitch.SetActive(_ui.startPanel, false);
             engine?.OpenSelection();
         }, () => BackButtonHandler.screenType = firstTime ? BackKeyState.None : BackKeyState.TeamSelection);
     }
@@ -202,7 +202,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     {
         var prefs = _prefs;
         var help = _help;
-        if (prefs == null || help == null || engine is not { } e) return false;
+        if (engine is not { } e) return false;
         if (prefs.GetTutorialState(e.Tutorial) == 1) return false;
         help.StartTutorial(e.Tutorial == 1);
         return true;
@@ -213,7 +213,6 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     {
         var prefs = _prefs;
         var audio = _audio;
-        if (prefs == null || audio == null) return;
         if (prefs.getSoundState() == 1) audio.canPlay = true;
         if (prefs.getCommentaryState() == 1) audio.canPlayCommentary = true;
     }
@@ -243,10 +242,10 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
         if (fromGameOver) _replays.MatchLeft();
         foreach (var e in _engines) e?.StopPointers();
         var field = _field;
-        field?.ballTrail?.Clear();
-        field?.PlayUmpireDefault();
+        field.ballTrail?.Clear();
+        field.PlayUmpireDefault();
         _tweens.ResetFreeHitAnimations();
-        if (fromGameOver && _audio != null)
+        if (fromGameOver)
         {
             // Leaving a match leaves the effects as the player set them: sound off stays off.
             _audio.canPlayCommentary = false;
@@ -275,8 +274,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
         PanelSwitch.HideChildren(_ui.gameOverPanel);
         Transition(() =>
         {
-            var ui = _ui;
-            PanelSwitch.SetActive(ui?.gameOverPanel, true);
+            PanelSwitch.SetActive(_ui.gameOverPanel, true);
             engine?.ShowResultPanel();
             _audio.UpdateBGM(false);
         }, () => BackButtonHandler.screenType = _table.BackKeyOver(BackKeyState.GameOver));
@@ -299,9 +297,9 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
         {
             var ui = _ui;
             _audio.UpdateBGM(false);
-            PanelSwitch.SetActive(ui?.gameOverPanel, false);
-            PanelSwitch.SetActive(ui?.gamePanel, false);
-            PanelSwitch.SetActive(ui?.startPanel, true);
+            PanelSwitch.SetActive(ui.gameOverPanel, false);
+            PanelSwitch.SetActive(ui.gamePanel, false);
+            PanelSwitch.SetActive(ui.startPanel, true);
             StopConfetti();
             isWorldCup = false;
         }, () =>
@@ -391,7 +389,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     public void UpdateBatsman()
     {
         var figure = _field.battingPlayer;
-        if (figure == null || _props == null) return;
+        if (figure == null) return;
         if (SideFor(batting: true) is { } side) _props.UpdatePlayerColors(figure, side, true);
     }
 
@@ -399,7 +397,7 @@ public sealed partial class GameManager : IPlayState, IScreenFlow
     public void UpdateBowler()
     {
         var figure = _field.bowlingPlayer;
-        if (figure == null || _props == null) return;
+        if (figure == null) return;
         if (SideFor(batting: false) is { } side) _props.UpdatePlayerColors(figure, side, false);
     }
 

@@ -22,7 +22,6 @@ public sealed partial class PlayerSelectionScript
     {
         if (tossUnderWay) return;
         var prefs = _prefs;
-        if (prefs == null) return;
         prefs.SetSideBySide(!prefs.GetSideBySide());
         _audio.OnButtonClick();
         DrawSeating(true);

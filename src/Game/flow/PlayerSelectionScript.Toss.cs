@@ -53,8 +53,8 @@ public sealed partial class PlayerSelectionScript
         var props = _props;
         var one = teamNames[playerOneIndex];
         var two = teamNames[playerTwoIndex];
-        string win = props?.GetShortForm(tossWinner == 1 ? one : two) ?? "";
-        string lose = props?.GetShortForm(tossWinner == 1 ? two : one) ?? "";
+        string win = props.GetShortForm(tossWinner == 1 ? one : two);
+        string lose = props.GetShortForm(tossWinner == 1 ? two : one);
         UpdateAfterTossDetails(tossWinner);
 
         coinTossSeq?.Kill();
@@ -123,7 +123,7 @@ public sealed partial class PlayerSelectionScript
             var name = half.Find("teamName");
             if (player == null || name == null) continue;
             int index = half == playerOneParent ? playerOneIndex : playerTwoIndex;
-            string side = index >= 0 && index < teamNames.Count ? props?.GetShortForm(teamNames[index]) ?? "" : "";
+            string side = index >= 0 && index < teamNames.Count ? props.GetShortForm(teamNames[index]) : "";
             halves.Add((player, name, side));
         }
         foreach (var h in halves) s.Insert(0f, Tweens.Fade(h.name, 0f, 0.15f));
@@ -150,7 +150,7 @@ public sealed partial class PlayerSelectionScript
         if (panel != null)
         {
             var winnerIndex = tossWinner == 2 ? playerTwoIndex : playerOneIndex;
-            string winner = winnerIndex >= 0 && winnerIndex < teamNames.Count ? props?.GetShortForm(teamNames[winnerIndex]) ?? "" : "";
+            string winner = winnerIndex >= 0 && winnerIndex < teamNames.Count ? props.GetShortForm(teamNames[winnerIndex]) : "";
             s.InsertCallback(1.05f, () =>
             {
                 panel.SetActive(true);
@@ -168,10 +168,10 @@ public sealed partial class PlayerSelectionScript
     public void ReopenTwoSide()
     {
         var ui = _ui;
-        PanelSwitch.SetActive(ui?.gameOverPanel, false);
-        PanelSwitch.SetActive(ui?.gamePanel, false);
+        PanelSwitch.SetActive(ui.gameOverPanel, false);
+        PanelSwitch.SetActive(ui.gamePanel, false);
         Reset(playerOneIndex, playerTwoIndex);
-        PanelSwitch.SetActive(ui?.pages.twoSideSelection, true);
+        PanelSwitch.SetActive(ui.pages.twoSideSelection, true);
     }
 
     /// <summary>The start of a two-side match: both sides, and from the toss who bats first.</summary>

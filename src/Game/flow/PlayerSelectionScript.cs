@@ -129,8 +129,7 @@ public sealed partial class PlayerSelectionScript : ISideChooser
         coinTossSeq?.Kill();
         coinTossSeq = null;
         tossUnderWay = false;
-        var teams = _teams;
-        teamNames = teams == null ? new List<TeamNames>() : _play.engine?.SidesOffered ?? teams.unlockedTeams;
+        teamNames = _play.engine?.SidesOffered ?? _teams.unlockedTeams;
         playerOneIndex = indexOne;
         playerTwoIndex = indexTwo;
         maxTeams = teamNames.Count;
@@ -411,15 +410,10 @@ public sealed partial class PlayerSelectionScript : ISideChooser
     public void GoBackHome()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        var gm = _flow;
         void Step()
         {
-            var ui = _ui;
-            if (ui != null)
-            {
-                PanelSwitch.HideChildren(ui.playerSelectionPanel);
-                ui.startPanel?.SetActive(true);
-            }
+            PanelSwitch.HideChildren(_ui.playerSelectionPanel);
+            _ui.startPanel?.SetActive(true);
             _flow.LeaveWorldCup();
         }
         void Done()
@@ -427,8 +421,7 @@ public sealed partial class PlayerSelectionScript : ISideChooser
             BackButtonHandler.screenType = BackKeyState.Home;
             if (input != null) input.multiTouchEnabled = false;
         }
-        if (gm != null) gm.Transition(Step, Done);
-        else { Step(); Done(); }
+        _flow.Transition(Step, Done);
     }
 
     // ---- helpers --------------------------------------------------------------------
