@@ -28,7 +28,6 @@ public static class ServicePanelsBuilder
         new(parent, host ?? throw new ArgumentNullException(nameof(host)), game ?? throw new ArgumentNullException(nameof(game)),
             colours ?? throw new ArgumentNullException(nameof(colours)));
 
-    /// <summary>A hidden full-screen root with an opacity group and a backdrop that swallows touches.</summary>
     /// <summary>A dimmed overlay holding a tall white card topped by a round navy badge and a title.</summary>
     internal static (Node panel, Node card, Node badge) BadgedCard(Node parent, string name, string title)
     {
@@ -41,6 +40,7 @@ public static class ServicePanelsBuilder
         return (panel, card, badge);
     }
 
+    /// <summary>A hidden full-screen root with an opacity group and a backdrop that swallows touches.</summary>
     internal static Node Overlay(Node parent, string name, Color backdrop)
     {
         var root = Ui.Box(parent, name, 0, 0, W, H);
