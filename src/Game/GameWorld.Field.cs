@@ -45,7 +45,7 @@ public sealed partial class GameWorld
         };
         pa.Awake(runtime, audioManager, hapticManager, tweenManager, uiManager);
         playerAnimations = pa;
-        tweenManager.SetUp(field, gameManager, uiManager, audioManager, hapticManager, properties);
+        tweenManager.SetUp(field, gameManager, uiManager, audioManager, hapticManager, properties, teamsManager);
 
         if (uiManager != null)
         {

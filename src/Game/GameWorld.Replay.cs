@@ -32,6 +32,7 @@ public sealed partial class GameWorld
     private void BuildReplays()
     {
         runtime.input.log = replayRecorder;
+        playerAnimations.SetUpReplays(replayRecorder);
         replayActions = new ReplayActions(this);
         if (options.PlayingBack) return;
         replayStore = new ReplayStore(Path.Combine(dataDirectory, ReplayStore.FolderName), Log, saveHealth);

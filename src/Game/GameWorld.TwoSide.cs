@@ -49,6 +49,7 @@ public sealed partial class GameWorld
         twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, MatchWith());
         twoPlayer.quick = quickBalls;
         gameManager.RegisterEngine(twoPlayer);
+        tweenManager.SetUpTwoPlayer(twoPlayer);
 
         var pnpMeter = twoSide.passAndPlayMeter;
         passAndPlay.Awake(pnpMeter.meterParent, pnpMeter.pointerNeedle, MatchWith());

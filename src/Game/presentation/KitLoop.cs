@@ -20,12 +20,21 @@ internal sealed class KitLoop : IUpdatable
     public bool running;
     public TeamNames team;
     public Action<TeamNames>? changed;
+    // The sides it draws from and their kits, handed in when the world sets the tweens up.
+    private TeamsManager? _teams;
+    private PlayerPropertiesManager? _props;
+
+    public void SetUp(TeamsManager teams, PlayerPropertiesManager props)
+    {
+        _teams = teams ?? throw new ArgumentNullException(nameof(teams));
+        _props = props ?? throw new ArgumentNullException(nameof(props));
+    }
 
     public void Start(Node? figure)
     {
         running = false;
-        var teams = TeamsManager.Instance;
-        var props = PlayerPropertiesManager.Instance;
+        var teams = _teams;
+        var props = _props;
         if (figure == null || teams == null || props == null) return;
         var pool = teams.lockedTeams.Count > 0 ? teams.lockedTeams : teams.AllTeams;
         if (pool.Count == 0) return;

@@ -169,7 +169,7 @@ public sealed partial class PlayerAnimations
     /// <summary>The board of the ball's engine takes the ball: its texts dip and spring back.</summary>
     private void ScoreboardPulse()
     {
-        Replays.ReplayRecorder.Instance?.PopUp();
+        _replays.PopUp();
         _listener?.board?.DoScoreAnimation().SetRecyclable();
     }
 

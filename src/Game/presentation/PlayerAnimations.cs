@@ -150,6 +150,9 @@ public sealed partial class PlayerAnimations : IUpdatable
     private HapticManager _haptics = null!;
     private TweenManager _tweens = null!;
     private UIManager _ui = null!;
+    // The match's recording, told of each ball and its pop-up; made after the field, so it is
+    // handed over once the world has built it.
+    private Replays.ReplayRecorder _replays = null!;
 
     /// <summary>First creation: the start marks are read off the figures, the trail found, the trophy prepared.</summary>
     public void Awake(Runtime runtime, AudioManager audio, HapticManager haptics, TweenManager tweens, UIManager ui)
@@ -166,6 +169,10 @@ public sealed partial class PlayerAnimations : IUpdatable
         PrepareTrophy();
         runtime.AddUpdatable(this);
     }
+
+    /// <summary>Once the world's recorder is built: the recording each ball is told to.</summary>
+    public void SetUpReplays(Replays.ReplayRecorder replays) =>
+        _replays = replays ?? throw new ArgumentNullException(nameof(replays));
 
     /// <summary>Sets a node's drawing order: 3000 draws with the field, higher orders above everything.</summary>
     public static void SetDrawOrder(Node? n, int order)
@@ -184,7 +191,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// </summary>
     public void StartPlayerAnimation(int battingState, int bowlingState, IBallListener listener, bool freeHit = false)
     {
-        if (listener is IMatchEngine played) Replays.ReplayRecorder.Instance?.Ball(played);
+        if (listener is IMatchEngine played) _replays.Ball(played);
         _listener = listener;
         _freeHit = freeHit;
         if (ball == null || ballShadow == null || battingPlayer == null || bowlingPlayer == null || _ballLine == null) return;
@@ -260,7 +267,7 @@ public sealed partial class PlayerAnimations : IUpdatable
     /// </summary>
     public void ShowWithoutDelivery(int battingState, IBallListener listener)
     {
-        if (listener is IMatchEngine played) Replays.ReplayRecorder.Instance?.Ball(played);
+        if (listener is IMatchEngine played) _replays.Ball(played);
         _listener = listener;
         _freeHit = false;
         if (battingState == -1) showWicket(new[] { colorOne, colorTwo });

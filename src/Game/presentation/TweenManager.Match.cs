@@ -30,8 +30,8 @@ public sealed partial class TweenManager
                 _haptics.ButtonClick();
                 seq.AppendInterval(0.1f);
                 seq.AppendCallback(ToTop(t));
-                var e = TwoPlayerScript.Instance;
-                var pointer = playerState == PlayerState.Bowling ? e?.bowlingPointer : e?.battingPointer;
+                var e = _twoPlayer;
+                var pointer = playerState == PlayerState.Bowling ? e.bowlingPointer : e.battingPointer;
                 var opp = pointer?.Find("OppPointer");
                 if (opp != null) seq.Append(Tweens.LocalMoveY(opp, 510f, 0.15f));
                 float grow = playerState == PlayerState.Bowling ? 0.1f : 0.25f;

@@ -3,7 +3,9 @@ using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
 using CricketMeter.Game.Model;
+using CricketMeter.Game.Progress;
 using CricketMeter.Game.Services;
 
 using CricketMeter.Game.SceneBuild;
@@ -59,10 +61,13 @@ public sealed partial class TweenManager
     private HapticManager _haptics = null!;
     private PlayerPropertiesManager _props = null!;
     private Action _dotOnBoard = null!, _hideResultText = null!, _wonBannerDone = null!;
+    // The two-player engine, whose pointers a chosen segment pushes aside; made after the field,
+    // so the world hands it over once it is built.
+    private TwoPlayerScript _twoPlayer = null!;
 
     /// <summary>Once the screens and the field are built: the field's nodes and the managers the tweens call.</summary>
     public void SetUp(SceneBuild.FieldNodes field, GameManager game, UIManager ui, AudioManager audio, HapticManager haptics,
-        PlayerPropertiesManager props)
+        PlayerPropertiesManager props, TeamsManager teams)
     {
         this.field = field ?? throw new ArgumentNullException(nameof(field));
         _game = game ?? throw new ArgumentNullException(nameof(game));
@@ -70,6 +75,7 @@ public sealed partial class TweenManager
         _audio = audio ?? throw new ArgumentNullException(nameof(audio));
         _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
         _props = props ?? throw new ArgumentNullException(nameof(props));
+        _kitLoop.SetUp(teams ?? throw new ArgumentNullException(nameof(teams)), props);
         _dotOnBoard = () => _ui.UpdateScoreboard(PossibleOutcomesBatting.dot);
         _hideResultText = () =>
         {
@@ -84,6 +90,10 @@ public sealed partial class TweenManager
             confetti?.Stop();
         };
     }
+
+    /// <summary>Once the two-player engine is built: the engine whose pointers a chosen segment moves.</summary>
+    public void SetUpTwoPlayer(TwoPlayerScript twoPlayer) =>
+        _twoPlayer = twoPlayer ?? throw new ArgumentNullException(nameof(twoPlayer));
 
     public void Awake()
     {

@@ -2,6 +2,7 @@ using CricketMeter.Engine.Scene;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
+using CricketMeter.Game.Tests.TwoSide;
 
 namespace CricketMeter.Game.Tests.Screens;
 
@@ -137,5 +138,34 @@ public class InterfaceTweenTests
             Assert.Equal(1.2f, screen.localScale.X, 3);
             t.world.Advance(2.5);
         }
+    }
+
+    [Theory]
+    [InlineData(PlayerState.Batting, 0.25f)]
+    [InlineData(PlayerState.Bowling, 0.1f)]
+    public void A_chosen_two_player_segment_lifts_the_other_players_marker_and_grows(PlayerState state, float grow)
+    {
+        using var d = new TwoPlayerDriver();
+        d.Begin();
+        var e = d.engine;
+        var pointer = state == PlayerState.Bowling ? e.bowlingPointer : e.battingPointer;
+        var marker = pointer!.Find("OppPointer")!;
+        marker.localPosition.Y = 0f;
+        var segment = (state == PlayerState.Bowling ? e.meterParentBowling : e.meterParentBatting)!.GetChild(0);
+        d.world.tweenManager.PopSelectedValue(segment, state, 1f);
+        d.world.Advance(0.3);
+        Assert.Equal(510f, marker.localPosition.Y, 1);
+        Assert.Equal(1f + grow, segment.localScale.X, 3);
+    }
+
+    [Fact]
+    public void The_tweens_and_the_field_refuse_a_missing_collaborator_as_they_are_wired()
+    {
+        using var t = new TestWorld();
+        var w = t.world;
+        Assert.Throws<ArgumentNullException>(() =>
+            new TweenManager().SetUp(w.field, w.gameManager, w.uiManager, w.audioManager, w.hapticManager, w.properties, null!));
+        Assert.Throws<ArgumentNullException>(() => new TweenManager().SetUpTwoPlayer(null!));
+        Assert.Throws<ArgumentNullException>(() => new PlayerAnimations().SetUpReplays(null!));
     }
 }
