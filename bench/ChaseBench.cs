@@ -164,7 +164,7 @@ public static class ChaseBench
     /// <summary>The slowest frames, with what happened in them: a hitch shows its cause here.</summary>
     /// Wall time counts the moments another program had the processor (a shared machine); the
     /// thread's own processor time does not, so a real hitch shows in both.
-    private static void ReportSlowest(string clock, double[] times, long[] bytes, bool[] started, bool[] collected, int[] screen)
+    internal static void ReportSlowest(string clock, double[] times, long[] bytes, bool[] started, bool[] collected, int[] screen)
     {
         var order = Enumerable.Range(0, times.Length).OrderByDescending(f => times[f]).Take(3);
         int over4 = times.Count(t => t > 4.0);

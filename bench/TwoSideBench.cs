@@ -27,6 +27,9 @@ public static class TwoSideBench
     {
         using var headless = new HeadlessWorld();
         var world = headless.world;
+        var audio = headless.audio;
+        // As the desktop host runs it: saves (a finished match's replay too) wait for the disk off the game's thread.
+        world.WriteSavesBehind(new CricketMeter.Engine.Storage.WriteBehind());
         PlayerPreferenceManager.Instance!.TutorialCompleted(1);
         PlayerPreferenceManager.Instance.TutorialCompleted(2);
         var player = new AutoPlayer(world, new Random(9), mode);
@@ -41,27 +44,48 @@ public static class TwoSideBench
         var bytes = new long[frames];
         var started = new bool[frames];
         var inPlay = new bool[frames];
+        var cpu = new double[frames];
+        var collected = new bool[frames];
+        var screen = new int[frames];
+        var startedAt = new long[frames + 1];
+        using var jit = new JitWatch();
         var watch = new AnimationWatch(world.runtime);
         int ballsAtStart = player.balls, matchesAtStart = player.matches;
         int gcAtStart = GC.CollectionCount(0);
+        // The clocks read inside the measured part have each been read once: a first call's own set-up is not the game's.
+        ThreadCpu.Milliseconds();
+        _ = DateTime.UtcNow.Ticks;
         Bench.Settle();
 
         for (int f = 0; f < frames; f++)
         {
+            // The recording device keeps every one-shot for tests to read; a real one keeps
+            // none, so the list is emptied outside the measured part of the frame.
+            foreach (var source in audio.sources) source.oneShots.Clear();
             watch.Before();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            double c0 = ThreadCpu.Milliseconds();
+            startedAt[f] = DateTime.UtcNow.Ticks;
+            int gc0 = GC.CollectionCount(0);
             inPlay[f] = BackButtonHandler.screenType == inPlayState && world.uiManager.gamePanel.activeSelf;
+            screen[f] = BackButtonHandler.screenType;
             bool acted = player.Act();
             world.Frame();
             long t1 = Stopwatch.GetTimestamp();
+            cpu[f] = ThreadCpu.Milliseconds() - c0;
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
             times[f] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            collected[f] = GC.CollectionCount(0) != gc0;
             bool animated = watch.Started();
             started[f] = acted || animated;
         }
+        startedAt[frames] = DateTime.UtcNow.Ticks;
         Report(title, times, bytes, started, inPlay, player.balls - ballsAtStart, player.matches - matchesAtStart,
             GC.CollectionCount(0) - gcAtStart);
+        ChaseBench.ReportSlowest("wall", times, bytes, started, collected, screen);
+        ChaseBench.ReportSlowest("processor", cpu, bytes, started, collected, screen);
+        jit.Report(startedAt, cpu);
     }
 
     private static void Report(string title, double[] times, long[] bytes, bool[] started, bool[] inPlay, int balls, int matches, int gcs)
