@@ -13,7 +13,8 @@ namespace CricketMeter.Bench;
 /// The two-side modes played headless for ten minutes of game time each, like the chase's bench:
 /// two players (the toss, both innings, the result, again) tapping their own areas at random
 /// moments, and pass and play (each batter stopping the sweep at random, now and then letting it
-/// go). Per frame: update time and bytes, with the quiet frames (no new animation) told apart.
+/// go). Per frame: update time and bytes, with the quiet frames (no new animation, nothing shown
+/// or hidden) told apart from those that start an animation and those that switch what is shown.
 /// </summary>
 public static class TwoSideBench
 {
@@ -50,6 +51,8 @@ public static class TwoSideBench
         var startedAt = new long[frames + 1];
         using var jit = new JitWatch();
         var watch = new AnimationWatch(world.runtime);
+        var shown = new ShownWatch(world.runtime.root);
+        var switched = new bool[frames];
         int ballsAtStart = player.balls, matchesAtStart = player.matches;
         int gcAtStart = GC.CollectionCount(0);
         // The clocks read inside the measured part have each been read once: a first call's own set-up is not the game's.
@@ -63,6 +66,7 @@ public static class TwoSideBench
             // none, so the list is emptied outside the measured part of the frame.
             foreach (var source in audio.sources) source.oneShots.Clear();
             watch.Before();
+            shown.Before();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             double c0 = ThreadCpu.Milliseconds();
@@ -79,28 +83,41 @@ public static class TwoSideBench
             collected[f] = GC.CollectionCount(0) != gc0;
             bool animated = watch.Started();
             started[f] = acted || animated;
+            switched[f] = shown.Changed();
         }
         startedAt[frames] = DateTime.UtcNow.Ticks;
-        Report(title, times, bytes, started, inPlay, player.balls - ballsAtStart, player.matches - matchesAtStart,
+        Report(title, times, bytes, started, switched, inPlay, player.balls - ballsAtStart, player.matches - matchesAtStart,
             GC.CollectionCount(0) - gcAtStart);
-        ChaseBench.ReportSlowest("wall", times, bytes, started, collected, screen);
+        // The list of quiet frames that allocated leaves out the frames that showed or hid something, as the table does.
+        var notQuiet = new bool[frames];
+        for (int f = 0; f < frames; f++) notQuiet[f] = started[f] || switched[f];
+        ChaseBench.ReportSlowest("wall", times, bytes, notQuiet, collected, screen);
         ChaseBench.ReportSlowest("processor", cpu, bytes, started, collected, screen);
+        var switchAllocating = Enumerable.Range(0, frames).Where(f => !started[f] && switched[f] && bytes[f] > 0).Take(4);
+        Console.WriteLine("frames that showed or hid nodes and allocated: " + string.Join("; ", switchAllocating.Select(f => $"{Bench.Bytes(bytes[f])} at {f / 60.0:0.0} s (screen {screen[f]})")));
         jit.Report(startedAt, cpu);
     }
 
-    private static void Report(string title, double[] times, long[] bytes, bool[] started, bool[] inPlay, int balls, int matches, int gcs)
+    private static void Report(string title, double[] times, long[] bytes, bool[] started, bool[] switched, bool[] inPlay, int balls, int matches, int gcs)
     {
         int frames = times.Length;
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         long total = 0, quietBytes = 0, playBytes = 0;
-        int zero = 0, quiet = 0, quietAllocating = 0;
+        int zero = 0, quiet = 0, quietAllocating = 0, switches = 0, switchesAllocating = 0;
+        long switchBytes = 0;
         for (int f = 0; f < frames; f++)
         {
             total += bytes[f];
             if (inPlay[f]) playBytes += bytes[f];
             if (bytes[f] == 0) zero++;
             if (started[f]) continue;
+            if (switched[f])
+            {
+                switches++;
+                if (bytes[f] > 0) { switchesAllocating++; switchBytes += bytes[f]; }
+                continue;
+            }
             quiet++;
             if (bytes[f] > 0) { quietAllocating++; quietBytes += bytes[f]; }
         }
@@ -113,8 +130,10 @@ public static class TwoSideBench
             new[] { "update time per frame, worst", Bench.Ms(sorted[^1]) },
             new[] { "bytes allocated per frame, mean", Bench.Bytes(total / frames) },
             new[] { "frames with no allocation", $"{zero:N0} ({100.0 * zero / frames:0.0}%)" },
-            new[] { "quiet frames (no new animation)", $"{quiet:N0}" },
+            new[] { "quiet frames (no new animation, nothing shown or hidden)", $"{quiet:N0}" },
             new[] { "quiet frames that allocated", $"{quietAllocating:N0} ({Bench.Bytes(quietBytes)})" },
+            new[] { "frames that show or hide nodes, no new animation", $"{switches:N0}" },
+            new[] { "of those, frames that allocated", $"{switchesAllocating:N0} ({Bench.Bytes(switchBytes)})" },
             new[] { "bytes per ball, everything (toss, result panels, ads too)", balls > 0 ? Bench.Bytes(total / balls) : "-" },
             new[] { "bytes per ball, match screen only", balls > 0 ? Bench.Bytes(playBytes / balls) : "-" },
             new[] { "gen-0 collections", gcs.ToString() },
@@ -277,5 +296,43 @@ public static class TwoSideBench
             _world.runtime.input.PointerDown(c.X, c.Y);
             _world.runtime.input.PointerUp(c.X, c.Y);
         }
+    }
+}
+
+/// <summary>
+/// Tells a frame that changed what is shown (a transition's step switching panels, an innings'
+/// end bringing up its card, the toss's result) from a quiet one: such a frame can start no
+/// animation the <see cref="AnimationWatch"/> sees (its sequence began frames before) yet writes
+/// the texts of what it shows. The set of nodes active in the scene is compared before and after
+/// the frame, outside its measured part.
+/// </summary>
+internal sealed class ShownWatch
+{
+    private readonly Node _root;
+    private readonly Stack<Node> _walk = new(256);
+    private long _before;
+
+    public ShownWatch(Node root) => _root = root;
+
+    public void Before() => _before = Fingerprint();
+
+    public bool Changed() => Fingerprint() != _before;
+
+    // The active nodes, each by its identity: the same set gives the same number.
+    private long Fingerprint()
+    {
+        long sum = 0, count = 0;
+        _walk.Clear();
+        _walk.Push(_root);
+        while (_walk.Count > 0)
+        {
+            var n = _walk.Pop();
+            if (!n.activeSelf) continue;
+            count++;
+            ulong h = (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(n) * 0x9E3779B97F4A7C15UL;
+            sum += (long)(h ^ (h >> 29));
+            for (int i = 0; i < n.childCount; i++) _walk.Push(n.GetChild(i));
+        }
+        return sum ^ (count << 48);
     }
 }
