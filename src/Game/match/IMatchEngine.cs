@@ -12,6 +12,9 @@ namespace CricketMeter.Game.Match;
 /// (<see cref="GameManager.engine"/>). A ball goes one way: a tap reaches the engine, which
 /// decides it on its <see cref="score"/> and tells its board and the field; the field calls the
 /// engine back (as an <see cref="IBallListener"/>) when the ball's pop-up lands and when it ends.
+/// Whatever the modes do differently (the back key, the sides offered, the tutorial, the page of
+/// team selection, what a replay is filed as) is asked of the engine here rather than decided by
+/// a caller that compares <see cref="mode"/>.
 /// </summary>
 public interface IMatchEngine : IBallListener
 {
