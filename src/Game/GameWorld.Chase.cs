@@ -22,10 +22,10 @@ public sealed partial class GameWorld
         var outcomes = gameManager.possibleOutcomesBatting;
         // The game panel's target-mode area (its child 3) holds the chase's meter.
         var area = uiManager.pages.targetModeArea;
-        chaseMeter = MeterBuilder.BuildBatting(area, "TargetMeter", -650, outcomes.Count, runtime.triggers, "TAP TO BOWL");
+        chaseMeter = MeterBuilder.BuildBatting(area, "TargetMeter", -650, outcomes.Count, runtime.triggers, outcomeMeter, "TAP TO BOWL");
         for (int i = 0; i < chaseMeter.meterParent.childCount; i++)
-            OutcomeMeter.PaintBatting(chaseMeter.meterParent.GetChild(i), outcomes[i]);
-        colorManager.paletteChanged += () => OutcomeMeter.RepaintBatting(chaseMeter.meterParent, outcomes);
+            outcomeMeter.PaintBatting(chaseMeter.meterParent.GetChild(i), outcomes[i]);
+        colorManager.paletteChanged += () => outcomeMeter.RepaintBatting(chaseMeter.meterParent, outcomes);
         runtime.AddUpdatable(new CoverPillFollower(chaseMeter.fillImage, chaseMeter.coverPill, chaseMeter.coverText));
 
         targetCalculator = new TargetCalculator();
@@ -66,7 +66,8 @@ public sealed partial class GameWorld
     /// <summary>What every match engine works with, made once the field and the screens exist.</summary>
     private MatchCollaborators MatchWith() => _matchWith ??= new MatchCollaborators(gameManager, uiManager,
         playerAnimations, tweenManager, audioManager, hapticManager, colorManager, preferences, properties, teamsManager,
-        playerSelection, pointTable, analyticsManager, adsManager, gameServiceManager, replayRecorder);
+        playerSelection, pointTable, analyticsManager, adsManager, gameServiceManager, replayRecorder,
+        outcomeMeter);
 
     partial void StartUp()
     {

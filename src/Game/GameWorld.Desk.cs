@@ -42,7 +42,7 @@ public sealed partial class GameWorld
     {
         foreach (var group in new[] { twoSide.playerOneMeters, twoSide.playerTwoMeters })
             RepaintHolders(group);
-        OutcomeMeter.RepaintBatting(twoSide.passAndPlayMeter.meterParent, gameManager.possibleOutcomesBatting);
+        outcomeMeter.RepaintBatting(twoSide.passAndPlayMeter.meterParent, gameManager.possibleOutcomesBatting);
     }
 
     private void RepaintHolders(Node n)
@@ -66,9 +66,9 @@ public sealed partial class GameWorld
                 if (seg.Find("SlowLeft") is { } left) left.color = slow;
             }
             else if (dial && home < gameManager.possibleOutcomesBowling.Count)
-                OutcomeMeter.PaintBowling(seg, gameManager.possibleOutcomesBowling[home]);
+                outcomeMeter.PaintBowling(seg, gameManager.possibleOutcomesBowling[home]);
             else if (!dial && home < gameManager.possibleOutcomesBatting.Count)
-                OutcomeMeter.PaintBatting(seg, gameManager.possibleOutcomesBatting[home]);
+                outcomeMeter.PaintBatting(seg, gameManager.possibleOutcomesBatting[home]);
         }
     }
 

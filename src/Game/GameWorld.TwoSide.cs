@@ -34,13 +34,15 @@ public sealed partial class GameWorld
         built.playerOneCarousel.AwakeWith(sel, audioManager, hapticManager, properties);
         built.playerTwoCarousel.AwakeWith(sel, audioManager, hapticManager, properties);
 
-        // Made before their screens, so each button is built with what it calls; wired below.
+        // Made before their screens, so each button is built with what it calls; wired below (the
+        // two-player engine is made with the meters, before any screen).
         pausePanel = new PausePanelScript();
-        twoPlayer = new TwoPlayerScript();
         passAndPlay = new PassAndPlayScript();
 
-        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.pages.twoPlayerArea, ui, gameManager, colorManager, rt.triggers, pausePanel);
-        twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.pages.passAndPlayArea, ui, gameManager, rt.triggers, pausePanel);
+        twoSide = TwoSideScreensBuilder.BuildTwoPlayerArea(ui.pages.twoPlayerArea, ui, gameManager, colorManager, rt.triggers, outcomeMeter,
+            pausePanel);
+        twoSide.passAndPlayMeter = TwoSideScreensBuilder.BuildPassAndPlayArea(ui.pages.passAndPlayArea, ui, gameManager, rt.triggers, outcomeMeter,
+            pausePanel);
         TwoSideScreensBuilder.BuildPassAndPlayReady(ui.pages.passAndPlayCard, ui, passAndPlay);
         TwoSideScreensBuilder.BuildTwoPlayerReady(ui.pages.twoPlayerCard, ui, rt, twoPlayer);
         TwoSideScreensBuilder.BuildResult(ui.pages.twoSideResult, ui, rt, gameManager);

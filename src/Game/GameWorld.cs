@@ -55,6 +55,8 @@ public sealed partial class GameWorld : IDisposable
     public HapticManager hapticManager = null!;
     public iOSHapticController hapticSwitch = null!;
     public TweenManager tweenManager = null!;
+    /// <summary>What every meter shares: painting, reshuffling and popping segments, and each segment's trigger.</summary>
+    public OutcomeMeter outcomeMeter = null!;
     /// <summary>The quick-balls switch and where the ball in play stands; the frame loop reads its pace.</summary>
     public readonly QuickBalls quickBalls = new();
     public Essentials essentials = null!;
@@ -186,6 +188,11 @@ public sealed partial class GameWorld : IDisposable
 
         // Made before the engines, which tell it of each match; it hears the input once every screen is built.
         replayRecorder = new Replays.ReplayRecorder(this, options.PlayingBack);
+        // What every meter shares, made before the screens whose builders paint the segments and hand
+        // each its trigger. The two-player engine is made with it (a segment moves the marker on its
+        // pointers) and wired with its screens.
+        twoPlayer = new TwoPlayerScript();
+        outcomeMeter = new OutcomeMeter(colorManager, gameManager, hapticManager, audioManager, tweenManager, twoPlayer);
 
         layerScreens = root.AddChild("Screens");
         layerScreens.size = root.size;

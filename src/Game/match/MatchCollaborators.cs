@@ -30,11 +30,13 @@ public sealed class MatchCollaborators
     public readonly AdsManager ads;
     public readonly GameServiceManager services;
     public readonly ReplayRecorder recorder;
+    public readonly OutcomeMeter meters;
 
     public MatchCollaborators(GameManager game, UIManager ui, PlayerAnimations field, TweenManager tweens,
         AudioManager audio, HapticManager haptics, ColorManager colors, PlayerPreferenceManager prefs, PlayerPropertiesManager props,
         TeamsManager teams, PlayerSelectionScript selection, PointTableHandler table,
-        AnalyticsManager analytics, AdsManager ads, GameServiceManager services, ReplayRecorder recorder)
+        AnalyticsManager analytics, AdsManager ads, GameServiceManager services, ReplayRecorder recorder,
+        OutcomeMeter meters)
     {
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.ui = ui ?? throw new ArgumentNullException(nameof(ui));
@@ -52,5 +54,6 @@ public sealed class MatchCollaborators
         this.ads = ads ?? throw new ArgumentNullException(nameof(ads));
         this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
+        this.meters = meters ?? throw new ArgumentNullException(nameof(meters));
     }
 }

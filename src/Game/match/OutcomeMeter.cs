@@ -11,28 +11,59 @@ namespace CricketMeter.Game.Match;
 
 /// <summary>
 /// What every meter shares: painting segments from an outcome list, putting a stopped meter
-/// back in order and reshuffling it, sweeping the pointer, and finding the segment a stopped
-/// pointer chose. The engines call these from their own operations.
+/// back in order and reshuffling it, sweeping the pointer, finding the segment a stopped
+/// pointer chose, and each segment's response to a pointer passing it. The engines call these
+/// from their own operations. The world makes one, before any screen, with the managers it
+/// works with; the meters' builders and the engines are handed it. Placing and finding need
+/// none of them and stay static.
 /// </summary>
-public static class OutcomeMeter
+public sealed class OutcomeMeter
 {
+    private readonly ColorManager _colors;
+    private readonly GameManager _game;
+    private readonly HapticManager _haptics;
+    private readonly AudioManager _audio;
+    private readonly TweenManager _tweens;
+    private readonly TwoPlayerScript _twoPlayer;
+
+    /// <param name="twoPlayer">whose pointers carry the marker the other player reads, which a segment moves as a pointer leaves it</param>
+    public OutcomeMeter(ColorManager colors, GameManager game, HapticManager haptics, AudioManager audio,
+        TweenManager tweens, TwoPlayerScript twoPlayer)
+    {
+        _colors = colors ?? throw new ArgumentNullException(nameof(colors));
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _tweens = tweens ?? throw new ArgumentNullException(nameof(tweens));
+        _twoPlayer = twoPlayer ?? throw new ArgumentNullException(nameof(twoPlayer));
+    }
+
+    /// <summary>The response of a segment of <paramref name="meter"/> to a pointer passing it, for its trigger area.</summary>
+    public TriggerScript Trigger(Node segment, PlayerState meter) =>
+        new(segment, meter, _game, _haptics, _audio, _twoPlayer);
+
     /// <summary>Pointer rest (start of a sweep) and far end, in the meter's local units.</summary>
     public const float RestX = -530f, FarX = 530f;
 
     /// <summary>Half-width of a segment's stop window, in world units.</summary>
     public const float StopWindow = 0.355f;
 
-    public static void PaintBatting(Node segment, PossibleOutcomesBatting outcome)
+    public void PaintBatting(Node segment, PossibleOutcomesBatting outcome) => PaintBatting(segment, outcome, _colors, _game);
+
+    public void PaintBowling(Node segment, PossibleOutcomesBowling outcome) => PaintBowling(segment, outcome, _colors, _game);
+
+    /// <summary>A segment in the colour of <paramref name="outcome"/> and with its text, for a meter drawn outside a match.</summary>
+    public static void PaintBatting(Node segment, PossibleOutcomesBatting outcome, ColorManager colors, GameManager game)
     {
-        MeterSegment.Tile(segment).color = ColorManager.Instance!.GetColorByTypeBatting(outcome);
-        MeterSegment.Label(segment).text!.value = GameManager.Instance!.GetStringByTypeBatting(outcome);
+        MeterSegment.Tile(segment).color = colors.GetColorByTypeBatting(outcome);
+        MeterSegment.Label(segment).text!.value = game.GetStringByTypeBatting(outcome);
     }
 
-    public static void PaintBowling(Node segment, PossibleOutcomesBowling outcome)
+    public static void PaintBowling(Node segment, PossibleOutcomesBowling outcome, ColorManager colors, GameManager game)
     {
-        MeterSegment.Tile(segment).color = ColorManager.Instance!.GetColorByTypeBowling(outcome);
-        MeterSegment.Label(segment).text!.value = GameManager.Instance!.GetStringByTypeBowling(outcome);
-        MeterSegment.SubLabel(segment)!.text!.value = GameManager.Instance!.GetSubStringByTypeBowling(outcome);
+        MeterSegment.Tile(segment).color = colors.GetColorByTypeBowling(outcome);
+        MeterSegment.Label(segment).text!.value = game.GetStringByTypeBowling(outcome);
+        MeterSegment.SubLabel(segment)!.text!.value = game.GetSubStringByTypeBowling(outcome);
     }
 
     /// <summary>
@@ -48,16 +79,16 @@ public static class OutcomeMeter
     }
 
     /// <summary>Restore the order, reshuffle the list (entry 0 stays) and repaint every segment but the first.</summary>
-    public static void RefreshBatting(Node container, List<PossibleOutcomesBatting> outcomes)
+    public void RefreshBatting(Node container, List<PossibleOutcomesBatting> outcomes)
     {
         RestoreOrder(container);
-        GameManager.Instance!.ShuffleRandomList(outcomes);
+        _game.ShuffleRandomList(outcomes);
         for (int i = 1; i < outcomes.Count && i < container.childCount; i++)
             PaintBatting(container.GetChild(i), outcomes[i]);
     }
 
     /// <summary>Paints every segment again from the list as it stands (after the colours changed).</summary>
-    public static void RepaintBatting(Node container, List<PossibleOutcomesBatting> outcomes)
+    public void RepaintBatting(Node container, List<PossibleOutcomesBatting> outcomes)
     {
         for (int i = 0; i < container.childCount; i++)
         {
@@ -67,7 +98,7 @@ public static class OutcomeMeter
         }
     }
 
-    public static void RepaintBowling(Node container, List<PossibleOutcomesBowling> outcomes)
+    public void RepaintBowling(Node container, List<PossibleOutcomesBowling> outcomes)
     {
         for (int i = 0; i < container.childCount; i++)
         {
@@ -77,10 +108,10 @@ public static class OutcomeMeter
         }
     }
 
-    public static void RefreshBowling(Node container, List<PossibleOutcomesBowling> outcomes)
+    public void RefreshBowling(Node container, List<PossibleOutcomesBowling> outcomes)
     {
         RestoreOrder(container);
-        GameManager.Instance!.ShuffleRandomListBowling(outcomes);
+        _game.ShuffleRandomListBowling(outcomes);
         for (int i = 1; i < outcomes.Count && i < container.childCount; i++)
             PaintBowling(container.GetChild(i), outcomes[i]);
     }
@@ -114,11 +145,11 @@ public static class OutcomeMeter
     }
 
     /// <summary>The chosen batting segment buzzes and pops on top of the meter.</summary>
-    public static void PopChosenBatting(Node container, int i, PossibleOutcomesBatting outcome)
+    public void PopChosenBatting(Node container, int i, PossibleOutcomesBatting outcome)
     {
-        HapticManager.Instance?.OnMeterValueSelectedBatting(outcome);
+        _haptics.OnMeterValueSelectedBatting(outcome);
         if (i < container.childCount)
-            TweenManager.Instance?.PopSelectedValue(container.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
+            _tweens.PopSelectedValue(container.GetChild(i), PlayerState.Batting, 1f).SetRecyclable();
     }
 
     /// <summary>Home index of a segment: its name, or its place when the name is not a number.</summary>

@@ -63,6 +63,7 @@ public sealed partial class PassAndPlayScript
     private ColorManager _colors = null!;
     private PlayerAnimations _field = null!;
     private GameManager _game = null!;
+    private OutcomeMeter _meters = null!;
     private Replays.ReplayRecorder _recorder = null!;
     private PlayerSelectionScript _selection = null!;
     private TeamsManager _teams = null!;
@@ -75,6 +76,7 @@ public sealed partial class PassAndPlayScript
         _colors = with.colors;
         _field = with.field;
         _game = with.game;
+        _meters = with.meters;
         _recorder = with.recorder;
         _selection = with.selection;
         _teams = with.teams;
@@ -172,7 +174,7 @@ public sealed partial class PassAndPlayScript
         {
             // Only a ball stopped on a segment is written at once; a miss shows with the next.
             board?.BallScored();
-            OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
+            _meters.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
         quick?.Shown();
@@ -262,9 +264,9 @@ public sealed partial class PassAndPlayScript
     {
         var gm = _game;
         if (meterParent == null || gm == null || _colors == null) return;
-        OutcomeMeter.RefreshBatting(meterParent, gm.possibleOutcomesBatting);
+        _meters.RefreshBatting(meterParent, gm.possibleOutcomesBatting);
     }
 
     public void InitializeSingleScore(Node child, PossibleOutcomesBatting possibleOutcomesBatting) =>
-        OutcomeMeter.PaintBatting(child, possibleOutcomesBatting);
+        _meters.PaintBatting(child, possibleOutcomesBatting);
 }

@@ -114,6 +114,7 @@ public sealed partial class TargetModeScript
     private LeaveRunCard _leaveRun = null!;
     private LeagueResultMoment _playedMatch = null!;
     private PlayerPreferenceManager _prefs = null!;
+    private OutcomeMeter _meters = null!;
     private Replays.ReplayRecorder _recorder = null!;
     private PlayerSelectionScript _selection = null!;
     private GameServiceManager _services = null!;
@@ -139,6 +140,7 @@ public sealed partial class TargetModeScript
         _field = with.field;
         _game = with.game;
         _prefs = with.prefs;
+        _meters = with.meters;
         _recorder = with.recorder;
         _selection = with.selection;
         _services = with.services;
@@ -335,7 +337,7 @@ public sealed partial class TargetModeScript
         {
             // A stop in no window is a dot that the board shows with the ball.
             board?.BallScored();
-            OutcomeMeter.PopChosenBatting(meterParent!, i, outcome);
+            _meters.PopChosenBatting(meterParent!, i, outcome);
         }
         _lastOutcome = outcome;
         _services.history?.CountTap(outcome);
@@ -661,7 +663,7 @@ public sealed partial class TargetModeScript
     }
 
     public void InitializeSingleScore(Node child, PossibleOutcomesBatting possibleOutcomesBatting) =>
-        OutcomeMeter.PaintBatting(child, possibleOutcomesBatting);
+        _meters.PaintBatting(child, possibleOutcomesBatting);
 
     private void ShowKeyHint()
     {

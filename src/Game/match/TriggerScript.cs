@@ -22,31 +22,39 @@ public sealed class TriggerScript : ITriggerHandler
     public PlayerState meter;
     public readonly Node segment;
 
-    public TriggerScript(Node segment, PlayerState meter)
-    {
-        this.segment = segment;
-        this.meter = meter;
-    }
+    // Handed over by whoever builds the segment (see OutcomeMeter.Trigger), the same for every segment.
+    private readonly GameManager _game;
+    private readonly HapticManager _haptics;
+    private readonly AudioManager _audio;
+    private readonly TwoPlayerScript _twoPlayer;
 
-    private static bool TwoPlayer => GameManager.Instance?.selectedGameMode == GameMode.TwoPlayerMode;
-    private static bool Live => GameManager.Instance?.canPopSelectedValue == true;
+    public TriggerScript(Node segment, PlayerState meter, GameManager game, HapticManager haptics, AudioManager audio,
+        TwoPlayerScript twoPlayer)
+    {
+        this.segment = segment ?? throw new ArgumentNullException(nameof(segment));
+        this.meter = meter;
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _haptics = haptics ?? throw new ArgumentNullException(nameof(haptics));
+        _audio = audio ?? throw new ArgumentNullException(nameof(audio));
+        _twoPlayer = twoPlayer ?? throw new ArgumentNullException(nameof(twoPlayer));
+    }
 
     public void OnTriggerEnter2D(TriggerArea other)
     {
-        if (!Live) return;
-        HapticManager.Instance?.OnPointerMove();
-        AudioManager.Instance?.OnPointerMove();
+        if (!_game.canPopSelectedValue) return;
+        _haptics.OnPointerMove();
+        _audio.OnPointerMove();
     }
 
     public void OnTriggerStay2D(TriggerArea other)
     {
-        if (!TwoPlayer)
+        if (_game.selectedGameMode != GameMode.TwoPlayerMode)
         {
             if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
                 MeterSegment.Label(segment).localScale = new Vector3(1.2f);
             return;
         }
-        if (!Live) return;
+        if (!_game.canPopSelectedValue) return;
         if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
             MeterSegment.Label(segment).localScale = new Vector3(1.2f);
         else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
@@ -55,7 +63,7 @@ public sealed class TriggerScript : ITriggerHandler
 
     public void OnTriggerExit2D(TriggerArea other)
     {
-        if (!TwoPlayer)
+        if (_game.selectedGameMode != GameMode.TwoPlayerMode)
         {
             if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
             {
@@ -67,14 +75,14 @@ public sealed class TriggerScript : ITriggerHandler
         if (other.CompareTag(BattingTag) && meter == PlayerState.Batting)
         {
             Tweens.Scale(segment, 1f, 0.2f).SetRecyclable();
-            var opp = TwoPlayerScript.Instance?.battingPointer?.Find("OppPointer");
+            var opp = _twoPlayer.battingPointer?.Find("OppPointer");
             if (opp != null) Tweens.LocalMoveY(opp, 510f, 0.2f).SetRecyclable();
             MeterSegment.Label(segment).localScale = Vector3.One;
         }
         else if (other.CompareTag(BowlingTag) && meter == PlayerState.Bowling)
         {
             Tweens.Scale(segment, 0.85f, 0.2f).SetRecyclable();
-            var opp = TwoPlayerScript.Instance?.bowlingPointer?.Find("OppPointer");
+            var opp = _twoPlayer.bowlingPointer?.Find("OppPointer");
             if (opp != null) Tweens.LocalMoveY(opp, 460f, 0.2f).SetRecyclable();
             if (MeterSegment.SubLabel(segment) is { } sub) sub.localScale = Vector3.One;
         }

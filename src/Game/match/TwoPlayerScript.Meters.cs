@@ -66,16 +66,16 @@ public sealed partial class TwoPlayerScript
         // Both players' meters share the two lists, so a shuffle reorders whichever meters are in use.
         if (playerState == PlayerState.Bowling)
         {
-            if (meterParentBowling != null) OutcomeMeter.RefreshBowling(meterParentBowling, gm.possibleOutcomesBowling);
+            if (meterParentBowling != null) _meters.RefreshBowling(meterParentBowling, gm.possibleOutcomesBowling);
         }
-        else if (meterParentBatting != null) OutcomeMeter.RefreshBatting(meterParentBatting, gm.possibleOutcomesBatting);
+        else if (meterParentBatting != null) _meters.RefreshBatting(meterParentBatting, gm.possibleOutcomesBatting);
     }
 
     public void InitializeSingleChildBatting(Node child, PossibleOutcomesBatting possibleOutcomesBatting) =>
-        OutcomeMeter.PaintBatting(child, possibleOutcomesBatting);
+        _meters.PaintBatting(child, possibleOutcomesBatting);
 
     public void InitializeSingleChildBowling(Node child, PossibleOutcomesBowling possibleOutcomesBowling) =>
-        OutcomeMeter.PaintBowling(child, possibleOutcomesBowling);
+        _meters.PaintBowling(child, possibleOutcomesBowling);
 
     /// <summary>The indicator lamps under segment 0 (bar: its child 1; dial: its child 3).</summary>
     private Node? Indicators(PlayerState role) =>

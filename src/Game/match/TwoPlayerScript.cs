@@ -99,6 +99,7 @@ public sealed partial class TwoPlayerScript
     private PlayerAnimations _field = null!;
     private GameManager _game = null!;
     private HapticManager _haptics = null!;
+    private OutcomeMeter _meters = null!;
     private Replays.ReplayRecorder _recorder = null!;
     private PlayerSelectionScript _selection = null!;
     private TeamsManager _teams = null!;
@@ -115,6 +116,7 @@ public sealed partial class TwoPlayerScript
         _field = with.field;
         _game = with.game;
         _haptics = with.haptics;
+        _meters = with.meters;
         _recorder = with.recorder;
         _selection = with.selection;
         _teams = with.teams;
@@ -473,7 +475,7 @@ public sealed partial class TwoPlayerScript
             int bat = gm?.GetAnimationTypeBatting(currentOutcome) ?? 0;
             int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
             field?.StartPlayerAnimation(bat, bowl, this, freeHit);
-            if (meterParentBatting != null) OutcomeMeter.PopChosenBatting(meterParentBatting, i, currentOutcome);
+            if (meterParentBatting != null) _meters.PopChosenBatting(meterParentBatting, i, currentOutcome);
             else _haptics.OnMeterValueSelectedBatting(currentOutcome);
         }
         else

@@ -101,8 +101,9 @@ public static class MeterBuilder
     }
 
     public static BattingMeterView BuildBatting(Node parent, string name, float y, int segments, TriggerSystem triggers,
-        string coverText = "TAP TO BOWL")
+        OutcomeMeter meters, string coverText = "TAP TO BOWL")
     {
+        ArgumentNullException.ThrowIfNull(meters);
         var m = new BattingMeterView();
         var g = Ui.Box(parent, name, 0, y, 1080, 420);
         // A little under full width, so the parked pointer's head and the first tile stand clear of
@@ -140,7 +141,7 @@ public static class MeterBuilder
             text.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             text.text.outlineWidth = 4;
             var area = new TriggerArea(seg, "Segment");
-            area.handler = new TriggerScript(seg, PlayerState.Batting);
+            area.handler = meters.Trigger(seg, PlayerState.Batting);
             seg.AddComponent(area.handler);
             triggers.Register(area);
         }

@@ -169,6 +169,8 @@ public static class TutorialBuilder
     /// <summary>A small batting meter: segments painted as the real one, and the needle at <paramref name="needleX"/>.</summary>
     private static Node Meter(Node parent, ColorManager colours, string name, float x, float y, float width, float height, float needleX, int lit = -1)
     {
+        // The segments' words come from the flow's tables, as the real meters' do.
+        var game = GameManager.Instance!;
         var m = Ui.Box(parent, name, x, y, width, height);
         var dock = Ui.Rect(m, "Dock", 0, 0, width + 30, height + 30, Palette.MenuTop, 26);
         dock.image!.raycastTarget = false;
@@ -182,8 +184,8 @@ public static class TutorialBuilder
             label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             label.text.outlineWidth = 3;
             var outcome = Sample[i];
-            OutcomeMeter.PaintBatting(seg, outcome);
-            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
+            OutcomeMeter.PaintBatting(seg, outcome, colours, game);
+            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome, colours, game);
             if (i == lit)
             {
                 seg.localScale = new Vector3(1.18f, 1.18f, 1);
@@ -413,6 +415,8 @@ public static class TutorialBuilder
     private static Node Dial(Node parent, ColorManager colours, string name, float x, float y, float scale, float needleAngle,
         params PossibleOutcomesBowling[] lit)
     {
+        // The segments' words come from the flow's tables, as the real meters' do.
+        var game = GameManager.Instance!;
         const float r = TwoPlayerMeterBuilder.DialRadius, pivot = TwoPlayerMeterBuilder.DialPivotY;
         var d = Ui.Box(parent, name, x, y, 1080, 520);
         d.localScale = new Vector3(scale, scale, 1);
@@ -446,8 +450,8 @@ public static class TutorialBuilder
             Outline(Ui.Label(seg, "Label", "", 30, Color.White, 0, TwoPlayerMeterBuilder.DialLabelRadius, 120, 50), 3)
                 .AddComponent(new TextFit(30, 110));
             Outline(Ui.Label(seg, "Short", "", 54, Color.White, 0, TwoPlayerMeterBuilder.DialShortRadius, 80, 70), 4);
-            OutcomeMeter.PaintBowling(seg, outcome);
-            colours.paletteChanged += () => OutcomeMeter.PaintBowling(seg, outcome);
+            OutcomeMeter.PaintBowling(seg, outcome, colours, game);
+            colours.paletteChanged += () => OutcomeMeter.PaintBowling(seg, outcome, colours, game);
         }
         var pointer = Ui.Box(d, "Pointer", 0, pivot, 30, 30);
         pointer.localRotation = new Vector3(0, 0, needleAngle);
@@ -463,6 +467,8 @@ public static class TutorialBuilder
     /// <summary>The batter's bar of the two-player match: the dot zone behind with its two lamps, seven outcomes, the pointer.</summary>
     private static Node TwoPlayerBar(Node parent, ColorManager colours, string name, float x, float y, float scale, float needleX, int lit = -1)
     {
+        // The segments' words come from the flow's tables, as the real meters' do.
+        var game = GameManager.Instance!;
         const float pitch = TwoPlayerMeterBuilder.SegmentPitch, h = TwoPlayerMeterBuilder.MeterHeight;
         var b = Ui.Box(parent, name, x, y, 1100, 260);
         b.localScale = new Vector3(scale, scale, 1);
@@ -486,8 +492,8 @@ public static class TutorialBuilder
             tile.image!.outlineColor = Palette.Meter.SegmentOutline;
             tile.image.outlineWidth = 3;
             Outline(Ui.Label(seg, "Label", "", 66, Color.White, 0, 0, pitch - 6, h), 4);
-            OutcomeMeter.PaintBatting(seg, outcome);
-            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome);
+            OutcomeMeter.PaintBatting(seg, outcome, colours, game);
+            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome, colours, game);
             if (i == lit)
             {
                 seg.localScale = new Vector3(1.25f, 1.25f, 1);

@@ -28,15 +28,16 @@ public static class TwoPlayerMeterBuilder
     public const float TapAreaY = -20f, KeyCapY = -150f, BoardY = 300f, BadgePlateY = 110f;
 
     public static Node BuildGroup(Node parent, string name, float y, bool facingDown, TriggerSystem triggers,
-        List<PossibleOutcomesBatting> batting, List<PossibleOutcomesBowling> bowling, ColorManager colours)
+        OutcomeMeter meters, List<PossibleOutcomesBatting> batting, List<PossibleOutcomesBowling> bowling, ColorManager colours)
     {
+        ArgumentNullException.ThrowIfNull(meters);
         ArgumentNullException.ThrowIfNull(colours);
         var g = Ui.Box(parent, name, 0, y, 1080, 520);
         if (facingDown) g.localRotation = new Vector3(0, 0, 180);
         g.AddComponent(new MeterStack());
         var parts = new TwoPlayerMeterGroup { group = g };
-        Bar(g, parts, triggers, batting, colours);
-        Dial(g, parts, triggers, bowling, colours);
+        Bar(g, parts, triggers, meters, batting, colours);
+        Dial(g, parts, triggers, meters, bowling, colours);
         g.AddComponent(parts);
         return g;
     }
@@ -87,7 +88,7 @@ public static class TwoPlayerMeterBuilder
 
     // ---- the bar ------------------------------------------------------------------------
 
-    private static void Bar(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBatting> outcomes,
+    private static void Bar(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, OutcomeMeter meters, List<PossibleOutcomesBatting> outcomes,
         ColorManager colours)
     {
         var bar = Ui.Box(g, "BattingMeter", 0, 0, 1080, 520);
@@ -126,9 +127,9 @@ public static class TwoPlayerMeterBuilder
             var text = Ui.Label(seg, "Label", "", 66, Color.White, 0, 0, SegmentPitch - 6, MeterHeight);
             text.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             text.text.outlineWidth = 4;
-            var area = new TriggerArea(seg, "Segment") { handler = new TriggerScript(seg, PlayerState.Batting) };
+            var area = new TriggerArea(seg, "Segment") { handler = meters.Trigger(seg, PlayerState.Batting) };
             triggers.Register(area);
-            OutcomeMeter.PaintBatting(seg, outcomes[i]);
+            meters.PaintBatting(seg, outcomes[i]);
         }
 
         var pointer = Ui.Box(bar, "pointerNeedle", OutcomeMeter.RestX, 0, 24, 190);
@@ -172,7 +173,7 @@ public static class TwoPlayerMeterBuilder
 
     // ---- the dial -----------------------------------------------------------------------
 
-    private static void Dial(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, List<PossibleOutcomesBowling> outcomes,
+    private static void Dial(Node g, TwoPlayerMeterGroup parts, TriggerSystem triggers, OutcomeMeter meters, List<PossibleOutcomesBowling> outcomes,
         ColorManager colours)
     {
         var dial = Ui.Box(g, "BowlingMeter", 0, 0, 1080, 520);
@@ -216,9 +217,9 @@ public static class TwoPlayerMeterBuilder
             shortText.text.outlineWidth = 4;
             // The window along the pointer's tip path.
             var area = new TriggerArea(seg, "Segment") { size = new Vector2(150, 40), offset = new Vector2(0, 280) };
-            area.handler = new TriggerScript(seg, PlayerState.Bowling);
+            area.handler = meters.Trigger(seg, PlayerState.Bowling);
             triggers.Register(area);
-            OutcomeMeter.PaintBowling(seg, outcomes[i]);
+            meters.PaintBowling(seg, outcomes[i]);
         }
 
         var pointer = Ui.Box(dial, "pointerNeedle", 0, DialPivotY, 30, 30);

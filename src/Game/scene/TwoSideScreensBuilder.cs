@@ -66,12 +66,12 @@ public static class TwoSideScreensBuilder
     // ---- the two-player match ------------------------------------------------------------
 
     public static TwoSideNodes BuildTwoPlayerArea(Node area, UIManager ui, GameManager gm, ColorManager colours, TriggerSystem triggers,
-        PausePanelScript pause)
+        OutcomeMeter meters, PausePanelScript pause)
     {
         var n = new TwoSideNodes();
-        n.playerOneMeters = TwoPlayerMeterBuilder.BuildGroup(area, "PlayerOneMeters", -GroupY, false, triggers,
+        n.playerOneMeters = TwoPlayerMeterBuilder.BuildGroup(area, "PlayerOneMeters", -GroupY, false, triggers, meters,
             gm.possibleOutcomesBatting, gm.possibleOutcomesBowling, colours);
-        n.playerTwoMeters = TwoPlayerMeterBuilder.BuildGroup(area, "PlayerTwoMeters", GroupY, true, triggers,
+        n.playerTwoMeters = TwoPlayerMeterBuilder.BuildGroup(area, "PlayerTwoMeters", GroupY, true, triggers, meters,
             gm.possibleOutcomesBatting, gm.possibleOutcomesBowling, colours);
         n.playerOneTapArea = TapArea(n.playerOneMeters, "PlayerOneTapArea");
         n.playerTwoTapArea = TapArea(n.playerTwoMeters, "PlayerTwoTapArea");
@@ -168,7 +168,8 @@ public static class TwoSideScreensBuilder
 
     // ---- pass and play -------------------------------------------------------------------
 
-    public static BattingMeterView BuildPassAndPlayArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers, PausePanelScript pause)
+    public static BattingMeterView BuildPassAndPlayArea(Node area, UIManager ui, GameManager gm, TriggerSystem triggers, OutcomeMeter meters,
+        PausePanelScript pause)
     {
         var strip = Ui.Rect(area, "HudStrip", 0, 822, 1044, 236, Palette.Hud.Strip, 40);
         strip.image!.shadowColor = Palette.DropShadow;
@@ -195,9 +196,9 @@ public static class TwoSideScreensBuilder
         ui.passAndPlayTargetLabel = targetText;
         PauseButton(area, "PassAndPlayPauseButton", 440, 640, BackKeyState.None, pause);
 
-        var m = MeterBuilder.BuildBatting(area, "PassAndPlayMeter", -650, gm.possibleOutcomesBatting.Count, triggers, "");
+        var m = MeterBuilder.BuildBatting(area, "PassAndPlayMeter", -650, gm.possibleOutcomesBatting.Count, triggers, meters, "");
         for (int i = 0; i < m.meterParent.childCount; i++)
-            OutcomeMeter.PaintBatting(m.meterParent.GetChild(i), gm.possibleOutcomesBatting[i]);
+            meters.PaintBatting(m.meterParent.GetChild(i), gm.possibleOutcomesBatting[i]);
         // Nothing is bowled in this mode: no cover, no delivery badge.
         m.fillImage.SetActive(false);
         m.coverPill.SetActive(false);

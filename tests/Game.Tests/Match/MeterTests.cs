@@ -82,7 +82,7 @@ public class MeterTests
         popped.SetAsLastSibling();
         for (int round = 0; round < 50; round++)
         {
-            OutcomeMeter.RefreshBatting(m.meterParent, outcomes);
+            t.world.outcomeMeter.RefreshBatting(m.meterParent, outcomes);
             for (int i = 0; i < m.meterParent.childCount; i++)
                 Assert.Equal(i.ToString(), m.meterParent.GetChild(i).name);
             Assert.Equal(first, outcomes[0]);

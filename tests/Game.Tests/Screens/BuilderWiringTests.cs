@@ -22,6 +22,8 @@ public class BuilderWiringTests
     [InlineData("history", "colours")]
     [InlineData("panelHost", "haptics")]
     [InlineData("twoPlayerMeters", "colours")]
+    [InlineData("twoPlayerMeters", "meters")]
+    [InlineData("battingMeter", "meters")]
     public void A_builder_refuses_a_missing_collaborator_before_it_builds_anything(string builder, string missing)
     {
         using var t = new TestWorld();
@@ -44,7 +46,9 @@ public class BuilderWiringTests
                 new ServicePanelHost(w.serviceOverlays, w.audioManager, w.hapticManager), w.gameManager, Or("colours", w.colorManager)!),
             "panelHost" => () => new ServicePanelHost(w.serviceOverlays, w.audioManager, Or("haptics", w.hapticManager)!),
             "twoPlayerMeters" => () => TwoPlayerMeterBuilder.BuildGroup(parent, "Meters", 0, false, w.runtime.triggers,
-                w.gameManager.possibleOutcomesBatting, w.gameManager.possibleOutcomesBowling, Or("colours", w.colorManager)!),
+                Or("meters", w.outcomeMeter)!, w.gameManager.possibleOutcomesBatting, w.gameManager.possibleOutcomesBowling,
+                Or("colours", w.colorManager)!),
+            "battingMeter" => () => MeterBuilder.BuildBatting(parent, "Meter", 0, 8, w.runtime.triggers, Or("meters", w.outcomeMeter)!),
             _ => throw new ArgumentOutOfRangeException(nameof(builder)),
         };
 
