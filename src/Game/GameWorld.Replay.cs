@@ -76,14 +76,11 @@ public sealed partial class GameWorld
         s.screenHeight = _fitHeight;
         s.prefs = prefs.Snapshot();
         foreach (var (name, text) in saves.Snapshot()) s.saves.Add(new ReplayEntry { name = name, text = text });
-        var sel = PlayerSelectionScript.Instance;
-        if (sel != null)
-        {
-            s.playerOneIndex = Math.Max(0, sel.playerOneIndex);
-            s.playerTwoIndex = Math.Max(0, sel.playerTwoIndex);
-            s.overs = sel.oversSelected;
-            s.tossWinner = sel.TossWinner;
-        }
+        var sel = playerSelection;
+        s.playerOneIndex = Math.Max(0, sel.playerOneIndex);
+        s.playerTwoIndex = Math.Max(0, sel.playerTwoIndex);
+        s.overs = sel.oversSelected;
+        s.tossWinner = sel.TossWinner;
         s.batting = gameManager.battingChosen;
         if (engine is TargetModeScript chase)
         {
@@ -133,14 +130,14 @@ public sealed partial class GameWorld
         if (s.focused is bool f) SetFocused(f);
         // The home screen's intro ends first: its end would otherwise land in the match.
         if (!AdvanceUntil(() => BackButtonHandler.screenType == BackKeyState.Home && tweenManager.introDone, 15)) return false;
-        var sel = PlayerSelectionScript.Instance;
+        var sel = playerSelection;
         var gm = gameManager;
         switch (r.mode)
         {
             case ReplayMode.Chase:
                 gm.selectedGameMode = GameMode.TargetMode;
                 gm.isWorldCup = false;
-                sel?.Reset(Side(s.playerOneIndex), 1);
+                sel.Reset(Side(s.playerOneIndex), 1);
                 gm.StartGame(true);
                 break;
             case ReplayMode.WorldCup:
@@ -152,7 +149,7 @@ public sealed partial class GameWorld
                     if (!AdvanceUntil(() => FindVisible("FixturesPlayButton") != null && !gm.transitionRunning, 10)) return false;
                     Advance(1.5);
                     // The table that comes up over the semi-final's fixtures was closed before the match.
-                    if (UIManager.Instance?.pointsTablePanel is { activeSelf: true })
+                    if (uiManager.pointsTablePanel is { activeSelf: true })
                     {
                         pointTable.ClosePointsTable();
                         Advance(1.0);
@@ -161,19 +158,16 @@ public sealed partial class GameWorld
                 }
                 else
                 {
-                    sel?.Reset(Side(s.playerOneIndex), 1);
+                    sel.Reset(Side(s.playerOneIndex), 1);
                     gm.StartGame(true);
                 }
                 break;
             default:
                 gm.selectedGameMode = r.mode == ReplayMode.TwoPlayers ? GameMode.TwoPlayerMode : GameMode.PassNPlay;
                 gm.isWorldCup = false;
-                if (sel != null)
-                {
-                    sel.Reset(Side(s.playerOneIndex), Side(s.playerTwoIndex));
-                    if (s.overs > 0) sel.oversSelected = Math.Min(s.overs, sel.maxOvers);
-                    sel.DecideToss(s.tossWinner);
-                }
+                sel.Reset(Side(s.playerOneIndex), Side(s.playerTwoIndex));
+                if (s.overs > 0) sel.oversSelected = Math.Min(s.overs, sel.maxOvers);
+                sel.DecideToss(s.tossWinner);
                 gm.StartGame(s.batting);
                 break;
         }

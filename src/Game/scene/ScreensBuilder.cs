@@ -105,7 +105,7 @@ public sealed class ScreensBuilder
         var hud = MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);
         ReadyPanelBuilder.Build(_ui.pages.targetCard, _ui, _world.targetMode, rt);
         ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt, _world.gameManager, _world.adsManager);
-        TutorialBuilder.Build(_world.layerOverlays, help, rt, w.colorManager);
+        TutorialBuilder.Build(_world.layerOverlays, help, rt, w.colorManager, w.outcomeMeter);
 
         backdrop = new CardBackdrop(
             new[] { _ui.pages.targetCard, _ui.pages.singlePlayerResult },

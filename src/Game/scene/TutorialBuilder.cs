@@ -18,10 +18,11 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class TutorialBuilder
 {
-    public static void Build(Node overlays, HelpScreenScript help, Runtime rt, ColorManager colours)
+    public static void Build(Node overlays, HelpScreenScript help, Runtime rt, ColorManager colours, OutcomeMeter meters)
     {
         ArgumentNullException.ThrowIfNull(help);
         ArgumentNullException.ThrowIfNull(colours);
+        ArgumentNullException.ThrowIfNull(meters);
         var tutorial = Ui.Box(overlays, "Tutorial", 0, 0, 1080, 1920);
         tutorial.SetActive(false);
         var pages = Ui.Box(tutorial, "Pages", 0, 0, 1080, 1920);
@@ -36,9 +37,9 @@ public static class TutorialBuilder
         ModeText(help, p0.Find("Body")!, PassAndPlayBody);
         var two = Picture(p0);
         var facing = Ui.Box(two, "FaceToFace", 0, 0, 960, 760);
-        DrawTwoPlayers(facing, colours);
+        DrawTwoPlayers(facing, colours, meters);
         var passing = Ui.Box(two, "TurnAbout", 0, 0, 960, 760);
-        DrawPassAndPlay(passing, colours);
+        DrawPassAndPlay(passing, colours, meters);
         help.modeParts.Add((facing, false, true, false));
         help.modeParts.Add((passing, false, false, true));
         Controls(p0, rt, help, previous: false, last: false);
@@ -58,7 +59,7 @@ public static class TutorialBuilder
 
         var p2 = NewPage(pages, "PageMeter", "THE METER",
             "Every ball is settled on the meter.\nThe pointer sweeps across the outcomes\nand back again.");
-        var meterPicture = DrawMeterPage(Picture(p2), colours);
+        var meterPicture = DrawMeterPage(Picture(p2), colours, meters);
         rt.AddUpdatable(new TutorialSweep(p2, meterPicture.Find("Needle")!, MeterPictureWidth));
         help.PrevButtonScreenThree = Controls(p2, rt, help, previous: true, last: false);
 
@@ -69,9 +70,9 @@ public static class TutorialBuilder
             "The bowler taps the dial to bowl and stop it;\nwhere the bar stops is the batter's shot.\nOn one keyboard: player 1 taps A, player 2 L.", taps));
         var tapsPicture = Picture(p3);
         var barTaps = Ui.Box(tapsPicture, "BarTaps", 0, 0, 960, 760);
-        DrawTaps(barTaps, colours);
+        DrawTaps(barTaps, colours, meters);
         var dialTaps = Ui.Box(tapsPicture, "DialTaps", 0, 0, 960, 760);
-        DrawTwoPlayerTaps(dialTaps, colours);
+        DrawTwoPlayerTaps(dialTaps, colours, meters);
         help.modeParts.Add((barTaps, true, false, true));
         help.modeParts.Add((dialTaps, false, true, false));
         Controls(p3, rt, help, previous: true, last: false);
@@ -91,7 +92,7 @@ public static class TutorialBuilder
 
         var p5 = NewPage(pages, "PageExtras", "WIDES AND NO BALLS",
             "Stop the dial on a wide or a no ball\nand the batting side is given a run\nwithout the ball being used up.");
-        DrawExtras(Picture(p5), colours);
+        DrawExtras(Picture(p5), colours, meters);
         Controls(p5, rt, help, previous: true, last: true);
 
         var skip = ScreensBuilder.Button(tutorial, "SkipButton", "SKIP", 390, 862, 220, 96, ButtonStyle.Secondary,
@@ -167,10 +168,8 @@ public static class TutorialBuilder
     };
 
     /// <summary>A small batting meter: segments painted as the real one, and the needle at <paramref name="needleX"/>.</summary>
-    private static Node Meter(Node parent, ColorManager colours, string name, float x, float y, float width, float height, float needleX, int lit = -1)
+    private static Node Meter(Node parent, ColorManager colours, OutcomeMeter meters, string name, float x, float y, float width, float height, float needleX, int lit = -1)
     {
-        // The segments' words come from the flow's tables, as the real meters' do.
-        var game = GameManager.Instance!;
         var m = Ui.Box(parent, name, x, y, width, height);
         var dock = Ui.Rect(m, "Dock", 0, 0, width + 30, height + 30, Palette.MenuTop, 26);
         dock.image!.raycastTarget = false;
@@ -184,8 +183,8 @@ public static class TutorialBuilder
             label.text!.outlineColor = Palette.Meter.SegmentTextOutline;
             label.text.outlineWidth = 3;
             var outcome = Sample[i];
-            OutcomeMeter.PaintBatting(seg, outcome, colours, game);
-            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome, colours, game);
+            meters.PaintBatting(seg, outcome);
+            colours.paletteChanged += () => meters.PaintBatting(seg, outcome);
             if (i == lit)
             {
                 seg.localScale = new Vector3(1.18f, 1.18f, 1);
@@ -208,9 +207,9 @@ public static class TutorialBuilder
 
     private const float MeterPictureWidth = 860f;
 
-    private static Node DrawMeterPage(Node pic, ColorManager colours)
+    private static Node DrawMeterPage(Node pic, ColorManager colours, OutcomeMeter meters)
     {
-        var meter = Meter(pic, colours, "MeterPicture", 0, 60, MeterPictureWidth, 150, -180);
+        var meter = Meter(pic, colours, meters, "MeterPicture", 0, 60, MeterPictureWidth, 150, -180);
         // The sweep: the needle runs right to the end and back.
         var arrow = Ui.Box(pic, "Sweep", 0, 230, 760, 60);
         Ui.Rect(arrow, "Shaft", 0, 0, 640, 12, Palette.Gold, 6);
@@ -249,11 +248,11 @@ public static class TutorialBuilder
         l.text.outlineWidth = 3;
     }
 
-    private static void DrawTaps(Node pic, ColorManager colours)
+    private static void DrawTaps(Node pic, ColorManager colours, OutcomeMeter meters)
     {
         // Step 1: the covered meter is tapped and the ball comes.
         Step(pic, "StepOne", "1", "TAP: THE BALL IS BOWLED", 290);
-        var covered = Meter(pic, colours, "CoveredMeter", 0, 150, 760, 110, float.NaN);
+        var covered = Meter(pic, colours, meters, "CoveredMeter", 0, 150, 760, 110, float.NaN);
         var cover = Ui.Rect(covered, "Cover", 0, 0, 790, 140, Palette.Tutorial.Cover, 26);
         cover.image!.raycastTarget = false;
         // The words sit on a solid pill, as on the match's meter, so no digit reads through them.
@@ -266,7 +265,7 @@ public static class TutorialBuilder
 
         // Step 2: the live pointer is stopped on a four.
         Step(pic, "StepTwo", "2", "TAP AGAIN: STOP THE POINTER", -30);
-        Meter(pic, colours, "LiveMeter", 0, -170, 760, 110, -22f, lit: 3);
+        Meter(pic, colours, meters, "LiveMeter", 0, -170, 760, 110, -22f, lit: 3);
         Hand(pic, 395, -250);
     }
 
@@ -327,7 +326,7 @@ public static class TutorialBuilder
         help.twoSideOnly = innings;
     }
 
-    private static void DrawTwoPlayers(Node pic, ColorManager colours)
+    private static void DrawTwoPlayers(Node pic, ColorManager colours, OutcomeMeter meters)
     {
         var phone = Ui.Rect(pic, "Screen", 0, 0, 380, 680, Palette.MenuTop, 48);
         phone.image!.outlineColor = Color.White;
@@ -336,22 +335,22 @@ public static class TutorialBuilder
         Ui.Rect(field, "Pitch", 0, 0, 70, 220, Palette.Pitch, 10);
         // The far player bowls with the dial, upside down as it is read from the other end; the
         // near player bats with the bar.
-        var top = Dial(phone, colours, "FarDial", 0, 238, 0.31f, 30f);
+        var top = Dial(phone, colours, meters, "FarDial", 0, 238, 0.31f, 30f);
         top.localRotation = new Vector3(0, 0, 180);
-        TwoPlayerBar(phone, colours, "NearBar", 0, -250, 0.3f, -190f);
+        TwoPlayerBar(phone, colours, meters, "NearBar", 0, -250, 0.3f, -190f);
         Player(pic, "P2", -330, 230, Palette.Danger);
         Player(pic, "P1", 330, -230, Palette.Secondary);
     }
 
     /// <summary>Pass and play: one screen with the field and the one bar, and both players at the same end, taking turns.</summary>
-    private static void DrawPassAndPlay(Node pic, ColorManager colours)
+    private static void DrawPassAndPlay(Node pic, ColorManager colours, OutcomeMeter meters)
     {
         var phone = Ui.Rect(pic, "Screen", 0, 40, 300, 560, Palette.MenuTop, 44);
         phone.image!.outlineColor = Color.White;
         phone.image.outlineWidth = 8;
         var field = Ui.Rect(phone, "Field", 0, 50, 260, 330, Palette.GrassA, 22);
         Ui.Rect(field, "Pitch", 0, 0, 60, 240, Palette.Pitch, 10);
-        Meter(phone, colours, "NearBar", 0, -205, 250, 50, -60f);
+        Meter(phone, colours, meters, "NearBar", 0, -205, 250, 50, -60f);
         Player(pic, "P1", -320, 90, Palette.Secondary);
         Ui.Label(pic, "FirstCaption", "BATS FIRST", 30, Palette.CaptionOnDark, -320, -20, 240);
         Player(pic, "P2", 320, 90, Palette.Danger);
@@ -412,11 +411,9 @@ public static class TutorialBuilder
     /// deliveries between (painted as the real ones, the colour-safe set too) and the needle at
     /// <paramref name="needleAngle"/>; the deliveries in <paramref name="lit"/> stand out as a chosen one does.
     /// </summary>
-    private static Node Dial(Node parent, ColorManager colours, string name, float x, float y, float scale, float needleAngle,
+    private static Node Dial(Node parent, ColorManager colours, OutcomeMeter meters, string name, float x, float y, float scale, float needleAngle,
         params PossibleOutcomesBowling[] lit)
     {
-        // The segments' words come from the flow's tables, as the real meters' do.
-        var game = GameManager.Instance!;
         const float r = TwoPlayerMeterBuilder.DialRadius, pivot = TwoPlayerMeterBuilder.DialPivotY;
         var d = Ui.Box(parent, name, x, y, 1080, 520);
         d.localScale = new Vector3(scale, scale, 1);
@@ -450,8 +447,8 @@ public static class TutorialBuilder
             Outline(Ui.Label(seg, "Label", "", 30, Color.White, 0, TwoPlayerMeterBuilder.DialLabelRadius, 120, 50), 3)
                 .AddComponent(new TextFit(30, 110));
             Outline(Ui.Label(seg, "Short", "", 54, Color.White, 0, TwoPlayerMeterBuilder.DialShortRadius, 80, 70), 4);
-            OutcomeMeter.PaintBowling(seg, outcome, colours, game);
-            colours.paletteChanged += () => OutcomeMeter.PaintBowling(seg, outcome, colours, game);
+            meters.PaintBowling(seg, outcome);
+            colours.paletteChanged += () => meters.PaintBowling(seg, outcome);
         }
         var pointer = Ui.Box(d, "Pointer", 0, pivot, 30, 30);
         pointer.localRotation = new Vector3(0, 0, needleAngle);
@@ -465,10 +462,8 @@ public static class TutorialBuilder
     }
 
     /// <summary>The batter's bar of the two-player match: the dot zone behind with its two lamps, seven outcomes, the pointer.</summary>
-    private static Node TwoPlayerBar(Node parent, ColorManager colours, string name, float x, float y, float scale, float needleX, int lit = -1)
+    private static Node TwoPlayerBar(Node parent, ColorManager colours, OutcomeMeter meters, string name, float x, float y, float scale, float needleX, int lit = -1)
     {
-        // The segments' words come from the flow's tables, as the real meters' do.
-        var game = GameManager.Instance!;
         const float pitch = TwoPlayerMeterBuilder.SegmentPitch, h = TwoPlayerMeterBuilder.MeterHeight;
         var b = Ui.Box(parent, name, x, y, 1100, 260);
         b.localScale = new Vector3(scale, scale, 1);
@@ -492,8 +487,8 @@ public static class TutorialBuilder
             tile.image!.outlineColor = Palette.Meter.SegmentOutline;
             tile.image.outlineWidth = 3;
             Outline(Ui.Label(seg, "Label", "", 66, Color.White, 0, 0, pitch - 6, h), 4);
-            OutcomeMeter.PaintBatting(seg, outcome, colours, game);
-            colours.paletteChanged += () => OutcomeMeter.PaintBatting(seg, outcome, colours, game);
+            meters.PaintBatting(seg, outcome);
+            colours.paletteChanged += () => meters.PaintBatting(seg, outcome);
             if (i == lit)
             {
                 seg.localScale = new Vector3(1.25f, 1.25f, 1);
@@ -523,20 +518,20 @@ public static class TutorialBuilder
     }
 
     /// <summary>Two players' taps: the bowler swings the dial and stops it, then the batter stops the bar.</summary>
-    private static void DrawTwoPlayerTaps(Node pic, ColorManager colours)
+    private static void DrawTwoPlayerTaps(Node pic, ColorManager colours, OutcomeMeter meters)
     {
         Step(pic, "StepOne", "1", "BOWLER: TAP, THEN STOP THE DIAL", 300);
-        Dial(pic, colours, "TapsDial", 0, 120, 0.5f, -17f, PossibleOutcomesBowling.fast);
+        Dial(pic, colours, meters, "TapsDial", 0, 120, 0.5f, -17f, PossibleOutcomesBowling.fast);
         Hand(pic, 350, 70);
         Step(pic, "StepTwo", "2", "BATTER: TAP TO STOP THE BAR", -40);
-        TwoPlayerBar(pic, colours, "TapsBar", 0, -200, 0.66f, -270f, lit: 1);
+        TwoPlayerBar(pic, colours, meters, "TapsBar", 0, -200, 0.66f, -270f, lit: 1);
         Hand(pic, 395, -270);
     }
 
     /// <summary>The extras: the dial with its wide and no ball lit, then what each means, and the free hit that follows a no ball.</summary>
-    private static void DrawExtras(Node pic, ColorManager colours)
+    private static void DrawExtras(Node pic, ColorManager colours, OutcomeMeter meters)
     {
-        Dial(pic, colours, "ExtrasDial", 0, 220, 0.5f, 85f, PossibleOutcomesBowling.wide, PossibleOutcomesBowling.noball);
+        Dial(pic, colours, meters, "ExtrasDial", 0, 220, 0.5f, 85f, PossibleOutcomesBowling.wide, PossibleOutcomesBowling.noball);
         Extra(pic, "Wide", ExtraChip(pic, colours, "WIDE", PossibleOutcomesBowling.wide, 30),
             "One run to the batting side, no shot,\nand the ball is bowled again.");
         Extra(pic, "NoBall", ExtraChip(pic, colours, "NO BALL", PossibleOutcomesBowling.noball, -125),

@@ -16,6 +16,7 @@ public class BuilderWiringTests
     [InlineData("selection", "table")]
     [InlineData("settings", "audio")]
     [InlineData("tutorial", "colours")]
+    [InlineData("tutorial", "meters")]
     [InlineData("worldCup", "chase")]
     [InlineData("worldCup", "serviceOverlays")]
     [InlineData("leagueResult", "m")]
@@ -38,7 +39,8 @@ public class BuilderWiringTests
             "selection" => () => SelectionBuilder.Build(parent, w.uiManager, w.playerSelection, w.runtime,
                 w.gameManager, Or("table", w.pointTable)!),
             "settings" => () => SettingsBuilder.Build(parent, w.settingScript, Or("audio", w.audioManager)!, w.gameManager),
-            "tutorial" => () => TutorialBuilder.Build(parent, w.helpScreen, w.runtime, Or("colours", w.colorManager)!),
+            "tutorial" => () => TutorialBuilder.Build(parent, w.helpScreen, w.runtime, Or("colours", w.colorManager)!,
+                Or("meters", w.outcomeMeter)!),
             "worldCup" => () => WorldCupBuilder.Build(w.uiManager, w.pointTable, w.tweenManager, w.runtime, parent,
                 w.gameManager, Or("chase", w.targetMode)!, Or("serviceOverlays", w.serviceOverlays)!),
             "leagueResult" => () => LeagueResultBuilder.Build(parent, Or("m", w.leagueResult)!),
