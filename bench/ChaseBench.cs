@@ -164,7 +164,7 @@ public static class ChaseBench
     /// <summary>The slowest frames, with what happened in them: a hitch shows its cause here.</summary>
     /// Wall time counts the moments another program had the processor (a shared machine); the
     /// thread's own processor time does not, so a real hitch shows in both.
-    internal static void ReportSlowest(string clock, double[] times, long[] bytes, bool[] started, bool[] collected, int[] screen)
+    internal static void ReportSlowest(string clock, double[] times, long[] bytes, bool[] started, bool[] collected, int[] screen, string startedIs = "new animation")
     {
         var order = Enumerable.Range(0, times.Length).OrderByDescending(f => times[f]).Take(3);
         int over4 = times.Count(t => t > 4.0);
@@ -174,7 +174,7 @@ public static class ChaseBench
             Console.WriteLine("quiet frames that allocated: " + string.Join("; ", quietAllocating.Select(f => $"{Bench.Bytes(bytes[f])} at {f / 60.0:0.0} s (screen {screen[f]})")));
         }
         Console.WriteLine($"{clock} time: frames over 4 ms: {over4}; slowest: " + string.Join("; ", order.Select(f =>
-            $"{Bench.Ms(times[f])} at {f / 60.0:0.0} s (screen {screen[f]}, {Bench.Bytes(bytes[f])}{(started[f] ? ", new animation" : "")}{(collected[f] ? ", a collection" : "")})")));
+            $"{Bench.Ms(times[f])} at {f / 60.0:0.0} s (screen {screen[f]}, {Bench.Bytes(bytes[f])}{(started[f] ? ", " + startedIs : "")}{(collected[f] ? ", a collection" : "")})")));
     }
 
     private enum TapKind : byte { None, Deliver, Stop }

@@ -91,7 +91,7 @@ public static class TwoSideBench
         // The list of quiet frames that allocated leaves out the frames that showed or hid something, as the table does.
         var notQuiet = new bool[frames];
         for (int f = 0; f < frames; f++) notQuiet[f] = started[f] || switched[f];
-        ChaseBench.ReportSlowest("wall", times, bytes, notQuiet, collected, screen);
+        ChaseBench.ReportSlowest("wall", times, bytes, notQuiet, collected, screen, "new animation or something shown or hidden");
         ChaseBench.ReportSlowest("processor", cpu, bytes, started, collected, screen);
         var switchAllocating = Enumerable.Range(0, frames).Where(f => !started[f] && switched[f] && bytes[f] > 0).Take(4);
         Console.WriteLine("frames that showed or hid nodes and allocated: " + string.Join("; ", switchAllocating.Select(f => $"{Bench.Bytes(bytes[f])} at {f / 60.0:0.0} s (screen {screen[f]})")));
