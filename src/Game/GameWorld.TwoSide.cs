@@ -59,7 +59,7 @@ public sealed partial class GameWorld
         gameManager.RegisterEngine(passAndPlay);
         pausePanel.Awake(rt, MatchWith(), twoPlayer, passAndPlay);
         // The last of the engines exists: selection may now put the sides chosen into them.
-        sel.SidesGoTo(new EngineSides(targetMode, twoPlayer, passAndPlay));
+        sel.SidesGoTo(new EngineSides(twoPlayer, passAndPlay));
 
         // Each player's area and key tap only while an innings is in play.
         var area = ui.pages.twoPlayerArea;

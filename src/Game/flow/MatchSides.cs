@@ -9,8 +9,6 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public interface IMatchSides
 {
-    /// <summary>The chase is played with <paramref name="side"/> (which it may remember for the next run).</summary>
-    void Chase(TeamNames side);
     /// <summary>Pass and play: player one's side bats first.</summary>
     void PassAndPlay(TeamNames one, TeamNames two);
     /// <summary>The two-player match's sides; who bats first once a toss has said (<paramref name="oneBats"/>), unchanged without one.</summary>
@@ -20,18 +18,14 @@ public interface IMatchSides
 /// <summary>The chosen sides go straight into the three engines.</summary>
 public sealed class EngineSides : IMatchSides
 {
-    private readonly TargetModeScript _chase;
     private readonly TwoPlayerScript _twoPlayer;
     private readonly PassAndPlayScript _passAndPlay;
 
-    public EngineSides(TargetModeScript chase, TwoPlayerScript twoPlayer, PassAndPlayScript passAndPlay)
+    public EngineSides(TwoPlayerScript twoPlayer, PassAndPlayScript passAndPlay)
     {
-        _chase = chase ?? throw new ArgumentNullException(nameof(chase));
         _twoPlayer = twoPlayer ?? throw new ArgumentNullException(nameof(twoPlayer));
         _passAndPlay = passAndPlay ?? throw new ArgumentNullException(nameof(passAndPlay));
     }
-
-    public void Chase(TeamNames side) => _chase.PlayWith(side);
 
     public void PassAndPlay(TeamNames one, TeamNames two)
     {

@@ -175,7 +175,8 @@ public sealed partial class PlayerSelectionScript
     }
 
     /// <summary>The start of a two-side match: both sides, and from the toss who bats first.</summary>
-    private void SetTwoSideStates(bool playerSelectedBatting)
+    /// <summary>The two-side page's picks go to both two-side engines, with who bats first once a toss has said.</summary>
+    public void HandOverTwoSides(bool playerSelectedBatting)
     {
         if (playerOneIndex < 0 || playerOneIndex >= teamNames.Count || playerTwoIndex < 0 || playerTwoIndex >= teamNames.Count) return;
         var one = teamNames[playerOneIndex];

@@ -394,15 +394,11 @@ public sealed partial class PlayerSelectionScript : ISideChooser
     }
 
     /// <summary>The start of a match: the chosen sides (and for two sides the toss decision) go to the engine.</summary>
-    public void SetPlayerStates(bool playerSelectedBatting)
-    {
-        if (Mode == GameMode.TargetMode)
-        {
-            if (playerOneIndex >= 0 && playerOneIndex < teamNames.Count) Sides.Chase(teamNames[playerOneIndex]);
-            return;
-        }
-        SetTwoSideStates(playerSelectedBatting);
-    }
+    public void SetPlayerStates(bool playerSelectedBatting) => _play.engine?.TakeSides(this, playerSelectedBatting);
+
+    /// <summary>The side picked on the chase's page, or null while none is.</summary>
+    public TeamNames? ChaseSide =>
+        playerOneIndex >= 0 && playerOneIndex < teamNames.Count ? teamNames[playerOneIndex] : null;
 
     // ---- leaving ------------------------------------------------------------------
 

@@ -39,6 +39,8 @@ public interface IMatchEngine : IBallListener
     int Tutorial { get; }
     /// <summary>Inside the transition from the home screen: the mode's page of team selection opens on its first sides.</summary>
     void OpenSelection();
+    /// <summary>As a match starts, the engine takes the sides (and the toss's decision) picked on its page.</summary>
+    void TakeSides(PlayerSelectionScript selection, bool playerSelectedBatting);
     /// <summary>The sides are handed over: the engine shows its ready panel.</summary>
     void StartGame();
     /// <summary>The play-again button: back to team selection with the same picks.</summary>

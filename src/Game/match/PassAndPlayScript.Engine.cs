@@ -32,6 +32,7 @@ public sealed partial class PassAndPlayScript : ITwoSideMatch
 
     public int Tutorial => 2;
     public void OpenSelection() => _selection.OpenTwoSidePage();
+    public void TakeSides(PlayerSelectionScript selection, bool playerSelectedBatting) => selection.HandOverTwoSides(playerSelectedBatting);
 
     public void StopPointers() => KillSweep();
 

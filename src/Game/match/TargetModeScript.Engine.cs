@@ -37,6 +37,11 @@ public sealed partial class TargetModeScript : IMatchEngine
         if (IsWorldCup) PanelSwitch.SetActive(_ui.worldCupMenuPanel, false);
     }
 
+    public void TakeSides(PlayerSelectionScript selection, bool playerSelectedBatting)
+    {
+        if (selection.ChaseSide is { } side) PlayWith(side);
+    }
+
     /// <summary>The chase is played with <paramref name="side"/>; outside the World Cup the next run's selection opens on it.</summary>
     public void PlayWith(TeamNames side)
     {

@@ -31,6 +31,7 @@ public sealed partial class TwoPlayerScript : ITwoSideMatch
 
     public int Tutorial => 2;
     public void OpenSelection() => _selection.OpenTwoSidePage();
+    public void TakeSides(PlayerSelectionScript selection, bool playerSelectedBatting) => selection.HandOverTwoSides(playerSelectedBatting);
 
     public void StopPointers()
     {

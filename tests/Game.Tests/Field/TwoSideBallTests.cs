@@ -45,6 +45,7 @@ public class TwoSideBallTests
         public int PlayBackKeyState => -1;
         public int Tutorial => 2;
         public void OpenSelection() { }
+        public void TakeSides(CricketMeter.Game.Flow.PlayerSelectionScript selection, bool playerSelectedBatting) { }
         public List<TeamNames> SidesOffered => new();
         public CricketMeter.Game.Replays.ReplayMode ReplayMode => CricketMeter.Game.Replays.ReplayMode.TwoPlayers;
         public void HitScore(int player) { }
