@@ -1,5 +1,6 @@
 using CricketMeter.Engine.Tweening;
 using CricketMeter.Game.Flow;
+using CricketMeter.Game.Match;
 
 namespace CricketMeter.Game.Presentation;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using CricketMeter.Engine.Tweening;
-using CricketMeter.Game.Match;
+using CricketMeter.Game.Flow;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Progress;
 using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.WorldCup;
 
-namespace CricketMeter.Game.Flow;
+namespace CricketMeter.Game.Match;
 
 /// <summary>
 /// The chase's board: the match screen's score, overs, run total, match labels and target boxes,

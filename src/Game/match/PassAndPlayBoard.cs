@@ -1,8 +1,8 @@
 using CricketMeter.Engine.Tweening;
-using CricketMeter.Game.Match;
+using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 
-namespace CricketMeter.Game.Flow;
+namespace CricketMeter.Game.Match;
 
 /// <summary>
 /// Pass and play's board: the score and overs over its one meter, the "TARGET - n" chips, the

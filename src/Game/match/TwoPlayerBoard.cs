@@ -1,11 +1,11 @@
 using System.Numerics;
 using CricketMeter.Engine.Tweening;
-using CricketMeter.Game.Match;
+using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.SceneBuild;
 using CricketMeter.Game.Services;
 
-namespace CricketMeter.Game.Flow;
+namespace CricketMeter.Game.Match;
 
 /// <summary>
 /// The two-player board: each player's score, overs and target box facing them, the ready and

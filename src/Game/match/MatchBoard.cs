@@ -1,13 +1,13 @@
 using CricketMeter.Engine;
 using CricketMeter.Engine.Scene;
 using CricketMeter.Engine.Tweening;
-using CricketMeter.Game.Match;
+using CricketMeter.Game.Flow;
 using CricketMeter.Game.Model;
 using CricketMeter.Game.Presentation;
 using CricketMeter.Game.Services;
 using static CricketMeter.Game.SceneBuild.Views;
 
-namespace CricketMeter.Game.Flow;
+namespace CricketMeter.Game.Match;
 
 /// <summary>
 /// A mode's board: the texts of its match screen (score, overs, target), its ready card and its
