@@ -23,6 +23,8 @@ public sealed partial class GameWorld
         desk = new DeskComforts();
         desk.Awake(runtime.input, audio, new ToastView(layerNotices));
         runtime.AddUpdatable(desk);
+        adsManager.NotifiesThrough(desk);
+        gameServiceManager.NotifiesThrough(desk);
         saveNotice = new SaveNotice();
         saveNotice.Awake(saveHealth, desk.toast, new SaveChipView(layerNotices));
         runtime.AddUpdatable(saveNotice);

@@ -48,7 +48,7 @@ public sealed partial class GameWorld
         TwoSideScreensBuilder.BuildResult(ui.pages.twoSideResult, ui, rt, gameManager);
         TwoSideScreensBuilder.BuildPausePages(ui.pausePanel, pausePanel);
 
-        twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, MatchWith());
+        twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, MatchWith(), pausePanel);
         twoPlayer.quick = quickBalls;
         gameManager.RegisterEngine(twoPlayer);
         tweenManager.SetUpTwoPlayer(twoPlayer);

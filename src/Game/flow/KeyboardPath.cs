@@ -118,7 +118,7 @@ public sealed class KeyboardPath
         Add(s, page, "OversMinusButton", "OversPlusButton", "tossButton", "PassAndPlayPlayButton");
         var seating = page.FindDeep("SideBySideButton");
         // Right turns it to side by side and Left back to face to face, as its knob moves.
-        s.Control(seating, dir => { if (seating != null && Seating.SideBySide != dir > 0) navigator.Press(seating); });
+        s.Control(seating, dir => { if (seating != null && Seating.SideBySide(w.preferences) != dir > 0) navigator.Press(seating); });
         Half(s, page, "PlayerOne");
         Add(s, page, "TwoSideBackButton");
         if (page.FindDeep("afterTossDetails") is { } toss)

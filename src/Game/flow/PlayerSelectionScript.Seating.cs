@@ -30,7 +30,7 @@ public sealed partial class PlayerSelectionScript
     /// <summary>The switch as stored, and player two's half (and the toss's result) turned to match.</summary>
     public void DrawSeating(bool animate = false)
     {
-        bool on = Seating.SideBySide;
+        bool on = Seating.SideBySide(_prefs);
         if (sideBySideButton is { childCount: > 2 } sw)
         {
             SwitchParts.Track(sw).color = on ? Palette.Settings.SwitchOn : Palette.Settings.SwitchOff;
@@ -42,7 +42,7 @@ public sealed partial class PlayerSelectionScript
         }
         if (seatingWords.face != null) seatingWords.face.color = on ? Palette.MutedOnDark : Color.White;
         if (seatingWords.side != null) seatingWords.side.color = on ? Color.White : Palette.MutedOnDark;
-        Seating.FacePlayerTwo(playerTwoHalf);
+        Seating.FacePlayerTwo(_prefs, playerTwoHalf);
         // A drag reads in the half's own frame: turned round, the strip follows a finger from the far end.
         if (scrollViewPlayerTwo != null)
             scrollViewPlayerTwo.scrollRect.dragScale = on ? TwoSideSelectionBuilder.CardScale : -TwoSideSelectionBuilder.CardScale;

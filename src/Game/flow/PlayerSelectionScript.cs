@@ -390,7 +390,7 @@ public sealed partial class PlayerSelectionScript : ISideChooser
     public void UpdateAfterTossDetails(int winner)
     {
         if (afterTossDetails != null)
-            afterTossDetails.localRotation = new Vector3(0, 0, winner == 2 ? Seating.PlayerTwoTurn : 0);
+            afterTossDetails.localRotation = new Vector3(0, 0, winner == 2 ? Seating.PlayerTwoTurn(_prefs) : 0);
     }
 
     /// <summary>The start of a match: the chosen sides (and for two sides the toss decision) go to the engine.</summary>

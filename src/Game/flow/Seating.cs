@@ -12,14 +12,15 @@ namespace CricketMeter.Game.Flow;
 /// </summary>
 public static class Seating
 {
-    public static bool SideBySide => WorldContext.Peek<PlayerPreferenceManager>()?.GetSideBySide() == true;
+    // The caller hands in the preferences it was given, so the seating is read from the world that built it.
+    public static bool SideBySide(PlayerPreferenceManager prefs) => prefs.GetSideBySide();
 
     /// <summary>The turn of a part that faces player two: round to the far end, or upright.</summary>
-    public static float PlayerTwoTurn => SideBySide ? 0f : 180f;
+    public static float PlayerTwoTurn(PlayerPreferenceManager prefs) => SideBySide(prefs) ? 0f : 180f;
 
     /// <summary>Turns a part of player two's to the seating chosen, about its own centre, so it stays where it is.</summary>
-    public static void FacePlayerTwo(Node? part)
+    public static void FacePlayerTwo(PlayerPreferenceManager prefs, Node? part)
     {
-        if (part != null) part.localRotation = new Vector3(0, 0, PlayerTwoTurn);
+        if (part != null) part.localRotation = new Vector3(0, 0, PlayerTwoTurn(prefs));
     }
 }

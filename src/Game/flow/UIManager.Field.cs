@@ -33,7 +33,7 @@ public sealed partial class UIManager
             flip.localRotation = new Vector3(0, 0, z);
             // Side by side both players read from the bottom: the words over the field stay upright,
             // moved to where the turn would have put them, the pop-ups at the batter's end.
-            bool upright = Seating.SideBySide;
+            bool upright = Seating.SideBySide(_prefs);
             float words = upright ? 0 : z;
             float across = upright && z != 0 ? -2f : 0f;
             if (centreTexts != null)

@@ -115,7 +115,7 @@ public sealed class TwoPlayerBoard : TwoSideBoard
         v.divider.SetActive(true);
         if (e.playerOneState == PlayerState.Batting) holder.localRotation = new Vector3(0, 0, 180);
         // Each card keeps its end; side by side it reads upright there.
-        bool upright = Seating.SideBySide;
+        bool upright = Seating.SideBySide(with.prefs);
         float turned = holder.localRotation.Z;
         bowling.card.localRotation = new Vector3(0, 0, upright ? -turned : 0);
         batting.card.localRotation = new Vector3(0, 0, upright ? -turned : 180);

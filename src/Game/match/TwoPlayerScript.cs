@@ -100,15 +100,19 @@ public sealed partial class TwoPlayerScript
     private GameManager _game = null!;
     private HapticManager _haptics = null!;
     private OutcomeMeter _meters = null!;
+    private PausePanelScript _pause = null!;
+    private PlayerPreferenceManager _prefs = null!;
     private Replays.ReplayRecorder _recorder = null!;
     private PlayerSelectionScript _selection = null!;
     private TeamsManager _teams = null!;
     private TweenManager _tweens = null!;
     private UIManager _ui = null!;
 
-    public void Awake(Node playerOneGroup, Node playerTwoGroup, Node? ball, MatchCollaborators with)
+    public void Awake(Node playerOneGroup, Node playerTwoGroup, Node? ball, MatchCollaborators with, PausePanelScript pause)
     {
         Instance = this;
+        _pause = pause ?? throw new ArgumentNullException(nameof(pause));
+        _prefs = with.prefs;
         _ads = with.ads;
         _analytics = with.analytics;
         _audio = with.audio;
@@ -154,10 +158,10 @@ public sealed partial class TwoPlayerScript
     /// <summary>Player two's meters, role card and pause block for the seating chosen before the match.</summary>
     private void SeatPlayers(UIManager ui)
     {
-        bool upright = Seating.SideBySide;
+        bool upright = Seating.SideBySide(_prefs);
         if (playerTwoMeters != null) SceneBuild.TwoPlayerMeterBuilder.Seat(playerTwoMeters, upright);
-        Seating.FacePlayerTwo(ui.playerTwoDetails?.parent);
-        Seating.FacePlayerTwo(Engine.WorldContext.Peek<PausePanelScript>()?.playerTwoParent);
+        Seating.FacePlayerTwo(_prefs, ui.playerTwoDetails?.parent);
+        Seating.FacePlayerTwo(_prefs, _pause.playerTwoParent);
     }
 
     /// <summary>The start button of the ready panel: the innings it shows begins.</summary>

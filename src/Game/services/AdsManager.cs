@@ -27,6 +27,8 @@ public sealed class AdsManager
     public HouseAdProvider provider = null!;
     private GameManager _game = null!;
     private AnalyticsManager _analytics = null!;
+    // The desk's notices are built after every screen, so the world hands them over last.
+    private DeskComforts? _desk;
 
     public void Awake(HouseAdProvider adProvider, GameManager game, AnalyticsManager analytics)
     {
@@ -42,6 +44,9 @@ public sealed class AdsManager
         RequestInterstitial();
         RequestRewardBasedVideo();
     }
+
+    /// <summary>Where a paid reward says itself: the desk's notices, made once every screen is built.</summary>
+    public void NotifiesThrough(DeskComforts desk) => _desk = desk ?? throw new ArgumentNullException(nameof(desk));
 
     private AdRequest BuildRequest()
     {
@@ -135,7 +140,7 @@ public sealed class AdsManager
         _game.AddCoins(100);
         _analytics.SendCustomEvent("RewardAdWatched", -1);
         // The coin counter's own pop-up plays under the ad panel, so the reward says itself on top.
-        WorldContext.Peek<DeskComforts>()?.Notify(ToastKind.Coins, "+100 COINS", "THANKS FOR WATCHING");
+        _desk?.Notify(ToastKind.Coins, "+100 COINS", "THANKS FOR WATCHING");
     }
 
     private void HandleRewardClosed() => RequestRewardBasedVideo();

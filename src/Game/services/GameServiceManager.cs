@@ -56,6 +56,8 @@ public sealed class GameServiceManager
     private readonly AchievementState[] _achievements = new AchievementState[Achievements.Count];
     private readonly AchievementState[] _reached = new AchievementState[Achievements.Count];
     private int _reachedMask = -1;
+    // The desk's notices are built after every screen, so the world hands them over last.
+    private DeskComforts? _desk;
 
     public GameServiceManager()
     {
@@ -73,6 +75,9 @@ public sealed class GameServiceManager
         NoticeAchievements();
         if (playerPref.GetPlayerSignedInState() == 1) Initialize(true);
     }
+
+    /// <summary>Where a newly reached achievement says itself: the desk's notices, made once every screen is built.</summary>
+    public void NotifiesThrough(DeskComforts desk) => _desk = desk ?? throw new ArgumentNullException(nameof(desk));
 
     /// <summary>Signs the local user in. The local profile is always there, so this succeeds at once.</summary>
     public void Initialize(bool sendScores)
@@ -118,7 +123,7 @@ public sealed class GameServiceManager
         int fresh = _reachedMask < 0 ? 0 : mask & ~_reachedMask;
         _reachedMask = mask;
         if (fresh == 0) return;
-        var desk = WorldContext.Peek<DeskComforts>();
+        var desk = _desk;
         for (int i = 0; i < _reached.Length; i++)
             if ((fresh & (1 << i)) != 0) desk?.Notify(ToastKind.Achievement, _reached[i].title, "ACHIEVEMENT REACHED");
     }
