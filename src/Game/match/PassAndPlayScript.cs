@@ -96,7 +96,6 @@ public sealed partial class PassAndPlayScript
     {
         targetSet = false;
         var ui = _ui;
-        if (ui == null) return;
         board?.UpdateTargetText();
         PanelSwitch.SetActive(ui.pages.twoSideSelection, false);
         PanelSwitch.SetActive(ui.gamePanel, true);
@@ -117,10 +116,10 @@ public sealed partial class PassAndPlayScript
         _game.UpdateBowler();
         var ui = _ui;
         board?.UpdateTargetText();
-        PanelSwitch.SetActive(ui?.pages.passAndPlayCard, false);
+        PanelSwitch.SetActive(ui.pages.passAndPlayCard, false);
         board?.ResetScoreboard();
-        ui?.UpdateCurrentPlayerText();
-        ui?.UpdateFlipObject();
+        ui.UpdateCurrentPlayerText();
+        ui.UpdateFlipObject();
         _audio.UpdateBGM(true);
         StartBattingMeter();
     }
@@ -231,7 +230,7 @@ public sealed partial class PassAndPlayScript
         board?.UpdateTargetText();
         board?.UpdateGameOverScreen();
         score = score.NextInnings();
-        ui?.UpdateCurrentPlayerText();
+        ui.UpdateCurrentPlayerText();
         board?.UpdatePlayerReadyPanel();
     }
 
@@ -263,7 +262,7 @@ public sealed partial class PassAndPlayScript
     public void ShuffleBattingMeter()
     {
         var gm = _game;
-        if (meterParent == null || gm == null || _colors == null) return;
+        if (meterParent == null) return;
         _meters.RefreshBatting(meterParent, gm.possibleOutcomesBatting);
     }
 

@@ -89,13 +89,13 @@ public sealed partial class TargetModeScript : IMatchEngine
         if (score.Result == InningsResult.Chased)
         {
             if (worldCup) s.AppendCallback(() => _table.MatchResult(true));
-            if (tweens != null) s.Append(tweens.TargetCompletedAnimation());
+            s.Append(tweens.TargetCompletedAnimation());
             s.AppendCallback(MatchWon);
         }
         else
         {
             if (worldCup) s.AppendCallback(() => _table.MatchResult(false));
-            if (tweens != null) s.Append(tweens.TargetFailedAnimation());
+            s.Append(tweens.TargetFailedAnimation());
             s.AppendCallback(MatchLost);
         }
     }
@@ -105,10 +105,10 @@ public sealed partial class TargetModeScript : IMatchEngine
     {
         var gm = _game;
         bool worldCup = IsWorldCup;
-        if (!worldCup && gm != null) gm.matchCountForAd++;
+        if (!worldCup) gm.matchCountForAd++;
         board?.ShowResultPanel();
         if (worldCup) return;
         int r = _prefs.GetReviewRequestCount();
-        if (GameManager.ShouldShowInterstitial(waveNumber, r, gm?.matchCountForAd ?? 0)) _ads.ShowInterstitial();
+        if (GameManager.ShouldShowInterstitial(waveNumber, r, gm.matchCountForAd)) _ads.ShowInterstitial();
     }
 }

@@ -167,7 +167,7 @@ public sealed partial class TargetModeScript
     /// <summary>A new run: wave 1, no runs, the first opponent and target, and its ready panel.</summary>
     public void StartGame()
     {
-        if (_game != null) _game.selectedGameMode = GameMode.TargetMode;
+        _game.selectedGameMode = GameMode.TargetMode;
         waveNumber = 1;
         totalRuns = 0;
         _bowled = false;
@@ -179,15 +179,12 @@ public sealed partial class TargetModeScript
         board?.ResetScoreboard();
 
         var ui = _ui;
-        if (ui != null)
-        {
-            PanelSwitch.SetActive(ui.pages.singlePlayerSelection, false);
-            PanelSwitch.SetActive(ui.startPanel, false);
-            PanelSwitch.SetActive(ui.gamePanel, true);
-            PanelSwitch.HideChildren(ui.gamePanel);
-            PanelSwitch.SetActive(ui.pages.matchView, true);
-            PanelSwitch.SetActive(ui.pages.targetModeArea, true);
-        }
+        PanelSwitch.SetActive(ui.pages.singlePlayerSelection, false);
+        PanelSwitch.SetActive(ui.startPanel, false);
+        PanelSwitch.SetActive(ui.gamePanel, true);
+        PanelSwitch.HideChildren(ui.gamePanel);
+        PanelSwitch.SetActive(ui.pages.matchView, true);
+        PanelSwitch.SetActive(ui.pages.targetModeArea, true);
         ShowKeyHint();
         board?.UpdatePlayerReadyPanel();
     }
@@ -209,19 +206,16 @@ public sealed partial class TargetModeScript
         quick?.Ready();
         var ui = _ui;
         board?.UpdateTargetText();
-        if (ui != null)
+        PanelSwitch.SetActive(ui.pages.targetCard, false);
+        // Both halves of the target card wait off screen to slide in at its next showing.
+        if (ui.TargetDetailsPlayerReadyPanel is { } card)
         {
-            PanelSwitch.SetActive(ui.pages.targetCard, false);
-            // Both halves of the target card wait off screen to slide in at its next showing.
-            if (ui.TargetDetailsPlayerReadyPanel is { } card)
-            {
-                float w = card.runsHalf.size.X;
-                card.runsHalf.localPosition.X = -w;
-                card.ballsHalf.localPosition.X = w;
-            }
+            float w = card.runsHalf.size.X;
+            card.runsHalf.localPosition.X = -w;
+            card.ballsHalf.localPosition.X = w;
         }
         board?.ResetScoreboard();
-        ui?.UpdateFlipObject();
+        ui.UpdateFlipObject();
         _game.UpdateBatsman();
         _game.UpdateBowler();
         ResetMeter();
@@ -355,8 +349,8 @@ public sealed partial class TargetModeScript
     private void ShowBall()
     {
         var gm = _game;
-        int bat = gm?.GetAnimationTypeBatting(_lastOutcome) ?? 0;
-        int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
+        int bat = gm.GetAnimationTypeBatting(_lastOutcome);
+        int bowl = gm.GetAnimationTypeBowling(currentBallType);
         _field.StartPlayerAnimation(bat, bowl, this);
     }
 
@@ -432,7 +426,7 @@ public sealed partial class TargetModeScript
     private bool ShowPlayedMatch(bool won)
     {
         var table = _table;
-        if (!IsWorldCup || table == null || table.playerIsOut) return false;
+        if (!IsWorldCup || table.playerIsOut) return false;
         // The tournament has already moved on to the next match: the one played is the one before.
         var played = new PlayedMatch(selectedTeam, oppositeRandomTeam, won, runs, wickets, targetRuns, ballsLeft,
             Math.Max(0, table.currentMatchIndex - 1));
@@ -448,7 +442,7 @@ public sealed partial class TargetModeScript
         if (IsWorldCup)
         {
             var table = _table;
-            if (table != null && table.playerIsOut)
+            if (table.playerIsOut)
             {
                 PanelSwitch.SetActive(_ui.pages.targetCard, false);
                 ShowGameOverScreen();
@@ -457,7 +451,7 @@ public sealed partial class TargetModeScript
             }
             else
             {
-                table?.UpdateWorldCupFixturesTable(true);
+                table.UpdateWorldCupFixturesTable(true);
                 PanelSwitch.SetActive(_ui.WorldCupFixturesPanel, true);
             }
         }
@@ -471,9 +465,9 @@ public sealed partial class TargetModeScript
         if (!IsWorldCup)
         {
             var prefs = _prefs;
-            newBest = totalRuns >= 1 && totalRuns > (prefs?.GetHighScore() ?? 0);
-            prefs?.UpdateHighScore(totalRuns);
-            prefs?.UpdateMatchStreak(waveNumber - 1);
+            newBest = totalRuns >= 1 && totalRuns > prefs.GetHighScore();
+            prefs.UpdateHighScore(totalRuns);
+            prefs.UpdateMatchStreak(waveNumber - 1);
             _services.ReportHighScore(totalRuns);
             _services.history?.RecordRun(PlayHistory.ChaseMode, totalRuns, waveNumber - 1, GameClock.Now);
             ShowGameOverScreen();
@@ -521,14 +515,11 @@ public sealed partial class TargetModeScript
         ResetNumbers();
         board?.UpdateTargetText();
         var ui = _ui;
-        if (ui != null)
-        {
-            PanelSwitch.SetActive(ui.gameOverPanel, false);
-            PanelSwitch.SetActive(ui.gamePanel, false);
-        }
+        PanelSwitch.SetActive(ui.gameOverPanel, false);
+        PanelSwitch.SetActive(ui.gamePanel, false);
         var sel = _selection;
-        sel?.Reset(sel.playerOneIndex, sel.playerTwoIndex);
-        if (ui != null) PanelSwitch.SetActive(ui.pages.singlePlayerSelection, true);
+        sel.Reset(sel.playerOneIndex, sel.playerTwoIndex);
+        PanelSwitch.SetActive(ui.pages.singlePlayerSelection, true);
         ShowKeyHint();
     }
 
@@ -560,30 +551,26 @@ public sealed partial class TargetModeScript
         confetti?.Clear();
         confetti?.Stop();
         _game.ResetGame(true);
-        if (_game != null) _game.Transition(_homeStep, _homeDone);
-        else { HomeStep(); _homeDone(); }
+        _game.Transition(_homeStep, _homeDone);
     }
 
     private void HomeStep()
     {
         _leaveRun.Hide();
         var ui = _ui;
-        if (ui != null)
-        {
-            PanelSwitch.SetActive(ui.gamePanel, false);
-            PanelSwitch.SetActive(ui.pages.targetCard, false);
-            PanelSwitch.SetActive(ui.startPanel, true);
-        }
+        PanelSwitch.SetActive(ui.gamePanel, false);
+        PanelSwitch.SetActive(ui.pages.targetCard, false);
+        PanelSwitch.SetActive(ui.startPanel, true);
         ResetNumbers();
         _audio.UpdateBGM(false);
         if (IsWorldCup)
         {
             _game.isWorldCup = false;
-            PanelSwitch.SetActive(ui?.WorldCupFixturesPanel, false);
+            PanelSwitch.SetActive(ui.WorldCupFixturesPanel, false);
             // A tournament that has just ended for the player (out, or the final played) is not
             // brought back: its final would be played, and paid, again.
             var table = _table;
-            if (table != null && !table.playerIsOut) table.SaveMatchProgress(1);
+            if (!table.playerIsOut) table.SaveMatchProgress(1);
         }
     }
 
@@ -591,19 +578,15 @@ public sealed partial class TargetModeScript
     public void GoBackToPlayerSelection()
     {
         BackButtonHandler.screenType = BackKeyState.None;
-        if (_game != null) _game.Transition(_selectionStep, _selectionDone);
-        else { SelectionStep(); _selectionDone(); }
+        _game.Transition(_selectionStep, _selectionDone);
     }
 
     private void SelectionStep()
     {
         var ui = _ui;
-        if (ui != null)
-        {
-            PanelSwitch.SetActive(ui.pages.targetCard, false);
-            PanelSwitch.SetActive(ui.gamePanel, false);
-            PanelSwitch.SetActive(ui.pages.singlePlayerSelection, true);
-        }
+        PanelSwitch.SetActive(ui.pages.targetCard, false);
+        PanelSwitch.SetActive(ui.gamePanel, false);
+        PanelSwitch.SetActive(ui.pages.singlePlayerSelection, true);
         ResetNumbers();
     }
 
@@ -655,7 +638,7 @@ public sealed partial class TargetModeScript
     public void ShuffleBattingMeter()
     {
         var gm = _game;
-        if (meterParent == null || gm == null || _colors == null) return;
+        if (meterParent == null) return;
         OutcomeMeter.RestoreOrder(meterParent);
         gm.ShuffleRandomList(gm.possibleOutcomesBatting);
         for (int i = 1; i < gm.possibleOutcomesBatting.Count && i < meterParent.childCount; i++)
@@ -714,7 +697,7 @@ public sealed partial class TargetModeScript
         if (IsWorldCup)
         {
             var table = _table;
-            if (table != null && table.currentMatchIndex < table.opponents.Count && table.currentMatchIndex >= 0)
+            if (table.currentMatchIndex < table.opponents.Count && table.currentMatchIndex >= 0)
                 oppositeRandomTeam = table.opponents[table.currentMatchIndex];
             return;
         }

@@ -61,7 +61,6 @@ public sealed partial class TwoPlayerScript
     public void ShuffleMeterValues(PlayerState playerState)
     {
         var gm = _game;
-        if (gm == null || _colors == null) return;
         ResetIndicators(playerState);
         // Both players' meters share the two lists, so a shuffle reorders whichever meters are in use.
         if (playerState == PlayerState.Bowling)

@@ -142,7 +142,6 @@ public sealed partial class TwoPlayerScript
     public void StartGame()
     {
         var ui = _ui;
-        if (ui == null) return;
         PanelSwitch.SetActive(ui.pages.twoSideSelection, false);
         PanelSwitch.SetActive(ui.gamePanel, true);
         PanelSwitch.HideChildren(ui.gamePanel);
@@ -172,8 +171,7 @@ public sealed partial class TwoPlayerScript
         if (innings == 1) _recorder.MatchStarting(this);
         BackButtonHandler.screenType = BackKeyState.None;
         if (innings == 1) _analytics.SendCustomEvent("TwoPlayerGameStarted", -1);
-        if (_game != null) _game.Transition(_resetStep, _resetDone);
-        else { ResetStep(); _resetDone(); }
+        _game.Transition(_resetStep, _resetDone);
     }
 
     private void ResetStep()
@@ -185,13 +183,13 @@ public sealed partial class TwoPlayerScript
         quick?.Ready();
         var ui = _ui;
         board?.UpdateTargetText();
-        PanelSwitch.SetActive(ui?.pages.twoPlayerCard, false);
+        PanelSwitch.SetActive(ui.pages.twoPlayerCard, false);
         board?.ResetScoreboard();
-        ui?.UpdateCurrentPlayerText();
+        ui.UpdateCurrentPlayerText();
         InitializeGame();
         // The roles have only now turned round for the second innings: the boards name the new batters.
         board?.ResetScoreboard();
-        ui?.UpdateFlipObject();
+        ui.UpdateFlipObject();
         _field.ballTrail?.Clear();
         _audio.UpdateBGM(true);
     }
@@ -476,9 +474,9 @@ public sealed partial class TwoPlayerScript
         var field = _field;
         if (ScoreHit)
         {
-            int bat = gm?.GetAnimationTypeBatting(currentOutcome) ?? 0;
-            int bowl = gm?.GetAnimationTypeBowling(currentBallType) ?? 1;
-            field?.StartPlayerAnimation(bat, bowl, this, freeHit);
+            int bat = gm.GetAnimationTypeBatting(currentOutcome);
+            int bowl = gm.GetAnimationTypeBowling(currentBallType);
+            field.StartPlayerAnimation(bat, bowl, this, freeHit);
             if (meterParentBatting != null) _meters.PopChosenBatting(meterParentBatting, i, currentOutcome);
             else _haptics.OnMeterValueSelectedBatting(currentOutcome);
         }
@@ -581,17 +579,16 @@ public sealed partial class TwoPlayerScript
         BackButtonHandler.screenType = BackKeyState.None;
         quick?.Ready();
         _game.ResetGame(true);
-        if (_game != null) _game.Transition(_homeStep, _homeDone);
-        else { HomeStep(); HomeDone(); }
+        _game.Transition(_homeStep, _homeDone);
     }
 
     private void HomeStep()
     {
         var ui = _ui;
         _audio.UpdateBGM(false);
-        PanelSwitch.SetActive(ui?.pages.twoPlayerCard, false);
-        PanelSwitch.SetActive(ui?.gamePanel, false);
-        PanelSwitch.SetActive(ui?.startPanel, true);
+        PanelSwitch.SetActive(ui.pages.twoPlayerCard, false);
+        PanelSwitch.SetActive(ui.gamePanel, false);
+        PanelSwitch.SetActive(ui.startPanel, true);
         ResetNumbers();
     }
 
