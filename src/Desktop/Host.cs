@@ -178,6 +178,7 @@ internal sealed class Host
                 {
                     DataDirectory = host._options.DataDirectory,
                     Seed = host._options.Seed,
+                    Now = host._options.Date is { } day ? HostOptions.ClockOn(day) : null,
                     App = bridge,
                     Audio = mixer,
                     SoundsLater = true,

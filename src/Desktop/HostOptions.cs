@@ -10,6 +10,8 @@ internal sealed class HostOptions
 
     public string? DataDirectory;
     public int? Seed;
+    /// <summary>--date: the day the game's clock reads, so a screen that shows the date looks the same on any day.</summary>
+    public DateTime? Date;
     public bool FixedStep;
     public int WindowWidth = DefaultWidth;
     public int WindowHeight = DefaultHeight;
@@ -31,6 +33,7 @@ internal sealed class HostOptions
         Usage: CricketMeter.Desktop [options] [FILE]
           --data-dir DIR   folder for progress and settings (default {dataFolder})
           --seed N         seed the game's random generator, for reproducible runs
+          --date DAY       the game's clock reads DAY (YYYY-MM-DD) from noon, not today
           --fixed-step     every frame advances exactly 1/60 s of game time
           --window WxH     window size in pixels (default: as last closed, first 540x960)
           --script FILE    replay a script of waits, taps, drags, keys and screenshots
@@ -87,6 +90,15 @@ internal sealed class HostOptions
                     }
                     options.Seed = s;
                     break;
+                case "--date":
+                    if (!TakeValue(args, ref i, out var date, out error)) return false;
+                    if (!DateTime.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                    {
+                        error = $"--date needs a day as YYYY-MM-DD, got '{ScriptParser.Quote(date)}'";
+                        return false;
+                    }
+                    options.Date = day;
+                    break;
                 case "--replay":
                     if (!TakeValue(args, ref i, out var replay, out error)) return false;
                     if (replay.Length == 0) { error = "--replay needs a file, got an empty value"; return false; }
@@ -127,6 +139,18 @@ internal sealed class HostOptions
         value = args[++i];
         error = "";
         return true;
+    }
+
+    /// <summary>
+    /// The clock a fixed day gives: noon of that day when the game starts, running on with the real
+    /// time from there, so anything that times itself still moves and half a day passes before
+    /// the date could turn.
+    /// </summary>
+    public static Func<DateTime> ClockOn(DateTime day)
+    {
+        var start = day.Date.AddHours(12);
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        return () => start + since.Elapsed;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -147,6 +147,18 @@ public sealed class HostTests : IDisposable
     }
 
     [WindowFact]
+    public void A_fixed_date_is_the_day_the_game_keeps_its_fact_of_the_day_on()
+    {
+        // Far from the machine's own day, so the machine's clock cannot pass for it.
+        var result = RunScript("wait 0.5\n", "--date", "2031-07-15");
+        Assert.True(result.exitCode == 0, result.ToString());
+        var saved = Directory.GetFiles(File("data"), "timerMilliSeconds.sav", SearchOption.AllDirectories);
+        using var json = System.Text.Json.JsonDocument.Parse(System.IO.File.ReadAllText(Assert.Single(saved)));
+        var drawnOn = new DateTime(json.RootElement.GetProperty("value").GetInt64());
+        Assert.Equal(new DateTime(2031, 7, 15), drawnOn.Date);
+    }
+
+    [WindowFact]
     public void Fixed_step_replays_are_identical_frame_for_frame()
     {
         const string script = "wait 0.75\nshot s.png\n";
@@ -208,6 +220,10 @@ public sealed class HostTests : IDisposable
     [InlineData(new[] { "--window", "12x" }, null, "--window")]
     [InlineData(new[] { "--window", "50x900" }, null, "--window")]
     [InlineData(new[] { "--seed", "abc" }, null, "--seed")]
+    [InlineData(new[] { "--date", "2027-13-01" }, null, "--date")]
+    [InlineData(new[] { "--date", "02/01/2027" }, null, "--date")]
+    [InlineData(new[] { "--date", "2027-1-2" }, null, "--date")]
+    [InlineData(new[] { "--date" }, null, "--date")]
     [InlineData(new[] { "--script" }, null, "--script")]
     [InlineData(new[] { "--script", "missing-script.txt" }, null, "missing-script.txt")]
     [InlineData(new string[0], "wait 1\n# fine\n\njump 3\n", "line 4")]
@@ -303,7 +319,7 @@ public sealed class HostTests : IDisposable
     {
         var result = HostProcess.Run(["--help"], _dir, window: false);
         Assert.True(result.exitCode == 0, result.ToString());
-        foreach (var option in new[] { "--data-dir", "--seed", "--fixed-step", "--window", "--script", "--demo", "--version" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--date", "--fixed-step", "--window", "--script", "--demo", "--version" })
             Assert.Contains(option, result.stdout);
         // The default it names is the folder this player's progress is really kept in.
         Assert.Contains($"(default {Path.Combine(_dir, "xdg-data", "cricket-meter")})", result.stdout);
