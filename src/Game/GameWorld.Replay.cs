@@ -33,7 +33,6 @@ public sealed partial class GameWorld
     {
         runtime.input.log = replayRecorder;
         playerAnimations.SetUpReplays(replayRecorder);
-        replayActions = new ReplayActions(this);
         if (options.PlayingBack) return;
         replayStore = new ReplayStore(Path.Combine(dataDirectory, ReplayStore.FolderName), Log, saveHealth);
         replayRecorder.Finished += r => replayStore.Save(r);

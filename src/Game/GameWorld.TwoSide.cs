@@ -45,7 +45,7 @@ public sealed partial class GameWorld
             pausePanel);
         TwoSideScreensBuilder.BuildPassAndPlayReady(ui.pages.passAndPlayCard, ui, passAndPlay);
         TwoSideScreensBuilder.BuildTwoPlayerReady(ui.pages.twoPlayerCard, ui, rt, twoPlayer);
-        TwoSideScreensBuilder.BuildResult(ui.pages.twoSideResult, ui, rt, gameManager);
+        TwoSideScreensBuilder.BuildResult(ui.pages.twoSideResult, ui, rt, gameManager, replayActions);
         TwoSideScreensBuilder.BuildPausePages(ui.pausePanel, pausePanel);
 
         twoPlayer.Awake(twoSide.playerOneMeters, twoSide.playerTwoMeters, twoSide.ballMarker, MatchWith(), pausePanel);

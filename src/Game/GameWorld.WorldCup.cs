@@ -13,7 +13,7 @@ public sealed partial class GameWorld
     {
         pointTable.AwakeScreens(gameManager, uiManager, properties);
         worldCup = WorldCupBuilder.Build(uiManager, pointTable, tweenManager, runtime, layerOverlays,
-            gameManager, targetMode, serviceOverlays);
+            gameManager, targetMode, serviceOverlays, replayActions);
         worldCup.win.Awake(properties);
         worldCup.lose.Awake(properties);
         leagueResult.Awake(gameManager, pointTable, properties);

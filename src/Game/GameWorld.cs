@@ -188,6 +188,8 @@ public sealed partial class GameWorld : IDisposable
 
         // Made before the engines, which tell it of each match; it hears the input once every screen is built.
         replayRecorder = new Replays.ReplayRecorder(this, options.PlayingBack);
+        // Made before the screens too: every result card's WATCH and SAVE GIF is built with it.
+        replayActions = new Replays.ReplayActions(this);
         // What every meter shares, made before the screens whose builders paint the segments and hand
         // each its trigger. The two-player engine is made with it (a segment moves the marker on its
         // pointers) and wired with its screens.

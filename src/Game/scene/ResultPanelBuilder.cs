@@ -15,10 +15,12 @@ namespace CricketMeter.Game.SceneBuild;
 /// </summary>
 public static class ResultPanelBuilder
 {
-    public static void Build(Node page, UIManager ui, TweenManager tm, Runtime rt, GameManager gm, AdsManager ads)
+    public static void Build(Node page, UIManager ui, TweenManager tm, Runtime rt, GameManager gm, AdsManager ads,
+        Replays.ReplayActions replays)
     {
         ArgumentNullException.ThrowIfNull(gm);
         ArgumentNullException.ThrowIfNull(ads);
+        ArgumentNullException.ThrowIfNull(replays);
         ScreensBuilder.Dim(page);
         // A new best's confetti flies over the veil (the field's own is dimmed beneath it) and
         // behind the card, so it never hides the numbers.
@@ -68,7 +70,7 @@ public static class ResultPanelBuilder
         ScreensBuilder.Button(card, "RestartButton", "PLAY AGAIN", 0, -197, 640, 140, ButtonStyle.Primary,
             Guard.When(BackKeyState.GameOver, gm.RestartGame), 60);
 
-        ReplayRow(card, 0, -360);
+        ReplayRow(card, 0, -360, replays);
 
         var actions = Ui.Box(card, "Actions", 0, -535, 900, 140);
         ScreensBuilder.RoundButton(actions, "HomeButton", -300, 0, ButtonStyle.Secondary,
@@ -90,14 +92,15 @@ public static class ResultPanelBuilder
     /// WATCH and SAVE GIF side by side: the match just played, again in the window, or its last
     /// ball kept as a GIF. Every result card of a recorded match carries the same row.
     /// </summary>
-    public static Node ReplayRow(Node card, float x, float y)
+    public static Node ReplayRow(Node card, float x, float y, Replays.ReplayActions replays)
     {
+        ArgumentNullException.ThrowIfNull(replays);
         var replay = Ui.Box(card, "ReplayRow", x, y, 900, 120);
         var watchRun = ScreensBuilder.Button(replay, "WatchButton", "WATCH", -205, 0, 380, 104, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.WatchLast()), 46);
+            Guard.When(BackKeyState.GameOver, replays.WatchLast), 46);
         PlayMark(watchRun, -112);
         var gif = ScreensBuilder.Button(replay, "SaveGifButton", "SAVE GIF", 205, 0, 380, 104, ButtonStyle.Secondary,
-            Guard.When(BackKeyState.GameOver, () => GameWorld.Current?.replayActions.GifOfLast()), 46);
+            Guard.When(BackKeyState.GameOver, replays.GifOfLast), 46);
         FilmMark(gif, -136);
         return replay;
     }

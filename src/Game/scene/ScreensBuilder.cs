@@ -104,7 +104,8 @@ public sealed class ScreensBuilder
             _world.gameManager, _world.pointTable);
         var hud = MatchHudBuilder.Build(_ui.pages.targetModeArea, _ui, tm);
         ReadyPanelBuilder.Build(_ui.pages.targetCard, _ui, _world.targetMode, rt);
-        ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt, _world.gameManager, _world.adsManager);
+        ResultPanelBuilder.Build(_ui.pages.singlePlayerResult, _ui, tm, rt, _world.gameManager, _world.adsManager,
+            _world.replayActions);
         TutorialBuilder.Build(_world.layerOverlays, help, rt, w.colorManager, w.outcomeMeter);
 
         backdrop = new CardBackdrop(

@@ -309,9 +309,10 @@ public static class TwoSideScreensBuilder
 
     // ---- the result ------------------------------------------------------------------------
 
-    public static void BuildResult(Node page, UIManager ui, Runtime rt, GameManager gm)
+    public static void BuildResult(Node page, UIManager ui, Runtime rt, GameManager gm, Replays.ReplayActions replays)
     {
         ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(replays);
         ScreensBuilder.Dim(page);
         ScreensBuilder.CoinPill(page, ui, 362, 862);
         Ui.ShadowLabel(page, "ResultTitle", "MATCH RESULT", 84, Color.White, 0, 760, 1000);
@@ -351,7 +352,7 @@ public static class TwoSideScreensBuilder
             Guard.When(BackKeyState.GameOver, gm.RestartGame), 60);
         ScreensBuilder.RoundButton(card, "TwoSideHomeButton", -330, -470 + Lift, ButtonStyle.Secondary,
             Guard.When(BackKeyState.GameOver, gm.GoBackHomeGameOver), IconBuilder.Home, 120);
-        ResultPanelBuilder.ReplayRow(card, 0, -470 - 160 + Lift);
+        ResultPanelBuilder.ReplayRow(card, 0, -470 - 160 + Lift, replays);
     }
 
     /// <summary>How far the two-side result card's parts sit above its centre, now that it holds the replay row.</summary>

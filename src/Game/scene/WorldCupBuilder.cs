@@ -39,7 +39,7 @@ public static class WorldCupBuilder
     }
 
     public static Views Build(UIManager ui, PointTableHandler table, TweenManager tm, Runtime rt, Node overlays,
-        GameManager game, TargetModeScript chase, ServiceOverlays serviceOverlays)
+        GameManager game, TargetModeScript chase, ServiceOverlays serviceOverlays, Replays.ReplayActions replays)
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(table);
@@ -47,13 +47,14 @@ public static class WorldCupBuilder
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(chase);
         ArgumentNullException.ThrowIfNull(serviceOverlays);
+        ArgumentNullException.ThrowIfNull(replays);
         var v = new Views();
         var posterSwitch = new PosterSwitch(tm, serviceOverlays);
         Configure(table);
         BuildPointsTable(ui.pointsTablePanel, table, rt);
         BuildFixtures(ui.WorldCupFixturesPanel, ui, table, rt, v, chase, posterSwitch);
         BuildMenu(ui.worldCupMenuPanel, ui, table, rt, v, game, posterSwitch);
-        BuildResult(ui.pages.worldCupResult, ui, table, rt, v, game);
+        BuildResult(ui.pages.worldCupResult, ui, table, rt, v, game, replays);
         v.poster = BuildPoster(overlays, tm, posterSwitch);
         v.notice = BuildNotice(overlays, table);
 
@@ -454,7 +455,8 @@ public static class WorldCupBuilder
 
     // ---- the result ---------------------------------------------------------------------------------------
 
-    private static void BuildResult(Node page, UIManager ui, PointTableHandler table, Runtime rt, Views v, GameManager game)
+    private static void BuildResult(Node page, UIManager ui, PointTableHandler table, Runtime rt, Views v, GameManager game,
+        Replays.ReplayActions replays)
     {
         ScreensBuilder.MenuBackground(page);
         ScreensBuilder.CoinPill(page, ui, 362, 862);
@@ -524,7 +526,7 @@ public static class WorldCupBuilder
         rt.AddUpdatable(new WhenShown(page, () => FillResult(v, table)));
 
         // The cup's last match, again: as on every result of a recorded match.
-        ResultPanelBuilder.ReplayRow(page, 0, -580);
+        ResultPanelBuilder.ReplayRow(page, 0, -580, replays);
         var actions = Ui.Box(page, "WorldCupResultActions", 0, -735, 1000, 160);
         ScreensBuilder.Button(actions, "WorldCupResultTableButton", "TABLE", -250, 0, 380, 130, ButtonStyle.Secondary,
             Guard.When(BackKeyState.GameOver, () => table.ShowPointsTable()), 52);

@@ -19,6 +19,9 @@ public class BuilderWiringTests
     [InlineData("tutorial", "meters")]
     [InlineData("worldCup", "chase")]
     [InlineData("worldCup", "serviceOverlays")]
+    [InlineData("worldCup", "replays")]
+    [InlineData("chaseResult", "replays")]
+    [InlineData("twoSideResult", "replays")]
     [InlineData("leagueResult", "m")]
     [InlineData("history", "colours")]
     [InlineData("panelHost", "haptics")]
@@ -42,7 +45,11 @@ public class BuilderWiringTests
             "tutorial" => () => TutorialBuilder.Build(parent, w.helpScreen, w.runtime, Or("colours", w.colorManager)!,
                 Or("meters", w.outcomeMeter)!),
             "worldCup" => () => WorldCupBuilder.Build(w.uiManager, w.pointTable, w.tweenManager, w.runtime, parent,
-                w.gameManager, Or("chase", w.targetMode)!, Or("serviceOverlays", w.serviceOverlays)!),
+                w.gameManager, Or("chase", w.targetMode)!, Or("serviceOverlays", w.serviceOverlays)!, Or("replays", w.replayActions)!),
+            "chaseResult" => () => ResultPanelBuilder.Build(parent, w.uiManager, w.tweenManager, w.runtime, w.gameManager,
+                w.adsManager, Or("replays", w.replayActions)!),
+            "twoSideResult" => () => TwoSideScreensBuilder.BuildResult(parent, w.uiManager, w.runtime, w.gameManager,
+                Or("replays", w.replayActions)!),
             "leagueResult" => () => LeagueResultBuilder.Build(parent, Or("m", w.leagueResult)!),
             "history" => () => ServicePanelsBuilder.BuildHistory(parent,
                 new ServicePanelHost(w.serviceOverlays, w.audioManager, w.hapticManager), w.gameManager, Or("colours", w.colorManager)!),
