@@ -184,7 +184,7 @@ public sealed partial class GameWorld : IDisposable
         HapticController.device = LogHaptic;
 
         tweenManager = new TweenManager();
-        tweenManager.Awake();
+        tweenManager.Awake(runtime);
 
         // Made before the engines, which tell it of each match; it hears the input once every screen is built.
         replayRecorder = new Replays.ReplayRecorder(this, options.PlayingBack);

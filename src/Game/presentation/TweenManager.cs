@@ -95,12 +95,13 @@ public sealed partial class TweenManager
     public void SetUpTwoPlayer(TwoPlayerScript twoPlayer) =>
         _twoPlayer = twoPlayer ?? throw new ArgumentNullException(nameof(twoPlayer));
 
-    public void Awake()
+    public void Awake(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         Instance = this;
         // The kit loop changes colours every half second for as long as the result screen shows;
         // it steps itself rather than building a sequence for each change.
-        Runtime.Current?.AddUpdatable(_kitLoop);
+        runtime.AddUpdatable(_kitLoop);
         _kitLoop.changed = t => lastRandomTeam = t;
     }
 

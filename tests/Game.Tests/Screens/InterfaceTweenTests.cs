@@ -166,6 +166,7 @@ public class InterfaceTweenTests
         Assert.Throws<ArgumentNullException>(() =>
             new TweenManager().SetUp(w.field, w.gameManager, w.uiManager, w.audioManager, w.hapticManager, w.properties, null!));
         Assert.Throws<ArgumentNullException>(() => new TweenManager().SetUpTwoPlayer(null!));
+        Assert.Throws<ArgumentNullException>(() => new TweenManager().Awake(null!));
         Assert.Throws<ArgumentNullException>(() => new PlayerAnimations().SetUpReplays(null!));
     }
 }
