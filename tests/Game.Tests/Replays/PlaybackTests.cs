@@ -15,13 +15,7 @@ public class PlaybackTests
     {
         using var t = new TestWorld(seed: 11);
         var w = t.world;
-        Home(w);
-        Press(w, "TargetChaseButton");
-        PastTutorial(w);
-        Press(w, "PlayButton");
-        Press(w, "ChaseButton");
-        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 3);
-        var r = Recorded(w);
+        var r = ChaseRun(w, seed: 3);
         Assert.Equal(ReplayMode.Chase, r.mode);
         Assert.True(r.balls.Count > 0);
         var line = ReplayPlayback.Verify(r, out bool matches);
@@ -210,13 +204,7 @@ public class PlaybackCurrentWorldTests
     {
         using var t = new TestWorld(seed: 11);
         var w = t.world;
-        Home(w);
-        Press(w, "TargetChaseButton");
-        PastTutorial(w);
-        Press(w, "PlayButton");
-        Press(w, "ChaseButton");
-        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 3);
-        var record = Recorded(w);
+        var record = ChaseRun(w, seed: 3);
         w.MakeCurrent();
         var player = Current();
         Assert.Same(w.runtime, player.Item1);

@@ -50,6 +50,18 @@ internal static class ReplayKit
         return r!;
     }
 
+    /// <summary>A first chase run from the home screen, tapped at waits drawn from <paramref name="seed"/> to its game over, and its replay.</summary>
+    public static ReplayRecord ChaseRun(GameWorld w, int seed)
+    {
+        Home(w);
+        Press(w, "TargetChaseButton");
+        PastTutorial(w);
+        Press(w, "PlayButton");
+        Press(w, "ChaseButton");
+        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed);
+        return Recorded(w);
+    }
+
     /// <summary>
     /// Plays on as a player would until <paramref name="done"/>: presses whichever of the
     /// <paramref name="buttons"/> shows (in that order), else one of the <paramref name="keys"/>,

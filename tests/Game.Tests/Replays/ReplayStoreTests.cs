@@ -101,13 +101,7 @@ public sealed class ReplayStoreTests : IDisposable
     {
         using var t = new TestWorld(seed: 9, dataDir: Path.Combine(_dir, "player"));
         var w = t.world;
-        Home(w);
-        Press(w, "TargetChaseButton");
-        PastTutorial(w);
-        Press(w, "PlayButton");
-        Press(w, "ChaseButton");
-        TapUntil(w, () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 5);
-        var r = Recorded(w);
+        var r = ChaseRun(w, seed: 5);
         w.replayStore!.Flush();
         w.prefs.Flush();
         var before = Snapshot(t.dir);
