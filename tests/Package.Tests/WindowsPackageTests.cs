@@ -68,8 +68,11 @@ public sealed class WinePrefix : IDisposable
 
     private void StopServer()
     {
-        if (Tools.WineServer is { } server && Directory.Exists(Prefix))
-            Proc.Run(server, new[] { "-k" }, WineEnvironment(), timeout: TimeSpan.FromSeconds(30));
+        if (Tools.WineServer is not { } server || !Directory.Exists(Prefix)) return;
+        Proc.Run(server, new[] { "-k" }, WineEnvironment(), timeout: TimeSpan.FromSeconds(30));
+        // -k only signals the server; -w returns once it has gone, so the next run starts its own
+        // server rather than meeting this one on its way down.
+        Proc.Run(server, new[] { "-w" }, WineEnvironment(), timeout: TimeSpan.FromSeconds(30));
     }
 
     public void Dispose()
