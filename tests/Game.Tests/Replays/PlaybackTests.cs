@@ -72,12 +72,7 @@ public class PlaybackTests
         using var t = new TestWorld(seed: 21);
         var w = t.world;
         Home(w);
-        Press(w, "TwoPlayerButton");
-        PastTutorial(w);
-        Press(w, "OversMinusButton", 0.3);
-        Press(w, "PlayerTwoNextButton", 0.5);
-        Press(w, "tossButton", 5.0);
-        Press(w, "BowlButton", 1.0);
+        TwoPlayerOneOverBowling(w);
         PlayOn(w, ["StartButton"], [GameKey.A, GameKey.L], () => w.replayRecorder.last != null, seed: 6);
         Matches(w.replayRecorder.last!, ReplayMode.TwoPlayers);
     }

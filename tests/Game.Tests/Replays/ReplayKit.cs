@@ -62,6 +62,17 @@ internal static class ReplayKit
         return Recorded(w);
     }
 
+    /// <summary>From the home screen, a two-player match: one over, player two a side on, the toss, player one bowling.</summary>
+    public static void TwoPlayerOneOverBowling(GameWorld w)
+    {
+        Press(w, "TwoPlayerButton");
+        PastTutorial(w);
+        Press(w, "OversMinusButton", 0.3);
+        Press(w, "PlayerTwoNextButton", 0.5);
+        Press(w, "tossButton", 5.0);
+        Press(w, "BowlButton", 1.0);
+    }
+
     /// <summary>
     /// Plays on as a player would until <paramref name="done"/>: presses whichever of the
     /// <paramref name="buttons"/> shows (in that order), else one of the <paramref name="keys"/>,

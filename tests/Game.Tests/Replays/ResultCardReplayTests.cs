@@ -18,12 +18,7 @@ public class ResultCardReplayTests
         Home(w);
         if (twoPlayers)
         {
-            Press(w, "TwoPlayerButton");
-            PastTutorial(w);
-            Press(w, "OversMinusButton", 0.3);
-            Press(w, "PlayerTwoNextButton", 0.5);
-            Press(w, "tossButton", 5.0);
-            Press(w, "BowlButton", 1.0);
+            TwoPlayerOneOverBowling(w);
             PlayOn(w, ["StartButton"], [GameKey.A, GameKey.L], () => BackButtonHandler.screenType == BackKeyState.GameOver, seed: 6);
         }
         else
