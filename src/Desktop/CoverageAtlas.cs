@@ -89,10 +89,14 @@ internal static unsafe class CoverageAtlas
         return Raylib.LoadTextureFromImage(atlas);
     }
 
-    // Back to grey and alpha in the same block (it was made that size), from the end down.
+    // Back to grey and alpha, from the end down, in a block grown back to twice the size: Reduce
+    // gave the second half away.
     private static void Widen(ref Image atlas)
     {
         int n = atlas.Width * atlas.Height;
+        void* wide = Raylib.MemRealloc(atlas.Data, (uint)(2 * n));
+        if (wide == null) throw new OutOfMemoryException("no room to widen a font atlas");
+        atlas.Data = wide;
         var bytes = new Span<byte>(atlas.Data, 2 * n);
         for (int i = n - 1; i >= 0; i--)
         {
